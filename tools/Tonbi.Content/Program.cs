@@ -1,0 +1,2 @@
+Console.Error.WriteLine("tonbi-content: no generators yet");
+return 1;
