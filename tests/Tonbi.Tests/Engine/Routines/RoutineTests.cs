@@ -62,6 +62,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RoutineStartedInACreationStepOfALoadingScene_ResumesInTheScenesFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        var frames = new List<long>();
+        host.World.Scenes.Add("Scenes/MainPlay", world =>
+            world.CreateObject("GameController").AddComponent(new Probe { Log = new EventLog(), Label = "G" })
+                .OnAwake = p => p.StartRoutine(Steps(p.World, frames, 3)));
+        host.RunFrames(4);
+
+        host.World.LoadScene("Scenes/MainPlay");
+        host.RunFrames(2);
+
+        Assert.Equal([4L, 5L, 6L], frames);
+    }
+
+    [Fact]
     public void FirstStep_SeesStateSetJustBeforeTheStartCall()
     {
         var (host, owner) = Make();
