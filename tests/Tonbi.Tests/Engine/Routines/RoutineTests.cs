@@ -147,7 +147,8 @@ public class RoutineTests
         Assert.Equal(["nested starts"], log);
         host.RunFrame();
         Assert.Equal(["nested starts", "nested ends", "after nested", "other starts"], log);
-        host.RunFrames(3);
+        host.RunFrame();
+        // The waiting routine goes on in the frame the awaited one ends, though it had its turn before it.
         Assert.Equal(["nested starts", "nested ends", "after nested", "other starts", "other ends", "after other"], log);
     }
 
