@@ -103,12 +103,15 @@ public sealed class MidiTrackWriter
         return this;
     }
 
-    /// <summary>A tempo in quarter notes per minute, stored to the nearest microsecond per quarter note.</summary>
+    /// <summary>
+    /// A tempo in quarter notes per minute, stored as the whole microseconds per quarter note at or just
+    /// under the exact value, so that a whole-number tempo reads back as itself when rounded down.
+    /// </summary>
     public MidiTrackWriter Tempo(long tick, double quarterNotesPerMinute)
     {
         if (!(quarterNotesPerMinute > 3.6 && quarterNotesPerMinute <= 60_000_000))
             throw new ArgumentOutOfRangeException(nameof(quarterNotesPerMinute), quarterNotesPerMinute, "must be above 3.6 and at most 60,000,000");
-        return TempoMicroseconds(tick, (int)Math.Round(60_000_000 / quarterNotesPerMinute));
+        return TempoMicroseconds(tick, (int)Math.Floor(60_000_000 / quarterNotesPerMinute));
     }
 
     /// <summary>A tempo as the length of a quarter note, 1 to 16,777,215 microseconds.</summary>
