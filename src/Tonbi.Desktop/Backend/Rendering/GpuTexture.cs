@@ -67,10 +67,9 @@ public sealed unsafe class GpuTexture : IDisposable
     internal static GpuTexture FromImage(Image image)
     {
         var t = Raylib.LoadTextureFromImage(image);
-        // Track tiles are seen at grazing angles far down the track: mipmaps and anisotropy keep them calm.
+        // Track tiles are seen at grazing angles far down the track: mipmaps keep them from shimmering.
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return new GpuTexture(t, 0);
     }

@@ -148,8 +148,9 @@ internal sealed partial class SceneRenderer : IDisposable
         ref var first = ref _items[start];
         var program = _shaders.Program(first.Shader);
         if (program == null) return;
-        program.Use(frame);
+        // Blend first: raylib flushes its own batch when the blend mode changes, which unbinds our program.
         SetState(first.Blend);
+        program.Use(frame);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(first.TextureId);
         if (first.Mesh != null)

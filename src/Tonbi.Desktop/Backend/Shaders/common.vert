@@ -32,7 +32,7 @@ void main()
 #ifdef TAIL
     // p0 = (emission, wobble amount, wobble phase of this strand, lane centre x). The strand sways
     // across and a little up and down; the sway grows from nothing at the note so the tail leaves it cleanly.
-    float phase = world.z * 1.9 - u_time * 6.0 + a_p0.z + a_p0.w * 1.3;
+    float phase = world.z * 1.1 - u_time * 4.0 + a_p0.z + a_p0.w * 1.3;
     float grow = smoothstep(0.0, 0.35, a_uv.x * a_p1.x);
     world.x += sin(phase) * a_p0.y * grow;
     world.y += cos(phase * 0.7 + a_p0.z) * a_p0.y * 0.45 * grow;
