@@ -14,10 +14,9 @@ namespace Tonbi.Desktop.Backend;
 public sealed class Canvas2D
 {
     private readonly Stack<ViewportRect> _clips = new();
+    private readonly GpuObjects _gpu;
 
-    internal Canvas2D()
-    {
-    }
+    internal Canvas2D(GpuObjects gpu) => _gpu = gpu;
 
     /// <summary>Fills a rectangle.</summary>
     public void FillRect(float x, float y, float width, float height, EngineColor color) =>
@@ -41,7 +40,7 @@ public sealed class Canvas2D
     /// </summary>
     public void DrawTexture(EngineTexture texture, (float X, float Y, float W, float H) source, (float X, float Y, float W, float H) destination, EngineColor tint, float degrees = 0f, Vector2 origin = default)
     {
-        var gpu = GpuTexture.For(texture);
+        var gpu = GpuTexture.For(texture, _gpu);
         if (gpu == null) return;
         Raylib.DrawTexturePro(gpu.Texture, new Rectangle(source.X, source.Y, source.W, source.H),
             new Rectangle(destination.X + origin.X, destination.Y + origin.Y, destination.W, destination.H), origin, degrees, ToRaylib(tint));

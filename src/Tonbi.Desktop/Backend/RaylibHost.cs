@@ -26,7 +26,8 @@ public sealed class RaylibHost : Host
     private readonly RaylibResources _resources;
     private readonly ScreenSleep _sleep = new();
     private readonly List<IWorldPainter> _painters = new();
-    private readonly Canvas2D _canvas = new();
+    private readonly GpuObjects _gpu = new();
+    private readonly Canvas2D _canvas;
     private readonly ILogSink? _previousSink;
     private readonly FileLogSink? _fileLog;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -73,7 +74,8 @@ public sealed class RaylibHost : Host
         }
 
         Log.Info($"Window {window.Width}x{window.Height}, frame {window.Frame.Width}x{window.Frame.Height}, data in {paths.PersistentDataFolder}");
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(_gpu);
+        _canvas = new Canvas2D(_gpu);
         window.FrameChanged += frame => World.Screen.SetSize(frame.Width, frame.Height);
     }
 
@@ -191,6 +193,7 @@ public sealed class RaylibHost : Host
         base.Dispose(disposing);
         if (!disposing) return;
         _renderer.Dispose();
+        _gpu.Dispose();
         _resources.Dispose();
         _window.Dispose();
         if (_previousSink != null) Log.SetSink(_previousSink);

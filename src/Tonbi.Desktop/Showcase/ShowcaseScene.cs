@@ -28,10 +28,6 @@ public static class ShowcaseScene
         new(0.1f, 0.75f, 0.05f), new(0.87f, 0.2f, 0f), new(0.9372549f, 0.7490196f, 0f), new(0f, 0.56f, 0.92f), new(1f, 0.51f, 0f),
     ];
 
-    // Shared by the four round catchers, so they draw in one call each.
-    private static readonly Mesh Disc = StageMeshes.CatcherDisc();
-    private static readonly Mesh Ring = StageMeshes.CatcherRing();
-
     public static readonly Color PhraseColor = new(1f, 1f, 1f);
     public static readonly Color Track1 = new(0f, 0.2039216f, 0.7450981f);
     public static readonly Color Track2 = new(0f, 0.509804f, 1f);
@@ -46,7 +42,7 @@ public static class ShowcaseScene
     private static void Build(World world, bool dense)
     {
         var camObject = world.CreateObject("Main Camera");
-        camObject.Transform.LocalPosition = new Vector3(0f, 7.2f, -12.2f);
+        camObject.Transform.LocalPosition = new Vector3(0f, 7.9f, -13.8f);
         camObject.Transform.LocalEulerAngles = new Vector3(21f, 0f, 0f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 32f;
@@ -60,7 +56,9 @@ public static class ShowcaseScene
         var director = stage.AddComponent<ShowcaseDirector>();
         BuildBackground(world, stage);
         BuildTrack(world, stage, director);
-        for (int lane = 0; lane < 5; lane++) director.Catchers[lane] = BuildCatcher(world, stage, lanes, lane);
+        // One disc and one ring for the four round catchers, so each part draws in one call.
+        var parts = (StageMeshes.CatcherDisc(), StageMeshes.CatcherRing());
+        for (int lane = 0; lane < 5; lane++) director.Catchers[lane] = BuildCatcher(stage, lanes, lane, parts);
         BuildNotes(world, stage, director, dense);
         BuildBeatLines(world, stage, director);
         BuildPhraseEdges(world, stage, director);
@@ -131,7 +129,7 @@ public static class ShowcaseScene
         ps.Simulate(4f);
     }
 
-    private static ShowcaseCatcher BuildCatcher(World world, GameObject stage, ShowcaseLanes lanes, int lane)
+    private static ShowcaseCatcher BuildCatcher(GameObject stage, ShowcaseLanes lanes, int lane, (Mesh Disc, Mesh Ring) parts)
     {
         var go = stage.CreateChild("Catcher " + lane);
         go.Transform.LocalPosition = new Vector3(LaneX[lane], 0f, 0f);
@@ -142,8 +140,8 @@ public static class ShowcaseScene
         var outer = go.CreateChild("Outer").AddComponent<MeshRenderer>();
         if (lane < 4)
         {
-            inner.Mesh = Disc;
-            outer.Mesh = Ring;
+            inner.Mesh = parts.Disc;
+            outer.Mesh = parts.Ring;
             AddCollider(go, lanes, lane, Vector3.Zero, new Vector3(0.96f, 0.5f, 1.4f));
         }
         else
@@ -152,8 +150,8 @@ public static class ShowcaseScene
             go.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
             inner.Mesh = StageMeshes.CatcherBar();
             outer.Mesh = null;
-            AddCollider(go, lanes, lane, new Vector3(-2.45f, 0f, 0f), new Vector3(0.7f, 0.5f, 1.4f));
-            AddCollider(go, lanes, lane, new Vector3(2.45f, 0f, 0f), new Vector3(0.7f, 0.5f, 1.4f));
+            AddCollider(go, lanes, lane, new Vector3(-2.25f, 0f, 0f), new Vector3(0.54f, 0.5f, 1.4f));
+            AddCollider(go, lanes, lane, new Vector3(2.25f, 0f, 0f), new Vector3(0.54f, 0.5f, 1.4f));
         }
 
         var innerMat = new Material("catcher-int", ShaderNames.Catcher);

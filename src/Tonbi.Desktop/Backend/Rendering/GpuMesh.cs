@@ -24,7 +24,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int IndexCount { get; private set; }
 
-    public static GpuMesh For(Mesh mesh)
+    public static GpuMesh For(Mesh mesh, GpuObjects owner)
     {
         if (mesh.BackendData is GpuMesh gpu)
         {
@@ -39,6 +39,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         gpu = new GpuMesh(mesh);
         mesh.BackendData = gpu;
+        owner.Add(() => mesh.BackendData = null, gpu);
         return gpu;
     }
 

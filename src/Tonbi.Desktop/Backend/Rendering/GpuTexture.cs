@@ -25,7 +25,7 @@ public sealed unsafe class GpuTexture : IDisposable
     public uint Id => _texture.Id;
 
     /// <summary>The GPU copy of <paramref name="texture"/>, uploading or refreshing it as needed; null when it has no pixels to upload.</summary>
-    public static GpuTexture? For(Texture? texture)
+    internal static GpuTexture? For(Texture? texture, GpuObjects owner)
     {
         if (texture == null) return null;
         if (texture.BackendData is GpuTexture gpu)
@@ -43,6 +43,7 @@ public sealed unsafe class GpuTexture : IDisposable
         if (texture.Pixels == null) return null;
         gpu = FromPixels(texture.Pixels, texture.Width, texture.Height, texture.Version, mipmaps: false);
         texture.BackendData = gpu;
+        owner.Add(() => texture.BackendData = null, gpu);
         return gpu;
     }
 

@@ -15,6 +15,7 @@ namespace Tonbi.Desktop.Backend.Rendering;
 internal sealed partial class SceneRenderer : IDisposable
 {
     private readonly ShaderLibrary _shaders = new();
+    private readonly GpuObjects _gpu;
     private readonly StreamBuffer _stream = new();
     private readonly Dictionary<GpuMesh, int> _meshIds = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] _items = new DrawItem[256];
@@ -23,6 +24,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private uint _whiteTexture;
     private long _frame;
     private Vector3 _cameraPosition, _cameraRight, _cameraUp;
+
+    public SceneRenderer(GpuObjects gpu) => _gpu = gpu;
 
     /// <summary>Draw calls made by the last <see cref="Render"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -88,7 +91,7 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 case MeshRenderer { Mesh: { } m }:
                     if (m.Indices.Length == 0) continue;
-                    mesh = GpuMesh.For(m);
+                    mesh = GpuMesh.For(m, _gpu);
                     break;
                 case LineRenderer { PositionCount: < 2 }:
                 case ParticleSystem { ParticleCount: 0 }:
@@ -105,7 +108,7 @@ internal sealed partial class SceneRenderer : IDisposable
             item.MeshId = mesh == null ? -1 - (renderer is ParticleSystem ? 1 : 0) : MeshId(mesh);
             item.Shader = kind;
             item.Blend = ShaderLibrary.BlendOf(kind, material);
-            item.TextureId = GpuTexture.For(texture)?.Id ?? _whiteTexture;
+            item.TextureId = GpuTexture.For(texture, _gpu)?.Id ?? _whiteTexture;
             item.Queue = material.RenderQueue;
             item.SortingOrder = renderer.SortingOrder;
             item.Distance = Vector3.DistanceSquared(Centre(renderer, model), _cameraPosition);
@@ -202,7 +205,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _stream.Dispose();
-        foreach (var mesh in _meshIds.Keys) mesh.Dispose();
+        _meshIds.Clear();
         _shaders.Dispose();
     }
 }
