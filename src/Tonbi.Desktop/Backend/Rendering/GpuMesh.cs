@@ -5,24 +5,32 @@ using Mesh = Tonbi.Engine.Rendering.Mesh;
 namespace Tonbi.Desktop.Backend.Rendering;
 
 /// <summary>
-/// The GPU copy of an engine <see cref="Mesh"/>: one vertex array with the static geometry and an
-/// instance buffer that grows as needed, so every object using the mesh draws in one instanced call.
-/// Kept in <see cref="Mesh.BackendData"/>; re-uploaded when the mesh's version changes.
+/// The GPU copy of an engine <see cref="Mesh"/>: static geometry plus the frame's instance records of
+/// every object that uses it, uploaded once per frame, so each run of like objects is one instanced call.
+/// Two instance buffers take turns frame by frame: writing the one the GPU may still be reading from the
+/// previous frame would make the driver wait. Kept in <see cref="Mesh.BackendData"/>; re-uploaded when
+/// the mesh's version changes.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int VertexFloats = 12;
-    private uint _vao;
+    private readonly uint[] _vao = new uint[2];
+    private readonly uint[] _instanceVbo = new uint[2];
+    private readonly int[] _instanceCapacity = new int[2];
     private uint _vbo;
     private uint _ebo;
-    private uint _instanceVbo;
-    private int _instanceCapacity;
+    private int _current;
+    private InstanceData[] _frame = new InstanceData[16];
+    private long _frameNumber = -1;
 
     private GpuMesh(Mesh mesh) => Upload(mesh);
 
     public int Version { get; private set; }
 
     public int IndexCount { get; private set; }
+
+    /// <summary>Instance records added this frame.</summary>
+    public int FrameCount { get; private set; }
 
     public static GpuMesh For(Mesh mesh, GpuObjects owner)
     {
@@ -43,15 +51,42 @@ internal sealed unsafe class GpuMesh : IDisposable
         return gpu;
     }
 
-    /// <summary>Draws one instance per record of <paramref name="instances"/>; returns the draw calls made.</summary>
-    public int Draw(ReadOnlySpan<InstanceData> instances)
+    /// <summary>Adds an instance record for frame <paramref name="frame"/>; returns its index.</summary>
+    public int Add(long frame, in InstanceData instance)
     {
-        if (IndexCount == 0 || instances.Length == 0) return 0;
-        Rlgl.EnableVertexArray(_vao);
-        if (instances.Length > _instanceCapacity) GrowInstances(instances.Length);
-        fixed (InstanceData* p = instances)
-            Rlgl.UpdateVertexBuffer(_instanceVbo, p, instances.Length * InstanceData.Bytes, 0);
-        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, instances.Length);
+        if (frame != _frameNumber)
+        {
+            _frameNumber = frame;
+            FrameCount = 0;
+        }
+
+        if (FrameCount == _frame.Length) Array.Resize(ref _frame, _frame.Length * 2);
+        _frame[FrameCount] = instance;
+        return FrameCount++;
+    }
+
+    /// <summary>Uploads this frame's records into the buffer whose turn it is.</summary>
+    public void UploadFrame()
+    {
+        if (FrameCount == 0) return;
+        _current ^= 1;
+        Rlgl.EnableVertexArray(_vao[_current]);
+        if (FrameCount > _instanceCapacity[_current]) GrowInstances(_current, FrameCount);
+        Rlgl.EnableVertexBuffer(_instanceVbo[_current]);
+        fixed (InstanceData* p = _frame)
+            Rlgl.UpdateVertexBuffer(_instanceVbo[_current], p, FrameCount * InstanceData.Bytes, 0);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws <paramref name="count"/> uploaded records from <paramref name="start"/>; returns the draw calls made.</summary>
+    public int Draw(int start, int count)
+    {
+        if (IndexCount == 0 || count == 0) return 0;
+        Rlgl.EnableVertexArray(_vao[_current]);
+        Rlgl.EnableVertexBuffer(_instanceVbo[_current]);
+        // GL 3.3 has no base instance: point the instance attributes at the run's first record.
+        Gl.InstanceAttributes(divisor: 1, offset: start * InstanceData.Bytes);
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
         Rlgl.DisableVertexArray();
         return 1;
     }
@@ -81,37 +116,61 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < source.Length; i++) indices[i] = (ushort)source[i];
         IndexCount = source.Length;
 
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (float* d = data) _vbo = Rlgl.LoadVertexBuffer(d, data.Length * 4, false);
-        int stride = VertexFloats * 4;
-        Gl.Attribute(Gl.Position, 3, stride, 0);
-        Gl.Attribute(Gl.Normal, 3, stride, 12);
-        Gl.Attribute(Gl.Uv, 2, stride, 24);
-        Gl.Attribute(Gl.VertexColor, 4, stride, 32);
-        fixed (ushort* ix = indices) _ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * 2, false);
-        _instanceCapacity = 0;
-        GrowInstances(16);
-        Rlgl.DisableVertexArray();
+        for (int k = 0; k < 2; k++)
+        {
+            _vao[k] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao[k]);
+            if (k == 0)
+            {
+                fixed (float* d = data) _vbo = Rlgl.LoadVertexBuffer(d, data.Length * 4, false);
+            }
+            else
+            {
+                Rlgl.EnableVertexBuffer(_vbo);
+            }
+
+            int stride = VertexFloats * 4;
+            Gl.Attribute(Gl.Position, 3, stride, 0);
+            Gl.Attribute(Gl.Normal, 3, stride, 12);
+            Gl.Attribute(Gl.Uv, 2, stride, 24);
+            Gl.Attribute(Gl.VertexColor, 4, stride, 32);
+            if (k == 0)
+            {
+                fixed (ushort* ix = indices) _ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * 2, false);
+            }
+            else
+            {
+                Rlgl.EnableVertexBufferElement(_ebo);
+            }
+
+            _instanceCapacity[k] = 0;
+            GrowInstances(k, 16);
+            Rlgl.DisableVertexArray();
+        }
     }
 
-    private void GrowInstances(int needed)
+    private void GrowInstances(int k, int needed)
     {
-        int capacity = Math.Max(needed, _instanceCapacity * 2);
-        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Bytes, true);
-        Gl.InstanceAttributes(divisor: 1);
-        _instanceCapacity = capacity;
+        int capacity = Math.Max(needed, _instanceCapacity[k] * 2);
+        if (_instanceVbo[k] != 0) Rlgl.UnloadVertexBuffer(_instanceVbo[k]);
+        _instanceVbo[k] = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Bytes, true);
+        Gl.InstanceAttributes(divisor: 1, offset: 0);
+        _instanceCapacity[k] = capacity;
     }
 
     private void Release()
     {
-        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        for (int k = 0; k < 2; k++)
+        {
+            if (_instanceVbo[k] != 0) Rlgl.UnloadVertexBuffer(_instanceVbo[k]);
+            if (_vao[k] != 0) Rlgl.UnloadVertexArray(_vao[k]);
+            _instanceVbo[k] = _vao[k] = 0;
+            _instanceCapacity[k] = 0;
+        }
+
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vao = _vbo = _ebo = _instanceVbo = 0;
-        _instanceCapacity = 0;
+        _vbo = _ebo = 0;
     }
 
     public void Dispose() => Release();

@@ -19,7 +19,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly StreamBuffer _stream = new();
     private readonly Dictionary<GpuMesh, int> _meshIds = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] _items = new DrawItem[256];
-    private InstanceData[] _instances = new InstanceData[256];
+    private readonly List<(int Item, int Start, int Count)> _runs = new();
+    private readonly List<GpuMesh> _frameMeshes = new();
     private int _count;
     private uint _whiteTexture;
     private long _frame;
@@ -54,16 +55,47 @@ internal sealed partial class SceneRenderer : IDisposable
         Array.Sort(_items, 0, _count, DrawItemOrder.Instance);
         DrawnRenderers = _count;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        // First every run's data goes to the GPU in one upload per buffer, then the runs are drawn:
+        // uploading between draws would make the driver wait for the draws before it.
+        _runs.Clear();
+        _stream.Clear();
+        var meshes = _frameMeshes;
+        meshes.Clear();
         int i = 0;
         while (i < _count)
         {
             int end = i + 1;
             while (end < _count && _items[end].SameBatch(_items[i])) end++;
-            DrawRun(i, end, frame);
+            ref var first = ref _items[i];
+            int start;
+            if (first.Mesh != null)
+            {
+                if (!meshes.Contains(first.Mesh)) meshes.Add(first.Mesh);
+                start = first.Mesh.Add(_frame, first.Instance);
+                for (int k = i + 1; k < end; k++) first.Mesh.Add(_frame, _items[k].Instance);
+                _runs.Add((i, start, end - i));
+            }
+            else
+            {
+                start = _stream.Count;
+                for (int k = i; k < end; k++)
+                {
+                    ref var item = ref _items[k];
+                    if (item.Renderer is LineRenderer line) AppendLine(line, item);
+                    else if (item.Renderer is ParticleSystem particles) AppendParticles(particles, item);
+                }
+
+                _runs.Add((i, start, _stream.Count - start));
+            }
+
             i = end;
         }
+
+        Rlgl.DrawRenderBatchActive();
+        foreach (var mesh in meshes) mesh.UploadFrame();
+        _stream.Upload();
+        Rlgl.EnableDepthTest();
+        foreach (var (item, start, count) in _runs) DrawRun(item, start, count, frame);
 
         // Back to what raylib's own 2D drawing expects.
         Rlgl.DisableShader();
@@ -146,9 +178,9 @@ internal sealed partial class SceneRenderer : IDisposable
         return id;
     }
 
-    private void DrawRun(int start, int end, in FrameUniforms frame)
+    private void DrawRun(int index, int start, int count, in FrameUniforms frame)
     {
-        ref var first = ref _items[start];
+        ref var first = ref _items[index];
         var program = _shaders.Program(first.Shader);
         if (program == null) return;
         // Blend first: raylib flushes its own batch when the blend mode changes, which unbinds our program.
@@ -156,24 +188,7 @@ internal sealed partial class SceneRenderer : IDisposable
         program.Use(frame);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(first.TextureId);
-        if (first.Mesh != null)
-        {
-            int n = end - start;
-            if (_instances.Length < n) Array.Resize(ref _instances, Math.Max(n, _instances.Length * 2));
-            for (int i = 0; i < n; i++) _instances[i] = _items[start + i].Instance;
-            DrawCalls += first.Mesh.Draw(_instances.AsSpan(0, n));
-            return;
-        }
-
-        _stream.Clear();
-        for (int i = start; i < end; i++)
-        {
-            ref var item = ref _items[i];
-            if (item.Renderer is LineRenderer line) AppendLine(line, item);
-            else if (item.Renderer is ParticleSystem particles) AppendParticles(particles, item);
-        }
-
-        DrawCalls += _stream.Draw();
+        DrawCalls += first.Mesh != null ? first.Mesh.Draw(start, count) : _stream.Draw(start, count);
     }
 
     private static void SetState(EngineBlend blend)

@@ -10,11 +10,14 @@ namespace Tonbi.Desktop.Backend.Rendering;
 /// </summary>
 internal sealed unsafe class StreamBuffer : IDisposable
 {
-    private uint _vao;
-    private uint _vbo;
-    private int _capacity;
+    // Two buffers take turns frame by frame, so this frame's upload never waits for the GPU to finish
+    // reading last frame's.
+    private readonly uint[] _vao = new uint[2];
+    private readonly uint[] _vbo = new uint[2];
+    private readonly int[] _capacity = new int[2];
     private StreamVertex[] _vertices = new StreamVertex[4096];
     private int _count;
+    private int _current;
 
     public int Count => _count;
 
@@ -29,34 +32,36 @@ internal sealed unsafe class StreamBuffer : IDisposable
         return span;
     }
 
-    /// <summary>Draws the vertices appended since <see cref="Clear"/>; returns the draw calls made.</summary>
-    public int Draw()
+    /// <summary>Uploads everything appended since <see cref="Clear"/>, once per frame, before the draws.</summary>
+    public void Upload()
     {
-        if (_count == 0) return 0;
-        if (_vao == 0) Create();
-        Rlgl.EnableVertexArray(_vao);
-        if (_count > _capacity) Grow(_count);
+        if (_count == 0) return;
+        _current ^= 1;
+        if (_vao[_current] == 0) _vao[_current] = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao[_current]);
+        if (_count > _capacity[_current]) Grow(_current, _count);
+        Rlgl.EnableVertexBuffer(_vbo[_current]);
         fixed (StreamVertex* p = _vertices)
-            Rlgl.UpdateVertexBuffer(_vbo, p, _count * StreamVertex.Bytes, 0);
+            Rlgl.UpdateVertexBuffer(_vbo[_current], p, _count * StreamVertex.Bytes, 0);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws <paramref name="count"/> uploaded vertices from <paramref name="start"/>; returns the draw calls made.</summary>
+    public int Draw(int start, int count)
+    {
+        if (count == 0) return 0;
+        Rlgl.EnableVertexArray(_vao[_current]);
         SetIdentityModel();
-        Rlgl.DrawVertexArray(0, _count);
+        Rlgl.DrawVertexArray(start, count);
         Rlgl.DisableVertexArray();
         return 1;
     }
 
-    private void Create()
+    private void Grow(int k, int needed)
     {
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        Grow(_vertices.Length);
-        Rlgl.DisableVertexArray();
-    }
-
-    private void Grow(int needed)
-    {
-        _capacity = Math.Max(needed, _capacity * 2);
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * StreamVertex.Bytes, true);
+        _capacity[k] = Math.Max(needed, Math.Max(4096, _capacity[k] * 2));
+        if (_vbo[k] != 0) Rlgl.UnloadVertexBuffer(_vbo[k]);
+        _vbo[k] = Rlgl.LoadVertexBuffer(null, _capacity[k] * StreamVertex.Bytes, true);
         int stride = StreamVertex.Bytes;
         Gl.Attribute(Gl.Position, 3, stride, 0);
         Gl.Attribute(Gl.Normal, 3, stride, 12);
@@ -83,8 +88,11 @@ internal sealed unsafe class StreamBuffer : IDisposable
 
     public void Dispose()
     {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vao = _vbo = 0;
+        for (int k = 0; k < 2; k++)
+        {
+            if (_vbo[k] != 0) Rlgl.UnloadVertexBuffer(_vbo[k]);
+            if (_vao[k] != 0) Rlgl.UnloadVertexArray(_vao[k]);
+            _vao[k] = _vbo[k] = 0;
+        }
     }
 }
