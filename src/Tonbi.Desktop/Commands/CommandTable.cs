@@ -7,5 +7,8 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new ChartCommand(),
+        new SectionsCommand(),
+        new SongsCommand(),
     ];
 }
