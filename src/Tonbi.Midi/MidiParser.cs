@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Tonbi.Midi;
@@ -14,6 +15,7 @@ internal ref struct MidiParser
     private int _pos;
 
     // Notes of all tracks, track after track; _next links the open notes of one key into a FIFO.
+    // Both are working buffers from the shared pool: only the finished list is allocated for keeps.
     private MidiNote[] _notes;
     private int[] _next;
     private int _count;
@@ -32,9 +34,10 @@ internal ref struct MidiParser
     {
         _data = data;
         _pos = 0;
-        var capacity = Math.Min(data.Length / 8 + 16, 1 << 16);
-        _notes = new MidiNote[capacity];
-        _next = new int[capacity];
+        // A note takes at least 6 bytes (two events of delta, key and velocity under running status).
+        var capacity = Math.Min(data.Length / 6 + 16, 1 << 16);
+        _notes = ArrayPool<MidiNote>.Shared.Rent(capacity);
+        _next = ArrayPool<int>.Shared.Rent(capacity);
         _count = 0;
         _head = new int[KeyCount];
         _tail = new int[KeyCount];
@@ -45,6 +48,19 @@ internal ref struct MidiParser
     }
 
     public MidiFile Parse()
+    {
+        try
+        {
+            return ParseFile();
+        }
+        finally
+        {
+            ArrayPool<MidiNote>.Shared.Return(_notes);
+            ArrayPool<int>.Shared.Return(_next);
+        }
+    }
+
+    private MidiFile ParseFile()
     {
         if (_data.Length < 4 || !_data[..4].SequenceEqual("MThd"u8))
             throw Fail(0, "not a Standard MIDI File: it does not start with 'MThd'");
@@ -91,7 +107,7 @@ internal ref struct MidiParser
 
         var notes = MergeTracks();
         var map = new TempoMap(division, _tempos, _metres);
-        return new MidiFile(format, tracksRead, notes, _count, map);
+        return new MidiFile(format, tracksRead, notes, map);
     }
 
     private void ReadTrack(int track, int end)
@@ -217,13 +233,9 @@ internal ref struct MidiParser
 
     private void StartNote(int track, int channel, int number, int velocity, long tick)
     {
-        if (_count == _notes.Length)
-        {
-            Array.Resize(ref _notes, _notes.Length * 2);
-            Array.Resize(ref _next, _next.Length * 2);
-        }
+        if (_count == _notes.Length) Grow();
         var index = _count++;
-        _notes[index] = new MidiNote(track, channel, number, velocity, tick, -1);
+        _notes[index] = new MidiNote((ushort)track, (byte)channel, (byte)number, (byte)velocity, (int)tick, -1);
         _next[index] = -1;
 
         var key = (channel << 7) | number;
@@ -246,7 +258,19 @@ internal ref struct MidiParser
         var index = _head[key];
         if (index < 0) return;
         _head[key] = _next[index];
-        _notes[index] = _notes[index] with { EndTick = tick };
+        _notes[index] = _notes[index].WithEnd((int)tick);
+    }
+
+    private void Grow()
+    {
+        var notes = ArrayPool<MidiNote>.Shared.Rent(_notes.Length * 2);
+        var next = ArrayPool<int>.Shared.Rent(_next.Length * 2);
+        Array.Copy(_notes, notes, _count);
+        Array.Copy(_next, next, _count);
+        ArrayPool<MidiNote>.Shared.Return(_notes);
+        ArrayPool<int>.Shared.Return(_next);
+        _notes = notes;
+        _next = next;
     }
 
     private void DropUnendedNotes(int firstNote)
@@ -254,7 +278,7 @@ internal ref struct MidiParser
         var kept = firstNote;
         for (var i = firstNote; i < _count; i++)
         {
-            if (_notes[i].EndTick < 0) continue;
+            if (_notes[i].RawEnd < 0) continue;
             _notes[kept++] = _notes[i];
         }
         _count = kept;
@@ -266,10 +290,15 @@ internal ref struct MidiParser
     /// </summary>
     private MidiNote[] MergeTracks()
     {
+        var result = new MidiNote[_count];
         var sorted = true;
         for (var i = 1; i < _count && sorted; i++)
-            sorted = _notes[i - 1].StartTick <= _notes[i].StartTick;
-        if (sorted) return _notes;
+            sorted = _notes[i - 1].RawStart <= _notes[i].RawStart;
+        if (sorted)
+        {
+            Array.Copy(_notes, result, _count);
+            return result;
+        }
 
         var bounds = new List<int>(_runStarts.Count + 1);
         foreach (var start in _runStarts)
@@ -277,12 +306,20 @@ internal ref struct MidiParser
         if (bounds[^1] == _count) bounds.RemoveAt(bounds.Count - 1);
         bounds.Add(_count);
 
+        var spare = ArrayPool<MidiNote>.Shared.Rent(_count);
         var source = _notes;
-        var target = new MidiNote[_count];
-        while (bounds.Count > 2)
+        var other = spare;
+        while (true)
         {
-            var merged = new List<int>(bounds.Count / 2 + 2);
             var runs = bounds.Count - 1;
+            if (runs <= 1)
+            {
+                Array.Copy(source, result, _count);
+                break;
+            }
+            // The last round writes straight into the result.
+            var target = runs <= 2 ? result : other;
+            var merged = new List<int>(runs / 2 + 2);
             for (var r = 0; r < runs; r += 2)
             {
                 merged.Add(bounds[r]);
@@ -290,17 +327,19 @@ internal ref struct MidiParser
                 else Array.Copy(source, bounds[r], target, bounds[r], bounds[r + 1] - bounds[r]);
             }
             merged.Add(_count);
-            (source, target) = (target, source);
             bounds = merged;
+            if (target == result) break;
+            (source, other) = (target, source);
         }
-        return source;
+        ArrayPool<MidiNote>.Shared.Return(spare);
+        return result;
     }
 
     private static void Merge(MidiNote[] source, int left, int middle, int right, MidiNote[] target)
     {
         int i = left, j = middle, k = left;
         while (i < middle && j < right)
-            target[k++] = source[j].StartTick < source[i].StartTick ? source[j++] : source[i++];
+            target[k++] = source[j].RawStart < source[i].RawStart ? source[j++] : source[i++];
         while (i < middle) target[k++] = source[i++];
         while (j < right) target[k++] = source[j++];
     }
