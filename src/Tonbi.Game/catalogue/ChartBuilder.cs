@@ -50,8 +50,8 @@ public static class ChartBuilder
     private static SongChart Build(TempoMap map, ReadOnlySpan<TimedNote> notes, string part, int difficulty, float backingLength)
     {
         var beatTimes = BeatTimes(map, backingLength);
-        var offset = difficulty == 0 ? 24 : 0;
-        var phrases = Phrases(notes, part, offset, out var chartNoteCount);
+        var lanes = LaneTable(part, difficulty == 0 ? 24 : 0);
+        var phrases = Phrases(notes, part, lanes, out var chartNoteCount);
 
         var chart = new Queue<PlayableNoteData>(chartNoteCount);
         var sweep = new PhraseSweep(phrases);
@@ -60,7 +60,7 @@ public static class ChartBuilder
         var phraseId = 0;
         foreach (ref readonly var note in notes)
         {
-            var lane = Lane(part, note.Number - offset);
+            var lane = lanes[note.Number];
             if (lane >= 0)
             {
                 var t = note.Start;
@@ -126,17 +126,36 @@ public static class ChartBuilder
     {
         var map = midi.TempoMap;
         var count = 0;
+        // Chords share their start, and notes often end where the last one did: skip repeat conversions.
+        long startTick = -1, endTick = -1;
+        float start = 0, end = 0;
         foreach (ref readonly var n in midi.Notes)
         {
-            var start = SongTime.FromMicroseconds(map.ToMicroseconds(n.StartTick));
+            if (n.StartTick != startTick)
+            {
+                startTick = n.StartTick;
+                start = SongTime.FromMicroseconds(map.ToMicroseconds(startTick));
+            }
             if (section != null && !(section.startTime <= start && start <= section.endTime)) continue;
-            var end = SongTime.FromMicroseconds(map.ToMicroseconds(n.EndTick));
+            if (n.EndTick != endTick)
+            {
+                endTick = n.EndTick;
+                end = SongTime.FromMicroseconds(map.ToMicroseconds(endTick));
+            }
             buffer[count++] = new TimedNote(n.Number, n.Velocity, n.LengthTicks, start, end);
         }
         return buffer.AsSpan(0, count);
     }
 
-    private static List<Phrase> Phrases(ReadOnlySpan<TimedNote> notes, string part, int offset, out int chartNotes)
+    /// <summary>Lane of every note number (−1 for none) for one part and difficulty offset.</summary>
+    private static int[] LaneTable(string part, int offset)
+    {
+        var table = new int[128];
+        for (var number = 0; number < table.Length; number++) table[number] = Lane(part, number - offset);
+        return table;
+    }
+
+    private static List<Phrase> Phrases(ReadOnlySpan<TimedNote> notes, string part, int[] lanes, out int chartNotes)
     {
         var marker = PhraseMarker(part);
         var phrases = new List<Phrase>();
@@ -144,7 +163,7 @@ public static class ChartBuilder
         foreach (ref readonly var note in notes)
         {
             if (note.Number == marker) phrases.Add(new Phrase(phrases.Count, note.Start, note.End));
-            if (Lane(part, note.Number - offset) >= 0) chartNotes++;
+            if (lanes[note.Number] >= 0) chartNotes++;
         }
         return phrases;
     }
