@@ -21,6 +21,7 @@ internal ref struct MidiParser
     private MidiNote[] _notes;
     private int[] _next;
     private int _count;
+    private int _open;
 
     private readonly int[] _head;
     private readonly int[] _tail;
@@ -257,6 +258,7 @@ internal ref struct MidiParser
     {
         if (_count == _notes.Length) Grow();
         var index = _count++;
+        _open++;
         _notes[index] = new MidiNote((ushort)track, (byte)channel, (byte)number, (byte)velocity, tick, -1);
         _next[index] = -1;
 
@@ -281,6 +283,7 @@ internal ref struct MidiParser
         var index = _head[key];
         if (index < 0) return;
         _head[key] = _next[index];
+        _open--;
         _notes[index] = _notes[index].WithEnd(tick);
     }
 
@@ -298,6 +301,8 @@ internal ref struct MidiParser
 
     private void DropUnendedNotes(int firstNote)
     {
+        if (_open == 0) return;
+        _open = 0;
         var kept = firstNote;
         for (var i = firstNote; i < _count; i++)
         {
@@ -313,7 +318,8 @@ internal ref struct MidiParser
     /// </summary>
     private MidiNote[] MergeTracks()
     {
-        var result = new MidiNote[_count];
+        // Every element is written below, so the array need not be cleared first.
+        var result = GC.AllocateUninitializedArray<MidiNote>(_count);
         var sorted = true;
         for (var i = 1; i < _count && sorted; i++)
             sorted = _notes[i - 1].RawStart <= _notes[i].RawStart;
