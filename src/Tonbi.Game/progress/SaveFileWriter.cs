@@ -5,41 +5,52 @@ namespace Tonbi.Progress;
 
 /// <summary>
 /// Writes a <see cref="UserMusicSaveData"/> graph as the framework's binary serializer lays it out:
-/// object ids in the order objects are first met (root 1, library 2), strings inline where first used,
+/// object ids handed out as objects are met (root 1, library 2), strings inline where first used,
 /// every other object after the ones before it in first-in-first-out order, one class description per
 /// class and a short reference to it for further objects, and runs of null array elements merged.
 /// An object met twice (the same array in two records) is written once and referenced.
 /// </summary>
+/// <remarks>
+/// The serializer spends an id number on every lookup, also when the object already has an id (unless
+/// it is the object looked up just before), so a shared object leaves a gap in the numbering. The gap
+/// is kept: it is what other readers of the format have always seen.
+/// </remarks>
 internal sealed class SaveFileWriter
 {
     private const int RootId = 1;
     private const int LibraryId = 2;
 
     private readonly NrbfWriter _out;
+    private readonly SaveFileClassNames _names;
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<Pending> _pending = new();
-    private int _nextId = LibraryId + 1;
+    private int _nextId = 1;
+    private object? _previous;
+    private int _previousId;
     private int _highScoreMetadataId;
 
-    private SaveFileWriter(NrbfWriter output)
+    private SaveFileWriter(NrbfWriter output, SaveFileClassNames names)
     {
         _out = output;
+        _names = names;
     }
 
-    /// <summary>Writes one stream rooted in <paramref name="data"/>.</summary>
-    public static void Write(Stream stream, UserMusicSaveData data)
+    /// <summary>Writes one stream rooted in <paramref name="data"/>, under the game's class names unless told otherwise.</summary>
+    public static void Write(Stream stream, UserMusicSaveData data, SaveFileClassNames? names = null)
     {
         using var output = new NrbfWriter(stream, leaveOpen: true);
-        new SaveFileWriter(output).WriteGraph(data);
+        new SaveFileWriter(output, names ?? SaveFileClassNames.Game).WriteGraph(data);
     }
 
     private void WriteGraph(UserMusicSaveData data)
     {
+        IdOf(data, out _);
+        NewId();
         _out.WriteHeader(RootId);
-        _out.WriteLibrary(LibraryId, SaveFileNames.Library);
-        _out.WriteClassWithMembersAndTypes(RootId, SaveFileNames.SaveData,
+        _out.WriteLibrary(LibraryId, _names.Library);
+        _out.WriteClassWithMembersAndTypes(RootId, _names.SaveData,
         [
-            NrbfMember.SystemClass(SaveFileNames.HighScores, NrbfTypeNames.ListOf(SaveFileNames.HighScore, SaveFileNames.Library)),
+            NrbfMember.SystemClass(SaveFileNames.HighScores, NrbfTypeNames.ListOf(_names.HighScore, _names.Library)),
             NrbfMember.Primitive(SaveFileNames.StyleSet, NrbfPrimitiveType.Int32),
             NrbfMember.PrimitiveArray(SaveFileNames.UserPanelsVisit, NrbfPrimitiveType.Int32),
             NrbfMember.Primitive(SaveFileNames.TipCount, NrbfPrimitiveType.Int32),
@@ -71,15 +82,15 @@ internal sealed class SaveFileWriter
     private void WriteList(int id, List<HighScore> list)
     {
         // The items array is the list's own storage, which no other object can share: a fresh id.
-        var itemsId = _nextId++;
+        var itemsId = NewId();
         _pending.Enqueue(new Pending(itemsId, list, Kind.Items));
-        _out.WriteGenericList(id, SaveFileNames.HighScore, SaveFileNames.Library, LibraryId, itemsId, list.Count, ListVersion(list));
+        _out.WriteGenericList(id, _names.HighScore, _names.Library, LibraryId, itemsId, list.Count, ListVersion(list));
     }
 
     private void WriteItems(int id, List<HighScore> list)
     {
         // The array's length is the capacity; the slots past the count are null, as in the list's storage.
-        _out.WriteClassArray(id, list.Capacity, SaveFileNames.HighScore, LibraryId);
+        _out.WriteClassArray(id, list.Capacity, _names.HighScore, LibraryId);
         var nulls = 0;
         foreach (var record in list)
         {
@@ -100,7 +111,7 @@ internal sealed class SaveFileWriter
         if (_highScoreMetadataId == 0)
         {
             _highScoreMetadataId = id;
-            _out.WriteClassWithMembersAndTypes(id, SaveFileNames.HighScore,
+            _out.WriteClassWithMembersAndTypes(id, _names.HighScore,
             [
                 NrbfMember.String(SaveFileNames.Key),
                 NrbfMember.PrimitiveArray(SaveFileNames.Score, NrbfPrimitiveType.Int32),
@@ -129,12 +140,8 @@ internal sealed class SaveFileWriter
             _out.WriteNull();
             return;
         }
-        if (!_ids.TryGetValue(value, out var id))
-        {
-            id = _nextId++;
-            _ids.Add(value, id);
-            _pending.Enqueue(new Pending(id, value, kind));
-        }
+        var id = IdOf(value, out var isNew);
+        if (isNew) _pending.Enqueue(new Pending(id, value, kind));
         _out.WriteReference(id);
     }
 
@@ -144,16 +151,35 @@ internal sealed class SaveFileWriter
         {
             _out.WriteNull();
         }
-        else if (_ids.TryGetValue(value, out var id))
-        {
-            _out.WriteReference(id);
-        }
         else
         {
-            id = _nextId++;
-            _ids.Add(value, id);
-            _out.WriteString(id, value);
+            var id = IdOf(value, out var isNew);
+            if (isNew) _out.WriteString(id, value);
+            else _out.WriteReference(id);
         }
+    }
+
+    private int IdOf(object value, out bool isNew)
+    {
+        isNew = false;
+        if (ReferenceEquals(value, _previous)) return _previousId;
+        var number = _nextId++;
+        if (!_ids.TryGetValue(value, out var id))
+        {
+            id = number;
+            _ids.Add(value, id);
+            isNew = true;
+        }
+        _previous = value;
+        _previousId = id;
+        return id;
+    }
+
+    /// <summary>An id for an object outside the graph's shared objects (the library, a list's storage).</summary>
+    private int NewId()
+    {
+        _previous = null;
+        return _nextId++;
     }
 
     // The list's change counter is part of its stored form. It is private to the list, so it is read
