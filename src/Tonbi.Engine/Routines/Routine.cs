@@ -1,0 +1,186 @@
+using System.Collections;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Scenes;
+
+namespace Tonbi.Engine.Routines;
+
+/// <summary>
+/// Handle of a running routine: stop it with <see cref="Component.StopRoutine"/> (or <see cref="Stop"/>),
+/// or yield it from another routine to wait until it ends.
+/// </summary>
+public sealed class Routine
+{
+    // Time waits tolerate the rounding of summed float frame times (0.5 s in 30 frames of 1/60 s).
+    private const double SecondsTolerance = 1e-6;
+
+    private readonly List<IEnumerator> _stack = new(2);
+    private WaitKind _wait;
+    private double _waitSeconds;
+    private double _elapsed;
+    private Routine? _awaited;
+    private Func<bool>? _condition;
+    private bool _running;
+
+    internal Routine(Component? owner)
+    {
+        Owner = owner;
+    }
+
+    /// <summary>The component the routine was started on (null for an empty handle).</summary>
+    public Component? Owner { get; }
+
+    /// <summary>True once the routine has ended, was stopped or threw.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Frame in which the routine last ran a step; it runs at most one step per frame.</summary>
+    internal long LastStepFrame;
+
+    internal static Routine Done(Component? owner) => new(owner) { IsDone = true };
+
+    /// <summary>Stops the routine now; its pending finally blocks run.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        _awaited = null;
+        _condition = null;
+        if (!_running) DisposeStack();
+    }
+
+    internal void Begin(IEnumerator body, long frame)
+    {
+        _stack.Add(body);
+        LastStepFrame = frame;
+        Run();
+    }
+
+    /// <summary>One frame's turn: checks the wait, and runs the next step when it is over.</summary>
+    internal void Advance(long frame, float deltaTime)
+    {
+        if (IsDone) return;
+        LastStepFrame = frame;
+        switch (_wait)
+        {
+            case WaitKind.Seconds:
+                _elapsed += deltaTime;
+                if (_elapsed < _waitSeconds - SecondsTolerance) return;
+                break;
+            case WaitKind.Routine:
+                if (_awaited is { IsDone: false }) return;
+                break;
+            case WaitKind.Condition:
+                bool met;
+                try
+                {
+                    met = _condition!();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Routine wait condition on " + Owner);
+                    Stop();
+                    return;
+                }
+
+                if (!met) return;
+                break;
+        }
+
+        Run();
+    }
+
+    private void Run()
+    {
+        _wait = WaitKind.NextFrame;
+        _awaited = null;
+        _condition = null;
+        while (!IsDone)
+        {
+            var top = _stack[^1];
+            bool moved;
+            _running = true;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Routine on " + Owner);
+                IsDone = true;
+                moved = false;
+            }
+            finally
+            {
+                _running = false;
+            }
+
+            if (IsDone)
+            {
+                DisposeStack();
+                return;
+            }
+
+            if (!moved)
+            {
+                _stack.RemoveAt(_stack.Count - 1);
+                (top as IDisposable)?.Dispose();
+                if (_stack.Count == 0)
+                {
+                    IsDone = true;
+                    return;
+                }
+
+                continue; // the caller of a nested routine goes on at once
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitForSeconds seconds:
+                    _wait = WaitKind.Seconds;
+                    _waitSeconds = seconds.Seconds;
+                    _elapsed = 0;
+                    return;
+                case Routine other:
+                    if (other.IsDone || ReferenceEquals(other, this)) continue;
+                    _wait = WaitKind.Routine;
+                    _awaited = other;
+                    return;
+                case WaitUntil until:
+                    _wait = WaitKind.Condition;
+                    _condition = until.Condition;
+                    return;
+                case IEnumerator nested:
+                    _stack.Add(nested);
+                    continue;
+                default:
+                    return; // anything else waits one frame
+            }
+        }
+    }
+
+    private void DisposeStack()
+    {
+        for (int i = _stack.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                (_stack[i] as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Routine clean-up on " + Owner);
+            }
+        }
+
+        _stack.Clear();
+    }
+
+    private enum WaitKind
+    {
+        NextFrame,
+        Seconds,
+        Routine,
+        Condition,
+    }
+}
