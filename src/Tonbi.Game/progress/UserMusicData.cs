@@ -1,3 +1,5 @@
+using Tonbi.Catalogue;
+
 namespace Tonbi.Progress;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Tonbi.Progress;
 /// loaded once at launch and every change is written to the save file at once. Nothing is written
 /// before a load has been attempted, so the initial values can never overwrite a stored file.
 /// </summary>
-public static partial class UserMusicData
+public static class UserMusicData
 {
     /// <summary>The part name whose results are in slot 0.</summary>
     public const string MelodyPart = "melody";
@@ -107,6 +109,21 @@ public static partial class UserMusicData
         return null;
     }
 
+    /// <summary>
+    /// The player's star total: for every record of a catalogue song, the most stars of one play in
+    /// each part. Records of songs the catalogue does not know add nothing.
+    /// </summary>
+    public static int GetStarCount()
+    {
+        var total = 0;
+        foreach (var record in HighScores)
+        {
+            if (!IsCatalogueSong(record.key)) continue;
+            foreach (var stars in record.starCount) total += stars;
+        }
+        return total;
+    }
+
     /// <summary>Stores the chosen style set.</summary>
     public static void SetStyleSet(int styleSetIndex)
     {
@@ -146,6 +163,15 @@ public static partial class UserMusicData
     {
         AlertIndex = Math.Max(AlertIndex, index);
         SaveUserMusicData();
+    }
+
+    private static bool IsCatalogueSong(string key)
+    {
+        foreach (var music in MusicDatabase.Musics)
+        {
+            if (string.Equals(music.Key, key, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     /// <summary>Returns the store to its state at process start: initial values, saving disabled.</summary>

@@ -1,3 +1,4 @@
+using Tonbi.Catalogue;
 using Tonbi.Progress;
 
 namespace Tonbi.Tests.Progress;
@@ -76,6 +77,18 @@ public sealed class UserMusicDataTests : IDisposable
         Assert.Equal(["b", "a"], UserMusicData.HighScores.Select(r => r.key));
         Assert.Equal([1, 5], UserMusicData.GetSongScores("b")!.highScore);
         Assert.Null(UserMusicData.GetSongScores("B"));
+    }
+
+    [Fact]
+    public void StarTotal_AddsBothPartsOfCatalogueSongs_AndSkipsUnknownKeys()
+    {
+        var song = MusicDatabase.Musics[0].Key;
+        UserMusicData.UpdateHighScore(song, "melody", 100, 50, false, 3);
+        UserMusicData.UpdateHighScore(song, "rhythm", 100, 50, false, 5);
+        UserMusicData.UpdateHighScore(song, "melody", 10, 5, false, 1); // fewer stars: the best stays
+        UserMusicData.UpdateHighScore("not-in-the-catalogue", "melody", 100, 50, false, 4);
+
+        Assert.Equal(8, UserMusicData.GetStarCount());
     }
 
     [Fact]
