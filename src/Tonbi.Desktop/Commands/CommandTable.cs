@@ -10,5 +10,6 @@ public static class CommandTable
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
+        new ProgressCommand(),
     ];
 }
