@@ -79,8 +79,8 @@ public static partial class TrackTexturePainter
         {
             float u = x / (float)Width, v = y / (float)Height;
             // A diamond lattice in the middle lanes: two diagonal families, whole cycles along the tile.
-            float a = Line(u * 4f + v * 8f, 0.04f), b = Line(u * 4f - v * 8f, 0.04f);
-            return 0.66f + 0.1f * noise.Sample(u, v) + 0.1f * MathF.Max(a, b);
+            float a = Line(u * 4f + v * 8f, 0.025f), b = Line(u * 4f - v * 8f, 0.025f);
+            return 0.66f + 0.1f * noise.Sample(u, v) + 0.06f * MathF.Max(a, b);
         });
         // Interlaced braids down both sides, over and under in turn.
         const float period = Height / 8f;
@@ -228,7 +228,7 @@ public static partial class TrackTexturePainter
             bool major = ((int)MathF.Round(h)) % 5 == 0;
             float width = major ? 1.6f : 0.8f;
             float line = Math.Clamp(width + 0.5f - dist, 0f, 1f);
-            return 0.64f + 0.1f * (h / levels) + (major ? 0.3f : 0.2f) * line;
+            return 0.64f + 0.1f * (h / levels) + (major ? 0.24f : 0.16f) * line;
         });
     }
 
