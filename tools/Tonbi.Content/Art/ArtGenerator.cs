@@ -44,9 +44,48 @@ public sealed class ArtGenerator : IDisposable
     /// <summary>The contact sheet: every picture on one page, labelled.</summary>
     public byte[] RenderContactSheet()
     {
-        var sheet = new ContactSheet(_fonts, Assets, RenderImage);
-        using var image = sheet.Render();
-        return Encode(image);
+        var images = Assets.ToDictionary(a => a.Path, RenderImage);
+        try
+        {
+            using var image = new ContactSheet(_fonts, Assets, a => images[a.Path]).Render();
+            return Encode(image);
+        }
+        finally
+        {
+            foreach (var image in images.Values) image.Dispose();
+        }
+    }
+
+    /// <summary>The pictures whose path starts with a prefix, at full size side by side on the dark background.</summary>
+    public byte[] RenderPreview(string pathPrefix)
+    {
+        var chosen = Assets.Where(a => a.Path.StartsWith(pathPrefix, StringComparison.Ordinal)).ToList();
+        const int gap = 24, maxWidth = 2400;
+        var placed = new List<(ArtAsset Asset, float X, float Y)>();
+        float x = gap, y = gap, row = 0, width = 0;
+        foreach (var asset in chosen)
+        {
+            if (x + asset.Width + gap > maxWidth && x > gap)
+            {
+                x = gap;
+                y += row + gap;
+                row = 0;
+            }
+            placed.Add((asset, x, y));
+            x += asset.Width + gap;
+            width = MathF.Max(width, x);
+            row = MathF.Max(row, asset.Height);
+        }
+        var info = new SKImageInfo(Math.Max(1, (int)width), Math.Max(1, (int)(y + row + gap)));
+        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("Could not make a drawing surface");
+        surface.Canvas.Clear(ArtColor.Night);
+        foreach (var (asset, px, py) in placed)
+        {
+            using var image = RenderImage(asset);
+            surface.Canvas.DrawImage(image, px, py);
+        }
+        using var snapshot = surface.Snapshot();
+        return Encode(snapshot);
     }
 
     /// <summary>The list of art keys, one per line, in catalogue order.</summary>
@@ -75,20 +114,32 @@ public sealed class ArtGenerator : IDisposable
     public IReadOnlyList<string> WriteAll(string resourcesRoot, string? contactSheetPath)
     {
         var written = new List<string>();
-        foreach (var asset in Assets)
+        // Each picture is drawn once; the contact sheet reuses the drawings.
+        var images = new Dictionary<string, SKImage>();
+        try
         {
-            Write(Path.Combine(resourcesRoot, asset.FileName), Render(asset));
-            written.Add(asset.FileName);
+            foreach (var asset in Assets)
+            {
+                var image = RenderImage(asset);
+                images[asset.Path] = image;
+                Write(Path.Combine(resourcesRoot, asset.FileName), Encode(image));
+                written.Add(asset.FileName);
+            }
+            if (contactSheetPath is not null)
+            {
+                using var sheetImage = new ContactSheet(_fonts, Assets, a => images[a.Path]).Render();
+                Write(contactSheetPath, Encode(sheetImage));
+                written.Add(contactSheetPath);
+            }
+        }
+        finally
+        {
+            foreach (var image in images.Values) image.Dispose();
         }
         Write(Path.Combine(resourcesRoot, KeysFile), Encoding.UTF8.GetBytes(KeysText()));
         written.Add(KeysFile);
         Write(Path.Combine(resourcesRoot, SpriteIndexFile), Encoding.UTF8.GetBytes(SpriteIndexText()));
         written.Add(SpriteIndexFile);
-        if (contactSheetPath is not null)
-        {
-            Write(contactSheetPath, RenderContactSheet());
-            written.Add(contactSheetPath);
-        }
         return written;
     }
 
@@ -97,7 +148,7 @@ public sealed class ArtGenerator : IDisposable
     private static byte[] Encode(SKImage image)
     {
         using var pixmap = image.PeekPixels() ?? throw new InvalidOperationException("Picture has no pixels");
-        var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, zLibLevel: 9);
+        var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, zLibLevel: 6);
         using var data = pixmap.Encode(options) ?? throw new InvalidOperationException("PNG encoding failed");
         return data.ToArray();
     }

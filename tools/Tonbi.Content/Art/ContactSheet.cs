@@ -2,8 +2,11 @@ using SkiaSharp;
 
 namespace Tonbi.Content.Art;
 
-/// <summary>Lays every picture out on one labelled page, grouped by use, on the game's own dark blue.</summary>
-public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets, Func<ArtAsset, SKImage> render)
+/// <summary>
+/// Lays every picture out on one labelled page, grouped by use, on the game's own dark blue.
+/// <paramref name="picture"/> gives each asset's drawing; the caller owns those images.
+/// </summary>
+public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets, Func<ArtAsset, SKImage> picture)
 {
     private const int Width = 2400, Margin = 64, Gap = 24, LabelHeight = 44, SectionGap = 56;
 
@@ -61,7 +64,7 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
         foreach (var asset in assets.Where(a => a.Group is ArtGroup.Badge or ArtGroup.Sprite))
         {
             float scale = MathF.Min(1f, MathF.Min(240f / asset.Height, 720f / asset.Width));
-            float w = MathF.Max(asset.Width * scale, 160), h = asset.Height * scale;
+            float w = MathF.Max(asset.Width * scale, 200), h = asset.Height * scale;
             if (x + w > Width - Margin)
             {
                 x = Margin;
@@ -81,7 +84,7 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
         float textX = Margin;
         if (logo is not null)
         {
-            using var image = render(logo);
+            var image = picture(logo);
             float h = 180, w = logo.Width * h / logo.Height;
             canvas.DrawImage(image, new SKRect(Margin - 20, 50, Margin - 20 + w, 50 + h), new SKSamplingOptions(SKCubicResampler.Mitchell));
             textX = Margin + w + 20;
@@ -95,7 +98,7 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
 
     private void DrawTile(SKCanvas canvas, SKRect box, ArtAsset asset)
     {
-        using var image = render(asset);
+        var image = picture(asset);
         var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
         if (asset.Group is ArtGroup.Sprite or ArtGroup.Badge)
         {

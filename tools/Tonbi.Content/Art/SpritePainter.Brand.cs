@@ -23,8 +23,8 @@ public static partial class SpritePainter
             canvas.DrawText(blob, x, baseline, fill);
         // Where the dotless i stands: the last glyph's centre.
         float iWidth = font.MeasureText("ı");
-        float ix = x + textWidth - iWidth / 2, iy = baseline - font.Metrics.XHeight - size * 0.2f;
-        Bird(canvas, ix, iy, size * 0.2f, ArtColor.Coral);
+        float ix = x + textWidth - iWidth / 2, iy = baseline - font.Metrics.XHeight - size * 0.14f;
+        Bird(canvas, ix, iy, size * 0.34f, ArtColor.Coral);
     }
 
     /// <summary>A gliding bird: two swept wings and a slight forked tail.</summary>
@@ -35,10 +35,10 @@ public static partial class SpritePainter
         path.MoveTo(cx - w, cy - w * 0.1f);
         path.CubicTo(cx - w * 0.6f, cy - w * 0.42f, cx - w * 0.2f, cy - w * 0.3f, cx, cy + w * 0.05f);
         path.CubicTo(cx + w * 0.2f, cy - w * 0.3f, cx + w * 0.6f, cy - w * 0.42f, cx + w, cy - w * 0.1f);
-        path.CubicTo(cx + w * 0.55f, cy - w * 0.12f, cx + w * 0.25f, cy + w * 0.02f, cx + w * 0.08f, cy + w * 0.3f);
-        path.LineTo(cx, cy + w * 0.22f);
-        path.LineTo(cx - w * 0.08f, cy + w * 0.3f);
-        path.CubicTo(cx - w * 0.25f, cy + w * 0.02f, cx - w * 0.55f, cy - w * 0.12f, cx - w, cy - w * 0.1f);
+        path.CubicTo(cx + w * 0.55f, cy - w * 0.02f, cx + w * 0.25f, cy + w * 0.12f, cx + w * 0.1f, cy + w * 0.38f);
+        path.LineTo(cx, cy + w * 0.28f);
+        path.LineTo(cx - w * 0.1f, cy + w * 0.38f);
+        path.CubicTo(cx - w * 0.25f, cy + w * 0.12f, cx - w * 0.55f, cy - w * 0.02f, cx - w, cy - w * 0.1f);
         path.Close();
         using var glow = ArtDraw.Fill(color.WithAlpha(0.5f)).Blurred(span * 0.06f);
         canvas.DrawPath(path, glow);

@@ -15,8 +15,9 @@ public static partial class SpritePainter
     public const int SongBoxInset = 20;
 
     /// <summary>
-    /// A song row's background: a dark card with a glow and a bar of the scheme's colour at the left, where
-    /// the artwork sits; the text (in the scheme's colour) stays on the dark part, well above 4.5:1.
+    /// A song row's background: a dark card with a bar of the scheme's colour at the left, where the artwork
+    /// sits, and that colour as light along its top edge; the text (in the scheme's colour) stays on the dark
+    /// card, above 4.5:1 for all three schemes.
     /// </summary>
     public static void SongBox(SKCanvas canvas, float width, float height, SKColor accent)
     {
@@ -28,9 +29,11 @@ public static partial class SpritePainter
         canvas.Save();
         using (var clip = new SKRoundRect(card, radius))
             canvas.ClipRoundRect(clip, antialias: true);
-        using (var glow = ArtDraw.Radial(new SKPoint(card.Left, card.MidY), card.Height * 1.3f,
-                   [accent.WithAlpha(0.3f), accent.WithAlpha(0.08f), accent.WithAlpha(0f)], [0f, 0.5f, 1f]))
-            canvas.DrawRect(card, glow);
+        // The scheme's colour as light along the left and top edges; a broad glow of orange over navy
+        // only turns brown, so the card itself stays clean.
+        using (var edge = ArtDraw.Linear(new SKPoint(card.Left, 0), new SKPoint(card.Left + card.Width * 0.45f, 0),
+                   [accent.WithAlpha(0.85f), accent.WithAlpha(0f)]))
+            canvas.DrawRect(new SKRect(card.Left, card.Top, card.Right, card.Top + 2.5f), edge);
         using (var bar = ArtDraw.Vertical(card.Top, card.Bottom, ArtColor.Lighten(accent, 0.2f), accent))
             canvas.DrawRect(new SKRect(card.Left, card.Top, card.Left + 8, card.Bottom), bar);
         using (var hairline = ArtDraw.Fill(SKColors.White.WithAlpha(0.08f)))
