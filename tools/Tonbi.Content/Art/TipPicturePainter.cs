@@ -23,7 +23,8 @@ public static partial class TipPicturePainter
         using (var bg = ArtDraw.Vertical(0, Height, ArtColor.Dusk, ArtColor.Night, ArtColor.Ink))
             canvas.DrawRect(panel, bg);
         // The area picture looks a little further down, to show the room below the hit line.
-        var view = new TrackView(Width / 2f, name == "area" ? -20 : 30, 382, 2.75f, 3f);
+        using var classic = TrackTexturePainter.RenderImage(TrackStyle.All[0]);
+        var view = new TrackView(Width / 2f, name == "area" ? -20 : 30, 382, 2.75f, 3f, classic);
         switch (name)
         {
             case "hit": Hit(canvas, view); break;

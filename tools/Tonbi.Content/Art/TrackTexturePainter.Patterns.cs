@@ -147,7 +147,7 @@ public static partial class TrackTexturePainter
             // Candy stripes along both sides.
             float side = x < 56 || x >= Width - 56 ? 1f : 0f;
             float stripe = SmoothStep(-0.1f, 0.1f, MathF.Sin(Tau * (u * 6f + v * 24f)));
-            return side > 0 ? 0.55f + 0.4f * stripe : 0.68f + 0.1f * noise.Sample(u, v);
+            return side > 0 ? 0.64f + 0.3f * stripe : 0.68f + 0.1f * noise.Sample(u, v);
         });
         Scatter(canvas, rng, 22, (x, y, size, turn) =>
         {

@@ -38,6 +38,15 @@ public static partial class TrackTexturePainter
         Edges(canvas);
     }
 
+    /// <summary>The tile as an image of its own, for pictures that show a track.</summary>
+    public static SKImage RenderImage(TrackStyle style)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("Could not make a drawing surface");
+        Paint(surface.Canvas, style);
+        return surface.Snapshot();
+    }
+
     /// <summary>A grey of value <paramref name="v"/> (0 black, 1 white).</summary>
     public static SKColor Grey(float v, float alpha = 1f)
     {

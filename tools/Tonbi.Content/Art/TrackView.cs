@@ -7,7 +7,7 @@ namespace Tonbi.Content.Art;
 /// plane that runs into the distance. Track units: x across (lanes one unit apart, centres at −1.5, −0.5,
 /// 0.5, 1.5), z along the track (0 at the hit line, growing away from the player).
 /// </summary>
-public sealed class TrackView(float centreX, float horizonY, float focal, float cameraHeight, float cameraBack)
+public sealed class TrackView(float centreX, float horizonY, float focal, float cameraHeight, float cameraBack, SKImage? surface = null)
 {
     public const float HalfWidth = 2.2f;
     public const float FarZ = 13f;
@@ -27,12 +27,46 @@ public sealed class TrackView(float centreX, float horizonY, float focal, float 
     public SKPath Quad(float x0, float x1, float z0, float z1) =>
         ArtDraw.Polygon(Project(x0, z0), Project(x1, z0), Project(x1, z1), Project(x0, z1));
 
+    /// <summary>
+    /// The track surface: its image laid on the plane in perspective (one tile per two track widths along
+    /// it), the two track colours multiplied in from near to far, fading out in the distance.
+    /// </summary>
     public void DrawTrack(SKCanvas canvas, SKColor near, SKColor far, float nearZ = -1.6f)
     {
-        using var surface = Quad(-HalfWidth, HalfWidth, nearZ, FarZ);
+        var image = surface;
+        using var plane = Quad(-HalfWidth, HalfWidth, nearZ, FarZ);
         float yNear = Project(0, nearZ).Y, yFar = Project(0, FarZ).Y;
-        using (var fill = ArtDraw.Vertical(yNear, yFar, near, far, far.WithAlpha(0f)))
-            canvas.DrawPath(surface, fill);
+        canvas.SaveLayer();
+        if (image is not null)
+        {
+            // Across, the tile spans the four lanes (x from −2 to 2) and its edge columns carry on to the
+            // rails; along, one tile per two lane-widths, its bottom row at the near end.
+            float length = FarZ - nearZ, tile = 8f;
+            canvas.Save();
+            canvas.ClipPath(plane, antialias: true);
+            canvas.Concat(PlaneToScreen(nearZ));
+            using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Repeat,
+                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear),
+                SKMatrix.CreateScaleTranslation(4f / image.Width, -tile / image.Height, -2f, tile));
+            using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+            canvas.DrawRect(new SKRect(-HalfWidth, 0, HalfWidth, length), paint);
+            canvas.Restore();
+            using var tint = ArtDraw.Vertical(yNear, yFar, near, far);
+            tint.BlendMode = SKBlendMode.Multiply;
+            canvas.DrawPath(plane, tint);
+        }
+        else
+        {
+            using var fill = ArtDraw.Vertical(yNear, yFar, near, far);
+            canvas.DrawPath(plane, fill);
+        }
+        // Fade into the distance.
+        using (var fade = ArtDraw.Vertical(yNear, yFar, SKColors.Black, SKColors.Black, SKColors.Black.WithAlpha(0f)))
+        {
+            fade.BlendMode = SKBlendMode.DstIn;
+            canvas.DrawPath(plane, fade);
+        }
+        canvas.Restore();
         using var guide = ArtDraw.Stroke(SKColors.White.WithAlpha(0.14f), 1.6f);
         for (int lane = 1; lane < 4; lane++)
             canvas.DrawLine(Project(lane - 2f, nearZ), Project(lane - 2f, FarZ * 0.7f), guide);
@@ -51,6 +85,29 @@ public sealed class TrackView(float centreX, float horizonY, float focal, float 
             canvas.DrawLine(Project(-HalfWidth, z), Project(HalfWidth, z), beat);
         using var hit = ArtDraw.Stroke(SKColors.White.WithAlpha(0.55f), 2.4f);
         canvas.DrawLine(Project(-HalfWidth, 0), Project(HalfWidth, 0), hit);
+    }
+
+    /// <summary>
+    /// The perspective that takes plane coordinates (x across, distance from <paramref name="nearZ"/> along)
+    /// to the screen: the map of a square onto the projected quad, in closed form.
+    /// </summary>
+    private SKMatrix PlaneToScreen(float nearZ)
+    {
+        float length = FarZ - nearZ;
+        SKPoint p0 = Project(-HalfWidth, nearZ), p1 = Project(HalfWidth, nearZ), p2 = Project(HalfWidth, FarZ), p3 = Project(-HalfWidth, FarZ);
+        float dx1 = p1.X - p2.X, dx2 = p3.X - p2.X, dx3 = p0.X - p1.X + p2.X - p3.X;
+        float dy1 = p1.Y - p2.Y, dy2 = p3.Y - p2.Y, dy3 = p0.Y - p1.Y + p2.Y - p3.Y;
+        float det = dx1 * dy2 - dx2 * dy1;
+        float g = (dx3 * dy2 - dx2 * dy3) / det, h = (dx1 * dy3 - dx3 * dy1) / det;
+        var square = new SKMatrix
+        {
+            ScaleX = p1.X - p0.X + g * p1.X, SkewX = p3.X - p0.X + h * p3.X, TransX = p0.X,
+            SkewY = p1.Y - p0.Y + g * p1.Y, ScaleY = p3.Y - p0.Y + h * p3.Y, TransY = p0.Y,
+            Persp0 = g, Persp1 = h, Persp2 = 1,
+        };
+        // Plane (x, d) to the unit square (u, v).
+        var toSquare = SKMatrix.CreateScaleTranslation(1f / (2 * HalfWidth), 1f / length, 0.5f, 0f);
+        return square.PreConcat(toSquare);
     }
 
     /// <summary>A catcher: a glowing disc in the lane colour on the hit line.</summary>
