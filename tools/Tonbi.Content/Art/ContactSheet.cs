@@ -33,7 +33,7 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
     {
         float y = 300;
         y = Grid("Artwork · 512 × 512", ArtGroup.Artwork, y, columns: 7, aspect: 1f);
-        y = Grid("Track textures · 512 × 1024 tiles, shown under their style's two colours", ArtGroup.TrackTexture, y, columns: 14, aspect: 2f);
+        y = Grid("Track textures · 512 × 1024 tiles, shown on a track in their style's colours", ArtGroup.TrackTexture, y, columns: 7, aspect: 0.625f);
         y = Grid("Tip pictures", ArtGroup.TipPicture, y, columns: 4, aspect: 0.625f);
         y = Flow("Category badge and sprites", y);
         return y + Margin;
@@ -96,6 +96,21 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
             textX, 220, 34, true, ArtColor.Mist.WithAlpha(0.85f), SKTextAlign.Left);
     }
 
+    /// <summary>A style's track as the player would see it: its tile, its colours, catchers and a few notes.</summary>
+    private static void TrackPreview(SKCanvas canvas, TrackStyle style, SKImage tile)
+    {
+        using (var bg = ArtDraw.Vertical(0, TipPicturePainter.Height, ArtColor.Dusk, ArtColor.Ink))
+            canvas.DrawRect(0, 0, TipPicturePainter.Width, TipPicturePainter.Height, bg);
+        var view = new TrackView(TipPicturePainter.Width / 2f, 30, 382, 2.75f, 3f, tile);
+        view.DrawTrack(canvas, style.Track1, style.Track2);
+        for (int lane = 0; lane < 4; lane++) view.DrawCatcher(canvas, lane, style.Lanes[lane]);
+        view.DrawLineNote(canvas, 9f, style.Lanes[4], glow: 0.5f);
+        view.DrawNote(canvas, 3, 7.5f, style.Lanes[3]);
+        view.DrawNote(canvas, 2, 5f, style.Lanes[2]);
+        view.DrawNote(canvas, 0, 3f, style.Lanes[0]);
+        view.DrawSlideNote(canvas, 1, 1.6f, style.Lanes[1]);
+    }
+
     private void DrawTile(SKCanvas canvas, SKRect box, ArtAsset asset)
     {
         var image = picture(asset);
@@ -112,12 +127,11 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
         {
             var style = TrackStyle.All.First(t => "Styles/Tracks/" + t.File == asset.Path);
             canvas.Save();
-            using (var clip = new SKRoundRect(box, 12))
+            using (var clip = new SKRoundRect(box, 16))
                 canvas.ClipRoundRect(clip, antialias: true);
-            canvas.DrawImage(image, box, sampling);
-            using var tint = ArtDraw.Vertical(box.Bottom, box.Top, style.Track1, style.Track2);
-            tint.BlendMode = SKBlendMode.Multiply;
-            canvas.DrawRect(box, tint);
+            canvas.Translate(box.Left, box.Top);
+            canvas.Scale(box.Width / TipPicturePainter.Width);
+            TrackPreview(canvas, style, image);
             canvas.Restore();
         }
         else
@@ -128,9 +142,10 @@ public sealed class ContactSheet(ArtFonts fonts, IReadOnlyList<ArtAsset> assets,
             canvas.DrawImage(image, box, sampling);
             canvas.Restore();
         }
+        string file = asset.Path[(asset.Path.LastIndexOf('/') + 1)..];
         string label = asset.Group == ArtGroup.TrackTexture
-            ? TrackStyle.All.First(t => "Styles/Tracks/" + t.File == asset.Path).Name
-            : asset.Path[(asset.Path.LastIndexOf('/') + 1)..];
+            ? TrackStyle.All.First(t => "Styles/Tracks/" + t.File == asset.Path).Name + " · " + file
+            : file;
         fonts.Draw(canvas, label, box.MidX, box.Bottom + 32, 24, false, ArtColor.Mist.WithAlpha(0.8f));
     }
 }
