@@ -75,7 +75,7 @@ public static partial class TipPicturePainter
         int[] lanes = [0, 1, 2, 3, 2, 1];
         for (int i = lanes.Length - 1; i >= 0; i--)
             view.DrawNote(canvas, lanes[i], 1.6f + i * 1.25f, new SKColor(0xF2, 0xF4, 0xFF), glow: 1f);
-        Pill(canvas, fonts, new SKRect(568, 34, 768, 96), "max +1");
+        Pill(canvas, fonts, new SKRect(548, 30, 768, 102), "max +1");
     }
 
     private static void Precise(SKCanvas canvas, ArtFonts fonts, TrackView view)
@@ -86,7 +86,7 @@ public static partial class TipPicturePainter
         view.DrawNote(canvas, 2, 0f, Lanes[2]);
         view.DrawBurst(canvas, TrackView.LaneX(2), 0, Lanes[2], perfect: true);
         // A timing gauge: dim at the early and late ends, bright on time.
-        var bar = new SKRect(220, 56, 580, 70);
+        var bar = new SKRect(240, 64, 560, 78);
         using (var track = ArtDraw.Linear(new SKPoint(bar.Left, 0), new SKPoint(bar.Right, 0),
                    [SKColors.White.WithAlpha(0.12f), ArtColor.Gold, SKColors.White.WithAlpha(0.12f)]))
             canvas.DrawRoundRect(bar, 7, 7, track);
@@ -94,9 +94,10 @@ public static partial class TipPicturePainter
         using (var mark = ArtDraw.Fill(SKColors.White).Rounded(3))
         using (var tri = ArtDraw.Polygon(new SKPoint(bar.MidX - 12, bar.Bottom + 22), new SKPoint(bar.MidX + 12, bar.Bottom + 22), new SKPoint(bar.MidX, bar.Bottom + 4)))
             canvas.DrawPath(tri, mark);
-        fonts.Draw(canvas, "early", bar.Left - 16, bar.MidY + 9, 26, false, ArtColor.Mist.WithAlpha(0.8f), SKTextAlign.Right);
-        fonts.Draw(canvas, "late", bar.Right + 16, bar.MidY + 9, 26, false, ArtColor.Mist.WithAlpha(0.8f), SKTextAlign.Left);
-        fonts.Draw(canvas, "on time", bar.MidX, bar.Top - 12, 26, true, ArtColor.GoldLight);
+        // Sized to stay readable when the card is shown at half size.
+        fonts.Draw(canvas, "early", bar.Left - 18, bar.MidY + 12, 34, false, ArtColor.Mist.WithAlpha(0.85f), SKTextAlign.Right);
+        fonts.Draw(canvas, "late", bar.Right + 18, bar.MidY + 12, 34, false, ArtColor.Mist.WithAlpha(0.85f), SKTextAlign.Left);
+        fonts.Draw(canvas, "on time", bar.MidX, bar.Top - 14, 34, true, ArtColor.GoldLight);
     }
 
     private static void Slide(SKCanvas canvas, TrackView view)
@@ -144,7 +145,7 @@ public static partial class TipPicturePainter
         view.DrawNote(canvas, 3, 4.9f, Lanes[3]);
         view.DrawNote(canvas, 1, 3.7f, Lanes[1]);
         view.DrawLineNote(canvas, 2.3f, Lanes[4], glow: 0.6f);
-        Pill(canvas, fonts, new SKRect(32, 34, 250, 96), "rhythm", (c, box) =>
+        Pill(canvas, fonts, new SKRect(32, 30, 276, 102), "rhythm", (c, box) =>
         {
             c.Save();
             c.Translate(box.Left, box.Top);
@@ -168,10 +169,10 @@ public static partial class TipPicturePainter
         }
         Finger(canvas, view, -1.85f, -0.05f, 12, 58);
         Finger(canvas, view, 1.85f, -0.05f, -12, 58);
-        var pill = new SKRect(Width / 2f - 44, 432, Width / 2f + 44, 484);
+        var pill = new SKRect(Width / 2f - 52, 424, Width / 2f + 52, 484);
         using (var fill = ArtDraw.Fill(ArtColor.Ink.WithAlpha(0.7f)))
-            canvas.DrawRoundRect(pill, 26, 26, fill);
-        fonts.DrawCentred(canvas, "or", pill.MidX, pill.MidY - 2, 30, true, ArtColor.Mist);
+            canvas.DrawRoundRect(pill, 30, 30, fill);
+        fonts.DrawCentred(canvas, "or", pill.MidX, pill.MidY - 2, 36, true, ArtColor.Mist);
     }
 
     private static void Albums(SKCanvas canvas)
