@@ -8,5 +8,9 @@ public static class CommandTable
     [
         new PlayCommand(),
         new CaptureCommand(),
+        new ChartCommand(),
+        new SectionsCommand(),
+        new SongsCommand(),
+        new ProgressCommand(),
     ];
 }
