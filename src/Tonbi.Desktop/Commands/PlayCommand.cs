@@ -1,5 +1,6 @@
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
+using Tonbi.Progress;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -20,7 +21,8 @@ public sealed class PlayCommand : ICommand
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new WindowOptions { Paths = AppPaths.ForProgram(dataDir) });
+            var paths = AppPaths.ForProgram(dataDir);
+            host = new RaylibHost(new WindowOptions { Paths = paths, Preferences = new FilePreferences(paths.PersistentDataFolder) });
         }
         catch (InvalidOperationException e)
         {
