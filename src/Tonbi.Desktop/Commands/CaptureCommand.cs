@@ -15,7 +15,7 @@ public sealed class CaptureCommand : ICommand
 
     public string Summary => "run a scene in the window and write PNG screenshots of chosen frames";
 
-    public string Usage => "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH]";
+    public string Usage => "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]";
 
     public int Run(CommandArgs args, CommandContext context)
     {
@@ -24,6 +24,7 @@ public sealed class CaptureCommand : ICommand
         var outDir = args.Option("--out") ?? throw new UsageException("missing --out");
         var dataDir = args.Option("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
+        bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
         args.EnsureAllUsed();
 
         RaylibHost host;
@@ -38,6 +39,7 @@ public sealed class CaptureCommand : ICommand
                 Paths = AppPaths.ForProgram(dataDir),
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
+                SmoothEdges = smooth,
             });
         }
         catch (InvalidOperationException e)
@@ -60,24 +62,18 @@ public sealed class CaptureCommand : ICommand
             host.World.LoadScene(scene);
             int last = frames.Max();
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
-            double cpu = 0, wall = 0;
-            int measured = 0, drawCalls = 0;
+            var stats = new FrameStats();
             var clock = Stopwatch.StartNew();
             for (int frame = 1; frame <= last; frame++)
             {
                 host.World.Time.TargetFrameRate = 0;
                 bool capture = frames.Contains(frame);
-                if (capture) host.CaptureNextFrame();
+                if (capture) host.CaptureNextFrame(wholeWindow: true);
                 double start = clock.Elapsed.TotalMilliseconds;
                 host.RunFrame(1f / 60f);
                 double took = clock.Elapsed.TotalMilliseconds - start;
-                if (frame > 10 && !capture)
-                {
-                    cpu += host.LastCpuMilliseconds;
-                    wall += took;
-                    drawCalls += host.LastDrawCalls;
-                    measured++;
-                }
+                // The first frames compile shaders and fill caches; captured frames also read pixels back.
+                if (frame > 10 && !capture) stats.Add(took, host.LastTimings, host.LastDrawCalls);
 
                 if (capture && host.LastCapture is { } pixels)
                 {
@@ -87,11 +83,7 @@ public sealed class CaptureCommand : ICommand
                 }
             }
 
-            if (measured > 0)
-            {
-                context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{measured} frames at {width}x{height}: {1000.0 * measured / wall:0.0} fps unpaced, CPU {cpu / measured:0.00} ms per frame, {(double)drawCalls / measured:0.0} draw calls per frame, {host.LastDrawnRenderers} renderers"));
-            }
+            if (stats.Count > 0) context.Error.WriteLine(stats.Summary(width, height, host.LastDrawnRenderers));
         }
 
         return ExitCodes.Ok;
@@ -110,6 +102,14 @@ public sealed class CaptureCommand : ICommand
         if (set.Count == 0) throw new UsageException("--frames needs at least one frame number");
         return set;
     }
+
+    private static bool? ParseSmooth(string text) => text switch
+    {
+        "auto" => null,
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"--smooth takes auto, on or off, not '{text}'"),
+    };
 
     private static (int W, int H) ParseSize(string text)
     {

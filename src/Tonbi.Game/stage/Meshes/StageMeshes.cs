@@ -26,7 +26,7 @@ public static class StageMeshes
     public static Mesh NoteBrickInner()
     {
         var b = new MeshBuilder();
-        RoundedShapes.Box(b, new Vector3(0f, 0.13f, 0f), new Vector3(0.72f, 0.2f, 0.26f), 0.07f, 1, withBottom: false);
+        RoundedShapes.Brick(b, new Vector3(0f, 0.13f, 0f), new Vector3(0.72f, 0.2f, 0.26f), 0.07f, withBottom: false);
         return b.Build("note-brick-int");
     }
 
@@ -34,7 +34,7 @@ public static class StageMeshes
     public static Mesh NoteBrickOuter()
     {
         var b = new MeshBuilder();
-        RoundedShapes.Box(b, new Vector3(0f, 0.055f, 0f), new Vector3(0.86f, 0.11f, 0.36f), 0.05f, 1, withBottom: false);
+        RoundedShapes.Brick(b, new Vector3(0f, 0.055f, 0f), new Vector3(0.86f, 0.11f, 0.36f), 0.05f, withBottom: false);
         return b.Build("note-brick-ext");
     }
 
