@@ -17,14 +17,12 @@ public sealed class MidiFile
     public const int MaxFileBytes = 16 << 20;
 
     private readonly MidiNote[] _notes;
-    private readonly int _noteCount;
 
-    internal MidiFile(int format, int trackCount, MidiNote[] notes, int noteCount, TempoMap tempoMap)
+    internal MidiFile(int format, int trackCount, MidiNote[] notes, TempoMap tempoMap)
     {
         Format = format;
         TrackCount = trackCount;
         _notes = notes;
-        _noteCount = noteCount;
         TempoMap = tempoMap;
     }
 
@@ -38,7 +36,7 @@ public sealed class MidiFile
     public int TicksPerQuarterNote => TempoMap.TicksPerQuarterNote;
 
     /// <summary>All notes in order of start tick (see the class remarks for ties).</summary>
-    public ReadOnlySpan<MidiNote> Notes => _notes.AsSpan(0, _noteCount);
+    public ReadOnlySpan<MidiNote> Notes => _notes;
 
     /// <summary>The tempo changes and metres of all tracks.</summary>
     public TempoMap TempoMap { get; }
@@ -48,14 +46,28 @@ public sealed class MidiFile
     /// <exception cref="IOException">The file cannot be read at all.</exception>
     public static MidiFile Read(string path)
     {
-        // No buffering of our own: the whole file is read in one call.
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var length = stream.Length;
+        // One read of the whole file into a pooled buffer: nothing of the bytes outlives the parse.
+        using var handle = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(handle);
         if (length > MaxFileBytes)
             throw new MidiFormatException(0, $"file is {length} bytes; MIDI files over {MaxFileBytes} bytes are not read");
-        var bytes = new byte[length];
-        stream.ReadExactly(bytes);
-        return Parse(bytes);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent((int)length);
+        try
+        {
+            var bytes = buffer.AsSpan(0, (int)length);
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = RandomAccess.Read(handle, bytes[read..], read);
+                if (n == 0) break;
+                read += n;
+            }
+            return Parse(bytes[..read]);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>Parses a whole MIDI file held in memory.</summary>

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Tonbi.Midi;
 
@@ -14,9 +17,11 @@ internal ref struct MidiParser
     private int _pos;
 
     // Notes of all tracks, track after track; _next links the open notes of one key into a FIFO.
+    // Both are working buffers from the shared pool: only the finished list is allocated for keeps.
     private MidiNote[] _notes;
     private int[] _next;
     private int _count;
+    private int _open;
 
     private readonly int[] _head;
     private readonly int[] _tail;
@@ -32,9 +37,10 @@ internal ref struct MidiParser
     {
         _data = data;
         _pos = 0;
-        var capacity = Math.Min(data.Length / 8 + 16, 1 << 16);
-        _notes = new MidiNote[capacity];
-        _next = new int[capacity];
+        // A note takes at least 6 bytes (two events of delta, key and velocity under running status).
+        var capacity = Math.Min(data.Length / 6 + 16, 1 << 16);
+        _notes = ArrayPool<MidiNote>.Shared.Rent(capacity);
+        _next = ArrayPool<int>.Shared.Rent(capacity);
         _count = 0;
         _head = new int[KeyCount];
         _tail = new int[KeyCount];
@@ -45,6 +51,19 @@ internal ref struct MidiParser
     }
 
     public MidiFile Parse()
+    {
+        try
+        {
+            return ParseFile();
+        }
+        finally
+        {
+            ArrayPool<MidiNote>.Shared.Return(_notes);
+            ArrayPool<int>.Shared.Return(_next);
+        }
+    }
+
+    private MidiFile ParseFile()
     {
         if (_data.Length < 4 || !_data[..4].SequenceEqual("MThd"u8))
             throw Fail(0, "not a Standard MIDI File: it does not start with 'MThd'");
@@ -91,67 +110,86 @@ internal ref struct MidiParser
 
         var notes = MergeTracks();
         var map = new TempoMap(division, _tempos, _metres);
-        return new MidiFile(format, tracksRead, notes, _count, map);
+        return new MidiFile(format, tracksRead, notes, map);
     }
 
     private void ReadTrack(int track, int end)
     {
         _runStarts.Add(_count);
         var firstNote = _count;
+        // The hot loop works on locals over the chunk's own bytes: every index is checked against the
+        // chunk's end by the span itself, and channel events, nearly all of a song, never leave the loop.
+        var data = _data[..end];
+        var pos = _pos;
         long tick = 0;
         var running = 0;
         var ended = false;
-        while (_pos < end && !ended)
+        while (pos < data.Length)
         {
-            tick += ReadVarLength(end, "delta time");
-            if (tick > TempoMap.MaxChangeTick)
-                throw Fail(_pos, $"track {track} runs past tick {TempoMap.MaxChangeTick}");
-            if (_pos >= end)
-                throw Fail(_pos, $"track {track} ends after a delta time, with no event");
+            int b = data[pos];
+            if (b < 0x80)
+            {
+                tick += b;
+                pos++;
+            }
+            else
+            {
+                _pos = pos;
+                tick += ReadVarLength(end, "delta time");
+                pos = _pos;
+            }
+            if (tick > TempoMap.MaxChangeTick) ThrowPastLastTick(pos, track);
+            if (pos >= data.Length) ThrowNoEvent(pos, track);
 
-            int status = _data[_pos];
+            int status = data[pos];
             if (status >= 0x80)
             {
-                _pos++;
+                pos++;
                 // Meta and sysex events do not end running status here: some writers rely on it, and
                 // a file that follows the standard never notices.
                 if (status < 0xF0) running = status;
             }
             else if (running == 0)
             {
-                throw Fail(_pos, $"data byte 0x{status:X2} where an event should start, with no running status");
+                ThrowNoRunningStatus(pos, status);
             }
             else
             {
                 status = running;
             }
 
-            if (status < 0xF0) ReadChannelEvent(track, status, tick, end);
-            else if (status == 0xFF) ended = ReadMetaEvent(tick, end);
+            if (status < 0xF0)
+            {
+                var kind = status & 0xF0;
+                if (kind is 0xC0 or 0xD0)
+                {
+                    if (pos >= data.Length) ThrowChannelEventCut(pos);
+                    if (data[pos] >= 0x80) ThrowNotDataByte(pos, data[pos]);
+                    pos++;
+                    continue;
+                }
+                if (data.Length - pos < 2) ThrowChannelEventCut(pos);
+                int first = data[pos];
+                int second = data[pos + 1];
+                if (first >= 0x80) ThrowNotDataByte(pos, first);
+                if (second >= 0x80) ThrowNotDataByte(pos + 1, second);
+                pos += 2;
+                if (kind == 0x90 && second > 0) StartNote(track, status & 0x0F, first, second, (int)tick);
+                else if (kind is 0x80 or 0x90) EndNote(track, status & 0x0F, first, (int)tick);
+                continue;
+            }
+
+            _pos = pos;
+            if (status == 0xFF) ended = ReadMetaEvent(tick, end);
             else if (status is 0xF0 or 0xF7) SkipSysEx(end);
-            else throw Fail(_pos - 1, $"status byte 0x{status:X2} does not belong in a MIDI file");
+            else ThrowBadStatus(pos - 1, status);
+            pos = _pos;
+            if (ended) break;
         }
+        _pos = pos;
         if (!ended)
             throw Fail(end, $"track {track} has no end-of-track event");
         DropUnendedNotes(firstNote);
-    }
-
-    private void ReadChannelEvent(int track, int status, long tick, int end)
-    {
-        var kind = status & 0xF0;
-        var size = kind is 0xC0 or 0xD0 ? 1 : 2;
-        if (end - _pos < size)
-            throw Fail(_pos, "channel event runs past the end of its track chunk");
-        int first = _data[_pos];
-        var second = size == 2 ? _data[_pos + 1] : 0;
-        if (first >= 0x80)
-            throw Fail(_pos, $"data byte expected but found 0x{first:X2}");
-        if (second >= 0x80)
-            throw Fail(_pos + 1, $"data byte expected but found 0x{second:X2}");
-        _pos += size;
-
-        if (kind == 0x90 && second > 0) StartNote(track, status & 0x0F, first, second, tick);
-        else if (kind is 0x80 or 0x90) EndNote(track, status & 0x0F, first, tick);
     }
 
     private bool ReadMetaEvent(long tick, int end)
@@ -215,15 +253,13 @@ internal ref struct MidiParser
         throw Fail(start, $"{what} is longer than the 4 bytes a variable-length number may take");
     }
 
-    private void StartNote(int track, int channel, int number, int velocity, long tick)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void StartNote(int track, int channel, int number, int velocity, int tick)
     {
-        if (_count == _notes.Length)
-        {
-            Array.Resize(ref _notes, _notes.Length * 2);
-            Array.Resize(ref _next, _next.Length * 2);
-        }
+        if (_count == _notes.Length) Grow();
         var index = _count++;
-        _notes[index] = new MidiNote(track, channel, number, velocity, tick, -1);
+        _open++;
+        _notes[index] = new MidiNote((ushort)track, (byte)channel, (byte)number, (byte)velocity, tick, -1);
         _next[index] = -1;
 
         var key = (channel << 7) | number;
@@ -239,22 +275,38 @@ internal ref struct MidiParser
         _tail[key] = index;
     }
 
-    private void EndNote(int track, int channel, int number, long tick)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EndNote(int track, int channel, int number, int tick)
     {
         var key = (channel << 7) | number;
         if (_keyOwner[key] != track + 1) return;
         var index = _head[key];
         if (index < 0) return;
         _head[key] = _next[index];
-        _notes[index] = _notes[index] with { EndTick = tick };
+        _open--;
+        _notes[index] = _notes[index].WithEnd(tick);
+    }
+
+    private void Grow()
+    {
+        var notes = ArrayPool<MidiNote>.Shared.Rent(_notes.Length * 2);
+        var next = ArrayPool<int>.Shared.Rent(_next.Length * 2);
+        Array.Copy(_notes, notes, _count);
+        Array.Copy(_next, next, _count);
+        ArrayPool<MidiNote>.Shared.Return(_notes);
+        ArrayPool<int>.Shared.Return(_next);
+        _notes = notes;
+        _next = next;
     }
 
     private void DropUnendedNotes(int firstNote)
     {
+        if (_open == 0) return;
+        _open = 0;
         var kept = firstNote;
         for (var i = firstNote; i < _count; i++)
         {
-            if (_notes[i].EndTick < 0) continue;
+            if (_notes[i].RawEnd < 0) continue;
             _notes[kept++] = _notes[i];
         }
         _count = kept;
@@ -266,10 +318,16 @@ internal ref struct MidiParser
     /// </summary>
     private MidiNote[] MergeTracks()
     {
+        // Every element is written below, so the array need not be cleared first.
+        var result = GC.AllocateUninitializedArray<MidiNote>(_count);
         var sorted = true;
         for (var i = 1; i < _count && sorted; i++)
-            sorted = _notes[i - 1].StartTick <= _notes[i].StartTick;
-        if (sorted) return _notes;
+            sorted = _notes[i - 1].RawStart <= _notes[i].RawStart;
+        if (sorted)
+        {
+            Array.Copy(_notes, result, _count);
+            return result;
+        }
 
         var bounds = new List<int>(_runStarts.Count + 1);
         foreach (var start in _runStarts)
@@ -277,12 +335,20 @@ internal ref struct MidiParser
         if (bounds[^1] == _count) bounds.RemoveAt(bounds.Count - 1);
         bounds.Add(_count);
 
+        var spare = ArrayPool<MidiNote>.Shared.Rent(_count);
         var source = _notes;
-        var target = new MidiNote[_count];
-        while (bounds.Count > 2)
+        var other = spare;
+        while (true)
         {
-            var merged = new List<int>(bounds.Count / 2 + 2);
             var runs = bounds.Count - 1;
+            if (runs <= 1)
+            {
+                Array.Copy(source, result, _count);
+                break;
+            }
+            // The last round writes straight into the result.
+            var target = runs <= 2 ? result : other;
+            var merged = new List<int>(runs / 2 + 2);
             for (var r = 0; r < runs; r += 2)
             {
                 merged.Add(bounds[r]);
@@ -290,19 +356,24 @@ internal ref struct MidiParser
                 else Array.Copy(source, bounds[r], target, bounds[r], bounds[r + 1] - bounds[r]);
             }
             merged.Add(_count);
-            (source, target) = (target, source);
             bounds = merged;
+            if (target == result) break;
+            (source, other) = (target, source);
         }
-        return source;
+        ArrayPool<MidiNote>.Shared.Return(spare);
+        return result;
     }
 
     private static void Merge(MidiNote[] source, int left, int middle, int right, MidiNote[] target)
     {
-        int i = left, j = middle, k = left;
-        while (i < middle && j < right)
-            target[k++] = source[j].StartTick < source[i].StartTick ? source[j++] : source[i++];
-        while (i < middle) target[k++] = source[i++];
-        while (j < right) target[k++] = source[j++];
+        ReadOnlySpan<MidiNote> a = source.AsSpan(left, middle - left);
+        ReadOnlySpan<MidiNote> b = source.AsSpan(middle, right - middle);
+        var output = target.AsSpan(left, right - left);
+        int i = 0, j = 0, k = 0;
+        while (i < a.Length && j < b.Length)
+            output[k++] = b[j].RawStart < a[i].RawStart ? b[j++] : a[i++];
+        a[i..].CopyTo(output[k..]);
+        b[j..].CopyTo(output[(k + a.Length - i)..]);
     }
 
     private static string Printable(ReadOnlySpan<byte> id)
@@ -314,4 +385,29 @@ internal ref struct MidiParser
     }
 
     private static MidiFormatException Fail(long offset, string problem) => new(offset, problem);
+
+    // The hot loop only calls these: their messages are formatted out of its way.
+    [DoesNotReturn]
+    private static void ThrowPastLastTick(int pos, int track) =>
+        throw Fail(pos, $"track {track} runs past tick {TempoMap.MaxChangeTick}");
+
+    [DoesNotReturn]
+    private static void ThrowNoEvent(int pos, int track) =>
+        throw Fail(pos, $"track {track} ends after a delta time, with no event");
+
+    [DoesNotReturn]
+    private static void ThrowNoRunningStatus(int pos, int value) =>
+        throw Fail(pos, $"data byte 0x{value:X2} where an event should start, with no running status");
+
+    [DoesNotReturn]
+    private static void ThrowChannelEventCut(int pos) =>
+        throw Fail(pos, "channel event runs past the end of its track chunk");
+
+    [DoesNotReturn]
+    private static void ThrowNotDataByte(int pos, int value) =>
+        throw Fail(pos, $"data byte expected but found 0x{value:X2}");
+
+    [DoesNotReturn]
+    private static void ThrowBadStatus(int pos, int status) =>
+        throw Fail(pos, $"status byte 0x{status:X2} does not belong in a MIDI file");
 }

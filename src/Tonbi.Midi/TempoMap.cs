@@ -17,6 +17,7 @@ namespace Tonbi.Midi;
 /// </example>
 public sealed partial class TempoMap
 {
+    private readonly TempoChange[] _tempoChanges;
     private readonly long[] _tempoTicks;
     private readonly int[] _tempoValues;
 
@@ -37,6 +38,8 @@ public sealed partial class TempoMap
             throw new ArgumentOutOfRangeException(nameof(ticksPerQuarterNote), ticksPerQuarterNote, "must be 1 to 32767");
         TicksPerQuarterNote = ticksPerQuarterNote;
         (_tempoTicks, _tempoValues, _tempoScaledMicros) = BuildTempos(tempoChanges);
+        _tempoChanges = new TempoChange[_tempoTicks.Length];
+        for (var i = 0; i < _tempoChanges.Length; i++) _tempoChanges[i] = new TempoChange(_tempoTicks[i], _tempoValues[i]);
         _metres = BuildMetres(ticksPerQuarterNote, timeSignatures);
         _metreTicks = Array.ConvertAll(_metres, m => m.Tick);
         _metreBars = Array.ConvertAll(_metres, m => m.Bar);
@@ -46,18 +49,10 @@ public sealed partial class TempoMap
     public int TicksPerQuarterNote { get; }
 
     /// <summary>The tempo changes in tick order, starting with the one in effect at tick 0.</summary>
-    public IReadOnlyList<TempoChange> TempoChanges
-    {
-        get
-        {
-            var list = new TempoChange[_tempoTicks.Length];
-            for (var i = 0; i < list.Length; i++) list[i] = new TempoChange(_tempoTicks[i], _tempoValues[i]);
-            return list;
-        }
-    }
+    public IReadOnlyList<TempoChange> TempoChanges => Array.AsReadOnly(_tempoChanges);
 
     /// <summary>The metres in bar order, starting with the one of bar 0, each at the bar line where it starts.</summary>
-    public IReadOnlyList<TimeSignatureChange> TimeSignatureChanges => _metres;
+    public IReadOnlyList<TimeSignatureChange> TimeSignatureChanges => Array.AsReadOnly(_metres);
 
     /// <summary>Time of <paramref name="tick"/> from the start of the file, rounded to the nearest microsecond.</summary>
     public long ToMicroseconds(long tick)

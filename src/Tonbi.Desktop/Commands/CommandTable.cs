@@ -7,6 +7,9 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new ChartCommand(),
+        new SectionsCommand(),
+        new SongsCommand(),
         new ProgressCommand(),
     ];
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tonbi.Midi;
 
 namespace Tonbi.Catalogue;
@@ -34,24 +35,36 @@ public static class ChartBuilder
     /// <exception cref="InvalidDataException">The beat lines would pass <see cref="MaxBeatTimes"/>.</exception>
     public static SongChart Build(MidiFile midi, string part, int difficulty, PracticeSection? practiceSection, float backingLength)
     {
-        var notes = TimedNotes(midi, practiceSection);
-        var beatTimes = BeatTimes(midi.TempoMap, backingLength);
-        var phrases = Phrases(notes, part);
+        var buffer = ArrayPool<TimedNote>.Shared.Rent(midi.Notes.Length);
+        try
+        {
+            var notes = TimedNotes(midi, practiceSection, buffer);
+            return Build(midi.TempoMap, notes, part, difficulty, backingLength);
+        }
+        finally
+        {
+            ArrayPool<TimedNote>.Shared.Return(buffer);
+        }
+    }
 
-        var chart = new Queue<PlayableNoteData>();
-        var offset = difficulty == 0 ? 24 : 0;
+    private static SongChart Build(TempoMap map, ReadOnlySpan<TimedNote> notes, string part, int difficulty, float backingLength)
+    {
+        var beatTimes = BeatTimes(map, backingLength);
+        var lanes = LaneTable(part, difficulty == 0 ? 24 : 0);
+        var phrases = Phrases(notes, part, lanes, out var chartNoteCount);
+
+        var chart = new Queue<PlayableNoteData>(chartNoteCount);
         var sweep = new PhraseSweep(phrases);
-        var map = midi.TempoMap;
+        var wholeNote = 4L * map.TicksPerQuarterNote;
         float lastStart = 0, lastEnd = 0, latestEnd = 0;
         var phraseId = 0;
-        foreach (var note in notes)
+        foreach (ref readonly var note in notes)
         {
-            var lane = Lane(part, note.Number - offset);
+            var lane = lanes[note.Number];
             if (lane >= 0)
             {
                 var t = note.Start;
-                var length = map.GetMusicalLength(note.LengthTicks).ToSingle();
-                var duration = length > HoldThreshold ? note.End - note.Start : 0f;
+                var duration = MusicalLength(map, note.LengthTicks, wholeNote) > HoldThreshold ? note.End - note.Start : 0f;
                 var isPhrase = sweep.Enter(t, ref phraseId);
                 chart.Enqueue(new PlayableNoteData(t, lane, note.Velocity, isPhrase, phraseId, duration));
                 lastEnd = duration + t;
@@ -109,28 +122,60 @@ public static class ChartBuilder
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
-    private static List<TimedNote> TimedNotes(MidiFile midi, PracticeSection? section)
+    private static ReadOnlySpan<TimedNote> TimedNotes(MidiFile midi, PracticeSection? section, TimedNote[] buffer)
     {
         var map = midi.TempoMap;
-        var source = midi.Notes;
-        var list = new List<TimedNote>(source.Length);
-        foreach (ref readonly var n in source)
+        var count = 0;
+        // Chords share their start, and notes often end where the last one did: skip repeat conversions.
+        long startTick = -1, endTick = -1;
+        float start = 0, end = 0;
+        foreach (ref readonly var n in midi.Notes)
         {
-            var start = SongTime.FromMicroseconds(map.ToMicroseconds(n.StartTick));
+            if (n.StartTick != startTick)
+            {
+                startTick = n.StartTick;
+                start = SongTime.FromMicroseconds(map.ToMicroseconds(startTick));
+            }
             if (section != null && !(section.startTime <= start && start <= section.endTime)) continue;
-            var end = SongTime.FromMicroseconds(map.ToMicroseconds(n.EndTick));
-            list.Add(new TimedNote(n.Number, n.Velocity, n.LengthTicks, start, end));
+            if (n.EndTick != endTick)
+            {
+                endTick = n.EndTick;
+                end = SongTime.FromMicroseconds(map.ToMicroseconds(endTick));
+            }
+            buffer[count++] = new TimedNote(n.Number, n.Velocity, n.LengthTicks, start, end);
         }
-        return list;
+        return buffer.AsSpan(0, count);
     }
 
-    private static List<Phrase> Phrases(List<TimedNote> notes, string part)
+    /// <summary>Lane of every note number (−1 for none) for one part and difficulty offset.</summary>
+    private static int[] LaneTable(string part, int offset)
+    {
+        var table = new int[128];
+        for (var number = 0; number < table.Length; number++) table[number] = Lane(part, number - offset);
+        return table;
+    }
+
+    private static List<Phrase> Phrases(ReadOnlySpan<TimedNote> notes, string part, int[] lanes, out int chartNotes)
     {
         var marker = PhraseMarker(part);
         var phrases = new List<Phrase>();
-        foreach (var note in notes)
+        chartNotes = 0;
+        foreach (ref readonly var note in notes)
+        {
             if (note.Number == marker) phrases.Add(new Phrase(phrases.Count, note.Start, note.End));
+            if (lanes[note.Number] >= 0) chartNotes++;
+        }
         return phrases;
+    }
+
+    /// <summary>The float quotient of a note's length as a fraction of a whole note.</summary>
+    private static float MusicalLength(TempoMap map, long lengthTicks, long wholeNote)
+    {
+        // While both terms are exact floats, their quotient is the correctly rounded value of the
+        // fraction, the same float as that of the fraction in lowest terms; no need to reduce it.
+        const long exactInFloat = 1 << 24;
+        if (lengthTicks <= exactInFloat && wholeNote <= exactInFloat) return (float)lengthTicks / wholeNote;
+        return map.GetMusicalLength(lengthTicks).ToSingle();
     }
 
     private static Queue<float> BeatTimes(TempoMap map, float backingLength)

@@ -1,3 +1,5 @@
+using Tonbi.Progress;
+
 namespace Tonbi.Catalogue;
 
 /// <summary>
@@ -36,8 +38,17 @@ public static partial class GameData
     /// <summary>The current content version, stored as a menu panel's visit number.</summary>
     public const int versionKey = 11;
 
+    /// <summary>Scene units per second at the player's track speed.</summary>
+    public static float NoteSpeed() => NoteSpeed(PlayerSettings.trackSpeedMultiplier);
+
     /// <summary>Scene units per second at the given track speed multiplier.</summary>
     public static float NoteSpeed(float trackSpeedMultiplier) => trackSpeed * trackSpeedMultiplier;
+
+    /// <summary>
+    /// Distance along the track from the hit line, at the player's track speed, of an object
+    /// <paramref name="time"/> seconds from reaching the line.
+    /// </summary>
+    public static float GetTrackPosition(float time) => GetTrackPosition(time, PlayerSettings.trackSpeedMultiplier);
 
     /// <summary>
     /// Distance along the track from the hit line, positive ahead of it, of an object <paramref name="time"/>
