@@ -1,7 +1,11 @@
+using Tonbi.Play;
+
 namespace Tonbi.Stage;
 
 public sealed partial class Track
 {
-    // Placeholder until the play driver is in this branch: the multiplier is never at its ceiling.
-    private bool IsBeatBounceOn => false;
+    internal GameController _gameController = null!;
+
+    // The play driver's flag: set while the multiplier is at its ceiling.
+    private bool IsBeatBounceOn => _gameController is { _beatBounceOn: true };
 }
