@@ -1,5 +1,8 @@
+using System.Collections;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+using Tonbi.Play;
 using Tonbi.Progress;
 
 namespace Tonbi.Menu;
@@ -7,9 +10,9 @@ namespace Tonbi.Menu;
 /// <summary>
 /// The tip card of the play scene. The first plays walk a new player through the tips in order; once
 /// all have been shown a random one comes up. The card's tap starts the song; a restart of the same song
-/// skips the card and starts at once.
+/// skips the card and starts at once. The song starts once: later taps do nothing.
 /// </summary>
-public sealed partial class TipsManager : Component
+public sealed class TipsManager : Component
 {
     /// <summary>Folder of the tip pictures.</summary>
     public const string ImageFolder = "Images/Tips/";
@@ -33,21 +36,90 @@ public sealed partial class TipsManager : Component
         new("A lot of the songs in tonbi were provided by very talented indie artists.", "Please support them by checking out their music!", "albums"),
     ];
 
+    internal MusicController _musicController = null!;
+    internal Label _mainText = null!;
+    internal Label _detailText = null!;
+    internal Image _picture = null!;
+
+    /// <summary>The card itself, shown by <see cref="DisplayTip"/> and put away when the song starts.</summary>
+    internal GameObject? _card;
+
     internal PassingSongData? _passingSongData;
 
-    /// <summary>Index of the tip on the card, or −1 while none is shown.</summary>
+    /// <summary>Index of the tip on the card, or −1 while none has been shown.</summary>
     public int ShownTipIndex { get; private set; } = -1;
 
     /// <summary>True once the card has started the song (by its tap or by a restart's bypass).</summary>
-    public bool HasStartedSong { get; private set; }
+    public bool HasPassed { get; private set; }
 
-    /// <summary>Shows the tip for the current tip count and marks the hand-over record as used.</summary>
-    public void DisplayTip()
+    /// <inheritdoc />
+    protected override void Start()
     {
+        _passingSongData = PassingSongData.Find(World);
+        // Without a record the play driver is already taking the player back to the menu.
+        if (_passingSongData == null) return;
+        if (_passingSongData.hasStarted)
+        {
+            if (_card != null) _card.SetActive(false);
+            StartRoutine(BypassWhenReady());
+        }
+        else
+        {
+            DisplayTip();
+        }
     }
 
-    /// <summary>Counts the tip as passed and starts the song; later calls do nothing.</summary>
+    /// <summary>Shows the tip for the current tip count (a random one once all have been seen) and marks the record as used.</summary>
+    public void DisplayTip()
+    {
+        var n = Tips.Length;
+        var i = UserMusicData.TipCount;
+        if (i >= n || i < 0) i = World.Random.Range(0, n);
+        var tip = Tips[i];
+        ShownTipIndex = i;
+        if (_card != null) _card.SetActive(true);
+        _mainText.Text = tip.Main;
+        _detailText.Text = tip.Detail;
+        if (tip.ImageID != null)
+        {
+            _picture.Sprite = LoadPicture(tip.ImageID);
+            _picture.GameObject.SetActive(true);
+        }
+        else
+        {
+            _picture.GameObject.SetActive(false);
+        }
+
+        if (_passingSongData != null) _passingSongData.hasStarted = true;
+    }
+
+    /// <summary>
+    /// Counts the tip as passed and starts the song. Only the first call that finds the clips ready acts:
+    /// a tap while they are still loading, a second tap, or a tap after a restart's bypass, does nothing.
+    /// </summary>
     public void ByPassTip()
     {
+        if (HasPassed || !_musicController.AreClipsReady) return;
+        HasPassed = true;
+        if (_card != null) _card.SetActive(false);
+        UserMusicData.UpTipCount();
+        _musicController.StartSong();
+    }
+
+    /// <summary>The restart's bypass: the song starts as soon as its clips are ready.</summary>
+    public IEnumerator BypassWhenReady()
+    {
+        while (!_musicController.AreClipsReady) yield return null;
+        ByPassTip();
+    }
+
+    private Sprite? LoadPicture(string imageId)
+    {
+        var resources = World.Resources;
+        var path = ImageFolder + imageId;
+        var sprite = resources.Load<Sprite>(path);
+        if (sprite != null) return sprite;
+        var texture = resources.Load<Engine.Rendering.Texture>(path);
+        return texture == null ? null : Sprite.FromTexture(texture);
     }
 }
