@@ -88,15 +88,13 @@ public sealed class PlayDriverTests
     {
         var chart = new ChartFile().Note(1, 0.1, 48).Note(2, 0.1, 50);
         using var h = new PlayHarness(chart, hasStarted: false);
-        h.Music.StartSong(); // the tip card's tap
+        h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!.ByPassTip(); // the tap on the tip card
         h.TapAt(1f, 0);
         Assert.Equal(50, h.Game._score);
         var record = h.Record!;
 
         h.Host.World.LoadScene(MainPlayScene.SceneName); // the pause menu's restart
-        h.Frame();
-        if (!h.Music.IsSongStarted) h.Music.StartSong();
-        h.Frame(5);
+        h.Frame(6); // the record is marked as started: the tip card lets the song start at once
 
         Assert.Same(record, PassingSongData.Find(h.Host.World));
         Assert.Equal((0, 0, 0), (h.Game._score, h.Game._totalNotesHit, h.Game._totalNotesMissed));
@@ -113,7 +111,7 @@ public sealed class PlayDriverTests
 
         Assert.Null(PassingSongData.Find(h.Host.World));
         Assert.Equal("Scenes/Menu", h.Host.World.ActiveSceneName);
-        Assert.False(File.Exists(h.SavePath));
+        Assert.Equal(0, h.StoredResults);
     }
 
     [Fact]
@@ -130,6 +128,39 @@ public sealed class PlayDriverTests
 
         Assert.Single(h.NotesOnTrack());
         Assert.True(h.Clock > 0.15f && h.Clock < 0.25f);
+    }
+
+    [Fact]
+    public void PausingBeforeTheSongStarts_DoesNothing_SoResumingCannotStartTheAudio()
+    {
+        // The pause toggle would otherwise call PlaySong on resume with no spawning running: audio without
+        // notes, and a tip card that still waits.
+        using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48), hasStarted: false);
+        var pause = h.Host.World.FindObjectOfType<PauseController>()!;
+        pause.TogglePause();
+        h.Frame();
+        pause.TogglePause();
+        h.Frame(10);
+
+        Assert.False(h.Audio.isPlaying);
+        Assert.False(h.Audio.Backing.IsPlaying);
+        Assert.False(h.Music.IsSongStarted);
+        Assert.Equal(0f, h.Clock);
+    }
+
+    [Fact]
+    public void TheTipCard_StartsTheSongOnce_ASecondTapDoesNothing()
+    {
+        using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48), hasStarted: false);
+        var tips = h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!;
+        var count = Tonbi.Progress.UserMusicData.TipCount;
+        tips.ByPassTip();
+        h.Frame(20);
+        tips.ByPassTip();
+        h.Frame(20);
+
+        Assert.Equal(count + 1, Tonbi.Progress.UserMusicData.TipCount);
+        Assert.Single(h.NotesOnTrack());
     }
 
     [Fact]

@@ -52,8 +52,6 @@ internal sealed class PlayHarness : IDisposable
         Record = PlaySetup.CreateHandOver(Host.World, Choice, hasStarted);
         Host.World.LoadScene(MainPlayScene.SceneName);
         Frame();
-        // A restart's record skips the tip card; the tap on the card is the same call.
-        if (hasStarted && !Music.IsSongStarted) Music.StartSong();
     }
 
     public HeadlessHost Host { get; }
@@ -145,6 +143,9 @@ internal sealed class PlayHarness : IDisposable
 
     /// <summary>The note on the track at about <paramref name="time"/> (MIDI ticks round times a little).</summary>
     public PlayableNote NoteAt(float time, int lane) => NotesOnTrack().Single(n => MathF.Abs(n.time - time) < 0.002f && n.value == lane);
+
+    /// <summary>The results stored in the save file (the tip card saves progress too, so the file may exist without any).</summary>
+    public int StoredResults => File.Exists(SavePath) ? DataSaveSystem.ReadFile(SavePath)?.HighScores?.Count ?? 0 : 0;
 
     public IEnumerable<string> Errors => Log.Lines.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 

@@ -123,7 +123,7 @@ public sealed class ResultsTests
         Assert.Equal((100f, false, false), (results.percent, results.didFC, results.isHighScore));
         Assert.Equal(4, results.notesHit);
         Assert.Empty(UserMusicData.HighScores);
-        Assert.False(File.Exists(h.SavePath));
+        Assert.Equal(0, h.StoredResults);
 
         h.Host.RunSeconds(2.5);
         Assert.InRange(h.Audio.Backing.Volume, 0.4f, 0.6f);
