@@ -164,6 +164,32 @@ public sealed class PlayDriverTests
     }
 
     [Fact]
+    public void WhileTheClipsRender_ALoadingBarShows_AndTheTipCardWaits()
+    {
+        using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48), hasStarted: false, clipsReady: false);
+        var bar = h.Host.World.FindObjectOfType<SongLoadingBar>()!;
+        var tips = h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!;
+        h.Frame();
+        Assert.True(bar.isShown);
+        Assert.Equal(0f, bar.fill);
+        tips.ByPassTip();
+        h.Frame();
+        Assert.False(h.Music.IsSongStarted);
+
+        var clips = new[] { h.Audio.Backing.Clip!, h.Audio.Melody.Clip!, h.Audio.Rhythm.Clip! };
+        clips[0].SetData(new Tonbi.Play.Autoplay.SilentClipData(clips[0].FrameCount, clips[0].SampleRate, clips[0].Channels));
+        h.Frame();
+        Assert.Equal(1f / 3f, bar.fill, 5);
+        foreach (var clip in clips[1..]) clip.SetData(new Tonbi.Play.Autoplay.SilentClipData(clip.FrameCount, clip.SampleRate, clip.Channels));
+        h.Frame();
+        Assert.False(bar.isShown);
+        tips.ByPassTip();
+        h.Frame(5);
+        Assert.True(h.Music.IsSongStarted);
+        Assert.True(h.Clock > 0f);
+    }
+
+    [Fact]
     public void ProgressFill_StaysBetween0And1_AndAt0WithoutAnEnd()
     {
         using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48));

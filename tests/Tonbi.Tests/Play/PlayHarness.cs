@@ -27,7 +27,7 @@ internal sealed class PlayHarness : IDisposable
 
     public PlayHarness(ChartFile chart, string part = "melody", int difficulty = 1, int? practiceSection = null,
         float practiceSpeed = 1f, bool hasStarted = true, float frameTime = 0.01f, bool loadProgress = true,
-        int songId = BothPartsSong, int audioDelay = 0, bool load = true)
+        int songId = BothPartsSong, int audioDelay = 0, bool load = true, bool clipsReady = true)
     {
         _scope = new ProgressScope();
         Assets = Path.Combine(_scope.Folder, "StreamingAssets");
@@ -45,7 +45,15 @@ internal sealed class PlayHarness : IDisposable
             FrameTime = frameTime,
             Paths = new AppPaths(Path.Combine(_scope.Folder, "Resources"), Assets, _scope.Folder),
         });
-        HeadlessSongAudio.Install(Host.Resources, Assets);
+        if (clipsReady)
+        {
+            HeadlessSongAudio.Install(Host.Resources, Assets);
+        }
+        else
+        {
+            // Clips whose length is known but whose samples are still being made.
+            Host.Resources.ClipLength = path => HeadlessSongAudio.LengthOf(Assets, MusicDatabase.Musics[songId].Key);
+        }
         MainPlayScene.Register(Host.World);
         Choice = new PlayChoice(songId, part, difficulty, practiceSection, practiceSpeed);
         if (!load) return;
