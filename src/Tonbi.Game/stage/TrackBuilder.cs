@@ -80,7 +80,8 @@ public static class TrackBuilder
         });
     }
 
-    private static NoteCatcher BuildCatcher(GameObject track, int index)
+    /// <summary>Makes catcher <paramref name="index"/> under <paramref name="track"/>: 0 to 3 are the lanes, 4 the bass pedal.</summary>
+    internal static NoteCatcher BuildCatcher(GameObject track, int index)
     {
         var isPedal = index == 4;
         var go = track.CreateChild("NoteCatcher" + index);
