@@ -15,10 +15,11 @@ internal sealed class TrackFixture : IDisposable
     private readonly ProgressScope _progress = new();
     private readonly StyleTableScope _styles = new();
 
-    public TrackFixture(string part = "melody", float frameTime = 1f / 60f, Action? beforeBuild = null)
+    public TrackFixture(string part = "melody", float frameTime = 1f / 60f, Action? beforeBuild = null, int screenWidth = 1280, int screenHeight = 720)
     {
         beforeBuild?.Invoke();
-        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime });
+        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Camera = CameraBuilder.Build(Host.World);
         var empty = new Template("Empty", _ => { });
         Assets = AssetDirectoryBuilder.Build(Host.World, null, empty, empty, empty, empty);
         Game = new GameController { part = part };
@@ -30,6 +31,8 @@ internal sealed class TrackFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public CameraController Camera { get; }
 
     public AssetDirectory Assets { get; }
 
