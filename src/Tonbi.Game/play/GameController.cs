@@ -67,6 +67,9 @@ public sealed partial class GameController : Component
     /// <summary>Number of objects each pool holds now (for tests and benchmarks).</summary>
     public (int Notes, int BeatLines, int PhraseEdges) PoolSizes => (_noteBrickPool.Count, _beatLinePool.Count, _phraseEdgePool.Count);
 
+    /// <summary>The song's progress as last given to the HUD's progress line, 0 to 1.</summary>
+    public float ProgressFill { get; private set; }
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -88,8 +91,8 @@ public sealed partial class GameController : Component
     {
         // A chart whose last note ends at 0 has no progress to show; the fill never passes full.
         var end = veryLastNoteEndTime;
-        var fill = end > 0f ? Math.Clamp(_audioController.SongPlayTime / end, 0f, 1f) : 0f;
-        _displayController.UpdateProgLine(fill);
+        ProgressFill = end > 0f ? Math.Clamp(_audioController.SongPlayTime / end, 0f, 1f) : 0f;
+        _displayController.UpdateProgLine(ProgressFill);
     }
 
     /// <summary>Reads the hand-over record; without one the play goes back to the menu.</summary>

@@ -27,7 +27,7 @@ internal sealed class PlayHarness : IDisposable
 
     public PlayHarness(ChartFile chart, string part = "melody", int difficulty = 1, int? practiceSection = null,
         float practiceSpeed = 1f, bool hasStarted = true, float frameTime = 0.01f, bool loadProgress = true,
-        int songId = BothPartsSong, int audioDelay = 0, bool load = true)
+        int songId = BothPartsSong, int audioDelay = 0, bool load = true, bool clipsReady = true)
     {
         _scope = new ProgressScope();
         Assets = Path.Combine(_scope.Folder, "StreamingAssets");
@@ -45,15 +45,21 @@ internal sealed class PlayHarness : IDisposable
             FrameTime = frameTime,
             Paths = new AppPaths(Path.Combine(_scope.Folder, "Resources"), Assets, _scope.Folder),
         });
-        HeadlessSongAudio.Install(Host.Resources, Assets);
+        if (clipsReady)
+        {
+            HeadlessSongAudio.Install(Host.Resources, Assets);
+        }
+        else
+        {
+            // Clips whose length is known but whose samples are still being made.
+            Host.Resources.ClipLength = path => HeadlessSongAudio.LengthOf(Assets, MusicDatabase.Musics[songId].Key);
+        }
         MainPlayScene.Register(Host.World);
         Choice = new PlayChoice(songId, part, difficulty, practiceSection, practiceSpeed);
         if (!load) return;
         Record = PlaySetup.CreateHandOver(Host.World, Choice, hasStarted);
         Host.World.LoadScene(MainPlayScene.SceneName);
         Frame();
-        // A restart's record skips the tip card; the tap on the card is the same call.
-        if (hasStarted && !Music.IsSongStarted) Music.StartSong();
     }
 
     public HeadlessHost Host { get; }
@@ -145,6 +151,9 @@ internal sealed class PlayHarness : IDisposable
 
     /// <summary>The note on the track at about <paramref name="time"/> (MIDI ticks round times a little).</summary>
     public PlayableNote NoteAt(float time, int lane) => NotesOnTrack().Single(n => MathF.Abs(n.time - time) < 0.002f && n.value == lane);
+
+    /// <summary>The results stored in the save file (the tip card saves progress too, so the file may exist without any).</summary>
+    public int StoredResults => File.Exists(SavePath) ? DataSaveSystem.ReadFile(SavePath)?.HighScores?.Count ?? 0 : 0;
 
     public IEnumerable<string> Errors => Log.Lines.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 

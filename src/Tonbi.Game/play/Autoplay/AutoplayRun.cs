@@ -26,9 +26,12 @@ public static class AutoplayRun
             : null;
         var chart = ChartBuilder.Build(midi, choice.Part, choice.Difficulty, section, 0f);
 
+        // The run owns the process's settings and progress: default settings (no audio delay), and the
+        // progress of the data folder, or a fresh store that is never saved.
         PlayerSettings.Preferences = new MemoryPreferences();
         PlayerSettings.LoadPlayerSettings();
         if (options.TrackSpeed != 0) PlayerSettings.SetTrackSpeed(options.TrackSpeed);
+        UserMusicData.Reset();
         if (options.DataFolder != null)
         {
             DataSaveSystem.PersistentDataPath = options.DataFolder;
@@ -40,7 +43,7 @@ public static class AutoplayRun
         {
             FrameTime = options.FrameTime,
             RandomSeed = options.Seed,
-            Paths = new AppPaths(Path.Combine(options.StreamingAssetsFolder, "..", "Resources"), options.StreamingAssetsFolder, dataFolder),
+            Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, options.StreamingAssetsFolder, dataFolder),
         });
         HeadlessSongAudio.Install(host.Resources, options.StreamingAssetsFolder);
         Stage.MainPlayScene.Register(host.World);
