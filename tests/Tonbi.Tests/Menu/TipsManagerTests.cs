@@ -124,6 +124,19 @@ public sealed class TipsManagerTests
     }
 
     [Fact]
+    public void EnterOnTheCard_IsItsTap()
+    {
+        using var h = Harness();
+        Open(h);
+        h.Host.PressKey(Tonbi.Engine.Input.Key.Enter);
+        h.Frame();
+        h.Host.ReleaseKey(Tonbi.Engine.Input.Key.Enter);
+        h.Frame();
+        Assert.True(h.Music.IsSongStarted);
+        Assert.Equal(1, UserMusicData.TipCount);
+    }
+
+    [Fact]
     public void TheTable_HoldsFourteenTips_WithTheirPicturesAndTypographicQuotes()
     {
         Assert.Equal(14, TipsManager.Tips.Length);

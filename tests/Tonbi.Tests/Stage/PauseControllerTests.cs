@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Engine.Input;
 using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Stage;
@@ -40,6 +41,33 @@ public sealed class PauseControllerTests
         Assert.InRange(h.Clock, frozen + 0.05f, frozen + 0.15f); // on from where it stopped, not from the frames that passed
         h.TapAt(1f, 0);
         Assert.Equal(50, h.Game._score);
+    }
+
+    [Fact]
+    public void Escape_PausesAndResumes_OnceTheSongHasStarted()
+    {
+        using var h = new PlayHarness(TwoNotes, hasStarted: false);
+        var pause = PauseOf(h);
+        h.Host.PressKey(Key.Escape);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Escape);
+        h.Frame();
+        Assert.False(pause.IsPaused); // the tip card is up: nothing to pause
+
+        h.Host.World.FindObjectOfType<TipsManager>()!.ByPassTip();
+        h.Frame(3);
+        h.Host.PressKey(Key.Escape);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Escape);
+        h.Frame();
+        Assert.True(pause.IsPaused);
+
+        h.Host.PressKey(Key.Escape);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Escape);
+        h.Frame();
+        Assert.False(pause.IsPaused);
+        Assert.True(h.Audio.isPlaying);
     }
 
     [Fact]
