@@ -22,7 +22,10 @@ public static class TipsManagerBuilder
         var card = RectTransform.Create(root, "TipCard").Fill().GameObject;
         var backing = UiFactory.Rectangle(card, "TapTarget", UiPalette.Deep.WithAlpha(0.85f), 1080f, 1920f);
         backing.RectTransform.Fill();
-        backing.GameObject.AddComponent(new Button { TargetGraphic = backing }).AddListener(manager.ByPassTip);
+        var tap = backing.GameObject.AddComponent(new Button { TargetGraphic = backing });
+        tap.AddListener(manager.ByPassTip);
+        // On a keyboard, Enter on the card is its tap.
+        card.AddComponent(new FocusScope { FirstSelected = tap });
 
         var panel = UiFactory.Card(card, "Panel", 920f, 1000f);
         var picture = UiFactory.Picture(panel.GameObject, "Picture", null, 600f, 400f, preserveAspect: true);

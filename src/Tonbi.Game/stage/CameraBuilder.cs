@@ -5,16 +5,17 @@ using Tonbi.Engine.Scenes;
 namespace Tonbi.Stage;
 
 /// <summary>
-/// Makes the play camera: low behind the hit line and tilted down the track, so the catchers sit in the
-/// lower part of the frame and the far end of the track, three seconds of notes away, near its top.
+/// Makes the play camera: high behind the hit line and tilted down the track, far enough back that the
+/// track spans a portrait screen at the hit line, with the catchers in the lower part of the frame and
+/// the far end of the track, three seconds of notes away, in view above them.
 /// </summary>
 public static class CameraBuilder
 {
     /// <summary>Where the camera stands.</summary>
-    public static readonly Vector3 Position = new(0f, 3f, -6f);
+    public static readonly Vector3 Position = new(0f, 7.5f, -12f);
 
     /// <summary>How far it looks down, in degrees.</summary>
-    public const float Tilt = 19f;
+    public const float Tilt = 22.5f;
 
     /// <summary>Makes the camera object with its <see cref="Camera"/> and <see cref="CameraController"/>.</summary>
     public static CameraController Build(World world, GameObject? parent = null)

@@ -24,6 +24,8 @@ public static class PauseBuilder
         canvasObject.AddComponent(new Canvas { SortOrder = 20 });
         var root = RectTransform.Create(canvasObject, "PauseControls").Fill().GameObject;
         var controller = root.AddComponent<PauseController>();
+        // Escape pauses while playing, and resumes from the pause menu.
+        root.AddComponent(new FocusScope { OnEscape = controller.TogglePause });
 
         var sprites = new[] { StageSprites.Load(world, PauseSpritePath), StageSprites.Load(world, ResumeSpritePath) };
         var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], 110f, 110f, preserveAspect: true);
@@ -34,7 +36,9 @@ public static class PauseBuilder
         UiFactory.Rectangle(menu, "Shade", UiPalette.Deep.WithAlpha(0.8f), 1080f, 1920f).RectTransform.Fill();
         var title = UiFactory.Label(menu, "Title", "Paused", 88f, 800f, 120f, bold: true);
         title.RectTransform.At(0f, 360f);
-        UiFactory.Button(menu, "Resume", "Resume", 560f, 130f, controller.TogglePause).RectTransform.At(0f, 120f);
+        var resume = UiFactory.Button(menu, "Resume", "Resume", 560f, 130f, controller.TogglePause);
+        resume.RectTransform.At(0f, 120f);
+        menu.AddComponent(new FocusScope { FirstSelected = resume, OnEscape = controller.TogglePause });
         UiFactory.Button(menu, "Restart", "Restart", 560f, 130f, controller.Restart, ButtonStyle.Secondary).RectTransform.At(0f, -40f);
         UiFactory.Button(menu, "Menu", "Menu", 560f, 130f, controller.ReturnToMenu, ButtonStyle.Secondary).RectTransform.At(0f, -200f);
         menu.SetActive(false);

@@ -22,14 +22,20 @@ public static class TrackBuilder
     /// <summary>Depth of the system the background particles come from; the wave starts at z = 7.</summary>
     public const float BackgroundDepth = 40f;
 
-    /// <summary>Tap area of a lane catcher: a little narrower than its lane, reaching before and past the hit line.</summary>
-    public static readonly Vector3 CatcherColliderSize = new(0.95f, 0.4f, 1.6f);
+    /// <summary>
+    /// Tap area of a lane catcher: flat, a little narrower than its lane so a finger can leave one catcher
+    /// before it reaches the next, and reaching before and past the hit line.
+    /// </summary>
+    public static readonly Vector3 CatcherColliderSize = new(0.9f, 0.02f, 1.2f);
 
-    /// <summary>The bass pedal is tapped beside the track, on either side, so it never covers a lane.</summary>
-    public static readonly Vector3 PedalColliderSize = new(1.1f, 0.4f, 1.6f);
+    /// <summary>Centre of a lane catcher's tap area, from the catcher.</summary>
+    public static readonly Vector3 CatcherColliderCenter = new(0f, 0f, 0.1f);
 
-    /// <summary>How far the centre of each bass-pedal tap area lies from the track's middle.</summary>
-    public const float PedalColliderOffset = 2.65f;
+    /// <summary>The bass pedal is tapped on a strip across the track just before the lanes' tap areas.</summary>
+    public static readonly Vector3 PedalColliderSize = new(3.9f, 0.02f, 0.9f);
+
+    /// <summary>Centre of the bass pedal's strip, from its catcher at the hit line.</summary>
+    public static readonly Vector3 PedalColliderCenter = new(0f, 0f, -1.15f);
 
     /// <summary>Makes the track under <paramref name="parent"/> (or as a root) and returns it; its catchers are in lane order.</summary>
     public static Track Build(World world, GameObject? parent = null)
@@ -80,21 +86,17 @@ public static class TrackBuilder
         });
     }
 
-    private static NoteCatcher BuildCatcher(GameObject track, int index)
+    /// <summary>Makes catcher <paramref name="index"/> under <paramref name="track"/>: 0 to 3 are the lanes, 4 the bass pedal.</summary>
+    internal static NoteCatcher BuildCatcher(GameObject track, int index)
     {
         var isPedal = index == 4;
         var go = track.CreateChild("NoteCatcher" + index);
         go.Layer = InputLayer;
         go.Transform.LocalPosition = new Vector3(isPedal ? 0f : (index - 1.5f) * LaneSpacing, 0f, 0f);
-        if (isPedal)
-        {
-            go.AddComponent(new BoxCollider { Center = new Vector3(-PedalColliderOffset, 0f, 0f), Size = PedalColliderSize });
-            go.AddComponent(new BoxCollider { Center = new Vector3(PedalColliderOffset, 0f, 0f), Size = PedalColliderSize });
-        }
-        else
-        {
-            go.AddComponent(new BoxCollider { Size = CatcherColliderSize });
-        }
+        // The pedal's notes sit on the hit line with the others; only where it is tapped differs.
+        go.AddComponent(isPedal
+            ? new BoxCollider { Center = PedalColliderCenter, Size = PedalColliderSize }
+            : new BoxCollider { Center = CatcherColliderCenter, Size = CatcherColliderSize });
 
         var ext = Part<MeshRenderer>(go, "Ext", ShaderNames.Catcher);
         ext.Mesh = new Mesh(isPedal ? "catcher-bar" : "catcher-ring");
