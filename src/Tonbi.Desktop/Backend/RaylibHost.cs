@@ -9,6 +9,7 @@ using Tonbi.Engine.Platform;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Color = Tonbi.Engine.Core.Color;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Tonbi.Desktop.Backend;
 
@@ -22,6 +23,7 @@ public sealed class RaylibHost : Host
 {
     private readonly RaylibWindow _window;
     private readonly RaylibInput _input = new();
+    private readonly ScriptedInput _scripted = new();
     private readonly SceneRenderer _renderer;
     private readonly RaylibResources _resources;
     private readonly ScreenSleep _sleep = new();
@@ -121,6 +123,27 @@ public sealed class RaylibHost : Host
         _captureWhole = wholeWindow;
     }
 
+    /// <summary>
+    /// Whether frames are drawn. Off, a frame runs the game without drawing or presenting anything, so
+    /// a capture reaches a late moment of a song quickly; the window still handles its events.
+    /// </summary>
+    public bool DrawFrames { get; set; } = true;
+
+    /// <summary>A program's finger lands at <paramref name="position"/> (frame pixels, origin bottom left) in the next frame.</summary>
+    public void TouchDown(int fingerId, Vector2 position) => _scripted.TouchDown(fingerId, position);
+
+    /// <summary>A program's finger moves in the next frame it is sampled.</summary>
+    public void TouchMove(int fingerId, Vector2 position) => _scripted.TouchMove(fingerId, position);
+
+    /// <summary>A program's finger lifts in the next frame it is sampled.</summary>
+    public void TouchUp(int fingerId) => _scripted.TouchUp(fingerId);
+
+    /// <summary>A program's finger is taken away in the next frame it is sampled.</summary>
+    public void TouchCancel(int fingerId) => _scripted.TouchCancel(fingerId);
+
+    /// <summary>A program presses (<paramref name="down"/>) or releases a key in the next frame.</summary>
+    public void ScriptKey(Key key, bool down) => _scripted.Key(key, down);
+
     /// <inheritdoc />
     protected override bool IsCloseRequested => Raylib.WindowShouldClose();
 
@@ -146,12 +169,20 @@ public sealed class RaylibHost : Host
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
         if (focused) _input.Sample(world, input, _window.Frame);
+        _scripted.Sample(input);
     }
 
     /// <inheritdoc />
     protected override void Draw(World world)
     {
         _drawStart = Stopwatch.GetTimestamp();
+        if (!DrawFrames)
+        {
+            Raylib.PollInputEvents();
+            _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0);
+            return;
+        }
+
         var frame = _window.Frame;
         Raylib.BeginDrawing();
         var camera = Camera.Main(world);

@@ -2,12 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
+using Tonbi.Engine.Input;
 
 namespace Tonbi.Desktop.Commands;
 
 /// <summary>
 /// Runs the real window on a scene with a fixed frame time of 1/60 s, unpaced, and writes PNG
-/// screenshots of the game's frame at the frames asked for; then prints frame statistics.
+/// screenshots of the window at the frames asked for; then prints frame statistics. With --song it
+/// opens the play scene on that song (silent clips, progress in a scratch folder unless --data-dir),
+/// takes the tip card at --start, can let the bot play (--autoplay) and press keys at chosen frames.
 /// </summary>
 public sealed class CaptureCommand : ICommand
 {
@@ -15,7 +18,13 @@ public sealed class CaptureCommand : ICommand
 
     public string Summary => "run a scene in the window and write PNG screenshots of chosen frames";
 
-    public string Usage => "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]";
+    public string Usage =>
+        "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
+        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--skill perfect|good|sloppy] [--seed N]]]\n" +
+        "              [--keys F:KEY,...] [--draw every|captured]\n" +
+        "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
+        "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
+        "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast";
 
     public int Run(CommandArgs args, CommandContext context)
     {
@@ -25,7 +34,14 @@ public sealed class CaptureCommand : ICommand
         var dataDir = args.Option("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
         bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
+        var play = CapturePlay.Parse(args);
+        var keys = ParseKeys(args.Option("--keys"));
+        bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         args.EnsureAllUsed();
+        if (play != null && scene != Tonbi.Stage.MainPlayScene.SceneName)
+            throw new UsageException($"--song plays in {Tonbi.Stage.MainPlayScene.SceneName}, not {scene}");
+        var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
+        if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
 
         RaylibHost host;
         try
@@ -36,10 +52,11 @@ public sealed class CaptureCommand : ICommand
                 Height = height,
                 Resizable = false,
                 VSync = false,
-                Paths = AppPaths.ForProgram(dataDir),
+                Paths = paths,
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
                 SmoothEdges = smooth,
+                FallbackResources = play != null ? CapturePlay.SilentSongs(paths) : null,
             });
         }
         catch (InvalidOperationException e)
@@ -59,7 +76,8 @@ public sealed class CaptureCommand : ICommand
 
             // Capture runs as fast as it can: the frame time is fixed, not measured.
             host.World.Time.TargetFrameRate = 0;
-            host.World.LoadScene(scene);
+            if (play != null) play.Open(host);
+            else host.World.LoadScene(scene);
             int last = frames.Max();
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
             var stats = new FrameStats();
@@ -69,11 +87,19 @@ public sealed class CaptureCommand : ICommand
                 host.World.Time.TargetFrameRate = 0;
                 bool capture = frames.Contains(frame);
                 if (capture) host.CaptureNextFrame(wholeWindow: true);
+                host.DrawFrames = drawAll || capture;
+                foreach (var (at, key) in keys)
+                {
+                    if (at == frame) host.ScriptKey(key, down: true);
+                    else if (at + 1 == frame) host.ScriptKey(key, down: false);
+                }
+
+                play?.BeforeFrame(host, frame);
                 double start = clock.Elapsed.TotalMilliseconds;
                 host.RunFrame(1f / 60f);
                 double took = clock.Elapsed.TotalMilliseconds - start;
                 // The first frames compile shaders and fill caches; captured frames also read pixels back.
-                if (frame > 10 && !capture) stats.Add(took, host.LastTimings, host.LastDrawCalls);
+                if (frame > 10 && !capture && host.DrawFrames) stats.Add(took, host.LastTimings, host.LastDrawCalls);
 
                 if (capture && host.LastCapture is { } pixels)
                 {
@@ -101,6 +127,22 @@ public sealed class CaptureCommand : ICommand
 
         if (set.Count == 0) throw new UsageException("--frames needs at least one frame number");
         return set;
+    }
+
+    private static List<(int Frame, Key Key)> ParseKeys(string? text)
+    {
+        var list = new List<(int, Key)>();
+        if (text == null) return list;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var bits = part.Split(':');
+            if (bits.Length != 2 || !int.TryParse(bits[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
+                || !Enum.TryParse<Key>(bits[1], ignoreCase: true, out var key) || key == Key.None)
+                throw new UsageException($"--keys takes FRAME:KEY pairs such as 900:Escape, not '{part}'");
+            list.Add((frame, key));
+        }
+
+        return list;
     }
 
     private static bool? ParseSmooth(string text) => text switch
