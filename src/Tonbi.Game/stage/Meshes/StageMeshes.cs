@@ -139,6 +139,18 @@ public static class StageMeshes
         return b.Build("beat-line");
     }
 
+    /// <summary>A unit quad lying on the track (the xz-plane), facing up, for glows under things.</summary>
+    public static Mesh Glow()
+    {
+        var b = new MeshBuilder();
+        int a = b.Vertex(new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(0f, 0f));
+        b.Vertex(new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(1f, 0f));
+        b.Vertex(new Vector3(0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(1f, 1f));
+        b.Vertex(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(0f, 1f));
+        b.Quad(a, a + 1, a + 2, a + 3, Vector3.UnitY);
+        return b.Build("glow");
+    }
+
     /// <summary>A unit quad in the xy-plane facing −z (towards the camera), for images and glows.</summary>
     public static Mesh Quad()
     {
