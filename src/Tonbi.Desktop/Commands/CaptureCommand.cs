@@ -20,9 +20,10 @@ public sealed class CaptureCommand : ICommand
 
     public string Usage =>
         "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
-        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--skill perfect|good|sloppy] [--seed N]]]\n" +
+        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]]]\n" +
         "              [--keys F:KEY,...] [--draw every|captured]\n" +
         "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
+        "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note\n" +
         "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
         "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast";
 

@@ -1,3 +1,4 @@
+using Tonbi.Catalogue;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
@@ -13,11 +14,20 @@ namespace Tonbi.Desktop.Commands;
 /// </summary>
 internal sealed class CapturePlay
 {
-    private CapturePlay(PlayChoice choice, int start)
+    private readonly int _missEvery;
+    private readonly bool _autoplay;
+    private CaptureBot? _bot;
+
+    private CapturePlay(PlayChoice choice, int start, bool autoplay, int missEvery)
     {
         Choice = choice;
         Start = start;
+        _autoplay = autoplay;
+        _missEvery = missEvery;
     }
+
+    /// <summary>The fixed frame time the capture runs at.</summary>
+    public const float FrameTime = 1f / 60f;
 
     public PlayChoice Choice { get; }
 
@@ -29,13 +39,16 @@ internal sealed class CapturePlay
     {
         var choice = PlayOptions.Parse(args, required: false);
         var start = args.IntOption("--start", 0);
+        bool autoplay = args.Flag("--autoplay");
+        var missEvery = args.IntOption("--miss-every", 0);
         if (choice == null)
         {
-            if (start != null) throw new UsageException("--start is for a play; give --song too");
+            if (start != null || autoplay || missEvery != null) throw new UsageException("--start, --autoplay and --miss-every are for a play; give --song too");
             return null;
         }
 
-        return new CapturePlay(choice, start ?? 2);
+        if (missEvery != null && !autoplay) throw new UsageException("--miss-every is for --autoplay");
+        return new CapturePlay(choice, start ?? 2, autoplay, missEvery ?? 0);
     }
 
     /// <summary>A fresh folder for the play's progress, so a capture never writes the player's own saves.</summary>
@@ -51,12 +64,21 @@ internal sealed class CapturePlay
     }
 
     /// <summary>Opens the play scene on the song, as the menu would.</summary>
-    public void Open(RaylibHost host) => PlaySetup.StartPlay(host.World, Choice);
+    public void Open(RaylibHost host)
+    {
+        PlaySetup.StartPlay(host.World, Choice);
+        if (!_autoplay) return;
+        var midi = MusicDatabase.GetSongMidiFile(host.World.Paths.StreamingAssetsFolder, Choice.SongId);
+        PracticeSection? section = Choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
+        var chart = ChartBuilder.Build(midi, Choice.Part, Choice.Difficulty, section, 0f);
+        _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);
+    }
 
     /// <summary>Before frame <paramref name="frame"/>: takes the tip card at <see cref="Start"/>.</summary>
     public void BeforeFrame(RaylibHost host, int frame)
     {
         if (Start > 0 && frame == Start) host.ScriptKey(Key.Enter, down: true);
         else if (Start > 0 && frame == Start + 1) host.ScriptKey(Key.Enter, down: false);
+        _bot?.BeforeFrame(host, FrameTime);
     }
 }
