@@ -35,7 +35,7 @@ public static class StageLooks
     public const float PhraseEdgeWidth = 0.16f;
 
     /// <summary>Opacity of one background particle: twenty-unit blobs overlap many deep.</summary>
-    public const float BackgroundAlpha = 0.22f;
+    public const float BackgroundAlpha = 0.18f;
 
     /// <summary>Where the play camera stands, and how far it looks down (degrees): the whole track width at the hit line in a 9:16 frame.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 7.9f, -13.8f);
@@ -96,7 +96,7 @@ public static class StageLooks
         track._trackFrameRender.Mesh = StageMeshes.TrackFrame();
         var frame = Own(track._trackFrameRender, "track-frame", ShaderNames.Frame);
         frame.RenderQueue = 2000;
-        frame.SetColor("_BaseColor", new Color(0.78f, 0.84f, 1f, 0.7f));
+        frame.SetColor("_BaseColor", new Color(0.72f, 0.8f, 1f, 0.55f));
         frame.SetColor("_EmissionColor", Color.Black);
 
         DressTrackParticles(track._trackParticleSystem);
