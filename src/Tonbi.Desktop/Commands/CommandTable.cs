@@ -7,5 +7,6 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new AudioCheckCommand(),
     ];
 }
