@@ -40,7 +40,8 @@ public sealed class MixerVoice : IAudioVoice
         Slot = slot;
     }
 
-    internal int Slot { get; }
+    /// <summary>The mixer voice this drives (see <see cref="Mixer.Voice"/>).</summary>
+    public int Slot { get; }
 
     internal bool IsDisposed { get; private set; }
 
