@@ -52,8 +52,8 @@ public sealed class MixVoice
         return _head.Data != null;
     }
 
-    /// <summary>Applies one frame's command at output frame <paramref name="frame"/>.</summary>
-    public void Apply(in VoiceCommand c, long frame, SpscQueue<VoiceAck> acks)
+    /// <summary>Applies one frame's command at output frame <paramref name="frame"/>; a start waits until <paramref name="startNotBefore"/>.</summary>
+    public void Apply(in VoiceCommand c, long frame, long startNotBefore, SpscQueue<VoiceAck> acks)
     {
         if ((c.Changes & VoiceChange.Clip) != 0)
         {
@@ -93,7 +93,7 @@ public sealed class MixVoice
             LeaveTail();
             if (reposition) _head.Position = c.Position;
             State = MixVoiceState.Waiting;
-            StartFrame = c.StartFrame;
+            StartFrame = Math.Max(c.StartFrame, startNotBefore);
             Group = c.Batch;
             _pendingSeq = c.Seq;
         }

@@ -40,15 +40,17 @@ public sealed class Mixer
 
     /// <summary>
     /// Fills <paramref name="stereo"/> (interleaved left, right) with the next frames. Commands published
-    /// before the call take effect on its first frame, all together.
+    /// before the call take effect on its first frame, all together; starts are put off to
+    /// <paramref name="startNotBefore"/> when the render is catching up on frames whose time has passed,
+    /// so a sound never starts in the past (which would skip its beginning on the timeline).
     /// </summary>
-    public void Render(Span<float> stereo)
+    public void Render(Span<float> stereo, long startNotBefore = long.MinValue)
     {
         var frames = stereo.Length / 2;
         var frame = _frame;
         while (Commands.TryRead(out var command))
         {
-            if ((uint)command.Slot < (uint)_voices.Length) _voices[command.Slot].Apply(command, frame, Acks);
+            if ((uint)command.Slot < (uint)_voices.Length) _voices[command.Slot].Apply(command, frame, startNotBefore, Acks);
         }
 
         var mix = _scratch.Mix;

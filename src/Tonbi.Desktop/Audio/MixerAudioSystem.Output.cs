@@ -126,12 +126,14 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
             mode = _clock.Mode;
             if (mode == OutputMode.Device) return;
             var lead = mode == OutputMode.Timer ? PumpLeadSeconds : StartingLeadSeconds;
-            var target = (long)Math.Floor(_clock.HeardFrame(time) + lead * SampleRate);
+            var heard = _clock.HeardFrame(time);
+            var target = (long)Math.Floor(heard + lead * SampleRate);
+            var notBefore = (long)Math.Ceiling(heard);
             while (_mixer.FramesRendered < target)
             {
                 var n = (int)Math.Min(RenderScratch.BlockFrames, target - _mixer.FramesRendered);
                 var block = _pumpBuffer.AsSpan(0, n * 2);
-                _mixer.Render(block);
+                _mixer.Render(block, notBefore);
                 if (mode == OutputMode.Timer) _ring?.Write(block);
             }
         }

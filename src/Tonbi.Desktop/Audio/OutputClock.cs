@@ -24,7 +24,7 @@ public sealed class OutputClock
     public const double MaxRateError = 0.02;
 
     private readonly double _rate;
-    private readonly LeadTracker _tracker = new(0.05);
+    private readonly LeadTracker _tracker = new(0.01);
 
     // The published line: heard frame = _hRef + _slope * (t - _tRef). A sequence number guards the three.
     private int _version;

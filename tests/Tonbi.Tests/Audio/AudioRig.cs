@@ -55,6 +55,9 @@ public sealed class AudioRig : IDisposable
     /// <summary>Game code run inside each frame.</summary>
     public Action? OnFrame { get; set; }
 
+    /// <summary>Frames the device has taken so far.</summary>
+    public long DeliveredFrames { get; private set; }
+
     /// <summary>Everything the device received, interleaved stereo; index / 2 is the mixer frame.</summary>
     public IReadOnlyList<float> Recorded => _recorded;
 
@@ -114,6 +117,7 @@ public sealed class AudioRig : IDisposable
             if (frames > 0)
             {
                 var got = Output.Pull(frames);
+                DeliveredFrames += frames;
                 if (Record) _recorded.AddRange(got);
             }
         }
