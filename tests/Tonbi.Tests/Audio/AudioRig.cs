@@ -118,7 +118,10 @@ public sealed class AudioRig : IDisposable
             {
                 var got = Output.Pull(frames);
                 DeliveredFrames += frames;
-                if (Record) _recorded.AddRange(got);
+                if (Record)
+                {
+                    foreach (var x in got) _recorded.Add(x);
+                }
             }
         }
         // The pump thread's round: the watchdog of a device, the renderer when the timer drives.

@@ -6,6 +6,7 @@ namespace Tonbi.Tests.Audio;
 public sealed class FakeOutput(int sampleRate, ITimeSource time) : IAudioOutput
 {
     private IAudioOutputClient? _client;
+    private float[] _buffer = new float[4096];
 
     public int SampleRate { get; } = sampleRate;
 
@@ -15,12 +16,13 @@ public sealed class FakeOutput(int sampleRate, ITimeSource time) : IAudioOutput
 
     public void Start(IAudioOutputClient client) => _client = client;
 
-    /// <summary>Asks for <paramref name="frames"/> frames now; returns them interleaved.</summary>
-    public float[] Pull(int frames)
+    /// <summary>Asks for <paramref name="frames"/> frames now; returns them interleaved (valid until the next pull).</summary>
+    public ReadOnlySpan<float> Pull(int frames)
     {
-        var buffer = new float[frames * 2];
-        _client!.Fill(buffer, time.Now);
-        return buffer;
+        if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
+        var span = _buffer.AsSpan(0, frames * 2);
+        _client!.Fill(span, time.Now);
+        return span;
     }
 
     public void Dispose()
