@@ -193,7 +193,11 @@ public sealed class MixerVoice : IAudioVoice
     internal VoiceCommand TakeCommand(long batch)
     {
         var step = StepFor(_pitch, _clip, _system.SampleRate);
-        if (_unsentSegment) _segments[_segmentCount - 1].Rate = RateFor(step, _clip);
+        if (_unsentSegment)
+        {
+            _segments[_segmentCount - 1].Rate = RateFor(step, _clip);
+            _segments[_segmentCount - 1].Loop = _loop;
+        }
         var command = new VoiceCommand
         {
             Slot = Slot,
@@ -263,7 +267,7 @@ public sealed class MixerVoice : IAudioVoice
         var s = _segments[0];
         var t = s.Position + (heard - s.Frame) * s.Rate;
         var length = ClipSeconds(_clip);
-        if (_loop)
+        if (s.Loop)
         {
             if (length > 0 && t >= length) t %= length;
         }

@@ -18,5 +18,8 @@ public struct PlaySegment
     /// <summary>Clip seconds per output frame.</summary>
     public double Rate;
 
+    /// <summary>Whether the clip wraps around during this stretch.</summary>
+    public bool Loop;
+
     public readonly bool IsPending => Frame == Pending;
 }

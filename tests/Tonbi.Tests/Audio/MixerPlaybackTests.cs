@@ -241,6 +241,23 @@ public class MixerPlaybackTests
     }
 
     [Fact]
+    public void LoopTurnedOffAfterWrapping_PlaysOutTheCurrentLap()
+    {
+        using var rig = new AudioRig();
+        var v = rig.Voice(TestClips.Constant(0.5f, 4800));
+        v.Loop = true;
+        rig.Frame(v.Play);
+        rig.Run(0.35); // three and a half laps
+        rig.Frame(() => v.Loop = false);
+        rig.Run(rig.FrameTime);
+        Assert.True(v.IsPlaying, "still in the lap it was in");
+        rig.Run(0.3);
+
+        Assert.False(v.IsPlaying);
+        Assert.Equal(4 * 4800, rig.Left().Count(x => x != 0));
+    }
+
+    [Fact]
     public void VoicesOnAClipWithoutSamples_WaitTogether_AndStartTogetherWhenTheyArrive()
     {
         using var rig = new AudioRig();
