@@ -11,6 +11,11 @@ namespace Tonbi.Desktop.Audio;
 /// the reported position stay together across a pause (the last few milliseconds before the pause, which
 /// were rendered but not yet heard, are heard again).
 /// </para>
+/// <para>
+/// A voice started on a clip whose samples have not arrived yet plays nothing and does not advance: it
+/// starts when they arrive, together with every voice started in the same frame, so a late clip never
+/// puts the song's parts out of step (the play scene waits for its samples anyway).
+/// </para>
 /// </summary>
 public sealed class MixerVoice : IAudioVoice
 {
@@ -44,8 +49,6 @@ public sealed class MixerVoice : IAudioVoice
     public int Slot { get; }
 
     internal bool IsDisposed { get; private set; }
-
-    internal bool HasChanges => _changes != VoiceChange.None;
 
     public AudioClip? Clip
     {
