@@ -25,10 +25,10 @@ public class OutputTimelineTests
         public double LargestStep() => Samples.Zip(Samples.Skip(1), (a, b) => Math.Abs(b.P - b.T - (a.P - a.T))).Max();
     }
 
-    private static (AudioRig Rig, Desktop.Audio.MixerVoice Voice, Track Track) Song(bool device = true)
+    private static (AudioRig Rig, MixerVoice Voice, Track Track) Song(bool device = true)
     {
         var rig = new AudioRig(device, record: false);
-        var v = (Desktop.Audio.MixerVoice)rig.Voice(new Engine.Audio.AudioClip("song", new ClickTrackData(400, AudioRig.Rate)));
+        var v = (MixerVoice)rig.Voice(new Tonbi.Engine.Audio.AudioClip("song", new ClickTrackData(400, AudioRig.Rate)));
         var track = new Track();
         var last = 0.0;
         rig.OnFrame = () =>

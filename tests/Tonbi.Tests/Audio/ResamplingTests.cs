@@ -1,3 +1,4 @@
+using Tonbi.Desktop.Audio;
 using Tonbi.Engine.Audio;
 
 namespace Tonbi.Tests.Audio;
@@ -52,9 +53,9 @@ public class ResamplingTests
         rig.Run(360);
 
         var mixer = rig.System.Mixer;
-        var pa = mixer.Voice(((Desktop.Audio.MixerVoice)a).Slot).PositionFrames;
-        var pb = mixer.Voice(((Desktop.Audio.MixerVoice)b).Slot).PositionFrames;
-        var pc = mixer.Voice(((Desktop.Audio.MixerVoice)c).Slot).PositionFrames;
+        var pa = mixer.Voice(((MixerVoice)a).Slot).PositionFrames;
+        var pb = mixer.Voice(((MixerVoice)b).Slot).PositionFrames;
+        var pc = mixer.Voice(((MixerVoice)c).Slot).PositionFrames;
         Assert.Equal(pa, pb);
         Assert.InRange(pc / 44100 - pa / 48000, -1.0 / 48000, 1.0 / 48000);
         Assert.Equal(a.Time, b.Time);
