@@ -54,6 +54,10 @@ public static class AudioCheck
             if (t > seconds + MixerAudioSystem.StartTimeoutSeconds + 5) break; // the position never moved
         }
 
+        // A short run may end before the device's latency has been measured; it takes a second or so.
+        var until = Now() + OutputClock.SettleUntil + 0.3;
+        while (system.Mode == OutputMode.Device && double.IsNaN(system.MeasuredLatency) && Now() < until) Frame(system, frameSeconds);
+
         foreach (var v in voices) v.Stop();
         system.EndFrame();
         foreach (var v in voices) v.Dispose();

@@ -136,13 +136,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         else client.Fill(stereo, Stopwatch.GetTimestamp());
     }
 
-    // Raylib reports the backend, the device's rate and its buffer only as log lines. Around the calls
-    // that print them, its log comes here (warnings go on to ours, the rest stays off standard output);
-    // afterwards Raylib's own logger is back.
+    // Raylib reports the backend, the device's rate and its buffer only as informational log lines.
+    // Around the calls that print them, its log comes here at every level (warnings go on to ours, the
+    // rest stays off standard output); afterwards Raylib's own logger is back, at warnings only, as the
+    // window sets it (Raylib cannot tell us the level it had).
     private static void CaptureLog(bool on)
     {
-        if (on) Raylib.SetTraceLogCallback(&OnTrace);
-        else Raylib.SetTraceLogCallback(null);
+        if (on)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            Raylib.SetTraceLogCallback(&OnTrace);
+        }
+        else
+        {
+            Raylib.SetTraceLogCallback(null);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -26,6 +26,8 @@ public class AudioDeviceTests
         Assert.Equal("PulseAudio", r.GetProperty("backend").GetString());
         Assert.True(r.GetProperty("paced").GetBoolean());
         AssertKeepsRealTime(r);
+        Assert.InRange(r.GetProperty("configuredLatencyMs").GetDouble(), 1, 1000);
+        Assert.InRange(r.GetProperty("latencyMs").GetDouble(), 0, 500);
     }
 
     [SkippableFact]
