@@ -1,3 +1,4 @@
+using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
@@ -22,7 +23,12 @@ public sealed class PlayCommand : ICommand
         try
         {
             var paths = AppPaths.ForProgram(dataDir);
-            host = new RaylibHost(new WindowOptions { Paths = paths, Preferences = new FilePreferences(paths.PersistentDataFolder) });
+            host = new RaylibHost(new WindowOptions
+            {
+                Paths = paths,
+                Preferences = new FilePreferences(paths.PersistentDataFolder),
+                Audio = MixerAudioSystem.Open(),
+            });
         }
         catch (InvalidOperationException e)
         {
