@@ -22,6 +22,12 @@ public sealed class AutoplayOptions
     /// <summary>Seconds of song audio per frame (the headless frame time).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>Touch events to play instead of the bot (see <c>ScriptedInputs</c>), or null for the bot.</summary>
+    public IReadOnlyList<Scripted.ScriptedTouch>? Inputs { get; init; }
+
+    /// <summary>Told of every judgement, when set.</summary>
+    public IJudgementTrace? Trace { get; init; }
+
     /// <summary>Track speed setting, 0 ("Normal") to 3 ("Excessive"); changes positions only, not timing.</summary>
     public int TrackSpeed { get; init; }
 }

@@ -16,7 +16,9 @@ public sealed class AutoplaySession : IDisposable
     // Frames played after the last note's end before giving up on the results.
     private const float GraceSeconds = 30f;
 
-    private readonly AutoplayBot _bot;
+    private readonly AutoplayBot? _bot;
+    private readonly Scripted.ScriptedFingers? _script;
+    private readonly IJudgementTrace? _trace;
     private GameController? _game;
 
     /// <summary>Reads the song's chart (a bad MIDI file throws), sets up the host and asks for the play scene.</summary>
@@ -52,7 +54,9 @@ public sealed class AutoplaySession : IDisposable
         PlaySetup.CreateHandOver(Host.World, choice, hasStarted: true);
         Host.World.LoadScene(MainPlayScene.SceneName);
 
-        _bot = new AutoplayBot(Host, chart.Notes.ToArray(), options.Skill, options.Seed);
+        _trace = options.Trace;
+        if (options.Inputs != null) _script = new Scripted.ScriptedFingers(Host, options.Inputs);
+        else _bot = new AutoplayBot(Host, chart.Notes.ToArray(), options.Skill, options.Seed);
         var speed = choice.PracticeSectionIndex != null ? choice.PracticeSpeed : 1f;
         MaxFrames = (int)((chart.VeryLastNoteEndTime + GraceSeconds) / (options.FrameTime * speed)) + 600;
     }
@@ -67,7 +71,7 @@ public sealed class AutoplaySession : IDisposable
     public int Frames { get; private set; }
 
     /// <summary>Touches the bot has made so far.</summary>
-    public int Touches => _bot.TouchesMade;
+    public int Touches => _bot?.TouchesMade ?? _script!.Delivered;
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
@@ -80,14 +84,22 @@ public sealed class AutoplaySession : IDisposable
     }
 
     /// <summary>The bot lands and lifts its fingers on the host's screen for the next frame.</summary>
-    public void PrepareTouches() => _bot.BeforeFrame();
+    public void PrepareTouches()
+    {
+        if (_bot != null) _bot.BeforeFrame();
+        else _script!.BeforeFrame();
+    }
 
     /// <summary>Runs one frame of the scene.</summary>
     public void RunFrame()
     {
         Host.RunFrame();
         Frames++;
-        if (_game is null or { IsDestroyed: true }) _game = Host.World.FindObjectOfType<GameController>();
+        if (_game is null or { IsDestroyed: true })
+        {
+            _game = Host.World.FindObjectOfType<GameController>();
+            if (_game != null) _game.Trace = _trace;
+        }
     }
 
     /// <summary>Steps until the results are shown (or <see cref="MaxFrames"/>).</summary>
