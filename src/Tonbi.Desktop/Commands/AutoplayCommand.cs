@@ -1,7 +1,10 @@
 using System.Globalization;
 using Tonbi.Engine.Core;
 using Tonbi.Play;
+using Tonbi.Catalogue;
 using Tonbi.Play.Autoplay;
+using Tonbi.Play.Scripted;
+using Tonbi.Play.Tracing;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -16,7 +19,11 @@ public sealed class AutoplayCommand : ICommand
     public string Summary => "play a song headless with a bot and print the results";
 
     public string Usage =>
-        "tonbi autoplay " + PlayOptions.Usage + " [--skill perfect|good|sloppy] [--seed N] [--data-dir DIR] [--record] [--streaming-assets DIR] [--json]\n" +
+        "tonbi autoplay (" + PlayOptions.Usage + " | --midi FILE.mid --part P --difficulty D [--practice-section N [--speed S]])\n" +
+        "               [--skill perfect|good|sloppy | --inputs FILE.json] [--seed N] [--data-dir DIR] [--record] [--streaming-assets DIR] [--trace] [--json]\n" +
+        "  --midi FILE.mid      play any chart file instead of a song (silent clips, gold score 0, nothing recorded)\n" +
+        "  --inputs FILE.json   play these touch events instead of the bot: [{\"time\": s, \"finger\": id, \"phase\": \"Began\", \"lane\": 0-4|\"none\"}]\n" +
+        "  --trace              one JSON line per judgement before the results\n" +
         "  --skill              how well the bot plays (default perfect: every note on time, every tail held)\n" +
         "  --seed N             seed of the bot's errors (default 1)\n" +
         "  --data-dir DIR       load progress from DIR and record the result there\n" +
@@ -26,7 +33,10 @@ public sealed class AutoplayCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var choice = PlayOptions.Parse(args, required: true)!;
+        var chartFile = args.Option("--midi");
+        var choice = chartFile != null ? ParseChartChoice(args) : PlayOptions.Parse(args, required: true)!;
+        var inputsFile = args.Option("--inputs");
+        var trace = args.Flag("--trace");
         var skill = args.Choice("--skill", "perfect", "good", "sloppy") switch
         {
             "good" => AutoplaySkill.Good,
@@ -39,7 +49,28 @@ public sealed class AutoplayCommand : ICommand
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var json = args.Flag("--json");
         args.EnsureAllUsed();
-        if (!PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+        if (inputsFile != null && skill != AutoplaySkill.Perfect) throw new UsageException("--inputs plays the script instead of the bot; --skill does not apply");
+        if (chartFile != null && (dataDir != null || record)) throw new UsageException("--midi plays a chart file; nothing is recorded, so --data-dir and --record do not apply");
+        if (chartFile != null ? !CheckChart(chartFile, choice, context) : !PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+
+        IReadOnlyList<ScriptedTouch>? inputs = null;
+        if (inputsFile != null)
+        {
+            try
+            {
+                inputs = ScriptedInputs.Load(inputsFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                context.Error.WriteLine($"tonbi autoplay: cannot read {inputsFile}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            catch (ScriptedInputException e)
+            {
+                context.Error.WriteLine($"tonbi autoplay: {inputsFile}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+        }
 
         // Without --data-dir the result goes nowhere, unless --record asks for the player's own folder.
         var dataFolder = dataDir ?? (record ? AppPaths.ForProgram().PersistentDataFolder : null);
@@ -50,6 +81,9 @@ public sealed class AutoplayCommand : ICommand
             Seed = seed,
             StreamingAssetsFolder = assets,
             DataFolder = dataFolder,
+            ChartFile = chartFile,
+            Inputs = inputs,
+            Trace = trace ? new JsonLinesTrace(context.Out) : null,
         });
         if (outcome.Results is not { } results)
         {
@@ -60,6 +94,30 @@ public sealed class AutoplayCommand : ICommand
         if (json) PrintJson(context, results);
         else PrintText(context, results);
         return ExitCodes.Ok;
+    }
+
+    // --midi stands for --song: the play runs as song 0 with the chart file's notes.
+    private static PlayChoice ParseChartChoice(CommandArgs args)
+    {
+        if (args.Option("--song") != null) throw new UsageException("--midi stands in place of --song; give one of them");
+        var part = args.Choice("--part", "melody", "rhythm") ?? throw new UsageException("missing --part melody|rhythm");
+        var difficulty = args.IntOption("--difficulty", 0, 1) ?? throw new UsageException("missing --difficulty 0|1");
+        var section = args.IntOption("--practice-section", 0);
+        var speedText = args.Choice("--speed", "1", "0.9", "0.8", "0.7");
+        if (speedText != null && section == null) throw new UsageException("--speed is for practice; give --practice-section too");
+        var speed = speedText == null ? 1f : float.Parse(speedText, CultureInfo.InvariantCulture);
+        return new PlayChoice(0, part, difficulty, section, speed);
+    }
+
+    private static bool CheckChart(string path, PlayChoice choice, CommandContext context)
+    {
+        var midi = MidiInput.Read(path, "autoplay", context);
+        if (midi == null) return false;
+        if (choice.PracticeSectionIndex is not int index) return true;
+        var sections = GameData.GetPracticeSections(midi);
+        if (index < sections.Length) return true;
+        context.Error.WriteLine($"tonbi autoplay: {path} has {sections.Length} practice section(s); there is no section {index}");
+        return false;
     }
 
     private static void PrintJson(CommandContext context, PlayResults r) =>

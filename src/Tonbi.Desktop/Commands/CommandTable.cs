@@ -8,6 +8,7 @@ public static class CommandTable
     [
         new PlayCommand(),
         new AutoplayCommand(),
+        new ReplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),

@@ -4,6 +4,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
+using Tonbi.Play.Replays;
 using Tonbi.Progress;
 
 namespace Tonbi.Desktop.Commands;
@@ -51,6 +52,9 @@ public sealed class PlayCommand : ICommand
 
         using (host)
         {
+            // Every play in the window is recorded to the data folder's replays.
+            var recorder = new ReplayRecorder(ReplayRecorder.FolderIn(paths.PersistentDataFolder));
+            recorder.Attach(host);
             DesktopScenes.RegisterAll(host.World.Scenes);
             if (choice != null)
             {
@@ -69,6 +73,7 @@ public sealed class PlayCommand : ICommand
             }
 
             host.Run();
+            recorder.Detach(host);
         }
 
         return ExitCodes.Ok;

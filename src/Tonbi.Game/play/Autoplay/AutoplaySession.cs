@@ -19,6 +19,8 @@ public sealed class AutoplaySession : IDisposable
     private readonly AutoplayBot? _bot;
     private readonly Scripted.ScriptedFingers? _script;
     private readonly IJudgementTrace? _trace;
+    private readonly string? _chartFolder;
+    private readonly bool _zeroGold;
     private GameController? _game;
 
     /// <summary>Reads the song's chart (a bad MIDI file throws), sets up the host and asks for the play scene.</summary>
@@ -26,6 +28,20 @@ public sealed class AutoplaySession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var choice = options.Choice;
+        if (options.ChartFile != null)
+        {
+            // The scene finds its chart by the song's key: a private folder holds the file under that key.
+            _chartFolder = Path.Combine(Path.GetTempPath(), "tonbi-chart-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(_chartFolder, "MIDI"));
+            File.Copy(options.ChartFile, MusicDatabase.GetMidiFilePath(_chartFolder, MusicDatabase.Musics[choice.SongId].Key));
+            options = new AutoplayOptions
+            {
+                Choice = choice, Skill = options.Skill, Seed = options.Seed, StreamingAssetsFolder = _chartFolder, DataFolder = null,
+                FrameTime = options.FrameTime, TrackSpeed = options.TrackSpeed, Inputs = options.Inputs, Trace = options.Trace,
+            };
+            _zeroGold = true;
+        }
+
         var midi = MusicDatabase.GetSongMidiFile(options.StreamingAssetsFolder, choice.SongId);
         PracticeSection? section = choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, choice.Part, choice.Difficulty, section, 0f);
@@ -98,7 +114,11 @@ public sealed class AutoplaySession : IDisposable
         if (_game is null or { IsDestroyed: true })
         {
             _game = Host.World.FindObjectOfType<GameController>();
-            if (_game != null) _game.Trace = _trace;
+            if (_game != null)
+            {
+                _game.Trace = _trace;
+                if (_zeroGold) _game._goldScore = 0;
+            }
         }
     }
 
@@ -110,5 +130,17 @@ public sealed class AutoplaySession : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_chartFolder == null) return;
+        try
+        {
+            Directory.Delete(_chartFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temporary folder left behind is harmless.
+        }
+    }
 }
