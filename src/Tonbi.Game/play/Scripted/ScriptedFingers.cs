@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Input;
+using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Progress;
+using Tonbi.Stage;
 
 namespace Tonbi.Play.Scripted;
 
@@ -25,6 +27,7 @@ public sealed class ScriptedFingers
     private AudioController? _audio;
     private Camera? _camera;
     private ILanePoints? _lanes;
+    private Track? _track;
 
     /// <summary>Plays <paramref name="events"/> (in the order of a script, see <see cref="ScriptedInputs"/>).</summary>
     public ScriptedFingers(HeadlessHost host, IReadOnlyList<ScriptedTouch> events)
@@ -78,17 +81,27 @@ public sealed class ScriptedFingers
 
     private Vector2 PointOf(int? lane)
     {
-        if (lane is not int l || _lanes == null || _camera == null) return new Vector2(-1e5f, -1e5f);
-        return KeyboardFingers.ScreenPoint(_lanes, _camera, l);
+        var off = new Vector2(-1e5f, -1e5f);
+        if (lane is not int l || _camera == null) return off;
+        if (_lanes != null) return KeyboardFingers.ScreenPoint(_lanes, _camera, l);
+        // Without a lane-point provider: the centre of the catcher's collider, which is what one gives.
+        var catchers = _track!.NoteCatchers;
+        if (l >= catchers.Length || !catchers[l].GameObject.ActiveInHierarchy) return off;
+        var catcher = catchers[l];
+        var collider = catcher.GetComponent<BoxCollider>() ?? catcher.GameObject.GetComponentInChildren<BoxCollider>();
+        var point = collider != null ? collider.Transform.TransformPoint(collider.Center) : catcher.Transform.Position;
+        var screen = _camera.WorldToScreenPoint(point);
+        return screen.Z <= 0f ? off : new Vector2(screen.X, screen.Y);
     }
 
     private bool FindScene()
     {
-        if (_audio is { IsDestroyed: false } && _lanes is not null && _camera is { IsDestroyed: false }) return true;
+        if (_audio is { IsDestroyed: false } && _track is { IsDestroyed: false } && _camera is { IsDestroyed: false }) return true;
         var world = _host.World;
         _audio = world.FindObjectOfType<AudioController>();
+        _track = world.FindObjectOfType<Track>();
         _camera = Camera.Main(world);
         _lanes = KeyboardFingers.FindLanePoints(world);
-        return _audio != null && _camera != null && _lanes != null;
+        return _audio != null && _camera != null && _track != null;
     }
 }
