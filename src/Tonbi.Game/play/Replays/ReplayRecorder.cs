@@ -10,8 +10,9 @@ namespace Tonbi.Play.Replays;
 /// <summary>
 /// Records every play of a host into its own replay file in a folder: from the first frame the play
 /// driver is in the world, each frame's frame time, the backing source's play position and every touch
-/// and key edge, as the frame's game code saw them. A play is written when its results come, or when it
-/// is left before them (restart, back to the menu, window closed: <see cref="Flush"/>).
+/// and key edge, as the frame's game code saw them. A play is written at the start of the frame after the
+/// one its results came in, or when it is left before (restart, back to the menu, window closed:
+/// <see cref="Flush"/>, which also writes a play whose results came in the last frame).
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -52,7 +53,7 @@ public sealed class ReplayRecorder
         Flush();
     }
 
-    /// <summary>Writes the play in progress, if any, as a replay without results.</summary>
+    /// <summary>Writes the play in progress, if any (with its results if they came in its last frame).</summary>
     public void Flush()
     {
         if (_replay != null && !_written) Save();
@@ -74,6 +75,13 @@ public sealed class ReplayRecorder
         }
 
         if (_written || _replay == null) return;
+        // The results came during the last frame, which is recorded in full: the play ends there.
+        if (_game.Results != null)
+        {
+            Save();
+            return;
+        }
+
         var audio = _game._audioController;
         var backing = audio.Backing;
         _replay.BeginFrame(frameTime, backing.IsPlaying ? backing.TimePrecise : double.NaN);
@@ -85,12 +93,6 @@ public sealed class ReplayRecorder
             else if (input.GetKeyUp(key)) _replay.AddKey(new ReplayKey(key, false));
         }
 
-        // The results come during a frame; the frame that sees them has already been recorded in full.
-        if (_game.Results is { } results)
-        {
-            _replay.Header = _replay.Header with { Results = results };
-            Save();
-        }
     }
 
     private static ReplayHeader HeaderOf(World world, GameController game, PassingSongData record) => new()
@@ -113,6 +115,7 @@ public sealed class ReplayRecorder
     {
         _written = true;
         var replay = _replay!;
+        if (_game?.Results is { } results) replay.Header = replay.Header with { Results = results };
         if (replay.Frames.Count == 0) return;
         var h = replay.Header;
         var stamp = DateTimeOffset.FromUnixTimeMilliseconds(h.RecordedAt).UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
