@@ -81,7 +81,7 @@ public static class ReplayFile
         {
             using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
             var read = deflate.ReadAtLeast(body, body.Length, throwOnEndOfStream: false);
-            if (read < body.Length) throw new ReplayFormatException("the replay file is cut short");
+            if (read < body.Length) throw new ReplayFormatException("the replay file is damaged or cut short");
         }
         catch (InvalidDataException e)
         {
