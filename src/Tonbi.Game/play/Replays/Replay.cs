@@ -12,6 +12,7 @@ public sealed class Replay
     private readonly List<ReplayFrame> _frames;
     private readonly List<Touch> _touches;
     private readonly List<ReplayKey> _keys;
+    private readonly List<ReplayScreenChange> _screenChanges = new();
 
     /// <summary>An empty replay of <paramref name="header"/>, with room for <paramref name="frameCapacity"/> frames.</summary>
     public Replay(ReplayHeader header, int frameCapacity = 0)
@@ -29,6 +30,9 @@ public sealed class Replay
     public IReadOnlyList<Touch> Touches => _touches;
 
     public IReadOnlyList<ReplayKey> Keys => _keys;
+
+    /// <summary>Resizes of the screen during the play, by the frame from which on the new size holds, in frame order.</summary>
+    public IReadOnlyList<ReplayScreenChange> ScreenChanges => _screenChanges;
 
     /// <summary>Seconds of frame time recorded.</summary>
     public double Duration
@@ -60,6 +64,11 @@ public sealed class Replay
         _keys.Add(key);
         _frames[^1] = f with { KeyCount = f.KeyCount + 1 };
     }
+
+    /// <summary>From the frame begun last on, the screen is <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void AddScreenChange(int width, int height) => _screenChanges.Add(new ReplayScreenChange(_frames.Count - 1, width, height));
+
+    internal void AddScreenChangeAt(int frame, int width, int height) => _screenChanges.Add(new ReplayScreenChange(frame, width, height));
 
     /// <summary>The touches of frame <paramref name="frame"/>, in the order reported.</summary>
     public IEnumerable<Touch> TouchesOf(ReplayFrame frame)

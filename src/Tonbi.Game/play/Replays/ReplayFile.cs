@@ -12,7 +12,7 @@ namespace Tonbi.Play.Replays;
 /// screen size, recording time, the results if the play reached them), then the frames: per frame its
 /// frame time (f32), backing position (f64, NaN while not playing), touch count and key count (7-bit
 /// varints), each touch as finger id (varint), phase (byte), x and y (f32), each key as key (varint) and
-/// down (byte).
+/// down (byte); last the screen's resizes, each as frame, width and height (varints).
 /// </summary>
 public static class ReplayFile
 {
@@ -153,6 +153,14 @@ public static class ReplayFile
                 w.Write(k.Down);
             }
         }
+
+        w.Write7BitEncodedInt(replay.ScreenChanges.Count);
+        foreach (var c in replay.ScreenChanges)
+        {
+            w.Write7BitEncodedInt(c.Frame);
+            w.Write7BitEncodedInt(c.Width);
+            w.Write7BitEncodedInt(c.Height);
+        }
     }
 
     private static Replay ReadBody(BinaryReader r)
@@ -219,6 +227,16 @@ public static class ReplayFile
                 if (key >= KeyCount) throw new ReplayFormatException($"the replay file is damaged (key {key} in frame {i})");
                 replay.AddKey(new ReplayKey((Key)key, r.ReadBoolean()));
             }
+        }
+
+        var changes = r.ReadNonNegative("screen change count");
+        var previous = -1;
+        for (var i = 0; i < changes; i++)
+        {
+            var frame = r.ReadNonNegative("screen change frame");
+            if (frame >= frames || frame <= previous) throw new ReplayFormatException($"the replay file is damaged (screen change at frame {frame})");
+            previous = frame;
+            replay.AddScreenChangeAt(frame, r.ReadNonNegative("screen width"), r.ReadNonNegative("screen height"));
         }
 
         return replay;

@@ -22,6 +22,8 @@ public sealed class ReplayRecorder
     private GameController? _game;
     private Replay? _replay;
     private bool _written;
+    private int _width;
+    private int _height;
 
     /// <summary>Records into <paramref name="folder"/> (made when the first replay is written).</summary>
     public ReplayRecorder(string folder)
@@ -72,6 +74,8 @@ public sealed class ReplayRecorder
             _game = game;
             _replay = new Replay(HeaderOf(world, game, record), 60 * 60 * 5);
             _written = false;
+            _width = world.Screen.Width;
+            _height = world.Screen.Height;
         }
 
         if (_written || _replay == null) return;
@@ -85,6 +89,13 @@ public sealed class ReplayRecorder
         var audio = _game._audioController;
         var backing = audio.Backing;
         _replay.BeginFrame(frameTime, backing.IsPlaying ? backing.TimePrecise : double.NaN);
+        if (world.Screen.Width != _width || world.Screen.Height != _height)
+        {
+            _width = world.Screen.Width;
+            _height = world.Screen.Height;
+            _replay.AddScreenChange(_width, _height);
+        }
+
         foreach (var t in world.Input.Touches) _replay.AddTouch(t);
         var input = world.Input;
         foreach (var key in AllKeys)

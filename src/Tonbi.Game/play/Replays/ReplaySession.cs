@@ -10,7 +10,7 @@ namespace Tonbi.Play.Replays;
 
 /// <summary>
 /// Plays a replay again in a headless host: the recorded settings and screen size, then frame by frame the
-/// recorded frame time, touches and key edges, with the backing voice following the recorded positions
+/// recorded frame time, touches, key edges and screen resizes, with the backing voice following the recorded positions
 /// (<see cref="HeadlessAudioVoice.PositionFeed"/>), so the song clock reads in every frame what it read in
 /// the recorded play. A fresh progress store is used and never saved, so the high-score flag may differ.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class ReplaySession : IDisposable
     private GameController? _game;
     private HeadlessAudioVoice? _backingVoice;
     private int _next;
+    private int _nextScreenChange;
 
     /// <summary>Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key throws <see cref="ReplayFormatException"/>.</summary>
     public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null)
@@ -68,6 +69,13 @@ public sealed class ReplaySession : IDisposable
     /// <summary>Runs the next recorded frame.</summary>
     public void Step()
     {
+        var changes = _replay.ScreenChanges;
+        if (_nextScreenChange < changes.Count && changes[_nextScreenChange].Frame == _next)
+        {
+            var c = changes[_nextScreenChange++];
+            Host.World.Screen.SetSize(Math.Max(1, c.Width), Math.Max(1, c.Height));
+        }
+
         var frame = _replay.Frames[_next++];
         BindBacking();
         _position = frame.BackingPosition;

@@ -29,6 +29,7 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
             if (i % 7 == 1) replay.AddTouch(new Touch(i % 3, TouchPhase.Ended, new Vector2(100.25f + i, 50.5f)));
             if (i == 30) replay.AddKey(new ReplayKey(Key.Escape, true));
             if (i == 31) replay.AddKey(new ReplayKey(Key.Escape, false));
+            if (i == 50) replay.AddScreenChange(1280, 720);
         }
 
         return replay;
@@ -51,6 +52,7 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         Assert.Equal(replay.Frames, back.Frames);
         Assert.Equal(replay.Touches, back.Touches);
         Assert.Equal(replay.Keys, back.Keys);
+        Assert.Equal([new ReplayScreenChange(50, 1280, 720)], back.ScreenChanges);
     }
 
     [Fact]
