@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tonbi.Engine.Core;
 using Tonbi.Play;
-using Tonbi.Catalogue;
 using Tonbi.Play.Autoplay;
 using Tonbi.Play.Scripted;
 using Tonbi.Play.Tracing;
@@ -34,7 +33,7 @@ public sealed class AutoplayCommand : ICommand
     public int Run(CommandArgs args, CommandContext context)
     {
         var chartFile = args.Option("--midi");
-        var choice = chartFile != null ? ParseChartChoice(args) : PlayOptions.Parse(args, required: true)!;
+        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true)!;
         var inputsFile = args.Option("--inputs");
         var trace = args.Flag("--trace");
         var skill = args.Choice("--skill", "perfect", "good", "sloppy") switch
@@ -51,7 +50,7 @@ public sealed class AutoplayCommand : ICommand
         args.EnsureAllUsed();
         if (inputsFile != null && skill != AutoplaySkill.Perfect) throw new UsageException("--inputs plays the script instead of the bot; --skill does not apply");
         if (chartFile != null && (dataDir != null || record)) throw new UsageException("--midi plays a chart file; nothing is recorded, so --data-dir and --record do not apply");
-        if (chartFile != null ? !CheckChart(chartFile, choice, context) : !PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+        if (chartFile != null ? !PlayOptions.CheckChart(chartFile, choice, Name, context) : !PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
 
         IReadOnlyList<ScriptedTouch>? inputs = null;
         if (inputsFile != null)
@@ -94,30 +93,6 @@ public sealed class AutoplayCommand : ICommand
         if (json) PrintJson(context, results);
         else PrintText(context, results);
         return ExitCodes.Ok;
-    }
-
-    // --midi stands for --song: the play runs as song 0 with the chart file's notes.
-    private static PlayChoice ParseChartChoice(CommandArgs args)
-    {
-        if (args.Option("--song") != null) throw new UsageException("--midi stands in place of --song; give one of them");
-        var part = args.Choice("--part", "melody", "rhythm") ?? throw new UsageException("missing --part melody|rhythm");
-        var difficulty = args.IntOption("--difficulty", 0, 1) ?? throw new UsageException("missing --difficulty 0|1");
-        var section = args.IntOption("--practice-section", 0);
-        var speedText = args.Choice("--speed", "1", "0.9", "0.8", "0.7");
-        if (speedText != null && section == null) throw new UsageException("--speed is for practice; give --practice-section too");
-        var speed = speedText == null ? 1f : float.Parse(speedText, CultureInfo.InvariantCulture);
-        return new PlayChoice(0, part, difficulty, section, speed);
-    }
-
-    private static bool CheckChart(string path, PlayChoice choice, CommandContext context)
-    {
-        var midi = MidiInput.Read(path, "autoplay", context);
-        if (midi == null) return false;
-        if (choice.PracticeSectionIndex is not int index) return true;
-        var sections = GameData.GetPracticeSections(midi);
-        if (index < sections.Length) return true;
-        context.Error.WriteLine($"tonbi autoplay: {path} has {sections.Length} practice section(s); there is no section {index}");
-        return false;
     }
 
     private static void PrintJson(CommandContext context, PlayResults r) =>

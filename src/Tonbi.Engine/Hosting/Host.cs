@@ -30,7 +30,8 @@ public abstract class Host : IDisposable
     /// <summary>
     /// Raised in every frame once audio has advanced and input is sampled, before any game code: what the
     /// frame's game code will see (its frame time, the voices' positions, <c>World.Input</c>) is settled
-    /// here, which is what a recorder of plays needs. Handlers must not change the world.
+    /// here, which is what a recorder of plays needs. A recorder only reads; a tool may set state that the
+    /// frame's game code is about to read, but must not add, remove or load anything.
     /// </summary>
     public event Action<World, float>? InputSampled;
 

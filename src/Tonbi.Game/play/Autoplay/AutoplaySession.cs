@@ -1,6 +1,7 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
+using Tonbi.Play.Scripted;
 using Tonbi.Progress;
 using Tonbi.Stage;
 
@@ -19,8 +20,7 @@ public sealed class AutoplaySession : IDisposable
     private readonly AutoplayBot? _bot;
     private readonly Scripted.ScriptedFingers? _script;
     private readonly IJudgementTrace? _trace;
-    private readonly string? _chartFolder;
-    private readonly bool _zeroGold;
+    private readonly ChartFileSong? _chartSong;
     private GameController? _game;
 
     /// <summary>Reads the song's chart (a bad MIDI file throws), sets up the host and asks for the play scene.</summary>
@@ -30,16 +30,12 @@ public sealed class AutoplaySession : IDisposable
         var choice = options.Choice;
         if (options.ChartFile != null)
         {
-            // The scene finds its chart by the song's key: a private folder holds the file under that key.
-            _chartFolder = Path.Combine(Path.GetTempPath(), "tonbi-chart-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Path.Combine(_chartFolder, "MIDI"));
-            File.Copy(options.ChartFile, MusicDatabase.GetMidiFilePath(_chartFolder, MusicDatabase.Musics[choice.SongId].Key));
+            _chartSong = new ChartFileSong(options.ChartFile, choice.SongId);
             options = new AutoplayOptions
             {
-                Choice = choice, Skill = options.Skill, Seed = options.Seed, StreamingAssetsFolder = _chartFolder, DataFolder = null,
+                Choice = choice, Skill = options.Skill, Seed = options.Seed, StreamingAssetsFolder = _chartSong.StreamingAssetsFolder, DataFolder = null,
                 FrameTime = options.FrameTime, TrackSpeed = options.TrackSpeed, Inputs = options.Inputs, Trace = options.Trace,
             };
-            _zeroGold = true;
         }
 
         var midi = MusicDatabase.GetSongMidiFile(options.StreamingAssetsFolder, choice.SongId);
@@ -117,7 +113,7 @@ public sealed class AutoplaySession : IDisposable
             if (_game != null)
             {
                 _game.Trace = _trace;
-                if (_zeroGold) _game._goldScore = 0;
+                if (_chartSong != null) _game._goldScore = 0;
             }
         }
     }
@@ -133,14 +129,6 @@ public sealed class AutoplaySession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (_chartFolder == null) return;
-        try
-        {
-            Directory.Delete(_chartFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temporary folder left behind is harmless.
-        }
+        _chartSong?.Dispose();
     }
 }
