@@ -25,7 +25,7 @@ namespace Tonbi.Tests.Desktop;
 /// not frame time.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowReplayTests
+public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [SkippableFact]
     public void AWindowPlay_ReplaysHeadless_ToTheSameResultsAndTrace()
@@ -86,6 +86,8 @@ public sealed class WindowReplayTests
 
         var file = Assert.Single(Directory.GetFiles(replays));
         var replay = ReplayFile.Read(file);
+        var bytes = new FileInfo(file).Length;
+        output.WriteLine($"window play: {replay.Frames.Count} frames, {replay.Duration:0.00} s, {bytes} bytes, {bytes / (replay.Duration / 60):0} bytes per minute");
         var replayTrace = new StringWriter();
         PlayResults? replayed;
         using (var session = new ReplaySession(replay, assets, new JsonLinesTrace(replayTrace)))

@@ -35,6 +35,13 @@ public sealed class ReplaySession : IDisposable
         if (h.SongId >= MusicDatabase.Musics.Length || MusicDatabase.Musics[h.SongId].Key != h.SongKey)
             throw new ReplayFormatException($"the replay is of song \"{h.SongKey}\" (id {h.SongId}), which this catalogue does not have under that id");
 
+        if (h.PracticeSectionIndex is int section)
+        {
+            var sections = GameData.GetPracticeSections(streamingAssetsFolder, h.SongId);
+            if (section >= sections.Length)
+                throw new ReplayFormatException($"the replay is of practice section {section} of \"{h.SongKey}\", whose MIDI file here has {sections.Length} section(s)");
+        }
+
         PlayerSettings.Preferences = new MemoryPreferences();
         PlayerSettings.LoadPlayerSettings();
         PlayerSettings.SetAudioDelay(h.AudioDelay);
