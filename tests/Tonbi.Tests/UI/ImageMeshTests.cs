@@ -90,7 +90,7 @@ public class ImageMeshTests
         using var _ = ui;
         image.Type = ImageType.Sliced;
         var mesh = Mesh(ui, image);
-        Assert.Equal(9 * 6, mesh.Count);
+        Assert.Equal(9 * 4, mesh.Count);
         Assert.Equal([-150f, -134f, 134f, 150f], mesh.Vertices.Select(v => v.Position.X).Distinct().Order().ToArray());
         Assert.Equal([0f, 0.25f, 0.75f, 1f], mesh.Vertices.Select(v => v.Uv.X).Distinct().Order().ToArray());
 
