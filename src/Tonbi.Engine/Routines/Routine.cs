@@ -32,8 +32,15 @@ public sealed class Routine
     /// <summary>True once the routine has ended, was stopped or threw.</summary>
     public bool IsDone { get; private set; }
 
-    /// <summary>Frame in which the routine last ran a step; it runs at most one step per frame.</summary>
-    internal long LastStepFrame;
+    /// <summary>Frame of the routine's last turn in the routine pass (or of its start); one turn per frame.</summary>
+    internal long LastTurnFrame;
+
+    // Frame in which the routine last ran code; a routine that waits on another may run again in the
+    // frame that one ends in, but never twice in a frame.
+    private long _lastStepFrame = -1;
+
+    // Routines waiting for this one to end, resumed in the same frame when it ends during the pass.
+    private List<Routine>? _waiters;
 
     internal static Routine Done(Component? owner) => new(owner) { IsDone = true };
 
@@ -50,15 +57,15 @@ public sealed class Routine
     internal void Begin(IEnumerator body, long frame)
     {
         _stack.Add(body);
-        LastStepFrame = frame;
-        Run();
+        LastTurnFrame = frame;
+        Run(frame);
     }
 
     /// <summary>One frame's turn: checks the wait, and runs the next step when it is over.</summary>
     internal void Advance(long frame, float deltaTime)
     {
         if (IsDone) return;
-        LastStepFrame = frame;
+        LastTurnFrame = frame;
         switch (_wait)
         {
             case WaitKind.Seconds:
@@ -85,11 +92,26 @@ public sealed class Routine
                 break;
         }
 
-        Run();
+        Run(frame);
     }
 
-    private void Run()
+    /// <summary>After this routine ended in the pass: lets the routines waiting for it go on at once.</summary>
+    internal void ResumeWaiters(long frame)
     {
+        var waiters = _waiters;
+        if (waiters == null) return;
+        _waiters = null;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || !ReferenceEquals(w._awaited, this) || w._lastStepFrame == frame) continue;
+            w.Run(frame);
+            if (w.IsDone) w.ResumeWaiters(frame);
+        }
+    }
+
+    private void Run(long frame)
+    {
+        _lastStepFrame = frame;
         _wait = WaitKind.NextFrame;
         _awaited = null;
         _condition = null;
@@ -145,6 +167,7 @@ public sealed class Routine
                     if (other.IsDone || ReferenceEquals(other, this)) continue;
                     _wait = WaitKind.Routine;
                     _awaited = other;
+                    (other._waiters ??= new List<Routine>(1)).Add(this);
                     return;
                 case WaitUntil until:
                     _wait = WaitKind.Condition;

@@ -3,7 +3,8 @@ namespace Tonbi.Engine.Scenes;
 /// <summary>
 /// Every live component of one type (or deriving from it), kept current by the world, so a backend can
 /// walk, say, all renderers each frame without searching. It includes inactive ones: check
-/// <see cref="Component.IsActiveAndEnabled"/>. Enumerating does not allocate.
+/// <see cref="Component.IsActiveAndEnabled"/>. Enumerating does not allocate; do not add components while
+/// walking it (drawing does not).
 /// </summary>
 public sealed class ComponentSet<T> : IComponentSet
     where T : class

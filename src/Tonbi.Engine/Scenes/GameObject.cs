@@ -196,6 +196,19 @@ public sealed class GameObject
             child.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its nearest ancestor that has one, or null.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found != null) return found;
+        }
+
+        return null;
+    }
+
     /// <summary>The first child with this name (direct children only), or null.</summary>
     public GameObject? FindChild(string name)
     {

@@ -62,9 +62,11 @@ public sealed partial class World
                 continue;
             }
 
-            if (r.LastStepFrame == frame) continue;
+            if (r.LastTurnFrame == frame) continue;
             r.Advance(frame, dt);
-            if (r.IsDone) _routinesHaveDone = true;
+            if (!r.IsDone) continue;
+            _routinesHaveDone = true;
+            r.ResumeWaiters(frame);
         }
 
         CompactRoutines();

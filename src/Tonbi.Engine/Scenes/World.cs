@@ -106,6 +106,7 @@ public sealed partial class World
     /// Makes a fresh object tree from <paramref name="template"/> (under <paramref name="parent"/> when
     /// given, at its origin), then runs the creation steps of all its components, then their enable steps if
     /// the tree is active. Start steps follow in the next frame's start pass, before their first update.
+    /// Called while a scene or another template is being built, the steps wait for that build to end.
     /// </summary>
     public GameObject Instantiate(Template template, GameObject? parent = null)
     {

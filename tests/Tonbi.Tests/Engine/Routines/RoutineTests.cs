@@ -62,6 +62,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RoutineStartedInACreationStepOfALoadingScene_ResumesInTheScenesFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        var frames = new List<long>();
+        host.World.Scenes.Add("Scenes/MainPlay", world =>
+            world.CreateObject("GameController").AddComponent(new Probe { Log = new EventLog(), Label = "G" })
+                .OnAwake = p => p.StartRoutine(Steps(p.World, frames, 3)));
+        host.RunFrames(4);
+
+        host.World.LoadScene("Scenes/MainPlay");
+        host.RunFrames(2);
+
+        Assert.Equal([4L, 5L, 6L], frames);
+    }
+
+    [Fact]
     public void FirstStep_SeesStateSetJustBeforeTheStartCall()
     {
         var (host, owner) = Make();
@@ -131,7 +147,8 @@ public class RoutineTests
         Assert.Equal(["nested starts"], log);
         host.RunFrame();
         Assert.Equal(["nested starts", "nested ends", "after nested", "other starts"], log);
-        host.RunFrames(3);
+        host.RunFrame();
+        // The waiting routine goes on in the frame the awaited one ends, though it had its turn before it.
         Assert.Equal(["nested starts", "nested ends", "after nested", "other starts", "other ends", "after other"], log);
     }
 
