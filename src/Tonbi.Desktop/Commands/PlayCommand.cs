@@ -1,4 +1,5 @@
 using Tonbi.Desktop.Backend;
+using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
 
@@ -33,6 +34,8 @@ public sealed class PlayCommand : ICommand
         using (host)
         {
             DesktopScenes.RegisterAll(host.World.Scenes);
+            using var ui = new UiPainter();
+            host.AddPainter(ui);
             scene ??= DesktopScenes.DefaultScene(host.World.Scenes);
             if (!host.World.Scenes.Contains(scene))
             {

@@ -72,8 +72,10 @@ public sealed partial class UiPainter
             Vector2 tl, tr, bl, br;
             if (crisp)
             {
-                var at = _map.ToWindow(Vector2.Transform(new Vector2(left, top), m));
-                tl = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                // The pen and the baseline go on whole pixels, and the bitmap hangs from them by its own
+                // whole-pixel offsets, so every glyph of a line sits on the same pixel row.
+                var pen = _map.ToWindow(Vector2.Transform(new Vector2(g.X, g.Baseline), m));
+                tl = new Vector2(MathF.Round(pen.X) + slot.OffsetX, MathF.Round(pen.Y) - set.AscentPixels + slot.OffsetY);
                 tr = tl + new Vector2(slot.Width, 0f);
                 bl = tl + new Vector2(0f, slot.Height);
                 br = tl + new Vector2(slot.Width, slot.Height);
@@ -104,8 +106,10 @@ public sealed partial class UiPainter
         var layout = label.Layout;
         float height = (layout.Ascent - layout.Descent) * 0.8f;
         var rl = new Color(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.Codepoint == ' ') continue;
             var at = _map.ToWindow(Vector2.Transform(new Vector2(g.X, g.Baseline + layout.Ascent * 0.8f), m));
             Raylib.DrawTextCodepoint(font, g.Codepoint, at, height * _map.Scale, rl);

@@ -22,8 +22,8 @@ public static partial class ShowcaseUiScene
     private const float Margin = 56f;
     private const float Width = Canvas.ReferenceWidth - 2 * Margin;
 
-    /// <summary>Registers the scene with <paramref name="world"/>.</summary>
-    public static void Register(World world) => world.Scenes.Add(Name, Build);
+    /// <summary>Registers the scene.</summary>
+    public static void Register(SceneRegistry scenes) => scenes.Add(Name, Build);
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(World world)

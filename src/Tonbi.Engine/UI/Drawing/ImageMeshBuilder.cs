@@ -78,7 +78,12 @@ public static class ImageMeshBuilder
         if (box.Width <= 0f || box.Height <= 0f) return;
         float border = MathF.Min(2f * shadow.Blur + image.CornerRadius, MathF.Min(box.Width, box.Height) * 0.5f);
         mesh.Builtin = BuiltinTexture.Shadow;
-        AddCanonicalSliced(mesh, box, border, new Shade(shadow.Color.WithAlpha(alpha), null, box));
+        // The shadow's solid middle lies under an opaque plain image (inside its corners' radius) when the
+        // offset is smaller than the blur: drawing it would only cost fill.
+        float reach = shadow.Blur - shadow.Spread;
+        bool hidden = image.Sprite == null && image.Gradient == null && image.DrawColor.A >= 0.999f
+                      && MathF.Abs(shadow.Offset.X) <= reach && MathF.Abs(shadow.Offset.Y) <= reach;
+        AddCanonicalSliced(mesh, box, border, new Shade(shadow.Color.WithAlpha(alpha), null, box), skipMiddle: hidden);
     }
 
     /// <summary>Fills <paramref name="mesh"/> with a ring of <paramref name="radius"/> around <paramref name="rect"/>, for focus outlines.</summary>
@@ -90,11 +95,17 @@ public static class ImageMeshBuilder
         AddCanonicalSliced(mesh, rect, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f), new Shade(color, null, rect));
     }
 
-    /// <summary>The sprite's part of its texture as texture coordinates; <see cref="UiRect.Y"/> is the top (texture rows go down).</summary>
+    /// <summary>
+    /// The sprite's part of its texture as texture coordinates; <see cref="UiRect.Y"/> is the top (texture
+    /// rows go down). Half a texel is kept off each edge, so filtering never blends in what lies beyond
+    /// the sprite (a neighbour in an atlas, or the far edge of a texture that repeats).
+    /// </summary>
     private static UiRect SpriteUv(Sprite sprite)
     {
         float w = Math.Max(1, sprite.Texture.Width), h = Math.Max(1, sprite.Texture.Height);
-        return new UiRect(sprite.Rect.X / w, sprite.Rect.Y / h, sprite.Rect.Width / w, sprite.Rect.Height / h);
+        var r = sprite.Rect;
+        float ix = r.Width > 1f ? 0.5f : 0f, iy = r.Height > 1f ? 0.5f : 0f;
+        return new UiRect((r.X + ix) / w, (r.Y + iy) / h, (r.Width - 2f * ix) / w, (r.Height - 2f * iy) / h);
     }
 
     private static UiRect Fit(Image image, UiRect rect)
@@ -156,22 +167,23 @@ public static class ImageMeshBuilder
     }
 
     /// <summary>Nine-slice over a built-in picture: corners of <paramref name="border"/> units take the outer halves of the picture.</summary>
-    private static void AddCanonicalSliced(UiMesh mesh, UiRect rect, float border, in Shade shade)
+    private static void AddCanonicalSliced(UiMesh mesh, UiRect rect, float border, in Shade shade, bool skipMiddle = false)
     {
         Span<float> xs = [rect.XMin, rect.XMin + border, rect.XMax - border, rect.XMax];
         Span<float> ys = [rect.YMin, rect.YMin + border, rect.YMax - border, rect.YMax];
         Span<float> f = [0f, 0.5f, 0.5f, 1f];
-        AddGrid(mesh, xs, ys, f, f, rect, new UiRect(0, 0, 1, 1), shade);
+        AddGrid(mesh, xs, ys, f, f, rect, new UiRect(0, 0, 1, 1), shade, skipMiddle);
     }
 
-    private static void AddGrid(UiMesh mesh, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, UiRect whole, UiRect uv, in Shade shade)
+    private static void AddGrid(UiMesh mesh, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, UiRect whole, UiRect uv, in Shade shade,
+        bool skipMiddle = false)
     {
         for (int j = 0; j < 3; j++)
         {
             if (ys[j + 1] - ys[j] <= 0f) continue;
             for (int i = 0; i < 3; i++)
             {
-                if (xs[i + 1] - xs[i] <= 0f) continue;
+                if (xs[i + 1] - xs[i] <= 0f || (skipMiddle && i == 1 && j == 1)) continue;
                 var part = new UiRect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
                 AddPart(mesh, part, whole, uv, fx[i], fy[j], fx[i + 1], fy[j + 1], shade);
             }
