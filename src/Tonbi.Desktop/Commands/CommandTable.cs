@@ -8,6 +8,7 @@ public static class CommandTable
     [
         new PlayCommand(),
         new AutoplayCommand(),
+        new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),

@@ -1,9 +1,16 @@
+using Tonbi.Desktop.Backend;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Resources;
+using Tonbi.Play;
+using Tonbi.Play.Autoplay;
+using Tonbi.Progress;
+
 namespace Tonbi.Desktop.Commands;
 
 /// <summary>
-/// Starts the game; with --song, straight into the play scene (the launch steps first, then the hand-over
-/// record and "Scenes/MainPlay", through <c>PlaySetup.StartPlay</c>). Until the window backend exists this
-/// checks its options and reports that it is headless only.
+/// Opens the game window on the first scene (or the one asked for) and runs until it is closed. With
+/// --song it opens the play scene straight away: the launch steps (settings and progress loaded), the
+/// hand-over record the menu would fill, then "Scenes/MainPlay".
 /// </summary>
 public sealed class PlayCommand : ICommand
 {
@@ -11,16 +18,66 @@ public sealed class PlayCommand : ICommand
 
     public string Summary => "start the game (the default when no command is given)";
 
-    public string Usage => "tonbi [play] [--data-dir DIR] [" + PlayOptions.Usage + "]";
+    public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME | " + PlayOptions.Usage + "]";
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        args.Option("--data-dir");
+        var dataDir = args.Option("--data-dir");
+        var scene = args.Option("--scene");
         var choice = PlayOptions.Parse(args, required: false);
         args.EnsureAllUsed();
-        if (choice != null && !PlayOptions.Check(choice, Tonbi.Engine.Core.AppPaths.ForProgram().StreamingAssetsFolder, Name, context))
+        if (choice != null && scene != null) throw new UsageException("--scene and --song exclude each other");
+
+        var paths = AppPaths.ForProgram(dataDir);
+        if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
+
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(new WindowOptions
+            {
+                Paths = paths,
+                Preferences = new FilePreferences(paths.PersistentDataFolder),
+                FallbackResources = SongAudio(paths),
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            context.Error.WriteLine("tonbi: " + e.Message);
             return ExitCodes.Failure;
-        context.Error.WriteLine("tonbi: the game window is not built yet; try 'tonbi --help' for the tools ('tonbi autoplay' plays a song headless).");
-        return ExitCodes.Failure;
+        }
+
+        using (host)
+        {
+            DesktopScenes.RegisterAll(host.World.Scenes);
+            if (choice != null)
+            {
+                PlaySetup.StartPlay(host.World, choice);
+            }
+            else
+            {
+                scene ??= DesktopScenes.DefaultScene(host.World.Scenes);
+                if (!host.World.Scenes.Contains(scene))
+                {
+                    context.Error.WriteLine($"tonbi play: no scene '{scene}'; known: {string.Join(", ", host.World.Scenes.Names)}");
+                    return ExitCodes.Failure;
+                }
+
+                host.World.LoadScene(scene);
+            }
+
+            host.Run();
+        }
+
+        return ExitCodes.Ok;
+    }
+
+    // Until the songs' audio is rendered, their clips are silent ones of the song's length, so the song
+    // clock runs as it will with sound.
+    private static HeadlessResources SongAudio(AppPaths paths)
+    {
+        var resources = new HeadlessResources();
+        HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        return resources;
     }
 }

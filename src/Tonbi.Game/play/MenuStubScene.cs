@@ -13,7 +13,7 @@ public static class MenuStubScene
     public const string Notice = "Scenes/Menu is a stand-in: the menu is not built yet";
 
     /// <summary>Registers the stand-in under "Scenes/Menu".</summary>
-    public static void Register(World world) => world.Scenes.Add(GameController.MenuSceneName, Build);
+    public static void Register(SceneRegistry scenes) => scenes.Add(GameController.MenuSceneName, Build);
 
     private static void Build(World world)
     {

@@ -27,8 +27,15 @@ public static partial class MainPlayScene
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Scenes.Add(SceneName, Build);
-        if (!world.Scenes.Contains(GameController.MenuSceneName)) MenuStubScene.Register(world);
+        Register(world.Scenes);
+    }
+
+    /// <summary>Registers "Scenes/MainPlay" in <paramref name="scenes"/>, and the stand-in menu while there is none.</summary>
+    public static void Register(SceneRegistry scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Add(SceneName, Build);
+        if (!scenes.Contains(GameController.MenuSceneName)) MenuStubScene.Register(scenes);
     }
 
     /// <summary>Makes the scene's objects and wires them.</summary>

@@ -62,6 +62,20 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void PerfectPlay_DoesNotDependOnTheFrameRate(float frameTime)
+    {
+        // Tail increments are credited at the multiplier of their frame, so the score may move by a few
+        // points with the frame rate; what was hit, and how well, may not.
+        var at60 = Run(new PlayChoice(0, "melody", 1)).Results!;
+        var other = AutoplayRun.Run(new AutoplayOptions { Choice = new PlayChoice(0, "melody", 1), StreamingAssetsFolder = _assets, FrameTime = frameTime }).Results!;
+
+        Assert.Equal((at60.notesHit, at60.perfectNotes, at60.didFC, at60.starCount), (other.notesHit, other.perfectNotes, other.didFC, other.starCount));
+        Assert.InRange(other.score, at60.score * 0.99, at60.score * 1.01);
+    }
+
+    [Theory]
     [InlineData(AutoplaySkill.Good)]
     [InlineData(AutoplaySkill.Sloppy)]
     public void LesserSkills_MissAndStray_RepeatablyBySeed(AutoplaySkill skill)

@@ -43,7 +43,7 @@ public sealed class ScoringTests
     }
 
     [Fact]
-    public void TenPerfectHits_RaiseTheMultiplier_FivemoreGiveFifteenDivisions()
+    public void TenPerfectHits_RaiseTheMultiplier_FiveMoreGiveFifteenDivisions()
     {
         using var h = Scene();
         var game = h.Game;
