@@ -81,8 +81,10 @@ public static class TrackBuilder
         background.StartSize3D = new Vector3(20f, 20f, 1f);
         background.Loop = true;
         background.Duration = 5f;
-        background.RateOverTime = 9f;
-        background.MaxParticles = 120;
+        // Few and soft: the particles are large, and the phrase wave makes them flare to twice their colour.
+        background.SizeOverLifetime = (0.5f, 0.25f);
+        background.RateOverTime = 3f;
+        background.MaxParticles = 60;
         background.WorldSpace = true;
         background.PlayOnAwake = true;
         background.SetOwnMaterial(Particles("background-particles"));
