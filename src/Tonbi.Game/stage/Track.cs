@@ -5,6 +5,7 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
 using Tonbi.Menu;
+using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -13,7 +14,7 @@ namespace Tonbi.Stage;
 /// active style set, and its reactions: a glow on every beat while the multiplier is at its ceiling, and
 /// a frame flash, a particle burst and a wave through the background when a phrase is earned.
 /// </summary>
-public sealed partial class Track : Component
+public sealed class Track : Component
 {
     /// <summary>Shader property of the first track colour.</summary>
     public const string BaseColor1Property = "_BaseColor1";
@@ -34,6 +35,7 @@ public sealed partial class Track : Component
     public NoteCatcher[] NoteCatchers = [];
 
     internal AssetDirectory _assetDirectory = null!;
+    internal GameController _gameController = null!;
     internal MeshRenderer _trackRender = null!;
     internal MeshRenderer _trackFrameRender = null!;
     internal ParticleSystem _trackParticleSystem = null!;
@@ -78,6 +80,9 @@ public sealed partial class Track : Component
         _colorGradients[5] = style.line;
         StartRoutine(BackgroundColors());
     }
+
+    // The play driver's flag: set while the multiplier is at its ceiling.
+    private bool IsBeatBounceOn => _gameController is { _beatBounceOn: true };
 
     private StyleSet StyleSet => _assetDirectory.StyleSet ?? StyleDatabase.GetStyle(0);
 
