@@ -42,12 +42,18 @@ public static class PlayFrameReport
         var bytes = new List<long>(session.MaxFrames);
         var touches = new List<int>(session.MaxFrames);
         var clock = new Stopwatch();
+        long fingerBytes = 0;
         while (session.Results == null && session.Frames < session.MaxFrames)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            // The headless host keeps a little record per finger the bot puts down: counted apart, as no
+            // real platform's touches cost the game anything.
             var touchesBefore = session.Touches;
+            var beforeTouches = GC.GetAllocatedBytesForCurrentThread();
+            session.PrepareTouches();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (session.Frames >= (int)(2f / session.Host.FrameTime)) fingerBytes += before - beforeTouches;
             clock.Restart();
-            session.Step();
+            session.RunFrame();
             clock.Stop();
             times.Add(clock.Elapsed.TotalMilliseconds);
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
@@ -67,7 +73,9 @@ public static class PlayFrameReport
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame logic: median {Percentile(steady, 0.5):0.0000} ms, p99 {Percentile(steady, 0.99):0.0000} ms, max {steady[^1]:0.0000} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocation after 2 s: {steadyBytes.Sum()} B over {seconds:0.0} s = {steadyBytes.Sum() / seconds:0} B/s; {steadyBytes.Count(b => b == 0)} of {steadyBytes.Length} frames allocate nothing"));
+            $"game allocation after 2 s: {steadyBytes.Sum()} B over {seconds:0.0} s = {steadyBytes.Sum() / seconds:0} B/s; {steadyBytes.Count(b => b == 0)} of {steadyBytes.Length} frames allocate nothing"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"(the headless host's own finger records, apart: {fingerBytes} B = {fingerBytes / seconds:0} B/s)"));
         output.WriteLine($"frames with no touch in them or the frame before: {quiet.Length}, of which allocating: {quietAllocating} (max {quiet.Select(i => steadyBytes[i]).DefaultIfEmpty().Max()} B)");
 
         var songs = 0;

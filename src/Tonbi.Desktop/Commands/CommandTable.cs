@@ -13,5 +13,6 @@ public static class CommandTable
         new SectionsCommand(),
         new SongsCommand(),
         new ProgressCommand(),
+        new AudioCheckCommand(),
     ];
 }

@@ -1,3 +1,4 @@
+using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
@@ -38,6 +39,7 @@ public sealed class PlayCommand : ICommand
             {
                 Paths = paths,
                 Preferences = new FilePreferences(paths.PersistentDataFolder),
+                Audio = MixerAudioSystem.Open(),
                 FallbackResources = SongAudio(paths),
             });
         }

@@ -104,8 +104,8 @@ public sealed class HoldTests
 
     /// <summary>
     /// Each hold keeps its own running tail score: two tails held together each earn their full points.
-    /// (Sharing one running score, as once specified, credited about one tail's points for both, and a
-    /// second tail's start made the first's next increment a double credit and the one after negative.)
+    /// (One running score shared by all holds would credit about one tail's points for both, and a
+    /// second tail's start would make the first's next increment a double credit and the one after negative.)
     /// <code>
     /// song time   1.0   1.5                 3.0   3.5
     /// lane 0      [hit]======================]

@@ -75,7 +75,16 @@ public sealed class AutoplaySession : IDisposable
     /// <summary>The bot's touches for the next frame, then the frame.</summary>
     public void Step()
     {
-        _bot.BeforeFrame();
+        PrepareTouches();
+        RunFrame();
+    }
+
+    /// <summary>The bot lands and lifts its fingers on the host's screen for the next frame.</summary>
+    public void PrepareTouches() => _bot.BeforeFrame();
+
+    /// <summary>Runs one frame of the scene.</summary>
+    public void RunFrame()
+    {
         Host.RunFrame();
         Frames++;
         if (_game is null or { IsDestroyed: true }) _game = Host.World.FindObjectOfType<GameController>();
