@@ -16,6 +16,7 @@ internal sealed class Limiter
     private int _head;
     private int _tail;
     private long _pushed;
+    private int _slot;
     private double _heldSum;
     private float _gain = 1f;
 
@@ -40,17 +41,22 @@ internal sealed class Limiter
         int size = _minValues.Length;
 
         // Monotonic queue: the minimum of the needed gains over frames [i − L, i].
-        while (_head != _tail && _minValues[(_tail - 1 + size) % size] >= needed)
-            _tail = (_tail - 1 + size) % size;
+        while (_head != _tail)
+        {
+            int last = _tail == 0 ? size - 1 : _tail - 1;
+            if (_minValues[last] < needed) break;
+            _tail = last;
+        }
         _minValues[_tail] = needed;
         _minIndex[_tail] = i;
-        _tail = (_tail + 1) % size;
+        if (++_tail == size) _tail = 0;
         while (_minIndex[_head] < i - _lookahead)
-            _head = (_head + 1) % size;
+            if (++_head == size) _head = 0;
         float windowMin = _minValues[_head];
 
         // Average the window minima of the last L + 1 frames: every one of them covers frame i − L.
-        int slot = (int)(i % _held.Length);
+        int slot = _slot;
+        if (++_slot == _held.Length) _slot = 0;
         _heldSum += windowMin - _held[slot];
         _held[slot] = windowMin;
         float average = (float)(_heldSum / _held.Length);

@@ -9,7 +9,7 @@ public sealed class LoudnessMeter
 {
     private readonly int _quarterBlock;
     private readonly List<double> _quarters = new();
-    private Biquad _shelfL, _shelfR, _highPassL, _highPassR;
+    private KWeighting _weighting;
     private double _sum;
     private int _count;
 
@@ -17,16 +17,13 @@ public sealed class LoudnessMeter
     public LoudnessMeter(int sampleRate)
     {
         _quarterBlock = sampleRate / 10;
-        _shelfL = _shelfR = Biquad.HighShelf(1681.974450955533, 3.999843853973347, 0.7071752369554196, sampleRate);
-        _highPassL = _highPassR = Biquad.HighPass(38.13547087602444, 0.5003270373238773, sampleRate);
+        _weighting = new KWeighting(sampleRate);
     }
 
     /// <summary>Adds one stereo frame.</summary>
     public void Add(float left, float right)
     {
-        double l = _highPassL.Process(_shelfL.Process(left));
-        double r = _highPassR.Process(_shelfR.Process(right));
-        _sum += l * l + r * r;
+        _sum += _weighting.Energy(left, right);
         if (++_count == _quarterBlock)
         {
             _quarters.Add(_sum / _quarterBlock);
@@ -34,6 +31,9 @@ public sealed class LoudnessMeter
             _count = 0;
         }
     }
+
+    /// <summary>Adds the mean K-weighted energy (both channels summed) of one 100 ms block measured elsewhere.</summary>
+    public void AddBlockEnergy(double meanEnergy) => _quarters.Add(meanEnergy);
 
     /// <summary>Adds interleaved stereo frames.</summary>
     public void AddInterleaved(ReadOnlySpan<float> frames)

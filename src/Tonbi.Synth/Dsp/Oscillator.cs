@@ -12,6 +12,29 @@ internal struct Oscillator
         Step = (float)Math.Min(hz / sampleRate, 0.33);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public float NextSaw(float stepScale)
+    {
+        float dt = Step * stepScale;
+        float t = Phase;
+        float y = 2f * t - 1f - PolyBlep.Blep(t, dt);
+        t += dt;
+        if (t >= 1f) t -= 1f;
+        Phase = t;
+        return y;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public float NextSine(float stepScale)
+    {
+        float t = Phase;
+        float y = SynthMath.Sin(t);
+        t += Step * stepScale;
+        if (t >= 1f) t -= 1f;
+        Phase = t;
+        return y;
+    }
+
     /// <summary>Next sample of the waveform; <paramref name="width"/> is the pulse width for Pulse.</summary>
     public float Next(Waveform shape, float width, float stepScale)
     {

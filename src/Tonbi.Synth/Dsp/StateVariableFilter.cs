@@ -13,6 +13,18 @@ internal struct StateVariableFilter
     private float _a3;
     private float _k;
 
+    /// <summary>Cheaper retuning for control-rate sweeps, in single precision.</summary>
+    public void SetFast(float cutoffHz, float k, float sampleRate)
+    {
+        float fc = Math.Clamp(cutoffHz, 10f, sampleRate * 0.45f);
+        float g = MathF.Tan(MathF.PI * fc / sampleRate);
+        float a1 = 1f / (1f + g * (g + k));
+        _a1 = a1;
+        _a2 = g * a1;
+        _a3 = g * g * a1;
+        _k = k;
+    }
+
     public void Set(double cutoffHz, double q, int sampleRate)
     {
         double fc = Math.Clamp(cutoffHz, 10.0, sampleRate * 0.45);

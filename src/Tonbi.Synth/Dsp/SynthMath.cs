@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Tonbi.Synth.Dsp;
 
 /// <summary>Small numeric helpers shared by the voices and effects.</summary>
@@ -12,19 +15,22 @@ internal static class SynthMath
 
     public static float DbToGain(double db) => (float)Math.Pow(10.0, db / 20.0);
 
-    /// <summary>Sine of a phase given in turns (0..1 is one cycle); any phase in [0, 1) is allowed.</summary>
+    /// <summary>
+    /// Sine of a phase in turns (1 is one cycle). Any phase of magnitude under about 500 000 turns works:
+    /// the index wraps by masking, and for a negative phase the interpolation extrapolates one table step
+    /// instead, which is just as accurate at this table size.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(float phase)
     {
         float x = phase * SineSize;
         int i = (int)x;
         float frac = x - i;
         i &= SineSize - 1;
-        float a = SineTable[i];
-        return a + (SineTable[i + 1] - a) * frac;
+        ref float table = ref MemoryMarshal.GetArrayDataReference(SineTable);
+        float a = Unsafe.Add(ref table, i);
+        return a + (Unsafe.Add(ref table, i + 1) - a) * frac;
     }
-
-    /// <summary>Sine of any phase in turns, including negative and large ones.</summary>
-    public static float SinAny(float phase) => Sin(phase - MathF.Floor(phase));
 
     /// <summary>A soft clipper close to tanh, cheap and smooth (|x| ≤ 3 maps to ±1).</summary>
     public static float SoftClip(float x)

@@ -121,8 +121,18 @@ internal sealed class DrumVoice : Voice
             }
             if (s.MetalLevel > 0f)
             {
+                // Plain squares: the cluster is inharmonic by design and high-passed into a hiss, so the
+                // folded-back partials of naive squares only add to the metal; band-limiting would cost
+                // a third of the whole kit's time for nothing audible.
                 float m = 0f;
-                for (int i = 0; i < 6; i++) m += _metal[i].Next(Waveform.Square, 0.5f, 1f);
+                var metal = _metal;
+                for (int i = 0; i < 6; i++)
+                {
+                    ref var o = ref metal[i];
+                    m += o.Phase < 0.5f ? 1f : -1f;
+                    o.Phase += o.Step;
+                    if (o.Phase >= 1f) o.Phase -= 1f;
+                }
                 m = _metalFilter2.HighPass(_metalFilter.HighPass(m * 0.25f));
                 y += s.MetalLevel * _metalEnv * m;
                 _metalEnv *= _metalCoeff;

@@ -81,10 +81,10 @@ internal sealed class FmVoice : Voice
             float env = _amp.Next();
             float ia = _indexA * brightness;
             _indexA = _indexSustainA + (_indexA - _indexSustainA) * _indexCoeffA;
-            float y = SynthMath.SinAny(_carrierA + ia * SynthMath.Sin(_modA));
+            float y = SynthMath.Sin(_carrierA + ia * SynthMath.Sin(_modA));
             if (_levelB != 0f)
             {
-                y += _levelB * SynthMath.SinAny(_carrierB + _indexB * SynthMath.Sin(_modB));
+                y += _levelB * SynthMath.Sin(_carrierB + _indexB * SynthMath.Sin(_modB));
                 _indexB *= _indexCoeffB;
                 _carrierB += _stepCB;
                 if (_carrierB >= 1f) _carrierB -= 1f;

@@ -8,7 +8,7 @@ namespace Tonbi.Synth.Instruments;
 /// </summary>
 internal sealed class SynthVoice : Voice
 {
-    private const int ControlRate = 16;
+    private const int ControlRate = 32;
 
     private readonly SynthPatch _patch;
     private readonly Oscillator[] _osc1 = new Oscillator[3];
@@ -22,9 +22,9 @@ internal sealed class SynthVoice : Voice
     private float _gain;
     private double _baseCutoff;
     private float _glide;       // semitones still to glide, decaying to 0
-    private float _glideCoeff;
+    private float _glideStep;
     private float _pitchEnv;    // semitones of the pitch envelope, decaying to 0
-    private float _pitchEnvCoeff;
+    private float _pitchEnvStep;
     private float _vibPhase;
     private int _age;
     private int _controlCountdown;
@@ -66,9 +66,9 @@ internal sealed class SynthVoice : Voice
         _gain = VelocityGain(velocity) * p.Level / MathF.Sqrt(copies);
         _baseCutoff = p.Cutoff * Math.Pow(2.0, p.KeyTrack * (key - 60) / 12.0 + p.VelocityOctaves * (velocity / 127.0 - 0.75));
         _glide = float.IsNaN(glideFromKey) ? 0f : glideFromKey - key;
-        _glideCoeff = SynthMath.DecayCoefficient(p.GlideTime, SampleRate);
+        _glideStep = MathF.Pow(SynthMath.DecayCoefficient(p.GlideTime, SampleRate), ControlRate);
         _pitchEnv = (float)p.PitchEnvSemis;
-        _pitchEnvCoeff = SynthMath.DecayCoefficient(p.PitchEnvTime, SampleRate);
+        _pitchEnvStep = MathF.Pow(SynthMath.DecayCoefficient(p.PitchEnvTime, SampleRate), ControlRate);
         _vibPhase = 0f;
         _age = 0;
         _controlCountdown = 0;
@@ -90,58 +90,78 @@ internal sealed class SynthVoice : Voice
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         var p = _patch;
+        Waveform second = p.Level2 == 0f ? (Waveform)(-1) : p.Wave2;
+        switch (p.Wave1)
+        {
+            case Waveform.Saw: RenderFirst<SawWave>(second, left, right, offset, count, modulation); break;
+            case Waveform.Square: RenderFirst<SquareWave>(second, left, right, offset, count, modulation); break;
+            case Waveform.Pulse: RenderFirst<PulseWave>(second, left, right, offset, count, modulation); break;
+            case Waveform.Triangle: RenderFirst<TriangleWave>(second, left, right, offset, count, modulation); break;
+            default: RenderFirst<SineWave>(second, left, right, offset, count, modulation); break;
+        }
+    }
+
+    private void RenderFirst<TWave1>(Waveform second, float[] left, float[] right, int offset, int count, in TrackModulation modulation)
+        where TWave1 : struct, IWave
+    {
+        switch (second)
+        {
+            case Waveform.Saw: RenderCore<TWave1, SawWave>(left, right, offset, count, modulation); break;
+            case Waveform.Square: RenderCore<TWave1, SquareWave>(left, right, offset, count, modulation); break;
+            case Waveform.Pulse: RenderCore<TWave1, PulseWave>(left, right, offset, count, modulation); break;
+            case Waveform.Triangle: RenderCore<TWave1, TriangleWave>(left, right, offset, count, modulation); break;
+            case Waveform.Sine: RenderCore<TWave1, SineWave>(left, right, offset, count, modulation); break;
+            default: RenderCore<TWave1, NoWave>(left, right, offset, count, modulation); break;
+        }
+    }
+
+    private void RenderCore<TWave1, TWave2>(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
+        where TWave1 : struct, IWave
+        where TWave2 : struct, IWave
+    {
+        var p = _patch;
         int copies = Math.Clamp(p.Unison, 1, 3);
         float level2 = p.Level2;
         float sub = p.SubLevel;
         float noise = p.NoiseLevel;
         float drive = p.Drive;
+        float driveNorm = 1f / (1f + 0.3f * drive);
         float pw = p.PulseWidth;
-        var w1 = p.Wave1;
-        var w2 = p.Wave2;
+        var osc1 = _osc1;
+        var osc2 = _osc2;
         int end = offset + count;
         for (int n = offset; n < end; n++)
         {
             if (--_controlCountdown <= 0)
                 UpdateControl(modulation);
 
-            float a = 0f, b = 0f;
             float env = _amp.Next();
             _filterEnv.Next();
             float s = _stepScale;
-            if (copies == 1)
-            {
-                a = _osc1[0].Next(w1, pw, s);
-                if (level2 != 0f) a += level2 * _osc2[0].Next(w2, pw, s);
-            }
-            else
-            {
-                for (int u = 0; u < copies; u++)
-                {
-                    float v = _osc1[u].Next(w1, pw, s);
-                    if (level2 != 0f) v += level2 * _osc2[u].Next(w2, pw, s);
-                    if (u == 0) a += v;
-                    else if (u == copies - 1) b += v;
-                    else
-                    {
-                        a += 0.7f * v;
-                        b += 0.7f * v;
-                    }
-                }
-            }
             float common = 0f;
-            if (sub != 0f) common += sub * _sub.Next(Waveform.Sine, 0.5f, s);
+            if (sub != 0f) common += sub * _sub.NextSine(s);
             if (noise != 0f) common += noise * _noise.Next();
-
             if (copies == 1)
             {
+                float a = TWave1.Next(ref osc1[0], s, pw) + level2 * TWave2.Next(ref osc2[0], s, pw);
                 float y = _filterL.LowPass(a + common);
-                if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) / (1f + 0.3f * drive);
+                if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) * driveNorm;
                 y *= env * _gain;
                 left[n] += y;
                 right[n] += y;
             }
             else
             {
+                float a = TWave1.Next(ref osc1[0], s, pw) + level2 * TWave2.Next(ref osc2[0], s, pw);
+                float b = TWave1.Next(ref osc1[1], s, pw) + level2 * TWave2.Next(ref osc2[1], s, pw);
+                if (copies == 3)
+                {
+                    float c = TWave1.Next(ref osc1[2], s, pw) + level2 * TWave2.Next(ref osc2[2], s, pw);
+                    // The middle copy sits in the centre, the outer ones to the sides.
+                    float centre = 0.7f * b;
+                    b = c + centre;
+                    a += centre;
+                }
                 float l = _filterL.LowPass(a + common);
                 float r = _filterR.LowPass(b + common);
                 float g = env * _gain;
@@ -155,19 +175,19 @@ internal sealed class SynthVoice : Voice
     {
         var p = _patch;
         _controlCountdown = ControlRate;
-        double cutoff = _baseCutoff * Math.Pow(2.0, p.EnvOctaves * _filterEnv.Level + modulation.Brightness);
-        _filterL.Set(cutoff, p.Resonance, SampleRate);
+        float cutoff = (float)_baseCutoff * float.Exp2((float)p.EnvOctaves * _filterEnv.Level + modulation.Brightness);
+        _filterL.SetFast(cutoff, (float)(1.0 / p.Resonance), SampleRate);
         _filterR.CopyCoefficients(_filterL);
 
         // Pitch offset in semitones: glide, pitch envelope and vibrato (fading in after its delay).
-        _glide *= MathF.Pow(_glideCoeff, ControlRate);
-        _pitchEnv *= MathF.Pow(_pitchEnvCoeff, ControlRate);
+        _glide *= _glideStep;
+        _pitchEnv *= _pitchEnvStep;
         _age += ControlRate;
         double seconds = _age / (double)SampleRate;
         double depth = p.VibratoSemis * Math.Clamp((seconds - p.VibratoDelay) / 0.4, 0.0, 1.0) + modulation.Vibrato;
         _vibPhase += (float)(p.VibratoHz * ControlRate / SampleRate);
         if (_vibPhase >= 1f) _vibPhase -= 1f;
         double semis = _glide + _pitchEnv + depth * SynthMath.Sin(_vibPhase);
-        _stepScale = semis == 0 ? 1f : (float)Math.Pow(2.0, semis / 12.0);
+        _stepScale = semis == 0 ? 1f : float.Exp2((float)(semis / 12.0));
     }
 }

@@ -8,23 +8,32 @@ namespace Tonbi.Synth.Rendering;
 /// limiter listens to every combination of stems the game can play (a part is muted on a miss), so no
 /// combination peaks above the ceiling.
 /// </summary>
+/// <remarks>
+/// One pass over the stems gathers, per group of 16 frames, the loudest subset peak and the K-weighted
+/// energy of the mix. Everything else works on those small arrays: the limiter (fed the group peak, which
+/// can only make it limit a little earlier, never less) and the loudness after limiting, from which the
+/// gain is corrected. The last pass writes each stem on its own thread, each running the same limiter on
+/// the same data, so the gains agree to the bit.
+/// </remarks>
 internal sealed class Mastering
 {
     private const int Chunk = 4096;
+    private const int Group = 16;
     private const double MaxBoostDb = 30.0;
 
     private readonly StemBuffer[] _stems;
     private readonly long _frames;
-    private readonly float[][] _left;
-    private readonly float[][] _right;
     private readonly float _ceiling = SynthMath.DbToGain(SynthFormat.PeakCeilingDb);
+    private readonly float[] _groupPeak;
+    private readonly float[] _groupEnergy;
 
     public Mastering(StemBuffer[] stems)
     {
         _stems = stems;
         _frames = stems[0].FrameCount;
-        _left = stems.Select(_ => new float[Chunk]).ToArray();
-        _right = stems.Select(_ => new float[Chunk]).ToArray();
+        long groups = (_frames + Group - 1) / Group;
+        _groupPeak = new float[groups];
+        _groupEnergy = new float[groups];
     }
 
     /// <summary>Seconds of fade at the start and the end (the preview's), 0 for none.</summary>
@@ -42,81 +51,123 @@ internal sealed class Mastering
     /// <summary>Measures, sets the gain, limits and writes each stem to its sink.</summary>
     public void Run(IClipSink[] sinks, Action<long>? progress, CancellationToken cancel)
     {
-        var meter = new LoudnessMeter(SynthFormat.SampleRate);
-        float rawPeak = 0f;
-        foreach (var s in _stems) rawPeak = Math.Max(rawPeak, s.Peak);
-        ForEachChunk((count, _) =>
-        {
-            for (int n = 0; n < count; n++)
-            {
-                float l = 0f, r = 0f;
-                for (int s = 0; s < _stems.Length; s++)
-                {
-                    l += _left[s][n];
-                    r += _right[s][n];
-                }
-                meter.Add(l, r);
-            }
-        }, cancel);
-        InputLoudness = meter.IntegratedLoudness;
+        Analyse(cancel);
+        InputLoudness = LoudnessOf(1f, limit: false);
         double gainDb = double.IsFinite(InputLoudness) ? Math.Min(SynthFormat.TargetLoudness - InputLoudness, MaxBoostDb) : 0.0;
         Gain = SynthMath.DbToGain(gainDb);
-
-        // The limiter takes some loudness off; measure how much and make up for it once.
-        if (rawPeak * _stems.Length * Gain > _ceiling && double.IsFinite(InputLoudness))
+        OutputLoudness = LoudnessOf(Gain, limit: true);
+        // The limiter takes some loudness off; make up for it (twice at most: more gain, more limiting).
+        for (int i = 0; i < 2 && double.IsFinite(OutputLoudness); i++)
         {
-            var check = new LoudnessMeter(SynthFormat.SampleRate);
-            Limit(Gain, (count, gains) =>
-            {
-                for (int n = 0; n < count; n++)
-                {
-                    float l = 0f, r = 0f;
-                    for (int s = 0; s < _stems.Length; s++)
-                    {
-                        l += _left[s][n];
-                        r += _right[s][n];
-                    }
-                    check.Add(l * gains[n], r * gains[n]);
-                }
-            }, cancel);
-            double shortfall = SynthFormat.TargetLoudness - check.IntegratedLoudness;
-            if (shortfall > 0.1) Gain *= SynthMath.DbToGain(Math.Min(shortfall, 3.0));
+            double shortfall = SynthFormat.TargetLoudness - OutputLoudness;
+            if (shortfall < 0.05) break;
+            Gain *= SynthMath.DbToGain(Math.Min(shortfall, 3.0));
+            OutputLoudness = LoudnessOf(Gain, limit: true);
         }
+        cancel.ThrowIfCancellationRequested();
+        Parallel.For(0, _stems.Length, new ParallelOptions { CancellationToken = cancel }, s => Write(s, sinks[s], progress, cancel));
+    }
 
-        var pcm = new short[Chunk * 2];
-        long fadeInFrames = (long)(FadeIn * SynthFormat.SampleRate);
-        long fadeOutFrames = (long)(FadeOut * SynthFormat.SampleRate);
-        long done = 0;
-        var output = new LoudnessMeter(SynthFormat.SampleRate);
-        Limit(Gain, (count, gains) =>
+    // One pass over all stems: per group, the loudest subset peak and the K-weighted energy of the sum.
+    private void Analyse(CancellationToken cancel)
+    {
+        var left = _stems.Select(_ => new float[Chunk]).ToArray();
+        var right = _stems.Select(_ => new float[Chunk]).ToArray();
+        var weighting = new KWeighting(SynthFormat.SampleRate);
+        for (long frame = 0; frame < _frames; frame += Chunk)
         {
-            if (fadeInFrames > 0 || fadeOutFrames > 0)
-                for (int n = 0; n < count; n++) gains[n] *= Fade(done + n, fadeInFrames, fadeOutFrames);
-            for (int s = 0; s < _stems.Length; s++)
+            cancel.ThrowIfCancellationRequested();
+            int count = (int)Math.Min(Chunk, _frames - frame);
+            for (int s = 0; s < _stems.Length; s++) _stems[s].Read(frame, count, left[s], right[s]);
+            for (int n = 0; n < count; n += Group)
             {
-                var l = _left[s];
-                var r = _right[s];
-                for (int n = 0; n < count; n++)
+                int end = Math.Min(count, n + Group);
+                float peak = 0f;
+                double energy = 0;
+                for (int k = n; k < end; k++)
                 {
-                    pcm[2 * n] = ToPcm(l[n] * gains[n]);
-                    pcm[2 * n + 1] = ToPcm(r[n] * gains[n]);
+                    // The loudest subset of stems: per channel, the sum of the positive samples or of the negative ones.
+                    float posL = 0f, negL = 0f, posR = 0f, negR = 0f;
+                    for (int s = 0; s < left.Length; s++)
+                    {
+                        float l = left[s][k];
+                        float r = right[s][k];
+                        if (l > 0f) posL += l; else negL -= l;
+                        if (r > 0f) posR += r; else negR -= r;
+                    }
+                    peak = Math.Max(peak, Math.Max(Math.Max(posL, negL), Math.Max(posR, negR)));
+                    energy += weighting.Energy(posL - negL, posR - negR);
                 }
-                sinks[s].Write(pcm.AsSpan(0, count * 2));
+                long g = (frame + n) / Group;
+                _groupPeak[g] = peak;
+                _groupEnergy[g] = (float)energy;
             }
+        }
+    }
+
+    // Integrated loudness of the mix at a gain, optionally through the limiter, from the group energies.
+    // Gain changes far more slowly than the weighting filters respond, so weighting before the gain is
+    // the same as after it, to well under 0.1 LU.
+    private double LoudnessOf(float gain, bool limit)
+    {
+        var meter = new LoudnessMeter(SynthFormat.SampleRate);
+        var curve = limit ? new GainCurve(this, gain) : null;
+        long quarter = SynthFormat.SampleRate / 10;
+        double sum = 0;
+        long inQuarter = 0;
+        for (long g = 0; g < _groupEnergy.Length; g++)
+        {
+            int n = (int)Math.Min(Group, _frames - g * Group);
+            double square = 0;
+            if (curve != null)
+            {
+                for (int k = 0; k < n; k++)
+                {
+                    float v = curve.Next();
+                    square += v * v;
+                }
+                square /= n;
+            }
+            else
+            {
+                square = gain * gain;
+            }
+            sum += _groupEnergy[g] * square;
+            inQuarter += n;
+            // Groups divide a 100 ms block at 48 kHz exactly (4800 = 300 × 16).
+            if (inQuarter >= quarter)
+            {
+                meter.AddBlockEnergy(sum / inQuarter);
+                sum = 0;
+                inQuarter = 0;
+            }
+        }
+        return meter.IntegratedLoudness;
+    }
+
+    private void Write(int stem, IClipSink sink, Action<long>? progress, CancellationToken cancel)
+    {
+        var curve = new GainCurve(this, Gain);
+        var left = new float[Chunk];
+        var right = new float[Chunk];
+        var pcm = new short[Chunk * 2];
+        long fadeIn = (long)(FadeIn * SynthFormat.SampleRate);
+        long fadeOut = (long)(FadeOut * SynthFormat.SampleRate);
+        for (long frame = 0; frame < _frames; frame += Chunk)
+        {
+            cancel.ThrowIfCancellationRequested();
+            int count = (int)Math.Min(Chunk, _frames - frame);
+            _stems[stem].Read(frame, count, left, right);
             for (int n = 0; n < count; n++)
             {
-                float l = 0f, r = 0f;
-                for (int s = 0; s < _stems.Length; s++)
-                {
-                    l += _left[s][n];
-                    r += _right[s][n];
-                }
-                output.Add(l * gains[n], r * gains[n]);
+                float g = curve.Next();
+                if (fadeIn > 0 || fadeOut > 0) g *= Fade(frame + n, fadeIn, fadeOut);
+                pcm[2 * n] = ToPcm(left[n] * g);
+                pcm[2 * n + 1] = ToPcm(right[n] * g);
             }
-            done += count;
+            sink.Write(pcm.AsSpan(0, count * 2));
             progress?.Invoke(count);
-        }, cancel);
-        OutputLoudness = output.IntegratedLoudness;
+        }
     }
 
     private float Fade(long frame, long fadeIn, long fadeOut)
@@ -137,80 +188,34 @@ internal sealed class Mastering
         return (short)Math.Clamp(v, -32768f, 32767f);
     }
 
-    /// <summary>Runs the limiter over the stems at the given gain and hands each chunk's gains to <paramref name="use"/>.</summary>
-    private void Limit(float gain, Action<int, float[]> use, CancellationToken cancel)
+    /// <summary>The final gain of each frame in order: the master gain times the limiter's gain.</summary>
+    private sealed class GainCurve
     {
-        var limiter = new Limiter(SynthFormat.SampleRate);
-        int delay = limiter.Lookahead;
-        var gains = new float[Chunk];
-        var ahead = _stems.Select(_ => (new float[Chunk], new float[Chunk])).ToArray();
-        long outFrame = 0;
-        int pending = 0;
-        // Feed needed gains from `delay` frames ahead of the frames being written.
-        for (long inFrame = 0; inFrame < _frames + delay; inFrame += Chunk)
+        private readonly Mastering _owner;
+        private readonly float _gain;
+        private readonly Limiter _limiter = new(SynthFormat.SampleRate);
+        private long _fed;
+
+        public GainCurve(Mastering owner, float gain)
         {
-            cancel.ThrowIfCancellationRequested();
-            int inCount = (int)Math.Min(Chunk, _frames + delay - inFrame);
-            int available = (int)Math.Max(0, Math.Min(inCount, _frames - inFrame));
-            for (int s = 0; s < _stems.Length; s++)
-                if (available > 0) _stems[s].Read(inFrame, available, ahead[s].Item1, ahead[s].Item2);
-            for (int n = 0; n < inCount; n++)
-            {
-                float needed = 1f;
-                if (n < available)
-                {
-                    float peak = SubsetPeak(ahead, n) * gain;
-                    if (peak > _ceiling) needed = _ceiling / peak;
-                }
-                float g = limiter.Push(needed);
-                if (inFrame + n >= delay)
-                {
-                    gains[pending++] = g * gain;
-                    if (pending == Chunk)
-                    {
-                        Emit(outFrame, pending, gains, use);
-                        outFrame += pending;
-                        pending = 0;
-                    }
-                }
-            }
+            _owner = owner;
+            _gain = gain;
+            // Prime the look-ahead: the first answers are for frame 0 on.
+            for (int i = 0; i < _limiter.Lookahead; i++) Feed();
         }
-        if (pending > 0) Emit(outFrame, pending, gains, use);
-    }
 
-    private void Emit(long start, int count, float[] gains, Action<int, float[]> use)
-    {
-        for (int s = 0; s < _stems.Length; s++) _stems[s].Read(start, count, _left[s], _right[s]);
-        use(count, gains);
-    }
+        public float Next() => Feed() * _gain;
 
-    private static float SubsetPeak((float[] L, float[] R)[] ahead, int n)
-    {
-        if (ahead.Length == 1) return Math.Max(Math.Abs(ahead[0].L[n]), Math.Abs(ahead[0].R[n]));
-        float peak = 0f;
-        int subsets = 1 << ahead.Length;
-        for (int mask = 1; mask < subsets; mask++)
+        private float Feed()
         {
-            float l = 0f, r = 0f;
-            for (int s = 0; s < ahead.Length; s++)
+            float needed = 1f;
+            long frame = _fed++;
+            if (frame < _owner._frames)
             {
-                if ((mask & (1 << s)) == 0) continue;
-                l += ahead[s].L[n];
-                r += ahead[s].R[n];
+                float peak = _owner._groupPeak[frame / Group] * _gain;
+                if (peak > _owner._ceiling) needed = _owner._ceiling / peak;
             }
-            peak = Math.Max(peak, Math.Max(Math.Abs(l), Math.Abs(r)));
-        }
-        return peak;
-    }
-
-    private void ForEachChunk(Action<int, long> use, CancellationToken cancel)
-    {
-        for (long frame = 0; frame < _frames; frame += Chunk)
-        {
-            cancel.ThrowIfCancellationRequested();
-            int count = (int)Math.Min(Chunk, _frames - frame);
-            for (int s = 0; s < _stems.Length; s++) _stems[s].Read(frame, count, _left[s], _right[s]);
-            use(count, frame);
+            return _limiter.Push(needed);
         }
     }
 }
