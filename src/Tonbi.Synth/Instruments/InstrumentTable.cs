@@ -17,7 +17,7 @@ internal static class InstrumentTable
     {
         Wave1 = Waveform.Triangle, Wave2 = Waveform.Sine, Level2 = 0.5f, Semis2 = 12, NoiseLevel = 0.035f,
         Cutoff = 3200, KeyTrack = 0.8, Resonance = 0.6, EnvOctaves = 0.6, VelocityOctaves = 0.6,
-        FilterEnv = new(0.03, 0.4, 0.5f, 0.3), AmpEnv = new(0.03, 0.8, 0.85f, 0.22),
+        FilterEnv = new(0.02, 0.4, 0.5f, 0.3), AmpEnv = new(0.012, 0.8, 0.85f, 0.22),
         VibratoSemis = 0.22, VibratoDelay = 0.3, VibratoHz = 5.0, GlideTime = 0.05, Level = 0.5f,
     };
 
