@@ -184,10 +184,10 @@ public static class DemoSongs
         var lead = a.AddTrack("lead", Stem.Melody, Programme.Lead);
         lead.Reverb = 40;
         lead.Delay = 35;
-        var guitarL = a.AddTrack("guitar left", Stem.Backing, Programme.Guitar);
+        var guitarL = a.AddTrack("guitar-left", Stem.Backing, Programme.Guitar);
         guitarL.Pan = 24;
         guitarL.Reverb = 20;
-        var guitarR = a.AddTrack("guitar right", Stem.Backing, Programme.Guitar);
+        var guitarR = a.AddTrack("guitar-right", Stem.Backing, Programme.Guitar);
         guitarR.Pan = 104;
         guitarR.Reverb = 20;
         var bass = a.AddTrack("bass", Stem.Backing, Programme.Bass);
