@@ -7,7 +7,7 @@ namespace Tonbi.Benchmarks;
 /// <summary>Single-threaded timing of each stem of an arrangement and of the master bus.</summary>
 public static class SynthStemTiming
 {
-    public static void Print(Arrangement song, int repeats = 3)
+    public static void Print(Arrangement song, int repeats = 5)
     {
         long frames = SongRenderer.GetFrameCount(song);
         double seconds = frames / (double)SynthFormat.SampleRate;
@@ -15,17 +15,20 @@ public static class SynthStemTiming
         foreach (Stem stem in Enum.GetValues<Stem>())
         {
             var times = new List<double>();
+            var cpu = new List<double>();
             for (int r = 0; r < repeats; r++)
             {
                 var buffer = new StemBuffer(frames);
                 var sw = Stopwatch.StartNew();
+                var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 new StemRenderer(song, t => t.Stem == stem).Render(0, frames, 0, buffer, null, default);
+                cpu.Add((Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds);
                 times.Add(sw.Elapsed.TotalSeconds);
                 stems[(int)stem] = buffer;
             }
-            times.Sort();
-            double median = times[times.Count / 2];
-            Console.WriteLine($"  {song.Name} {stem,-8} {median * 1000,8:0.0} ms  {seconds / median,6:0}x real time (one core)");
+            double best = times.Min();
+            double bestCpu = cpu.Min();
+            Console.WriteLine($"  {song.Name} {stem,-8} wall {best * 1000,7:0.0} ms ({seconds / best,4:0}x)  cpu {bestCpu * 1000,7:0.0} ms ({seconds / bestCpu,4:0}x real time, one core)");
         }
         for (int r = 0; r < 2; r++)
         {

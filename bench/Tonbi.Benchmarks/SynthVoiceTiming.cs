@@ -17,7 +17,7 @@ public static class SynthVoiceTiming
             var voice = info.Create();
             int key = p == (int)Programme.DrumKit ? 46 : 60;
             double best = double.MaxValue;
-            for (int rep = 0; rep < 5; rep++)
+            for (int rep = 0; rep < 40; rep++)
             {
                 voice.Start(key, 100, 1234, float.NaN);
                 var sw = Stopwatch.StartNew();

@@ -43,6 +43,7 @@ internal struct Envelope
         _stage = 3;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         switch (_stage)

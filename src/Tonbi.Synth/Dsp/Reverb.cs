@@ -4,7 +4,9 @@ namespace Tonbi.Synth.Dsp;
 /// Stereo reverb: pre-delay, four diffusing all-passes, then an eight-line feedback delay network with a
 /// Hadamard mix and damping in each line. Linear and time-invariant, so reverberating each stem on its
 /// own gives the same sum as reverberating the mix. All lines live in one buffer and advance together,
-/// which keeps the per-sample loop free of bounds checks and calls.
+/// which keeps the per-sample loop free of bounds checks and calls. The network runs at half the
+/// sample rate (pairs of input samples averaged, output interpolated): its damping leaves nothing
+/// above a few kilohertz to lose, and it halves the cost of the most expensive effect.
 /// </summary>
 internal sealed unsafe class Reverb
 {
@@ -24,9 +26,13 @@ internal sealed unsafe class Reverb
     private readonly float _highPassCoeff;
     private float _highPassState;
     private int _pos;
+    private float _pendingInput;
+    private bool _odd;
+    private float _lastL, _lastR, _currentL, _currentR;
 
-    public Reverb(int sampleRate, double rt60)
+    public Reverb(int outputRate, double rt60)
     {
+        int sampleRate = outputRate / 2;
         rt60 = Math.Clamp(rt60, 0.3, 8.0);
         int total = 0;
         for (int i = 0; i <= PreDelay; i++)
@@ -50,6 +56,30 @@ internal sealed unsafe class Reverb
     /// <summary>Adds the reverberated input to the output buffers.</summary>
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int count)
     {
+        for (int n = 0; n < count; n++)
+        {
+            float mono = 0.5f * (inL[n] + inR[n]);
+            if (_odd)
+            {
+                _lastL = _currentL;
+                _lastR = _currentR;
+                Step(0.5f * (_pendingInput + mono), out _currentL, out _currentR);
+                outL[n] += 0.5f * (_lastL + _currentL);
+                outR[n] += 0.5f * (_lastR + _currentR);
+            }
+            else
+            {
+                _pendingInput = mono;
+                outL[n] += _currentL;
+                outR[n] += _currentR;
+            }
+            _odd = !_odd;
+        }
+    }
+
+    // One step of the network at half rate.
+    private void Step(float input, out float left, out float right)
+    {
         fixed (float* buf = _buffer)
         fixed (int* off = _offset, mask = _mask, delay = _delay)
         fixed (float* gain = _gain, damp = _damp)
@@ -58,9 +88,8 @@ internal sealed unsafe class Reverb
             int pos = _pos;
             float hp = _highPassState;
             float dc = _dampCoeff;
-            for (int n = 0; n < count; n++)
             {
-                float mono = 0.5f * (inL[n] + inR[n]);
+                float mono = input;
                 hp += _highPassCoeff * (mono - hp);
                 buf[off[PreDelay] + (pos & mask[PreDelay])] = mono - hp;
                 float s = buf[off[PreDelay] + ((pos - delay[PreDelay]) & mask[PreDelay])];
@@ -79,8 +108,8 @@ internal sealed unsafe class Reverb
                     x[i] = damp[i] * gain[i];
                 }
 
-                outL[n] += 0.5f * (x[0] + x[2] + x[4] + x[6]);
-                outR[n] += 0.5f * (x[1] + x[3] + x[5] + x[7]);
+                left = 0.5f * (x[0] + x[2] + x[4] + x[6]);
+                right = 0.5f * (x[1] + x[3] + x[5] + x[7]);
 
                 // Hadamard mix of the eight lines (fast Walsh-Hadamard, scaled to stay lossless).
                 float a0 = x[0] + x[1], a1 = x[0] - x[1], a2 = x[2] + x[3], a3 = x[2] - x[3];

@@ -29,6 +29,8 @@ internal sealed class DrumVoice : Voice
     private int _length;
     private float _gain;
     private float _panL, _panR;
+    private float[] _scratch = new float[StemBlock];
+    private const int StemBlock = 128;
 
     public override bool IsFinished => _age >= _length || _fade < 1e-4f;
 
@@ -88,83 +90,101 @@ internal sealed class DrumVoice : Voice
 
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
+        // Part by part over the block, each in its own tight loop; parts that have died away are skipped.
         var s = _sound;
-        int end = offset + count;
-        double pitchCoeff = _pitchCoeff;
-        for (int n = offset; n < end; n++)
+        var y = _scratch.Length >= count ? _scratch : (_scratch = new float[count]);
+        Array.Clear(y, 0, count);
+        const float Dead = 1e-4f;
+        if (s.ToneLevel > 0f && _toneEnv > Dead)
         {
-            float y = 0f;
-            if (s.ToneLevel > 0f)
+            double pitchCoeff = _pitchCoeff;
+            float level = s.ToneLevel;
+            for (int i = 0; i < count; i++)
             {
                 _hz = _endHz + (_hz - _endHz) * pitchCoeff;
-                _tonePhase += _hz / SampleRate;
+                _tonePhase += _hz * (1.0 / SampleRate);
                 if (_tonePhase >= 1.0) _tonePhase -= 1.0;
-                y += s.ToneLevel * _toneEnv * SynthMath.Sin((float)_tonePhase);
+                y[i] += level * _toneEnv * SynthMath.Sin((float)_tonePhase);
                 if (s.Tone2Level > 0f)
                 {
-                    _tone2Phase += s.Tone2Hz * (_hz / s.ToneHz) / SampleRate;
+                    _tone2Phase += s.Tone2Hz * (_hz / s.ToneHz) * (1.0 / SampleRate);
                     if (_tone2Phase >= 1.0) _tone2Phase -= 1.0;
-                    y += s.Tone2Level * _toneEnv * _toneEnv * SynthMath.Sin((float)_tone2Phase);
+                    y[i] += s.Tone2Level * _toneEnv * _toneEnv * SynthMath.Sin((float)_tone2Phase);
                 }
                 _toneEnv *= _toneCoeff;
             }
-            if (s.NoiseLevel > 0f)
+        }
+        if (s.NoiseLevel > 0f && (_noiseEnv > Dead || _age < s.Bursts * s.BurstSpacing * SampleRate))
+        {
+            float level = s.NoiseLevel;
+            var shape = s.NoiseShape;
+            for (int i = 0; i < count; i++)
             {
                 float raw = _noise.Next();
-                float filtered = s.NoiseShape switch
-                {
-                    NoiseShape.LowPass => _noiseFilter.LowPass(raw),
-                    NoiseShape.BandPass => _noiseFilter.BandPass(raw),
-                    _ => _noiseFilter.HighPass(raw),
-                };
-                y += s.NoiseLevel * NoiseEnvelope() * filtered;
+                float filtered = shape == NoiseShape.LowPass ? _noiseFilter.LowPass(raw)
+                    : shape == NoiseShape.BandPass ? _noiseFilter.BandPass(raw)
+                    : _noiseFilter.HighPass(raw);
+                y[i] += level * NoiseEnvelope(_age + i) * filtered;
             }
-            if (s.MetalLevel > 0f)
+        }
+        if (s.MetalLevel > 0f && _metalEnv > Dead)
+        {
+            // Plain squares: the cluster is inharmonic by design and high-passed into a hiss, so the
+            // folded-back partials of naive squares only add to the metal; band-limiting would cost
+            // a third of the whole kit's time for nothing audible.
+            var metal = _metal;
+            float level = s.MetalLevel * 0.25f;
+            for (int i = 0; i < count; i++)
             {
-                // Plain squares: the cluster is inharmonic by design and high-passed into a hiss, so the
-                // folded-back partials of naive squares only add to the metal; band-limiting would cost
-                // a third of the whole kit's time for nothing audible.
                 float m = 0f;
-                var metal = _metal;
-                for (int i = 0; i < 6; i++)
+                for (int k = 0; k < 6; k++)
                 {
-                    ref var o = ref metal[i];
+                    ref var o = ref metal[k];
                     m += o.Phase < 0.5f ? 1f : -1f;
                     o.Phase += o.Step;
                     if (o.Phase >= 1f) o.Phase -= 1f;
                 }
-                m = _metalFilter2.HighPass(_metalFilter.HighPass(m * 0.25f));
-                y += s.MetalLevel * _metalEnv * m;
+                m = _metalFilter2.HighPass(_metalFilter.HighPass(m * level));
+                y[i] += _metalEnv * m;
                 _metalEnv *= _metalCoeff;
             }
-            if (_click > 1e-4f)
+        }
+        if (_click > Dead)
+        {
+            for (int i = 0; i < count; i++)
             {
-                y += _click * _noise.Next();
+                y[i] += _click * _noise.Next();
                 _click *= 0.93f;
             }
-            if (s.Drive > 0f) y = SynthMath.SoftClip(y * s.Drive) / s.Drive;
-
-            // A 1 ms ramp at the start, so even the hardest hit starts from silence.
-            if (_age < 48) y *= _age / 48f;
-            y *= _gain * _fade;
-            _fade *= _fadeCoeff;
-            left[n] += y * _panL;
-            right[n] += y * _panR;
-            _age++;
         }
+
+        float drive = s.Drive;
+        for (int i = 0; i < count; i++)
+        {
+            float v = y[i];
+            if (drive > 0f) v = SynthMath.SoftClip(v * drive) / drive;
+            // A 1 ms ramp at the start, so even the hardest hit starts from silence.
+            int age = _age + i;
+            if (age < 48) v *= age / 48f;
+            v *= _gain * _fade;
+            _fade *= _fadeCoeff;
+            left[offset + i] += v * _panL;
+            right[offset + i] += v * _panR;
+        }
+        _age += count;
     }
 
     // Claps: a few quick bursts before the main decay.
-    private float NoiseEnvelope()
+    private float NoiseEnvelope(int age)
     {
         var s = _sound;
         if (s.Bursts > 1)
         {
             int spacing = (int)(s.BurstSpacing * SampleRate);
             int burstEnd = spacing * (s.Bursts - 1);
-            if (_age < burstEnd)
+            if (age < burstEnd)
             {
-                int within = _age % spacing;
+                int within = age % spacing;
                 return MathF.Exp(-within / (0.0025f * SampleRate));
             }
         }

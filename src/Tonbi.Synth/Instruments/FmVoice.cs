@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Instruments;
@@ -18,6 +19,9 @@ internal sealed class FmVoice : Voice
     private float _levelB;
     private Envelope _amp;
     private float _gain;
+    private readonly float[] _env = new float[8];
+    private readonly float[] _powA = new float[9];
+    private readonly float[] _powB = new float[9];
 
     public FmVoice(FmPatch patch)
     {
@@ -50,6 +54,11 @@ internal sealed class FmVoice : Voice
         _indexCoeffB = SynthMath.DecayCoefficient(p.IndexDecayB * timeScale, SampleRate);
         _amp.Start(p.AmpEnv, SampleRate, (float)timeScale);
         _gain = VelocityGain(velocity) * p.Level;
+        for (int i = 0; i <= 8; i++)
+        {
+            _powA[i] = MathF.Pow(_indexCoeffA, i);
+            _powB[i] = MathF.Pow(_indexCoeffB, i);
+        }
     }
 
     // Carson's rule: the band is about (index + 1) × modulator; keep it under the limit.
@@ -74,11 +83,45 @@ internal sealed class FmVoice : Voice
 
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
-        int end = offset + count;
         float brightness = MathF.Pow(2f, modulation.Brightness * 0.5f);
-        for (int n = offset; n < end; n++)
+        int n = offset;
+        int end = offset + count;
+        if (Vector256.IsHardwareAccelerated)
         {
-            float env = _amp.Next();
+            var env = _env;
+            var index = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+            var decayA = Vector256.Create(_powA);
+            var decayB = Vector256.Create(_powB);
+            for (; n + 8 <= end; n += 8)
+            {
+                for (int i = 0; i < 8; i++) env[i] = _amp.Next() * _gain;
+                var carrier = Vector256.Create(_carrierA) + index * Vector256.Create(_stepCA);
+                var mod = Vector256.Create(_modA) + index * Vector256.Create(_stepMA);
+                var ia = (Vector256.Create(_indexSustainA) + Vector256.Create(_indexA - _indexSustainA) * decayA) * Vector256.Create(brightness);
+                var y = VectorWave.Sin(carrier + ia * VectorWave.Sin(mod));
+                if (_levelB != 0f)
+                {
+                    var carrierB = Vector256.Create(_carrierB) + index * Vector256.Create(_stepCB);
+                    var modB = Vector256.Create(_modB) + index * Vector256.Create(_stepMB);
+                    var ib = Vector256.Create(_indexB) * decayB;
+                    y += Vector256.Create(_levelB) * VectorWave.Sin(carrierB + ib * VectorWave.Sin(modB));
+                    _indexB *= _powB[8];
+                    _carrierB = Wrap(_carrierB + 8 * _stepCB);
+                    _modB = Wrap(_modB + 8 * _stepMB);
+                }
+                _indexA = _indexSustainA + (_indexA - _indexSustainA) * _powA[8];
+                _carrierA = Wrap(_carrierA + 8 * _stepCA);
+                _modA = Wrap(_modA + 8 * _stepMA);
+                y *= Vector256.Create(env);
+                var l = Vector256.Create(left, n) + y;
+                var r = Vector256.Create(right, n) + y;
+                l.CopyTo(left, n);
+                r.CopyTo(right, n);
+            }
+        }
+        for (; n < end; n++)
+        {
+            float e = _amp.Next();
             float ia = _indexA * brightness;
             _indexA = _indexSustainA + (_indexA - _indexSustainA) * _indexCoeffA;
             float y = SynthMath.Sin(_carrierA + ia * SynthMath.Sin(_modA));
@@ -86,18 +129,16 @@ internal sealed class FmVoice : Voice
             {
                 y += _levelB * SynthMath.Sin(_carrierB + _indexB * SynthMath.Sin(_modB));
                 _indexB *= _indexCoeffB;
-                _carrierB += _stepCB;
-                if (_carrierB >= 1f) _carrierB -= 1f;
-                _modB += _stepMB;
-                if (_modB >= 1f) _modB -= 1f;
+                _carrierB = Wrap(_carrierB + _stepCB);
+                _modB = Wrap(_modB + _stepMB);
             }
-            _carrierA += _stepCA;
-            if (_carrierA >= 1f) _carrierA -= 1f;
-            _modA += _stepMA;
-            if (_modA >= 1f) _modA -= 1f;
-            y *= env * _gain;
+            _carrierA = Wrap(_carrierA + _stepCA);
+            _modA = Wrap(_modA + _stepMA);
+            y *= e * _gain;
             left[n] += y;
             right[n] += y;
         }
     }
+
+    private static float Wrap(float phase) => phase - MathF.Floor(phase);
 }

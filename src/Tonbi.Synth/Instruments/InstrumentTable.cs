@@ -108,7 +108,7 @@ internal static class InstrumentTable
 
     private static readonly StringPatch GuitarPatch = new()
     {
-        RingTime = 4.0, LoopBrightness = 0.7f, PickCutoff = 5000, Drive = 6f, ToneCutoff = 3800, ReleaseTime = 0.08, Level = 0.35f,
+        RingTime = 4.0, LoopBrightness = 0.7f, PickCutoff = 5000, ToneCutoff = 12000, ReleaseTime = 0.08, Level = 0.35f,
     };
 
     private static readonly StringPatch NylonPatch = new()
@@ -132,7 +132,7 @@ internal static class InstrumentTable
         new("Bass", 16, 72, 2, true, 0.2, () => new SynthVoice(BassPatch)),
         new("SubBass", 16, 60, 2, true, 0.2, () => new SynthVoice(SubBassPatch)),
         new("ChipBass", 16, 84, 2, true, 0.1, () => new SynthVoice(ChipBassPatch)),
-        new("Guitar", 28, 88, 8, false, 0.3, () => new StringVoice(GuitarPatch)),
+        new("Guitar", 28, 88, 8, false, 0.3, () => new StringVoice(GuitarPatch)) { CreateInsert = () => new GuitarAmp() },
         new("NylonGuitar", 28, 96, 10, false, 0.6, () => new StringVoice(NylonPatch)),
         new("DrumKit", 35, 83, 24, false, 2.5, () => new DrumVoice()),
     };

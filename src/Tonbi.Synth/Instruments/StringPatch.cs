@@ -12,7 +12,6 @@ internal sealed record StringPatch
     /// <summary>Cutoff of the pluck's noise burst at full velocity.</summary>
     public double PickCutoff { get; init; } = 6000;
 
-    public float Drive { get; init; }
     public double ToneCutoff { get; init; } = 6000;
     public double ReleaseTime { get; init; } = 0.12;
     public float Level { get; init; } = 0.4f;

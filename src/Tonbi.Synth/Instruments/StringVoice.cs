@@ -4,7 +4,7 @@ namespace Tonbi.Synth.Instruments;
 
 /// <summary>
 /// Plucked string (Karplus-Strong): a burst of filtered noise circulating in a tuned delay loop with a
-/// damping filter; optional overdrive and a speaker-like low-pass for the electric guitar.
+/// damping filter and a gentle tone filter. The electric guitar adds its amp per track (<see cref="GuitarAmp"/>).
 /// </summary>
 internal sealed class StringVoice : Voice
 {
@@ -17,7 +17,6 @@ internal sealed class StringVoice : Voice
     private float _loss;
     private float _last;
     private StateVariableFilter _tone;
-    private StateVariableFilter _body;
     private Envelope _amp;
     private float _gain;
     private float _energy;
@@ -61,8 +60,6 @@ internal sealed class StringVoice : Voice
         _last = 0f;
         _tone = default;
         _tone.Set(p.ToneCutoff, 0.8, SampleRate);
-        _body = default;
-        _body.Set(110.0, 0.7, SampleRate);
         _amp.Start(new EnvelopeShape(0.0015, 10.0, 1f, p.ReleaseTime), SampleRate);
         _gain = VelocityGain(velocity) * p.Level;
         _energy = 1f;
@@ -86,7 +83,6 @@ internal sealed class StringVoice : Voice
         var p = _patch;
         int end = offset + count;
         float bright = p.LoopBrightness;
-        float drive = p.Drive;
         float peak = 0f;
         for (int n = offset; n < end; n++)
         {
@@ -103,14 +99,7 @@ internal sealed class StringVoice : Voice
             _loop[_write] = y;
             _write = (_write + 1) & (MaxLoop - 1);
 
-            float o = y;
-            if (drive > 0f)
-            {
-                o = SynthMath.SoftClip(o * drive) * 0.5f;
-                // Keep some low body under the distortion, as a cabinet would.
-                o += 0.15f * _body.LowPass(y);
-            }
-            o = _tone.LowPass(o);
+            float o = _tone.LowPass(y);
             float ay = Math.Abs(y);
             if (ay > peak) peak = ay;
             o *= _amp.Next() * _gain;

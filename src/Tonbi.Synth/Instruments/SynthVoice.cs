@@ -29,6 +29,10 @@ internal sealed class SynthVoice : Voice
     private int _age;
     private int _controlCountdown;
     private float _stepScale = 1f;
+    private readonly float[] _mixA = new float[ControlRate];
+    private readonly float[] _mixB = new float[ControlRate];
+    private readonly float[] _mixC = new float[ControlRate];
+    private readonly float[] _common = new float[ControlRate];
 
     public SynthVoice(SynthPatch patch)
     {
@@ -90,85 +94,81 @@ internal sealed class SynthVoice : Voice
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         var p = _patch;
-        Waveform second = p.Level2 == 0f ? (Waveform)(-1) : p.Wave2;
-        switch (p.Wave1)
-        {
-            case Waveform.Saw: RenderFirst<SawWave>(second, left, right, offset, count, modulation); break;
-            case Waveform.Square: RenderFirst<SquareWave>(second, left, right, offset, count, modulation); break;
-            case Waveform.Pulse: RenderFirst<PulseWave>(second, left, right, offset, count, modulation); break;
-            case Waveform.Triangle: RenderFirst<TriangleWave>(second, left, right, offset, count, modulation); break;
-            default: RenderFirst<SineWave>(second, left, right, offset, count, modulation); break;
-        }
-    }
-
-    private void RenderFirst<TWave1>(Waveform second, float[] left, float[] right, int offset, int count, in TrackModulation modulation)
-        where TWave1 : struct, IWave
-    {
-        switch (second)
-        {
-            case Waveform.Saw: RenderCore<TWave1, SawWave>(left, right, offset, count, modulation); break;
-            case Waveform.Square: RenderCore<TWave1, SquareWave>(left, right, offset, count, modulation); break;
-            case Waveform.Pulse: RenderCore<TWave1, PulseWave>(left, right, offset, count, modulation); break;
-            case Waveform.Triangle: RenderCore<TWave1, TriangleWave>(left, right, offset, count, modulation); break;
-            case Waveform.Sine: RenderCore<TWave1, SineWave>(left, right, offset, count, modulation); break;
-            default: RenderCore<TWave1, NoWave>(left, right, offset, count, modulation); break;
-        }
-    }
-
-    private void RenderCore<TWave1, TWave2>(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
-        where TWave1 : struct, IWave
-        where TWave2 : struct, IWave
-    {
-        var p = _patch;
         int copies = Math.Clamp(p.Unison, 1, 3);
-        float level2 = p.Level2;
-        float sub = p.SubLevel;
-        float noise = p.NoiseLevel;
         float drive = p.Drive;
         float driveNorm = 1f / (1f + 0.3f * drive);
-        float pw = p.PulseWidth;
-        var osc1 = _osc1;
-        var osc2 = _osc2;
+        int n = offset;
         int end = offset + count;
-        for (int n = offset; n < end; n++)
+        while (n < end)
         {
-            if (--_controlCountdown <= 0)
-                UpdateControl(modulation);
-
-            float env = _amp.Next();
-            _filterEnv.Next();
+            if (_controlCountdown <= 0) UpdateControl(modulation);
+            int m = Math.Min(end - n, _controlCountdown);
+            _controlCountdown -= m;
+            var a = _mixA.AsSpan(0, m);
+            var b = _mixB.AsSpan(0, m);
+            var common = _common.AsSpan(0, m);
+            a.Clear();
+            common.Clear();
             float s = _stepScale;
-            float common = 0f;
-            if (sub != 0f) common += sub * _sub.NextSine(s);
-            if (noise != 0f) common += noise * _noise.Next();
             if (copies == 1)
             {
-                float a = TWave1.Next(ref osc1[0], s, pw) + level2 * TWave2.Next(ref osc2[0], s, pw);
-                float y = _filterL.LowPass(a + common);
-                if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) * driveNorm;
-                y *= env * _gain;
-                left[n] += y;
-                right[n] += y;
+                AddOscillators(0, a, s);
             }
             else
             {
-                float a = TWave1.Next(ref osc1[0], s, pw) + level2 * TWave2.Next(ref osc2[0], s, pw);
-                float b = TWave1.Next(ref osc1[1], s, pw) + level2 * TWave2.Next(ref osc2[1], s, pw);
+                b.Clear();
+                AddOscillators(0, a, s);
+                AddOscillators(copies - 1, b, s);
                 if (copies == 3)
                 {
-                    float c = TWave1.Next(ref osc1[2], s, pw) + level2 * TWave2.Next(ref osc2[2], s, pw);
                     // The middle copy sits in the centre, the outer ones to the sides.
-                    float centre = 0.7f * b;
-                    b = c + centre;
-                    a += centre;
+                    var c = _mixC.AsSpan(0, m);
+                    c.Clear();
+                    AddOscillators(1, c, s);
+                    for (int i = 0; i < m; i++)
+                    {
+                        float centre = 0.7f * c[i];
+                        a[i] += centre;
+                        b[i] += centre;
+                    }
                 }
-                float l = _filterL.LowPass(a + common);
-                float r = _filterR.LowPass(b + common);
-                float g = env * _gain;
-                left[n] += l * g;
-                right[n] += r * g;
             }
+            if (p.SubLevel != 0f) OscillatorBlock.Add(ref _sub, Waveform.Sine, 0.5f, s, p.SubLevel, common);
+            if (p.NoiseLevel != 0f)
+                for (int i = 0; i < m; i++) common[i] += p.NoiseLevel * _noise.Next();
+
+            if (copies == 1)
+            {
+                for (int i = 0; i < m; i++)
+                {
+                    float env = _amp.Next();
+                    _filterEnv.Next();
+                    float y = _filterL.LowPass(a[i] + common[i]);
+                    if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) * driveNorm;
+                    y *= env * _gain;
+                    left[n + i] += y;
+                    right[n + i] += y;
+                }
+            }
+            else
+            {
+                for (int i = 0; i < m; i++)
+                {
+                    float g = _amp.Next() * _gain;
+                    _filterEnv.Next();
+                    left[n + i] += _filterL.LowPass(a[i] + common[i]) * g;
+                    right[n + i] += _filterR.LowPass(b[i] + common[i]) * g;
+                }
+            }
+            n += m;
         }
+    }
+
+    private void AddOscillators(int copy, Span<float> destination, float stepScale)
+    {
+        var p = _patch;
+        OscillatorBlock.Add(ref _osc1[copy], p.Wave1, p.PulseWidth, stepScale, 1f, destination);
+        if (p.Level2 != 0f) OscillatorBlock.Add(ref _osc2[copy], p.Wave2, p.PulseWidth, stepScale, p.Level2, destination);
     }
 
     private void UpdateControl(in TrackModulation modulation)

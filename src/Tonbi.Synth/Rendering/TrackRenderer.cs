@@ -16,6 +16,7 @@ internal sealed class TrackRenderer
     private readonly float[] _left;
     private readonly float[] _right;
     private readonly bool _isDrums;
+    private readonly ITrackInsert? _insert;
     private int _nextNote;
     private int _nextControl;
     private long _serial;
@@ -28,6 +29,7 @@ internal sealed class TrackRenderer
     {
         _info = InstrumentTable.Get(track.Programme);
         _isDrums = track.Programme == (int)Programme.DrumKit;
+        _insert = _info.CreateInsert?.Invoke();
         _notes = TrackSchedule.Notes(track, trackIndex);
         _controls = TrackSchedule.Controls(track);
         _left = new float[blockSize];
@@ -78,7 +80,7 @@ internal sealed class TrackRenderer
             Apply(_controls[_nextControl++]);
         while (_nextNote < _notes.Length && _notes[_nextNote].StartFrame < blockEnd)
             StartVoice(_notes[_nextNote++]);
-        if (_active.Count == 0 && _primed)
+        if (_active.Count == 0 && _primed && _insert == null)
         {
             // Silent: nothing to ramp, so the gains jump straight to their targets.
             UpdateGains(count, out _gainL, out _gainR, out _sendReverb, out _sendChorus, out _sendEcho);
@@ -92,6 +94,7 @@ internal sealed class TrackRenderer
             RenderVoice(_active[i], blockStart, count, _left, _right, modulation);
         for (int i = _active.Count - 1; i >= 0; i--)
             if (_active[i].IsFinished) Free(i);
+        _insert?.Process(_left, _right, count);
 
         UpdateGains(count, out float gl, out float gr, out float rev, out float cho, out float ech);
         float stepL = (gl - _gainL) / count, stepR = (gr - _gainR) / count;
