@@ -29,6 +29,9 @@ internal sealed unsafe class Reverb
     private float _pendingInput;
     private bool _odd;
     private float _lastL, _lastR, _currentL, _currentR;
+    private float[] _halfIn = new float[65];
+    private float[] _halfL = new float[65];
+    private float[] _halfR = new float[65];
 
     public Reverb(int outputRate, double rt60)
     {
@@ -56,31 +59,52 @@ internal sealed unsafe class Reverb
     /// <summary>Adds the reverberated input to the output buffers.</summary>
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int count)
     {
+        // Gather the half-rate input of this block, run the network over it in one go, then spread the
+        // half-rate output back over the block.
+        if (_halfIn.Length < count / 2 + 1)
+        {
+            _halfIn = new float[count / 2 + 1];
+            _halfL = new float[count / 2 + 1];
+            _halfR = new float[count / 2 + 1];
+        }
+        int steps = 0;
+        bool odd = _odd;
         for (int n = 0; n < count; n++)
         {
             float mono = 0.5f * (inL[n] + inR[n]);
-            if (_odd)
+            if (odd) _halfIn[steps++] = 0.5f * (_pendingInput + mono);
+            else _pendingInput = mono;
+            odd = !odd;
+        }
+        Run(steps);
+        int k = 0;
+        odd = _odd;
+        for (int n = 0; n < count; n++)
+        {
+            if (odd)
             {
                 _lastL = _currentL;
                 _lastR = _currentR;
-                Step(0.5f * (_pendingInput + mono), out _currentL, out _currentR);
+                _currentL = _halfL[k];
+                _currentR = _halfR[k];
+                k++;
                 outL[n] += 0.5f * (_lastL + _currentL);
                 outR[n] += 0.5f * (_lastR + _currentR);
             }
             else
             {
-                _pendingInput = mono;
                 outL[n] += _currentL;
                 outR[n] += _currentR;
             }
-            _odd = !_odd;
+            odd = !odd;
         }
+        _odd = odd;
     }
 
-    // One step of the network at half rate.
-    private void Step(float input, out float left, out float right)
+    [System.Runtime.CompilerServices.SkipLocalsInit]
+    private void Run(int steps)
     {
-        fixed (float* buf = _buffer)
+        fixed (float* buf = _buffer, input = _halfIn, outputL = _halfL, outputR = _halfR)
         fixed (int* off = _offset, mask = _mask, delay = _delay)
         fixed (float* gain = _gain, damp = _damp)
         {
@@ -88,9 +112,11 @@ internal sealed unsafe class Reverb
             int pos = _pos;
             float hp = _highPassState;
             float dc = _dampCoeff;
+            float hc = _highPassCoeff;
+            for (int step = 0; step < steps; step++)
             {
-                float mono = input;
-                hp += _highPassCoeff * (mono - hp);
+                float mono = input[step];
+                hp += hc * (mono - hp);
                 buf[off[PreDelay] + (pos & mask[PreDelay])] = mono - hp;
                 float s = buf[off[PreDelay] + ((pos - delay[PreDelay]) & mask[PreDelay])];
                 for (int d = Lines; d < PreDelay; d++)
@@ -108,8 +134,8 @@ internal sealed unsafe class Reverb
                     x[i] = damp[i] * gain[i];
                 }
 
-                left = 0.5f * (x[0] + x[2] + x[4] + x[6]);
-                right = 0.5f * (x[1] + x[3] + x[5] + x[7]);
+                outputL[step] = 0.5f * (x[0] + x[2] + x[4] + x[6]);
+                outputR[step] = 0.5f * (x[1] + x[3] + x[5] + x[7]);
 
                 // Hadamard mix of the eight lines (fast Walsh-Hadamard, scaled to stay lossless).
                 float a0 = x[0] + x[1], a1 = x[0] - x[1], a2 = x[2] + x[3], a3 = x[2] - x[3];

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Instruments;
@@ -16,6 +17,7 @@ internal sealed class OrganVoice : Voice
     private OnePole _clickFilter;
     private float _click;
     private float _gain;
+    private readonly float[] _env = new float[16];
 
     public override bool IsFinished => _amp.IsIdle;
 
@@ -53,8 +55,42 @@ internal sealed class OrganVoice : Voice
 
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
+        int n = offset;
         int end = offset + count;
-        for (int n = offset; n < end; n++)
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var index = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+            var env = _env;
+            for (; n + 8 <= end; n += 8)
+            {
+                var y = Vector256<float>.Zero;
+                for (int i = 0; i < 9; i++)
+                {
+                    if (_level[i] == 0f) continue;
+                    y += Vector256.Create(_level[i]) * VectorWave.Sin(Vector256.Create(_phase[i]) + index * Vector256.Create(_step[i]));
+                    float ph = _phase[i] + 8 * _step[i];
+                    _phase[i] = ph - MathF.Floor(ph);
+                }
+                for (int k = 0; k < 8; k++)
+                {
+                    float click = 0f;
+                    if (_click > 1e-4f)
+                    {
+                        click = _click * _clickFilter.LowPass(_noise.Next());
+                        _click *= 0.995f;
+                    }
+                    env[k] = _amp.Next() * _gain;
+                    env[k + 8] = click * env[k];
+                }
+                var e = Vector256.Create(env);
+                var c = Vector256.Create(env, 8);
+                var outL = Vector256.Create(left, n) + y * e + c;
+                var outR = Vector256.Create(right, n) + y * e + c;
+                outL.CopyTo(left, n);
+                outR.CopyTo(right, n);
+            }
+        }
+        for (; n < end; n++)
         {
             float y = 0f;
             for (int i = 0; i < 9; i++)

@@ -29,6 +29,7 @@ internal sealed class StringVoice : Voice
     public override bool IsFinished => _amp.IsIdle || (_energy < 1e-5f && _age > SampleRate / 10);
 
     private int _age;
+    private bool _hasTone;
 
     public override void Start(int key, int velocity, uint seed, float glideFromKey)
     {
@@ -60,6 +61,8 @@ internal sealed class StringVoice : Voice
         _last = 0f;
         _tone = default;
         _tone.Set(p.ToneCutoff, 0.8, SampleRate);
+        // Above 10 kHz the string's own damping has already done the filter's work.
+        _hasTone = p.ToneCutoff < 10000;
         _amp.Start(new EnvelopeShape(0.0015, 10.0, 1f, p.ReleaseTime), SampleRate);
         _gain = VelocityGain(velocity) * p.Level;
         _energy = 1f;
@@ -99,7 +102,7 @@ internal sealed class StringVoice : Voice
             _loop[_write] = y;
             _write = (_write + 1) & (MaxLoop - 1);
 
-            float o = _tone.LowPass(y);
+            float o = _hasTone ? _tone.LowPass(y) : y;
             float ay = Math.Abs(y);
             if (ay > peak) peak = ay;
             o *= _amp.Next() * _gain;

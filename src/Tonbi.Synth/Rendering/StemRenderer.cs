@@ -16,6 +16,9 @@ internal sealed class StemRenderer
     private readonly Chorus? _chorus;
     private readonly Echo? _echo;
     private readonly BusBuffers _bus = new(BlockSize);
+    private readonly EffectGate _reverbGate;
+    private readonly EffectGate _chorusGate;
+    private readonly EffectGate _echoGate;
 
     public StemRenderer(Arrangement arrangement, Func<ArrangementTrack, bool> include)
     {
@@ -29,6 +32,10 @@ internal sealed class StemRenderer
         if (_tracks.Any(t => t.UsesReverb)) _reverb = new Reverb(SynthFormat.SampleRate, arrangement.ReverbTime);
         if (_tracks.Any(t => t.UsesChorus)) _chorus = new Chorus(SynthFormat.SampleRate);
         if (_tracks.Any(t => t.UsesEcho)) _echo = new Echo(SynthFormat.SampleRate, arrangement.DelayTime);
+        // Past these tails an effect's output is under -90 dB of what went in, and it can rest.
+        _reverbGate = new EffectGate(1.5 * arrangement.ReverbTime + 0.1);
+        _chorusGate = new EffectGate(0.05);
+        _echoGate = new EffectGate(13 * arrangement.DelayTime);
     }
 
     /// <summary>
@@ -46,9 +53,12 @@ internal sealed class StemRenderer
             int count = (int)Math.Min(BlockSize, end - frame);
             _bus.Clear(count);
             foreach (var track in _tracks) track.Render(frame, count, _bus);
-            _reverb?.Process(_bus.ReverbL, _bus.ReverbR, _bus.DryL, _bus.DryR, count);
-            _chorus?.Process(_bus.ChorusL, _bus.ChorusR, _bus.DryL, _bus.DryR, count);
-            _echo?.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
+            if (_reverb != null && _reverbGate.IsAwake(_bus.ReverbL, _bus.ReverbR, count))
+                _reverb.Process(_bus.ReverbL, _bus.ReverbR, _bus.DryL, _bus.DryR, count);
+            if (_chorus != null && _chorusGate.IsAwake(_bus.ChorusL, _bus.ChorusR, count))
+                _chorus.Process(_bus.ChorusL, _bus.ChorusR, _bus.DryL, _bus.DryR, count);
+            if (_echo != null && _echoGate.IsAwake(_bus.EchoL, _bus.EchoR, count))
+                _echo.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
             if (frame + count > start)
             {
                 int skip = (int)Math.Max(0, start - frame);
