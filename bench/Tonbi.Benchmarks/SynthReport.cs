@@ -21,6 +21,11 @@ public static class SynthReport
             SynthVoiceTiming.Print();
             return;
         }
+        if (args.Contains("--figures"))
+        {
+            Figures(outDir);
+            return;
+        }
         if (args.Contains("--timing"))
         {
             foreach (var song in DemoSongs.All()) SynthStemTiming.Print(song);
@@ -42,6 +47,87 @@ public static class SynthReport
             using var preview = SongRenderer.RenderPreview(song);
             WavWriter.Write(Path.Combine(outDir, song.Name + "-preview.wav"), preview);
         }
+    }
+
+    // The figures of the closing note: speed per stem on one core for the longest song, the whole song
+    // in parallel, loading it from a warm cache, memory of a loaded song, and loudness per demo song.
+    private static void Figures(string outDir)
+    {
+        var song = DemoSongs.Long();
+        double length = SongRenderer.GetFrameCount(song) / (double)SynthFormat.SampleRate;
+        Console.WriteLine($"longest demo: {song.Name}, {length:0.0} s ({(int)length / 60}:{(int)length % 60:00})");
+        SynthStemTiming.Print(song, repeats: 3);
+
+        string cache = Path.Combine(outDir, "cache");
+        if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+        var clipCache = new ClipCache(cache);
+        var sw = Stopwatch.StartNew();
+        var job = clipCache.LoadSong(song);
+        job.Task.Result.Dispose();
+        Console.WriteLine($"  render into the cache (3 stems in parallel + master + files): {sw.Elapsed.TotalSeconds:0.00} s, {length / sw.Elapsed.TotalSeconds:0}x real time, rendered={job.Rendered}");
+
+        var times = new List<double>();
+        for (int i = 0; i < 7; i++)
+        {
+            GC.Collect();
+            sw.Restart();
+            var load = clipCache.LoadSong(song);
+            using var clips = load.Task.Result;
+            var first = new float[1024];
+            clips.Backing.Read(0, first);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"  cached song ready (open, check 3 files, first samples read): median {times[3]:0.0} ms, best {times[0]:0.0} ms, worst {times[^1]:0.0} ms");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        long private0 = process.PrivateMemorySize64, rss0 = process.WorkingSet64, heap0 = GC.GetTotalMemory(true);
+        using (var clips = clipCache.LoadSong(song).Task.Result)
+        {
+            GC.Collect();
+            process.Refresh();
+            Console.WriteLine($"  one loaded song ({clips.Backing.ByteCount * 3 / 1048576.0:0.0} MB of 16-bit samples, mapped): " +
+                $"managed heap +{(GC.GetTotalMemory(true) - heap0) / 1048576.0:0.0} MB, private +{(process.PrivateMemorySize64 - private0) / 1048576.0:0.0} MB, " +
+                $"resident +{(process.WorkingSet64 - rss0) / 1048576.0:0.0} MB (file pages, shared and reclaimable)");
+        }
+
+        sw.Restart();
+        clipCache.LoadPreview(song).Task.Result.Dispose();
+        Console.WriteLine($"  preview render into the cache: {sw.Elapsed.TotalMilliseconds:0} ms");
+
+        foreach (var demo in DemoSongs.All())
+        {
+            using var clips = SongRenderer.RenderSong(demo);
+            var m = clips.Mastering!.Value;
+            Console.WriteLine($"  {demo.Name,-14} {clips.Backing.Length,6:0.0} s  mix {Loudness(clips.Backing, clips.Melody, clips.Rhythm),6:0.00} LUFS  peak {PeakDb(clips.Backing, clips.Melody, clips.Rhythm),6:0.00} dBFS  " +
+                $"melody {Loudness(clips.Melody),6:0.0}  backing {Loudness(clips.Backing),6:0.0}  rhythm {Loudness(clips.Rhythm),6:0.0} LUFS  master gain {20 * Math.Log10(m.Gain):+0.0;-0.0} dB");
+        }
+    }
+
+    private static double Loudness(params RenderedClip[] clips)
+    {
+        var meter = new Tonbi.Synth.Dsp.LoudnessMeter(SynthFormat.SampleRate);
+        var buffers = clips.Select(_ => new float[8192 * 2]).ToArray();
+        for (long f = 0; f < clips[0].FrameCount; f += 8192)
+        {
+            int n = 0;
+            for (int c = 0; c < clips.Length; c++) n = clips[c].Read(f, buffers[c]);
+            for (int i = 0; i < n; i++)
+            {
+                float l = 0, r = 0;
+                for (int c = 0; c < clips.Length; c++)
+                {
+                    l += buffers[c][2 * i];
+                    r += buffers[c][2 * i + 1];
+                }
+                meter.Add(l, r);
+            }
+        }
+        return meter.IntegratedLoudness;
     }
 
     private static double PeakDb(params RenderedClip[] clips)

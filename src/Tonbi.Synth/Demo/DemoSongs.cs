@@ -9,11 +9,19 @@ public static class DemoSongs
     /// <summary>All demo songs.</summary>
     public static IReadOnlyList<Arrangement> All() => new[] { SynthPop(), Ballad(), Rock(), Chiptune() };
 
+    /// <summary>
+    /// The synth-pop song stretched to the catalogue's longest length (about 6:25, verse and chorus
+    /// eleven times), for timing and memory figures.
+    /// </summary>
+    public static Arrangement Long() => SynthPop(11, 116, "demo-long");
+
     /// <summary>120 bpm, A minor, four on the floor: pad, pluck arpeggio, bass, lead, bells, full kit.</summary>
-    public static Arrangement SynthPop()
+    public static Arrangement SynthPop() => SynthPop(2, 120, "demo-synthpop");
+
+    private static Arrangement SynthPop(int repeats, double bpm, string name)
     {
-        var w = new DemoWriter(120);
-        var a = new Arrangement("demo-synthpop") { DelayTime = w.Seconds(0.75), ReverbTime = 2.2 };
+        var w = new DemoWriter(bpm);
+        var a = new Arrangement(name) { DelayTime = w.Seconds(0.75), ReverbTime = 2.2 };
         var lead = a.AddTrack("lead", Stem.Melody, Programme.Lead);
         lead.Delay = 50;
         lead.Reverb = 45;
@@ -40,7 +48,13 @@ public static class DemoSongs
         int[] chorusRoots = { 29, 31, 28, 33 };
 
         // Form: intro 4, verse 8, chorus 8, verse 8, chorus 8, outro 4 bars.
-        var sections = new (string Kind, int Bars)[] { ("intro", 4), ("verse", 8), ("chorus", 8), ("verse", 8), ("chorus", 8), ("outro", 4) };
+        var sections = new List<(string Kind, int Bars)> { ("intro", 4) };
+        for (int r = 0; r < repeats; r++)
+        {
+            sections.Add(("verse", 8));
+            sections.Add(("chorus", 8));
+        }
+        sections.Add(("outro", 4));
         int bar = 0;
         foreach (var (kind, bars) in sections)
         {
@@ -187,13 +201,15 @@ public static class DemoSongs
         var guitarL = a.AddTrack("guitar-left", Stem.Backing, Programme.Guitar);
         guitarL.Pan = 24;
         guitarL.Reverb = 20;
+        guitarL.Volume = 78;
         var guitarR = a.AddTrack("guitar-right", Stem.Backing, Programme.Guitar);
         guitarR.Pan = 104;
         guitarR.Reverb = 20;
+        guitarR.Volume = 78;
         var bass = a.AddTrack("bass", Stem.Backing, Programme.Bass);
         bass.Reverb = 0;
         var organ = a.AddTrack("organ", Stem.Backing, Programme.Organ);
-        organ.Volume = 80;
+        organ.Volume = 72;
         organ.Chorus = 80;
         var brass = a.AddTrack("brass", Stem.Backing, Programme.Brass);
         brass.Volume = 82;
@@ -273,6 +289,7 @@ public static class DemoSongs
         arp.Reverb = 20;
         var bass = a.AddTrack("bass", Stem.Backing, Programme.ChipBass);
         bass.Reverb = 0;
+        bass.Volume = 88;
         var keys = a.AddTrack("keys", Stem.Backing, Programme.BrightKeys);
         keys.Volume = 70;
         keys.Pan = 90;

@@ -26,7 +26,7 @@ internal static class InstrumentTable
         Wave1 = Waveform.Pulse, PulseWidth = 0.25f,
         Cutoff = 9000, KeyTrack = 0.3, Resonance = 0.6, VelocityOctaves = 0.3,
         AmpEnv = new(0.002, 0.4, 0.75f, 0.06),
-        VibratoSemis = 0.25, VibratoDelay = 0.3, VibratoHz = 6.0, GlideTime = 0.015, Level = 0.24f,
+        VibratoSemis = 0.25, VibratoDelay = 0.3, VibratoHz = 6.0, GlideTime = 0.015, Level = 0.3f,
     };
 
     private static readonly SynthPatch PluckPatch = new()

@@ -69,16 +69,48 @@ internal sealed class Mastering
     }
 
     // One pass over all stems: per group, the loudest subset peak and the K-weighted energy of the sum.
+    // Split into a few spans analysed in parallel; each span's weighting filters first run over the
+    // second before it (discarded), by which time they have forgotten their start: the 38 Hz high-pass
+    // settles to well under 0.01 % in a quarter of that.
     private void Analyse(CancellationToken cancel)
+    {
+        const int spans = 4;
+        long groupsPerSpan = (_groupPeak.Length + spans - 1) / spans;
+        Parallel.For(0, spans, new ParallelOptions { CancellationToken = cancel }, span =>
+        {
+            long from = span * groupsPerSpan * Group;
+            long to = Math.Min(_frames, (span + 1) * groupsPerSpan * Group);
+            if (from < to) AnalyseSpan(from, to, cancel);
+        });
+    }
+
+    private void AnalyseSpan(long from, long to, CancellationToken cancel)
     {
         var left = _stems.Select(_ => new float[Chunk]).ToArray();
         var right = _stems.Select(_ => new float[Chunk]).ToArray();
         var weighting = new KWeighting(SynthFormat.SampleRate);
-        for (long frame = 0; frame < _frames; frame += Chunk)
+        long warmUp = Math.Max(0, from - SynthFormat.SampleRate);
+        for (long frame = warmUp; frame < to; frame += Chunk)
         {
             cancel.ThrowIfCancellationRequested();
-            int count = (int)Math.Min(Chunk, _frames - frame);
+            int count = (int)Math.Min(Math.Min(Chunk, to - frame), frame < from ? from - frame : long.MaxValue);
             for (int s = 0; s < _stems.Length; s++) _stems[s].Read(frame, count, left[s], right[s]);
+            if (frame < from)
+            {
+                for (int k = 0; k < count; k++)
+                {
+                    float l = 0f, r = 0f;
+                    for (int s = 0; s < left.Length; s++)
+                    {
+                        l += left[s][k];
+                        r += right[s][k];
+                    }
+                    weighting.Energy(l, r);
+                }
+                // Step back so the next chunk starts exactly at the span.
+                frame = frame + count - Chunk;
+                continue;
+            }
             for (int n = 0; n < count; n += Group)
             {
                 int end = Math.Min(count, n + Group);

@@ -19,6 +19,8 @@ internal sealed class StemRenderer
     private readonly EffectGate _reverbGate;
     private readonly EffectGate _chorusGate;
     private readonly EffectGate _echoGate;
+    private StateVariableFilter _dcBlockL;
+    private StateVariableFilter _dcBlockR;
 
     public StemRenderer(Arrangement arrangement, Func<ArrangementTrack, bool> include)
     {
@@ -32,6 +34,8 @@ internal sealed class StemRenderer
         if (_tracks.Any(t => t.UsesReverb)) _reverb = new Reverb(SynthFormat.SampleRate, arrangement.ReverbTime);
         if (_tracks.Any(t => t.UsesChorus)) _chorus = new Chorus(SynthFormat.SampleRate);
         if (_tracks.Any(t => t.UsesEcho)) _echo = new Echo(SynthFormat.SampleRate, arrangement.DelayTime);
+        _dcBlockL.Set(10.0, 0.7071, SynthFormat.SampleRate);
+        _dcBlockR.CopyCoefficients(_dcBlockL);
         // Past these tails an effect's output is under -90 dB of what went in, and it can rest.
         _reverbGate = new EffectGate(1.5 * arrangement.ReverbTime + 0.1);
         _chorusGate = new EffectGate(0.05);
@@ -59,6 +63,12 @@ internal sealed class StemRenderer
                 _chorus.Process(_bus.ChorusL, _bus.ChorusR, _bus.DryL, _bus.DryR, count);
             if (_echo != null && _echoGate.IsAwake(_bus.EchoL, _bus.EchoR, count))
                 _echo.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
+            // Decaying saws and kicks carry a little DC; as in any analogue desk, the output is AC-coupled.
+            for (int n = 0; n < count; n++)
+            {
+                _bus.DryL[n] = _dcBlockL.HighPass(_bus.DryL[n]);
+                _bus.DryR[n] = _dcBlockR.HighPass(_bus.DryR[n]);
+            }
             if (frame + count > start)
             {
                 int skip = (int)Math.Max(0, start - frame);
