@@ -94,12 +94,20 @@ public sealed class CommandArgs
         return list;
     }
 
-    /// <summary>Exactly one positional argument, named <paramref name="what"/> in the error.</summary>
+    /// <summary>
+    /// Exactly one positional argument, named <paramref name="what"/> in the error. Read the options
+    /// first: with a stray argument, an option not yet read is reported as unknown.
+    /// </summary>
     public string SinglePositional(string what)
     {
         var p = Positionals();
         if (p.Count == 0) throw new UsageException($"missing {what}");
-        if (p.Count > 1) throw new UsageException($"unexpected argument '{p[1]}'");
+        if (p.Count > 1)
+        {
+            // A stray word is most often the value of a misspelt option: name the option.
+            EnsureAllUsed();
+            throw new UsageException($"unexpected argument '{p[1]}'");
+        }
         return p[0];
     }
 

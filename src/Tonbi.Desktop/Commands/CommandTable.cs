@@ -7,5 +7,10 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new CaptureCommand(),
+        new ChartCommand(),
+        new SectionsCommand(),
+        new SongsCommand(),
+        new ProgressCommand(),
     ];
 }

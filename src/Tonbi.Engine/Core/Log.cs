@@ -6,6 +6,7 @@ namespace Tonbi.Engine.Core;
 /// </summary>
 public static class Log
 {
+    private static readonly AsyncLocal<ILogSink?> ScopedSink = new();
     private static ILogSink _sink = new ConsoleLogSink();
 
     /// <summary>Replaces where lines go; returns the previous sink so a test can restore it.</summary>
@@ -14,6 +15,18 @@ public static class Log
         var old = _sink;
         _sink = sink;
         return old;
+    }
+
+    /// <summary>
+    /// Sends the lines written by the current thread of execution (and the tasks it starts) to
+    /// <paramref name="sink"/> until the returned scope is disposed, leaving other threads alone: tests
+    /// running side by side each capture their own lines.
+    /// </summary>
+    public static IDisposable Capture(ILogSink sink)
+    {
+        var scope = new CaptureScope(ScopedSink.Value);
+        ScopedSink.Value = sink;
+        return scope;
     }
 
     /// <summary>Writes an informational line.</summary>
@@ -32,11 +45,23 @@ public static class Log
     {
         try
         {
-            _sink.Write(level, message);
+            (ScopedSink.Value ?? _sink).Write(level, message);
         }
         catch
         {
             // A broken sink must never take the game down with it.
+        }
+    }
+
+    private sealed class CaptureScope(ILogSink? previous) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            ScopedSink.Value = previous;
         }
     }
 }

@@ -1,0 +1,48 @@
+namespace Tonbi.Engine.Audio;
+
+/// <summary>
+/// Audio output of the headless host: never renders a sample. Voices keep a virtual play position that
+/// moves only at <see cref="BeginFrame"/>, so a song clock read from it stays put until the song starts
+/// and then moves in frame-sized steps.
+/// </summary>
+public sealed class HeadlessAudioSystem : IAudioSystem
+{
+    private readonly List<HeadlessAudioVoice> _voices = new();
+
+    /// <summary>Voices made and not yet disposed.</summary>
+    public IReadOnlyList<HeadlessAudioVoice> Voices => _voices;
+
+    /// <inheritdoc />
+    public double OutputTime { get; private set; }
+
+    /// <inheritdoc />
+    public string Description => "none (headless)";
+
+    /// <inheritdoc />
+    public IAudioVoice CreateVoice()
+    {
+        var voice = new HeadlessAudioVoice(this);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <inheritdoc />
+    public void BeginFrame(double frameTime)
+    {
+        OutputTime += frameTime;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Advance(frameTime);
+    }
+
+    /// <inheritdoc />
+    public void EndFrame()
+    {
+    }
+
+    internal void Remove(HeadlessAudioVoice voice) => _voices.Remove(voice);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--) _voices[i].Dispose();
+    }
+}

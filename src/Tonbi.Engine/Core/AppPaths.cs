@@ -1,0 +1,86 @@
+namespace Tonbi.Engine.Core;
+
+/// <summary>
+/// The folders the game reads and writes: the resources and streaming assets installed beside the
+/// program, and the per-user persistent data folder.
+/// </summary>
+public sealed class AppPaths
+{
+    /// <summary>The environment variable that moves the persistent data folder.</summary>
+    public const string DataDirVariable = "TONBI_DATA_DIR";
+
+    /// <summary>Makes a set of paths; they are made absolute.</summary>
+    public AppPaths(string resourcesFolder, string streamingAssetsFolder, string persistentDataFolder)
+    {
+        ResourcesFolder = Path.GetFullPath(resourcesFolder);
+        StreamingAssetsFolder = Path.GetFullPath(streamingAssetsFolder);
+        PersistentDataFolder = Path.GetFullPath(persistentDataFolder);
+    }
+
+    /// <summary>Where resources by path live (assets/Resources beside the program).</summary>
+    public string ResourcesFolder { get; }
+
+    /// <summary>Where plain data files shipped with the game live (assets/StreamingAssets beside the program).</summary>
+    public string StreamingAssetsFolder { get; }
+
+    /// <summary>The per-user folder for settings and progress. It may not exist yet: writers create it.</summary>
+    public string PersistentDataFolder { get; }
+
+    /// <summary>
+    /// Paths of the installed program. The data folder is <paramref name="dataDirOption"/> when given
+    /// (the command line's --data-dir), else TONBI_DATA_DIR when set, else the OS's per-user folder.
+    /// </summary>
+    public static AppPaths ForProgram(string? dataDirOption = null) =>
+        Resolve(AppContext.BaseDirectory, dataDirOption, Environment.GetEnvironmentVariable, CurrentOs());
+
+    /// <summary>Paths for a program installed in <paramref name="baseDirectory"/>; the other inputs are explicit so tests can vary them.</summary>
+    public static AppPaths Resolve(string baseDirectory, string? dataDirOption, Func<string, string?> getEnvironment, RuntimePlatform os)
+    {
+        var assets = Path.Combine(baseDirectory, "assets");
+        string data;
+        if (!string.IsNullOrEmpty(dataDirOption))
+            data = dataDirOption;
+        else if (getEnvironment(DataDirVariable) is { Length: > 0 } fromEnvironment)
+            data = fromEnvironment;
+        else
+            data = DefaultDataFolder(os, getEnvironment);
+        return new AppPaths(Path.Combine(assets, "Resources"), Path.Combine(assets, "StreamingAssets"), data);
+    }
+
+    /// <summary>
+    /// The OS's per-user data folder for tonbi: $XDG_DATA_HOME/tonbi (else ~/.local/share/tonbi) on Linux,
+    /// %APPDATA%\tonbi on Windows, ~/Library/Application Support/tonbi on macOS.
+    /// </summary>
+    public static string DefaultDataFolder(RuntimePlatform os, Func<string, string?> getEnvironment)
+    {
+        string home = getEnvironment("HOME") is { Length: > 0 } h
+            ? h
+            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        switch (os)
+        {
+            case RuntimePlatform.Windows:
+                var appData = getEnvironment("APPDATA") is { Length: > 0 } a
+                    ? a
+                    : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+                return Path.Combine(appData, "tonbi");
+            case RuntimePlatform.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "tonbi");
+            default:
+                // XDG asks to ignore a relative XDG_DATA_HOME.
+                var xdg = getEnvironment("XDG_DATA_HOME");
+                return xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
+                    ? Path.Combine(xdg, "tonbi")
+                    : Path.Combine(home, ".local", "share", "tonbi");
+        }
+    }
+
+    /// <summary>The platform this process runs on.</summary>
+    public static RuntimePlatform CurrentOs()
+    {
+        if (OperatingSystem.IsWindows()) return RuntimePlatform.Windows;
+        if (OperatingSystem.IsMacOS()) return RuntimePlatform.MacOS;
+        if (OperatingSystem.IsAndroid()) return RuntimePlatform.Android;
+        if (OperatingSystem.IsIOS()) return RuntimePlatform.IPhone;
+        return RuntimePlatform.Linux;
+    }
+}

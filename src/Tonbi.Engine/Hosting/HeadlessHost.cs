@@ -1,0 +1,200 @@
+using System.Numerics;
+using Tonbi.Engine.Audio;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Input;
+using Tonbi.Engine.Platform;
+using Tonbi.Engine.Resources;
+using Tonbi.Engine.Scenes;
+
+namespace Tonbi.Engine.Hosting;
+
+/// <summary>
+/// Runs the real scene code with no window and no audio device, frame by frame with a fixed frame time.
+/// Tests, autoplay and benchmarks drive it: load a scene, feed touches and keys, run frames, look.
+/// </summary>
+/// <example>
+/// <code>
+/// using var host = new HeadlessHost();
+/// host.World.Scenes.Add("Scenes/Test", world => world.CreateObject("Thing").AddComponent&lt;Thing&gt;());
+/// host.World.LoadScene("Scenes/Test");
+/// host.RunFrames(3);            // loads before frame 1, then three frames of 1/60 s
+/// host.TouchDown(0, new Vector2(100, 50));
+/// host.RunFrame();              // the touch is Began in this frame, Stationary in the next ones
+/// </code>
+/// </example>
+public sealed class HeadlessHost : Host
+{
+    private readonly List<Finger> _fingers = new();
+    private readonly List<Touch> _oneShotTouches = new();
+    private readonly List<(Key Key, bool Down)> _keyEvents = new();
+    private float _wheel;
+
+    /// <summary>Makes a headless host with its own world.</summary>
+    public HeadlessHost(HeadlessOptions? options = null)
+        : this(options ?? new HeadlessOptions(), new HeadlessAudioSystem(), new HeadlessResources(), new RecordingHaptics())
+    {
+    }
+
+    private HeadlessHost(HeadlessOptions options, HeadlessAudioSystem audio, HeadlessResources resources, RecordingHaptics haptics)
+        : base(new HostServices
+        {
+            Audio = audio,
+            Resources = resources,
+            Haptics = haptics,
+            Preferences = options.Preferences ?? new MemoryPreferences(),
+            Paths = options.Paths ?? AppPaths.ForProgram(Path.Combine(Path.GetTempPath(), "tonbi-headless-" + Guid.NewGuid().ToString("N"))),
+            Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight),
+            Platform = new PlatformInfo(AppPaths.CurrentOs(), isHeadless: true),
+            RandomSeed = options.RandomSeed,
+        })
+    {
+        FrameTime = options.FrameTime;
+        Audio = audio;
+        Resources = resources;
+        Haptics = haptics;
+    }
+
+    /// <summary>Seconds each frame stands for (1/60 by default); may be changed between frames.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>The silent audio output, to look at voices.</summary>
+    public HeadlessAudioSystem Audio { get; }
+
+    /// <summary>The stand-in resources, to put assets in and set clip lengths.</summary>
+    public HeadlessResources Resources { get; }
+
+    /// <summary>The haptics, which record every impact.</summary>
+    public RecordingHaptics Haptics { get; }
+
+    /// <summary>Called at the drawing step of each frame, when set.</summary>
+    public Action<World>? OnDraw { get; set; }
+
+    /// <summary>Runs one frame of <see cref="FrameTime"/>.</summary>
+    public void RunFrame() => RunFrame(FrameTime);
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs as many frames as cover <paramref name="seconds"/> of frame time; returns how many.</summary>
+    public int RunSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-6);
+        RunFrames(frames);
+        return frames;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds after a frame, at most <paramref name="maxFrames"/>; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            RunFrame(FrameTime);
+            if (condition()) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>A finger lands at <paramref name="position"/> in the next frame (Began), then stays (Stationary) until moved or lifted.</summary>
+    public void TouchDown(int fingerId, Vector2 position)
+    {
+        var finger = FindFinger(fingerId);
+        if (finger == null)
+        {
+            finger = new Finger(fingerId, position);
+            _fingers.Add(finger);
+        }
+
+        finger.Pending.Add((TouchPhase.Began, position));
+    }
+
+    /// <summary>The finger moves to <paramref name="position"/> in the next frame it is sampled (Moved).</summary>
+    public void TouchMove(int fingerId, Vector2 position) =>
+        RequireFinger(fingerId).Pending.Add((TouchPhase.Moved, position));
+
+    /// <summary>The finger lifts (Ended) in the next frame it is sampled; it is gone after that.</summary>
+    public void TouchUp(int fingerId) => EndFinger(fingerId, TouchPhase.Ended);
+
+    /// <summary>The system takes the finger away (Canceled).</summary>
+    public void TouchCancel(int fingerId) => EndFinger(fingerId, TouchPhase.Canceled);
+
+    /// <summary>Reports one raw touch in the next frame only, as given.</summary>
+    public void AddTouch(Touch touch) => _oneShotTouches.Add(touch);
+
+    /// <summary>The key goes down in the next frame.</summary>
+    public void PressKey(Key key) => _keyEvents.Add((key, true));
+
+    /// <summary>The key comes up in the next frame.</summary>
+    public void ReleaseKey(Key key) => _keyEvents.Add((key, false));
+
+    /// <summary>Mouse wheel movement in the next frame.</summary>
+    public void ScrollWheel(float notches) => _wheel += notches;
+
+    /// <inheritdoc />
+    protected override void SampleInput(InputState input)
+    {
+        foreach (var (key, down) in _keyEvents)
+        {
+            if (down) input.PressKey(key);
+            else input.ReleaseKey(key);
+        }
+
+        _keyEvents.Clear();
+        if (_wheel != 0f) input.AddMouseWheel(_wheel);
+        _wheel = 0f;
+        // One step of each finger's script per frame, so Began, Moved and Ended each get their own frame.
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            var phase = TouchPhase.Stationary;
+            if (f.Pending.Count > 0)
+            {
+                (phase, var position) = f.Pending[0];
+                f.Pending.RemoveAt(0);
+                if (phase is TouchPhase.Began or TouchPhase.Moved) f.Position = position;
+            }
+
+            input.AddTouch(new Touch(f.Id, phase, f.Position));
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled && f.Pending.Count == 0)
+            {
+                _fingers.RemoveAt(i);
+                i--;
+            }
+        }
+
+        foreach (var t in _oneShotTouches) input.AddTouch(t);
+        _oneShotTouches.Clear();
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(World world) => OnDraw?.Invoke(world);
+
+    private Finger? FindFinger(int id)
+    {
+        foreach (var f in _fingers)
+            if (f.Id == id)
+                return f;
+        return null;
+    }
+
+    private Finger RequireFinger(int id) =>
+        FindFinger(id) ?? throw new InvalidOperationException($"finger {id} is not down");
+
+    private void EndFinger(int id, TouchPhase phase)
+    {
+        var f = RequireFinger(id);
+        f.Pending.Add((phase, f.Pending.Count > 0 ? f.Pending[^1].Position : f.Position));
+    }
+
+    private sealed class Finger(int id, Vector2 position)
+    {
+        public int Id { get; } = id;
+
+        public Vector2 Position { get; set; } = position;
+
+        public List<(TouchPhase Phase, Vector2 Position)> Pending { get; } = new();
+    }
+}

@@ -1,0 +1,116 @@
+using Tonbi.Engine.Core;
+
+namespace Tonbi.Progress;
+
+/// <summary>
+/// The player's choices that shape every play, one integer each in the preferences store. Loaded once
+/// at launch; every setter clamps its value and writes all the settings back.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string ThemeKey = "Theme";
+    public const string TrackSpeedKey = "TrackSpeed";
+    public const string AudioDelayKey = "AudioDelay";
+    public const string DifficultyKey = "Difficulty";
+    public const string HasSeenIntroKey = "HasSeenIntro";
+
+    /// <summary>Highest track speed option ("Excessive").</summary>
+    public const int MaxTrackSpeed = 3;
+
+    /// <summary>Longest audio delay, in milliseconds.</summary>
+    public const int MaxAudioDelay = 500;
+
+    /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
+    public static IPreferences? Preferences { get; set; }
+
+    /// <summary>Index into the theme list.</summary>
+    public static int theme { get; private set; }
+
+    /// <summary>Track speed option, 0 ("Normal") to 3 ("Excessive") when set here.</summary>
+    public static int trackSpeed { get; private set; }
+
+    /// <summary>Factor on the note speed: 1 + 0.5 × <see cref="trackSpeed"/>.</summary>
+    public static float trackSpeedMultiplier { get; private set; } = 1f;
+
+    /// <summary>Output latency to make up for, in milliseconds (0 to 500 when set here).</summary>
+    public static int audioDelay { get; private set; }
+
+    /// <summary>0 is "Chill", 1 "Challenge".</summary>
+    public static int difficulty { get; private set; }
+
+    /// <summary>0 until the introduction has been completed.</summary>
+    public static int hasSeenIntro { get; private set; }
+
+    /// <summary>Reads every setting as stored (no clamping); a missing key reads 0.</summary>
+    public static void LoadPlayerSettings()
+    {
+        var store = Store;
+        theme = store.GetInt(ThemeKey);
+        trackSpeed = store.GetInt(TrackSpeedKey);
+        UpdateTrackSpeedMultiplier();
+        audioDelay = store.GetInt(AudioDelayKey);
+        difficulty = store.GetInt(DifficultyKey);
+        hasSeenIntro = store.GetInt(HasSeenIntroKey);
+    }
+
+    /// <summary>Writes all five settings and has the store persist them.</summary>
+    public static void SavePlayerSettings()
+    {
+        var store = Store;
+        store.SetInt(ThemeKey, theme);
+        store.SetInt(TrackSpeedKey, trackSpeed);
+        store.SetInt(AudioDelayKey, audioDelay);
+        store.SetInt(DifficultyKey, difficulty);
+        store.SetInt(HasSeenIntroKey, hasSeenIntro);
+        // One write per change: the store has no schedule of its own, and a setting that only lived in
+        // memory would be lost with the process.
+        store.Save();
+    }
+
+    public static void SetTheme(int theme)
+    {
+        PlayerSettings.theme = theme;
+        SavePlayerSettings();
+    }
+
+    public static void SetTrackSpeed(int trackSpeed)
+    {
+        PlayerSettings.trackSpeed = Math.Clamp(trackSpeed, 0, MaxTrackSpeed);
+        UpdateTrackSpeedMultiplier();
+        SavePlayerSettings();
+    }
+
+    public static void SetAudioDelay(int audioDelay)
+    {
+        PlayerSettings.audioDelay = Math.Clamp(audioDelay, 0, MaxAudioDelay);
+        SavePlayerSettings();
+    }
+
+    public static void SetDifficulty(int difficulty)
+    {
+        PlayerSettings.difficulty = difficulty <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public static void SetIntroState(int introState)
+    {
+        hasSeenIntro = introState;
+        SavePlayerSettings();
+    }
+
+    public static void UpdateTrackSpeedMultiplier() => trackSpeedMultiplier = trackSpeed * 0.5f + 1.0f;
+
+    /// <summary>Returns the settings to their values at process start (the store is kept).</summary>
+    internal static void Reset()
+    {
+        theme = 0;
+        trackSpeed = 0;
+        trackSpeedMultiplier = 1f;
+        audioDelay = 0;
+        difficulty = 0;
+        hasSeenIntro = 0;
+    }
+
+    private static IPreferences Store =>
+        Preferences ?? throw new InvalidOperationException("PlayerSettings.Preferences is not set");
+}

@@ -1,0 +1,130 @@
+using Tonbi.Engine.Core;
+using Tonbi.Progress;
+
+namespace Tonbi.Tests.Progress;
+
+[Collection(ProgressStateCollection.Name)]
+public sealed class PlayerSettingsTests : IDisposable
+{
+    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro"];
+
+    private readonly ProgressScope _scope = new();
+    private readonly MemoryPreferences _preferences = new();
+
+    public PlayerSettingsTests()
+    {
+        PlayerSettings.Preferences = _preferences;
+    }
+
+    public void Dispose() => _scope.Dispose();
+
+    [Fact]
+    public void FreshInstall_LoadsZeros_WithMultiplierOne()
+    {
+        PlayerSettings.LoadPlayerSettings();
+
+        Assert.Equal((0, 0, 0, 0, 0), (PlayerSettings.theme, PlayerSettings.trackSpeed, PlayerSettings.audioDelay,
+            PlayerSettings.difficulty, PlayerSettings.hasSeenIntro));
+        Assert.Equal(1f, PlayerSettings.trackSpeedMultiplier);
+    }
+
+    [Theory]
+    [InlineData(4, 3, 2.5f)]
+    [InlineData(-1, 0, 1.0f)]
+    [InlineData(1, 1, 1.5f)]
+    [InlineData(2, 2, 2.0f)]
+    public void TrackSpeed_IsClamped_AndTheMultiplierFollows(int given, int stored, float multiplier)
+    {
+        PlayerSettings.SetTrackSpeed(given);
+
+        Assert.Equal(stored, PlayerSettings.trackSpeed);
+        Assert.Equal(multiplier, PlayerSettings.trackSpeedMultiplier);
+        Assert.Equal(stored, _preferences.GetInt("TrackSpeed"));
+    }
+
+    [Theory]
+    [InlineData(650, 500)]
+    [InlineData(-20, 0)]
+    [InlineData(137, 137)]
+    public void AudioDelay_IsClampedTo0To500(int given, int stored)
+    {
+        PlayerSettings.SetAudioDelay(given);
+
+        Assert.Equal(stored, PlayerSettings.audioDelay);
+        Assert.Equal(stored, _preferences.GetInt("AudioDelay"));
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(-3, 0)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Difficulty_IsZeroOrOne(int given, int stored)
+    {
+        PlayerSettings.SetDifficulty(given);
+
+        Assert.Equal(stored, PlayerSettings.difficulty);
+    }
+
+    [Fact]
+    public void ThemeAndIntroState_AreStoredUnchanged()
+    {
+        PlayerSettings.SetTheme(-7);
+        PlayerSettings.SetIntroState(42);
+
+        Assert.Equal((-7, 42), (_preferences.GetInt("Theme"), _preferences.GetInt("HasSeenIntro")));
+    }
+
+    [Fact]
+    public void StoredValuesOutOfRange_LoadAsStored()
+    {
+        _preferences.SetInt("TrackSpeed", 5);
+        _preferences.SetInt("AudioDelay", 900);
+        _preferences.SetInt("Difficulty", 7);
+
+        PlayerSettings.LoadPlayerSettings();
+
+        Assert.Equal(5, PlayerSettings.trackSpeed);
+        Assert.Equal(3.5f, PlayerSettings.trackSpeedMultiplier);
+        Assert.Equal((900, 7), (PlayerSettings.audioDelay, PlayerSettings.difficulty));
+    }
+
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro" };
+
+    [Theory]
+    [MemberData(nameof(Setters))]
+    public void AnySetter_WritesAllFiveKeys_AndHasTheStoreSave(string setter)
+    {
+        _preferences.SetInt("AudioDelay", 120);
+        PlayerSettings.LoadPlayerSettings();
+
+        switch (setter)
+        {
+            case "theme": PlayerSettings.SetTheme(1); break;
+            case "speed": PlayerSettings.SetTrackSpeed(2); break;
+            case "delay": PlayerSettings.SetAudioDelay(40); break;
+            case "difficulty": PlayerSettings.SetDifficulty(1); break;
+            case "intro": PlayerSettings.SetIntroState(1); break;
+        }
+
+        Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));
+        Assert.Equal(1, _preferences.SaveCount);
+        if (setter != "delay") Assert.Equal(120, _preferences.GetInt("AudioDelay"));
+    }
+
+    [Fact]
+    public void SettingsSurviveARestart_ThroughTheFileStore()
+    {
+        PlayerSettings.Preferences = new FilePreferences(_scope.Folder);
+        PlayerSettings.SetTrackSpeed(3);
+        PlayerSettings.SetAudioDelay(85);
+        PlayerSettings.SetIntroState(1);
+
+        _scope.Restart();
+        PlayerSettings.Preferences = new FilePreferences(_scope.Folder);
+        PlayerSettings.LoadPlayerSettings();
+
+        Assert.Equal((3, 85, 1), (PlayerSettings.trackSpeed, PlayerSettings.audioDelay, PlayerSettings.hasSeenIntro));
+        Assert.Equal(2.5f, PlayerSettings.trackSpeedMultiplier);
+    }
+}
