@@ -61,7 +61,7 @@ internal static class DrumKit
     {
         Name = "crash", MetalLevel = 0.55f, MetalDecay = 2.2, MetalHz = 1.7, MetalHighPass = 4500,
         NoiseLevel = 0.5f, NoiseDecay = 1.8, NoiseShape = NoiseShape.HighPass, NoiseHz = 5000,
-        ClickLevel = 0.1f, Gain = 0.42f, Pan = -0.35f,
+        ClickLevel = 0.1f, Gain = 0.34f, Pan = -0.35f,
     };
 
     private static readonly DrumSound Crash2 = Crash with { Name = "crash 2", MetalHz = 1.9, Pan = 0.4f };
