@@ -21,6 +21,15 @@ public static class SynthReport
             SynthVoiceTiming.Print();
             return;
         }
+        if (args.Contains("--backing"))
+        {
+            // For profilers: the synth-pop song's backing stem, rendered over and over on one thread.
+            var song = DemoSongs.SynthPop();
+            long frames = SongRenderer.GetFrameCount(song);
+            for (int i = 0; i < 8; i++)
+                new Tonbi.Synth.Rendering.StemRenderer(song, t => t.Stem == Stem.Backing).Render(0, frames, 0, new Tonbi.Synth.Rendering.StemBuffer(frames), null, default);
+            return;
+        }
         if (args.Contains("--figures"))
         {
             Figures(outDir);

@@ -30,6 +30,41 @@ internal struct Envelope
         Level = 0f;
     }
 
+    /// <summary>
+    /// Moves on by <paramref name="samples"/> at once, for envelopes read only at control rate (the filter
+    /// envelope). An attack that ends inside the span starts its decay at the next call.
+    /// </summary>
+    public void Advance(int samples)
+    {
+        switch (_stage)
+        {
+            case 1:
+                Level += _attackStep * samples;
+                if (Level >= 1f)
+                {
+                    Level = 1f;
+                    _stage = 2;
+                }
+                break;
+            case 2:
+                Level = _sustain + (Level - _sustain) * MathF.Pow(_decayCoeff, samples);
+                if (_sustain <= 0f && Level < Floor)
+                {
+                    Level = 0f;
+                    _stage = 0;
+                }
+                break;
+            case 3:
+                Level *= MathF.Pow(_releaseCoeff, samples);
+                if (Level < Floor)
+                {
+                    Level = 0f;
+                    _stage = 0;
+                }
+                break;
+        }
+    }
+
     public void Release()
     {
         if (_stage != 0) _stage = 3;

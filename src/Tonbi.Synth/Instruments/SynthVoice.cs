@@ -104,6 +104,7 @@ internal sealed class SynthVoice : Voice
             if (_controlCountdown <= 0) UpdateControl(modulation);
             int m = Math.Min(end - n, _controlCountdown);
             _controlCountdown -= m;
+            _filterEnv.Advance(m);
             var a = _mixA.AsSpan(0, m);
             var b = _mixB.AsSpan(0, m);
             var common = _common.AsSpan(0, m);
@@ -142,7 +143,6 @@ internal sealed class SynthVoice : Voice
                 for (int i = 0; i < m; i++)
                 {
                     float env = _amp.Next();
-                    _filterEnv.Next();
                     float y = _filterL.LowPass(a[i] + common[i]);
                     if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) * driveNorm;
                     y *= env * _gain;
@@ -155,7 +155,6 @@ internal sealed class SynthVoice : Voice
                 for (int i = 0; i < m; i++)
                 {
                     float g = _amp.Next() * _gain;
-                    _filterEnv.Next();
                     left[n + i] += _filterL.LowPass(a[i] + common[i]) * g;
                     right[n + i] += _filterR.LowPass(b[i] + common[i]) * g;
                 }
