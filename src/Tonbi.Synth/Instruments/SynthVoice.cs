@@ -138,27 +138,35 @@ internal sealed class SynthVoice : Voice
             if (p.NoiseLevel != 0f)
                 for (int i = 0; i < m; i++) common[i] += p.NoiseLevel * _noise.Next();
 
+            // Locals, so the filter and envelope states live in registers through the loop.
+            var amp = _amp;
+            var filterL = _filterL;
+            float gain = _gain;
             if (copies == 1)
             {
                 for (int i = 0; i < m; i++)
                 {
-                    float env = _amp.Next();
-                    float y = _filterL.LowPass(a[i] + common[i]);
+                    float env = amp.Next();
+                    float y = filterL.LowPass(a[i] + common[i]);
                     if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) * driveNorm;
-                    y *= env * _gain;
+                    y *= env * gain;
                     left[n + i] += y;
                     right[n + i] += y;
                 }
             }
             else
             {
+                var filterR = _filterR;
                 for (int i = 0; i < m; i++)
                 {
-                    float g = _amp.Next() * _gain;
-                    left[n + i] += _filterL.LowPass(a[i] + common[i]) * g;
-                    right[n + i] += _filterR.LowPass(b[i] + common[i]) * g;
+                    float g = amp.Next() * gain;
+                    left[n + i] += filterL.LowPass(a[i] + common[i]) * g;
+                    right[n + i] += filterR.LowPass(b[i] + common[i]) * g;
                 }
+                _filterR = filterR;
             }
+            _amp = amp;
+            _filterL = filterL;
             n += m;
         }
     }

@@ -19,8 +19,10 @@ internal sealed class StemRenderer
     private readonly EffectGate _reverbGate;
     private readonly EffectGate _chorusGate;
     private readonly EffectGate _echoGate;
-    private StateVariableFilter _dcBlockL;
-    private StateVariableFilter _dcBlockR;
+    // One-pole high-pass at 8 Hz: -0.1 dB at a kick's 48 Hz.
+    private static readonly float DcCoefficient = (float)(1.0 - Math.Exp(-2.0 * Math.PI * 8.0 / SynthFormat.SampleRate));
+    private float _dcL;
+    private float _dcR;
 
     public StemRenderer(Arrangement arrangement, Func<ArrangementTrack, bool> include)
     {
@@ -34,8 +36,6 @@ internal sealed class StemRenderer
         if (_tracks.Any(t => t.UsesReverb)) _reverb = new Reverb(SynthFormat.SampleRate, arrangement.ReverbTime);
         if (_tracks.Any(t => t.UsesChorus)) _chorus = new Chorus(SynthFormat.SampleRate);
         if (_tracks.Any(t => t.UsesEcho)) _echo = new Echo(SynthFormat.SampleRate, arrangement.DelayTime);
-        _dcBlockL.Set(10.0, 0.7071, SynthFormat.SampleRate);
-        _dcBlockR.CopyCoefficients(_dcBlockL);
         // Past these tails an effect's output is under -90 dB of what went in, and it can rest.
         _reverbGate = new EffectGate(1.5 * arrangement.ReverbTime + 0.1);
         _chorusGate = new EffectGate(0.05);
@@ -64,11 +64,18 @@ internal sealed class StemRenderer
             if (_echo != null && _echoGate.IsAwake(_bus.EchoL, _bus.EchoR, count))
                 _echo.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
             // Decaying saws and kicks carry a little DC; as in any analogue desk, the output is AC-coupled.
+            var dryL = _bus.DryL;
+            var dryR = _bus.DryR;
+            float dcL = _dcL, dcR = _dcR;
             for (int n = 0; n < count; n++)
             {
-                _bus.DryL[n] = _dcBlockL.HighPass(_bus.DryL[n]);
-                _bus.DryR[n] = _dcBlockR.HighPass(_bus.DryR[n]);
+                dcL += DcCoefficient * (dryL[n] - dcL);
+                dcR += DcCoefficient * (dryR[n] - dcR);
+                dryL[n] -= dcL;
+                dryR[n] -= dcR;
             }
+            _dcL = dcL;
+            _dcR = dcR;
             if (frame + count > start)
             {
                 int skip = (int)Math.Max(0, start - frame);
