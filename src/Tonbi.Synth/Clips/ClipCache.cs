@@ -119,13 +119,10 @@ public sealed class ClipCache
 
     private RenderedClip[]? TryOpenAll(string[] paths, long frames, byte[] key)
     {
+        // Checking is reading every byte: the three files are checked at once.
         var clips = new RenderedClip?[paths.Length];
-        bool complete = true;
-        for (int i = 0; i < paths.Length; i++)
-        {
-            clips[i] = TryOpen(paths[i], frames, key);
-            complete &= clips[i] != null;
-        }
+        Parallel.For(0, paths.Length, i => clips[i] = TryOpen(paths[i], frames, key));
+        bool complete = clips.All(c => c != null);
         if (complete) return clips!;
         // The stems are mastered together: one bad file means rendering all three.
         foreach (var c in clips) c?.Dispose();

@@ -139,31 +139,34 @@ internal sealed class Mastering
 
     // Integrated loudness of the mix at a gain, optionally through the limiter, from the group energies.
     // Gain changes far more slowly than the weighting filters respond, so weighting before the gain is
-    // the same as after it, to well under 0.1 LU.
+    // the same as after it, to well under 0.1 LU; for the same reason the limiter is run here once per
+    // group of 16 frames (a limiter at a sixteenth of the rate, same times), which is 16 times cheaper
+    // and moves the figure by a few hundredths of a LU.
     private double LoudnessOf(float gain, bool limit)
     {
         var meter = new LoudnessMeter(SynthFormat.SampleRate);
-        var curve = limit ? new GainCurve(this, gain) : null;
+        var limiter = limit ? new Limiter(SynthFormat.SampleRate / Group) : null;
         long quarter = SynthFormat.SampleRate / 10;
+        int delay = limiter?.Lookahead ?? 0;
         double sum = 0;
         long inQuarter = 0;
-        for (long g = 0; g < _groupEnergy.Length; g++)
+        for (long g = -delay; g < _groupEnergy.Length; g++)
         {
-            int n = (int)Math.Min(Group, _frames - g * Group);
-            double square = 0;
-            if (curve != null)
+            float square = gain * gain;
+            if (limiter != null)
             {
-                for (int k = 0; k < n; k++)
+                long ahead = g + delay;
+                float needed = 1f;
+                if (ahead < _groupPeak.Length)
                 {
-                    float v = curve.Next();
-                    square += v * v;
+                    float peak = _groupPeak[ahead] * gain;
+                    if (peak > _ceiling) needed = _ceiling / peak;
                 }
-                square /= n;
+                float v = limiter.Push(needed) * gain;
+                square = v * v;
             }
-            else
-            {
-                square = gain * gain;
-            }
+            if (g < 0) continue;
+            int n = (int)Math.Min(Group, _frames - g * Group);
             sum += _groupEnergy[g] * square;
             inQuarter += n;
             // Groups divide a 100 ms block at 48 kHz exactly (4800 = 300 × 16).
