@@ -14,6 +14,7 @@ public static class DesktopScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         ShowcaseScene.Register(scenes);
+        Tonbi.Stage.MainPlayScene.Register(scenes);
     }
 
     /// <summary>The scene to open when none is asked for: the launch scene, or the showcase while there is none.</summary>

@@ -7,10 +7,12 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new AutoplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
         new ProgressCommand(),
+        new AudioCheckCommand(),
     ];
 }
