@@ -86,8 +86,9 @@ public static class SynthReport
             clips.Backing.Read(0, first);
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
+        var order = times.ToArray();
         times.Sort();
-        Console.WriteLine($"  cached song ready (open, check 3 files, first samples read): median {times[3]:0.0} ms, best {times[0]:0.0} ms, worst {times[^1]:0.0} ms");
+        Console.WriteLine($"  cached song ready (open, check 3 files, first samples read), in order: {string.Join(", ", order.Select(t => t.ToString("0.0")))} ms; median {times[3]:0.0} ms");
 
         GC.Collect();
         GC.WaitForPendingFinalizers();

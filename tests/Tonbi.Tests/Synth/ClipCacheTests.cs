@@ -53,9 +53,11 @@ public sealed class ClipCacheTests : IDisposable
     {
         { "cut short", path => { using var f = File.OpenWrite(path); f.SetLength(f.Length - 1000); } },
         { "emptied", path => File.WriteAllBytes(path, Array.Empty<byte>()) },
-        { "a sample flipped", path => FlipByte(path, -5000) },
+        { "a sample flipped in the last chunk", path => FlipByte(path, -5000) },
+        { "a sample flipped in the first chunk", path => FlipByte(path, 4096 + 5000) },
+        { "chunk table flipped", path => FlipByte(path, 100) },
         { "header flipped", path => FlipByte(path, 26) },
-        { "checksum field flipped", path => FlipByte(path, 64) },
+        { "chunk count flipped", path => FlipByte(path, 64) },
         { "another song's file", path => File.Copy(Path.Combine(Path.GetDirectoryName(path)!, "other.tclip"), path, overwrite: true) },
     };
 
