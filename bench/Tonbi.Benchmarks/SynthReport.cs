@@ -30,6 +30,18 @@ public static class SynthReport
                 new Tonbi.Synth.Rendering.StemRenderer(song, t => t.Stem == Stem.Backing).Render(0, frames, 0, new Tonbi.Synth.Rendering.StemBuffer(frames), null, default);
             return;
         }
+        if (args.Contains("--load-once"))
+        {
+            // One load of the long demo from the cache folder under OUTDIR (render it first with --figures):
+            // run after evicting the files from the page cache to see a cold start.
+            var clipCache = new ClipCache(Path.Combine(outDir, "cache"));
+            var long_ = DemoSongs.Long();
+            var sw = Stopwatch.StartNew();
+            var job = clipCache.LoadSong(long_);
+            using var clips = job.Task.Result;
+            Console.WriteLine($"  one load: {sw.Elapsed.TotalMilliseconds:0.0} ms, rendered={job.Rendered}");
+            return;
+        }
         if (args.Contains("--figures"))
         {
             Figures(outDir);

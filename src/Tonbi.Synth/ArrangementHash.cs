@@ -11,8 +11,15 @@ namespace Tonbi.Synth;
 /// </summary>
 public static class ArrangementHash
 {
-    /// <summary>The 32-byte key.</summary>
+    /// <summary>The 32-byte key (validates the arrangement first).</summary>
+    /// <exception cref="ArrangementException">The arrangement has out-of-range values.</exception>
     public static byte[] Compute(Arrangement arrangement)
+    {
+        ArrangementValidator.Validate(arrangement);
+        return ComputeValidated(arrangement);
+    }
+
+    internal static byte[] ComputeValidated(Arrangement arrangement)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var buffer = new byte[8];
@@ -27,8 +34,8 @@ public static class ArrangementHash
         Long(SynthFormat.Version);
         Long(SynthFormat.SampleRate);
         Long(SynthFormat.Channels);
-        Long(SongRenderer.GetFrameCount(arrangement));
-        var preview = SongRenderer.GetPreviewWindow(arrangement);
+        Long(SongRenderer.FrameCountOf(arrangement));
+        var preview = SongRenderer.PreviewWindowOf(arrangement);
         Long(preview.StartFrame);
         Long(preview.FrameCount);
         Double(arrangement.DelayTime);

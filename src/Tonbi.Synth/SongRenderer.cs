@@ -27,7 +27,14 @@ public static class SongRenderer
     /// <exception cref="ArrangementException">The arrangement has out-of-range values.</exception>
     public static ClipWindow GetPreviewWindow(Arrangement arrangement)
     {
-        long songFrames = GetFrameCount(arrangement);
+        ArrangementValidator.Validate(arrangement);
+        return PreviewWindowOf(arrangement);
+    }
+
+    // For an arrangement already validated.
+    internal static ClipWindow PreviewWindowOf(Arrangement arrangement)
+    {
+        long songFrames = FrameCountOf(arrangement);
         long frames = Math.Min(SynthFormat.ToFrame(arrangement.PreviewLength), songFrames);
         double startSeconds = arrangement.PreviewStart ?? songFrames / (double)SynthFormat.SampleRate * 0.25;
         long start = Math.Clamp(SynthFormat.ToFrame(startSeconds), 0, songFrames - frames);
@@ -90,7 +97,8 @@ public static class SongRenderer
         return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);
     }
 
-    private static long FrameCountOf(Arrangement arrangement)
+    // For an arrangement already validated.
+    internal static long FrameCountOf(Arrangement arrangement)
     {
         double seconds = arrangement.Length ?? arrangement.LastNoteEnd() + Arrangement.DefaultTail;
         return Math.Max(1, (long)Math.Ceiling(seconds * SynthFormat.SampleRate - 1e-6));

@@ -60,7 +60,7 @@ public sealed class ClipCache
     private SongClips GetSong(Arrangement arrangement, Action<double>? progress, Action? rendered, CancellationToken cancel)
     {
         long frames = SongRenderer.GetFrameCount(arrangement);
-        byte[] key = ArrangementHash.Compute(arrangement);
+        byte[] key = ArrangementHash.ComputeValidated(arrangement);
         string hex = Convert.ToHexStringLower(key);
         var kinds = new[] { ClipKind.Backing, ClipKind.Melody, ClipKind.Rhythm };
         var paths = kinds.Select(k => PathOf(arrangement.Name, hex, k)).ToArray();
@@ -97,7 +97,7 @@ public sealed class ClipCache
     private RenderedClip GetPreview(Arrangement arrangement, Action<double>? progress, Action? rendered, CancellationToken cancel)
     {
         long frames = SongRenderer.GetPreviewWindow(arrangement).FrameCount;
-        byte[] key = ArrangementHash.Compute(arrangement);
+        byte[] key = ArrangementHash.ComputeValidated(arrangement);
         string hex = Convert.ToHexStringLower(key);
         string path = PathOf(arrangement.Name, hex, ClipKind.Preview);
         return Once(path, () =>
