@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "play-report")
+{
+    Tonbi.Benchmarks.PlayFrameReport.Run(Console.Out);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "synth-report") { Tonbi.Benchmarks.SynthReport.Run(args[1..]); return; }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

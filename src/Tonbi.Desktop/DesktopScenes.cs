@@ -16,6 +16,7 @@ public static class DesktopScenes
     {
         ShowcaseScene.Register(scenes);
         ShowcaseUiScene.Register(scenes);
+        Tonbi.Stage.MainPlayScene.Register(scenes);
     }
 
     /// <summary>The scene to open when none is asked for: the launch scene, or the showcase while there is none.</summary>

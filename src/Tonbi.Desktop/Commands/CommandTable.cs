@@ -7,10 +7,13 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new RenderCommand(),
+        new AutoplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
         new ProgressCommand(),
+        new AudioCheckCommand(),
     ];
 }
