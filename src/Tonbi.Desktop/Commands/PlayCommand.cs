@@ -1,9 +1,10 @@
 using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
+using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
-using Tonbi.Play.Autoplay;
+using Tonbi.Play.Audio;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Scripted;
 using Tonbi.Progress;
@@ -51,6 +52,7 @@ public sealed class PlayCommand : ICommand
     private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
     {
 
+        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
         try
         {
@@ -59,7 +61,7 @@ public sealed class PlayCommand : ICommand
                 Paths = paths,
                 Preferences = new FilePreferences(preferencesFolder),
                 Audio = MixerAudioSystem.Open(),
-                FallbackResources = SongAudio(paths),
+                FallbackResources = SongAudio(songAudio),
             });
         }
         catch (InvalidOperationException e)
@@ -76,6 +78,8 @@ public sealed class PlayCommand : ICommand
             if (record) recorder.Attach(host);
             else host.InputSampled += (world, _) => ChartFileSong.ZeroGold(world);
             DesktopScenes.RegisterAll(host.World.Scenes);
+            using var ui = new UiPainter();
+            host.AddPainter(ui);
             if (choice != null)
             {
                 PlaySetup.StartPlay(host.World, choice);
@@ -101,10 +105,10 @@ public sealed class PlayCommand : ICommand
 
     // Until the songs' audio is rendered, their clips are silent ones of the song's length, so the song
     // clock runs as it will with sound.
-    private static HeadlessResources SongAudio(AppPaths paths)
+    private static HeadlessResources SongAudio(SongClipLibrary library)
     {
         var resources = new HeadlessResources();
-        HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        library.Install(resources);
         return resources;
     }
 }
