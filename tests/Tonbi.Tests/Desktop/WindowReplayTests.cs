@@ -42,8 +42,16 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
         var choice = new PlayChoice(0, "melody", 1);
         var notes = ChartBuilder.Build(song.Parse(), choice.Part, choice.Difficulty, null, 0f).Notes.ToArray();
 
+        // Clips whose samples arrive on another thread a while after they are asked for, as rendered ones do.
         var fallback = new HeadlessResources();
-        HeadlessSongAudio.Install(fallback, assets);
+        var length = HeadlessSongAudio.LengthOf(assets, MusicDatabase.Musics[0].Key)!.Value;
+        fallback.AddFactory<Tonbi.Engine.Audio.AudioClip>(path =>
+        {
+            if (!path.StartsWith("Music/", StringComparison.Ordinal)) return null;
+            var clip = new Tonbi.Engine.Audio.AudioClip(path, (long)(length * 48000), 48000, 2);
+            Task.Delay(400).ContinueWith(_ => clip.SetData(new SilentClipData(clip.FrameCount, 48000, 2)), TaskScheduler.Default);
+            return clip;
+        });
         var trace = new StringWriter();
         var replays = Path.Combine(scope.Folder, "Replays");
         PlayResults? results;
@@ -86,6 +94,8 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
 
         var file = Assert.Single(Directory.GetFiles(replays));
         var replay = ReplayFile.Read(file);
+        Assert.True(replay.Header.SongStartFrame > 5, $"the song waited for its clips (started in frame {replay.Header.SongStartFrame})");
+        Assert.Equal((long)(length * 48000), replay.Header.ClipFrames);
         var bytes = new FileInfo(file).Length;
         output.WriteLine($"window play: {replay.Frames.Count} frames, {replay.Duration:0.00} s, {bytes} bytes, {bytes / (replay.Duration / 60):0} bytes per minute");
         var replayTrace = new StringWriter();

@@ -12,7 +12,8 @@ namespace Tonbi.Play.Replays;
 /// screen size, recording time, the results if the play reached them), then the frames: per frame its
 /// frame time (f32), backing position (f64, NaN while not playing), touch count and key count (7-bit
 /// varints), each touch as finger id (varint), phase (byte), x and y (f32), each key as key (varint) and
-/// down (byte); last the screen's resizes, each as frame, width and height (varints).
+/// down (byte); then the screen's resizes, each as frame, width and height (varints); last the frame the
+/// song started in plus one (0: never), the backing clip's sample frames and sample rate (varints).
 /// </summary>
 public static class ReplayFile
 {
@@ -161,6 +162,10 @@ public static class ReplayFile
             w.Write7BitEncodedInt(c.Width);
             w.Write7BitEncodedInt(c.Height);
         }
+
+        w.Write7BitEncodedInt(h.SongStartFrame + 1);
+        w.Write7BitEncodedInt64(h.ClipFrames);
+        w.Write7BitEncodedInt(h.ClipSampleRate);
     }
 
     private static Replay ReadBody(BinaryReader r)
@@ -239,6 +244,12 @@ public static class ReplayFile
             replay.AddScreenChangeAt(frame, r.ReadNonNegative("screen width"), r.ReadNonNegative("screen height"));
         }
 
+        var start = r.ReadNonNegative("song start frame") - 1;
+        var clipFrames = r.Read7BitEncodedInt64();
+        var clipRate = r.ReadNonNegative("clip sample rate");
+        if (start >= frames || clipFrames < 0 || (clipFrames > 0 && clipRate == 0))
+            throw new ReplayFormatException("the replay file is damaged (song start or clip length)");
+        replay.Header = replay.Header with { SongStartFrame = start, ClipFrames = clipFrames, ClipSampleRate = clipRate };
         return replay;
     }
 

@@ -35,6 +35,19 @@ public sealed record ReplayHeader
     /// <summary>When the play was recorded, milliseconds since 1970 (UTC).</summary>
     public long RecordedAt { get; init; }
 
+    /// <summary>
+    /// The frame in which the song started (the clips were ready and the tip card let it), or −1 when it
+    /// never did. The window's clips become ready on another thread, whenever their render is done; the
+    /// replay's are made ready just before this frame, so the song starts in the same frame.
+    /// </summary>
+    public int SongStartFrame { get; init; } = -1;
+
+    /// <summary>Sample frames of the backing clip the play had, or 0 when unknown; the replay's clips get this length.</summary>
+    public long ClipFrames { get; init; }
+
+    /// <summary>Sample rate of the backing clip.</summary>
+    public int ClipSampleRate { get; init; }
+
     /// <summary>The results the play ended with, or null when it was left before the results.</summary>
     public PlayResults? Results { get; init; }
 }

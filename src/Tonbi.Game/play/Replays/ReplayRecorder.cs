@@ -89,6 +89,12 @@ public sealed class ReplayRecorder
         var audio = _game._audioController;
         var backing = audio.Backing;
         _replay.BeginFrame(frameTime, backing.IsPlaying ? backing.TimePrecise : double.NaN);
+        var h = _replay.Header;
+        if (h.SongStartFrame < 0 && _game._musicController.IsSongStarted)
+            _replay.Header = h with { SongStartFrame = Math.Max(0, _replay.Frames.Count - 2) }; // started in the frame before this one
+        if (_replay.Header.ClipFrames == 0 && backing.Clip is { FrameCount: > 0 } clip)
+            _replay.Header = _replay.Header with { ClipFrames = clip.FrameCount, ClipSampleRate = clip.SampleRate };
+
         if (world.Screen.Width != _width || world.Screen.Height != _height)
         {
             _width = world.Screen.Width;

@@ -24,6 +24,7 @@ public sealed class ReplaySession : IDisposable
     private HeadlessAudioVoice? _backingVoice;
     private int _next;
     private int _nextScreenChange;
+    private readonly ReplayClips _clips;
 
     /// <summary>Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key throws <see cref="ReplayFormatException"/>.</summary>
     public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null)
@@ -54,7 +55,8 @@ public sealed class ReplaySession : IDisposable
             ScreenHeight = Math.Max(1, h.ScreenHeight),
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, streamingAssetsFolder, Path.Combine(Path.GetTempPath(), "tonbi-replay-unused")),
         });
-        HeadlessSongAudio.Install(Host.Resources, streamingAssetsFolder);
+        _clips = new ReplayClips(h, streamingAssetsFolder);
+        _clips.Install(Host.Resources);
         MainPlayScene.Register(Host.World);
         var choice = new PlayChoice(h.SongId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
         PlaySetup.CreateHandOver(Host.World, choice, h.HasStarted);
@@ -83,6 +85,7 @@ public sealed class ReplaySession : IDisposable
             Host.World.Screen.SetSize(Math.Max(1, c.Width), Math.Max(1, c.Height));
         }
 
+        if (_next == _replay.Header.SongStartFrame) _clips.MakeReady();
         var frame = _replay.Frames[_next++];
         BindBacking();
         _position = frame.BackingPosition;
