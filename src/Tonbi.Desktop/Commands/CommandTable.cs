@@ -7,11 +7,14 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new RenderCommand(),
         new AutoplayCommand(),
+        new ReplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
         new ProgressCommand(),
+        new AudioCheckCommand(),
     ];
 }
