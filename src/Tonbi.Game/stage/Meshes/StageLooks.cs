@@ -60,27 +60,7 @@ public static class StageLooks
         camera.FogRange = FogRange;
     }
 
-    /// <summary>The meshes of every theme of <paramref name="assets"/>, made once and shared by all notes.</summary>
-    public static void DressThemes(AssetDirectory assets)
-    {
-        ArgumentNullException.ThrowIfNull(assets);
-        var brickInt = StageMeshes.NoteBrickInner();
-        var brickExt = StageMeshes.NoteBrickOuter();
-        var slideInt = StageMeshes.SlideNoteInner();
-        var slideExt = StageMeshes.SlideNoteOuter();
-        var line = StageMeshes.LineNote();
-        foreach (var theme in assets.Themes)
-        {
-            theme.noteBrickMeshInt = brickInt;
-            theme.noteBrickMeshExt = brickExt;
-            theme.noteBrickHOPOMesh = slideInt;
-            theme.noteBrickHOPOMeshInt = slideInt;
-            theme.noteBrickHOPOMeshExt = slideExt;
-            theme.noteLineMesh = line;
-        }
-    }
-
-    /// <summary>The track surface, its frame, its particles and background, and its five catchers.</summary>
+    /// <summary>The track surface, its frame, its particles and its background (the catchers are dressed as they are made).</summary>
     public static void DressTrack(Track track)
     {
         ArgumentNullException.ThrowIfNull(track);
@@ -101,9 +81,6 @@ public static class StageLooks
 
         DressTrackParticles(track._trackParticleSystem);
         DressBackground(track._backgroundParticleSystem);
-        // One disc and one ring for the four round catchers, so each part draws in one call.
-        var parts = new CatcherMeshes(StageMeshes.CatcherDisc(), StageMeshes.CatcherRing(), StageMeshes.CatcherBar(), StageMeshes.Glow());
-        foreach (var catcher in track.NoteCatchers) DressCatcher(catcher, parts);
     }
 
     /// <summary>The sparks that run along the track when a phrase is earned, in the phrase colour.</summary>
@@ -152,18 +129,12 @@ public static class StageLooks
         bool pedal = catcher.value == 4;
         catcher._renderInt.Mesh = pedal ? meshes.Bar : meshes.Disc;
         Own(catcher._renderInt, "catcher-int", ShaderNames.Catcher);
-        if (pedal)
-        {
-            catcher._renderExt.Mesh = null;
-        }
-        else
-        {
-            catcher._renderExt.Mesh = meshes.Ring;
-            var outer = Own(catcher._renderExt, "catcher-ext", ShaderNames.Catcher);
-            outer.RenderQueue = EdgeQueue;
-            outer.Blend = BlendMode.Transparent;
-            outer.SetFloat("_Alpha", 0.35f);
-        }
+        // The pedal is a bar with no ring round it; its outer part is there, empty, for the held look.
+        catcher._renderExt.Mesh = pedal ? null : meshes.Ring;
+        var outer = Own(catcher._renderExt, "catcher-ext", ShaderNames.Catcher);
+        outer.RenderQueue = EdgeQueue;
+        outer.Blend = BlendMode.Transparent;
+        outer.SetFloat("_Alpha", 0.35f);
 
         catcher._blast.Mesh = meshes.Glow;
         catcher._blast.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
@@ -230,12 +201,15 @@ public static class StageLooks
         inner.SetColor("_EmissionColor", Color.White);
         inner.SetFloat("_EmissionAmount", 0.12f);
         Own(note._noteRenderMeshExt, "note-ext", ShaderNames.Note);
-        DressHitPart(note._hitPart, 0.12f, (2f, 4f));
-        DressHitPart(note._hitPartBig, 0.26f, (1.2f, 2.4f));
+        // The note swaps the small burst's count for slide notes as it is hit; the big one keeps its own.
+        DressHitPart(note._hitPart, 0.12f, (2f, 4f), new ParticleBurst(0f, 4, 5));
+        DressHitPart(note._hitPartBig, 0.26f, (1.2f, 2.4f), new ParticleBurst(0f, 6, 8));
     }
 
-    private static void DressHitPart(ParticleSystem part, float size, (float, float) speed)
+    private static void DressHitPart(ParticleSystem part, float size, (float, float) speed, ParticleBurst burst)
     {
+        part.SetBurst(0, burst);
+        part.Duration = 0.5f;
         part.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
         part.Shape = ParticleShape.Sphere;
         part.StartLifetime = (0.25f, 0.45f);
@@ -249,11 +223,14 @@ public static class StageLooks
         Additive(Own(part, "hit-particles", ShaderNames.Particle));
     }
 
-    /// <summary>A tail: three thin strands that glow brighter and wobble wider while held.</summary>
-    public static void DressTail(NoteBrickTail tail)
+    /// <summary>
+    /// A tail's strands: thin lines that glow brighter and wobble wider while held. Dressed before the
+    /// tail component is added, so its first resting look lands on these materials.
+    /// </summary>
+    public static void DressTail(LineRenderer[] strands)
     {
-        ArgumentNullException.ThrowIfNull(tail);
-        foreach (var line in tail._lines)
+        ArgumentNullException.ThrowIfNull(strands);
+        foreach (var line in strands)
         {
             line.UseWorldSpace = true;
             line.StartWidth = line.EndWidth = TailWidth;
@@ -303,6 +280,10 @@ public static class StageLooks
         if (m.RenderQueue < EdgeQueue) m.RenderQueue = EffectQueue;
     }
 
-    /// <summary>The shared meshes of the catchers.</summary>
-    public sealed record CatcherMeshes(Mesh Disc, Mesh Ring, Mesh Bar, Mesh Glow);
+    /// <summary>The catchers' meshes, shared: one disc and one ring for the four round catchers, so each part draws in one call.</summary>
+    public sealed record CatcherMeshes(Mesh Disc, Mesh Ring, Mesh Bar, Mesh Glow)
+    {
+        /// <summary>Makes a fresh set.</summary>
+        public static CatcherMeshes Make() => new(StageMeshes.CatcherDisc(), StageMeshes.CatcherRing(), StageMeshes.CatcherBar(), StageMeshes.Glow());
+    }
 }
