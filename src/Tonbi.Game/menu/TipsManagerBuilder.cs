@@ -34,7 +34,7 @@ public static class TipsManagerBuilder
         var picture = UiFactory.Picture(panel.GameObject, "Picture", null, 840f, 525f, preserveAspect: true);
         picture.CornerRadius = 20f;
         picture.RaycastTarget = false;
-        var main = UiFactory.Label(panel.GameObject, "Main", "", 46f, 820f, 200f, bold: true);
+        var main = UiFactory.Label(panel.GameObject, "Main", "", 46f, 820f, 190f, bold: true);
         main.RaycastTarget = false;
         var detail = UiFactory.Label(panel.GameObject, "Detail", "", 36f, 820f, 104f, color: UiPalette.TextMuted);
         detail.RaycastTarget = false;

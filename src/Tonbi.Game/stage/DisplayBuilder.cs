@@ -45,7 +45,7 @@ public static partial class DisplayBuilder
 
     private const float Margin = 56f;
     private const float DialSize = 176f;
-    private const float FanSize = 300f;
+    private const float FanSize = 280f;
 
     /// <summary>
     /// Makes the display on its own canvas under <paramref name="parent"/> (or as a root) and returns it.
@@ -164,7 +164,7 @@ public static partial class DisplayBuilder
     // the fan of values arcing over its upper left, the current one bright.
     private static (RectTransform Dial, Label Value, Image Fill, Image PhraseFill, SliceController Fan) BuildMultiplier(World world, GameObject header)
     {
-        var dial = RectTransform.Create(header, "Multiplier").AnchorTo(UiAnchor.TopRight).Sized(DialSize, DialSize).At(-Margin - 10f, -52f);
+        var dial = RectTransform.Create(header, "Multiplier").AnchorTo(UiAnchor.TopRight).Sized(DialSize, DialSize).At(-Margin - 10f, -78f);
         var track = UiFactory.Rectangle(dial.GameObject, "Ring", Color.White.WithAlpha(0.18f), DialSize, DialSize, DialSize * 0.5f);
         track.RaycastTarget = false;
         var fill = UiFactory.Rectangle(dial.GameObject, "MultiplierFill", UiPalette.Accent, DialSize, DialSize, DialSize * 0.5f);
