@@ -70,13 +70,13 @@ public static partial class DisplayBuilder
         percentCaption.RectTransform.At(0f, -110f);
 
         // The counts on a card, a caption on the left of each row and its number on the right.
-        var card = UiFactory.Card(panel.GameObject, "Stats", 1080f - 2f * Margin - 80f, 300f);
-        card.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -950f);
+        var card = UiFactory.Card(panel.GameObject, "Stats", 1080f - 2f * Margin - 80f, 290f);
+        card.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -900f);
         var notesHit = StatRow(card.GameObject, "Notes", 0, out var notesTotal);
         var perfect = StatRow(card.GameObject, "Perfect", 1, out _);
         var overstrikes = StatRow(card.GameObject, "Stray taps", 2, out _);
 
-        var marks = RectTransform.Create(panel.GameObject, "Marks").AnchorTo(UiAnchor.Top).Sized(900f, 200f).At(0f, -1290f).GameObject;
+        var marks = RectTransform.Create(panel.GameObject, "Marks").AnchorTo(UiAnchor.Top).Sized(900f, 200f).At(0f, -1200f).GameObject;
         var fullCombo = UiFactory.Picture(marks, "FullCombo", StageSprites.Load(world, FullComboPath), 180f, 180f, preserveAspect: true).GameObject;
         fullCombo.Transform.LocalPosition = new Vector3(-190f, 0f, 0f);
         fullCombo.SetActive(false);
@@ -111,12 +111,12 @@ public static partial class DisplayBuilder
         float y = 90f - row * 90f;
         var name = UiFactory.Label(card, caption + "Caption", caption, 40f, 400f, 64f, color: UiPalette.TextMuted, alignment: HorizontalAlignment.Left);
         name.RectTransform.AnchorTo(UiAnchor.Left).At(48f, y);
-        after = UiFactory.Label(card, caption + "After", "", 40f, 200f, 64f, color: UiPalette.TextMuted, alignment: HorizontalAlignment.Right);
+        after = UiFactory.Label(card, caption + "After", "", 40f, 140f, 64f, color: UiPalette.TextMuted, alignment: HorizontalAlignment.Right);
         after.RectTransform.AnchorTo(UiAnchor.Right).At(-48f, y);
         var value = UiFactory.Label(card, caption + "Value", "", 48f, 320f, 64f, bold: true, alignment: HorizontalAlignment.Right);
         value.TabularFigures = true;
         // The first row's number sits left of its "/ total"; the others end at the card's edge.
-        value.RectTransform.AnchorTo(UiAnchor.Right).At(row == 0 ? -200f : -48f, y);
+        value.RectTransform.AnchorTo(UiAnchor.Right).At(row == 0 ? -192f : -48f, y);
         return value;
     }
 
