@@ -109,7 +109,7 @@ public sealed class CaptureCommand : ICommand
                 {
                     var path = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:0000}.png"));
                     pixels.SavePng(path);
-                    context.Out.WriteLine(path);
+                    context.Out.WriteLine(play != null ? path + "\t" + play.Describe(host) : path);
                 }
             }
 

@@ -5,6 +5,7 @@ using Tonbi.Engine.Input;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
+using Tonbi.Stage;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -72,6 +73,13 @@ internal sealed class CapturePlay
         PracticeSection? section = Choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, Choice.Part, Choice.Difficulty, section, 0f);
         _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);
+    }
+
+    /// <summary>Where the play stands, for the list of captured frames: the song clock.</summary>
+    public string Describe(RaylibHost host)
+    {
+        var audio = host.World.FindObjectOfType<AudioController>();
+        return audio == null ? "no song clock" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"song time {audio.SongPlayTime:0.00} s");
     }
 
     /// <summary>Before frame <paramref name="frame"/>: takes the tip card at <see cref="Start"/>.</summary>
