@@ -146,8 +146,9 @@ public static class StageLooks
 
         DressBurst(catcher._blastPart, ParticleShape.Sphere, 14, (2.2f, 4.2f), 0.12f, perfect: false);
         DressBurst(catcher._accBlastPart, ParticleShape.Ring, 24, (2.6f, 3.2f), 0.1f, perfect: true);
-        if (catcher._susPart != null) DressSustain(catcher._susPart, 0.1f, (1.5f, 2.6f));
-        if (catcher._susPart2 != null) DressSustain(catcher._susPart2, 0.05f, (0.8f, 1.4f));
+        // While a tail is held: sparks shooting up, and a slower, wider haze of glow round them.
+        if (catcher._susPart != null) DressSustain(catcher._susPart, 0.12f, (1.8f, 3.2f), 14f, 60f);
+        if (catcher._susPart2 != null) DressSustain(catcher._susPart2, 0.32f, (0.4f, 0.9f), 40f, 16f);
     }
 
     // A hit's burst: lane-coloured sparks, or for a perfect hit a brighter ring of them.
@@ -176,17 +177,17 @@ public static class StageLooks
         }
     }
 
-    private static void DressSustain(ParticleSystem sparks, float size, (float, float) speed)
+    private static void DressSustain(ParticleSystem sparks, float size, (float, float) speed, float coneAngle, float rate)
     {
+        // The cone opens up the y axis: straight up from the catcher.
         sparks.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        sparks.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         sparks.Shape = ParticleShape.Cone;
-        sparks.ConeAngle = 18f;
-        sparks.StartLifetime = (0.3f, 0.5f);
+        sparks.ConeAngle = coneAngle;
+        sparks.StartLifetime = (0.35f, 0.6f);
         sparks.StartSpeed = speed;
         sparks.StartSize3D = new Vector3(size);
         sparks.SizeOverLifetime = (1f, 0.2f);
-        sparks.RateOverTime = 40f;
+        sparks.RateOverTime = rate;
         sparks.Loop = true;
         sparks.WorldSpace = true;
         sparks.MaxParticles = 40;
