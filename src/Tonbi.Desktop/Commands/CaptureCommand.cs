@@ -88,6 +88,7 @@ public sealed class CaptureCommand : ICommand
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
             var stats = new FrameStats();
             (int Frame, double Milliseconds)? firstHit = null;
+            double firstFrame = 0;
             var clock = Stopwatch.StartNew();
             for (int frame = 1; frame <= last; frame++)
             {
@@ -105,6 +106,7 @@ public sealed class CaptureCommand : ICommand
                 double start = clock.Elapsed.TotalMilliseconds;
                 host.RunFrame(1f / 60f);
                 double took = clock.Elapsed.TotalMilliseconds - start;
+                if (frame == 1) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 if (play != null)
                 {
                     bool before = play.FirstHitFrame > 0;
@@ -123,6 +125,7 @@ public sealed class CaptureCommand : ICommand
                 }
             }
 
+            context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame shown {firstFrame:0} ms after the process started"));
             if (stats.Count > 0) context.Error.WriteLine(stats.Summary(width, height, host.LastDrawnRenderers));
             if (firstHit is { } hit && stats.Count > 0)
             {
