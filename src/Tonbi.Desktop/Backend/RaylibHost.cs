@@ -168,8 +168,7 @@ public sealed class RaylibHost : Host
         if (_wasFocused && !focused) _input.Cancel(input);
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
-        if (focused) _input.Sample(world, input, _window.Frame);
-        _scripted.Sample(input);
+        if (focused) _input.Sample(world, input, _window.Frame, _scripted);
     }
 
     /// <inheritdoc />

@@ -34,14 +34,14 @@ internal sealed class RaylibInput
             if (input.GetKey(key)) input.ReleaseKey(key);
     }
 
-    public void Sample(World world, InputState input, ViewportRect frame)
+    public void Sample(World world, InputState input, ViewportRect frame, ScriptedInput scripted)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, code) in KeyMap.All)
         {
             // Alt+Enter switches full screen; it is not the game's Enter.
             if (key == Key.Enter && alt) continue;
-            bool down = Raylib.IsKeyDown(code);
+            bool down = Raylib.IsKeyDown(code) || scripted.IsHeld(key);
             if (down && !input.GetKey(key)) input.PressKey(key);
             else if (!down && input.GetKey(key)) input.ReleaseKey(key);
         }
@@ -52,6 +52,7 @@ internal sealed class RaylibInput
         input.MousePosition = mouse;
         SampleMouse(input, mouse);
         SampleTouchPoints(input, frame);
+        scripted.SampleTouches(input);
         _keyboard.AddTouches(world, input);
     }
 

@@ -14,7 +14,7 @@ internal sealed class ScriptedInput
     public const int FirstFinger = 40;
 
     private readonly List<Finger> _fingers = new();
-    private readonly List<(Key Key, bool Down)> _keys = new();
+    private readonly HashSet<Key> _heldKeys = new();
 
     public void TouchDown(int id, Vector2 position)
     {
@@ -34,17 +34,19 @@ internal sealed class ScriptedInput
 
     public void TouchCancel(int id) => End(id, TouchPhase.Canceled);
 
-    public void Key(Key key, bool down) => _keys.Add((key, down));
-
-    public void Sample(InputState input)
+    /// <summary>Holds <paramref name="key"/> down from the next frame, or lets it go.</summary>
+    public void Key(Key key, bool down)
     {
-        foreach (var (key, down) in _keys)
-        {
-            if (down && !input.GetKey(key)) input.PressKey(key);
-            else if (!down && input.GetKey(key)) input.ReleaseKey(key);
-        }
+        if (down) _heldKeys.Add(key);
+        else _heldKeys.Remove(key);
+    }
 
-        _keys.Clear();
+    /// <summary>Whether the program holds <paramref name="key"/>; the window counts it as down with the real keyboard's.</summary>
+    public bool IsHeld(Key key) => _heldKeys.Count > 0 && _heldKeys.Contains(key);
+
+    /// <summary>Adds the scripted fingers' touches of this frame.</summary>
+    public void SampleTouches(InputState input)
+    {
         for (int i = 0; i < _fingers.Count; i++)
         {
             var f = _fingers[i];

@@ -24,6 +24,7 @@ public static class PauseBuilder
         canvasObject.AddComponent(new Canvas { SortOrder = 20 });
         var root = RectTransform.Create(canvasObject, "PauseControls").Fill().GameObject;
         var controller = root.AddComponent<PauseController>();
+        root.AddComponent(new PauseWhenAway { _pause = controller });
         // Escape pauses while playing, and resumes from the pause menu.
         root.AddComponent(new FocusScope { OnEscape = controller.TogglePause });
 
