@@ -94,7 +94,7 @@ public static class TrackBuilder
         var parts = (StageMeshes.CatcherDisc(), StageMeshes.CatcherRing(), StageMeshes.CatcherBar(), StageMeshes.Quad());
         for (var i = 0; i < catchers.Length; i++) catchers[i] = BuildCatcher(root, i, parts);
 
-        return root.AddComponent(new Track
+        var track = root.AddComponent(new Track
         {
             NoteCatchers = catchers,
             _trackRender = surface,
@@ -102,6 +102,8 @@ public static class TrackBuilder
             _trackParticleSystem = trackParticles,
             _backgroundParticleSystem = background,
         });
+        root.AddComponent(new TrackLanePoints { Track = track });
+        return track;
     }
 
     /// <summary>Makes catcher <paramref name="index"/> under <paramref name="track"/>: 0 to 3 are the lanes, 4 the bass pedal.</summary>
