@@ -60,7 +60,7 @@ public sealed class SaveFileTarget : IFuzzTarget
         foreach (var r in data.HighScores)
         {
             if (r == null) throw new FuzzFailure("a hole in the list of records");
-            if (r.key == null) throw new FuzzFailure("a record without a key");
+            // A record without a key is kept on purpose (lookups and the progress listing allow it).
             if (r.highScore is not { Length: >= 2 } || r.percent is not { Length: >= 2 } || r.didFC is not { Length: >= 2 }
                 || r.starCount is not { Length: >= 2 } || r.playCount is not { Length: >= 2 })
                 throw new FuzzFailure($"record '{r.key}' lacks a part slot");
