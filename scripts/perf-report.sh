@@ -2,36 +2,45 @@
 # Regenerates docs/PERFORMANCE.md: runs every BenchmarkDotNet benchmark with short jobs, collects the
 # per-iteration measurements, and writes one table (median, spread, allocation, goal) plus the play
 # scene's per-frame report. Usage: scripts/perf-report.sh [extra BenchmarkDotNet arguments]
+#   scripts/perf-report.sh --from DIR   rewrites the page from the results of an earlier run in DIR
 # Takes about ten minutes; run it on an otherwise idle machine.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-artifacts=$(mktemp -d /tmp/tonbi-perf-XXXXXX)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet run -c Release --project bench/Tonbi.Benchmarks -- --filter '*' --job short \
-  --exporters csvmeasurements github --artifacts "$artifacts" "$@" >"$artifacts/run.log" 2>&1 \
-  || { tail -40 "$artifacts/run.log"; exit 1; }
-dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report >"$artifacts/play-report.txt" 2>&1
+if [ "${1:-}" = "--from" ]; then
+  artifacts=$2
+else
+  artifacts=$(mktemp -d /tmp/tonbi-perf-XXXXXX)
+  dotnet run -c Release --project bench/Tonbi.Benchmarks -- --filter '*' --job short \
+    --exporters csvmeasurements github --artifacts "$artifacts" "$@" >"$artifacts/run.log" 2>&1 \
+    || { tail -40 "$artifacts/run.log"; exit 1; }
+  dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report >"$artifacts/play-report.txt" 2>&1
+fi
 
 python3 - "$artifacts" docs/PERFORMANCE.md <<'PY'
 import csv, glob, os, re, statistics, subprocess, sys, datetime
 artifacts, out = sys.argv[1], sys.argv[2]
 
 # Goals from the issues that asked for each figure; a benchmark without one is reported as measured.
+# Each goal: a pattern on "Class.Method", the goal's text, and a check of the median (ns) and allocation
+# (bytes per operation) where the goal is a number; None where it only asks for the figure.
+MS = 1e6
 goals = [
-    (r"ChartBuildingBenchmark\.Build", "under 2 ms, at most half of NAudioLoad"),
-    (r"ChartBuildingBenchmark\.NAudioLoad", "yardstick (NAudio.Midi loading the same file)"),
-    (r"SaveFileBenchmarks\.", "under 1 ms each, atomic replace included"),
-    (r"EngineFrameBenchmarks\.", "0 B allocated per frame"),
-    (r"PlayBenchmarks\.Frame", "median under 0.25 ms, 99th percentile under 1 ms (see the per-frame report)"),
-    (r"PlayBenchmarks\.WholeDensestSong", "report songs per second"),
-    (r"MixerBenchmarks\.", "report (one second of output per operation)"),
-    (r"Synth", "at least 100x real time per stem per core"),
+    (r"ChartBuildingBenchmark\.Build", "under 2 ms, at most half of NAudioLoad",
+     lambda m, a: m < 2 * MS and m <= 0.5 * medians.get("ChartBuildingBenchmark.NAudioLoad", 0)),
+    (r"ChartBuildingBenchmark\.NAudioLoad", "yardstick (NAudio.Midi loading the same file)", None),
+    (r"SaveFileBenchmarks\.", "under 1 ms each, atomic replace included", lambda m, a: m < 1 * MS),
+    (r"EngineFrameBenchmarks\.", "0 B allocated per frame", lambda m, a: a == 0),
+    (r"PlayBenchmarks\.Frame", "median under 0.25 ms, 99th percentile under 1 ms (see the per-frame report)", lambda m, a: m < 0.25 * MS),
+    (r"PlayBenchmarks\.WholeDensestSong", "report songs per second", None),
+    (r"MixerBenchmarks\.", "report (one second of output per operation)", None),
+    (r"SynthBenchmarks\.RenderStem", "under 845 ms: 100x real time per stem on one core (84.5 s demo song)", lambda m, a: m < 845 * MS),
 ]
 def goal(name):
-    for pattern, text in goals:
-        if re.search(pattern, name): return text
-    return "report"
+    for pattern, text, check in goals:
+        if re.search(pattern, name): return text, check
+    return "report", None
 
 def fmt_time(ns):
     for unit, scale in (("s", 1e9), ("ms", 1e6), ("us", 1e3)):
@@ -48,13 +57,16 @@ for path in sorted(glob.glob(os.path.join(artifacts, "results", "*-measurements.
     with open(path, newline="") as f:
         for r in csv.DictReader(f):
             if r["Measurement_IterationMode"] != "Workload" or r["Measurement_IterationStage"] != "Result": continue
-            key = (r["Target_Type"] + "." + r["Target_Method"], r["Params"])
+            # A class that names its own job runs it beside the short one; both are kept, apart.
+            job = "" if r["Job_Id"] == "ShortRun" else "(its own job)"
+            key = (r["Target_Type"] + "." + r["Target_Method"], " ".join(x for x in (r["Params"], job) if x))
             g = groups.setdefault(key, {"times": [], "alloc": None})
             g["times"].append(float(r["Measurement_Nanoseconds"]) / float(r["Measurement_Operations"]))
             if r.get("Allocated_Bytes") not in (None, "", "NA"): g["alloc"] = float(r["Allocated_Bytes"])
     for (name, params), g in groups.items():
         t = sorted(g["times"])
         rows.append((name, params or "", statistics.median(t), t[0], t[-1], len(t), g["alloc"]))
+medians = {name: median for name, params, median, *_ in rows if not params}
 
 def command(*args):
     try: return subprocess.run(args, capture_output=True, text=True).stdout.strip()
@@ -69,11 +81,15 @@ with open(out, "w") as f:
     f.write("allocation is managed bytes per operation. Short jobs are quick, not precise: a spread wider than a few\n")
     f.write("per cent means the machine was busy; rerun before reading much into a change.\n\n")
     f.write(f"Machine: {machine}. Generated {datetime.datetime.now(datetime.timezone.utc):%Y-%m-%d %H:%M} UTC.\n\n")
-    f.write("| Benchmark | Parameters | Median | Spread | n | Allocated | Goal |\n|---|---|--:|--:|--:|--:|---|\n")
+    f.write("| Benchmark | Parameters | Median | Spread | n | Allocated | Goal | Met |\n|---|---|--:|--:|--:|--:|---|---|\n")
     for name, params, median, low, high, n, alloc in rows:
-        f.write(f"| {name} | {params} | {fmt_time(median)} | {fmt_time(low)} – {fmt_time(high)} | {n} | {fmt_bytes(alloc)} | {goal(name)} |\n")
+        text, check = goal(name)
+        met = "" if check is None else "yes" if check(median, alloc) else "**no**"
+        f.write(f"| {name} | {params} | {fmt_time(median)} | {fmt_time(low)} – {fmt_time(high)} | {n} | {fmt_bytes(alloc)} | {text} | {met} |\n")
     f.write("\n## Play scene, frame by frame\n\n`dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report`:\n\n```\n")
     f.write(open(os.path.join(artifacts, "play-report.txt")).read().strip() + "\n```\n")
+    f.write("\nGoals: frame logic median under 0.25 ms and 99th percentile under 1 ms on this densest chart; zero bytes\n"
+            "in frames that start no routine (the quiet frames above); under 1 KB per second of play overall.\n")
     f.write("""
 ## Figures measured by other commands
 

@@ -89,13 +89,19 @@ public sealed class SaveKillLoop(string folder)
         }
         child.WaitForExit();
 
+        string? problem;
         lock (errors)
         {
-            if (errors.Count > 0) summary.Failures.Add($"kill {iteration}: the child wrote to stderr: {string.Join(" | ", errors.Take(3))}");
+            problem = errors.Count > 0 ? "the child wrote to stderr: " + string.Join(" | ", errors.Take(3))
+                : !saved ? $"no save within {StartLimit.TotalSeconds} s (exit code {child.ExitCode})"
+                : loaded != expectedStart ? $"the child loaded save {loaded}, the last kill left {expectedStart}"
+                : null;
         }
-        if (!saved) summary.Failures.Add($"kill {iteration}: no save within {StartLimit.TotalSeconds} s (exit code {(child.HasExited ? child.ExitCode : -1)})");
-        else if (loaded != expectedStart) summary.Failures.Add($"kill {iteration}: the child loaded save {loaded}, the last kill left {expectedStart}");
-        if (summary.Failures.Count > 0 && summary.Failures[^1].StartsWith($"kill {iteration}:", StringComparison.Ordinal)) return -1;
+        if (problem != null)
+        {
+            summary.Failures.Add($"kill {iteration}: {problem}");
+            return -1;
+        }
         summary.Saves += last - loaded;
         return last;
     }
