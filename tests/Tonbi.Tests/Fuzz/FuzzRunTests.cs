@@ -1,4 +1,5 @@
 using Tonbi.Fuzz;
+using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Fuzz;
 
@@ -6,6 +7,11 @@ namespace Tonbi.Tests.Fuzz;
 /// A CI-sized slice of each fuzz run (the full runs are the documented commands): damaged inputs never
 /// crash a reader, never hang it and never make it allocate by a length it read from the file.
 /// </summary>
+/// <remarks>
+/// In the progress collection: a save file that lacks a member reads as the live store's value for it,
+/// so the save-file cases must not run while another test changes the store.
+/// </remarks>
+[Collection(ProgressStateCollection.Name)]
 public sealed class FuzzRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tonbi-fuzz-test-").FullName;
