@@ -19,7 +19,7 @@ public sealed class FuzzRunner(IFuzzTarget target)
     /// <summary>The input of case <paramref name="index"/> of a run with <paramref name="seed"/>.</summary>
     public byte[] MakeCase(int seed, int index)
     {
-        var random = new Random(HashCode.Combine(seed, index));
+        var random = CaseRandom(seed, index);
         var seeds = target.Seeds;
         return new ByteMutator(target.Tokens).Mutate(seeds[random.Next(seeds.Count)], random);
     }
@@ -35,7 +35,7 @@ public sealed class FuzzRunner(IFuzzTarget target)
         {
             for (var i = firstCase; i < firstCase + cases; i++)
             {
-                var random = new Random(HashCode.Combine(seed, i));
+                var random = CaseRandom(seed, i);
                 var input = mutator.Mutate(target.Seeds[random.Next(target.Seeds.Count)], random);
                 Volatile.Write(ref caseStarted, Stopwatch.GetTimestamp());
                 Volatile.Write(ref current, i);
@@ -82,6 +82,9 @@ public sealed class FuzzRunner(IFuzzTarget target)
         summary.Elapsed = clock.Elapsed;
         return summary;
     }
+
+    // Not HashCode.Combine: its seed changes with every process, and a case must replay in another one.
+    private static Random CaseRandom(int seed, int index) => new(unchecked(seed * 1_000_003 + index));
 
     private void Fail(FuzzSummary summary, int seed, int index, byte[] input, string problem)
     {
