@@ -75,6 +75,7 @@ public sealed class PreferencesTarget : IFuzzTarget
             if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailure("an unreadable file was lost");
         }
 
+        var outcome = readable ? values.Count == 0 ? "read, empty" : "read" : "refused";
         if (++_case % SaveEvery == 0)
         {
             store.SetInt("Fuzz.Check", _case);
@@ -85,7 +86,7 @@ public sealed class PreferencesTarget : IFuzzTarget
             if (saved.Count != values.Count || saved.Any(s => !values.TryGetValue(s.Key, out var v) || v != s.Value))
                 throw new FuzzFailure($"saved {saved.Count} keys, the store held {values.Count}");
         }
-        return (readable ? values.Count == 0 ? "read, empty" : "read" : "refused", allocated);
+        return (outcome, allocated);
     }
 
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
