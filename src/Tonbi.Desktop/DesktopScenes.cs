@@ -1,4 +1,5 @@
 using Tonbi.Desktop.Showcase;
+using Tonbi.Desktop.Ui.Showcase;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 
@@ -14,6 +15,7 @@ public static class DesktopScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         ShowcaseScene.Register(scenes);
+        ShowcaseUiScene.Register(scenes);
         Tonbi.Stage.MainPlayScene.Register(scenes);
     }
 
