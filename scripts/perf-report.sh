@@ -35,6 +35,7 @@ goals = [
     (r"PlayBenchmarks\.Frame", "median under 0.25 ms, 99th percentile under 1 ms (see the per-frame report)", lambda m, a: m < 0.25 * MS),
     (r"PlayBenchmarks\.WholeDensestSong", "report songs per second", None),
     (r"MixerBenchmarks\.", "report (one second of output per operation)", None),
+    (r"UiListBenchmark\.Frame", "under 2 ms (60 song rows scrolling)", lambda m, a: m < 2 * MS),
     (r"SynthBenchmarks\.RenderStem", "under 845 ms: 100x real time per stem on one core (84.5 s demo song)", lambda m, a: m < 845 * MS),
 ]
 def goal(name):
@@ -98,7 +99,6 @@ These need the window or the sound server and are not BenchmarkDotNet runs; the 
 | Figure | Command | Goal |
 |---|---|---|
 | Showcase scene, 200 notes with tails, particles, text at 720x1280 (Xvfb/llvmpipe): fps, CPU and draw calls per frame | the showcase window tests / `tonbi capture` | at least 60 fps |
-| Song list of 60 rows scrolling: CPU per frame | menu window | under 2 ms |
 | Window play at the densest moment: fps, CPU per frame, worst frame of the first hit | `tonbi play` under Xvfb | 60 fps |
 | `tonbi play` to the first frame of the tip card | `tonbi play` | about 1 s cold, under 300 ms from the menu |
 | Audio clock jitter (PulseAudio null sink, no device) | `tonbi audio-check --json` | standard deviation under 1 ms |
