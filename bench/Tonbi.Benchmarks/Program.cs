@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "synth-report") { Tonbi.Benchmarks.SynthReport.Run(args[1..]); return; }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
