@@ -30,6 +30,7 @@ public sealed partial class MelodyWriter
             var strong = strength >= 2 || e.Length >= 4;
             int idx;
             var anchored = prev is null || (i == 0 && !double.IsNaN(idea.Register));
+            var last = prev ?? 0;
 
             if (anchored)
             {
@@ -39,14 +40,14 @@ public sealed partial class MelodyWriter
             }
             else if (idea.Mode == Mode.Run)
             {
-                idx = prev.Value + direction;
+                idx = last + direction;
                 if (idx >= hi) direction = -1;
                 else if (idx <= lo) direction = 1;
                 if (strong) idx = NearestTone(idx, chord, direction, triad: false);
             }
             else if (idea.Mode == Mode.Arp)
             {
-                idx = prev.Value + direction;
+                idx = last + direction;
                 while (!chord.HasTriadTone(idx)) idx += direction;
                 if (idx >= hi - 1) direction = -1;
                 else if (idx <= lo + 1) direction = 1;
@@ -55,9 +56,9 @@ public sealed partial class MelodyWriter
             {
                 var delta = i < idea.Contour.Length ? idea.Contour[i] : 0;
                 // A bar that carries on from the last note steps towards the middle of the range.
-                if (i == 0 && delta == 0 && idea.Cadence == Cadence.None) delta = prev.Value > (lo + hi) / 2 ? -1 : 1;
-                idx = prev.Value + delta;
-                if (idx > hi || idx < lo) idx = prev.Value - delta;
+                if (i == 0 && delta == 0 && idea.Cadence == Cadence.None) delta = last > (lo + hi) / 2 ? -1 : 1;
+                idx = last + delta;
+                if (idx > hi || idx < lo) idx = last - delta;
                 if (strong) idx = NearestTone(idx, chord, Math.Sign(delta), triad: true);
                 else if (!chord.HasTone(idx) && Math.Abs(delta) >= 2) idx = NearestTone(idx, chord, -Math.Sign(delta), triad: false); // a leap lands on the nearer chord tone
             }
