@@ -1,4 +1,5 @@
 using System.Text;
+using Tonbi.Content.Songs.Catalogue;
 
 namespace Tonbi.Content.Songs;
 
@@ -7,6 +8,8 @@ public static class ContentFiles
 {
     public const string ChartFolder = "assets/StreamingAssets/MIDI";
     public const string ArrangementFolder = "assets/StreamingAssets/Arrangements";
+    public const string CatalogueFile = "src/Tonbi.Game/catalogue/MusicDatabase.Songs.cs";
+    public const string SongListFile = "docs/charts/songs.md";
 
     public static List<(string Path, byte[] Bytes)> For(IReadOnlyList<BuiltSong> songs, bool withCatalogue)
     {
@@ -16,6 +19,13 @@ public static class ContentFiles
             files.Add(($"{ChartFolder}/{s.Spec.Key}.mid", s.ChartBytes));
             files.Add(($"{ArrangementFolder}/{s.Spec.Key}.mid", s.ArrangementBytes));
             files.Add(($"{ArrangementFolder}/{s.Spec.Key}.txt", Encoding.UTF8.GetBytes(s.Table)));
+        }
+        if (withCatalogue)
+        {
+            var facts = songs.Select(s => new SongFacts(s)).ToList();
+            var rows = CatalogueTable.Rows(facts);
+            files.Add((CatalogueFile, Encoding.UTF8.GetBytes(CatalogueTable.Source(rows, facts))));
+            files.Add((SongListFile, Encoding.UTF8.GetBytes(SongList.Markdown(rows, facts))));
         }
         return files;
     }
