@@ -22,6 +22,16 @@ public static class ContentFiles
         }
         if (withCatalogue)
         {
+            var intro = Composing.Composer.Compose(Introduction.Spec());
+            var introMidi = ArrangementFile.Midi(intro);
+            var markers = Introduction.Markers(intro);
+            var markersEnd = Tonbi.Midi.MidiFile.Parse(markers) is var m && m.Notes.Length > 0
+                ? m.Notes.ToArray().Max(n => m.TempoMap.ToMicroseconds(n.EndTick)) / 1e6 : 0;
+            var (_, introTable) = ArrangementFile.Build(intro, introMidi, markersEnd);
+            files.Add(($"{ChartFolder}/{Introduction.Key}.mid", markers));
+            files.Add(($"{ArrangementFolder}/{Introduction.Key}.mid", introMidi));
+            files.Add(($"{ArrangementFolder}/{Introduction.Key}.txt", Encoding.UTF8.GetBytes(introTable)));
+
             var facts = songs.Select(s => new SongFacts(s)).ToList();
             var rows = CatalogueTable.Rows(facts);
             files.Add((CatalogueFile, Encoding.UTF8.GetBytes(CatalogueTable.Source(rows, facts))));

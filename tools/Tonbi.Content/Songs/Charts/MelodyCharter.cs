@@ -80,12 +80,13 @@ public static class MelodyCharter
                 var p = lead[i - 1];
                 var prevChart = notes[^1];
                 var dt = n.Tick - p.Tick;
-                slide = p.Phrase == n.Phrase && p.Legato && prevChart.Tick == p.Tick && !prevChart.IsHold
-                    && prevChart.Lane != lane && dt <= Timeline.Tpq && timeline.SecondsBetween(p.Tick, n.Tick) <= 0.3
+                // A slide is a quick legato step inside a run: the two notes before it are close too.
+                var inRun = i >= 2 && n.Tick - lead[i - 2].Tick <= 2 * Timeline.Tpq && timeline.SecondsBetween(lead[i - 2].Tick, n.Tick) <= 0.55;
+                slide = p.Phrase == n.Phrase && p.Legato && prevChart.Tick == p.Tick && !prevChart.IsHold && inRun
+                    && prevChart.Lane != lane && dt <= Timeline.Tpq && timeline.SecondsBetween(p.Tick, n.Tick) <= 0.25
                     && timeline.StrengthAt(n.Tick) <= 1 && slidesInRow < 3
                     && notes.Count(c => c.Tick == prevChart.Tick) == 1
-                    && (offset == 0 || notes.Count(c => c.IsSlide) * 20 < notes.Count);
-            }
+                    && notes.Count(c => c.IsSlide) * (offset == 0 ? 8 : 20) < notes.Count;
             slidesInRow = slide ? slidesInRow + 1 : 0;
             if (slide) velocity = ChartNote.SlideVelocity;
             notes.Add(new ChartNote(n.Tick, length, lane, Numbers[lane] + offset, velocity));

@@ -34,6 +34,7 @@ public static class Composer
         arranger.Kit.WriteTo(drums, perc);
         if (drums.Notes.Count > 0) song.Tracks.Add(drums);
         if (perc.Notes.Count > 0) song.Tracks.Add(perc);
+        ShapeDynamics(song);
         Swing(song, spec.Style.SwingEighths, 2 * Timeline.Step);
         Swing(song, spec.Style.SwingSixteenths, Timeline.Step);
         foreach (var t in song.Tracks) t.Notes.Sort((a, b) => a.Tick != b.Tick ? a.Tick.CompareTo(b.Tick) : a.Key.CompareTo(b.Key));
@@ -174,6 +175,25 @@ public static class Composer
             (n.Harmony ? harmony : lead).Add(n.Tick, n.Length, n.Key, n.Velocity);
         song.Tracks.Insert(0, lead);
         if (harmony.Notes.Count > 0) song.Tracks.Insert(1, harmony);
+    }
+
+    /// <summary>
+    /// The band plays softer in calm sections and harder in full ones, on top of what plays: a first verse
+    /// sits a few decibels under the chorus (velocity sets loudness at about 0.19 dB a step).
+    /// </summary>
+    private static void ShapeDynamics(ComposedSong song)
+    {
+        foreach (var t in song.Tracks)
+        {
+            if (t.Stem == Stem.Melody) continue;
+            for (var i = 0; i < t.Notes.Count; i++)
+            {
+                var n = t.Notes[i];
+                var section = song.SectionAtBar(song.Timeline.BarAt(Math.Min(n.Tick, song.Timeline.EndTick - 1)));
+                var factor = section.Energy switch { 0 => 0.74, 1 => 0.84, 2 => 0.92, 3 => 1.0, _ => 1.06 };
+                t.Notes[i] = n with { Velocity = Math.Clamp((int)Math.Round(n.Velocity * factor), 1, 127) };
+            }
+        }
     }
 
     /// <summary>Delays every off-beat of the given grid by <paramref name="late"/> ticks, notes and tune alike.</summary>
