@@ -87,6 +87,7 @@ public static class MelodyCharter
                     && timeline.StrengthAt(n.Tick) <= 1 && slidesInRow < 3
                     && notes.Count(c => c.Tick == prevChart.Tick) == 1
                     && notes.Count(c => c.IsSlide) * (offset == 0 ? 8 : 20) < notes.Count;
+            }
             slidesInRow = slide ? slidesInRow + 1 : 0;
             if (slide) velocity = ChartNote.SlideVelocity;
             notes.Add(new ChartNote(n.Tick, length, lane, Numbers[lane] + offset, velocity));
