@@ -11,16 +11,16 @@ public static partial class MusicDatabase
     public static readonly Music[] Musics =
     [
         // synth-pop, 118 qpm, 4/4, C major
-        new Music(0, 1, "first-light", "First Light", "Pellu", "2:31", "daybreak", true, 21, 101161, 44746, true, 22, 293265, 119655, 0, ""),
+        new Music(0, 1, "first-light", "First Light", "Pellu", "2:31", "daybreak", true, 21, 101161, 44746, true, 29, 290880, 117810, 0, ""),
         // chiptune, 152 qpm, 4/4, G major
-        new Music(1, 1, "pixel-parade", "Pixel Parade", "Bitwise Bunny", "1:44", "pixel", true, 50, 106975, 29257, true, 52, 258525, 69345, 15, ""),
+        new Music(1, 1, "pixel-parade", "Pixel Parade", "Bitwise Bunny", "1:44", "pixel", true, 51, 106975, 43412, true, 52, 240435, 96210, 15, ""),
         // waltz, 168 qpm, 3/4, D major
-        new Music(2, 1, "carousel-at-dusk", "Carousel at Dusk", "Mirelle Oak", "2:06", "carousel", true, 36, 117423, 56161, true, 9, 155475, 33615, 5, ""),
+        new Music(2, 1, "carousel-at-dusk", "Carousel at Dusk", "Mirelle Oak", "2:06", "carousel", true, 36, 117423, 52201, true, 11, 153855, 60930, 5, ""),
         // ballad, 96 qpm, 6/8, Eb major
-        new Music(3, 1, "hush-little-moon", "Hush Now, Little Moon", "Ilo Marsh", "1:55", "lullaby", true, 20, 64494, 23931, true, 1, 104760, 26505, 0, ""),
+        new Music(3, 1, "hush-little-moon", "Hush Now, Little Moon", "Ilo Marsh", "1:55", "lullaby", true, 20, 64494, 35362, true, 1, 104760, 40140, 0, ""),
         // drum-and-bass, 174 qpm, 4/4, F minor
-        new Music(4, 1, "undertow", "Undertow", "Deep Harbour", "2:51", "undertow", true, 52, 204208, 83143, true, 39, 490995, 163350, 40, ""),
+        new Music(4, 1, "undertow", "Undertow", "Deep Harbour", "2:51", "undertow", true, 52, 204208, 72720, true, 52, 486405, 197595, 40, ""),
         // ambient, 68 qpm, 4/4, D major
-        new Music(5, 1, "stardust-drifting", "Stardust Drifting", "Lumen Hollow", "2:31", "stardust", true, 1, 58002, 22729, false, 0, 0, 0, 0, ""),
+        new Music(5, 1, "stardust-drifting", "Stardust Drifting", "Lumen Hollow", "2:31", "stardust", true, 1, 58002, 24280, false, 0, 0, 0, 0, ""),
     ];
 }

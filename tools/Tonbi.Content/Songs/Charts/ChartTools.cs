@@ -9,37 +9,43 @@ public static class ChartTools
     public const double ReleaseSeconds = 0.12;
 
     /// <summary>
-    /// Chooses which notes a reduced chart keeps: the most important first, each at least a gap away
-    /// from every note already kept, with the gap found so that about <paramref name="target"/> of the
-    /// notes remain (never more than half, never fewer than a third when the notes allow it).
+    /// Chooses which notes a reduced chart keeps: the most important moments first, each at least a gap
+    /// away from every moment already kept, until about <paramref name="target"/> of the notes are kept.
+    /// The gap starts wide (a relaxed chart) and narrows only if too few notes would remain. Notes that
+    /// start together are one moment: at most <paramref name="perMoment"/> of them, the most important,
+    /// are kept with it.
     /// </summary>
-    public static bool[] Thin(IReadOnlyList<double> seconds, IReadOnlyList<double> importance, double target = 0.42)
+    public static bool[] Thin(IReadOnlyList<double> seconds, IReadOnlyList<double> importance, double target = 0.42, int perMoment = 1)
     {
         var n = seconds.Count;
-        var order = Enumerable.Range(0, n).OrderByDescending(i => importance[i]).ThenBy(i => seconds[i]).ToArray();
-        bool[] Keep(double gap)
+        var moments = Enumerable.Range(0, n).GroupBy(i => seconds[i])
+            .Select(g => (Time: g.Key, Notes: g.OrderByDescending(i => importance[i]).ToArray()))
+            .OrderByDescending(m => importance[m.Notes[0]]).ThenBy(m => m.Time).ToArray();
+        var budget = (int)Math.Round(target * n);
+        bool[] Keep(double gap, out int count)
         {
             var kept = new bool[n];
             var times = new SortedSet<double>();
-            foreach (var i in order)
+            count = 0;
+            foreach (var (t, notes) in moments)
             {
-                var t = seconds[i];
+                if (count >= budget) break;
                 if (times.GetViewBetween(t - gap + 1e-9, t + gap - 1e-9).Count > 0) continue;
                 times.Add(t);
-                kept[i] = true;
+                foreach (var i in notes.Take(Math.Min(perMoment, Math.Max(1, budget - count))))
+                {
+                    kept[i] = true;
+                    count++;
+                }
             }
             return kept;
         }
-        double lo = 0.02, hi = 4.0;
-        var best = Keep(hi);
-        for (var iteration = 0; iteration < 40; iteration++)
+        var gap = 0.6;
+        var best = Keep(gap, out var kept);
+        while (kept < 0.34 * n && gap > 0.1)
         {
-            var mid = (lo + hi) / 2;
-            var kept = Keep(mid);
-            var ratio = kept.Count(k => k) / (double)Math.Max(1, n);
-            if (ratio > target) lo = mid;
-            else hi = mid;
-            if (ratio <= 0.5) best = kept;
+            gap *= 0.92;
+            best = Keep(gap, out kept);
         }
         return best;
     }

@@ -15,7 +15,8 @@ public static class LaneMapper
     private const double Spacing = 0.8;    // a step should move a lane, a leap two or three
     private const double Height = 0.9;     // how far a lane may stray from the note's height in the phrase
 
-    public static int[] Assign(IReadOnlyList<int> pitches)
+    /// <summary>Lanes for a phrase's pitches; where <paramref name="quick"/>[i] is set, note i follows note i − 1 too fast to tap one lane twice.</summary>
+    public static int[] Assign(IReadOnlyList<int> pitches, IReadOnlyList<bool>? quick = null)
     {
         var n = pitches.Count;
         var lanes = new int[n];
@@ -33,7 +34,7 @@ public static class LaneMapper
                 var arg = 0;
                 for (var a = 0; a < Lanes; a++)
                 {
-                    var c = cost[i - 1, a] + Transition(d, a, b);
+                    var c = cost[i - 1, a] + Transition(d, a, b) + (quick is not null && quick[i] && a == b ? 40 : 0);
                     if (c < best)
                     {
                         best = c;

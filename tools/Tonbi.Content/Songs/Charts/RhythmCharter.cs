@@ -21,18 +21,8 @@ public static class RhythmCharter
 
         var seconds = hits.Select(n => timeline.Seconds(n.Tick)).ToList();
         var importance = hits.Select(n => Importance(n, timeline)).ToList();
-        var kept = ChartTools.Thin(seconds, importance, target: 0.4);
-        // Keep the kick under a kept hand hit on the same beat and any kept chord at two notes.
-        var chill = new List<ChartNote>();
-        foreach (var tickGroup in hits.Select((n, i) => (n, i)).GroupBy(x => x.n.Tick))
-        {
-            var group = tickGroup.ToList();
-            var chosen = group.Where(x => kept[x.i]).Select(x => x.n).ToList();
-            if (chosen.Count == 0) continue;
-            var kick = group.Select(x => x.n).FirstOrDefault(n => DrumKit.Lane((DrumPiece)n.Key) == 4);
-            if (kick.Length > 0 && !chosen.Contains(kick) && timeline.StrengthAt(kick.Tick) >= 2) chosen.Add(kick);
-            foreach (var n in chosen.OrderByDescending(n => Importance(n, timeline)).Take(2)) chill.Add(Note(n, 24));
-        }
+        var kept = ChartTools.Thin(seconds, importance, target: 0.4, perMoment: 2);
+        var chill = hits.Where((_, i) => kept[i]).Select(n => Note(n, 24)).ToList();
         return new PartChart("rhythm", challenge, chill.OrderBy(n => n.Tick).ThenBy(n => n.Lane).ToList());
     }
 

@@ -75,12 +75,17 @@ public sealed class Arranger
     {
         var from = b.End - beats * b.Metre.BeatTicks;
         Kit.Clear(from, b.End, p => p is not DrumPiece.Kick);
-        DrumPiece[] order = [DrumPiece.Snare, DrumPiece.Snare, DrumPiece.TomHigh, DrumPiece.TomHigh, DrumPiece.TomMid, DrumPiece.TomMid, DrumPiece.FloorLow, DrumPiece.FloorLow];
+        // Down the kit, never the same drum twice running, so each lane has time between its hits.
+        DrumPiece[] order = [DrumPiece.Snare, DrumPiece.TomHigh, DrumPiece.Snare, DrumPiece.TomHigh, DrumPiece.TomMid, DrumPiece.TomHigh, DrumPiece.TomMid, DrumPiece.FloorLow];
         var step = eighths ? 2 * Timeline.Step : Timeline.Step;
         var count = (int)((b.End - from) / step);
+        var last = DrumPiece.Kick;
         for (var i = 0; i < count; i++)
         {
-            var piece = order[i * order.Length / count];
+            var index = count <= order.Length ? order.Length - count + i : i * order.Length / count;
+            var piece = order[index];
+            if (piece == last) piece = order[(index + 1) % order.Length];
+            last = piece;
             var v = velocity - 14 + 28 * i / Math.Max(1, count - 1);
             Kit.Hit(piece, from + i * step, Human(v, 3));
         }

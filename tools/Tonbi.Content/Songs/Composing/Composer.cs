@@ -31,7 +31,7 @@ public static class Composer
         WriteTune(song);
         var drums = new ScoreTrack("drums", spec.HasRhythm ? Stem.Rhythm : Stem.Backing, Programme.DrumKit).Mix(volume: 100, reverb: 16);
         var perc = new ScoreTrack("percussion", Stem.Backing, Programme.DrumKit).Mix(volume: 74, reverb: 24, pan: 80);
-        arranger.Kit.WriteTo(drums, perc);
+        arranger.Kit.WriteTo(drums, perc, song.Timeline);
         if (drums.Notes.Count > 0) song.Tracks.Add(drums);
         if (perc.Notes.Count > 0) song.Tracks.Add(perc);
         ShapeDynamics(song);

@@ -55,19 +55,40 @@ public sealed class DrumKit
         _ => 1,
     };
 
+    /// <summary>Hits on one chart lane closer than this are too quick to tap; the later one is heard but not charted.</summary>
+    public const double MinLaneGap = 0.105;
+
     /// <summary>Writes the kit to <paramref name="kit"/> and the percussion layer to <paramref name="layer"/>.</summary>
-    public void WriteTo(ScoreTrack kit, ScoreTrack? layer)
+    public void WriteTo(ScoreTrack kit, ScoreTrack? layer, Timeline timeline)
     {
+        var lastOnLane = new Dictionary<int, long>();
+        bool TooSoon(int lane, long tick) => lastOnLane.TryGetValue(lane, out var last) && timeline.SecondsBetween(last, tick) < MinLaneGap;
         foreach (var (tick, list) in _hits)
         {
             var kick = list.Where(h => Lane(h.Piece) == 4).OrderByDescending(h => h.Velocity).FirstOrDefault();
-            if (kick.Velocity > 0) kit.Add(tick, Timeline.Step, (int)kick.Piece, kick.Velocity);
+            if (kick.Velocity > 0)
+            {
+                if (TooSoon(4, tick)) (layer ?? kit).Add(tick, Timeline.Step, (int)kick.Piece, kick.Velocity);
+                else
+                {
+                    kit.Add(tick, Timeline.Step, (int)kick.Piece, kick.Velocity);
+                    lastOnLane[4] = tick;
+                }
+            }
             var used = new HashSet<int>();
             var hands = 0;
             foreach (var h in list.Where(h => Lane(h.Piece) is >= 0 and < 4).OrderByDescending(h => Priority(h.Piece)).ThenByDescending(h => h.Velocity))
             {
-                if (hands == 2 || !used.Add(Lane(h.Piece))) continue;
+                var lane = Lane(h.Piece);
+                if (hands == 2 || used.Contains(lane)) continue;
+                if (TooSoon(lane, tick))
+                {
+                    (layer ?? kit).Add(tick, Timeline.Step, (int)h.Piece, h.Velocity);
+                    continue;
+                }
+                used.Add(lane);
                 hands++;
+                lastOnLane[lane] = tick;
                 kit.Add(tick, Timeline.Step, (int)h.Piece, h.Velocity);
             }
             foreach (var h in list.Where(h => Lane(h.Piece) < 0))

@@ -86,6 +86,10 @@ public sealed partial class MelodyWriter
                 idx = Singable(key, chord, q, idx);
                 if (strong && !chord.HasTone(idx)) idx = NearestTone(idx, chord, Math.Sign(q - idx), triad: false);
             }
+            // A repeated note faster than a finger can tap twice moves a step instead.
+            var before = _song.Melody.FindLast(n => !n.Harmony);
+            if (prev is int r && idx == r && before is not null && timeline.SecondsBetween(before.Tick, tick) < 0.12)
+                idx = NearestTone(idx + (idx >= hi ? -1 : 1), chord, idx >= hi ? -1 : 1, triad: false);
             var midi = key.Midi(idx, chord.Source);
             var velocity = Velocity(s, idea, strength, i, bar);
             var written = (long)e.Length * Timeline.Step;

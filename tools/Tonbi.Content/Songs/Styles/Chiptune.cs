@@ -83,9 +83,8 @@ public sealed class Chiptune : Style
             default:
                 a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x..x..x.x.x....." : "x..x..x.x.......", 108);
                 a.Drum(b, DrumPiece.Snare, "....x.......x...", 104);
-                a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 68);
+                a.Drum(b, e >= 4 ? DrumPiece.Ride : DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", e >= 4 ? 74 : 68);
                 a.Perc(b, DrumPiece.HatClosed, ".x.x.x.x.x.x.x.x", 40);
-                if (e >= 4) a.Drum(b, DrumPiece.Ride, "x.x.x.x.x.x.x.x.", 74);
                 break;
         }
         if (b.IsLast && b.Section.Next is not null)
