@@ -9,22 +9,38 @@ namespace Tonbi.Content.Songs.Styles;
 /// </summary>
 public sealed class SynthPop : Style
 {
+    private readonly Flavour _flavour;
     private Voicer _pad = new(53, 74);
     private Voicer _keys = new(60, 79);
 
-    public override string Name => "synth-pop";
-
-    public override MelodyStyle Melody { get; } = new()
+    /// <summary>Plain synth-pop, a lighter spring pop (plucked lead, piano), or festive (sleigh bells and chimes).</summary>
+    public enum Flavour
     {
-        Programme = Programme.Lead,
-        Low = 62,
-        High = 81,
-        Gate = 0.86,
-        Velocity = 98,
-        Harmony = true,
-        Echo = 36,
-        Reverb = 42,
-    };
+        Pop,
+        Spring,
+        Festive,
+    }
+
+    public SynthPop(Flavour flavour = Flavour.Pop)
+    {
+        _flavour = flavour;
+        Melody = new MelodyStyle
+        {
+            Programme = flavour == Flavour.Spring ? Programme.SoftLead : Programme.Lead,
+            Low = 62,
+            High = 81,
+            Gate = 0.86,
+            Velocity = 98,
+            Harmony = true,
+            Echo = 36,
+            Reverb = 42,
+            Brightness = flavour == Flavour.Festive ? 56 : 64,
+        };
+    }
+
+    public override string Name => _flavour switch { Flavour.Spring => "spring pop", Flavour.Festive => "holiday pop", _ => "synth-pop" };
+
+    public override MelodyStyle Melody { get; }
 
     public override double ReverbTime => 2.0;
 
@@ -49,7 +65,7 @@ public sealed class SynthPop : Style
         a.Add("arp", Stem.Backing, Programme.Pluck).Mix(volume: 70, pan: 44, echo: 45, reverb: 40);
         a.Add("bass", Stem.Backing, Programme.Bass).Mix(volume: 100, reverb: 0);
         a.Add("bells", Stem.Backing, Programme.Bells).Mix(volume: 66, pan: 88, reverb: 70, echo: 30);
-        a.Add("keys", Stem.Backing, Programme.BrightKeys).Mix(volume: 62, pan: 76, reverb: 36);
+        a.Add("keys", Stem.Backing, Programme.BrightKeys).Mix(volume: _flavour == Flavour.Spring ? 74 : 62, pan: 76, reverb: 36);
     }
 
     public override void WriteBar(Arranger a, BarContext b)
@@ -57,7 +73,9 @@ public sealed class SynthPop : Style
         var e = b.Energy;
         a.Pad(a["pad"], b, _pad, e >= 3 ? 4 : 3, 62 + 6 * e);
         if (e >= 2 || b.Kind == SectionKind.Intro) a.Arp(a["arp"], b, e >= 3 ? "0121312102132031" : "0120", 60, 64 + 4 * e);
-        if (e == 1 && b.Kind != SectionKind.Intro) a.Comp(a["keys"], b, _keys, 3, "x-----x-----x---", 70);
+        if ((e == 1 || _flavour == Flavour.Spring) && b.Kind != SectionKind.Intro) a.Comp(a["keys"], b, _keys, 3, e >= 3 ? "x-x---x-x-x---x-" : "x-----x-----x---", 70);
+        if (_flavour == Flavour.Festive && e >= 2 && !b.Section.NoDrums) a.Perc(b, DrumPiece.Sleigh, e >= 3 ? "x.xxx.xxx.xxx.xx" : "x.x.x.x.x.x.x.x.", 58);
+        if (_flavour == Flavour.Festive && b.InFour == 3) a.Arp(a["bells"], b, "4-3-2-1-0-------", 72, 64, 1.0);
 
         var bassPattern = e switch
         {

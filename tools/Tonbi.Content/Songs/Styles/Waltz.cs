@@ -11,12 +11,15 @@ namespace Tonbi.Content.Songs.Styles;
 public sealed class Waltz : Style
 {
     private readonly Programme _lead;
+    private readonly bool _holiday;
     private Voicer _keys = new(55, 72);
     private Voicer _strings = new(55, 79);
 
-    public Waltz(Programme lead = Programme.SoftLead)
+    /// <summary>A waltz; <paramref name="holiday"/> adds sleigh bells and a celesta sparkle.</summary>
+    public Waltz(Programme lead = Programme.SoftLead, bool holiday = false)
     {
         _lead = lead;
+        _holiday = holiday;
         Melody = new MelodyStyle
         {
             Programme = lead,
@@ -31,7 +34,7 @@ public sealed class Waltz : Style
         };
     }
 
-    public override string Name => "waltz";
+    public override string Name => _holiday ? "holiday waltz" : "waltz";
 
     public override MelodyStyle Melody { get; }
 
@@ -80,6 +83,7 @@ public sealed class Waltz : Style
         if (e >= 2) a.Drum(b, DrumPiece.Rim, "........x...", 74);
         if (e >= 3) a.Drum(b, DrumPiece.Ride, "x...x...x...", 66);
         if (e >= 3) a.Perc(b, DrumPiece.Triangle, "x...........", 64);
+        if (_holiday && e >= 2) a.Perc(b, DrumPiece.Sleigh, "x.x.x.x.x.x.", 54);
         if (b.IsLast && b.Section.Next is not null && e >= 2) a.Drum(b, DrumPiece.Snare, "........x.xx", 84);
     }
 
