@@ -12,13 +12,14 @@ namespace Tonbi.Content.Songs;
 /// </summary>
 public static class SongsCommand
 {
-    public const string Usage = "usage: songs [--root DIR] [--only KEY,...] [--check] [--render DIR] [--sheets DIR]";
+    public const string Usage = "usage: songs [--root DIR] [--only KEY,...] [--check] [--render DIR] [--sheets DIR] [--stats]";
 
     public static int Run(string[] args)
     {
         string? root = null, render = null, sheets = null;
         HashSet<string>? only = null;
         var check = false;
+        var stats = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -28,6 +29,7 @@ public static class SongsCommand
                 case "--render" when i + 1 < args.Length: render = args[++i]; break;
                 case "--sheets" when i + 1 < args.Length: sheets = args[++i]; break;
                 case "--check": check = true; break;
+                case "--stats": stats = true; break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
@@ -70,6 +72,15 @@ public static class SongsCommand
         foreach (var b in built)
             Console.WriteLine($"{b.Spec.Key,-24} {b.Duration,5}  melody {b.Charts.Melody.Challenge.Count,4}/{b.Charts.Melody.Chill.Count,-4} rhythm {b.Charts.Rhythm?.Challenge.Count ?? 0,4}/{b.Charts.Rhythm?.Chill.Count ?? 0,-4}");
         Console.WriteLine(check ? $"songs: {differing} of {files.Count} files differ" : $"songs: {differing} of {files.Count} files written");
+        if (stats)
+        {
+            Console.WriteLine("key                        part    notes  avg/s  peak/s  motion  chords  holding  in-holds  slides  raw");
+            foreach (var f in built.Select(b => new Catalogue.SongFacts(b)))
+                foreach (var (part, st) in new[] { ("melody", f.MelodyStats), ("rhythm", f.RhythmStats) })
+                    if (st is not null)
+                        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                            $"{f.Song.Spec.Key,-26} {part,-7} {st.Notes,5} {st.Average,6:0.00} {st.Peak,7:0.00} {st.Motion,7:0.00} {st.Chords,7:0.00} {st.Holding,8:0.00} {st.TapsInHolds,9:0.00} {st.Slides,7} {st.Raw,5:0.00}"));
+        }
 
         if (sheets is not null)
         {

@@ -96,10 +96,10 @@ public static class SongBook
         // ---- second collection (type 4) ----
         Song(4, "sunrise-protocol", "Sunrise Protocol", "Pellu", "daybreak", new SynthPop(), Major(E), 124,
             "I8 V8 P4 C8 V8 P4 C8 S8 B8 K4 C8+ C8+ O4", 3, 201),
-        Song(4, "boss-rush-bonanza", "Boss Rush Bonanza", "Bitwise Bunny", "pixel", new Chiptune(), Minor(A), 176,
-            "I4 V8 C8 S8 V8 C8 S16 B8 C8+ O4", 3, 202, Metre.TwoTwo),
+        Song(4, "boss-rush-bonanza", "Boss Rush Bonanza", "Bitwise Bunny", "pixel", new Chiptune(), Minor(A), 168,
+            "I4 V8 C8 S8 V8 C8 S8 B8 C8+ O4", 3, 202, Metre.TwoTwo),
         Song(4, "deep-current", "Deep Current", "Deep Harbour", "undertow", new DrumAndBass(), Minor(G), 172,
-            "I8 V16 C16 K8 V16 C16 S16 K8 C16+ C16+ O8", 3, 203),
+            "I8 V16 C16 S16 K8 V16 C16 S16 K8 C16+ S16 C16+ O8", 3, 203),
         Song(4, "merry-go-round-in-blue", "Merry-Go-Round in Blue", "Mirelle Oak", "carousel", new Waltz(Programme.Strings), Major(Bb), 184,
             "I8 V16 C16 V16 C16 S16 B16 C16+ O8", 2, 204, Metre.ThreeFour),
         Song(4, "cradle-of-stars", "Cradle of Stars", "Ilo Marsh", "lullaby", new Ballad(Programme.SoftLead, guitar: true), Major(G), 90,
@@ -125,7 +125,7 @@ public static class SongBook
             SectionMarkers = false,
         },
         Song(4, "overclocked-heart", "Overclocked Heart", "Cobalt Circuit", "voltage", new Electro(), Minor(E), 140,
-            "I8 V8 C8 K8 V8 C8 S8 K4 C8+ O8", 3, 212),
+            "I8 V8 C8 S8 K8 V8 C8 S16 K4 C8+ O8", 3, 212),
 
         // ---- winter collection (type 3) ----
         Holiday(Song(3, "snowglobe-waltz", "Snowglobe Waltz", "Mirelle Oak", "snowglobe", new Waltz(Programme.Bells, holiday: true), Major(F), 150,
@@ -135,11 +135,11 @@ public static class SongBook
         Holiday(Song(3, "tinsel-and-trumpets", "Tinsel and Trumpets", "The Gingerbread Five", "tinsel", new Swing(holiday: true), Major(Bb), 176,
             "I4 V16 C16 V16 C16 N16 C16+ O4", 2, 303, Metre.TwoTwo)),
         Song(3, "glitter-ballroom", "Glitter Ballroom", "The Gingerbread Five", "tinsel", new Swing(), Major(Eb), 184,
-            "I4 V16 C16 V16 C16 S16 C16+ O4", 3, 304, Metre.TwoTwo),
+            "I4 V16 C16 S16 V16 C16 S16 C16+ O4", 3, 304, Metre.TwoTwo),
         new SongSpec
         {
             Key = "the-long-ascent", Title = "The Long Ascent", Artist = "Ashgrove Union", Type = 3, ArtKey = "summit",
-            Style = new Rock(anthem: true), MusicKey = Major(A), Tempo = 76, Density = 2, Seed = 305, MinLength = 386.5,
+            Style = new Rock(anthem: true), MusicKey = Major(A), Tempo = 76, Density = 3, Seed = 305, MinLength = 386.5,
             // A slow first part, the climb at full tempo, a bridge in three, two solos (the second in 7/8), a last climb that slows to the top.
             Form = "I8 V8 C8 V8=132 P4 C8 V8 P4 C8 N8 B16@3/4 S16 S8@7/8:solo K8 V8 P4 C8+ C8+ O8~",
         },

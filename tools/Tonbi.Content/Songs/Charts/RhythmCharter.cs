@@ -17,6 +17,9 @@ public static class RhythmCharter
         var timeline = song.Timeline;
         var hits = drums.Notes.OrderBy(n => n.Tick).ThenBy(n => DrumKit.Lane((DrumPiece)n.Key)).ToList();
 
+        // Accents: crashes, hits played hard, and the first hit of every section (its arrival).
+        var arrivals = song.Sections.Select(s => timeline.BarTick(s.FirstBar)).ToHashSet();
+        hits = hits.Select(n => arrivals.Contains(n.Tick) && n.Velocity < 112 ? n with { Velocity = 112 } : n).ToList();
         var challenge = hits.Select(n => Note(n, 0)).ToList();
 
         var seconds = hits.Select(n => timeline.Seconds(n.Tick)).ToList();

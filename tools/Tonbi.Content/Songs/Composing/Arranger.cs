@@ -21,6 +21,19 @@ public sealed class Arranger
 
     public DrumKit Kit { get; } = new();
 
+    private readonly Dictionary<string, int> _variants = [];
+
+    /// <summary>
+    /// One of a style's alternatives (a kick pattern, a bass figure), chosen once per song by name, so
+    /// two songs of a style grow their own grooves while each song keeps its own all the way through.
+    /// </summary>
+    public string Variant(string name, params string[] options)
+    {
+        if (!_variants.TryGetValue(name, out var index))
+            _variants[name] = index = Rng.Fork("variant:" + name).Int(options.Length);
+        return options[Math.Min(index, options.Length - 1)];
+    }
+
     public ScoreTrack Add(string name, Stem stem, Programme programme)
     {
         var t = new ScoreTrack(name, stem, programme);

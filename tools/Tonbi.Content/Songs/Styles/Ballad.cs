@@ -109,7 +109,7 @@ public sealed class Ballad : Style
                     a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 56);
                     break;
                 default:
-                    a.Drum(b, DrumPiece.Kick, "x.......x.x.....", 98);
+                    a.Drum(b, DrumPiece.Kick, a.Variant("kick", "x.......x.x.....", "x.....x.x.......", "x.........x....."), 98);
                     a.Drum(b, DrumPiece.Snare, "....x.......x...", 98);
                     a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 62);
                     break;

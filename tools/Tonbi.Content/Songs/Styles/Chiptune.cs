@@ -78,12 +78,13 @@ public sealed class Chiptune : Style
             case 1:
                 a.Drum(b, DrumPiece.Kick, "x.......x.x.....", 104);
                 a.Drum(b, DrumPiece.Snare, "....x.......x...", 96);
-                a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 64);
+                a.Drum(b, DrumPiece.HatClosed, b.Song.Spec.Tempo >= 160 ? "x...x...x...x..." : "x.x.x.x.x.x.x.x.", 64);
                 break;
             default:
-                a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x..x..x.x.x....." : "x..x..x.x.......", 108);
+                a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x..x..x.x.x....." : a.Variant("kick", "x..x..x.x.......", "x.....x.x.x.....", "x...x...x...x..."), 108);
                 a.Drum(b, DrumPiece.Snare, "....x.......x...", 104);
-                a.Drum(b, e >= 4 ? DrumPiece.Ride : DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", e >= 4 ? 74 : 68);
+                // Past 160 quarters a minute, eighth hats would crowd the chart: quarters instead.
+                a.Drum(b, e >= 4 ? DrumPiece.Ride : DrumPiece.HatClosed, b.Song.Spec.Tempo >= 160 ? "x...x...x...x..." : "x.x.x.x.x.x.x.x.", e >= 4 ? 74 : 68);
                 a.Perc(b, DrumPiece.HatClosed, ".x.x.x.x.x.x.x.x", 40);
                 break;
         }

@@ -65,7 +65,7 @@ public sealed class CityPop : Style
         if (b.Section.NoDrums) return;
         if (b.Kind == SectionKind.Intro && b.BarInSection < b.Section.Bars / 2) return;
         if (b.IsFirst && b.Section.Previous is not null) a.Crash(b, 108);
-        a.Drum(b, DrumPiece.Kick, e >= 3 ? "x...x...x...x..." : "x.......x.x.....", 104);
+        a.Drum(b, DrumPiece.Kick, e >= 3 ? "x...x...x...x..." : a.Variant("kick", "x.......x.x.....", "x.....x...x.....", "x.......x...x..."), 104);
         a.Drum(b, DrumPiece.Snare, "....x.......x...", 98);
         a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 62);
         if (e >= 3) a.Drum(b, DrumPiece.HatOpen, "..x...x...x...x.", 72);

@@ -74,7 +74,7 @@ public sealed class DrumAndBass : Style
         }
         if (b.IsFirst) a.Crash(b, 114);
         var bar2 = b.BarInSection % 2 == 1;
-        a.Drum(b, DrumPiece.Kick, bar2 ? "x.x.......x....." : "x.........x.....", 110);
+        a.Drum(b, DrumPiece.Kick, bar2 ? a.Variant("kick2", "x.x.......x.....", "x.........x..x..", "x.x.......x...x.") : "x.........x.....", 110);
         a.Drum(b, DrumPiece.Snare, e >= 3 && b.InFour == 3 ? "....x.......x.x." : "....x.......x...", 108);
         a.Perc(b, DrumPiece.Snare, ".......g.g....g.", 40);
         a.Drum(b, e >= 3 ? DrumPiece.Ride : DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", e >= 3 ? 72 : 66);

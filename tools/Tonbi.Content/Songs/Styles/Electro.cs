@@ -66,7 +66,7 @@ public sealed class Electro : Style
         a.Drum(b, DrumPiece.Kick, "x...x...x...x...", 112);
         a.Drum(b, DrumPiece.Snare, "....x.......x...", 102);
         a.Perc(b, DrumPiece.Clap, "....x.......x...", 90);
-        a.Drum(b, DrumPiece.HatOpen, "..x...x...x...x.", 74);
+        a.Drum(b, DrumPiece.HatOpen, a.Variant("hat", "..x...x...x...x.", "..x...x...x...xx", "..x..x..x..x..x."), 74);
         a.Perc(b, DrumPiece.HatClosed, "x.xxx.xxx.xxx.xx", 44);
         if (e >= 4 && b.InFour == 0 && !b.IsFirst) a.Kit.Hit(DrumPiece.Crash, b.Tick, 104);
         if (b.IsLast && b.Section.Next is not null) a.Fill(b, 1, 104);

@@ -95,7 +95,7 @@ public sealed class Folk : Style
         }
         else if (steps == 16)
         {
-            a.Drum(b, DrumPiece.Kick, _pop && e >= 3 ? "x...x...x...x..." : e >= 2 ? "x.......x.x....." : "x.......x.......", 98);
+            a.Drum(b, DrumPiece.Kick, _pop && e >= 3 ? "x...x...x...x..." : e >= 2 ? a.Variant("kick", "x.......x.x.....", "x.....x.x.......", "x...x...x.x.....") : "x.......x.......", 98);
             a.Drum(b, e >= 2 ? DrumPiece.Snare : DrumPiece.Rim, "....x.......x...", 92);
             if (e >= 2) a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 58);
             if (e >= 3) a.Perc(b, DrumPiece.Tambourine, "....x.......x...", 66);

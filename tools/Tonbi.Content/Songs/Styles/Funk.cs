@@ -75,7 +75,7 @@ public sealed class Funk : Style
             return;
         }
         if (b.IsFirst && b.Section.Previous is not null && e >= 2) a.Crash(b, 108);
-        a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x..x..x...x..x.." : "x..x......x..x..", 104);
+        a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x..x..x...x..x.." : a.Variant("kick", "x..x......x..x..", "x.x....x..x.....", "x..x..x...x....."), 104);
         a.Drum(b, DrumPiece.Snare, "....x.......x...", 102);
         a.Perc(b, DrumPiece.Snare, ".g.....g.g....g.", 30);
         a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x...", 66);

@@ -115,14 +115,14 @@ public sealed class Rock : Style
         }
         else if (chorus || e >= 3)
         {
-            a.Drum(b, DrumPiece.Kick, "x.....x.x.x.....", 110);
+            a.Drum(b, DrumPiece.Kick, a.Variant("kickc", "x.....x.x.x.....", "x.x...x...x.....", "x.....x.x...x.x."), 110);
             a.Drum(b, DrumPiece.Snare, "....x.......x...", 110);
             a.Drum(b, DrumPiece.Ride, "x.x.x.x.x.x.x.x.", 78);
             if (b.InFour == 0 && !b.IsFirst && e >= 4) a.Kit.Hit(DrumPiece.Crash, b.Tick, 108);
         }
         else
         {
-            a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x.....x.x..x...." : "x.....x.x.......", 104);
+            a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x.....x.x..x...." : a.Variant("kick", "x.....x.x.......", "x.......x.x.....", "x..x....x......."), 104);
             a.Drum(b, DrumPiece.Snare, "....x.......x...", 100);
             a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", 72);
         }

@@ -69,7 +69,7 @@ public sealed class Swing : Style
         if (_holiday && e >= 2) a.Perc(b, DrumPiece.Sleigh, "x.x.x.x.x.x.x.x.", 56);
         if (b.Kind == SectionKind.Intro && b.BarInSection < b.Section.Bars / 2) return;
         if (b.IsFirst && b.Section.Previous is not null && e >= 3) a.Crash(b, 104);
-        a.Drum(b, DrumPiece.Ride, "x---x-x-x---x-x-", 74);
+        a.Drum(b, DrumPiece.Ride, a.Variant("ride", "x---x-x-x---x-x-", "x---x---x---x-x-", "x-x-x---x-x-x---"), 74);
         a.Drum(b, DrumPiece.HatPedal, "....x.......x...", 62);
         a.Perc(b, DrumPiece.Kick, "x...x...x...x...", 40);
         if (e >= 3) a.Drum(b, DrumPiece.Snare, "....x.......x...", 90);

@@ -81,8 +81,8 @@ public sealed class SynthPop : Style
         {
             0 => "",
             1 => "R-------R-----a-",
-            2 => "R-R-R-R-R-R-R-a-",
-            _ => "R-R-8-R-R-R-8-R-",
+            2 => a.Variant("bass2", "R-R-R-R-R-R-R-a-", "R---R-R-R---R-a-"),
+            _ => a.Variant("bass3", "R-R-8-R-R-R-8-R-", "R-8-R-8-R-8-R-8-", "RR8-RR8-RR8-R-a-"),
         };
         if (b.Kind == SectionKind.Intro && !b.IsLast) bassPattern = b.BarInSection >= b.Section.Bars / 2 ? "R-------R-------" : "";
         a.Bass(a["bass"], b, bassPattern, 40, 100, e >= 3 ? 0.7 : 0.9);
@@ -112,10 +112,10 @@ public sealed class SynthPop : Style
         }
         if (b.IsFirst && b.Section.Previous is not null) a.Crash(b, 114);
         var fourFloor = e >= 2 || b.Kind == SectionKind.Chorus;
-        a.Drum(b, DrumPiece.Kick, fourFloor ? "x...x...x...x..." : "x.......x.x.....", 108);
+        a.Drum(b, DrumPiece.Kick, fourFloor ? a.Variant("kick4", "x...x...x...x...", "x...x...x...x.x.", "x...x...x..xx...") : a.Variant("kick", "x.......x.x.....", "x.....x...x.....", "x..x....x.x....."), 108);
         a.Drum(b, DrumPiece.Snare, "....x.......x...", e >= 3 ? 104 : 96);
         if (e >= 3) a.Perc(b, DrumPiece.Clap, "....x.......x...", 80);
-        a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", e >= 3 ? 70 : 62);
+        a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "x.x.x.x.x.x.x.x.", "x.x.x.x.x.x.x.x.", "x...x.x.x...x.x."), e >= 3 ? 70 : 62);
         if (e >= 2) a.Drum(b, DrumPiece.HatOpen, "..x...x...x...x.", 76);
         if (e >= 2) a.Perc(b, DrumPiece.Shaker, "xxxxxxxxxxxxxxxx", 54);
         if (e >= 4) a.Perc(b, DrumPiece.Tambourine, "....x.......x...", 70);

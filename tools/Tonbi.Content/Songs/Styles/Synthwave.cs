@@ -67,7 +67,7 @@ public sealed class Synthwave : Style
             return;
         }
         if (b.IsFirst) a.Crash(b, 112);
-        a.Drum(b, DrumPiece.Kick, e >= 3 ? "x...x...x...x..." : "x.......x.x.....", 108);
+        a.Drum(b, DrumPiece.Kick, e >= 3 ? a.Variant("kick4", "x...x...x...x...", "x...x...x...x..x") : a.Variant("kick", "x.......x.x.....", "x.....x.x.......", "x.......x......."), 108);
         a.Drum(b, DrumPiece.Snare, "....X.......X...", 100);
         a.Perc(b, DrumPiece.Clap, "....x.......x...", 84);
         a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.x.x.", e >= 3 ? 70 : 60);

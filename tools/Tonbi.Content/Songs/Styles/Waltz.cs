@@ -79,7 +79,7 @@ public sealed class Waltz : Style
         if (b.Section.NoDrums || b.Kind == SectionKind.Intro && !b.IsLast && b.BarInSection < b.Section.Bars - 2) return;
         if (b.IsFirst && b.Section.Previous is not null && e >= 2) a.Kit.Hit(DrumPiece.Crash, b.Tick, 100);
         a.Drum(b, DrumPiece.Kick, "x...........", 94);
-        a.Drum(b, DrumPiece.HatPedal, "....x...x...", 60);
+        a.Drum(b, DrumPiece.HatPedal, a.Variant("hat", "....x...x...", "....x...x.x.", "....x.x.x..."), 60);
         if (e >= 2) a.Drum(b, DrumPiece.Rim, "........x...", 74);
         if (e >= 3) a.Drum(b, DrumPiece.Ride, "x...x...x...", 66);
         if (e >= 3) a.Perc(b, DrumPiece.Triangle, "x...........", 64);
