@@ -70,7 +70,7 @@ public static class SongsCommand
             File.WriteAllBytes(path, bytes);
         }
         foreach (var b in built)
-            Console.WriteLine($"{b.Spec.Key,-24} {b.Duration,5}  melody {b.Charts.Melody.Challenge.Count,4}/{b.Charts.Melody.Chill.Count,-4} rhythm {b.Charts.Rhythm?.Challenge.Count ?? 0,4}/{b.Charts.Rhythm?.Chill.Count ?? 0,-4}");
+            Console.WriteLine($"{b.Spec.Key,-24} {b.Duration,5} (music to {b.Arrangement.LastNoteEnd(),6:0.0} s)  melody {b.Charts.Melody.Challenge.Count,4}/{b.Charts.Melody.Chill.Count,-4} rhythm {b.Charts.Rhythm?.Challenge.Count ?? 0,4}/{b.Charts.Rhythm?.Chill.Count ?? 0,-4}");
         Console.WriteLine(check ? $"songs: {differing} of {files.Count} files differ" : $"songs: {differing} of {files.Count} files written");
         if (stats)
         {

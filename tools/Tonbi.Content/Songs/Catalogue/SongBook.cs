@@ -94,7 +94,7 @@ public static class SongBook
             "I8 V8 P4 C8 V8 P4 C8 S8 C8+ O8", 2, 122),
 
         // ---- second collection (type 4) ----
-        Song(4, "sunrise-protocol", "Sunrise Protocol", "Pellu", "daybreak", new SynthPop(), Major(E), 124,
+        Song(4, "sunrise-protocol", "Sunrise Protocol", "Pellu", "daybreak", new SynthPop(), Major(E), 132,
             "I8 V8 P4 C8 V8 P4 C8 S8 B8 K4 C8+ C8+ O4", 3, 201),
         Song(4, "boss-rush-bonanza", "Boss Rush Bonanza", "Bitwise Bunny", "pixel", new Chiptune(), Minor(A), 168,
             "I4 V8 C8 S8 V8 C8 S8 B8 C8+ O4", 3, 202, Metre.TwoTwo),
@@ -124,7 +124,7 @@ public static class SongBook
             Style = new LoFi(piano: true), MusicKey = Minor(A), Tempo = 70, Form = "I4 V8 C8 V8 C8 O4", Density = 1, Seed = 211,
             SectionMarkers = false,
         },
-        Song(4, "overclocked-heart", "Overclocked Heart", "Cobalt Circuit", "voltage", new Electro(), Minor(E), 140,
+        Song(4, "overclocked-heart", "Overclocked Heart", "Cobalt Circuit", "voltage", new Electro(), Minor(E), 150,
             "I8 V8 C8 S8 K8 V8 C8 S16 K4 C8+ O8", 3, 212),
 
         // ---- winter collection (type 3) ----
@@ -141,7 +141,7 @@ public static class SongBook
             Key = "the-long-ascent", Title = "The Long Ascent", Artist = "Ashgrove Union", Type = 3, ArtKey = "summit",
             Style = new Rock(anthem: true), MusicKey = Major(A), Tempo = 76, Density = 3, Seed = 305, MinLength = 386.5,
             // A slow first part, the climb at full tempo, a bridge in three, two solos (the second in 7/8), a last climb that slows to the top.
-            Form = "I8 V8 C8 V8=132 P4 C8 V8 P4 C8 N8 B16@3/4 S16 S8@7/8:solo K8 V8 P4 C8+ C8+ O8~",
+            Form = "I8 V8 C8 C8 V8=138 P4 C8 D4 V8 P4 C8 N8 B16@3/4 S16 S8@7/8:solo S16 K8 B8 V8 P4 C8+ C8+ D4 O8~",
         },
         Song(3, "first-snow-on-maple-lane", "First Snow on Maple Lane", "Ilo Marsh", "snowglobe", new Ballad(Programme.SoftLead), Major(C), 72,
             "I4 V8 C8 V8 C8 C8+ O4~", 0, 306),

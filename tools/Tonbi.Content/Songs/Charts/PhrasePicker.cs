@@ -3,7 +3,7 @@ using Tonbi.Content.Songs.Composing;
 namespace Tonbi.Content.Songs.Charts;
 
 /// <summary>
-/// Chooses the multiplier phrases of a part: about one every 24 seconds, spread over the song, each a
+/// Chooses the multiplier phrases of a part: about one every 30 seconds (40 for the drums), spread over the song, each a
 /// four-bar phrase (choruses first), its marker from the first to just past the last chart note in it
 /// so that both difficulties count the same span.
 /// </summary>
@@ -13,7 +13,10 @@ public static class PhrasePicker
     {
         var timeline = song.Timeline;
         var songSeconds = timeline.Seconds(timeline.EndTick);
-        var wanted = Math.Clamp((int)Math.Round(songSeconds / 24), 3, 16);
+        // The drum part's notes come thicker, so it gets fewer phrases: one every 40 seconds, at most ten.
+        var wanted = chart.Part == "rhythm"
+            ? Math.Clamp((int)Math.Round(songSeconds / 40), 3, 10)
+            : Math.Clamp((int)Math.Round(songSeconds / 30), 3, 12);
         var eligible = new List<(long Start, long End, double Score)>();
         foreach (var (start, end, section) in candidates)
         {

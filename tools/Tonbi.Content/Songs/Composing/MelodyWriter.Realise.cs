@@ -13,7 +13,7 @@ public sealed partial class MelodyWriter
         var timeline = _song.Timeline;
         var barTick = timeline.BarTick(bar);
         var metre = timeline.MetreOf(bar);
-        var events = StepPattern.Read(idea.Rhythm, metre.Steps);
+        var events = Coarsen(StepPattern.Read(idea.Rhythm, metre.Steps), _minStep);
         var prev = previous;
         var direction = idea.Contour.Length > 0 && idea.Contour[0] < 0 ? -1 : 1;
         int? cadenceTarget = null;
@@ -91,7 +91,7 @@ public sealed partial class MelodyWriter
             if (prev is int r && idx == r && before is not null && timeline.SecondsBetween(before.Tick, tick) < 0.12)
                 idx = NearestTone(idx + (idx >= hi ? -1 : 1), chord, idx >= hi ? -1 : 1, triad: false);
             var midi = key.Midi(idx, chord.Source);
-            var velocity = Velocity(s, idea, strength, i, bar);
+            var velocity = Velocity(s, idea, strength, i, bar, events.Count);
             var written = (long)e.Length * Timeline.Step;
             var legato = _style.Legato || idea.Mode is Mode.Run or Mode.Arp;
             var length = legato ? written : Math.Max(Timeline.Step / 2, (long)(written * _style.Gate));
@@ -106,6 +106,19 @@ public sealed partial class MelodyWriter
             prev = idx;
         }
         return prev;
+    }
+
+    // Notes off the coarser grid join the note before them.
+    private static List<StepPattern.StepEvent> Coarsen(List<StepPattern.StepEvent> events, int step)
+    {
+        if (step <= 1) return events;
+        var result = new List<StepPattern.StepEvent>(events.Count);
+        foreach (var e in events)
+        {
+            if (e.Step % step == 0 || result.Count == 0) result.Add(e);
+            else result[^1] = result[^1] with { Length = result[^1].Length + e.Length + (e.Step - result[^1].Step - result[^1].Length) };
+        }
+        return result;
     }
 
     private (int Low, int High) Bounds(MusicKey key)
@@ -172,12 +185,12 @@ public sealed partial class MelodyWriter
         return idx;
     }
 
-    private int Velocity(Section s, BarIdea idea, int strength, int index, int bar)
+    private int Velocity(Section s, BarIdea idea, int strength, int index, int bar, int count)
     {
         var v = _style.Velocity + s.Energy switch { 0 => -14, 1 => -8, 2 => -3, 3 => 4, _ => 8 } + idea.Dynamic;
         v += strength >= 3 ? 4 : strength == 2 ? 2 : 0;
         if (s.Kind == SectionKind.Chorus && s.Energy >= 3 && index == 0 && (bar - s.FirstBar) % 4 == 0) v = Math.Max(v + 10, 113);
-        if (idea.Cadence == Cadence.High && index == StepPattern.Read(idea.Rhythm, _song.Timeline.MetreOf(bar).Steps).Count - 1) v = 118;
+        if (idea.Cadence == Cadence.High && index == count - 1) v = 118;
         v += _rng.Range(-3, 3);
         if (v > 110 && !(s.Kind == SectionKind.Chorus && index == 0) && idea.Cadence != Cadence.High) v = 108;
         return Math.Clamp(v, 40, 122);

@@ -15,6 +15,7 @@ public sealed partial class MelodyWriter
     private readonly Rng _rng;
     private readonly Dictionary<string, Ideas> _ideas = [];
     private readonly int _soloStep;
+    private readonly int _minStep;
 
     public MelodyWriter(ComposedSong song, MelodyStyle style, int density, Rng rng)
     {
@@ -22,8 +23,12 @@ public sealed partial class MelodyWriter
         _style = style;
         _density = density;
         _rng = rng;
-        var tempo = song.Spec.Tempo;
-        _soloStep = density >= 3 && tempo <= 182 ? 1 : density >= 2 && tempo <= 132 ? 1 : 2;
+        var tempo = song.Timeline.Tempos.Max(t => t.Qpm);
+        // Sixteenths only while they stay playable (no faster than about 11 a second) and never under a
+        // swing, where the late off-beat would crowd the sixteenth after it.
+        var swung = song.Spec.Style.SwingEighths > 0;
+        _minStep = swung || tempo > 176 ? 2 : 1;
+        _soloStep = Math.Max(_minStep, density >= 3 ? 1 : density >= 2 && tempo <= 132 ? 1 : 2);
     }
 
     private enum Mode
@@ -174,11 +179,11 @@ public sealed partial class MelodyWriter
                     if (s.Kind == SectionKind.PostChorus && !isCadenceBar) bar = HookBar(s, 0, reg);
                     break;
                 case SectionKind.PreChorus:
-                    bar = isCadenceBar ? cad with { Cadence = Cadence.Half, Dynamic = 9, Rhythm = ideas.HalfCadence, PickupNotes = 0 } : motif with { Shift = inGroup, Dynamic = 3 * inGroup };
+                    bar = isCadenceBar ? cad with { Cadence = Cadence.Half, Dynamic = 9, Rhythm = ideas.HalfCadence, PickupNotes = 0 } : motif with { Shift = 2 * inGroup, Dynamic = 3 * inGroup };
                     break;
                 case SectionKind.Bridge or SectionKind.Breakdown:
                     bar = isCadenceBar ? cad with { Cadence = s.Next?.Kind == SectionKind.Chorus || group % 2 == 0 ? Cadence.Half : cadence }
-                        : motif with { Shift = inGroup, Dynamic = s.Kind == SectionKind.Breakdown ? -8 : 0 };
+                        : motif with { Shift = 2 * inGroup, Dynamic = s.Kind == SectionKind.Breakdown ? -8 : 0 };
                     break;
                 case SectionKind.Solo or SectionKind.Instrumental:
                     {
@@ -196,7 +201,7 @@ public sealed partial class MelodyWriter
                         var varied = group % 2 == 1 || s.Occurrence >= 2;
                         bar = new BarIdea(varied ? ideas.AnswerVariant : ideas.Answer, ideas.AnswerContour);
                     }
-                    else bar = motif with { Shift = inGroup == 2 ? 1 + group % 2 : 0 };
+                    else bar = motif with { Shift = inGroup == 2 ? 2 * (group % 2) : 0 };
                     break;
             }
             bars.Add(bar);
@@ -219,6 +224,7 @@ public sealed partial class MelodyWriter
         var rng = _rng.Fork($"run:{s.Index}:{index}");
         var steps = s.Metre.Steps;
         var step = s.Kind == SectionKind.Instrumental ? Math.Max(2, _soloStep) : _soloStep;
+        if (_song.Timeline.TempoAt(_song.Timeline.BarTick(s.FirstBar)) > 176) step = Math.Max(step, 2);
         var chars = new char[steps];
         for (var i = 0; i < steps; i++) chars[i] = i % step == 0 ? 'x' : '-';
         if (step == 1 && rng.Chance(0.5))

@@ -18,8 +18,8 @@ public sealed class Ambient : Style
         Melody = new MelodyStyle
         {
             Programme = lead,
-            Low = 64,
-            High = 84,
+            Low = 65,
+            High = 82,
             Gate = 0.97,
             Legato = true,
             Velocity = 88,

@@ -17,7 +17,7 @@ public sealed class Ballad : Style
         Melody = new MelodyStyle
         {
             Programme = lead,
-            Low = 62,
+            Low = 64,
             High = 81,
             Gate = 0.95,
             Legato = true,

@@ -14,7 +14,7 @@ public sealed class Chiptune : Style
     public override MelodyStyle Melody { get; } = new()
     {
         Programme = Programme.ChipLead,
-        Low = 67,
+        Low = 69,
         High = 88,
         Gate = 0.72,
         Velocity = 100,

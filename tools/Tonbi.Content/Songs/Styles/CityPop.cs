@@ -19,7 +19,7 @@ public sealed class CityPop : Style
     public override MelodyStyle Melody { get; } = new()
     {
         Programme = Programme.Lead,
-        Low = 62,
+        Low = 64,
         High = 81,
         Gate = 0.88,
         Velocity = 96,

@@ -18,8 +18,8 @@ public sealed class DrumAndBass : Style
     public override MelodyStyle Melody { get; } = new()
     {
         Programme = Programme.Lead,
-        Low = 62,
-        High = 84,
+        Low = 65,
+        High = 82,
         Gate = 0.92,
         Velocity = 98,
         Echo = 48,

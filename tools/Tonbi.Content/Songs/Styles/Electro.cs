@@ -17,8 +17,8 @@ public sealed class Electro : Style
     public override MelodyStyle Melody { get; } = new()
     {
         Programme = Programme.Lead,
-        Low = 64,
-        High = 84,
+        Low = 65,
+        High = 82,
         Gate = 0.62,
         Velocity = 102,
         Echo = 44,

@@ -20,8 +20,8 @@ public sealed class Folk : Style
         Melody = new MelodyStyle
         {
             Programme = lead,
-            Low = 64,
-            High = 84,
+            Low = 65,
+            High = 82,
             Gate = 0.88,
             Velocity = 96,
             Reverb = 48,

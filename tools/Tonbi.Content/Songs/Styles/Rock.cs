@@ -20,7 +20,7 @@ public sealed class Rock : Style
         Melody = new MelodyStyle
         {
             Programme = Programme.Lead,
-            Low = 62,
+            Low = 64,
             High = 81,
             Gate = 0.86,
             Velocity = 100,

@@ -20,7 +20,7 @@ public sealed class Swing : Style
         Melody = new MelodyStyle
         {
             Programme = Programme.Brass,
-            Low = 62,
+            Low = 64,
             High = 81,
             Gate = 0.85,
             Velocity = 98,

@@ -27,7 +27,7 @@ public sealed class SynthPop : Style
         Melody = new MelodyStyle
         {
             Programme = flavour == Flavour.Spring ? Programme.SoftLead : Programme.Lead,
-            Low = 62,
+            Low = 64,
             High = 81,
             Gate = 0.86,
             Velocity = 98,

@@ -16,7 +16,7 @@ public sealed class Synthwave : Style
     public override MelodyStyle Melody { get; } = new()
     {
         Programme = Programme.Lead,
-        Low = 62,
+        Low = 64,
         High = 81,
         Gate = 0.92,
         Velocity = 98,

@@ -23,8 +23,8 @@ public sealed class Waltz : Style
         Melody = new MelodyStyle
         {
             Programme = lead,
-            Low = 64,
-            High = 84,
+            Low = 65,
+            High = 82,
             Gate = 0.9,
             Legato = lead is Programme.Strings or Programme.SoftLead,
             Velocity = 94,
