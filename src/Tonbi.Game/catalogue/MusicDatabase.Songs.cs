@@ -49,7 +49,7 @@ public static partial class MusicDatabase
         // chiptune, 168 qpm, 2/2, C major
         new Music(18, 1, "tiny-hero-level-one", "Tiny Hero, Level One", "Bitwise Bunny", "0:49", "pixel", true, 7, 19485, 7110, true, 46, 76050, 27450, 0, ""),
         // rock, 96 qpm, 4/4, A minor
-        new Music(19, 1, "ember-and-ash", "Ember and Ash", "Ruby Ferro", "2:26", "ember", true, 10, 81674, 38902, true, 34, 214065, 85860, 0, ""),
+        new Music(19, 1, "ember-and-ash", "Ember and Ash", "Ruby Ferro", "2:26", "ember", true, 9, 81674, 38902, true, 34, 214065, 85860, 0, ""),
         // lo-fi, 88 qpm, 4/4, D minor
         new Music(20, 1, "tidepool-tapes", "Tidepool Tapes", "Saffa Rue", "2:39", "tidepool", true, 8, 91007, 40892, true, 23, 192420, 76680, 0, ""),
         // synthwave, 96 qpm, 4/4, F# minor
@@ -65,7 +65,7 @@ public static partial class MusicDatabase
         // ballad, 90 qpm, 6/8, G major
         new Music(26, 4, "cradle-of-stars", "Cradle of Stars", "Ilo Marsh", "2:02", "lullaby", true, 4, 50125, 23157, true, 18, 91485, 34785, 0, ""),
         // folk, 132 qpm, 6/8, D major
-        new Music(27, 4, "campfire-reel", "Campfire Reel", "Tomas Quill", "1:54", "driftwood", true, 35, 134960, 47046, true, 29, 151065, 59130, 50, ""),
+        new Music(27, 4, "campfire-reel", "Campfire Reel", "Tomas Quill", "1:54", "driftwood", true, 34, 134960, 47046, true, 29, 151065, 59130, 50, ""),
         // ambient, 76 qpm, 4/4, A minor
         new Music(28, 4, "slow-orbit", "Slow Orbit", "Lumen Hollow", "3:18", "stardust", true, 4, 98115, 50761, true, 1, 102780, 39420, 0, ""),
         // funk, 112 qpm, 4/4, A dorian
@@ -87,7 +87,7 @@ public static partial class MusicDatabase
         // swing, 184 qpm, 2/2, Eb major
         new Music(37, 3, "glitter-ballroom", "Glitter Ballroom", "The Gingerbread Five", "2:40", "tinsel", true, 33, 246521, 101018, true, 35, 262845, 90000, 40, ""),
         // anthem rock, 76 qpm, 4/4, A major
-        new Music(38, 3, "the-long-ascent", "The Long Ascent", "Ashgrove Union", "6:26", "summit", true, 42, 848805, 335579, true, 47, 1009665, 404730, 70, ""),
+        new Music(38, 3, "the-long-ascent", "The Long Ascent", "Ashgrove Union", "6:26", "summit", true, 41, 848805, 335579, true, 47, 1009665, 404730, 70, ""),
         // ballad, 72 qpm, 4/4, C major
         new Music(39, 3, "first-snow-on-maple-lane", "First Snow on Maple Lane", "Ilo Marsh", "2:55", "snowglobe", true, 9, 85308, 41048, true, 15, 128835, 50940, 0, ""),
         // folk, 102 qpm, 6/8, Eb major

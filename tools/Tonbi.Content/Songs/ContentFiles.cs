@@ -11,6 +11,19 @@ public static class ContentFiles
     public const string CatalogueFile = "src/Tonbi.Game/catalogue/MusicDatabase.Songs.cs";
     public const string SongListFile = "docs/charts/songs.md";
 
+    /// <summary>The chart strips kept in the docs: an easy, a middling and a hard chart of each part.</summary>
+    public static readonly (string Key, string Part, int Difficulty)[] Strips =
+    [
+        ("daybreak-circuit", "melody", 1),
+        ("daybreak-circuit", "melody", 0),
+        ("daybreak-circuit", "rhythm", 1),
+        ("carousel-at-dusk", "melody", 1),
+        ("pull-of-the-deep", "rhythm", 1),
+        ("pull-of-the-deep", "rhythm", 0),
+        ("boss-rush-bonanza", "melody", 1),
+        ("stardust-drifting", "melody", 0),
+    ];
+
     public static List<(string Path, byte[] Bytes)> For(IReadOnlyList<BuiltSong> songs, bool withCatalogue)
     {
         var files = new List<(string, byte[])>();
@@ -36,6 +49,14 @@ public static class ContentFiles
             var rows = CatalogueTable.Rows(facts);
             files.Add((CatalogueFile, Encoding.UTF8.GetBytes(CatalogueTable.Source(rows, facts))));
             files.Add((SongListFile, Encoding.UTF8.GetBytes(SongList.Markdown(rows, facts))));
+            using var typeface = Preview.StripFont.Load();
+            foreach (var (key, part, difficulty) in Strips)
+            {
+                var song = songs.FirstOrDefault(x => x.Spec.Key == key);
+                if (song is null) continue;
+                var png = Preview.ChartStrip.Render(Tonbi.Midi.MidiFile.Parse(song.ChartBytes), song.Spec.Title, part, difficulty, typeface, 60, 30);
+                files.Add(($"docs/charts/{key}-{part}-{(difficulty == 0 ? "chill" : "challenge")}.png", png));
+            }
         }
         return files;
     }

@@ -182,7 +182,9 @@ public class SongsChartTests
                 continue;
             }
             steps++;
-            if (dl != 0 && Math.Sign(dl) != Math.Sign(dp)) wrong++;
+            // A quick run wrapping round from an edge lane to the far side is how a long scale fits four lanes.
+            var wrap = Math.Abs(dl) >= 2 && singles[i].time - singles[i - 1].time < 0.25f && singles[i - 1].value is 0 or 3;
+            if (dl != 0 && Math.Sign(dl) != Math.Sign(dp) && !wrap) wrong++;
         }
         // Long runs turn before the edge of the lanes, so some moves must go back: far fewer than by chance.
         Assert.True(wrong <= steps * 0.12, $"{key}: {wrong} of {steps} lane moves go against the tune");

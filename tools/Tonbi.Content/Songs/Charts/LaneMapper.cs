@@ -4,7 +4,9 @@ namespace Tonbi.Content.Songs.Charts;
 /// Puts a phrase of melody notes on the four lanes so the lanes follow the tune: a higher note goes
 /// further right, a repeated note stays, a leap moves further than a step, and each phrase is spread
 /// over the lanes by its own lowest and highest notes. Solved exactly by dynamic programming over the
-/// four lanes, with costs for every way a lane choice can contradict the tune.
+/// four lanes, with costs for every way a lane choice can contradict the tune. In a quick run that
+/// outgrows the four lanes the line wraps round to the far side and carries on, instead of piling
+/// up on the edge lane (which would be a tiring stream on one button).
 /// </summary>
 public static class LaneMapper
 {
@@ -14,9 +16,13 @@ public static class LaneMapper
     private const double Moved = 7;        // the tune repeats a note, the lane moves
     private const double Spacing = 0.8;    // a step should move a lane, a leap two or three
     private const double Height = 0.9;     // how far a lane may stray from the note's height in the phrase
+    private const double StuckQuick = 8;   // the tune moves quickly, the lane does not
+    private const double Wrap = 5;         // a quick run jumps back from an edge to go on
+    private const double QuickRun = 0.25;  // seconds: notes this close make a run
+    private const double TooQuick = 0.12;  // seconds: no finger taps one lane twice this fast
 
-    /// <summary>Lanes for a phrase's pitches; where <paramref name="quick"/>[i] is set, note i follows note i − 1 too fast to tap one lane twice.</summary>
-    public static int[] Assign(IReadOnlyList<int> pitches, IReadOnlyList<bool>? quick = null)
+    /// <summary>Lanes for a phrase's pitches; <paramref name="gaps"/>[i] is the time in seconds from note i − 1 to note i (none: all slow).</summary>
+    public static int[] Assign(IReadOnlyList<int> pitches, IReadOnlyList<double>? gaps = null)
     {
         var n = pitches.Count;
         var lanes = new int[n];
@@ -34,7 +40,8 @@ public static class LaneMapper
                 var arg = 0;
                 for (var a = 0; a < Lanes; a++)
                 {
-                    var c = cost[i - 1, a] + Transition(d, a, b) + (quick is not null && quick[i] && a == b ? 40 : 0);
+                    var gap = gaps is null ? 1.0 : gaps[i];
+                    var c = cost[i - 1, a] + Transition(d, a, b, gap) + (gap < TooQuick && a == b ? 40 : 0);
                     if (c < best)
                     {
                         best = c;
@@ -56,12 +63,18 @@ public static class LaneMapper
         return lanes;
     }
 
-    private static double Transition(int semitones, int a, int b)
+    private static double Transition(int semitones, int a, int b, double gap)
     {
         var move = b - a;
         if (semitones == 0) return move == 0 ? 0 : Moved;
-        if (move == 0) return Stuck;
-        if (Math.Sign(move) != Math.Sign(semitones)) return WrongWay;
+        var quick = gap < QuickRun;
+        if (move == 0) return quick ? StuckQuick : Stuck;
+        if (Math.Sign(move) != Math.Sign(semitones))
+        {
+            // Rising past the right edge wraps to the left, falling past the left edge wraps to the right.
+            var wraps = quick && Math.Abs(move) >= 2 && (semitones > 0 ? a == 3 : a == 0);
+            return wraps ? Wrap : WrongWay;
+        }
         var size = Math.Abs(semitones);
         var ideal = size <= 2 ? 1.0 : size <= 4 ? 1.4 : size <= 7 ? 2.0 : 3.0;
         return Spacing * Math.Abs(Math.Abs(move) - ideal);

@@ -52,8 +52,8 @@ public static class MelodyCharter
         foreach (var group in Enumerable.Range(0, lead.Count).GroupBy(i => lead[i].Phrase))
         {
             var indices = group.ToList();
-            var quick = indices.Select((i, j) => j > 0 && timeline.SecondsBetween(lead[indices[j - 1]].Tick, lead[i].Tick) < 0.12).ToList();
-            var assigned = LaneMapper.Assign(indices.Select(i => lead[i].Key).ToList(), quick);
+            var gaps = indices.Select((i, j) => j == 0 ? 1.0 : timeline.SecondsBetween(lead[indices[j - 1]].Tick, lead[i].Tick)).ToList();
+            var assigned = LaneMapper.Assign(indices.Select(i => lead[i].Key).ToList(), gaps);
             for (var j = 0; j < indices.Count; j++) lanes[indices[j]] = assigned[j];
         }
 

@@ -95,7 +95,7 @@ public static class ChartStrip
                     canvas.DrawText($"{(int)t / 60}:{(int)t % 60:00}", x0 - 8, Y(t) + 4, SKTextAlign.Right, small, seconds);
 
             foreach (var n in notes.Where(n => n.time + n.duration >= t0 - 0.2f && n.time <= t1 + 0.2f))
-                DrawNote(canvas, n, part, x0, lanes, Y);
+                DrawNote(canvas, n, part, x0, lanes, Y, pixelsPerSecond);
             canvas.Restore();
         }
         using var image = surface.Snapshot();
@@ -104,8 +104,10 @@ public static class ChartStrip
         return data.ToArray();
     }
 
-    private static void DrawNote(SKCanvas canvas, PlayableNoteData n, string part, float x0, int lanes, Func<float, float> y)
+    private static void DrawNote(SKCanvas canvas, PlayableNoteData n, string part, float x0, int lanes, Func<float, float> y, float pixelsPerSecond)
     {
+        // Notes shrink at small scales so that quick notes on one lane stay apart.
+        var size = Math.Clamp(pixelsPerSecond * 0.09f, 4f, 11f);
         var colour = LaneColours[GameData.GetNoteColorId(n.value, part)];
         var yy = y(n.time);
         if (n.value == 4)
@@ -118,16 +120,16 @@ public static class ChartStrip
         if (n.duration > 0)
         {
             using var tail = new SKPaint { Color = colour.WithAlpha(150), IsAntialias = true };
-            canvas.DrawRoundRect(new SKRect(cx - 5, y(n.time + n.duration), cx + 5, yy), 4, 4, tail);
+            canvas.DrawRoundRect(new SKRect(cx - size / 2, y(n.time + n.duration), cx + size / 2, yy), 4, 4, tail);
         }
         var slide = n.velocity <= 10;
-        var radius = slide ? 7f : 11f;
+        var radius = slide ? size * 0.64f : size;
         using var fill = new SKPaint { Color = colour, IsAntialias = true, IsStroke = slide, StrokeWidth = 3 };
         canvas.DrawCircle(cx, yy, radius, fill);
         if (n.velocity > 100)
         {
             using var ring = new SKPaint { Color = SKColors.White, IsAntialias = true, IsStroke = true, StrokeWidth = 2 };
-            canvas.DrawCircle(cx, yy, radius + 3, ring);
+            canvas.DrawCircle(cx, yy, radius + 2.5f, ring);
         }
         if (n.isPhrase)
         {
