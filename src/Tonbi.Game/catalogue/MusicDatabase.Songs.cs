@@ -31,7 +31,7 @@ public static partial class MusicDatabase
         // ambient, 68 qpm, 4/4, D major
         new Music(9, 1, "stardust-drifting", "Stardust Drifting", "Lumen Hollow", "2:31", "stardust", true, 1, 52517, 22583, false, 0, 0, 0, 0, ""),
         // funk, 104 qpm, 4/4, E dorian
-        new Music(10, 1, "fireflies-in-june", "Fireflies in June", "Juno & the Lanterns", "2:31", "fireflies", true, 12, 104603, 44545, true, 33, 243720, 96480, 0, ""),
+        new Music(10, 1, "fireflies-in-june", "Fireflies in June", "Juno & the Lanterns", "2:31", "fireflies", true, 11, 104603, 44545, true, 33, 243720, 96480, 0, ""),
         // spring pop, 126 qpm, 4/4, A major
         new Music(11, 1, "meadowlark-morning", "Meadowlark Morning", "Pip Calloway", "1:51", "meadow", true, 11, 68801, 32443, true, 42, 182205, 72450, 2, ""),
         // city pop, 112 qpm, 4/4, D major
@@ -49,7 +49,7 @@ public static partial class MusicDatabase
         // chiptune, 168 qpm, 2/2, C major
         new Music(18, 1, "tiny-hero-level-one", "Tiny Hero, Level One", "Bitwise Bunny", "0:49", "pixel", true, 7, 19485, 7110, true, 46, 76050, 27450, 0, ""),
         // rock, 96 qpm, 4/4, A minor
-        new Music(19, 1, "ember-and-ash", "Ember and Ash", "Ruby Ferro", "2:26", "ember", true, 9, 81674, 38902, true, 34, 214065, 85860, 0, ""),
+        new Music(19, 1, "ember-and-ash", "Ember and Ash", "Ruby Ferro", "2:26", "ember", true, 10, 81674, 38902, true, 34, 214065, 85860, 0, ""),
         // lo-fi, 88 qpm, 4/4, D minor
         new Music(20, 1, "tidepool-tapes", "Tidepool Tapes", "Saffa Rue", "2:39", "tidepool", true, 8, 91007, 40892, true, 23, 192420, 76680, 0, ""),
         // synthwave, 96 qpm, 4/4, F# minor
@@ -71,7 +71,7 @@ public static partial class MusicDatabase
         // funk, 112 qpm, 4/4, A dorian
         new Music(29, 4, "firefly-funk", "Firefly Funk", "Juno & the Lanterns", "2:21", "fireflies", true, 28, 150055, 62867, true, 36, 219735, 86715, 27, ""),
         // spring pop, 132 qpm, 4/4, D major
-        new Music(30, 4, "picnic-weather", "Picnic Weather", "Pip Calloway", "2:01", "meadow", true, 22, 114791, 48627, true, 45, 206100, 81900, 0, ""),
+        new Music(30, 4, "picnic-weather", "Picnic Weather", "Pip Calloway", "2:01", "meadow", true, 21, 114791, 48627, true, 45, 206100, 81900, 0, ""),
         // city pop, 104 qpm, 4/4, F major
         new Music(31, 4, "city-lights-slow-cars", "City Lights, Slow Cars", "Mirai Night Club", "2:15", "skyline", true, 11, 81868, 33936, true, 33, 177300, 70065, 0, ""),
         // lo-fi piano, 70 qpm, 4/4, A minor
@@ -79,7 +79,7 @@ public static partial class MusicDatabase
         // electro, 150 qpm, 4/4, E minor
         new Music(33, 4, "overclocked-heart", "Overclocked Heart", "Cobalt Circuit", "2:32", "voltage", true, 44, 251624, 95126, true, 29, 231705, 93195, 70, ""),
         // holiday waltz, 150 qpm, 3/4, F major
-        new Music(34, 3, "snowglobe-waltz", "Snowglobe Waltz", "Mirelle Oak", "2:01", "snowglobe", true, 15, 96399, 39743, true, 23, 113535, 44775, 0, "christmas"),
+        new Music(34, 3, "snowglobe-waltz", "Snowglobe Waltz", "Mirelle Oak", "2:01", "snowglobe", true, 14, 96399, 39743, true, 23, 113535, 44775, 0, "christmas"),
         // holiday pop, 124 qpm, 4/4, G major
         new Music(35, 3, "evergreen-lights", "Evergreen Lights", "Pip Calloway", "2:08", "evergreen", true, 17, 107034, 45678, true, 45, 217620, 86625, 0, "christmas"),
         // holiday swing, 176 qpm, 2/2, Bb major

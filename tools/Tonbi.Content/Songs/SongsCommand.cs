@@ -86,6 +86,7 @@ public static class SongsCommand
         {
             Directory.CreateDirectory(sheets);
             foreach (var b in built) File.WriteAllText(Path.Combine(sheets, b.Spec.Key + ".txt"), Preview.LeadSheet.Write(b.Song));
+            File.WriteAllText(Path.Combine(sheets, Catalogue.Introduction.Key + ".txt"), Preview.LeadSheet.Write(Composing.Composer.Compose(Catalogue.Introduction.Spec())));
         }
         if (render is not null)
         {

@@ -35,7 +35,7 @@ public sealed partial class MelodyWriter
             if (anchored)
             {
                 var target = lo + (int)Math.Round((hi - lo) * (double.IsNaN(idea.Register) ? 0.5 : idea.Register)) + idea.Shift;
-                if (prev is int p && Math.Abs(p - target) <= 3) target = (p + target + (target > p ? 1 : 0)) / 2;
+                // The anchor depends on the register and the chord only, so a phrase starts the same way every time it comes.
                 idx = NearestTone(target, chord, 0, triad: true);
             }
             else if (idea.Mode == Mode.Run)
