@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI.Text;
+
+namespace Tonbi.Engine.UI;
+
+/// <summary>
+/// The root of an interface: everything below its object is laid out in interface units on a portrait
+/// frame designed at 1080 × 1920, scaled uniformly to fit the game's frame and centred; when the frame is
+/// not 9:16 the canvas grows on the long side so stretched objects still reach the frame's edges.
+/// The origin is the frame's centre, y up. Canvases draw in <see cref="SortOrder"/>; the top one takes
+/// pointers first. The first canvas of a scene starts the scene's <see cref="UiEventSystem"/>.
+/// </summary>
+/// <example>
+/// <code>
+/// var canvas = UiFactory.CreateCanvas(world, "Menu");
+/// var title = UiFactory.Label(canvas.GameObject, "Title", "Music", 64, bold: true);
+/// title.RectTransform.AnchorTo(UiAnchor.Top).Sized(960, 96).At(0, -64);
+/// </code>
+/// </example>
+public sealed partial class Canvas : Component
+{
+    /// <summary>Designed width of the frame, in units.</summary>
+    public const float ReferenceWidth = 1080f;
+
+    /// <summary>Designed height of the frame, in units.</summary>
+    public const float ReferenceHeight = 1920f;
+
+    private UiEventSystem? _events;
+
+    /// <summary>Drawing order among canvases: higher draws later, on top, and takes pointers first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Font of the labels on this canvas that name none; null for the scene's default regular font.</summary>
+    public UiFont? Font { get; set; }
+
+    /// <summary>Font of the bold labels; null for the scene's default bold font.</summary>
+    public UiFont? BoldFont { get; set; }
+
+    /// <summary>The rectangle of the canvas's own object.</summary>
+    public RectTransform RectTransform => RectTransform.Of(GameObject);
+
+    /// <summary>The scene's event system (made by the first canvas when the scene has none).</summary>
+    public UiEventSystem Events
+    {
+        get
+        {
+            if (_events == null || _events.IsDestroyed) _events = UiEventSystem.Ensure(World);
+            return _events;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+        _ = Events;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => _ = Events;
+
+    /// <inheritdoc />
+    protected internal override void Update() => _ = Events;
+
+    /// <summary>The regular font labels on this canvas use.</summary>
+    public UiFont RegularFontInUse => Font ?? Events.Fonts.Regular;
+
+    /// <summary>The bold font labels on this canvas use.</summary>
+    public UiFont BoldFontInUse => BoldFont ?? Events.Fonts.Bold;
+}

@@ -1,0 +1,25 @@
+using Tonbi.Engine.Scenes;
+
+namespace Tonbi.Engine.UI;
+
+/// <summary>
+/// Base of the interface widgets: each lives on an object with a <see cref="UI.RectTransform"/> (added
+/// when missing) and tells it that it is there, so the canvas's layout pass finds it directly.
+/// </summary>
+public abstract class UiBehaviour : Component
+{
+    private RectTransform? _rect;
+
+    /// <summary>The rectangle of this widget's object.</summary>
+    public RectTransform RectTransform => _rect ??= RectTransform.Of(GameObject);
+
+    /// <summary>Registers with the rectangle; a widget overriding this calls the base first.</summary>
+    protected internal override void Awake() => Register(RectTransform);
+
+    /// <summary>Unregisters from the rectangle; a widget overriding this calls the base.</summary>
+    protected internal override void OnDestroy() => Unregister(RectTransform);
+
+    private protected abstract void Register(RectTransform rect);
+
+    private protected abstract void Unregister(RectTransform rect);
+}

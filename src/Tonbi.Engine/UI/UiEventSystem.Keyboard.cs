@@ -1,0 +1,214 @@
+using System.Numerics;
+using Tonbi.Engine.Input;
+
+namespace Tonbi.Engine.UI;
+
+public sealed partial class UiEventSystem
+{
+    private readonly List<Selectable> _candidates = new(32);
+    private FocusScope? _lastFrontScope;
+
+    /// <summary>The control with the keyboard focus, or null.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>True when the focus was last moved by keyboard, so the focus outline shows.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The front-most focus scope this frame (null when the front canvas has controls outside any scope, or none at all).</summary>
+    public FocusScope? FrontScope { get; private set; }
+
+    /// <summary>The canvas whose controls the keyboard reaches this frame, or null.</summary>
+    public Canvas? FrontCanvas { get; private set; }
+
+    /// <summary>The control the painter outlines: the focused one, when the focus is shown and it is on screen.</summary>
+    public Selectable? FocusOutlineTarget =>
+        FocusVisible && Focused is { IsActiveAndEnabled: true } f && f.RectTransform.IsLaidOut ? f : null;
+
+    /// <summary>Gives <paramref name="selectable"/> the focus (null: nobody), showing the outline when <paramref name="visible"/>.</summary>
+    public void SetFocus(Selectable? selectable, bool visible)
+    {
+        if (!ReferenceEquals(Focused, selectable))
+        {
+            if (Focused != null)
+            {
+                Focused.HasFocus = false;
+                Focused.ShowFocus = false;
+            }
+
+            Focused = selectable;
+            if (selectable != null) selectable.HasFocus = true;
+        }
+
+        FocusVisible = visible && selectable != null;
+        if (selectable != null) selectable.ShowFocus = FocusVisible;
+    }
+
+    /// <summary>The controls the keyboard reaches now, in focus order (Tab order).</summary>
+    public IReadOnlyList<Selectable> FocusCandidates()
+    {
+        CollectCandidates();
+        return _candidates;
+    }
+
+    private void FindFrontScope()
+    {
+        FrontScope = null;
+        FrontCanvas = null;
+        for (int c = _canvases.Count - 1; c >= 0 && FrontCanvas == null; c--)
+        {
+            var canvas = _canvases[c];
+            var scopes = canvas.Scopes;
+            for (int i = scopes.Count - 1; i >= 0; i--)
+            {
+                var rt = scopes[i].RectTransform;
+                if (rt.ReceivesPointer && rt.Alpha > 0f)
+                {
+                    FrontScope = scopes[i];
+                    FrontCanvas = canvas;
+                    break;
+                }
+            }
+
+            if (FrontCanvas != null) break;
+            foreach (var s in canvas.Selectables)
+            {
+                if (IsReachable(s))
+                {
+                    FrontCanvas = canvas;
+                    break;
+                }
+            }
+        }
+
+        if (!ReferenceEquals(FrontScope, _lastFrontScope))
+        {
+            _lastFrontScope = FrontScope;
+            if (FrontScope?.FirstSelected is { } first && IsReachable(first)) SetFocus(first, FocusVisible);
+        }
+
+        // Focus left behind in a window that closed, or on a control that went away, is dropped.
+        if (Focused != null && !IsCandidate(Focused)) SetFocus(null, false);
+    }
+
+    private static bool IsReachable(Selectable s) =>
+        s.Navigable && s.IsInteractable && s.RectTransform.IsLaidOut && s.RectTransform.ReceivesPointer;
+
+    private bool IsCandidate(Selectable s) =>
+        IsReachable(s) && ReferenceEquals(s.RectTransform.Canvas, FrontCanvas) && ReferenceEquals(ScopeAbove(s.GameObject), FrontScope);
+
+    private void CollectCandidates()
+    {
+        _candidates.Clear();
+        if (FrontCanvas == null) return;
+        foreach (var s in FrontCanvas.Selectables)
+            if (IsCandidate(s))
+                _candidates.Add(s);
+    }
+
+    private void HandleKeys()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape) && FrontScope?.OnEscape is { } escape)
+        {
+            try
+            {
+                escape();
+            }
+            catch (Exception e)
+            {
+                Report(e, "Escape on " + FrontScope);
+            }
+        }
+
+        if (input.GetKeyDown(Key.Enter) && Focused is { } focused && IsCandidate(focused))
+        {
+            SetFocus(focused, true);
+            try
+            {
+                focused.Submit();
+            }
+            catch (Exception e)
+            {
+                Report(e, "Click of " + focused);
+            }
+        }
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Tab)) MoveInOrder(shift ? -1 : 1);
+        if (input.GetKeyDown(Key.Up)) MoveSpatially(new Vector2(0f, 1f));
+        if (input.GetKeyDown(Key.Down)) MoveSpatially(new Vector2(0f, -1f));
+        if (input.GetKeyDown(Key.Left)) MoveSpatially(new Vector2(-1f, 0f));
+        if (input.GetKeyDown(Key.Right)) MoveSpatially(new Vector2(1f, 0f));
+
+        if (input.GetKeyDown(Key.PageDown)) KeyboardScrollTarget()?.ScrollBy(PageOf(KeyboardScrollTarget()));
+        if (input.GetKeyDown(Key.PageUp)) KeyboardScrollTarget()?.ScrollBy(-PageOf(KeyboardScrollTarget()));
+        if (input.GetKeyDown(Key.Home) && KeyboardScrollTarget() is { } home) home.ScrollBy(-home.ScrollRange);
+        if (input.GetKeyDown(Key.End) && KeyboardScrollTarget() is { } end) end.ScrollBy(end.ScrollRange);
+    }
+
+    private static float PageOf(ScrollRect? scroll) => scroll == null ? 0f : scroll.ViewportHeight * 0.85f;
+
+    /// <summary>The scroll view the keys move: the one holding the focused control, else the first in the front scope.</summary>
+    private ScrollRect? KeyboardScrollTarget()
+    {
+        if (Focused != null && ScrollRectAbove(Focused.GameObject) is { } around) return around;
+        if (FrontCanvas == null) return null;
+        foreach (var s in FrontCanvas.ScrollRects)
+            if (s.RectTransform.ReceivesPointer && ReferenceEquals(ScopeAbove(s.GameObject), FrontScope))
+                return s;
+        return null;
+    }
+
+    private void MoveInOrder(int step)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0) return;
+        int at = Focused == null ? -1 : _candidates.IndexOf(Focused);
+        int next = at < 0 ? (step > 0 ? 0 : _candidates.Count - 1) : (at + step + _candidates.Count) % _candidates.Count;
+        FocusAndReveal(_candidates[next]);
+    }
+
+    private void MoveSpatially(Vector2 direction)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0)
+        {
+            // Nothing to focus: the arrows scroll instead.
+            if (direction.Y != 0f && KeyboardScrollTarget() is { } scroll) scroll.ScrollBy(-direction.Y * scroll.WheelStep);
+            return;
+        }
+
+        if (Focused == null || !_candidates.Contains(Focused))
+        {
+            FocusAndReveal(FrontScope?.FirstSelected is { } first && _candidates.Contains(first) ? first : _candidates[0]);
+            return;
+        }
+
+        var from = Focused.RectTransform.CanvasCenter;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (ReferenceEquals(c, Focused)) continue;
+            var v = c.RectTransform.CanvasCenter - from;
+            float along = Vector2.Dot(v, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            // Straight ahead wins over nearer but far off to the side.
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        if (best != null) FocusAndReveal(best);
+    }
+
+    private void FocusAndReveal(Selectable target)
+    {
+        SetFocus(target, true);
+        ScrollRectAbove(target.GameObject)?.ScrollIntoView(target.RectTransform);
+    }
+}
