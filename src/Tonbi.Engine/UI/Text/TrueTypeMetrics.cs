@@ -67,7 +67,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
         {
             return ParseCore(font);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             throw new InvalidDataException("font file is cut short", e);
         }
