@@ -7,9 +7,11 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
         new ProgressCommand(),
+        new AudioCheckCommand(),
     ];
 }

@@ -1,19 +1,55 @@
+using Tonbi.Desktop.Audio;
+using Tonbi.Desktop.Backend;
+using Tonbi.Engine.Core;
+using Tonbi.Progress;
+
 namespace Tonbi.Desktop.Commands;
 
-/// <summary>Starts the game. Until the window backend exists this reports that it is headless only.</summary>
+/// <summary>Opens the game window on the first scene (or the one asked for) and runs until it is closed.</summary>
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
 
     public string Summary => "start the game (the default when no command is given)";
 
-    public string Usage => "tonbi [play] [--data-dir DIR]";
+    public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME]";
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        args.Option("--data-dir");
+        var dataDir = args.Option("--data-dir");
+        var scene = args.Option("--scene");
         args.EnsureAllUsed();
-        context.Error.WriteLine("tonbi: the game window is not built yet; try 'tonbi --help' for the tools.");
-        return ExitCodes.Failure;
+        RaylibHost host;
+        try
+        {
+            var paths = AppPaths.ForProgram(dataDir);
+            host = new RaylibHost(new WindowOptions
+            {
+                Paths = paths,
+                Preferences = new FilePreferences(paths.PersistentDataFolder),
+                Audio = MixerAudioSystem.Open(),
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            context.Error.WriteLine("tonbi: " + e.Message);
+            return ExitCodes.Failure;
+        }
+
+        using (host)
+        {
+            DesktopScenes.RegisterAll(host.World.Scenes);
+            scene ??= DesktopScenes.DefaultScene(host.World.Scenes);
+            if (!host.World.Scenes.Contains(scene))
+            {
+                context.Error.WriteLine($"tonbi play: no scene '{scene}'; known: {string.Join(", ", host.World.Scenes.Names)}");
+                return ExitCodes.Failure;
+            }
+
+            host.World.LoadScene(scene);
+            host.Run();
+        }
+
+        return ExitCodes.Ok;
     }
 }

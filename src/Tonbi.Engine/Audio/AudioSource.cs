@@ -101,6 +101,16 @@ public sealed class AudioSource : Component
         Voice.Play();
     }
 
+    /// <summary>
+    /// Starts playing so that the first sample is heard at <paramref name="outputTime"/> on the output's
+    /// timeline (<see cref="IAudioSystem.OutputTime"/>); a time already past starts at once.
+    /// </summary>
+    public void PlayAt(double outputTime)
+    {
+        if (_clip == null || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        Voice.PlayAt(outputTime);
+    }
+
     /// <summary>Stops advancing and keeps the position.</summary>
     public void Pause() => _voice?.Pause();
 

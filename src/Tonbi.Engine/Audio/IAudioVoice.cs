@@ -11,6 +11,14 @@ public interface IAudioVoice : IDisposable
     /// <summary>Starts or resumes from the current position.</summary>
     void Play();
 
+    /// <summary>
+    /// Starts from the current position so that the first sample is heard at <paramref name="outputTime"/>
+    /// on <see cref="IAudioSystem.OutputTime"/>'s timeline; a moment already past starts at once. Like
+    /// <see cref="Play"/>, it does nothing while the voice plays (stop it first to restart a short sound).
+    /// Outputs that cannot schedule start at once.
+    /// </summary>
+    void PlayAt(double outputTime) => Play();
+
     /// <summary>Stops advancing and keeps the position.</summary>
     void Pause();
 

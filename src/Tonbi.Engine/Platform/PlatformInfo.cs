@@ -29,4 +29,10 @@ public sealed class PlatformInfo
     /// The host applies it where the platform allows.
     /// </summary>
     public int SleepTimeout { get; set; } = SystemSetting;
+
+    /// <summary>True while the window has the keyboard focus; see <see cref="ApplicationEvents"/>.</summary>
+    public bool HasFocus { get; internal set; } = true;
+
+    /// <summary>True while the application is minimised or put away; see <see cref="ApplicationEvents"/>.</summary>
+    public bool IsPaused { get; internal set; }
 }

@@ -18,6 +18,24 @@ public sealed class ScreenInfo
     /// <summary>Width ÷ height.</summary>
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
+    /// <summary>
+    /// Share of the surface's pixels the game's 3D frame is rendered at (0.25 to 1), set through
+    /// <see cref="SetResolution"/>; touches and sizes stay in surface pixels whatever it is.
+    /// </summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>
+    /// Asks to render at <paramref name="width"/> × <paramref name="height"/> pixels. On the desktop this
+    /// only lowers the render scale of the game's frame (the width over the surface's width); it never
+    /// changes the window or goes full screen, so <paramref name="fullScreen"/> is ignored there.
+    /// </summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        _ = height;
+        _ = fullScreen;
+        RenderScale = width <= 0 ? 1f : Math.Clamp((float)width / Width, 0.25f, 1f);
+    }
+
     /// <summary>Host-facing: the surface now has this size.</summary>
     public void SetSize(int width, int height)
     {

@@ -23,6 +23,12 @@ public sealed class Camera : Component
     /// <summary>Colour the frame is cleared to.</summary>
     public Color BackgroundColor { get; set; } = new(0.02f, 0.02f, 0.06f);
 
+    /// <summary>
+    /// World z over which drawn things fade into <see cref="BackgroundColor"/> (start, end): the track
+    /// runs along z, so far notes come out of the dark. Off (beyond any scene) by default.
+    /// </summary>
+    public Vector2 FogRange { get; set; } = new(1e6f, 2e6f);
+
     /// <summary>Width over height of the frame this camera draws into.</summary>
     public float Aspect => World.Screen.Height <= 0 ? 1f : (float)World.Screen.Width / World.Screen.Height;
 

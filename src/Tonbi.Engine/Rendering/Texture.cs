@@ -14,6 +14,27 @@ public sealed class Texture
         Height = height;
     }
 
+    /// <summary>
+    /// Makes a texture from code: <paramref name="rgba"/> holds 4 bytes per pixel, rows from the top.
+    /// The backend uploads it on first use and again after <see cref="MarkPixelsChanged"/>.
+    /// </summary>
+    public Texture(string path, int width, int height, byte[] rgba)
+        : this(path, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != checked(width * height * 4)) throw new ArgumentException("4 bytes per pixel", nameof(rgba));
+        Pixels = rgba;
+    }
+
+    /// <summary>The pixels of a texture made from code (RGBA, rows from the top), or null for an image file.</summary>
+    public byte[]? Pixels { get; }
+
+    /// <summary>Grows each time <see cref="MarkPixelsChanged"/> is called; the backend re-uploads when it differs.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells the backend that <see cref="Pixels"/> were rewritten.</summary>
+    public void MarkPixelsChanged() => Version++;
+
     /// <summary>Resource path without extension ("Styles/Tracks/track-classic").</summary>
     public string Path { get; }
 

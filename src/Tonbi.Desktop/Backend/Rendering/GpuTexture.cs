@@ -1,0 +1,83 @@
+using Raylib_cs;
+using Tonbi.Engine.Rendering;
+
+namespace Tonbi.Desktop.Backend.Rendering;
+
+/// <summary>
+/// The GPU copy of an engine <see cref="Texture"/>, kept in its <see cref="Texture.BackendData"/>.
+/// Image files are uploaded when loaded; textures made from pixels on first use and after each change.
+/// </summary>
+public sealed unsafe class GpuTexture : IDisposable
+{
+    private Texture2D _texture;
+    private int _version;
+
+    internal GpuTexture(Texture2D texture, int version)
+    {
+        _texture = texture;
+        _version = version;
+    }
+
+    /// <summary>The raylib texture, for drawing inside the backend.</summary>
+    public Texture2D Texture => _texture;
+
+    /// <summary>The GL texture name.</summary>
+    public uint Id => _texture.Id;
+
+    /// <summary>The GPU copy of <paramref name="texture"/>, uploading or refreshing it as needed; null when it has no pixels to upload.</summary>
+    internal static GpuTexture? For(Texture? texture, GpuObjects owner)
+    {
+        if (texture == null) return null;
+        if (texture.BackendData is GpuTexture gpu)
+        {
+            if (texture.Pixels != null && gpu._version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels)
+                    Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                gpu._version = texture.Version;
+            }
+
+            return gpu;
+        }
+
+        if (texture.Pixels == null) return null;
+        gpu = FromPixels(texture.Pixels, texture.Width, texture.Height, texture.Version, mipmaps: false);
+        texture.BackendData = gpu;
+        owner.Add(() => texture.BackendData = null, gpu);
+        return gpu;
+    }
+
+    internal static GpuTexture FromPixels(byte[] rgba, int width, int height, int version, bool mipmaps)
+    {
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
+
+        return new GpuTexture(t, version);
+    }
+
+    internal static GpuTexture FromImage(Image image)
+    {
+        var t = Raylib.LoadTextureFromImage(image);
+        // Track tiles are seen at grazing angles far down the track: mipmaps keep them from shimmering.
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        return new GpuTexture(t, 0);
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+    }
+}
