@@ -1,6 +1,7 @@
 using Tonbi.Desktop.Showcase;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
+using Tonbi.Launch;
 
 namespace Tonbi.Desktop;
 
@@ -14,6 +15,7 @@ public static class DesktopScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         ShowcaseScene.Register(scenes);
+        GameScenes.Register(scenes);
     }
 
     /// <summary>The scene to open when none is asked for: the launch scene, or the showcase while there is none.</summary>

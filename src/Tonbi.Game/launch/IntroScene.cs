@@ -30,7 +30,7 @@ public static partial class IntroScene
     ];
 
     /// <summary>Registers "Scenes/Intro".</summary>
-    public static void Register(World world) => world.Scenes.Add(SceneNames.Intro, Build);
+    public static void Register(SceneRegistry scenes) => scenes.Add(SceneNames.Intro, Build);
 
     /// <summary>Makes the scene's objects and wires them.</summary>
     public static void Build(World world)

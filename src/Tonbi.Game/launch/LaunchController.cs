@@ -127,13 +127,6 @@ public sealed class LaunchController : Component
         CompleteMoveOn();
     }
 
-    /// <summary>
-    /// Hands the resolution to the platform. The desktop window keeps its size and only lowers the
-    /// render scale of the game's frame.
-    /// </summary>
-    private void ApplyResolution(int width, int height)
-    {
-        _ = width;
-        _ = height;
-    }
+    // The desktop window keeps its size; the platform only lowers the render scale of the game's frame.
+    private void ApplyResolution(int width, int height) => World.Screen.SetResolution(width, height, fullScreen: true);
 }

@@ -7,7 +7,7 @@ namespace Tonbi.Launch;
 public static class LaunchScene
 {
     /// <summary>Registers "Scenes/Launch".</summary>
-    public static void Register(World world) => world.Scenes.Add(SceneNames.Launch, Build);
+    public static void Register(SceneRegistry scenes) => scenes.Add(SceneNames.Launch, Build);
 
     /// <summary>Makes the scene's objects.</summary>
     public static void Build(World world)

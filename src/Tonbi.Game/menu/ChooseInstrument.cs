@@ -56,7 +56,7 @@ public sealed class ChooseInstrument : Component
         PracticeSections = isPractice ? LoadPracticeSections(songId) : null;
         CheckRhythmUnlock();
         SetPreview(songId, isPractice);
-        var song = MusicDatabase.Musics[songId];
+        var song = _menuController.Catalogue[songId];
         SetOption(_optionMelody, song.HasMelody, song.HasMelody);
         SetOption(_optionRhythm, song.HasRhythm, song.HasRhythm && rhythmIsUnlocked);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
@@ -77,7 +77,7 @@ public sealed class ChooseInstrument : Component
     /// <summary>Shows title, artist and artwork (dimmed for practice), and the pickers when practising.</summary>
     public void SetPreview(int songId, bool isPractice)
     {
-        var song = MusicDatabase.Musics[songId];
+        var song = _menuController.Catalogue[songId];
         _songTitle.Text = song.Title;
         _songArtist.Text = song.Artist;
         _songArt.Sprite = _art.Artwork(song.ArtKey);
@@ -119,7 +119,8 @@ public sealed class ChooseInstrument : Component
     {
         try
         {
-            return GameData.GetPracticeSections(World.Paths.StreamingAssetsFolder, songId);
+            var key = _menuController.Catalogue[songId].Key;
+            return GameData.GetPracticeSections(MusicDatabase.GetMidiFile(World.Paths.StreamingAssetsFolder, key));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Tonbi.Midi.MidiFormatException)
         {

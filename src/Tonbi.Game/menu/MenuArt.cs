@@ -15,6 +15,9 @@ public sealed class MenuArt
     /// <summary>Nine-slice border of the song boxes, in pixels.</summary>
     public const float SongBoxBorder = 64f;
 
+    /// <summary>Where the category badges are, by category name.</summary>
+    public const string CategoriesFolder = "Images/MusicCategories/";
+
     private readonly IResources _resources;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
 
@@ -44,8 +47,8 @@ public sealed class MenuArt
     /// <summary>A song's artwork by its art key.</summary>
     public Sprite? Artwork(string artKey) => Get(MusicDatabase.GetArtworkPath(artKey));
 
-    /// <summary>The category badge of a song.</summary>
-    public Sprite? CategoryImage(int songId) => Get(MusicDatabase.GetCategoryImagePath(songId));
+    /// <summary>A category badge by the category's name.</summary>
+    public Sprite? CategoryImage(string category) => Get(CategoriesFolder + category);
 
     /// <summary>A tip picture by name.</summary>
     public Sprite? Tip(string name) => Get("Images/Tips/" + name);

@@ -11,7 +11,7 @@ public sealed partial class MenuController
     {
         OwnedSongsList.Clear();
         MusicList.Clear();
-        foreach (var music in MusicDatabase.Musics) OwnedSongsList.Add(music);
+        foreach (var music in Catalogue) OwnedSongsList.Add(music);
         StableSortByDifficultyM(OwnedSongsList);
         MusicList.AddRange(OwnedSongsList);
         StableSortByDifficultyM(MusicList);

@@ -45,6 +45,9 @@ public sealed partial class MenuController : Component
     internal Label _totalStarCountDisplay = null!;
     internal IndexedAlert[] _indexedAlerts = [];
 
+    /// <summary>The songs by id: the catalogue, unless the scene was given another list (tests).</summary>
+    public IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;
+
     private LaunchController? _launchController;
     private Routine? _backdropAnimation;
     private bool _isStartingSong;

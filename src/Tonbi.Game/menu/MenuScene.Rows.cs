@@ -34,7 +34,7 @@ public static partial class MenuScene
         var button = root.AddComponent<Button>();
         button.Colors = MenuLook.KeepColorsWhenDisabled;
         button.PressedScale = 0.98f;
-        var item = new SongListItem { _art = art, _button = button };
+        var item = new SongListItem { _art = art, _button = button, _boxSprites = [art.SongBox(0), art.SongBox(1), art.SongBox(2)] };
 
         // Artwork, which plays the preview, with its overlay and badges.
         var artwork = UiFactory.Picture(root, "Artwork", null, 180f, 180f);

@@ -17,17 +17,18 @@ namespace Tonbi.Menu;
 /// </summary>
 public static partial class MenuScene
 {
-    /// <summary>Registers "Scenes/Menu".</summary>
-    public static void Register(World world) => world.Scenes.Add(SceneNames.Menu, Build);
+    /// <summary>Registers "Scenes/Menu", listing <paramref name="catalogue"/> (the song catalogue unless given).</summary>
+    public static void Register(SceneRegistry scenes, IReadOnlyList<Music>? catalogue = null) =>
+        scenes.Add(SceneNames.Menu, w => Build(w, catalogue ?? MusicDatabase.Musics));
 
     /// <summary>Makes the scene's objects and wires them.</summary>
-    public static void Build(World world)
+    public static void Build(World world, IReadOnlyList<Music> catalogue)
     {
         var art = new MenuArt(world.Resources);
         var record = PassingSongData.Create(world);
         var preview = world.CreateObject("PreviewController");
         preview.AddComponent<AudioSource>();
-        preview.AddComponent<PreviewController>();
+        preview.AddComponent(new PreviewController { Catalogue = catalogue });
 
         // Drawn in this order: the sides of a wide window, the frame's background, the panels with the
         // title and nav bars, the dimming backdrop, the windows, and the cover of the slide into a song.
@@ -48,6 +49,7 @@ public static partial class MenuScene
             _panels = [music.Panel, null, null, style.Panel],
             _panelContents = [music.Content, null, null, style.Content],
             _passingSongData = record,
+            Catalogue = catalogue,
         };
         var header = Header(main.GameObject, art);
         menu.HeaderText = header.Title;

@@ -19,6 +19,12 @@ public sealed class PreviewController : Component
     /// <summary>True from a start until the next stop (a preview that ran to its end still counts).</summary>
     public bool isPlaying;
 
+    /// <summary>The songs by id; the scene sets it (the catalogue unless a test gives another list).</summary>
+    internal IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;
+
+    /// <summary>Resource path of a song's preview clip.</summary>
+    public static string PreviewPath(Music song) => "Music/" + song.Key + "/preview";
+
     /// <summary>The source previews play on.</summary>
     public AudioSource AudioSource => _audioSource;
 
@@ -37,7 +43,7 @@ public sealed class PreviewController : Component
     {
         _isPlayingOverlay?.SetActive(false);
         _audioSource.Stop();
-        _audioSource.Clip = World.Resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "preview"));
+        _audioSource.Clip = World.Resources.Load<AudioClip>(PreviewPath(Catalogue[songId]));
         _audioSource.Play();
         playingId = songId;
         isPlaying = true;

@@ -81,7 +81,7 @@ public sealed class SongListItem : Component
     public void SetInfo(Music song)
     {
         Song = song;
-        var entry = MusicDatabase.Musics[song.Id];
+        var entry = song;
         _artworkImage.Sprite = _art.Artwork(entry.ArtKey);
         _songTitle.Text = song.Title;
         _artist.Text = song.Artist;
@@ -91,7 +91,7 @@ public sealed class SongListItem : Component
             (_previewController ??= World.FindObjectOfType<PreviewController>())?.PlayPause(song.Id, _artworkButtonOverlay));
 
         bool hasCategory = song.Category.Length > 0;
-        if (hasCategory) _categoryImage.Sprite = _art.CategoryImage(song.Id);
+        if (hasCategory) _categoryImage.Sprite = _art.CategoryImage(song.Category);
         _categoryImage.GameObject.SetActive(hasCategory);
 
         var scoreLabels = new[] { _melodyHighScore, _rhythmHighScore };

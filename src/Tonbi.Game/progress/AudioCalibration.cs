@@ -66,7 +66,7 @@ public sealed class AudioCalibration : Component
     /// <summary>Number of taps since the screen opened.</summary>
     public int TapCount => _tapCount;
 
-    /// <summary>Raised each time the click is started (for tests and the screen's own looks).</summary>
+    /// <summary>Raised each time a click is handed to the output (see <see cref="LastClickDueTime"/> for when it is heard).</summary>
     public event Action? Clicked;
 
     /// <inheritdoc />
@@ -146,7 +146,6 @@ public sealed class AudioCalibration : Component
     {
         _metronomeHit.Stop();
         _metronomeHit.Play();
-        Clicked?.Invoke();
     }
 
     private void DisplayAudioCalibration() =>
@@ -242,20 +241,24 @@ public sealed class AudioCalibration : Component
     }
 
     /// <summary>
-    /// How long before its moment the click is handed to the audio output. The song clock already takes
-    /// off the latency the output knows of, so the click must sound at phase 0.5 of that same corrected
-    /// timeline: an output that can start a sound at a chosen moment gets it early, scheduled for its
-    /// moment; one that cannot starts it when the moment comes.
+    /// How long before its moment the click is handed to the audio output, in seconds. The song clock
+    /// already takes off the latency the output knows of, so the click must sound at phase 0.5 of that same
+    /// corrected timeline: it is scheduled for its moment on the output's timeline, early enough to cover
+    /// the output's buffering. Started at its moment instead, it would be heard one output latency late,
+    /// taps would measure that latency a second time and every delay would come out too high.
     /// </summary>
-    private const float ClickLead = 0f;
+    public const float ClickLead = 0.4f;
 
-    /// <summary>
-    /// Starts the click so that it sounds <paramref name="secondsUntilDue"/> from now (0 or less: now).
-    /// The one place to change once the output can schedule starts on its timeline.
-    /// </summary>
+    /// <summary>When the last click was due to be heard, on the output's timeline.</summary>
+    public double LastClickDueTime { get; private set; }
+
+    /// <summary>Starts the click so that it is heard <paramref name="secondsUntilDue"/> from now (0 or less: now).</summary>
     private void ScheduleClick(double secondsUntilDue)
     {
-        _ = secondsUntilDue;
-        PlayAudioClick();
+        double due = World.Audio.OutputTime + Math.Max(0.0, secondsUntilDue);
+        _metronomeHit.Stop();
+        _metronomeHit.PlayAt(due);
+        LastClickDueTime = due;
+        Clicked?.Invoke();
     }
 }
