@@ -15,6 +15,8 @@ public static class DesktopScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         ShowcaseScene.Register(scenes);
+        Tonbi.Stage.MainPlayScene.Register(scenes);
+        // After the play scene, so the real menu replaces the play scene's stand-in.
         GameScenes.Register(scenes);
     }
 

@@ -1,33 +1,46 @@
 using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
+using Tonbi.Engine.Resources;
+using Tonbi.Play;
+using Tonbi.Play.Autoplay;
 using Tonbi.Progress;
 
 namespace Tonbi.Desktop.Commands;
 
-/// <summary>Opens the game window on the first scene (or the one asked for) and runs until it is closed.</summary>
+/// <summary>
+/// Opens the game window on the first scene (or the one asked for) and runs until it is closed. With
+/// --song it opens the play scene straight away: the launch steps (settings and progress loaded), the
+/// hand-over record the menu would fill, then "Scenes/MainPlay".
+/// </summary>
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
 
     public string Summary => "start the game (the default when no command is given)";
 
-    public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME]";
+    public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME | " + PlayOptions.Usage + "]";
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var dataDir = args.Option("--data-dir");
         var scene = args.Option("--scene");
+        var choice = PlayOptions.Parse(args, required: false);
         args.EnsureAllUsed();
+        if (choice != null && scene != null) throw new UsageException("--scene and --song exclude each other");
+
+        var paths = AppPaths.ForProgram(dataDir);
+        if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
+
         RaylibHost host;
         try
         {
-            var paths = AppPaths.ForProgram(dataDir);
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
                 Preferences = new FilePreferences(paths.PersistentDataFolder),
                 Audio = MixerAudioSystem.Open(),
+                FallbackResources = SongAudio(paths),
             });
         }
         catch (InvalidOperationException e)
@@ -39,17 +52,34 @@ public sealed class PlayCommand : ICommand
         using (host)
         {
             DesktopScenes.RegisterAll(host.World.Scenes);
-            scene ??= DesktopScenes.DefaultScene(host.World.Scenes);
-            if (!host.World.Scenes.Contains(scene))
+            if (choice != null)
             {
-                context.Error.WriteLine($"tonbi play: no scene '{scene}'; known: {string.Join(", ", host.World.Scenes.Names)}");
-                return ExitCodes.Failure;
+                PlaySetup.StartPlay(host.World, choice);
+            }
+            else
+            {
+                scene ??= DesktopScenes.DefaultScene(host.World.Scenes);
+                if (!host.World.Scenes.Contains(scene))
+                {
+                    context.Error.WriteLine($"tonbi play: no scene '{scene}'; known: {string.Join(", ", host.World.Scenes.Names)}");
+                    return ExitCodes.Failure;
+                }
+
+                host.World.LoadScene(scene);
             }
 
-            host.World.LoadScene(scene);
             host.Run();
         }
 
         return ExitCodes.Ok;
+    }
+
+    // Until the songs' audio is rendered, their clips are silent ones of the song's length, so the song
+    // clock runs as it will with sound.
+    private static HeadlessResources SongAudio(AppPaths paths)
+    {
+        var resources = new HeadlessResources();
+        HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        return resources;
     }
 }

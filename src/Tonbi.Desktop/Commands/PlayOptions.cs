@@ -1,0 +1,52 @@
+using System.Globalization;
+using Tonbi.Catalogue;
+using Tonbi.Midi;
+using Tonbi.Play;
+
+namespace Tonbi.Desktop.Commands;
+
+/// <summary>
+/// The options that choose a play, shared by "play" and "autoplay": --song ID --part P --difficulty D
+/// [--practice-section N --speed S]. What the command line alone can tell is a usage error; a practice
+/// section that the song's MIDI file does not have is a failure with a message.
+/// </summary>
+public static class PlayOptions
+{
+    public const string Usage = "--song ID --part melody|rhythm --difficulty 0|1 [--practice-section N [--speed 1|0.9|0.8|0.7]]";
+
+    /// <summary>The chosen play, or null when no option of it was given and <paramref name="required"/> is false.</summary>
+    public static PlayChoice? Parse(CommandArgs args, bool required)
+    {
+        var song = args.IntOption("--song", 0, MusicDatabase.Musics.Length - 1);
+        var part = args.Choice("--part", "melody", "rhythm");
+        var difficulty = args.IntOption("--difficulty", 0, 1);
+        var section = args.IntOption("--practice-section", 0);
+        var speedText = args.Choice("--speed", "1", "0.9", "0.8", "0.7");
+        if (!required && song == null && part == null && difficulty == null && section == null && speedText == null) return null;
+        if (song == null) throw new UsageException("missing --song ID (see 'tonbi songs')");
+        if (part == null) throw new UsageException("missing --part melody|rhythm");
+        if (difficulty == null) throw new UsageException("missing --difficulty 0|1");
+        if (speedText != null && section == null) throw new UsageException("--speed is for practice; give --practice-section too");
+        var music = MusicDatabase.Musics[song.Value];
+        if (part == "melody" ? !music.HasMelody : !music.HasRhythm)
+            throw new UsageException($"song {song} (\"{music.Title}\") has no {part} part");
+        var speed = speedText == null ? 1f : float.Parse(speedText, CultureInfo.InvariantCulture);
+        return new PlayChoice(song.Value, part, difficulty.Value, section, speed);
+    }
+
+    /// <summary>
+    /// Checks that the song's MIDI file in <paramref name="streamingAssetsFolder"/> reads and has the practice
+    /// section asked for; prints why not and returns false otherwise.
+    /// </summary>
+    public static bool Check(PlayChoice choice, string streamingAssetsFolder, string command, CommandContext context)
+    {
+        var path = MusicDatabase.GetMidiFilePath(streamingAssetsFolder, MusicDatabase.Musics[choice.SongId].Key);
+        var midi = MidiInput.Read(path, command, context);
+        if (midi == null) return false;
+        if (choice.PracticeSectionIndex is not int index) return true;
+        var sections = GameData.GetPracticeSections(midi);
+        if (index < sections.Length) return true;
+        context.Error.WriteLine($"tonbi {command}: song {choice.SongId} has {sections.Length} practice section(s), numbered 0 to {sections.Length - 1}; there is no section {index}");
+        return false;
+    }
+}

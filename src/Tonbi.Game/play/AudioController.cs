@@ -1,0 +1,140 @@
+using System.Collections;
+using Tonbi.Catalogue;
+using Tonbi.Engine.Audio;
+using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
+
+namespace Tonbi.Play;
+
+/// <summary>
+/// Plays a song as three clips started together (the backing mix and one clip per part) and keeps the
+/// song clock: the backing source's play position corrected by the player's audio delay. Every timing
+/// decision and every object position of the play scene is taken against <see cref="SongPlayTime"/>.
+/// </summary>
+public sealed class AudioController : Component
+{
+    private const float FadeDuration = 5f;
+    private const float PracticeRunIn = 3f;
+
+    /// <summary>Plays the "backing" clip; its position drives the clock.</summary>
+    public AudioSource Backing = null!;
+
+    /// <summary>Plays the "melody" clip.</summary>
+    public AudioSource Melody = null!;
+
+    /// <summary>Plays the "rhythm" clip.</summary>
+    public AudioSource Rhythm = null!;
+
+    /// <summary>True after <see cref="PlaySong"/>, false after <see cref="PauseSong"/>; touches are read only while set.</summary>
+    public bool isPlaying;
+
+    /// <summary>The song clock in seconds; keeps its last value while the backing source is not playing.</summary>
+    public float SongPlayTime;
+
+    /// <summary><see cref="Melody"/> or <see cref="Rhythm"/>: the part being played, muted on misses.</summary>
+    public AudioSource? Playable;
+
+    /// <summary>The clips of the three sources.</summary>
+    public void SetAudioClip(AudioClip? backing, AudioClip? melody, AudioClip? rhythm)
+    {
+        Backing.Clip = backing;
+        Melody.Clip = melody;
+        Rhythm.Clip = rhythm;
+    }
+
+    /// <summary>Chooses the source that misses mute; any name but "melody" and "rhythm" changes nothing.</summary>
+    public void SetPlayableTrack(string? part)
+    {
+        if (part == "melody") Playable = Melody;
+        else if (part == "rhythm") Playable = Rhythm;
+    }
+
+    /// <summary>Starts or resumes all three sources from where they are.</summary>
+    public void PlaySong()
+    {
+        Backing.Play();
+        Melody.Play();
+        Rhythm.Play();
+        isPlaying = true;
+    }
+
+    /// <summary>Pauses all three sources; the clock stands still until <see cref="PlaySong"/>.</summary>
+    public void PauseSong()
+    {
+        Backing.Pause();
+        Melody.Pause();
+        Rhythm.Pause();
+        isPlaying = false;
+    }
+
+    /// <summary>
+    /// Plays a practice run: the section's start less three seconds of run-in, at <paramref name="speed"/>.
+    /// The clock follows the backing position, so it runs at the same rate and chart times stay valid.
+    /// </summary>
+    public void PracticeSong(PracticeSection practiceSection, float speed)
+    {
+        if (!ChartBuilder.Approximately(speed, 1f))
+        {
+            Backing.Pitch = speed;
+            Melody.Pitch = speed;
+            Rhythm.Pitch = speed;
+        }
+
+        // A section less than three seconds in would start before the clips: they start at 0 instead,
+        // which the sources do by clamping the position.
+        var start = practiceSection.startTime - PracticeRunIn;
+        Backing.Time = start;
+        Melody.Time = start;
+        Rhythm.Time = start;
+        PlaySong();
+    }
+
+    /// <summary>Fades all three sources to silence over five seconds; they keep playing.</summary>
+    public void FadeOutSong() => StartRoutine(CoFadeOutSong());
+
+    /// <summary>The fade: records the volumes on its first step, then blends them to 0 over five seconds.</summary>
+    public IEnumerator CoFadeOutSong()
+    {
+        float backing = Backing.Volume, melody = Melody.Volume, rhythm = Rhythm.Volume;
+        var elapsed = 0f;
+        while (elapsed < FadeDuration)
+        {
+            elapsed += World.Time.DeltaTime;
+            var f = Math.Clamp(elapsed / FadeDuration, 0f, 1f);
+            Backing.Volume = backing + (0f - backing) * f;
+            Melody.Volume = melody + (0f - melody) * f;
+            Rhythm.Volume = rhythm + (0f - rhythm) * f;
+            yield return null;
+        }
+    }
+
+    /// <summary>Silences the part being played.</summary>
+    public void CutPlayableTrack()
+    {
+        if (Playable != null) Playable.Volume = 0f;
+    }
+
+    /// <summary>Makes the part being played heard again.</summary>
+    public void UncutPlayableTrack()
+    {
+        if (Playable != null) Playable.Volume = 1f;
+    }
+
+    /// <summary>Samples the clock from the backing source; runs first in every frame.</summary>
+    public void SetTime()
+    {
+        if (Backing.IsPlaying) SongPlayTime = Backing.Time + PlayerSettings.audioDelay / -1000f;
+    }
+
+    /// <summary>The song clock.</summary>
+    public float GetTime() => SongPlayTime;
+
+    /// <summary>One short impact per judged hit, stronger for louder notes.</summary>
+    public void HapticHit(int velocity) => World.Haptics.Impact(0.6f + velocity * 0.001953125f, 0.15f);
+
+    /// <inheritdoc />
+    protected override void Start() => World.Haptics.Impact(0f, 0f); // wakes the service before the first hit
+
+    /// <inheritdoc />
+    protected override void Update() => SetTime();
+}

@@ -1,0 +1,27 @@
+namespace Tonbi.Play.Autoplay;
+
+/// <summary>One autoplayed run: what to play, how well, and where results go.</summary>
+public sealed class AutoplayOptions
+{
+    public required PlayChoice Choice { get; init; }
+
+    public AutoplaySkill Skill { get; init; } = AutoplaySkill.Perfect;
+
+    /// <summary>Seed of the bot's errors and of the scene's random numbers.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Where the songs' MIDI files are (its "MIDI" folder).</summary>
+    public required string StreamingAssetsFolder { get; init; }
+
+    /// <summary>
+    /// The data folder whose progress is loaded and receives the result, or null to record nothing (the
+    /// progress store is then not loaded, so nothing is saved).
+    /// </summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seconds of song audio per frame (the headless frame time).</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Track speed setting, 0 ("Normal") to 3 ("Excessive"); changes positions only, not timing.</summary>
+    public int TrackSpeed { get; init; }
+}

@@ -1,0 +1,143 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+public sealed partial class GameController
+{
+    /// <summary>The touch type of a finger landing on a catcher: plays any note.</summary>
+    public const string HardHit = "hard";
+
+    /// <summary>The touch type of a slide or a lift: plays only slide notes, and only during a streak.</summary>
+    public const string SoftHit = "soft";
+
+    // Reused by every hit: the notes skipped by a tap are gathered here, so judging allocates nothing.
+    private readonly List<PlayableNote> _earlierNotes = new();
+
+    /// <summary>Judges a touch on catcher <paramref name="catcherId"/> against the notes in flight.</summary>
+    public void Hit(int catcherId, string type)
+    {
+        var hitTime = _audioController.SongPlayTime;
+        var hitNote = CheckForValidNote(catcherId, type, hitTime);
+        if (hitNote != null)
+        {
+            var earlier = CheckForEarlierNotes(hitNote);
+            if (type == SoftHit)
+            {
+                // A slide may not skip a note: it plays nothing and misses nothing.
+                if (earlier.Count > 0) hitNote = null;
+            }
+            else if (type == HardHit)
+            {
+                for (var i = 0; i < earlier.Count; i++) earlier[i].MissNote(hitTime);
+            }
+
+            earlier.Clear();
+        }
+
+        if (hitNote != null)
+        {
+            PlayNote(hitNote, hitTime, hitNote, type, catcherId);
+            _audioController.HapticHit(hitNote.velocity);
+        }
+        else if (type == HardHit)
+        {
+            _track.NoteCatchers[catcherId].Hit(type, false, false, Color.White, false);
+            var now = _audioController.SongPlayTime;
+            if (playHasStarted && (now < lastNoteEndTime || now < lastNoteStartTime + GameData.tolerance)) Overstrike(hitTime);
+        }
+    }
+
+    /// <summary>
+    /// The note a touch plays: the earliest unplayed note of the lane within the hit window ("hard"), or
+    /// the earliest such slide note while a streak runs ("soft"); on equal times the note met first.
+    /// </summary>
+    public PlayableNote? CheckForValidNote(int catcherId, string type, float hitTime)
+    {
+        PlayableNote? best = null;
+        PlayableNote? candidate = null;
+        var notes = _notesController.GameObject;
+        for (var i = 0; i < notes.ChildCount; i++)
+        {
+            var note = notes.GetChild(i).GetComponent<PlayableNote>();
+            if (note == null || note.value != catcherId || note.isMissed || note.isHit) continue;
+            if (MathF.Abs(note.time - hitTime) > GameData.tolerance) continue;
+            if (type == HardHit || (type == SoftHit && note.isHOPO && _streak > 0)) candidate = note;
+            if (best == null) best = candidate;
+            else if (candidate != null && candidate.time < best.time) best = candidate;
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Every unplayed note, on any lane, earlier than <paramref name="hitNote"/>, in the order met. The list
+    /// is reused by the next call.
+    /// </summary>
+    public List<PlayableNote> CheckForEarlierNotes(PlayableNote hitNote)
+    {
+        _earlierNotes.Clear();
+        var notes = _notesController.GameObject;
+        for (var i = 0; i < notes.ChildCount; i++)
+        {
+            var note = notes.GetChild(i).GetComponent<PlayableNote>();
+            if (note == null || note.isHit || note.isMissed) continue;
+            if (note.time < hitNote.time) _earlierNotes.Add(note);
+        }
+
+        return _earlierNotes;
+    }
+
+    /// <summary>The slide note a "soft" touch on the lane would play now, without playing it.</summary>
+    public PlayableNote? Peek(int catcherId) => CheckForValidNote(catcherId, SoftHit, _audioController.SongPlayTime);
+
+    /// <summary>Plays a judged note: accuracy, points, streak, multiplier, hold and phrase.</summary>
+    public void PlayNote(PlayableNote note, float hitTime, PlayableNote hitNote, string type, int catcherId)
+    {
+        playHasStarted = true;
+        _audioController.UncutPlayableTrack();
+        note.HitNote();
+        _totalNotesHit++;
+
+        var accuracy = 1.5f - 2f * MathF.Abs(note.time - _audioController.SongPlayTime) / GameData.tolerance;
+        if (accuracy > 1f) accuracy = 1f;
+        if (accuracy < 0f) accuracy = 0f;
+        var points = (int)MathF.Floor(accuracy * GameData.bonusNoteValue + GameData.baseNoteValue);
+        var isAccurate = accuracy >= 1f;
+        if (isAccurate) _perfectNotesHit++;
+
+        var phrase = note.isPhrase ? _musicController.phrases[note.phraseId] : null;
+        var isPhrase = phrase is { isBroken: false };
+        _track.NoteCatchers[catcherId].Hit(type, true, isPhrase, CurrentTheme.PhraseColor, isAccurate);
+
+        AddToScore(points);
+        UpdateStreak(true, hitTime);
+        AddMultStreak(isAccurate);
+        if (note.hasDuration) StartRoutine(HitTail(note, accuracy));
+        if (phrase != null)
+        {
+            phrase.notesHit++;
+            if (phrase.notesHit == phrase.noteCount && !phrase.isBroken) EarnedPhrase();
+        }
+    }
+
+    /// <summary>Counts a miss: the part is muted, streak and multiplier break, phrases at that time break.</summary>
+    public void MissNote(float hitTime)
+    {
+        playHasStarted = true;
+        _totalNotesMissed++;
+        _audioController.CutPlayableTrack();
+        UpdateStreak(false, hitTime);
+        BreakMultStreak();
+    }
+
+    /// <summary>Counts a tap on an empty lane while the chart runs, with the effects of a miss.</summary>
+    public void Overstrike(float hitTime)
+    {
+        _totalOverstrikes++;
+        _audioController.CutPlayableTrack();
+        UpdateStreak(false, hitTime);
+        BreakMultStreak();
+    }
+}

@@ -1,0 +1,23 @@
+using System.Collections;
+
+namespace Tonbi.Play;
+
+public sealed partial class GameController
+{
+    // Hold routines are reused: one starts on every hit of a long note.
+    private readonly Stack<TailHold> _spareHolds = new();
+
+    /// <summary>
+    /// The hold routine of a long note, run on this controller from the frame of the hit: it credits tail
+    /// points as the hold goes on, keeps the part audible while the catcher is held, and ends the tail
+    /// when the duration is over or the catcher is let go.
+    /// </summary>
+    public IEnumerator HitTail(Stage.PlayableNote note, float accuracy)
+    {
+        var hold = _spareHolds.Count > 0 ? _spareHolds.Pop() : new TailHold(this);
+        hold.Arm(note, accuracy);
+        return hold;
+    }
+
+    internal void ReturnHold(TailHold hold) => _spareHolds.Push(hold);
+}

@@ -1,0 +1,131 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+/// <summary>
+/// The play driver: reads the hand-over record, prepares the track, holds all per-play state (chart
+/// summary, score, streak, multiplier, counters) and owns the pools of note, beat-line and phrase-edge
+/// objects. Judgement, scoring, holds and the end of the song live in the other parts of this class.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    internal AudioController _audioController = null!;
+    internal AssetDirectory _assetDirectory = null!;
+    internal NotesController _notesController = null!;
+    internal GameObject _beatLinePoolObject = null!;
+    internal Track _track = null!;
+    internal DisplayController _displayController = null!;
+    internal MusicController _musicController = null!;
+    private readonly Queue<GameObject> _noteBrickPool = new();
+    private readonly Queue<GameObject> _beatLinePool = new();
+    private readonly Queue<GameObject> _phraseEdgePool = new();
+
+    public int songId;
+    public string part = "";
+    public int difficulty;
+    public bool isPracticing;
+    public int practiceSectionIndex;
+    public float practiceSpeed;
+    public PracticeSection? practiceSection;
+
+    internal int _score;
+    internal int _starCount;
+    internal int _streak;
+
+    public float lastNoteStartTime;
+    public float lastNoteEndTime;
+    public float veryLastNoteEndTime;
+    public int totalNotes;
+
+    internal int _totalNotesHit;
+    internal int _perfectNotesHit;
+    internal int _totalNotesMissed;
+    internal int _totalOverstrikes;
+    internal int _goldScore;
+
+    /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
+    public bool playHasStarted;
+
+    internal PassingSongData? _passingSongData;
+    internal bool _beatBounceOn;
+    internal int _multiplier = 1;
+    internal int _multBase = 1;
+    internal int _cMultDiv;
+
+    /// <summary>Running tail score of the hold that stepped last (each hold keeps its own, see <c>HitTail</c>).</summary>
+    internal int _tailScoreTrack;
+
+    /// <summary>The theme chosen in the settings: templates, meshes and the effects' phrase colour.</summary>
+    internal Theme CurrentTheme => _assetDirectory.Themes[PlayerSettings.theme];
+
+    /// <summary>The style colour table: lane colours and the notes' phrase colour.</summary>
+    internal Theme ColorTable => _assetDirectory.Themes[0];
+
+    /// <summary>Number of objects each pool holds now (for tests and benchmarks).</summary>
+    public (int Notes, int BeatLines, int PhraseEdges) PoolSizes => (_noteBrickPool.Count, _beatLinePool.Count, _phraseEdgePool.Count);
+
+    /// <summary>The song's progress as last given to the HUD's progress line, 0 to 1.</summary>
+    public float ProgressFill { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        World.Time.TargetFrameRate = 60;
+        GetPlayInfo();
+        SetUpGame();
+        StartRoutine(WaitForSongToEnd());
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        var style = _assetDirectory.StyleSet;
+        if (style != null) _displayController.SetColors(style.header1, style.header2);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // A chart whose last note ends at 0 has no progress to show; the fill never passes full.
+        var end = veryLastNoteEndTime;
+        ProgressFill = end > 0f ? Math.Clamp(_audioController.SongPlayTime / end, 0f, 1f) : 0f;
+        _displayController.UpdateProgLine(ProgressFill);
+    }
+
+    /// <summary>Reads the hand-over record; without one the play goes back to the menu.</summary>
+    public void GetPlayInfo()
+    {
+        var record = PassingSongData.Find(World);
+        if (record == null)
+        {
+            BackOut();
+            return;
+        }
+
+        _passingSongData = record;
+        songId = record.songId;
+        part = record.part ?? "";
+        difficulty = record.difficulty;
+        _goldScore = MusicDatabase.GetGoldScore(songId, part, difficulty);
+        _audioController.SetPlayableTrack(part);
+        if (record.isPractice)
+        {
+            isPracticing = true;
+            practiceSectionIndex = record.practiceSectionIndex;
+            practiceSpeed = record.practiceSpeed;
+            practiceSection = GameData.GetPracticeSections(World.Paths.StreamingAssetsFolder, songId)[practiceSectionIndex];
+        }
+    }
+
+    /// <summary>Shows the lanes of the part.</summary>
+    public void SetUpGame() => _track.SetUpTrack(part);
+
+    /// <summary>Called by each beat line as it passes the hit line: the track glows while the multiplier is maxed.</summary>
+    public void BeatBounce()
+    {
+        if (_beatBounceOn) _track.BeatAnimations();
+    }
+}

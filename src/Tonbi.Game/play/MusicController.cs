@@ -1,0 +1,154 @@
+using System.Collections;
+using Tonbi.Catalogue;
+using Tonbi.Engine.Animation;
+using Tonbi.Engine.Audio;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Scenes;
+using Tonbi.Launch;
+using Tonbi.Midi;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+/// <summary>
+/// Loads the song's clips, builds its chart, starts the song when the tip card lets it, and feeds notes,
+/// beat lines and phrase edges to the track three seconds before they are due, at most one of each per frame.
+/// </summary>
+public sealed class MusicController : Component
+{
+    internal AudioController _audioController = null!;
+    internal GameController _gameController = null!;
+    internal PreloadController? _preloadController;
+    internal DisplayController _displayConteroller = null!;
+
+    /// <summary>Chart notes in time order, drained by <see cref="DisplayNotes"/>.</summary>
+    internal Queue<PlayableNoteData> _notes = new();
+
+    /// <summary>The chart's multiplier phrases; a phrase's id is its index.</summary>
+    public List<Phrase> phrases = new();
+
+    /// <summary>Times of the beats that get a beat line, drained by <see cref="DisplayBeatLines"/>.</summary>
+    internal Queue<float> _beatTimes = new();
+
+    private AudioClip? _backingClip;
+    private AudioClip? _melodyClip;
+    private AudioClip? _rhythmClip;
+
+    /// <summary>True once <see cref="StartSong"/> has run; the song starts once per scene.</summary>
+    public bool IsSongStarted { get; private set; }
+
+    /// <summary>
+    /// True once the three clips have their samples (a clip that failed to load counts as ready, so a
+    /// missing clip never holds the song back).
+    /// </summary>
+    public bool AreClipsReady => IsReady(_backingClip) && IsReady(_melodyClip) && IsReady(_rhythmClip);
+
+    /// <summary>How many of the three clips have their samples, 0 to 1, for the loading bar.</summary>
+    public float ClipsReadyFraction =>
+        ((IsReady(_backingClip) ? 1 : 0) + (IsReady(_melodyClip) ? 1 : 0) + (IsReady(_rhythmClip) ? 1 : 0)) / 3f;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        // Without a hand-over record the scene is already on its way back to the menu.
+        if (_gameController._passingSongData == null) return;
+        var songId = _gameController.songId;
+        LoadAudioFiles(songId);
+        CreateSongData(songId);
+        _preloadController?.PreLoadAssets();
+    }
+
+    /// <summary>Gives the audio controller the song's "backing", "melody" and "rhythm" clips.</summary>
+    public void LoadAudioFiles(int songId)
+    {
+        var resources = World.Resources;
+        _backingClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "backing"));
+        _melodyClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "melody"));
+        _rhythmClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "rhythm"));
+        _audioController.SetAudioClip(_backingClip, _melodyClip, _rhythmClip);
+    }
+
+    /// <summary>Builds the chart of the play's part and difficulty and hands its summary to the play driver.</summary>
+    public void CreateSongData(int songId)
+    {
+        var game = _gameController;
+        MidiFile midi;
+        try
+        {
+            midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException)
+        {
+            Log.Error($"Chart of song {songId} could not be read: {e.Message}");
+            return;
+        }
+
+        var chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
+            _audioController.Backing.ClipLength);
+        _notes = chart.Notes;
+        phrases = chart.Phrases;
+        _beatTimes = chart.BeatTimes;
+        game.lastNoteStartTime = chart.LastNoteStartTime;
+        game.lastNoteEndTime = chart.LastNoteEndTime;
+        game.veryLastNoteEndTime = chart.VeryLastNoteEndTime;
+        game.totalNotes = chart.TotalNotes;
+    }
+
+    /// <summary>
+    /// Starts the song and the spawning; called by the tip card when the player is done with it, or at once
+    /// on a restart. Later calls do nothing, so a second tap can never start the song twice.
+    /// </summary>
+    public void StartSong()
+    {
+        if (IsSongStarted) return;
+        IsSongStarted = true;
+        var game = _gameController;
+        _displayConteroller.GetComponent<Animator>()?.SetTrigger("Start");
+        _displayConteroller.DisplayPracticeSettings(game.isPracticing);
+        if (game.isPracticing && game.practiceSection != null) _audioController.PracticeSong(game.practiceSection, game.practiceSpeed);
+        else _audioController.PlaySong();
+        StartRoutine(DisplayNotes());
+        StartRoutine(DisplayBeatLines());
+        StartRoutine(DisplayPhraseEdges());
+    }
+
+    /// <summary>Puts the front chart note on the track once it is less than three seconds ahead of the backing position.</summary>
+    public IEnumerator DisplayNotes()
+    {
+        while (_notes.Count > 0)
+        {
+            if (_notes.Peek().time - _audioController.Backing.Time < GameData.notePreBuffer)
+                _gameController.CreateNoteObject(_notes.Dequeue());
+            yield return null;
+        }
+    }
+
+    /// <summary>Puts the front beat line on the track once it is less than three seconds ahead of the backing position.</summary>
+    public IEnumerator DisplayBeatLines()
+    {
+        while (_beatTimes.Count > 0)
+        {
+            if (_beatTimes.Peek() - _audioController.Backing.Time < GameData.notePreBuffer)
+                _gameController.CreateBeatLine(_beatTimes.Dequeue());
+            yield return null;
+        }
+    }
+
+    /// <summary>Frames the next phrase once its start is less than three seconds ahead of the song clock.</summary>
+    public IEnumerator DisplayPhraseEdges()
+    {
+        var i = 0;
+        while (i < phrases.Count)
+        {
+            if (phrases[i].startTime - _audioController.SongPlayTime < GameData.notePreBuffer)
+            {
+                _gameController.CreatePhraseEdge(phrases[i]);
+                i++;
+            }
+
+            yield return null;
+        }
+    }
+
+    private static bool IsReady(AudioClip? clip) => clip == null || clip.IsLoaded;
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using Tonbi.Catalogue;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+/// <summary>
+/// One running hold of a tail (<see cref="GameController.HitTail"/>), as a reusable routine. Each hold keeps
+/// its own running tail score, so two tails held together each earn their own points.
+/// </summary>
+/// <example>
+/// A 2 s tail hit perfectly at multiplier 1 earns 50 points a second: 1, 2, 3 ... as the frames go by,
+/// 100 in all once the clock passes the tail's end.
+/// </example>
+internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
+{
+    private PlayableNote? _note;
+    private float _rate;
+    private int _credited;
+    private bool _started;
+    private bool _armed;
+
+    public object? Current => null;
+
+    public void Arm(PlayableNote note, float accuracy)
+    {
+        _note = note;
+        _rate = accuracy * GameData.bonusNoteValue + GameData.baseNoteValue;
+        _credited = 0;
+        _started = false;
+        _armed = true;
+    }
+
+    public bool MoveNext()
+    {
+        var note = _note;
+        if (note == null) return false;
+        var catcher = note.noteCatcher!;
+        var audio = owner._audioController;
+        if (!_started)
+        {
+            _started = true;
+            var isPhrase = note.isPhrase && !owner._musicController.phrases[note.phraseId].isBroken;
+            catcher.HitTail(isPhrase, owner.CurrentTheme.PhraseColor);
+            note.StartTail();
+            _credited = 0;
+            owner._tailScoreTrack = 0;
+        }
+        else
+        {
+            var now = audio.SongPlayTime;
+            var end = note.time + note.duration;
+            var held = MathF.Min(now, end) - note.time;
+            var total = Math.Max(0, (int)MathF.Floor(held * _rate));
+            owner.AddToScore(total - _credited);
+            _credited = total;
+            owner._tailScoreTrack = total;
+            if (now > end)
+            {
+                note.EndTail();
+                catcher.CutTail();
+                note.noteBrickTail?.GameObject.SetActive(false);
+                return false;
+            }
+        }
+
+        if (!catcher.isBeingHeld)
+        {
+            catcher.CutTail();
+            note.CutTail(audio.SongPlayTime);
+            audio.CutPlayableTrack();
+            return false;
+        }
+
+        note.tailFrontPos = catcher.Transform.Position.Z;
+        note.FragmentTail();
+        audio.UncutPlayableTrack();
+        return true;
+    }
+
+    public void Reset() => _started = false;
+
+    /// <summary>The routine ended or was stopped: back to the controller's spares.</summary>
+    public void Dispose()
+    {
+        if (!_armed) return;
+        _armed = false;
+        _note = null;
+        owner.ReturnHold(this);
+    }
+}

@@ -1,0 +1,41 @@
+using Tonbi.Engine.Scenes;
+using Tonbi.Menu;
+using Tonbi.Progress;
+
+namespace Tonbi.Stage;
+
+/// <summary>
+/// The play scene's themes and its active style set. When it is made it takes the style set chosen in
+/// progress and copies its colours into the first theme, the colour table that lanes and phrase notes
+/// read from.
+/// </summary>
+public sealed class AssetDirectory : Component
+{
+    /// <summary>The themes; set in the scene. Index 0 also carries the colour table.</summary>
+    public Theme[] Themes = [];
+
+    /// <summary>The active style set, once the directory has been made.</summary>
+    public StyleSet? StyleSet;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // The table loads its images and materials on first use; the first scene to need it lends its resources.
+        StyleDatabase.Resources ??= World.Resources;
+        SetTheme(StyleDatabase.GetStyle(UserMusicData.StyleSet));
+    }
+
+    /// <summary>Makes <paramref name="styleSet"/> active and copies its colours into the first theme.</summary>
+    public void SetTheme(StyleSet styleSet)
+    {
+        StyleSet = styleSet;
+        if (Themes.Length == 0) return;
+        var table = Themes[0];
+        table.Colors[0] = styleSet.brick1;
+        table.Colors[1] = styleSet.brick2;
+        table.Colors[2] = styleSet.brick3;
+        table.Colors[3] = styleSet.brick4;
+        table.Colors[4] = styleSet.line;
+        table.PhraseColor = styleSet.phrase;
+    }
+}

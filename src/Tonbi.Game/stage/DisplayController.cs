@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tonbi.Catalogue;
+using Tonbi.Engine.Animation;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Rendering;
+using Tonbi.Engine.Routines;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+
+namespace Tonbi.Stage;
+
+/// <summary>
+/// The play scene's head-up display and results screen. It computes nothing: the play driver pushes every
+/// value in, and the display formats it, compares it with what it shows, and animates.
+/// </summary>
+public sealed partial class DisplayController : Component
+{
+    /// <summary>Trigger of the display's own animator when the song starts.</summary>
+    public const string StartTrigger = "Start";
+
+    /// <summary>Trigger of the display's own animator that brings the results screen in.</summary>
+    public const string ShowResultsTrigger = "ShowResults";
+
+    /// <summary>Trigger of the multiplier animator on every unforced change of the multiplier.</summary>
+    public const string MultUpTrigger = "mult-up";
+
+    /// <summary>Trigger of the multiplier animator when the base multiplier rises.</summary>
+    public const string MultMaxUpTrigger = "mult-max-up";
+
+    private const float StarBumpTime = 0.15f;
+
+    internal Label _scoreDisplay = null!;
+    internal Label _multiplierValue = null!;
+    internal Image _multiplierFill = null!;
+    internal Image? _phraseFill;
+    internal SliceController _sliceController = null!;
+    internal GameObject _starsContainer = null!;
+    internal Image[] _stars = [];
+    internal Sprite? _goldStar;
+    internal Label _percentDisplay = null!;
+    internal Label _songTitleDisplay = null!;
+    internal Label _artistDisplay = null!;
+    internal GameObject _FCObject = null!;
+    internal Label _notesHitText = null!;
+    internal Label _notesTotalText = null!;
+    internal Label _perfectNotesText = null!;
+    internal Label _overstrikesText = null!;
+    internal GameObject _highScoreObject = null!;
+    internal Label _difficultyText = null!;
+    internal Image _instrumentImage = null!;
+    internal Sprite? _melodyIcon;
+    internal Sprite? _rhythmIcon;
+    internal Image _progFill = null!;
+    internal Animator _multAnimator = null!;
+    internal ParticleSystem _resultsRings = null!;
+
+    // The engine's particle system carries its main settings itself.
+    internal ParticleSystem _resultsRingsSettings = null!;
+    internal Image _resultsScreenImage = null!;
+    internal Image _headerBackgroundColorImage = null!;
+    internal Image _headerBackgroundGlossImage = null!;
+
+    internal int _displayedScore;
+    internal int _displayedStarCount;
+    internal int _displayedMultiplier = 1;
+    internal int _displayedBaseMultiplier = 1;
+
+    private Animator? _animator;
+    private Routine?[] _starBumps = [];
+
+    /// <summary>The animator on the display's own object ("Start", "ShowResults").</summary>
+    public Animator? Animator => _animator;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _resultsRingsSettings ??= _resultsRings;
+        _animator = GetComponent<Animator>();
+        _starBumps = new Routine?[_stars.Length];
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        DisplayScore(0);
+        UpdateMultiplierDisplay(1, 1, 0, true, false, false);
+        DisplayStars(0, 0f);
+    }
+
+    /// <summary>Shows <paramref name="score"/>, with digit grouping, when it differs from the score shown.</summary>
+    public void DisplayScore(int score)
+    {
+        if (score == _displayedScore) return;
+        _displayedScore = score;
+        _scoreDisplay.SetNumber(score);
+    }
+
+    /// <summary>
+    /// Shows the multiplier and its fan when it changed (or when forced, for an earned phrase), and always
+    /// the fill towards the next step.
+    /// </summary>
+    public void UpdateMultiplierDisplay(int multiplier, int multBase, int cMultDiv, bool forceUpdate, bool isMaxedOut, bool isBonusDivs)
+    {
+        if (multiplier != _displayedMultiplier || forceUpdate)
+        {
+            if (!forceUpdate) _multAnimator.SetTrigger(MultUpTrigger);
+            _multiplierValue.Text = multiplier.ToString(CultureInfo.InvariantCulture);
+            _displayedMultiplier = multiplier;
+            if (multBase != _displayedBaseMultiplier)
+            {
+                _multAnimator.SetTrigger(MultMaxUpTrigger);
+                _sliceController.SetSpan(multBase);
+                _displayedBaseMultiplier = multBase;
+            }
+
+            _sliceController.SetMult(multiplier);
+        }
+
+        _multiplierFill.FillAmount = isMaxedOut ? 1f : (float)cMultDiv / GameData.multDiv;
+    }
+
+    /// <summary>Turns earned stars white (all gold at 4) with a bump, and fills the next star by <paramref name="starRemainder"/>.</summary>
+    public void DisplayStars(int starCount, float starRemainder)
+    {
+        if (starCount != _displayedStarCount)
+        {
+            if (starCount <= 3)
+            {
+                for (var i = _displayedStarCount; i < starCount && i < _stars.Length; i++)
+                {
+                    _stars[i].Color = Color.White;
+                    _stars[i].FillAmount = 1f;
+                    BumpStar(i);
+                }
+            }
+            else if (starCount == 4)
+            {
+                for (var i = 0; i < _stars.Length; i++)
+                {
+                    // A jump straight to gold still shows every star whole.
+                    _stars[i].Color = Color.White;
+                    _stars[i].FillAmount = 1f;
+                    BumpStar(i);
+                    _stars[i].Sprite = _goldStar;
+                }
+            }
+
+            _displayedStarCount = starCount;
+        }
+
+        if (starCount <= 2 && starCount >= 0 && starCount < _stars.Length) _stars[starCount].FillAmount = starRemainder;
+    }
+
+    /// <summary>Hides the stars when practising; otherwise nothing changes.</summary>
+    public void DisplayPracticeSettings(bool isPracticing)
+    {
+        if (isPracticing) _starsContainer.SetActive(false);
+    }
+
+    /// <summary>Takes the header colours of the active style set for the results rings, screen and header.</summary>
+    public void SetColors(Color color1, Color color2)
+    {
+        _resultsRingsSettings.StartColor = ParticleColor.Between(color1, color2);
+        _resultsScreenImage.Color = 0.4f * color1;
+        _headerBackgroundColorImage.Color = color1;
+        _headerBackgroundGlossImage.Color = color2 + 0.5f;
+    }
+
+    /// <summary>Sets the song progress line; a value that is not a number, or infinite (no end time), shows as empty.</summary>
+    public void UpdateProgLine(float fillAmount)
+    {
+        _progFill.FillAmount = float.IsFinite(fillAmount) ? Math.Clamp(fillAmount, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Fills in the results screen, then fires "ShowResults" to bring it in.</summary>
+    public void ShowResults(string songTitle, string artist, int score, float percentage, bool didFC, int notesHit, int totalNotes,
+        int perfectNotes, int overstrikes, bool isHighScore, int difficulty, string part)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        _scoreDisplay.SetNumber(score);
+        _percentDisplay.Text = percentage.ToString("n0", culture) + "%";
+        _songTitleDisplay.Text = songTitle;
+        _artistDisplay.Text = artist;
+        _notesHitText.Text = notesHit.ToString(CultureInfo.InvariantCulture);
+        _notesTotalText.Text = "/" + totalNotes.ToString(CultureInfo.InvariantCulture);
+        _perfectNotesText.Text = PerfectPercent(perfectNotes, totalNotes).ToString("n0", culture) + "%";
+        _overstrikesText.Text = overstrikes.ToString(CultureInfo.InvariantCulture);
+        _FCObject.SetActive(didFC);
+        _highScoreObject.SetActive(isHighScore);
+        _difficultyText.Text = difficulty switch
+        {
+            0 => "chill",
+            1 => "challenge",
+            _ => "",
+        };
+        if (part == "melody") _instrumentImage.Sprite = _melodyIcon;
+        else if (part == "rhythm") _instrumentImage.Sprite = _rhythmIcon;
+        _animator?.SetTrigger(ShowResultsTrigger);
+    }
+
+    /// <summary>Whole percent of perfect hits, rounded down; 0 when the chart had no notes.</summary>
+    public static float PerfectPercent(int perfectNotes, int totalNotes) =>
+        totalNotes == 0 ? 0f : MathF.Floor((float)perfectNotes / totalNotes * 100f);
+
+    /// <summary>The 0.15 s bump of a star: its scale from (2, 2, 2) back to (1, 1, 1).</summary>
+    public IEnumerator StarBump(Image star)
+    {
+        var transform = star.Transform;
+        var big = new Vector3(2f, 2f, 2f);
+        var elapsed = 0f;
+        while (elapsed < StarBumpTime)
+        {
+            transform.LocalScale = Vector3.Lerp(big, Vector3.One, Math.Clamp(elapsed / StarBumpTime, 0f, 1f));
+            yield return null;
+            elapsed += World.Time.DeltaTime;
+        }
+
+        transform.LocalScale = Vector3.One;
+    }
+
+    private void BumpStar(int index)
+    {
+        StopRoutine(_starBumps[index]);
+        _starBumps[index] = StartRoutine(StarBump(_stars[index]));
+    }
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using System.Numerics;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Rendering;
+using Tonbi.Engine.Routines;
+using Tonbi.Engine.Scenes;
+
+namespace Tonbi.Stage;
+
+/// <summary>
+/// One coloured button on the hit line. It only shows things: the held look while a finger is on it, a
+/// short bump of its inner part on every hit or stray tap, blast particles on note hits (more on perfect
+/// ones) and sustain particles while a tail is held.
+/// </summary>
+public sealed class NoteCatcher : Component
+{
+    /// <summary>Shader property of every colour the catcher sets.</summary>
+    public const string BaseColorProperty = "_BaseColor";
+
+    /// <summary>Shader property of the outer part's transparency.</summary>
+    public const string AlphaProperty = "_Alpha";
+
+    /// <summary>Set in the scene per catcher; 5 marks a catcher without sustain particles, above 4 one whose particles keep their own colour.</summary>
+    public int value;
+
+    /// <summary>A finger is on the catcher; written by touch input.</summary>
+    public bool isBeingHeld;
+
+    /// <summary>The look shown is the held look.</summary>
+    public bool isDisplayedHeld;
+
+    internal MeshRenderer _renderExt = null!;
+    internal MeshRenderer _renderInt = null!;
+    internal ParticleSystem? _susPart;
+    internal ParticleSystem? _susPart2;
+    internal MeshRenderer _blast = null!;
+    internal ParticleSystem _blastPart = null!;
+    internal ParticleSystem _accBlastPart = null!;
+
+    /// <summary>Factor for the outer part's colour.</summary>
+    public Color transparentColorMod = new(1f, 1f, 1f, 0.2f);
+
+    /// <summary>The catcher's colour, set by <see cref="SetColor"/>.</summary>
+    public Color noteColor;
+
+    /// <summary>The running bump, so that a new hit can stop it.</summary>
+    public Routine? AnimationCoroutine;
+
+    /// <summary>A second animation channel; nothing starts a routine on it.</summary>
+    public Routine? FillHitCoroutine;
+
+    /// <summary>Length of the bump in seconds.</summary>
+    public float bumpTime = 0.15f;
+
+    /// <summary>Local position of the inner part at the start of a bump.</summary>
+    public Vector3 bumpStart;
+
+    /// <summary>Resting local position of the inner part, taken at start.</summary>
+    public Vector3 bumpEnd;
+
+    /// <summary>True while the sustain particles play.</summary>
+    public bool isHittingTail;
+
+    private BumpRoutine? _bump;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        bumpEnd = _renderInt.Transform.LocalPosition;
+        DisplayHeld(false);
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        // Touch input sets isBeingHeld during the updates; the look follows once per frame.
+        if (isBeingHeld != isDisplayedHeld) DisplayHeld(isBeingHeld);
+    }
+
+    /// <summary>Shows the held or the resting look.</summary>
+    public void DisplayHeld(bool isHeld)
+    {
+        _renderInt.Material!.SetColor(BaseColorProperty, isHeld ? noteColor + 0.5f : noteColor);
+        _renderExt.Material!.SetFloat(AlphaProperty, isHeld ? 0.6f : 0.35f);
+        isDisplayedHeld = isHeld;
+    }
+
+    /// <summary>Stores and shows the catcher colour.</summary>
+    public void SetColor(Color color)
+    {
+        noteColor = color;
+        _renderInt.Material!.SetColor(BaseColorProperty, 0.65f * color);
+        _renderExt.Material!.SetColor(BaseColorProperty, color * transparentColorMod);
+        _blast.Material!.SetColor(BaseColorProperty, color);
+        if (value > 4) return;
+        if (_susPart != null) _susPart.StartColor = color;
+        if (_susPart2 != null) _susPart2.StartColor = color;
+        _blastPart.StartColor = color;
+    }
+
+    /// <summary>
+    /// Hit feedback. A tap that played nothing only bumps; a note hit colours and plays the blast (in the
+    /// phrase colour inside an unbroken phrase), and a perfect one plays the extra blast too.
+    /// </summary>
+    public void Hit(string type, bool isNoteHit, bool isPhrase, Color phraseColor, bool isAccurate)
+    {
+        if (!isNoteHit)
+        {
+            StartAnimationCoroutine(type);
+            return;
+        }
+
+        var blastColor = isPhrase ? phraseColor : noteColor;
+        _blastPart.StartColor = blastColor;
+        _accBlastPart.StartColor = blastColor;
+        StartAnimationCoroutine(type);
+        _blastPart.Play();
+        if (isAccurate) _accBlastPart.Play();
+    }
+
+    /// <summary>Colours and starts the sustain particles when a hold starts.</summary>
+    public void HitTail(bool isPhrase, Color phraseColor)
+    {
+        var color = isPhrase ? phraseColor : noteColor;
+        if (_susPart != null) _susPart.StartColor = color;
+        if (_susPart2 != null) _susPart2.StartColor = color;
+        PlaySusPart(true);
+    }
+
+    /// <summary>Stops the sustain particles when a hold ends.</summary>
+    public void CutTail() => PlaySusPart(false);
+
+    /// <summary>Starts or stops the sustain particles; stopping lets those already out fade away.</summary>
+    public void PlaySusPart(bool play)
+    {
+        if (value == 5) return;
+        isHittingTail = play;
+        if (play)
+        {
+            _susPart?.Play();
+            _susPart2?.Play();
+        }
+        else
+        {
+            _susPart?.Stop(ParticleStopBehavior.StopEmitting);
+            _susPart2?.Stop(ParticleStopBehavior.StopEmitting);
+        }
+    }
+
+    /// <summary>Plays every effect once before the song, so none is new at the first hit.</summary>
+    public void PreloadStart()
+    {
+        _blastPart.Play();
+        _accBlastPart.Play();
+        _susPart?.Play();
+        _susPart2?.Play();
+    }
+
+    /// <summary>Stops the effects of <see cref="PreloadStart"/> and clears their particles.</summary>
+    public void PreloadEnd()
+    {
+        _blastPart.Stop(ParticleStopBehavior.StopEmittingAndClear);
+        _accBlastPart.Stop(ParticleStopBehavior.StopEmittingAndClear);
+        _susPart?.Stop(ParticleStopBehavior.StopEmittingAndClear);
+        _susPart2?.Stop(ParticleStopBehavior.StopEmittingAndClear);
+    }
+
+    /// <summary>Starts the bump for <paramref name="type"/>, cutting a bump still running short.</summary>
+    public void StartAnimationCoroutine(string type)
+    {
+        StopRoutine(AnimationCoroutine);
+        // One enumerator is reused for every bump: hits come many times a second.
+        _bump ??= new BumpRoutine(this);
+        _bump.Arm(type);
+        AnimationCoroutine = StartRoutine(_bump);
+    }
+
+    /// <summary>The bump as a fresh routine (the catcher itself reuses one; see <see cref="StartAnimationCoroutine"/>).</summary>
+    public IEnumerator CoCatcherHit(string type)
+    {
+        var routine = new BumpRoutine(this);
+        routine.Arm(type);
+        return routine;
+    }
+
+    private sealed class BumpRoutine(NoteCatcher catcher) : IEnumerator
+    {
+        private float _lift;
+        private float _t;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public void Arm(string type)
+        {
+            _lift = type == "soft" ? 0.075f : 0.15f;
+            _begun = false;
+        }
+
+        public bool MoveNext()
+        {
+            var inner = catcher._renderInt.Transform;
+            if (!_begun)
+            {
+                _begun = true;
+                catcher.bumpStart = catcher.bumpEnd + new Vector3(0f, _lift, 0f);
+                inner.LocalPosition = catcher.bumpStart;
+                _t = 0f;
+            }
+
+            if (_t > catcher.bumpTime) return false;
+            _t += catcher.World.Time.DeltaTime;
+            var f = catcher.bumpTime <= 0f ? 1f : Math.Clamp(_t / catcher.bumpTime, 0f, 1f);
+            inner.LocalPosition = Vector3.Lerp(catcher.bumpStart, catcher.bumpEnd, f);
+            return true;
+        }
+
+        public void Reset() => _begun = false;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Rendering;
+using Tonbi.Engine.Routines;
+using Tonbi.Engine.Scenes;
+using Tonbi.Menu;
+
+namespace Tonbi.Stage;
+
+/// <summary>
+/// The track: its five note catchers, the colours of catchers, surface, frame and background from the
+/// active style set, and its reactions: a glow on every beat while the multiplier is at its ceiling, and
+/// a frame flash, a particle burst and a wave through the background when a phrase is earned.
+/// </summary>
+public sealed partial class Track : Component
+{
+    /// <summary>Shader property of the first track colour.</summary>
+    public const string BaseColor1Property = "_BaseColor1";
+
+    /// <summary>Shader property of the second track colour.</summary>
+    public const string BaseColor2Property = "_BaseColor2";
+
+    /// <summary>Shader property of the track image.</summary>
+    public const string BaseImageProperty = "_BaseImage";
+
+    /// <summary>Shader property of colours of particles and the background.</summary>
+    public const string BaseColorProperty = "_BaseColor";
+
+    /// <summary>Shader property of the glow of surface, frame and track particles.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>Index = lane = catcher id; entry 4 is the bass-pedal catcher.</summary>
+    public NoteCatcher[] NoteCatchers = [];
+
+    internal AssetDirectory _assetDirectory = null!;
+    internal MeshRenderer _trackRender = null!;
+    internal MeshRenderer _trackFrameRender = null!;
+    internal ParticleSystem _trackParticleSystem = null!;
+    internal ParticleSystem _backgroundParticleSystem = null!;
+    internal Renderer _backgroundPartRender = null!;
+
+    // The engine's particle system carries its main settings itself.
+    internal ParticleSystem _backgroundSettings = null!;
+    internal Particle[] _backgroundParticles = [];
+    internal readonly ParticleColor[] _colorGradients = new ParticleColor[6];
+
+    /// <summary>The part being played.</summary>
+    public string part = "";
+
+    internal Routine? _animationCoroutine;
+    internal Routine? _beatBounceCoroutine;
+    internal Routine? _backgroundAnimation;
+
+    private static readonly WaitForSeconds ColorStep = new(0.5f);
+    private BeatGlowRoutine? _beatGlow;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _backgroundPartRender ??= _backgroundParticleSystem;
+        _backgroundSettings ??= _backgroundParticleSystem;
+        if (_backgroundPartRender.Material != null) _backgroundPartRender.Material.RenderQueue = 2000;
+        _backgroundParticles = new Particle[_backgroundSettings.MaxParticles];
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        SetCatcherColors(part);
+        SetTrackColors();
+        var style = StyleSet;
+        _colorGradients[0] = ParticleColor.Between(style.track1, style.track2);
+        _colorGradients[1] = style.brick1;
+        _colorGradients[2] = style.brick2;
+        _colorGradients[3] = style.brick3;
+        _colorGradients[4] = style.brick4;
+        _colorGradients[5] = style.line;
+        StartRoutine(BackgroundColors());
+    }
+
+    private StyleSet StyleSet => _assetDirectory.StyleSet ?? StyleDatabase.GetStyle(0);
+
+    /// <summary>Shows the bass-pedal catcher only for "rhythm" and remembers the part.</summary>
+    public void SetUpTrack(string part)
+    {
+        this.part = part;
+        if (NoteCatchers.Length > 4) NoteCatchers[4].GameObject.SetActive(part == "rhythm");
+    }
+
+    /// <summary>Gives each catcher in play its lane colour from the colour table; catcher 4 only for "rhythm".</summary>
+    public void SetCatcherColors(string part)
+    {
+        var colors = _assetDirectory.Themes[0].Colors;
+        for (var i = 0; i < NoteCatchers.Length; i++)
+        {
+            if (i == 4 && part != "rhythm") continue;
+            NoteCatchers[i].SetColor(colors[GameData.GetNoteColorId(i, part)]);
+        }
+    }
+
+    /// <summary>Surface material, colours and image from the style set; background white; track particles in the phrase colour.</summary>
+    public void SetTrackColors()
+    {
+        var style = StyleSet;
+        if (style.trackMaterial != null) _trackRender.Material = style.trackMaterial;
+        var surface = OwnMaterial(_trackRender);
+        surface.SetColor(BaseColor1Property, style.track1);
+        surface.SetColor(BaseColor2Property, style.track2);
+        surface.SetTexture(BaseImageProperty, style.trackImage);
+        OwnMaterial(_backgroundPartRender).SetColor(BaseColorProperty, Color.White);
+        var particles = OwnMaterial(_trackParticleSystem);
+        particles.SetColor(BaseColorProperty, style.phrase);
+        particles.SetColor(EmissionColorProperty, style.phrase);
+    }
+
+    /// <summary>The reward for an earned phrase: frame flash and background wave, each restarting its channel.</summary>
+    public void PhraseGet()
+    {
+        StopRoutine(_animationCoroutine);
+        _animationCoroutine = StartRoutine(PhraseGetTrackAnimation());
+        StopRoutine(_backgroundAnimation);
+        _backgroundAnimation = StartRoutine(CoBackgroundBounce());
+    }
+
+    /// <summary>Called on each beat while the multiplier is at its ceiling.</summary>
+    public void BeatAnimations() => BeatBounce();
+
+    /// <summary>Restarts the 0.5 s track glow.</summary>
+    public void BeatBounce()
+    {
+        StopRoutine(_beatBounceCoroutine);
+        // Beats come twice a second while maxed: one enumerator serves every glow.
+        _beatGlow ??= new BeatGlowRoutine(this);
+        _beatGlow.Arm();
+        _beatBounceCoroutine = StartRoutine(_beatGlow);
+    }
+
+    /// <summary>Plays the track's particles once before the song.</summary>
+    public void PreloadStart() => _trackParticleSystem.Play();
+
+    /// <summary>Stops the track's particles and clears them.</summary>
+    public void PreloadEnd() => _trackParticleSystem.Stop(ParticleStopBehavior.StopEmittingAndClear);
+
+    /// <summary>Every 0.5 s: the background's new particles take the track colours, or, while the multiplier is maxed, now and then a lane colour.</summary>
+    public System.Collections.IEnumerator BackgroundColors()
+    {
+        while (true)
+        {
+            var choice = 0;
+            if (IsBeatBounceOn && !World.Random.CoinFlip())
+                choice = World.Random.Range(1, part == "rhythm" ? 6 : 5);
+            _backgroundSettings.StartColor = _colorGradients[choice];
+            yield return ColorStep;
+        }
+    }
+
+    /// <summary>The glow of one beat: the surface's emission from (2, 2, 2, 2) back to (1, 1, 1, 1) over 0.5 s.</summary>
+    public System.Collections.IEnumerator CoBeatBounce()
+    {
+        var routine = new BeatGlowRoutine(this);
+        routine.Arm();
+        return routine;
+    }
+
+    /// <summary>Track particles burst, and over 0.8 s the frame settles back from its lift and its glow fades.</summary>
+    public System.Collections.IEnumerator PhraseGetTrackAnimation()
+    {
+        _trackParticleSystem.Play();
+        var frame = _trackFrameRender.Transform;
+        var material = OwnMaterial(_trackFrameRender);
+        var from = new Vector3(0f, 0f, 0.0027f);
+        var glow = new Color(1f, 1f, 1f, 1f);
+        var dark = new Color(0f, 0f, 0f, 1f);
+        const float duration = 0.8f;
+        var t = 0f;
+        while (t < duration)
+        {
+            t += World.Time.DeltaTime;
+            var f = Math.Clamp(t / duration, 0f, 1f);
+            frame.LocalPosition = Vector3.Lerp(from, Vector3.Zero, f);
+            material.SetColor(EmissionColorProperty, Color.Lerp(glow, dark, f));
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// A 1 s wave through the background: its colour flares and settles, and the particles swell and
+    /// shrink back as the wave sweeps from the plane z = 7 towards the system.
+    /// </summary>
+    public System.Collections.IEnumerator CoBackgroundBounce()
+    {
+        var material = OwnMaterial(_backgroundPartRender);
+        var flare = new Color(2f, 2f, 2f, 2f);
+        var rest = new Color(1f, 1f, 1f, 1f);
+        var elapsed = 0f;
+        while (elapsed < 1f)
+        {
+            elapsed += World.Time.DeltaTime;
+            var r = elapsed;
+            material.SetColor(BaseColorProperty, Color.Lerp(flare, rest, r));
+            BounceParticles(r);
+            yield return null;
+        }
+    }
+
+    private void BounceParticles(float r)
+    {
+        var system = _backgroundParticleSystem;
+        var n = system.GetParticles(_backgroundParticles);
+        var sz = system.Transform.Position.Z;
+        var depth = sz - 7f;
+        for (var i = 0; i < n; i++)
+        {
+            ref var p = ref _backgroundParticles[i];
+            var d = depth == 0f ? 0f : MathF.Max(0f, (p.Position.Z - 7f) / depth);
+            var h = 1f + 0.15f * (1f - d);
+            var phi = -3f * d + r * (5f - d);
+            if (phi < 0f) phi = 1f;
+            var v = phi < 0.2f ? 1f - 5f * phi : (phi - 0.2f) * 1.2f;
+            v = Math.Clamp(v, 0f, 1f);
+            p.StartSize3D = Vector3.Lerp(new Vector3(20f * h, 20f * h, h), new Vector3(20f, 20f, 1f), v);
+        }
+
+        system.SetParticles(_backgroundParticles, n);
+    }
+
+    private static Material OwnMaterial(Renderer renderer)
+    {
+        var material = renderer.Material;
+        if (material != null) return material;
+        material = new Material(renderer.Name, ShaderNames.Unlit);
+        renderer.SetOwnMaterial(material);
+        return material;
+    }
+
+    private sealed class BeatGlowRoutine(Track track) : System.Collections.IEnumerator
+    {
+        private const float Duration = 0.5f;
+        private float _t;
+
+        public object? Current => null;
+
+        public void Arm() => _t = 0f;
+
+        public bool MoveNext()
+        {
+            if (_t >= Duration) return false;
+            _t += track.World.Time.DeltaTime;
+            var glow = Color.Lerp(new Color(2f, 2f, 2f, 2f), new Color(1f, 1f, 1f, 1f), _t / Duration);
+            OwnMaterial(track._trackRender).SetColor(EmissionColorProperty, glow);
+            return true;
+        }
+
+        public void Reset() => _t = 0f;
+    }
+}

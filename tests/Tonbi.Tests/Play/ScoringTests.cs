@@ -1,0 +1,127 @@
+using Tonbi.Tests.Catalogue;
+using Tonbi.Tests.Progress;
+
+namespace Tonbi.Tests.Play;
+
+/// <summary>Points, stars, streak, the multiplier and its phrases.</summary>
+[Collection(ProgressStateCollection.Name)]
+public sealed class ScoringTests
+{
+    private static PlayHarness Scene(int difficulty = 1) => new(new ChartFile().Note(20, 0.1, 48), difficulty: difficulty);
+
+    [Theory]
+    [InlineData(1, 9_999, 0)]
+    [InlineData(1, 10_000, 1)]
+    [InlineData(1, 29_999, 1)]
+    [InlineData(1, 70_000, 3)]
+    [InlineData(1, 99_999, 3)]
+    [InlineData(1, 100_000, 4)]
+    [InlineData(0, 19_999, 0)]
+    [InlineData(0, 40_000, 2)]
+    [InlineData(0, 80_000, 3)]
+    [InlineData(0, 200_000, 3)] // three is the most at "Chill"
+    public void Stars_FollowTheGoldScore_ByDifficulty(int difficulty, int score, int stars)
+    {
+        using var h = Scene(difficulty);
+        var game = h.Game;
+        game._goldScore = 100_000;
+        game._score = score;
+        game.AddToScore(0);
+
+        Assert.Equal(stars, game._starCount);
+    }
+
+    [Fact]
+    public void PointsAreMultiplied_ByTheMultiplierBeforeTheHit()
+    {
+        using var h = Scene();
+        var game = h.Game;
+        game._multiplier = 3;
+        game.AddToScore(50);
+
+        Assert.Equal(150, game._score);
+    }
+
+    [Fact]
+    public void TenPerfectHits_RaiseTheMultiplier_FiveMoreGiveFifteenDivisions()
+    {
+        using var h = Scene();
+        var game = h.Game;
+        for (var i = 0; i < 10; i++) game.AddMultStreak(true);
+        Assert.Equal((2, 0), (game._multiplier, game._cMultDiv));
+        for (var i = 0; i < 5; i++) game.AddMultStreak(true);
+        Assert.Equal((2, 15), (game._multiplier, game._cMultDiv));
+        for (var i = 0; i < 15; i++) game.AddMultStreak(false);
+        Assert.Equal((3, 15), (game._multiplier, game._cMultDiv));
+    }
+
+    [Fact]
+    public void AtTheCeiling_DivisionsStop_TheTrackBounces_AndAMissResetsBoth()
+    {
+        using var h = Scene();
+        var game = h.Game;
+        for (var i = 0; i < 30; i++) game.AddMultStreak(true);
+        Assert.Equal(4, game._multiplier);
+        Assert.True(game._beatBounceOn);
+        var divisions = game._cMultDiv;
+        game.AddMultStreak(true);
+        Assert.Equal(divisions, game._cMultDiv);
+
+        game.MissNote(1f);
+        Assert.Equal((1, 0, false), (game._multiplier, game._cMultDiv, game._beatBounceOn));
+    }
+
+    [Theory]
+    [InlineData(4, 1, 5, 2)]
+    [InlineData(2, 1, 3, 2)]
+    public void EarningAPhrase_RaisesMultiplierAndBase(int multiplier, int multBase, int newMultiplier, int newBase)
+    {
+        using var h = Scene();
+        var game = h.Game;
+        game._multiplier = multiplier;
+        game._multBase = multBase;
+        game.EarnedPhrase();
+
+        Assert.Equal((newMultiplier, newBase), (game._multiplier, game._multBase));
+    }
+
+    [Fact]
+    public void APhrasePlayedThrough_IsEarned_AndAMissInsideAnotherBreaksIt()
+    {
+        // Phrase 0 (two notes at 1.0 and 1.2) is tapped through; phrase 1 (2.0 and 2.2) loses its first
+        // note, which turns the rest of its notes back to their lane colour.
+        var chart = new ChartFile()
+            .Note(0.9, 0.5, 60).Note(1.0, 0.1, 48).Note(1.2, 0.1, 50)
+            .Note(1.9, 0.5, 60).Note(2.0, 0.1, 48).Note(2.2, 0.1, 52);
+        using var h = new PlayHarness(chart);
+        h.TapAt(1.0f, 0);
+        h.TapAt(1.2f, 1);
+        Assert.Equal((2, 2), (h.Game._multiplier, h.Game._multBase));
+
+        h.BeforeTime(1.9f);
+        var laneColour = h.Game.ColorTable.Colors[2];
+        Assert.NotEqual(laneColour, NoteColour(h, 2.2f, 2));
+        h.RunPast(2.11f); // the note at 2.0 times out inside phrase 1
+        Assert.True(h.Music.phrases[1].isBroken);
+        Assert.False(h.Music.phrases[0].isBroken);
+        Assert.Equal(laneColour, NoteColour(h, 2.2f, 2));
+        h.TapAt(2.2f, 2);
+        Assert.Equal(2, h.Game._multBase);
+    }
+
+    [Fact]
+    public void APhraseNoteSpawnedAfterItsPhraseBroke_ShowsItsLaneColour()
+    {
+        // The phrase spans 1.0 to 5.0; its note at 1.0 is missed long before the note at 5.0 spawns.
+        var chart = new ChartFile().Note(0.9, 4.5, 60).Note(1.0, 0.1, 48).Note(5.0, 0.1, 53);
+        using var h = new PlayHarness(chart);
+        h.RunPast(1.2f);
+        Assert.True(h.Music.phrases[0].isBroken);
+        h.RunPast(2.5f);
+
+        Assert.Equal(h.Game.ColorTable.Colors[3], NoteColour(h, 5f, 3));
+    }
+
+    private static Tonbi.Engine.Core.Color NoteColour(PlayHarness h, float time, int lane) =>
+        h.NoteAt(time, lane)._noteRenderMeshInt.Material!.GetColor("_BaseColor");
+}
