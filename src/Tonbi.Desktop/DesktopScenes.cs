@@ -1,4 +1,5 @@
 using Tonbi.Desktop.Showcase;
+using Tonbi.Desktop.Ui.Showcase;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Launch;
@@ -15,6 +16,7 @@ public static class DesktopScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         ShowcaseScene.Register(scenes);
+        ShowcaseUiScene.Register(scenes);
         Tonbi.Stage.MainPlayScene.Register(scenes);
         // After the play scene, so the real menu replaces the play scene's stand-in.
         GameScenes.Register(scenes);

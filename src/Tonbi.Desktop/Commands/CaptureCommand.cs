@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tonbi.Desktop.Backend;
+using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 
 namespace Tonbi.Desktop.Commands;
@@ -49,6 +50,8 @@ public sealed class CaptureCommand : ICommand
         using (host)
         {
             DesktopScenes.RegisterAll(host.World.Scenes);
+            using var ui = new UiPainter();
+            host.AddPainter(ui);
             if (!host.World.Scenes.Contains(scene))
             {
                 context.Error.WriteLine($"tonbi capture: no scene '{scene}'; known: {string.Join(", ", host.World.Scenes.Names)}");

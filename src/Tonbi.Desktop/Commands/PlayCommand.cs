@@ -1,5 +1,6 @@
 using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
+using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
@@ -52,6 +53,8 @@ public sealed class PlayCommand : ICommand
         using (host)
         {
             DesktopScenes.RegisterAll(host.World.Scenes);
+            using var ui = new UiPainter();
+            host.AddPainter(ui);
             if (choice != null)
             {
                 PlaySetup.StartPlay(host.World, choice);

@@ -71,8 +71,8 @@ public sealed partial class Canvas
 
         var root = RectTransform;
         var rect = new UiRect(-Size.X * 0.5f, -Size.Y * 0.5f, Size.X, Size.Y);
-        var top = new Node(Matrix3x2.Identity, rect, 1f, true, true, -1);
-        Process(root, Matrix3x2.Identity, rect, top);
+        var top = new Node(Matrix3x2.Identity, Matrix3x2.Identity, rect, 1f, true, true, -1);
+        Process(root, Matrix3x2.Identity, Matrix3x2.Identity, rect, top);
     }
 
     /// <summary>The top graphic under a canvas point that takes pointers, or null.</summary>
@@ -117,14 +117,16 @@ public sealed partial class Canvas
             var reference = node.Rect.Min + anchorPoint * node.Rect.Size;
             var t = rt.Transform;
             var lp = t.LocalPosition;
-            var local = LocalMatrix(t.LocalRotation, t.LocalScale * rt.FeedbackScale, reference + new Vector2(lp.X, lp.Y));
-            var matrix = local * node.Matrix;
+            var local = LocalMatrix(t.LocalRotation, t.LocalScale, reference + new Vector2(lp.X, lp.Y));
             var rect = new UiRect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
-            Process(rt, matrix, rect, node);
+            // Press feedback shrinks what is drawn about the centre, never what is hit: a press near an
+            // edge must still release inside.
+            var drawLocal = rt.FeedbackScale == 1f ? local : Matrix3x2.CreateScale(rt.FeedbackScale, rect.Center) * local;
+            Process(rt, local * node.Matrix, drawLocal * node.DrawMatrix, rect, node);
         }
     }
 
-    private void Process(RectTransform rt, in Matrix3x2 matrix, in UiRect rect, in Node parent)
+    private void Process(RectTransform rt, in Matrix3x2 matrix, in Matrix3x2 drawMatrix, in UiRect rect, in Node parent)
     {
         float alpha = parent.Alpha;
         bool receives = parent.Receives, interactable = parent.Interactable;
@@ -137,8 +139,10 @@ public sealed partial class Canvas
 
         // A fully transparent group takes no pointers: what lies behind it gets them.
         receives &= alpha > 0f;
+        alpha *= rt.FeedbackAlpha;
         var bounds = rect.Transform(matrix);
         rt.CanvasMatrix = matrix;
+        rt.DrawMatrix = drawMatrix;
         rt.Rect = rect;
         rt.CanvasBounds = bounds;
         rt.Alpha = alpha;
@@ -173,7 +177,7 @@ public sealed partial class Canvas
 
         if (rt.Scrollbar is { Enabled: true } bar) bar.PrepareHandle();
         if (rt.Layout is { Enabled: true } layout) layout.Arrange(rect);
-        Walk(rt.GameObject, new Node(matrix, rect, alpha, receives, interactable, clip));
+        Walk(rt.GameObject, new Node(matrix, drawMatrix, rect, alpha, receives, interactable, clip));
     }
 
     private static Matrix3x2 LocalMatrix(Quaternion rotation, Vector3 scale, Vector2 translation)
@@ -185,5 +189,5 @@ public sealed partial class Canvas
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, translation.X, translation.Y);
     }
 
-    private readonly record struct Node(Matrix3x2 Matrix, UiRect Rect, float Alpha, bool Receives, bool Interactable, int Clip);
+    private readonly record struct Node(Matrix3x2 Matrix, Matrix3x2 DrawMatrix, UiRect Rect, float Alpha, bool Receives, bool Interactable, int Clip);
 }

@@ -16,11 +16,19 @@ public sealed partial class RectTransform
     // Set by a selectable for its press feedback; scales the rectangle about its pivot without touching the transform.
     internal float FeedbackScale = 1f;
 
+    // Set by a selectable while it is disabled; fades what is drawn of it and its children, not what is hit.
+    internal float FeedbackAlpha = 1f;
+
     internal long LayoutStamp;
-    internal int ClipIndex = -1;
+
+    /// <summary>Index of the canvas clip rectangle this object is drawn inside (see <see cref="Canvas.GetClip"/>), or -1 for none.</summary>
+    public int ClipIndex { get; internal set; } = -1;
 
     /// <summary>Local-to-canvas matrix from the last layout pass (canvas units, origin at the canvas centre, y up).</summary>
     public Matrix3x2 CanvasMatrix { get; internal set; } = Matrix3x2.Identity;
+
+    /// <summary>Local-to-canvas matrix as drawn: <see cref="CanvasMatrix"/> with the press feedback of the controls above and on it.</summary>
+    public Matrix3x2 DrawMatrix { get; internal set; } = Matrix3x2.Identity;
 
     /// <summary>The rectangle in its own local units from the last layout pass: the pivot is at the origin.</summary>
     public UiRect Rect { get; internal set; }
@@ -28,7 +36,7 @@ public sealed partial class RectTransform
     /// <summary>Axis-aligned bounds on the canvas from the last layout pass.</summary>
     public UiRect CanvasBounds { get; internal set; }
 
-    /// <summary>Opacity from every canvas group above and on this object, from the last layout pass.</summary>
+    /// <summary>Opacity from every canvas group (and disabled control) above and on this object, from the last layout pass.</summary>
     public float Alpha { get; internal set; } = 1f;
 
     /// <summary>False when a canvas group above or on this object blocks pointers or is fully transparent.</summary>

@@ -32,6 +32,9 @@ public abstract class Selectable : UiBehaviour
     /// <summary>Scale of the control while it is held (1: no change).</summary>
     public float PressedScale { get; set; } = 0.96f;
 
+    /// <summary>Opacity of the whole control, caption included, while it is disabled.</summary>
+    public float DisabledAlpha { get; set; } = 0.5f;
+
     /// <summary>Shows the control in this state whatever happens (for showcases and screenshots); null to follow input.</summary>
     public SelectionState? PreviewState { get; set; }
 
@@ -97,6 +100,7 @@ public abstract class Selectable : UiBehaviour
         State = SelectionState.Disabled;
         if (TargetGraphic is { } g) g.Tint = Colors.Disabled;
         RectTransform.FeedbackScale = 1f;
+        RectTransform.FeedbackAlpha = DisabledAlpha;
     }
 
     /// <inheritdoc />
@@ -114,6 +118,7 @@ public abstract class Selectable : UiBehaviour
         float scaleTarget = State == SelectionState.Pressed ? PressedScale : 1f;
         float current = RectTransform.FeedbackScale;
         RectTransform.FeedbackScale = instant || fade <= 0f ? scaleTarget : current + (scaleTarget - current) * Math.Clamp(dt / fade, 0f, 1f);
+        RectTransform.FeedbackAlpha = State == SelectionState.Disabled ? DisabledAlpha : 1f;
     }
 
     private SelectionState CurrentState()

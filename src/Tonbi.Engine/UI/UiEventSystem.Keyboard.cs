@@ -70,9 +70,10 @@ public sealed partial class UiEventSystem
             }
 
             if (FrontCanvas != null) break;
-            foreach (var s in canvas.Selectables)
+            var selectables = canvas.Selectables;
+            for (int i = 0; i < selectables.Count; i++)
             {
-                if (IsReachable(s))
+                if (IsReachable(selectables[i]))
                 {
                     FrontCanvas = canvas;
                     break;
@@ -100,9 +101,10 @@ public sealed partial class UiEventSystem
     {
         _candidates.Clear();
         if (FrontCanvas == null) return;
-        foreach (var s in FrontCanvas.Selectables)
-            if (IsCandidate(s))
-                _candidates.Add(s);
+        var selectables = FrontCanvas.Selectables;
+        for (int i = 0; i < selectables.Count; i++)
+            if (IsCandidate(selectables[i]))
+                _candidates.Add(selectables[i]);
     }
 
     private void HandleKeys()
@@ -153,9 +155,10 @@ public sealed partial class UiEventSystem
     {
         if (Focused != null && ScrollRectAbove(Focused.GameObject) is { } around) return around;
         if (FrontCanvas == null) return null;
-        foreach (var s in FrontCanvas.ScrollRects)
-            if (s.RectTransform.ReceivesPointer && ReferenceEquals(ScopeAbove(s.GameObject), FrontScope))
-                return s;
+        var scrolls = FrontCanvas.ScrollRects;
+        for (int i = 0; i < scrolls.Count; i++)
+            if (scrolls[i].RectTransform.ReceivesPointer && ReferenceEquals(ScopeAbove(scrolls[i].GameObject), FrontScope))
+                return scrolls[i];
         return null;
     }
 

@@ -52,12 +52,12 @@ public class FontMetricsTests
         Assert.Throws<InvalidDataException>(() => TrueTypeMetrics.Parse(bytes.AsSpan(0, 40)));
     }
 
-    [SkippableFact]
-    public void ShippedFont_HasTheGlyphsTheTextsNeed()
+    [Theory]
+    [InlineData("Lato-Regular")]
+    [InlineData("Lato-Bold")]
+    public void ShippedFont_HasTheGlyphsTheTextsNeed(string name)
     {
-        var path = Path.Combine(AppPaths.ForProgram().ResourcesFolder, "Fonts", "Lato-Regular.ttf");
-        Skip.IfNot(File.Exists(path), "the font is not in the assets tree yet");
-        var m = TrueTypeMetrics.Load(path);
+        var m = TrueTypeMetrics.Load(Path.Combine(AppPaths.ForProgram().ResourcesFolder, "Fonts", name + ".ttf"));
         foreach (var c in "0123456789,.%/:-“”’…ABCabc")
             Assert.True(m.HasGlyph(c), $"the font has '{c}'");
         Assert.True(m.GetAdvance('W') > m.GetAdvance('i'));

@@ -90,9 +90,10 @@ public class ImageMeshTests
         using var _ = ui;
         image.Type = ImageType.Sliced;
         var mesh = Mesh(ui, image);
-        Assert.Equal(9 * 6, mesh.Count);
+        Assert.Equal(9 * 4, mesh.Count);
         Assert.Equal([-150f, -134f, 134f, 150f], mesh.Vertices.Select(v => v.Position.X).Distinct().Order().ToArray());
-        Assert.Equal([0f, 0.25f, 0.75f, 1f], mesh.Vertices.Select(v => v.Uv.X).Distinct().Order().ToArray());
+        // Texture coordinates keep half a texel off the sprite's edges: 0.5 to 63.5 of 64 texels.
+        Assert.Equal(new[] { 0f, 0.25f, 0.75f, 1f }.Select(f => (0.5f + f * 63f) / 64f), mesh.Vertices.Select(v => v.Uv.X).Distinct().Order());
 
         image.RectTransform.Sized(20, 20);
         mesh = Mesh(ui, image);

@@ -4,13 +4,13 @@ using Tonbi.Engine.Core;
 namespace Tonbi.Engine.UI.Drawing;
 
 /// <summary>
-/// Turns an image into triangles in its local units: stretched, nine-sliced, filled (horizontal,
+/// Turns an image into quads in its local units: stretched, nine-sliced, filled (horizontal,
 /// vertical, radial) or rounded, with the gradient and the draw colour in the vertex colours. Kept apart
 /// from the painter so fills and slices are tested without a window.
 /// </summary>
 public static class ImageMeshBuilder
 {
-    /// <summary>Fills <paramref name="mesh"/> with the image as laid out last; an invisible image gives no triangles.</summary>
+    /// <summary>Fills <paramref name="mesh"/> with the image as laid out last; an invisible image gives none.</summary>
     public static void Build(Image image, UiMesh mesh)
     {
         mesh.Clear();
@@ -24,7 +24,12 @@ public static class ImageMeshBuilder
         if (sprite == null)
         {
             float radius = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            if (image.Type == ImageType.Filled)
+            if (image.Type == ImageType.Filled && radius > 0f)
+            {
+                mesh.Builtin = BuiltinTexture.Rounded;
+                AddRoundedFilled(mesh, image, rect, radius, shade);
+            }
+            else if (image.Type == ImageType.Filled)
             {
                 mesh.Builtin = BuiltinTexture.White;
                 AddFilled(mesh, image, rect, new UiRect(0, 0, 1, 1), shade);
@@ -73,7 +78,12 @@ public static class ImageMeshBuilder
         if (box.Width <= 0f || box.Height <= 0f) return;
         float border = MathF.Min(2f * shadow.Blur + image.CornerRadius, MathF.Min(box.Width, box.Height) * 0.5f);
         mesh.Builtin = BuiltinTexture.Shadow;
-        AddCanonicalSliced(mesh, box, border, new Shade(shadow.Color.WithAlpha(alpha), null, box));
+        // The shadow's solid middle lies under an opaque plain image (inside its corners' radius) when the
+        // offset is smaller than the blur: drawing it would only cost fill.
+        float reach = shadow.Blur - shadow.Spread;
+        bool hidden = image.Sprite == null && image.Gradient == null && image.DrawColor.A >= 0.999f
+                      && MathF.Abs(shadow.Offset.X) <= reach && MathF.Abs(shadow.Offset.Y) <= reach;
+        AddCanonicalSliced(mesh, box, border, new Shade(shadow.Color.WithAlpha(alpha), null, box), skipMiddle: hidden);
     }
 
     /// <summary>Fills <paramref name="mesh"/> with a ring of <paramref name="radius"/> around <paramref name="rect"/>, for focus outlines.</summary>
@@ -85,11 +95,17 @@ public static class ImageMeshBuilder
         AddCanonicalSliced(mesh, rect, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f), new Shade(color, null, rect));
     }
 
-    /// <summary>The sprite's part of its texture as texture coordinates; <see cref="UiRect.Y"/> is the top (texture rows go down).</summary>
+    /// <summary>
+    /// The sprite's part of its texture as texture coordinates; <see cref="UiRect.Y"/> is the top (texture
+    /// rows go down). Half a texel is kept off each edge, so filtering never blends in what lies beyond
+    /// the sprite (a neighbour in an atlas, or the far edge of a texture that repeats).
+    /// </summary>
     private static UiRect SpriteUv(Sprite sprite)
     {
         float w = Math.Max(1, sprite.Texture.Width), h = Math.Max(1, sprite.Texture.Height);
-        return new UiRect(sprite.Rect.X / w, sprite.Rect.Y / h, sprite.Rect.Width / w, sprite.Rect.Height / h);
+        var r = sprite.Rect;
+        float ix = r.Width > 1f ? 0.5f : 0f, iy = r.Height > 1f ? 0.5f : 0f;
+        return new UiRect((r.X + ix) / w, (r.Y + iy) / h, (r.Width - 2f * ix) / w, (r.Height - 2f * iy) / h);
     }
 
     private static UiRect Fit(Image image, UiRect rect)
@@ -151,26 +167,72 @@ public static class ImageMeshBuilder
     }
 
     /// <summary>Nine-slice over a built-in picture: corners of <paramref name="border"/> units take the outer halves of the picture.</summary>
-    private static void AddCanonicalSliced(UiMesh mesh, UiRect rect, float border, in Shade shade)
+    private static void AddCanonicalSliced(UiMesh mesh, UiRect rect, float border, in Shade shade, bool skipMiddle = false)
     {
         Span<float> xs = [rect.XMin, rect.XMin + border, rect.XMax - border, rect.XMax];
         Span<float> ys = [rect.YMin, rect.YMin + border, rect.YMax - border, rect.YMax];
         Span<float> f = [0f, 0.5f, 0.5f, 1f];
-        AddGrid(mesh, xs, ys, f, f, rect, new UiRect(0, 0, 1, 1), shade);
+        AddGrid(mesh, xs, ys, f, f, rect, new UiRect(0, 0, 1, 1), shade, skipMiddle);
     }
 
-    private static void AddGrid(UiMesh mesh, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, UiRect whole, UiRect uv, in Shade shade)
+    private static void AddGrid(UiMesh mesh, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, UiRect whole, UiRect uv, in Shade shade,
+        bool skipMiddle = false)
     {
         for (int j = 0; j < 3; j++)
         {
             if (ys[j + 1] - ys[j] <= 0f) continue;
             for (int i = 0; i < 3; i++)
             {
-                if (xs[i + 1] - xs[i] <= 0f) continue;
+                if (xs[i + 1] - xs[i] <= 0f || (skipMiddle && i == 1 && j == 1)) continue;
                 var part = new UiRect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
                 AddPart(mesh, part, whole, uv, fx[i], fy[j], fx[i + 1], fy[j + 1], shade);
             }
         }
+    }
+
+    /// <summary>
+    /// A filled image with rounded corners: a linear fill cuts the nine-slice at the fill's edge, so the
+    /// rounded ends stay exact (a progress bar); a radial fill samples the disc straight across, exact
+    /// for a round image (radius half of a square: a ring or pie) and close for others.
+    /// </summary>
+    private static void AddRoundedFilled(UiMesh mesh, Image image, UiRect rect, float radius, in Shade shade)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f) return;
+        if (image.FillMethod == FillMethod.Radial360 && amount < 1f)
+        {
+            AddRadial(mesh, image, rect, new UiRect(0, 0, 1, 1), amount, shade);
+            return;
+        }
+
+        Span<float> xs = [rect.XMin, rect.XMin + radius, rect.XMax - radius, rect.XMax];
+        Span<float> ys = [rect.YMin, rect.YMin + radius, rect.YMax - radius, rect.YMax];
+        Span<float> f = [0f, 0.5f, 0.5f, 1f];
+        // The visible window of the grid, from the fill's origin.
+        var keep = rect;
+        if (image.FillMethod == FillMethod.Horizontal)
+            keep = image.FillOrigin == FillOrigin.Right
+                ? new UiRect(rect.XMax - rect.Width * amount, rect.Y, rect.Width * amount, rect.Height)
+                : new UiRect(rect.X, rect.Y, rect.Width * amount, rect.Height);
+        else if (image.FillMethod == FillMethod.Vertical)
+            keep = image.FillOrigin == FillOrigin.Top
+                ? new UiRect(rect.X, rect.YMax - rect.Height * amount, rect.Width, rect.Height * amount)
+                : new UiRect(rect.X, rect.Y, rect.Width, rect.Height * amount);
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float x0 = MathF.Max(xs[i], keep.XMin), x1 = MathF.Min(xs[i + 1], keep.XMax);
+                float y0 = MathF.Max(ys[j], keep.YMin), y1 = MathF.Min(ys[j + 1], keep.YMax);
+                if (x1 <= x0 || y1 <= y0) continue;
+                // Texture coordinates follow the cut inside the cell.
+                float fx0 = Cut(f[i], f[i + 1], xs[i], xs[i + 1], x0), fx1 = Cut(f[i], f[i + 1], xs[i], xs[i + 1], x1);
+                float fy0 = Cut(f[j], f[j + 1], ys[j], ys[j + 1], y0), fy1 = Cut(f[j], f[j + 1], ys[j], ys[j + 1], y1);
+                AddPart(mesh, new UiRect(x0, y0, x1 - x0, y1 - y0), rect, new UiRect(0, 0, 1, 1), fx0, fy0, fx1, fy1, shade);
+            }
+        }
+
+        static float Cut(float f0, float f1, float p0, float p1, float p) => p1 > p0 ? f0 + (f1 - f0) * (p - p0) / (p1 - p0) : f0;
     }
 
     private static void AddFilled(UiMesh mesh, Image image, UiRect rect, UiRect uv, in Shade shade)

@@ -45,15 +45,15 @@ public sealed class UiFont
     public static UiFont Fallback(string name) => new(name, new FixedAdvanceMetrics());
 
     /// <summary>
-    /// The font at resource path <paramref name="path"/> (without extension): what the world's resources
-    /// give for it, else the ".ttf" file of that path in the resources folder, else stand-in metrics
-    /// (logged).
+    /// The font at resource path <paramref name="path"/> (without extension): the ".ttf" file of that path
+    /// in the resources folder, else what the world's resources give for it (a test's stand-in), else
+    /// stand-in metrics (logged).
     /// </summary>
     public static UiFont Load(World world, string path)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.Resources.Load<UiFont>(path) is { } provided) return provided;
         var file = Path.Combine(world.Paths.ResourcesFolder, path + ".ttf");
+        if (!File.Exists(file) && world.Resources.Load<UiFont>(path) is { } provided) return provided;
         if (File.Exists(file))
         {
             try

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tonbi.Desktop.Backend;
+using Tonbi.Desktop.Ui;
+using Tonbi.Desktop.Ui.Showcase;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.UI;
+
+namespace Tonbi.Tests.Desktop.Ui;
+
+/// <summary>
+/// The interface painter in the real window under a real (virtual) display, checked by reading the
+/// frame back. Set TONBI_UI_SHOTS to a folder to keep the showcase frames as PNG files.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class UiPainterTests
+{
+    private static RaylibHost OpenWindow(int width, int height) => new(new WindowOptions
+    {
+        Width = width, Height = height, VSync = false, Resizable = false, RandomSeed = 1,
+        Paths = AppPaths.ForProgram(Path.Combine(Path.GetTempPath(), "tonbi-ui-test-" + Guid.NewGuid().ToString("N"))),
+    });
+
+    private static FramePixels Capture(RaylibHost host, int framesBefore)
+    {
+        host.World.Time.TargetFrameRate = 0;
+        for (int i = 0; i < framesBefore; i++) host.RunFrame(1f / 60f);
+        host.CaptureNextFrame();
+        host.RunFrame(1f / 60f);
+        return host.LastCapture ?? throw new InvalidOperationException("no frame was read back");
+    }
+
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)] // landscape: the portrait frame in the middle
+    public void Showcase_IsPaintedWithContentAcrossTheFrame(int width, int height)
+    {
+        WindowCollection.RequireDisplay();
+        using var host = OpenWindow(width, height);
+        using var painter = new UiPainter();
+        host.AddPainter(painter);
+        ShowcaseUiScene.Register(host.World.Scenes);
+        host.World.LoadScene(ShowcaseUiScene.Name);
+        var shot = Capture(host, 60);
+        var keep = Environment.GetEnvironmentVariable("TONBI_UI_SHOTS");
+        if (!string.IsNullOrEmpty(keep)) shot.SavePng(Path.Combine(keep, $"showcase-ui-{width}x{height}.png"));
+        Assert.True(painter.GraphicsLastPaint > 80, $"the showcase's graphics are drawn ({painter.GraphicsLastPaint})");
+        // Every eighth of the frame, top to bottom, holds many colours: nothing is left blank.
+        for (int band = 0; band < 8; band++)
+        {
+            var colours = new HashSet<Color>();
+            for (int y = band * shot.Height / 8; y < (band + 1) * shot.Height / 8; y += 3)
+                for (int x = 0; x < shot.Width; x += 3)
+                    colours.Add(shot.GetPixel(x, y));
+            Assert.True(colours.Count > 20, $"band {band} at {width}x{height} has content ({colours.Count} colours)");
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1000, 1000)]
+    public void ButtonIsPaintedExactlyWhereItIsHit(int width, int height)
+    {
+        WindowCollection.RequireDisplay();
+        using var host = OpenWindow(width, height);
+        using var painter = new UiPainter();
+        host.AddPainter(painter);
+        var canvas = UiFactory.CreateCanvas(host.World, "Canvas");
+        var target = UiFactory.Rectangle(canvas.GameObject, "Target", new Color(1f, 0f, 0f), 200, 100);
+        target.RectTransform.AnchorTo(UiAnchor.TopLeft).At(120, -240);
+        var shot = Capture(host, 2);
+
+        var bounds = target.RectTransform.CanvasBounds;
+        var frame = host.Frame;
+        foreach (var (point, inside) in new[]
+                 {
+                     (bounds.Center, true), (new Vector2(bounds.XMin + 2, bounds.YMax - 2), true), (new Vector2(bounds.XMax - 2, bounds.YMin + 2), true),
+                     (new Vector2(bounds.XMin - 2, bounds.Center.Y), false), (new Vector2(bounds.Center.X, bounds.YMax + 2), false),
+                 })
+        {
+            // What the event system hit-tests there, and what was painted there.
+            bool hit = ReferenceEquals(canvas.Raycast(point), target);
+            var screen = canvas.CanvasToScreen(point);
+            var pixel = shot.GetPixel((int)screen.X, frame.Height - 1 - (int)screen.Y);
+            bool red = pixel.R > 0.8f && pixel.G < 0.15f;
+            Assert.True(hit == inside, $"{point}: hit {hit} at {width}x{height}");
+            Assert.True(red == inside, $"{point}: painted {(red ? "red" : pixel.ToString())} at {width}x{height}");
+        }
+    }
+
+    [SkippableFact]
+    public void LabelGlyphsAreDrawnInsideTheLabelOnly_AtTheSizeShown()
+    {
+        WindowCollection.RequireDisplay();
+        using var host = OpenWindow(540, 960);
+        using var painter = new UiPainter();
+        host.AddPainter(painter);
+        var canvas = UiFactory.CreateCanvas(host.World, "Canvas");
+        var label = UiFactory.Label(canvas.GameObject, "Big", "Hello 1,234", 96, 800, 140, bold: true, color: Color.White);
+        var shot = Capture(host, 2);
+        var box = label.RectTransform.CanvasBounds.Inflate(4);
+        int inside = 0, outside = 0, partial = 0;
+        for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                if (p.R < 0.5f) continue;
+                if (p.R < 0.95f) partial++;
+                if (box.Contains(canvas.ScreenToCanvas(new Vector2(x, shot.Height - 1 - y)))) inside++;
+                else outside++;
+            }
+
+        Assert.True(inside > 1500, $"the text is drawn ({inside} bright pixels)");
+        Assert.Equal(0, outside);
+        // Glyphs drawn at their own size keep solid stems: most lit pixels are fully lit, edges only are blended.
+        Assert.True(partial * 4 < inside, $"edges stay sharp ({partial} of {inside} lit pixels are blended)");
+    }
+}
