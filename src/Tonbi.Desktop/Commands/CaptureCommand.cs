@@ -37,6 +37,8 @@ public sealed class CaptureCommand : ICommand
                 Resizable = false,
                 VSync = false,
                 Paths = AppPaths.ForProgram(dataDir),
+                // With a data folder the settings are the player's, so a capture can start past the introduction.
+                Preferences = dataDir != null ? new Tonbi.Progress.FilePreferences(dataDir) : null,
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
             });

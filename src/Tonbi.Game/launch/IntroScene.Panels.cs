@@ -13,7 +13,8 @@ public static partial class IntroScene
     private static GameObject AudioSetupPanel(GameObject frame, Intro intro)
     {
         float height = 420f + AudioChoices.Length * 140f + 120f;
-        var panel = PanelCard(frame, "AudioSetup", height);
+        // The skip button comes with the timeline: the panel's closing ends by showing it.
+        var panel = PanelCard(frame, "AudioSetup", height, intro.DisplaySkipButton);
         MenuWidgets.TextAt(panel.GameObject, "Title", "How are you listening?", MenuLook.TitleSize, 60f, 64f, 840f, bold: true,
             alignment: HorizontalAlignment.Center);
         var help = MenuWidgets.TextAt(panel.GameObject, "Help",
@@ -66,7 +67,13 @@ public static partial class IntroScene
         return button;
     }
 
-    private static MenuWindow PanelCard(GameObject frame, string name, float height)
+    private static System.Collections.IEnumerator Then(Action? action)
+    {
+        action?.Invoke();
+        yield break;
+    }
+
+    private static MenuWindow PanelCard(GameObject frame, string name, float height, Action? closed = null)
     {
         var window = MenuWidgets.Window(frame, name, height, null);
         window.GameObject.AddComponent(new FadeInOnEnable { Duration = 0.3f });
@@ -76,9 +83,11 @@ public static partial class IntroScene
         {
             // Only one choice counts: the panel takes no more presses while it leaves.
             group.Interactable = false;
-            return UiTween.Together(
-                UiTween.Fade(group, 1f, 0f, 0.5f, Ease.OutCubic),
-                UiTween.Move(window.GameObject.Transform, Vector3.Zero, new Vector3(0f, -60f, 0f), 0.5f, Ease.OutCubic));
+            return UiTween.Sequence(
+                UiTween.Together(
+                    UiTween.Fade(group, 1f, 0f, 0.5f, Ease.OutCubic),
+                    UiTween.Move(window.GameObject.Transform, Vector3.Zero, new Vector3(0f, -60f, 0f), 0.5f, Ease.OutCubic)),
+                Then(closed));
         });
         return window;
     }

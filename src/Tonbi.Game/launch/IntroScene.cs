@@ -82,7 +82,7 @@ public static partial class IntroScene
         system.ShapeSize = new Vector3(24f, 1f, 8f);
         system.StartLifetime = (5f, 9f);
         system.StartSpeed = (0.8f, 2.2f);
-        system.StartSize3D = new Vector3(0.18f, 0.18f, 0.18f);
+        system.StartSize3D = new Vector3(0.4f, 0.4f, 0.4f);
         system.StartSizeScale = (0.5f, 1.6f);
         system.StartColor = ParticleColor.Between(a, b);
         system.SizeOverLifetime = (1f, 0.3f);
@@ -109,7 +109,7 @@ public static partial class IntroScene
         var root = RectTransform.Create(frame, "RealObjects").Sized(1080f, 1920f);
         var group = UiFactory.AddGroup(root.GameObject, 0f);
         var lanes = new[] { new Color(0.1f, 0.75f, 0.05f), new Color(0.87f, 0.2f, 0f), new Color(0.937f, 0.749f, 0f), new Color(0f, 0.56f, 0.92f) };
-        var rows = new[] { (-640f, 0), (-520f, 2), (-400f, 1), (-300f, 3), (-190f, 0), (-80f, 2) };
+        var rows = new[] { (-760f, 0), (-660f, 2), (-560f, 1), (-480f, 3), (-400f, 0), (-330f, 2) };
         foreach (var (y, lane) in rows)
         {
             var brick = UiFactory.Rectangle(root.GameObject, "Note", lanes[lane], 150f, 56f, 24f);
@@ -131,10 +131,10 @@ public static partial class IntroScene
         UiFactory.AddGroup(root.GameObject, 0f);
         root.GameObject.AddComponent(new FadeInOnEnable { Duration = 0.8f });
         var logo = UiFactory.Picture(root.GameObject, "Image", art.Ui("logo"), 760f, 300f, preserveAspect: true);
-        logo.RectTransform.At(0f, 220f);
+        logo.RectTransform.At(0f, 260f);
         logo.RaycastTarget = false;
         var go = UiFactory.Button(root.GameObject, "Begin", "Begin", 480f, 120f, intro.GoToGame);
-        go.RectTransform.At(0f, -300f);
+        go.RectTransform.At(0f, -80f);
         var scope = root.GameObject.AddComponent<FocusScope>();
         scope.FirstSelected = go;
         root.GameObject.SetActive(false);

@@ -32,6 +32,9 @@ public sealed class ChooseInstrument : Component
     /// <summary>Where the artwork comes from.</summary>
     internal MenuArt _art = null!;
 
+    /// <summary>Heights of the window for practice and for a normal play.</summary>
+    internal float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
+
     /// <summary>The song's practice sections, or none when not practising.</summary>
     public PracticeSection[]? PracticeSections;
 
@@ -83,6 +86,8 @@ public sealed class ChooseInstrument : Component
         _songArt.Sprite = _art.Artwork(song.ArtKey);
         _songArt.Color = isPractice ? PracticeTint : Unlocked;
         _practiceSettings.SetActive(isPractice);
+        // The window holds the pickers only for practice; without them it closes up around the parts.
+        if (GetComponent<RectTransform>() is { } window) window.Size = new System.Numerics.Vector2(window.Size.X, isPractice ? PracticeHeight : PlayHeight);
     }
 
     /// <summary>Keeps the practice speed factor and writes the practice details.</summary>

@@ -42,6 +42,13 @@ public static class MenuLook
     /// <summary>The bars behind the title and the nav buttons.</summary>
     public static Color Bar => new(0.07f, 0.075f, 0.17f, 0.96f);
 
-    /// <summary>A button tint set whose disabled look leaves the colours alone, for controls that show their lock another way.</summary>
-    public static ColorBlock KeepColorsWhenDisabled => ColorBlock.Default with { Disabled = Color.White };
+    /// <summary>
+    /// Keeps a control's look when it is disabled (no grey, no fade), for controls that show their lock or
+    /// their absence another way.
+    /// </summary>
+    public static void KeepLookWhenDisabled(Selectable control)
+    {
+        control.Colors = ColorBlock.Default with { Disabled = Color.White };
+        control.DisabledAlpha = 1f;
+    }
 }

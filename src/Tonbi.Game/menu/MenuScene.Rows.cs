@@ -32,7 +32,7 @@ public static partial class MenuScene
         box.Type = ImageType.Sliced;
         box.Sprite = art.SongBox(0);
         var button = root.AddComponent<Button>();
-        button.Colors = MenuLook.KeepColorsWhenDisabled;
+        MenuLook.KeepLookWhenDisabled(button);
         button.PressedScale = 0.98f;
         var item = new SongListItem { _art = art, _button = button, _boxSprites = [art.SongBox(0), art.SongBox(1), art.SongBox(2)] };
 
@@ -52,8 +52,8 @@ public static partial class MenuScene
         item._newOverlay = newBadge.GameObject;
 
         // Title, artist, duration and the difficulty icons.
-        item._songTitle = MenuWidgets.TextCentred(root, "Title", "", 44f, -45f, 56f, 440f, bold: true, alignment: HorizontalAlignment.Left);
-        item._artist = MenuWidgets.TextCentred(root, "Artist", "", 32f, -45f, 8f, 440f, alignment: HorizontalAlignment.Left);
+        item._songTitle = MenuWidgets.TextCentred(root, "Title", "", 44f, -70f, 56f, 390f, bold: true, alignment: HorizontalAlignment.Left);
+        item._artist = MenuWidgets.TextCentred(root, "Artist", "", 32f, -70f, 8f, 390f, alignment: HorizontalAlignment.Left);
         item._duration = MenuWidgets.TextCentred(root, "Duration", "", MenuLook.SmallSize, -215f, -52f, 100f, alignment: HorizontalAlignment.Left);
         var diffStats = RectTransform.Create(root, "DiffStats").Sized(360f, 48f).At(-5f, -52f);
         item._diffStats = diffStats.GameObject;
@@ -117,18 +117,19 @@ public static partial class MenuScene
         Sprite? partIcon, float y)
     {
         var line = RectTransform.Create(parent, name).Sized(340f, 44f).At(0f, y);
-        MenuWidgets.Icon(line.GameObject, "Part", partIcon, 30f, -155f, 0f, UiPalette.TextMuted);
-        var score = MenuWidgets.TextCentred(line.GameObject, "Score", "", 32f, -72f, 0f, 130f, bold: true, alignment: HorizontalAlignment.Right);
+        var score = MenuWidgets.TextCentred(line.GameObject, "Score", "", 32f, -82f, 0f, 130f, bold: true, alignment: HorizontalAlignment.Right);
         score.TabularFigures = true;
-        var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 30f, 0f, 70f, alignment: HorizontalAlignment.Left);
+        // The part's icon belongs to its score, so a part never scored shows neither.
+        MenuWidgets.Icon(score.GameObject, "Part", partIcon, 30f, -83f, 0f, UiPalette.TextMuted);
+        var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 12f, 0f, 70f, alignment: HorizontalAlignment.Left);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 26f, 86f + i * 26f, 0f, MenuLook.Gold);
+            stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 26f, 64f + i * 25f, 0f);
             stars[i].GameObject.SetActive(false);
         }
 
-        var fullCombo = MenuWidgets.Icon(line.GameObject, "FullCombo", art.Ui("full-combo"), 34f, 152f, 0f);
+        var fullCombo = MenuWidgets.Icon(line.GameObject, "FullCombo", art.Ui("full-combo"), 36f, 150f, 0f);
         fullCombo.GameObject.SetActive(false);
         return (score, percent, stars, fullCombo.GameObject);
     }
@@ -136,12 +137,12 @@ public static partial class MenuScene
     /// <summary>One option of the style panel.</summary>
     internal static Template StyleOptionTemplate(MenuArt art) => new("StyleSetOption", root =>
     {
+        // The option's rectangle keeps a gap to its neighbours; the card inside it takes the presses.
         root.AddComponent<RectTransform>().Sized(1000f, 150f);
-        var card = root.AddComponent<Image>();
-        card.Color = UiPalette.SurfaceHigh;
-        card.CornerRadius = UiFactory.ControlRadius;
+        var card = UiFactory.Rectangle(root, "Card", UiPalette.SurfaceHigh, 960f, 132f, UiFactory.ControlRadius);
         var button = root.AddComponent<Button>();
-        button.Colors = MenuLook.KeepColorsWhenDisabled;
+        button.TargetGraphic = card;
+        MenuLook.KeepLookWhenDisabled(button);
         button.PressedScale = 0.98f;
         var option = new StyleSetOption
         {
@@ -163,12 +164,12 @@ public static partial class MenuScene
         option._brickIcons[4].RectTransform.At(315f, 0f);
         option._brickIcons[4].RaycastTarget = false;
         // The star requirement and the lock stay clear of the cover, so a locked set still reads.
-        var cover = UiFactory.Rectangle(root, "Cover", MenuLook.LockedCover, 1000f, 150f, UiFactory.ControlRadius);
+        var cover = UiFactory.Rectangle(root, "Cover", MenuLook.LockedCover, 960f, 132f, UiFactory.ControlRadius);
         cover.RaycastTarget = false;
         cover.GameObject.SetActive(false);
         option._cover = cover.GameObject;
-        MenuWidgets.Icon(root, "Star", art.Ui("star"), 36f, 398f, 0f, MenuLook.Gold);
-        option._starReqDisplay = MenuWidgets.TextCentred(root, "StarReq", "", 36f, 455f, 0f, 70f, bold: true,
+        MenuWidgets.Icon(root, "Star", art.Ui("star"), 36f, 382f, 0f, MenuLook.Gold);
+        option._starReqDisplay = MenuWidgets.TextCentred(root, "StarReq", "", 36f, 436f, 0f, 70f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
         var lockIcon = MenuWidgets.Icon(root, "Lock", art.Ui("lock"), 56f, -430f, 0f);
         lockIcon.GameObject.SetActive(false);

@@ -7,8 +7,11 @@ namespace Tonbi.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>Height of the song panel window.</summary>
+    /// <summary>Height of the song panel window when it opens for practice.</summary>
     public const float SongPanelHeight = 1360f;
+
+    /// <summary>Height of the song panel window for a normal play, without the practice pickers.</summary>
+    public const float SongPanelPlayHeight = 1050f;
 
     /// <summary>
     /// The song panel: artwork, title and artist, the practice pickers (shown for practice), the
@@ -34,17 +37,17 @@ public static partial class MenuScene
         // Practice: the section (name and time span) and the speed.
         var practice = RectTransform.Create(root, "PracticeSettings").Sized(860f, 300f);
         practice.AnchorTo(UiAnchor.Top).At(0f, -610f);
-        var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f, 860f);
-        section.Row.Sized(860f, 150f);
+        var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f);
+        section.Row.Sized(840f, 150f);
         var sectionPicker = new PracticeSectionPicker { _menuController = menu, _chooseInstrument = choose, _sectionText = section.Value };
         var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
-        span.RectTransform.At(860f * 0.5f - 48f - 96f - 150f, -52f);
+        span.RectTransform.At(840f * 0.5f - 48f - 96f - 150f, -52f);
         sectionPicker._sectionTimeText = span;
         section.Down.AddListener(sectionPicker.SectionSelectDown);
         section.Up.AddListener(sectionPicker.SectionSelectUp);
         section.Row.GameObject.AddComponent(sectionPicker);
 
-        var speed = MenuWidgets.Stepper(practice.GameObject, "Speed", "Speed", -82f, 860f);
+        var speed = MenuWidgets.Stepper(practice.GameObject, "Speed", "Speed", -82f);
         var speedPicker = new PracticeSpeedPicker { _menuController = menu, _chooseInstrument = choose, _speedText = speed.Value };
         speed.Down.AddListener(speedPicker.SpeedSelectDown);
         speed.Up.AddListener(speedPicker.SpeedSelectUp);
@@ -56,20 +59,21 @@ public static partial class MenuScene
 
         var difficulty = DifficultyControl(root, 0f);
         difficulty.Row.AnchorTo(UiAnchor.Bottom).At(0f, 320f);
-        difficulty.Row.Sized(860f, 110f);
 
         // The two parts; the rhythm part carries its lock.
         var melody = PartButton(root, "Melody", "Melody", art.Ui("part-melody"), -222f, () => menu.PlaySong("melody"));
         var rhythm = PartButton(root, "Rhythm", "Rhythm", art.Ui("part-rhythm"), 222f, () => menu.PlaySong("rhythm"));
         choose._optionMelody = melody.GameObject;
         choose._optionRhythm = rhythm.GameObject;
-        var lockCover = UiFactory.Rectangle(rhythm.GameObject, "Lock", MenuLook.LockedCover, 420f, 220f, UiFactory.ControlRadius);
+        // An opaque card over the part: the lock, and the stars it needs, read at a glance.
+        var lockCover = UiFactory.Rectangle(rhythm.GameObject, "Lock", UiPalette.SurfaceHigh, 420f, 220f, UiFactory.ControlRadius);
         lockCover.RaycastTarget = false;
         MenuWidgets.Icon(lockCover.GameObject, "LockIcon", art.Ui("lock"), 72f, -70f, 20f);
         MenuWidgets.Icon(lockCover.GameObject, "Star", art.Ui("star"), 44f, 10f, 20f, MenuLook.Gold);
         choose._instUnlockReq = MenuWidgets.TextCentred(lockCover.GameObject, "StarReq", "", 48f, 80f, 20f, 100f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
-        MenuWidgets.TextCentred(lockCover.GameObject, "Hint", "stars to unlock", MenuLook.SmallSize, 0f, -56f, 380f, color: UiPalette.Text);
+        MenuWidgets.TextCentred(lockCover.GameObject, "Hint", "Rhythm: stars to unlock", MenuLook.SmallSize, 0f, -56f, 380f,
+            color: UiPalette.TextMuted);
         choose._instUnlockOverlay = lockCover.GameObject;
 
         window.Scope.FirstSelected = melody;
@@ -81,7 +85,7 @@ public static partial class MenuScene
     {
         var button = UiFactory.Button(parent, name, "", 420f, 220f, play);
         button.RectTransform.AnchorTo(UiAnchor.Bottom).At(x, 56f);
-        button.Colors = MenuLook.KeepColorsWhenDisabled;
+        MenuLook.KeepLookWhenDisabled(button);
         UiFactory.AddGroup(button.GameObject);
         MenuWidgets.Icon(button.GameObject, "Icon", icon, 96f, 0f, 30f, UiPalette.TextOnAccent);
         var text = button.GameObject.FindChild("Text")!.GetComponent<Label>()!;

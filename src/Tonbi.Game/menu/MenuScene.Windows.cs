@@ -15,7 +15,7 @@ public static partial class MenuScene
         ("Arrows, Tab", "move between buttons"),
         ("Enter", "choose"),
         ("Escape", "close a window, go back"),
-        ("Page Up, Page Down", "scroll a list"),
+        ("PgUp, PgDn", "scroll a list"),
         ("Mouse", "click; drag or turn the wheel to scroll"),
     ];
 

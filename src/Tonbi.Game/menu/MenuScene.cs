@@ -106,7 +106,7 @@ public static partial class MenuScene
         dim.RectTransform.Fill();
         var group = UiFactory.AddGroup(dim.GameObject, 0f);
         var button = dim.GameObject.AddComponent<Button>();
-        button.Colors = MenuLook.KeepColorsWhenDisabled;
+        MenuLook.KeepLookWhenDisabled(button);
         button.PressedScale = 1f;
         button.AddListener(menu.CloseActiveMenu);
         dim.GameObject.SetActive(false);

@@ -33,7 +33,7 @@ public static class AudioCalibrationScreen
         MenuWidgets.TextAt(root, "Title", "Audio calibration", MenuLook.TitleSize, 60f, 56f, 760f, bold: true);
         var help = MenuWidgets.TextAt(root, "Help",
             "Listen to the click and watch the marker. Tap in time with the click you hear, or step the delay until the flash lands on the click.",
-            36f, 60f, 150f, 840f, 170f, color: UiPalette.TextMuted);
+            36f, 60f, 165f, 840f, 170f, color: UiPalette.TextMuted);
         help.VerticalAlignment = VerticalAlignment.Top;
         help.LineSpacing = 1.1f;
 
@@ -101,7 +101,7 @@ public static class AudioCalibrationScreen
         pad.Button = tap;
         pad.OnTap = calibration.TapSet;
 
-        var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group), ButtonStyle.Secondary);
         window.Scope.FirstSelected = tap;
         root.AddComponent(calibration);
         _ = done;
