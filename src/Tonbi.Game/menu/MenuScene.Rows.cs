@@ -121,15 +121,15 @@ public static partial class MenuScene
         score.TabularFigures = true;
         // The part's icon belongs to its score, so a part never scored shows neither.
         MenuWidgets.Icon(score.GameObject, "Part", partIcon, 30f, -83f, 0f, UiPalette.TextMuted);
-        var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 12f, 0f, 70f, alignment: HorizontalAlignment.Left);
+        var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 22f, 0f, 70f, alignment: HorizontalAlignment.Left);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 26f, 64f + i * 25f, 0f);
+            stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 26f, 72f + i * 25f, 0f);
             stars[i].GameObject.SetActive(false);
         }
 
-        var fullCombo = MenuWidgets.Icon(line.GameObject, "FullCombo", art.Ui("full-combo"), 36f, 150f, 0f);
+        var fullCombo = MenuWidgets.Icon(line.GameObject, "FullCombo", art.Ui("full-combo"), 36f, 156f, 0f);
         fullCombo.GameObject.SetActive(false);
         return (score, percent, stars, fullCombo.GameObject);
     }

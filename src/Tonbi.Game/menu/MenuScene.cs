@@ -2,6 +2,7 @@ using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
+using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Launch;
@@ -30,10 +31,10 @@ public static partial class MenuScene
         preview.AddComponent<AudioSource>();
         preview.AddComponent(new PreviewController { Catalogue = catalogue });
 
-        // Drawn in this order: the sides of a wide window, the frame's background, the panels with the
+        // Drawn in this order: the frame's background, the panels with the
         // title and nav bars, the dimming backdrop, the windows, and the cover of the slide into a song.
         var canvas = UiFactory.CreateCanvas(world, "Menu");
-        Background(canvas.GameObject);
+        Background(world, canvas.GameObject);
         var frame = Frame(canvas.GameObject, "Frame");
         var main = UiFactory.Group(frame.GameObject, "Main");
         var mainScope = main.GameObject.AddComponent<FocusScope>();
@@ -85,19 +86,17 @@ public static partial class MenuScene
         return rt;
     }
 
-    private static void Background(GameObject canvas)
+    private static void Background(World world, GameObject canvas)
     {
-        // A wide window shows the chosen style's track colours, dimmed, on both sides of the frame.
-        var sides = UiFactory.Rectangle(canvas, "Sides", Color.White, 0f, 0f);
-        sides.RectTransform.Fill();
-        sides.RaycastTarget = false;
+        // A wide window shows the chosen style's track colours, dimmed, beside the portrait frame: the
+        // window paints its sides from the camera's background.
         var chosen = StyleDatabase.GetStyle(UserMusicData.StyleSet);
-        sides.Gradient = ColorGradient.Vertical(Dim(chosen.track1, 0.32f), Dim(chosen.track2, 0.18f));
+        var camera = world.CreateObject("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Dim(Color.Lerp(chosen.track1, chosen.track2, 0.5f), 0.22f);
         var background = UiFactory.Rectangle(Frame(canvas, "Background").GameObject, "Fill", Color.White, 0f, 0f);
         background.RectTransform.Fill();
         background.Gradient = UiPalette.BackgroundGradient;
         background.RaycastTarget = false;
-        background.Shadow = new UiShadow(new Color(0f, 0f, 0.02f, 0.6f), Vector2.Zero, 60f);
     }
 
     private static CanvasGroup Backdrop(GameObject canvas, MenuController menu)

@@ -64,8 +64,14 @@ public class MenuWindowTests
         tour.Frames(30);
         tour.Shoot("intro-audio-setup-540x960");
         intro.SetAudioSetup(10);
-        tour.Frames(90);
+        tour.Frames(40);
+        // Without the introduction's music its timeline stands still: show one of its texts as it would.
+        var box = tour.Host.World.Instantiate(intro._textBox, intro._textBoxController);
+        box.GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text = intro.TextEvents[8].Content;
+        box.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha = 1f;
+        tour.Frames(2);
         tour.Shoot("intro-text-540x960");
+        tour.Host.World.Destroy(box);
         intro._difficultySettingPanel.SetActive(true);
         tour.Frames(30);
         tour.Shoot("intro-difficulty-540x960");
