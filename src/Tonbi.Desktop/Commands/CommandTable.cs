@@ -7,6 +7,7 @@ public static class CommandTable
     public static IReadOnlyList<ICommand> Create() =>
     [
         new PlayCommand(),
+        new RenderCommand(),
         new AutoplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),

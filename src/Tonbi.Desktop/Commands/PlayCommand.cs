@@ -4,7 +4,7 @@ using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
-using Tonbi.Play.Autoplay;
+using Tonbi.Play.Audio;
 using Tonbi.Progress;
 
 namespace Tonbi.Desktop.Commands;
@@ -33,6 +33,7 @@ public sealed class PlayCommand : ICommand
         var paths = AppPaths.ForProgram(dataDir);
         if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
 
+        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
         try
         {
@@ -41,7 +42,7 @@ public sealed class PlayCommand : ICommand
                 Paths = paths,
                 Preferences = new FilePreferences(paths.PersistentDataFolder),
                 Audio = MixerAudioSystem.Open(),
-                FallbackResources = SongAudio(paths),
+                FallbackResources = SongAudio(songAudio),
             });
         }
         catch (InvalidOperationException e)
@@ -79,10 +80,10 @@ public sealed class PlayCommand : ICommand
 
     // Until the songs' audio is rendered, their clips are silent ones of the song's length, so the song
     // clock runs as it will with sound.
-    private static HeadlessResources SongAudio(AppPaths paths)
+    private static HeadlessResources SongAudio(SongClipLibrary library)
     {
         var resources = new HeadlessResources();
-        HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        library.Install(resources);
         return resources;
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tonbi.Engine.Scenes;
-using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Launch;
@@ -28,7 +27,7 @@ public sealed class PreloadController : Component
     /// <summary>Two frames: bring the specimens and effects in, then stop the effects and remove the specimens.</summary>
     public IEnumerator CoPreload()
     {
-        var theme = _assetDirectory.Themes[PlayerSettings.theme];
+        var theme = _assetDirectory.CurrentTheme;
         IsPreloading = true;
         // The specimens live under this object, never under the notes' parent, which judgement walks.
         _note = Instantiate(theme.PlayableNote, GameObject).GetComponent<PlayableNote>();

@@ -115,11 +115,7 @@ public sealed class TipsManager : Component
 
     private Sprite? LoadPicture(string imageId)
     {
-        var resources = World.Resources;
-        var path = ImageFolder + imageId;
-        var sprite = resources.Load<Sprite>(path);
-        if (sprite != null) return sprite;
-        var texture = resources.Load<Engine.Rendering.Texture>(path);
+        var texture = World.Resources.Load<Engine.Rendering.Texture>(ImageFolder + imageId);
         return texture == null ? null : Sprite.FromTexture(texture);
     }
 }

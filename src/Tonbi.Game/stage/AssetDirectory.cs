@@ -25,6 +25,15 @@ public sealed class AssetDirectory : Component
         SetTheme(StyleDatabase.GetStyle(UserMusicData.StyleSet));
     }
 
+    /// <summary>
+    /// The theme the settings choose (<see cref="PlayerSettings.theme"/>). A stored choice that names no
+    /// theme of this scene gets the first one rather than ending the scene.
+    /// </summary>
+    public Theme CurrentTheme => GetTheme(PlayerSettings.theme);
+
+    /// <summary>Theme <paramref name="index"/>, or the first theme when there is no such theme.</summary>
+    public Theme GetTheme(int index) => (uint)index < (uint)Themes.Length ? Themes[index] : Themes[0];
+
     /// <summary>Makes <paramref name="styleSet"/> active and copies its colours into the first theme.</summary>
     public void SetTheme(StyleSet styleSet)
     {

@@ -1,5 +1,5 @@
-using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
+using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Stage;
 
@@ -17,12 +17,12 @@ public static class AssetDirectoryBuilder
         {
             title = "Classic",
             PlayableNote = playableNote ?? throw new ArgumentNullException(nameof(playableNote)),
-            noteBrickMeshInt = new Mesh("note-brick-int"),
-            noteBrickMeshExt = new Mesh("note-brick-ext"),
-            noteBrickHOPOMesh = new Mesh("note-hopo"),
-            noteBrickHOPOMeshInt = new Mesh("note-hopo-int"),
-            noteBrickHOPOMeshExt = new Mesh("note-hopo-ext"),
-            noteLineMesh = new Mesh("note-line"),
+            noteBrickMeshInt = StageMeshes.NoteBrickInner(),
+            noteBrickMeshExt = StageMeshes.NoteBrickOuter(),
+            noteBrickHOPOMesh = StageMeshes.SlideNoteOuter(),
+            noteBrickHOPOMeshInt = StageMeshes.SlideNoteInner(),
+            noteBrickHOPOMeshExt = StageMeshes.SlideNoteOuter(),
+            noteLineMesh = StageMeshes.LineNote(),
             noteBrickTail = noteBrickTail ?? throw new ArgumentNullException(nameof(noteBrickTail)),
             beatLine = beatLine ?? throw new ArgumentNullException(nameof(beatLine)),
             phraseEdge = phraseEdge ?? throw new ArgumentNullException(nameof(phraseEdge)),

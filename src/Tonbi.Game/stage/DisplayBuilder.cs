@@ -15,14 +15,29 @@ namespace Tonbi.Stage;
 /// </summary>
 public static class DisplayBuilder
 {
+    /// <summary>Picture of a star.</summary>
+    public const string StarPath = "Images/UI/star";
+
     /// <summary>Picture of a star turned gold.</summary>
-    public const string GoldStarPath = "Images/Stars/star-gold";
+    public const string GoldStarPath = "Images/UI/star-gold";
 
     /// <summary>Icon of the "melody" part.</summary>
-    public const string MelodyIconPath = "Images/Parts/melody";
+    public const string MelodyIconPath = "Images/UI/part-melody";
 
     /// <summary>Icon of the "rhythm" part.</summary>
-    public const string RhythmIconPath = "Images/Parts/rhythm";
+    public const string RhythmIconPath = "Images/UI/part-rhythm";
+
+    /// <summary>One slice of the multiplier fan, pointing up from the fan's hub.</summary>
+    public const string SlicePath = "Images/UI/mult-slice";
+
+    /// <summary>A leaf of the wreath.</summary>
+    public const string LeafPath = "Images/UI/leaf";
+
+    /// <summary>The full-combo mark.</summary>
+    public const string FullComboPath = "Images/UI/full-combo";
+
+    /// <summary>The new-best mark.</summary>
+    public const string NewBestPath = "Images/UI/new-best";
 
     /// <summary>Makes the display on its own canvas under <paramref name="parent"/> (or as a root) and returns it.</summary>
     public static DisplayController Build(World world, GameObject? parent = null)
@@ -54,15 +69,17 @@ public static class DisplayBuilder
         multFill.FillAmount = 0f;
         var phraseFill = UiFactory.Rectangle(multiplier.GameObject, "PhraseFill", Color.White.WithAlpha(0.2f), 220f, 220f, 110f);
         var multValue = UiFactory.Label(multiplier.GameObject, "MultiplierValue", "1", 96f, 200f, 130f, bold: true);
-        var fan = BuildFan(multiplier.GameObject);
+        var fan = BuildFan(world, multiplier.GameObject);
         multAnimator.Bind(DisplayController.MultUpTrigger, () => UiTween.Scale(multValue.Transform, new Vector3(1.3f), Vector3.One, 0.15f, Ease.OutCubic));
         multAnimator.Bind(DisplayController.MultMaxUpTrigger, () => UiTween.Scale(multiplier.Transform, new Vector3(1.5f), Vector3.One, 0.3f, Ease.OutBack));
 
         var starsContainer = RectTransform.Create(header.GameObject, "Stars").AnchorTo(UiAnchor.TopLeft).Sized(330f, 100f).At(40f, -160f).GameObject;
         var stars = new Image[3];
+        var starSprite = StageSprites.Load(world, StarPath);
         for (var i = 0; i < stars.Length; i++)
         {
-            var star = UiFactory.Rectangle(starsContainer, "Star" + i, Color.White.WithAlpha(0.35f), 90f, 90f, 45f);
+            var star = UiFactory.Picture(starsContainer, "Star" + i, starSprite, 90f, 90f, preserveAspect: true);
+            star.Color = Color.White.WithAlpha(0.35f);
             star.RectTransform.AnchorTo(UiAnchor.Left).At(i * 110f, 0f);
             star.Type = ImageType.Filled;
             star.FillMethod = FillMethod.Vertical;
@@ -80,7 +97,7 @@ public static class DisplayBuilder
         progFill.FillOrigin = FillOrigin.Left;
         progFill.FillAmount = 0f;
 
-        var results = BuildResults(root);
+        var results = BuildResults(world, root);
 
         var display = root.AddComponent(new DisplayController
         {
@@ -125,13 +142,18 @@ public static class DisplayBuilder
         return UiTween.Fade(results.Group, 0f, 1f, 0.5f, Ease.OutCubic);
     }
 
-    private static SliceController BuildFan(GameObject parent)
+    private static SliceController BuildFan(World world, GameObject parent)
     {
         var fanObject = RectTransform.Create(parent, "Fan").Sized(0f, 0f).GameObject;
+        var sliceSprite = StageSprites.Load(world, SlicePath);
         var template = new Template("Slice", root =>
         {
-            RectTransform.Of(root).Sized(60f, 60f);
+            RectTransform.Of(root).Sized(360f, 360f);
             var group = root.AddComponent<CanvasGroup>();
+            var picture = root.AddComponent<Image>();
+            picture.Sprite = sliceSprite;
+            picture.Color = Color.White.WithAlpha(0.25f);
+            picture.RaycastTarget = false;
             var arm = RectTransform.Create(root, "Arm").Sized(60f, 60f).At(0f, 150f);
             var textGroup = arm.GameObject.AddComponent<CanvasGroup>();
             var label = UiFactory.Label(arm.GameObject, "Value", "", 40f, 60f, 60f, bold: true);
@@ -140,7 +162,7 @@ public static class DisplayBuilder
         return fanObject.AddComponent(new SliceController { _slice = template });
     }
 
-    private static ResultsParts BuildResults(GameObject root)
+    private static ResultsParts BuildResults(World world, GameObject root)
     {
         var panel = RectTransform.Create(root, "Results").Fill();
         var group = panel.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
@@ -156,7 +178,7 @@ public static class DisplayBuilder
         rings.MaxParticles = 60;
         rings.SetBurst(0, new ParticleBurst(0f, 30, 40, 1, 1f));
 
-        var wreath = BuildWreath(panel.GameObject);
+        var wreath = BuildWreath(panel.GameObject, StageSprites.Load(world, LeafPath));
         wreath.Transform.LocalPosition = new Vector3(0f, 380f, 0f);
 
         var title = UiFactory.Label(panel.GameObject, "SongTitle", "", 64f, 960f, 90f, bold: true);
@@ -179,11 +201,11 @@ public static class DisplayBuilder
         var overstrikes = UiFactory.Label(panel.GameObject, "Overstrikes", "", 56f, 400f, 80f);
         overstrikes.RectTransform.At(0f, -220f);
 
-        var fullCombo = UiFactory.Label(panel.GameObject, "FullCombo", "FULL COMBO", 52f, 600f, 80f, bold: true, color: UiPalette.Accent).GameObject;
-        fullCombo.Transform.LocalPosition = new Vector3(0f, -360f, 0f);
+        var fullCombo = UiFactory.Picture(panel.GameObject, "FullCombo", StageSprites.Load(world, FullComboPath), 220f, 220f, preserveAspect: true).GameObject;
+        fullCombo.Transform.LocalPosition = new Vector3(-260f, -420f, 0f);
         fullCombo.SetActive(false);
-        var highScore = UiFactory.Label(panel.GameObject, "HighScore", "NEW BEST", 52f, 600f, 80f, bold: true, color: UiPalette.Focus).GameObject;
-        highScore.Transform.LocalPosition = new Vector3(0f, -460f, 0f);
+        var highScore = UiFactory.Picture(panel.GameObject, "HighScore", StageSprites.Load(world, NewBestPath), 320f, 96f, preserveAspect: true).GameObject;
+        highScore.Transform.LocalPosition = new Vector3(160f, -420f, 0f);
         highScore.SetActive(false);
 
         panel.GameObject.SetActive(false);
@@ -191,18 +213,24 @@ public static class DisplayBuilder
             notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore);
     }
 
-    /// <summary>Makes a wreath of leaves under <paramref name="parent"/>.</summary>
-    public static OliveWreath BuildWreath(GameObject parent, int leafCount = 10)
+    /// <summary>Makes a wreath of leaves (pictures of <paramref name="leafSprite"/>, or plain ones) under <paramref name="parent"/>.</summary>
+    public static OliveWreath BuildWreath(GameObject parent, Sprite? leafSprite = null, int leafCount = 10)
     {
         var go = RectTransform.Create(parent, "OliveWreath").Sized(0f, 0f).GameObject;
         var leaves = RectTransform.Create(go, "Leaves").Sized(0f, 0f).GameObject;
         var leaf = new Template("Leaf", root =>
         {
-            RectTransform.Of(root).Sized(48f, 24f);
+            RectTransform.Of(root).Sized(32f, 64f);
             root.AddComponent<CanvasGroup>();
             var image = root.AddComponent<Image>();
-            image.Color = new Color(0.55f, 0.8f, 0.35f);
-            image.CornerRadius = 12f;
+            image.Sprite = leafSprite;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            if (leafSprite == null)
+            {
+                image.Color = new Color(0.55f, 0.8f, 0.35f);
+                image.CornerRadius = 12f;
+            }
         });
         return go.AddComponent(new OliveWreath { _leaf = leaf, _leavesContainer = leaves, _leafCount = leafCount });
     }

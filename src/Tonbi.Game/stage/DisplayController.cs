@@ -15,7 +15,7 @@ namespace Tonbi.Stage;
 /// The play scene's head-up display and results screen. It computes nothing: the play driver pushes every
 /// value in, and the display formats it, compares it with what it shows, and animates.
 /// </summary>
-public sealed partial class DisplayController : Component
+public sealed class DisplayController : Component
 {
     /// <summary>Trigger of the display's own animator when the song starts.</summary>
     public const string StartTrigger = "Start";

@@ -165,40 +165,48 @@ public sealed class NoteCatcher : Component
         _susPart2?.Stop(ParticleStopBehavior.StopEmittingAndClear);
     }
 
-    /// <summary>Starts the bump for <paramref name="type"/>, cutting a bump still running short.</summary>
+    /// <summary>
+    /// Starts the bump for <paramref name="type"/>, cutting a bump still running short: the bump starts
+    /// again from its full offset, and its first step runs inside this call.
+    /// </summary>
     public void StartAnimationCoroutine(string type)
     {
-        StopRoutine(AnimationCoroutine);
-        // One enumerator is reused for every bump: hits come many times a second.
+        // Hits come many times a second. Rather than a new routine per hit, one routine per catcher lives
+        // as long as the catcher is on and runs whichever bump was started last; starting a bump allocates nothing.
         _bump ??= new BumpRoutine(this);
         _bump.Arm(type);
-        AnimationCoroutine = StartRoutine(_bump);
+        _bump.Step();
+        if (AnimationCoroutine is not { IsDone: false }) AnimationCoroutine = StartRoutine(_bump.Runner());
     }
 
-    /// <summary>The bump as a fresh routine (the catcher itself reuses one; see <see cref="StartAnimationCoroutine"/>).</summary>
+    /// <summary>The bump as a routine of its own: from the full offset for <paramref name="type"/> back to rest in <see cref="bumpTime"/>.</summary>
     public IEnumerator CoCatcherHit(string type)
     {
-        var routine = new BumpRoutine(this);
-        routine.Arm(type);
-        return routine;
+        var bump = new BumpRoutine(this);
+        bump.Arm(type);
+        while (bump.Step()) yield return null;
     }
 
-    private sealed class BumpRoutine(NoteCatcher catcher) : IEnumerator
+    private sealed class BumpRoutine(NoteCatcher catcher)
     {
         private float _lift;
         private float _t;
         private bool _begun;
-
-        public object? Current => null;
+        private bool _running;
+        private long _steppedFrame = -1;
 
         public void Arm(string type)
         {
             _lift = type == "soft" ? 0.075f : 0.15f;
             _begun = false;
+            _running = true;
         }
 
-        public bool MoveNext()
+        /// <summary>One frame of the bump; false once it is over (then the inner part rests at <see cref="bumpEnd"/>).</summary>
+        public bool Step()
         {
+            if (!_running) return false;
+            _steppedFrame = catcher.World.Time.FrameCount;
             var inner = catcher._renderInt.Transform;
             if (!_begun)
             {
@@ -208,13 +216,26 @@ public sealed class NoteCatcher : Component
                 _t = 0f;
             }
 
-            if (_t > catcher.bumpTime) return false;
+            if (_t > catcher.bumpTime)
+            {
+                _running = false;
+                return false;
+            }
+
             _t += catcher.World.Time.DeltaTime;
             var f = catcher.bumpTime <= 0f ? 1f : Math.Clamp(_t / catcher.bumpTime, 0f, 1f);
             inner.LocalPosition = Vector3.Lerp(catcher.bumpStart, catcher.bumpEnd, f);
             return true;
         }
 
-        public void Reset() => _begun = false;
+        /// <summary>Steps the armed bump once a frame, skipping the frame a hit already stepped it in.</summary>
+        public IEnumerator Runner()
+        {
+            while (true)
+            {
+                if (_steppedFrame != catcher.World.Time.FrameCount) Step();
+                yield return null;
+            }
+        }
     }
 }

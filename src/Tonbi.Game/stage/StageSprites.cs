@@ -10,10 +10,7 @@ internal static class StageSprites
     /// <summary>The picture at <paramref name="path"/>; a marked stand-in when the resources have none, so the scene still runs.</summary>
     public static Sprite Load(World world, string path)
     {
-        var resources = world.Resources;
-        var sprite = resources.Load<Sprite>(path);
-        if (sprite != null) return sprite;
-        var texture = resources.Load<Texture>(path) ?? new Texture(path, 1, 1) { IsPlaceholder = true };
+        var texture = world.Resources.Load<Texture>(path) ?? new Texture(path, 1, 1) { IsPlaceholder = true };
         return Sprite.FromTexture(texture);
     }
 }

@@ -5,6 +5,7 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
 using Tonbi.Menu;
+using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -13,7 +14,7 @@ namespace Tonbi.Stage;
 /// active style set, and its reactions: a glow on every beat while the multiplier is at its ceiling, and
 /// a frame flash, a particle burst and a wave through the background when a phrase is earned.
 /// </summary>
-public sealed partial class Track : Component
+public sealed class Track : Component
 {
     /// <summary>Shader property of the first track colour.</summary>
     public const string BaseColor1Property = "_BaseColor1";
@@ -34,6 +35,7 @@ public sealed partial class Track : Component
     public NoteCatcher[] NoteCatchers = [];
 
     internal AssetDirectory _assetDirectory = null!;
+    internal GameController _gameController = null!;
     internal MeshRenderer _trackRender = null!;
     internal MeshRenderer _trackFrameRender = null!;
     internal ParticleSystem _trackParticleSystem = null!;
@@ -78,6 +80,9 @@ public sealed partial class Track : Component
         _colorGradients[5] = style.line;
         StartRoutine(BackgroundColors());
     }
+
+    // The play driver's flag: set while the multiplier is at its ceiling.
+    private bool IsBeatBounceOn => _gameController is { _beatBounceOn: true };
 
     private StyleSet StyleSet => _assetDirectory.StyleSet ?? StyleDatabase.GetStyle(0);
 
@@ -126,14 +131,15 @@ public sealed partial class Track : Component
     /// <summary>Called on each beat while the multiplier is at its ceiling.</summary>
     public void BeatAnimations() => BeatBounce();
 
-    /// <summary>Restarts the 0.5 s track glow.</summary>
+    /// <summary>Restarts the 0.5 s track glow; its first step runs inside this call.</summary>
     public void BeatBounce()
     {
-        StopRoutine(_beatBounceCoroutine);
-        // Beats come twice a second while maxed: one enumerator serves every glow.
+        // Beats come twice a second while maxed: one routine lives on and runs the glow started last,
+        // so a beat allocates nothing.
         _beatGlow ??= new BeatGlowRoutine(this);
         _beatGlow.Arm();
-        _beatBounceCoroutine = StartRoutine(_beatGlow);
+        _beatGlow.Step();
+        if (_beatBounceCoroutine is not { IsDone: false }) _beatBounceCoroutine = StartRoutine(_beatGlow.Runner());
     }
 
     /// <summary>Plays the track's particles once before the song.</summary>
@@ -158,9 +164,9 @@ public sealed partial class Track : Component
     /// <summary>The glow of one beat: the surface's emission from (2, 2, 2, 2) back to (1, 1, 1, 1) over 0.5 s.</summary>
     public System.Collections.IEnumerator CoBeatBounce()
     {
-        var routine = new BeatGlowRoutine(this);
-        routine.Arm();
-        return routine;
+        var glow = new BeatGlowRoutine(this);
+        glow.Arm();
+        while (glow.Step()) yield return null;
     }
 
     /// <summary>Track particles burst, and over 0.8 s the frame settles back from its lift and its glow fades.</summary>
@@ -234,24 +240,44 @@ public sealed partial class Track : Component
         return material;
     }
 
-    private sealed class BeatGlowRoutine(Track track) : System.Collections.IEnumerator
+    private sealed class BeatGlowRoutine(Track track)
     {
         private const float Duration = 0.5f;
         private float _t;
+        private bool _running;
+        private long _steppedFrame = -1;
 
-        public object? Current => null;
-
-        public void Arm() => _t = 0f;
-
-        public bool MoveNext()
+        public void Arm()
         {
-            if (_t >= Duration) return false;
+            _t = 0f;
+            _running = true;
+        }
+
+        /// <summary>One frame of the glow; false once it is over (the surface then rests at (1, 1, 1, 1)).</summary>
+        public bool Step()
+        {
+            if (!_running) return false;
+            _steppedFrame = track.World.Time.FrameCount;
+            if (_t >= Duration)
+            {
+                _running = false;
+                return false;
+            }
+
             _t += track.World.Time.DeltaTime;
             var glow = Color.Lerp(new Color(2f, 2f, 2f, 2f), new Color(1f, 1f, 1f, 1f), _t / Duration);
             OwnMaterial(track._trackRender).SetColor(EmissionColorProperty, glow);
             return true;
         }
 
-        public void Reset() => _t = 0f;
+        /// <summary>Steps the glow once a frame, skipping the frame a beat already stepped it in.</summary>
+        public System.Collections.IEnumerator Runner()
+        {
+            while (true)
+            {
+                if (_steppedFrame != track.World.Time.FrameCount) Step();
+                yield return null;
+            }
+        }
     }
 }

@@ -76,5 +76,10 @@ public sealed class PreloadControllerTests
 
         f.Host.RunFrame();
         Assert.Equal(0, preload.GameObject.ChildCount);
+
+        // A stored theme this scene does not have falls back to the first one.
+        PlayerSettings.SetTheme(7);
+        preload.PreLoadAssets();
+        Assert.Equal("Empty", preload.GameObject.GetChild(0).Name);
     }
 }

@@ -1,0 +1,74 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Midi;
+using Tonbi.Synth;
+using Tonbi.Synth.Clips;
+
+namespace Tonbi.Desktop.Commands;
+
+/// <summary>Writes a song's clip (or the sum of its play clips) as a WAV file, so the music can be heard and measured with ordinary tools.</summary>
+public sealed class RenderCommand : ICommand
+{
+    /// <summary>The arrangement of the introduction's music.</summary>
+    public const string IntroKey = "daderi-intro";
+
+    public string Name => "render";
+
+    public string Summary => "render a song's audio to a WAV file";
+
+    public string Usage => "tonbi render (--song ID | --intro) [--clip backing|melody|rhythm|preview|mix] --out FILE.wav [--data-dir DIR]";
+
+    public int Run(CommandArgs args, CommandContext context)
+    {
+        var song = args.IntOption("--song", 0, MusicDatabase.Musics.Length - 1);
+        var intro = args.Flag("--intro");
+        var clip = args.Choice("--clip", "backing", "melody", "rhythm", "preview", "mix") ?? "mix";
+        var output = args.Option("--out") ?? throw new UsageException("missing --out FILE.wav");
+        var dataDir = args.Option("--data-dir");
+        args.EnsureAllUsed();
+        if ((song == null) == !intro) throw new UsageException("give either --song ID or --intro");
+
+        var paths = AppPaths.ForProgram(dataDir);
+        var key = intro ? IntroKey : MusicDatabase.Musics[song!.Value].Key;
+        if (!SongArrangements.Exists(paths.StreamingAssetsFolder, key))
+        {
+            context.Error.WriteLine($"tonbi render: no arrangement for '{key}' in {Path.Combine(paths.StreamingAssetsFolder, SongArrangements.Folder)}");
+            return ExitCodes.Failure;
+        }
+
+        Arrangement arrangement;
+        try
+        {
+            arrangement = SongArrangements.Load(paths.StreamingAssetsFolder, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException or ArrangementException)
+        {
+            context.Error.WriteLine($"tonbi render: arrangement of '{key}': {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        var cache = new ClipCache(Path.Combine(paths.PersistentDataFolder, "cache")) { Warning = Log.Warning };
+        try
+        {
+            if (clip == "preview")
+            {
+                using var preview = cache.GetPreview(arrangement);
+                WavWriter.Write(output, preview);
+            }
+            else
+            {
+                using var clips = cache.GetSong(arrangement);
+                if (clip == "mix") WavWriter.Write(output, clips.Backing, clips.Melody, clips.Rhythm);
+                else WavWriter.Write(output, clips.Get(clip switch { "backing" => ClipKind.Backing, "melody" => ClipKind.Melody, _ => ClipKind.Rhythm }));
+            }
+        }
+        catch (IOException e)
+        {
+            context.Error.WriteLine($"tonbi render: {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        context.Out.WriteLine($"{key} {clip} -> {output}");
+        return ExitCodes.Ok;
+    }
+}

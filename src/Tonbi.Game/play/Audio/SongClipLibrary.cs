@@ -1,0 +1,183 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Audio;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Resources;
+using Tonbi.Midi;
+using Tonbi.Play.Autoplay;
+using Tonbi.Synth;
+using Tonbi.Synth.Clips;
+
+namespace Tonbi.Play.Audio;
+
+/// <summary>
+/// Answers loads of "Music/" + key + "/backing", "melody", "rhythm" and "preview" with clips rendered by
+/// the synthesizer from the song's arrangement. A clip is handed out at once with its final length, so the
+/// chart can be built straight away; its samples arrive when the render (or the disk cache) is done, off
+/// the main thread. A song without an arrangement gets silent clips as long as its chart.
+/// </summary>
+public sealed class SongClipLibrary : IDisposable
+{
+    private static readonly string[] PlayClips = ["backing", "melody", "rhythm"];
+
+    private readonly string _streamingAssets;
+    private readonly ClipCache _cache;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Dictionary<string, AudioClip>> _songs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _previews = new(StringComparer.Ordinal);
+    private readonly List<IDisposable> _rendered = new();
+    private readonly Dictionary<string, Arrangement?> _arrangements = new(StringComparer.Ordinal);
+    private bool _disposed;
+
+    /// <summary>Makes a library reading arrangements from <paramref name="streamingAssetsFolder"/> and caching renders in <paramref name="cacheFolder"/>.</summary>
+    public SongClipLibrary(string streamingAssetsFolder, string cacheFolder)
+    {
+        _streamingAssets = streamingAssetsFolder;
+        _cache = new ClipCache(cacheFolder) { Warning = Log.Warning };
+    }
+
+    /// <summary>Makes the library answer clip loads of <paramref name="resources"/>.</summary>
+    public void Install(HeadlessResources resources) => resources.AddFactory<AudioClip>(Load);
+
+    /// <summary>The clip at a song clip path, or null for any other path or a song with no chart and no arrangement.</summary>
+    public AudioClip? Load(string path)
+    {
+        if (!TryParse(path, out var key, out var clip)) return null;
+        var arrangement = ArrangementOf(key);
+        if (arrangement == null) return SilentClip(path, key);
+        return clip == "preview" ? Preview(path, key, arrangement) : SongClip(key, clip, arrangement);
+    }
+
+    /// <summary>Fraction of the song's clips whose samples exist, 0 to 1.</summary>
+    public float ProgressOf(string key)
+    {
+        lock (_gate)
+        {
+            if (!_songs.TryGetValue(key, out var clips)) return 0f;
+            var ready = 0;
+            foreach (var c in clips.Values) if (c.IsLoaded) ready++;
+            return clips.Count == 0 ? 0f : (float)ready / clips.Count;
+        }
+    }
+
+    private AudioClip SongClip(string key, string clip, Arrangement arrangement)
+    {
+        lock (_gate)
+        {
+            if (_songs.TryGetValue(key, out var known)) return known[clip];
+            var frames = SongRenderer.GetFrameCount(arrangement);
+            var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            foreach (var name in PlayClips)
+                clips[name] = new AudioClip($"Music/{key}/{name}", frames, SynthFormat.SampleRate, SynthFormat.Channels);
+            _songs[key] = clips;
+            var job = _cache.LoadSong(arrangement);
+            job.Task.ContinueWith(t => Publish(key, clips, t), TaskScheduler.Default);
+            return clips[clip];
+        }
+    }
+
+    private void Publish(string key, Dictionary<string, AudioClip> clips, Task<SongClips> task)
+    {
+        if (task.IsFaulted || task.IsCanceled)
+        {
+            Log.Error($"Song audio of '{key}' could not be rendered: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
+            return;
+        }
+        var song = task.Result;
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                song.Dispose();
+                return;
+            }
+            _rendered.Add(song);
+        }
+        clips["backing"].SetData(new RenderedClipData(song.Backing));
+        clips["melody"].SetData(new RenderedClipData(song.Melody));
+        clips["rhythm"].SetData(new RenderedClipData(song.Rhythm));
+    }
+
+    private AudioClip Preview(string path, string key, Arrangement arrangement)
+    {
+        lock (_gate)
+        {
+            if (_previews.TryGetValue(key, out var known)) return known;
+            var job = _cache.LoadPreview(arrangement);
+            var clip = new AudioClip(path, job.FrameCount, SynthFormat.SampleRate, SynthFormat.Channels);
+            _previews[key] = clip;
+            job.Task.ContinueWith(t =>
+            {
+                if (t.IsFaulted || t.IsCanceled)
+                {
+                    Log.Error($"Preview of '{key}' could not be rendered: {t.Exception?.GetBaseException().Message ?? "cancelled"}");
+                    return;
+                }
+                lock (_gate)
+                {
+                    if (_disposed)
+                    {
+                        t.Result.Dispose();
+                        return;
+                    }
+                    _rendered.Add(t.Result);
+                }
+                clip.SetData(new RenderedClipData(t.Result));
+            }, TaskScheduler.Default);
+            return clip;
+        }
+    }
+
+    private AudioClip? SilentClip(string path, string key)
+    {
+        var seconds = HeadlessSongAudio.LengthOf(_streamingAssets, key);
+        if (seconds is not double s) return null;
+        var frames = (long)Math.Round(s * HeadlessSongAudio.SampleRate);
+        return new AudioClip(path, new SilentClipData(frames, HeadlessSongAudio.SampleRate, 2));
+    }
+
+    private Arrangement? ArrangementOf(string key)
+    {
+        lock (_gate)
+        {
+            if (_arrangements.TryGetValue(key, out var known)) return known;
+        }
+        Arrangement? arrangement = null;
+        if (SongArrangements.Exists(_streamingAssets, key))
+        {
+            try
+            {
+                arrangement = SongArrangements.Load(_streamingAssets, key);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException or ArrangementException)
+            {
+                Log.Error($"Arrangement of '{key}' could not be read: {e.Message}");
+            }
+        }
+        lock (_gate) _arrangements[key] = arrangement;
+        return arrangement;
+    }
+
+    private static bool TryParse(string path, out string key, out string clip)
+    {
+        key = clip = "";
+        // "Music/" + key + "/" + clip name
+        if (!path.StartsWith("Music/", StringComparison.Ordinal)) return false;
+        var slash = path.IndexOf('/', 6);
+        if (slash < 0) return false;
+        key = path[6..slash];
+        clip = path[(slash + 1)..];
+        return clip is "backing" or "melody" or "rhythm" or "preview";
+    }
+
+    /// <summary>Releases the rendered samples; call once no voice plays them any more.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            foreach (var r in _rendered) r.Dispose();
+            _rendered.Clear();
+        }
+    }
+}

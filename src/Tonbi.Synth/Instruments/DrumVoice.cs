@@ -1,0 +1,195 @@
+using Tonbi.Synth.Dsp;
+
+namespace Tonbi.Synth.Instruments;
+
+/// <summary>One hit of the drum kit, built from the parts a <see cref="DrumSound"/> names.</summary>
+internal sealed class DrumVoice : Voice
+{
+    private static readonly double[] MetalRatios = { 1.0, 1.4827, 1.8003, 2.5463, 2.6304, 3.8967 };
+    private const double MetalBaseHz = 205.3;
+
+    private DrumSound _sound = DrumKit.Silent;
+    private readonly Oscillator[] _metal = new Oscillator[6];
+    private Noise _noise;
+    private StateVariableFilter _noiseFilter;
+    private StateVariableFilter _metalFilter;
+    private StateVariableFilter _metalFilter2;
+    private double _tonePhase;
+    private double _tone2Phase;
+    private double _hz;
+    private double _endHz;
+    private double _pitchCoeff;
+    private float _toneEnv, _toneCoeff;
+    private float _noiseEnv, _noiseCoeff;
+    private float _metalEnv, _metalCoeff;
+    private float _click;
+    private float _fade = 1f;
+    private float _fadeCoeff = 1f;
+    private int _age;
+    private int _length;
+    private float _gain;
+    private float _panL, _panR;
+    private float[] _scratch = new float[StemBlock];
+    private const int StemBlock = 128;
+
+    public override bool IsFinished => _age >= _length || _fade < 1e-4f;
+
+    public override void Start(int key, int velocity, uint seed, float glideFromKey)
+    {
+        _sound = DrumKit.Find(key) ?? DrumKit.Silent;
+        var s = _sound;
+        Key = key;
+        IsReleased = IsCut = false;
+        _noise.Seed(seed);
+        _hz = s.ToneHz;
+        _endHz = s.ToneEndHz > 0 ? s.ToneEndHz : s.ToneHz;
+        _pitchCoeff = Math.Exp(-1.0 / (Math.Max(s.PitchDecay, 0.001) * SampleRate));
+        _tonePhase = 0.0;
+        _tone2Phase = 0.0;
+        _toneEnv = 1f;
+        _toneCoeff = SynthMath.DecayCoefficient(s.ToneDecay, SampleRate);
+        _noiseEnv = 1f;
+        _noiseCoeff = SynthMath.DecayCoefficient(s.NoiseDecay, SampleRate);
+        _metalEnv = 1f;
+        _metalCoeff = SynthMath.DecayCoefficient(s.MetalDecay, SampleRate);
+        _noiseFilter = default;
+        _noiseFilter.Set(s.NoiseHz, s.NoiseQ, SampleRate);
+        _metalFilter = default;
+        _metalFilter.Set(s.MetalHighPass, 0.9, SampleRate);
+        _metalFilter2 = default;
+        _metalFilter2.Set(s.MetalHighPass, 0.9, SampleRate);
+        for (int i = 0; i < 6; i++)
+        {
+            _metal[i].SetFrequency(MetalBaseHz * s.MetalHz * MetalRatios[i], SampleRate);
+            _metal[i].Phase = ((seed >> (i * 4)) & 15) / 16f;
+        }
+        _click = s.ClickLevel;
+        _fade = 1f;
+        _fadeCoeff = 1f;
+        _age = 0;
+        _length = (int)(s.Length * SampleRate);
+        // Drums answer velocity more steeply than tonal instruments: ghost notes must be quiet.
+        float v = velocity / 127f;
+        _gain = s.Gain * v * v * 0.9f;
+        float angle = (s.Pan + 1f) * MathF.PI / 4f;
+        _panL = MathF.Cos(angle) * 1.4142135f;
+        _panR = MathF.Sin(angle) * 1.4142135f;
+    }
+
+    public override void NoteOff()
+    {
+        // One-shots ring out whatever the note length.
+        IsReleased = true;
+    }
+
+    public override void Choke()
+    {
+        base.Choke();
+        _fadeCoeff = SynthMath.DecayCoefficient(0.03, SampleRate);
+    }
+
+    public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
+    {
+        // Part by part over the block, each in its own tight loop; parts that have died away are skipped.
+        var s = _sound;
+        var y = _scratch.Length >= count ? _scratch : (_scratch = new float[count]);
+        Array.Clear(y, 0, count);
+        const float Dead = 1e-4f;
+        if (s.ToneLevel > 0f && _toneEnv > Dead)
+        {
+            double pitchCoeff = _pitchCoeff;
+            float level = s.ToneLevel;
+            for (int i = 0; i < count; i++)
+            {
+                _hz = _endHz + (_hz - _endHz) * pitchCoeff;
+                _tonePhase += _hz * (1.0 / SampleRate);
+                if (_tonePhase >= 1.0) _tonePhase -= 1.0;
+                y[i] += level * _toneEnv * SynthMath.Sin((float)_tonePhase);
+                if (s.Tone2Level > 0f)
+                {
+                    _tone2Phase += s.Tone2Hz * (_hz / s.ToneHz) * (1.0 / SampleRate);
+                    if (_tone2Phase >= 1.0) _tone2Phase -= 1.0;
+                    y[i] += s.Tone2Level * _toneEnv * _toneEnv * SynthMath.Sin((float)_tone2Phase);
+                }
+                _toneEnv *= _toneCoeff;
+            }
+        }
+        if (s.NoiseLevel > 0f && (_noiseEnv > Dead || _age < s.Bursts * s.BurstSpacing * SampleRate))
+        {
+            float level = s.NoiseLevel;
+            var shape = s.NoiseShape;
+            for (int i = 0; i < count; i++)
+            {
+                float raw = _noise.Next();
+                float filtered = shape == NoiseShape.LowPass ? _noiseFilter.LowPass(raw)
+                    : shape == NoiseShape.BandPass ? _noiseFilter.BandPass(raw)
+                    : _noiseFilter.HighPass(raw);
+                y[i] += level * NoiseEnvelope(_age + i) * filtered;
+            }
+        }
+        if (s.MetalLevel > 0f && _metalEnv > Dead)
+        {
+            // Plain squares: the cluster is inharmonic by design and high-passed into a hiss, so the
+            // folded-back partials of naive squares only add to the metal; band-limiting would cost
+            // a third of the whole kit's time for nothing audible.
+            var metal = _metal;
+            float level = s.MetalLevel * 0.25f;
+            for (int i = 0; i < count; i++)
+            {
+                float m = 0f;
+                for (int k = 0; k < 6; k++)
+                {
+                    ref var o = ref metal[k];
+                    m += o.Phase < 0.5f ? 1f : -1f;
+                    o.Phase += o.Step;
+                    if (o.Phase >= 1f) o.Phase -= 1f;
+                }
+                m = _metalFilter2.HighPass(_metalFilter.HighPass(m * level));
+                y[i] += _metalEnv * m;
+                _metalEnv *= _metalCoeff;
+            }
+        }
+        if (_click > Dead)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                y[i] += _click * _noise.Next();
+                _click *= 0.93f;
+            }
+        }
+
+        float drive = s.Drive;
+        for (int i = 0; i < count; i++)
+        {
+            float v = y[i];
+            if (drive > 0f) v = SynthMath.SoftClip(v * drive) / drive;
+            // A 1 ms ramp at the start, so even the hardest hit starts from silence.
+            int age = _age + i;
+            if (age < 48) v *= age / 48f;
+            v *= _gain * _fade;
+            _fade *= _fadeCoeff;
+            left[offset + i] += v * _panL;
+            right[offset + i] += v * _panR;
+        }
+        _age += count;
+    }
+
+    // Claps: a few quick bursts before the main decay.
+    private float NoiseEnvelope(int age)
+    {
+        var s = _sound;
+        if (s.Bursts > 1)
+        {
+            int spacing = (int)(s.BurstSpacing * SampleRate);
+            int burstEnd = spacing * (s.Bursts - 1);
+            if (age < burstEnd)
+            {
+                int within = age % spacing;
+                return MathF.Exp(-within / (0.0025f * SampleRate));
+            }
+        }
+        float e = _noiseEnv;
+        _noiseEnv *= _noiseCoeff;
+        return e;
+    }
+}

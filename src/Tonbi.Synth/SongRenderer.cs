@@ -1,0 +1,106 @@
+using Tonbi.Synth.Clips;
+using Tonbi.Synth.Rendering;
+
+namespace Tonbi.Synth;
+
+/// <summary>
+/// Renders an arrangement: the three play stems (equal length, sample-aligned, adding up to the
+/// mastered mix) or the preview window. Frame counts are known before rendering.
+/// </summary>
+public static class SongRenderer
+{
+    /// <summary>Seconds rendered before a preview window to fill reverbs and echoes; not kept.</summary>
+    public const double PreviewPreRoll = 3.0;
+
+    /// <summary>Seconds of fade-in and fade-out of the preview.</summary>
+    public const double PreviewFadeIn = 1.0, PreviewFadeOut = 2.0;
+
+    /// <summary>Frames of each play clip (validates the arrangement first).</summary>
+    /// <exception cref="ArrangementException">The arrangement has out-of-range values.</exception>
+    public static long GetFrameCount(Arrangement arrangement)
+    {
+        ArrangementValidator.Validate(arrangement);
+        return FrameCountOf(arrangement);
+    }
+
+    /// <summary>The part of the song the preview plays (validates the arrangement first).</summary>
+    /// <exception cref="ArrangementException">The arrangement has out-of-range values.</exception>
+    public static ClipWindow GetPreviewWindow(Arrangement arrangement)
+    {
+        ArrangementValidator.Validate(arrangement);
+        return PreviewWindowOf(arrangement);
+    }
+
+    // For an arrangement already validated.
+    internal static ClipWindow PreviewWindowOf(Arrangement arrangement)
+    {
+        long songFrames = FrameCountOf(arrangement);
+        long frames = Math.Min(SynthFormat.ToFrame(arrangement.PreviewLength), songFrames);
+        double startSeconds = arrangement.PreviewStart ?? songFrames / (double)SynthFormat.SampleRate * 0.25;
+        long start = Math.Clamp(SynthFormat.ToFrame(startSeconds), 0, songFrames - frames);
+        return new ClipWindow(start, frames);
+    }
+
+    /// <summary>Frames of the clip of the given kind.</summary>
+    public static long GetFrameCount(Arrangement arrangement, ClipKind kind) =>
+        kind == ClipKind.Preview ? GetPreviewWindow(arrangement).FrameCount : GetFrameCount(arrangement);
+
+    /// <summary>
+    /// Renders the three stems in parallel into memory. <paramref name="progress"/> (0..1) is called from
+    /// worker threads.
+    /// </summary>
+    public static SongClips RenderSong(Arrangement arrangement, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        long frames = GetFrameCount(arrangement);
+        var sinks = new[] { new MemoryClipSink(frames), new MemoryClipSink(frames), new MemoryClipSink(frames) };
+        var result = RenderSong(arrangement, sinks, progress, cancel);
+        return new SongClips(sinks[0].ToClip(), sinks[1].ToClip(), sinks[2].ToClip(), result);
+    }
+
+    /// <summary>Renders the preview window into memory.</summary>
+    public static RenderedClip RenderPreview(Arrangement arrangement, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        var window = GetPreviewWindow(arrangement);
+        var sink = new MemoryClipSink(window.FrameCount);
+        RenderPreview(arrangement, sink, progress, cancel);
+        return sink.ToClip();
+    }
+
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, CancellationToken cancel)
+    {
+        long frames = GetFrameCount(arrangement);
+        var counter = new ProgressCounter(frames * 3 + frames, progress);
+        var stems = new StemBuffer[3];
+        Parallel.For(0, 3, new ParallelOptions { CancellationToken = cancel }, s =>
+        {
+            var stem = (Stem)s;
+            var buffer = new StemBuffer(frames);
+            new StemRenderer(arrangement, t => t.Stem == stem).Render(0, frames, 0, buffer, counter.Add, cancel);
+            stems[s] = buffer;
+        });
+        var master = new Mastering(stems);
+        master.Run(sinks, counter.Add, cancel);
+        counter.Finish();
+        return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);
+    }
+
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, CancellationToken cancel)
+    {
+        var window = GetPreviewWindow(arrangement);
+        long preRoll = Math.Min(window.StartFrame, SynthFormat.ToFrame(PreviewPreRoll));
+        var counter = new ProgressCounter(window.FrameCount * 2 + preRoll, progress);
+        var buffer = new StemBuffer(window.FrameCount);
+        new StemRenderer(arrangement, _ => true).Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, cancel);
+        var master = new Mastering(new[] { buffer }) { FadeIn = PreviewFadeIn, FadeOut = PreviewFadeOut };
+        master.Run(new[] { sink }, counter.Add, cancel);
+        counter.Finish();
+        return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);
+    }
+
+    // For an arrangement already validated.
+    internal static long FrameCountOf(Arrangement arrangement)
+    {
+        double seconds = arrangement.Length ?? arrangement.LastNoteEnd() + Arrangement.DefaultTail;
+        return Math.Max(1, (long)Math.Ceiling(seconds * SynthFormat.SampleRate - 1e-6));
+    }
+}
