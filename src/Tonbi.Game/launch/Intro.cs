@@ -56,6 +56,7 @@ public sealed class Intro : Component
     private TempoMap? _tempoMap;
     private float _resumeBookmark;
     private Routine? _introduction;
+    private bool _difficultyChosen;
 
     /// <summary>The 21 text entries.</summary>
     public IReadOnlyList<MidiTextEvent> TextEvents => _textEvents;
@@ -172,6 +173,7 @@ public sealed class Intro : Component
     public void SetDifficultySetting(int value)
     {
         PlayerSettings.SetDifficulty(value);
+        _difficultyChosen = true;
         ClosePanel(_difficultySettingPanel);
         _music.Time = _resumeBookmark;
         _music.Play();
@@ -230,7 +232,9 @@ public sealed class Intro : Component
                 _difficultySettingPanel.SetActive(true);
                 break;
             case 8:
-                _music.Pause();
+                // The pause waits for the difficulty choice; a player who chose before it came must not be
+                // left with the music stopped for good.
+                if (!_difficultyChosen) _music.Pause();
                 break;
             case 9:
                 _realObjects.SetTrigger("start");

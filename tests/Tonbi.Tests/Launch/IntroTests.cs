@@ -194,4 +194,18 @@ public class IntroTests : IDisposable
         Assert.False(buttons[0].Click());
         Assert.Equal(200, PlayerSettings.audioDelay);
     }
+
+    [Fact]
+    public void ADifficultyChosenBeforeThePause_ResumesAtTheMark_AndThePauseCueNoLongerStopsTheMusic()
+    {
+        var (h, intro) = Open();
+        using var _ = h;
+        intro.SetAudioSetup(0);
+        h.Host.RunUntil(() => intro._difficultySettingPanel.ActiveSelf, 60 * 25);
+        intro.SetDifficultySetting(0);
+        Assert.Equal(Resume, intro._music.Time, 3);
+        h.Run(1);
+        Assert.True(intro._music.IsPlaying);
+        Assert.Contains(h.Progress.Log.Lines, l => l.Message == "Execute function 8");
+    }
 }
