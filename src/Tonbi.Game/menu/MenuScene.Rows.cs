@@ -117,15 +117,15 @@ public static partial class MenuScene
         Sprite? partIcon, float y)
     {
         var line = RectTransform.Create(parent, name).Sized(340f, 44f).At(0f, y);
-        var score = MenuWidgets.TextCentred(line.GameObject, "Score", "", 32f, -82f, 0f, 130f, bold: true, alignment: HorizontalAlignment.Right);
+        var score = MenuWidgets.TextCentred(line.GameObject, "Score", "", 32f, -86f, 0f, 130f, bold: true, alignment: HorizontalAlignment.Right);
         score.TabularFigures = true;
         // The part's icon belongs to its score, so a part never scored shows neither.
         MenuWidgets.Icon(score.GameObject, "Part", partIcon, 30f, -83f, 0f, UiPalette.TextMuted);
-        var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 22f, 0f, 70f, alignment: HorizontalAlignment.Left);
+        var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 24f, 0f, 80f, alignment: HorizontalAlignment.Left);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 26f, 72f + i * 25f, 0f);
+            stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 26f, 78f + i * 24f, 0f);
             stars[i].GameObject.SetActive(false);
         }
 

@@ -31,16 +31,7 @@ public class FirstRunTests : IDisposable
 
     public FirstRunTests()
     {
-        _streaming = Path.Combine(_progress.Folder, "StreamingAssets");
-        Directory.CreateDirectory(Path.Combine(_streaming, "MIDI"));
-        // The catalogue's easiest song, as the first row of the list: enough melody notes at Challenge
-        // for stars against its gold score.
-        var chart = new ChartFile();
-        int[] lanes = [48, 50, 52, 53];
-        for (int i = 0; i < NoteCount; i++) chart.Note(1.5 + i * 0.2, 0.1, lanes[i % 4]);
-        File.WriteAllBytes(Path.Combine(_streaming, "MIDI", FirstSong.Key + ".mid"), chart.ToArray());
-        WriteIntroMarkers(Path.Combine(_streaming, "MIDI", Intro.MarkerFileName + ".mid"));
-
+        _streaming = FirstRunAssets.Write(Path.Combine(_progress.Folder, "StreamingAssets"));
         var bin = AppPaths.ForProgram(_progress.Folder);
         _host = new HeadlessHost(new HeadlessOptions { Paths = new AppPaths(bin.ResourcesFolder, _streaming, _progress.Folder) });
         _host.Resources.AddFactory(path => new Texture(path, 64, 64));
@@ -49,18 +40,9 @@ public class FirstRunTests : IDisposable
         GameScenes.Register(_host.World.Scenes);
     }
 
-    private const int NoteCount = 120;
+    private const int NoteCount = FirstRunAssets.NoteCount;
 
-    private static Music FirstSong
-    {
-        get
-        {
-            var easiest = MusicDatabase.Musics[0];
-            foreach (var m in MusicDatabase.Musics)
-                if (m.DifficultyM < easiest.DifficultyM) easiest = m;
-            return easiest;
-        }
-    }
+    private static Music FirstSong => FirstRunAssets.FirstSong;
 
     public void Dispose()
     {
@@ -77,17 +59,17 @@ public class FirstRunTests : IDisposable
         Assert.Equal(SceneNames.Intro, world.ActiveSceneName);
 
         // The audio question: Enter on the first choice ("Speakers").
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Enter);
         var intro = world.FindObjectOfType<Intro>()!;
         Assert.True(intro.HasStarted);
         Assert.True(_host.RunUntil(() => intro._difficultySettingPanel.ActiveInHierarchy && !intro._music.IsPlaying, 60 * 10),
             "the difficulty question comes up and the music waits");
-        Key(Tonbi.Engine.Input.Key.Down);
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Down);
+        Press(Tonbi.Engine.Input.Key.Enter);
         Assert.Equal(1, PlayerSettings.difficulty);
         Assert.True(_host.RunUntil(() => intro._logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");
         _host.RunFrames(5);
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Enter);
         _host.RunFrames(3);
         Assert.Equal(SceneNames.Menu, world.ActiveSceneName);
         Assert.Equal(1, PlayerSettings.hasSeenIntro);
@@ -95,19 +77,19 @@ public class FirstRunTests : IDisposable
         // The one-time alert first, then the song list.
         var menu = world.FindObjectOfType<MenuController>()!;
         Assert.Equal("RhythmAlert", menu.ActiveMenu?.Name);
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Enter);
         _host.RunFrames(12);
         Assert.Null(menu.ActiveMenu);
-        Key(Tonbi.Engine.Input.Key.Down);
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Down);
+        Press(Tonbi.Engine.Input.Key.Enter);
         _host.RunFrames(12);
         Assert.Equal(FirstSong.Id, menu.PassingSongData.songId);
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Enter);
         Assert.True(_host.RunUntil(() => world.ActiveSceneName == MainPlayScene.SceneName, 60), "the play scene loads");
 
         // The tip card, then the bot plays the song to its results.
         _host.RunFrames(3);
-        Key(Tonbi.Engine.Input.Key.Enter);
+        Press(Tonbi.Engine.Input.Key.Enter);
         var midi = MusicDatabase.GetSongMidiFile(_streaming, FirstSong.Id);
         var bot = new AutoplayBot(_host, ChartBuilder.Build(midi, "melody", 1, null, 0f).Notes.ToArray(), AutoplaySkill.Perfect, 1);
         var game = world.FindObjectOfType<GameController>()!;
@@ -141,26 +123,11 @@ public class FirstRunTests : IDisposable
         Assert.Equal(1, world.Preferences.GetInt(PlayerSettings.HasSeenIntroKey));
     }
 
-    private void Key(Key key)
+    private void Press(Key key)
     {
         _host.PressKey(key);
         _host.RunFrame();
         _host.ReleaseKey(key);
         _host.RunFrame();
-    }
-
-    /// <summary>A short introduction: every text within six seconds, the pause at 3.2 s, the resume at 3.5 s and the logo at 5 s.</summary>
-    private static void WriteIntroMarkers(string path)
-    {
-        var midi = new MidiWriter(480);
-        var track = midi.AddTrack();
-        track.Tempo(0, 120);
-        static long Ticks(double seconds) => (long)Math.Round(seconds * 960);
-        for (int i = 0; i < 21; i++) track.Note(Ticks(0.2 + i * 0.25), Ticks(0.6), Intro.TextCueNote);
-        double[] functions = [0.1, 0.2, 0.3, 0.4, 0.5, 0.6, 0.7, 3.0, 3.2, 3.6, 3.8, 5.0];
-        foreach (double f in functions) track.Note(Ticks(f), 60, Intro.FunctionCueNote);
-        track.Note(Ticks(3.5), 60, Intro.ResumeNote);
-        track.Note(Ticks(7), 60, 60);
-        midi.Save(path);
     }
 }
