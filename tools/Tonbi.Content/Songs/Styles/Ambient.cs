@@ -10,11 +10,13 @@ namespace Tonbi.Content.Songs.Styles;
 public sealed class Ambient : Style
 {
     private readonly bool _pulse;
+    private readonly Programme _lead;
     private Voicer _pad = new(48, 72);
 
     public Ambient(bool pulse = false, Programme lead = Programme.SoftLead)
     {
         _pulse = pulse;
+        _lead = lead;
         Melody = new MelodyStyle
         {
             Programme = lead,
@@ -23,6 +25,7 @@ public sealed class Ambient : Style
             Gate = 0.97,
             Legato = true,
             Velocity = 88,
+            Volume = lead == Programme.Strings ? 124 : 100,
             Reverb = 80,
             Echo = 44,
             Pickups = false,
@@ -51,7 +54,7 @@ public sealed class Ambient : Style
     public override void CreateTracks(Arranger a)
     {
         _pad = new Voicer(48, 72);
-        a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: 84, chorus: 80, reverb: 90, brightness: 40);
+        a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: _lead == Programme.Strings ? 70 : 84, chorus: 80, reverb: 90, brightness: 40);
         a.Add("bells", Stem.Backing, Programme.Bells).Mix(volume: 58, pan: 84, reverb: 90, echo: 60);
         a.Add("strings", Stem.Backing, Programme.Strings).Mix(volume: 60, pan: 40, reverb: 90);
         a.Add("bass", Stem.Backing, Programme.SubBass).Mix(volume: 78, reverb: 30);

@@ -23,6 +23,7 @@ public sealed class LoFi : Style
             High = piano ? 86 : 81,
             Gate = piano ? 0.8 : 0.9,
             Velocity = 92,
+            Volume = piano ? 127 : 104,
             Reverb = 55,
             Echo = 34,
             CallAndResponse = !piano,
@@ -51,7 +52,7 @@ public sealed class LoFi : Style
     public override void CreateTracks(Arranger a)
     {
         _keys = new Voicer(55, 74);
-        a.Add("keys", Stem.Backing, Programme.Keys).Mix(volume: 80, pan: 54, reverb: 50, chorus: 40, brightness: 44);
+        a.Add("keys", Stem.Backing, Programme.Keys).Mix(volume: _piano ? 56 : 76, pan: 54, reverb: 50, chorus: 40, brightness: 44);
         a.Add("bass", Stem.Backing, Programme.Bass).Mix(volume: 92, reverb: 6, brightness: 30);
         a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: 56, reverb: 70, brightness: 34);
         a.Add("answer", Stem.Backing, Programme.Bells).Mix(volume: 54, pan: 84, reverb: 70, echo: 40);
