@@ -69,8 +69,8 @@ public sealed class Ambient : Style
         if (e >= 1) a.Bass(a["bass"], b, "R---------------", 36, 80, 1.0);
         if (!_pulse || b.Section.NoDrums || b.Kind == SectionKind.Intro) return;
         a.Drum(b, DrumPiece.Kick, e >= 3 ? a.Variant("kick", "x.......x.......", "x.....x.........", "x.........x.....") : "x...............", 80);
-        a.Drum(b, DrumPiece.Rim, a.Variant("rim", "....x.......x...", "........x.......", "....x.......x..x"), e >= 2 ? 66 : 56);
-        if (e >= 2) a.Drum(b, DrumPiece.HatClosed, "..x...x...x...x.", 50);
+        a.Drum(b, DrumPiece.Rim, a.Variant("rim", "....x.......x...", "........x.......", "....x.......x..x", "....x...x...x..."), e >= 2 ? 66 : 56);
+        if (e >= 2) a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "..x...x...x...x.", "x.x.x.x.x.x.x.x.", "x...x...x...x..."), 50);
         if (e >= 3) a.Perc(b, DrumPiece.Shaker, "x.x.x.x.x.x.x.x.", 42);
         if (b.IsFirst && b.Section.Previous is not null) a.Kit.Hit(DrumPiece.Crash, b.Tick, 84);
     }

@@ -70,9 +70,9 @@ public sealed class LoFi : Style
             a.Arp(a["answer"], b, "....2-3-4---3---", 72, 62, 0.9);
 
         if (b.Section.NoDrums || b.Kind == SectionKind.Intro && b.BarInSection < b.Section.Bars / 2) return;
-        a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x......x..x...x." : a.Variant("kick", "x......x..x.....", "x.........x..x..", "x..x......x....."), 96);
-        a.Drum(b, b.Kind == SectionKind.Intro || e <= 1 ? DrumPiece.Rim : DrumPiece.Snare, "....x.......x...", 94);
-        a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "x.x.x.x.x.x.x.x.", "x.x.x.xxx.x.x.x.", "..x...x...x...x."), 58);
+        a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x......x..x...x." : a.Variant("kick", "x......x..x.....", "x.........x..x..", "x..x......x.....", "x......x.x......", "x.....x...x..x.."), 96);
+        a.Drum(b, b.Kind == SectionKind.Intro || e <= 1 ? DrumPiece.Rim : DrumPiece.Snare, a.Variant("snare", "....x.......x...", "....x.......x..x", "....x....x..x..."), 94);
+        a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "x.x.x.x.x.x.x.x.", "x.x.x.xxx.x.x.x.", "..x...x...x...x.", "x.x...x.x.x...x.", "x...x.x.x...x.x."), 58);
         a.Perc(b, DrumPiece.Snare, "...g.....g....g.", 30);
         if (e >= 3) a.Perc(b, DrumPiece.Shaker, ".x.x.x.x.x.x.x.x", 40);
         if (b.IsLast && b.Section.Next is not null && e >= 2) a.Drum(b, DrumPiece.Snare, "............x.x.", 86);
