@@ -76,6 +76,17 @@ public class SongsCatalogueTests
     }
 
     [Fact]
+    public void TheShortestSong_RenderedForReal_LastsWhatTheTableSays()
+    {
+        var shortest = Songs.MinBy(m => SongsContent.ClipSeconds(m.Key))!;
+        using var clips = Tonbi.Synth.SongRenderer.RenderSong(SongsContent.Arrangement(shortest.Key));
+        var seconds = clips.Backing.FrameCount / (double)Tonbi.Synth.SynthFormat.SampleRate;
+        Assert.Equal(shortest.Duration, $"{(int)seconds / 60}:{(int)seconds % 60:00}");
+        Assert.Equal(clips.Backing.FrameCount, clips.Melody.FrameCount);
+        Assert.Equal(clips.Backing.FrameCount, clips.Rhythm.FrameCount);
+    }
+
+    [Fact]
     public void GoldScores_AreInTheShippedRanges_AndChillIsBelowChallenge()
     {
         Assert.All(Songs, m =>

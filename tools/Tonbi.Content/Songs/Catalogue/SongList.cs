@@ -21,8 +21,11 @@ public static class SongList
             var f = facts[i];
             var song = f.Song.Song;
             var spec = f.Song.Spec;
-            var tempos = string.Join("→", song.Timeline.Tempos.Select(t => t.Qpm).Where((q, j) => j == 0 || j == song.Timeline.Tempos.Count - 1 || Math.Abs(q - Math.Round(q)) < 1e-9)
-                .Distinct().Select(q => q.ToString("0.#", inv)));
+            // Section tempos (changes on a bar line); a slowing ending is shown as "rit.".
+            var timeline = song.Timeline;
+            var onBars = timeline.Tempos.Where(t => timeline.BarTick(timeline.BarAt(t.Tick)) == t.Tick).Select(t => t.Qpm).ToList();
+            var tempos = string.Join("→", onBars.Where((q, j) => j == 0 || q != onBars[j - 1]).Select(q => q.ToString("0.#", inv)))
+                + (onBars.Count < timeline.Tempos.Count ? " rit." : "");
             var metres = string.Join(", ", song.Sections.Select(s => s.Metre.ToString()).Distinct());
             var rhythm = f.RhythmChallenge is null ? "-" : $"{f.RhythmChallenge.TotalNotes} / {f.RhythmChill!.TotalNotes}";
             sb.Append(inv, $"| {m.Id} | {m.Title} | {m.Artist} | {spec.Style.Name} | {tempos} | {metres} | {spec.MusicKey} | {m.Duration} | ");

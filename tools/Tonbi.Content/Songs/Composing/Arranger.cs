@@ -254,6 +254,6 @@ public sealed class Arranger
         }
     }
 
-    /// <summary>A line of notes given as scale steps of the chord's scale, for counter-melodies and fills.</summary>
+    /// <summary>One note, lightly humanised: endings, counter-melody notes and held chords.</summary>
     public void Note(ScoreTrack t, long tick, long length, int key, int velocity) => t.Add(tick, length, key, Human(velocity, 2));
 }

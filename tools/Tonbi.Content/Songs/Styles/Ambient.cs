@@ -10,11 +10,13 @@ namespace Tonbi.Content.Songs.Styles;
 public sealed class Ambient : Style
 {
     private readonly bool _pulse;
+    private readonly Programme _lead;
     private Voicer _pad = new(48, 72);
 
     public Ambient(bool pulse = false, Programme lead = Programme.SoftLead)
     {
         _pulse = pulse;
+        _lead = lead;
         Melody = new MelodyStyle
         {
             Programme = lead,
@@ -23,6 +25,7 @@ public sealed class Ambient : Style
             Gate = 0.97,
             Legato = true,
             Velocity = 88,
+            Volume = lead == Programme.Strings ? 124 : 100,
             Reverb = 80,
             Echo = 44,
             Pickups = false,
@@ -51,7 +54,7 @@ public sealed class Ambient : Style
     public override void CreateTracks(Arranger a)
     {
         _pad = new Voicer(48, 72);
-        a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: 84, chorus: 80, reverb: 90, brightness: 40);
+        a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: _lead == Programme.Strings ? 70 : 84, chorus: 80, reverb: 90, brightness: 40);
         a.Add("bells", Stem.Backing, Programme.Bells).Mix(volume: 58, pan: 84, reverb: 90, echo: 60);
         a.Add("strings", Stem.Backing, Programme.Strings).Mix(volume: 60, pan: 40, reverb: 90);
         a.Add("bass", Stem.Backing, Programme.SubBass).Mix(volume: 78, reverb: 30);
@@ -66,8 +69,8 @@ public sealed class Ambient : Style
         if (e >= 1) a.Bass(a["bass"], b, "R---------------", 36, 80, 1.0);
         if (!_pulse || b.Section.NoDrums || b.Kind == SectionKind.Intro) return;
         a.Drum(b, DrumPiece.Kick, e >= 3 ? a.Variant("kick", "x.......x.......", "x.....x.........", "x.........x.....") : "x...............", 80);
-        a.Drum(b, DrumPiece.Rim, a.Variant("rim", "....x.......x...", "........x.......", "....x.......x..x"), e >= 2 ? 66 : 56);
-        if (e >= 2) a.Drum(b, DrumPiece.HatClosed, "..x...x...x...x.", 50);
+        a.Drum(b, DrumPiece.Rim, a.Variant("rim", "....x.......x...", "........x.......", "....x.......x..x", "....x...x...x..."), e >= 2 ? 66 : 56);
+        if (e >= 2) a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "..x...x...x...x.", "x.x.x.x.x.x.x.x.", "x...x...x...x..."), 50);
         if (e >= 3) a.Perc(b, DrumPiece.Shaker, "x.x.x.x.x.x.x.x.", 42);
         if (b.IsFirst && b.Section.Previous is not null) a.Kit.Hit(DrumPiece.Crash, b.Tick, 84);
     }

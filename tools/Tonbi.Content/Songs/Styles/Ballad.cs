@@ -84,14 +84,14 @@ public sealed class Ballad : Style
                     a.Drum(b, DrumPiece.Rim, "......x.....", 70);
                     break;
                 case 2:
-                    a.Drum(b, DrumPiece.Kick, "x.......x...", 90);
+                    a.Drum(b, DrumPiece.Kick, a.Variant("kick68", "x.......x...", "x.....x.....", "x.........x.", "x...x......."), 90);
                     a.Drum(b, DrumPiece.Rim, "......x.....", 78);
-                    a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.", 56);
+                    a.Drum(b, DrumPiece.HatClosed, a.Variant("hat68", "x.x.x.x.x.x.", "x...x.x...x.", "x.x.x.x.x.xx", "..x.x...x.x."), 56);
                     break;
                 default:
-                    a.Drum(b, DrumPiece.Kick, "x.......x...", 98);
+                    a.Drum(b, DrumPiece.Kick, a.Variant("kick68", "x.......x...", "x.....x.....", "x.........x.", "x...x......."), 98);
                     a.Drum(b, DrumPiece.Snare, "......x.....", 98);
-                    a.Drum(b, DrumPiece.HatClosed, "x.x.x.x.x.x.", 62);
+                    a.Drum(b, DrumPiece.HatClosed, a.Variant("hat68", "x.x.x.x.x.x.", "x...x.x...x.", "x.x.x.x.x.xx", "..x.x...x.x."), 62);
                     break;
             }
         }

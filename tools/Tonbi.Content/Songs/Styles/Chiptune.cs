@@ -18,6 +18,7 @@ public sealed class Chiptune : Style
         High = 88,
         Gate = 0.72,
         Velocity = 100,
+        Volume = 124,
         Echo = 24,
         Reverb = 22,
         Pickups = true,
@@ -41,9 +42,9 @@ public sealed class Chiptune : Style
 
     public override void CreateTracks(Arranger a)
     {
-        a.Add("arp", Stem.Backing, Programme.ChipLead).Mix(volume: 58, pan: 40, reverb: 18, brightness: 50);
-        a.Add("bass", Stem.Backing, Programme.ChipBass).Mix(volume: 104, reverb: 0);
-        a.Add("echo", Stem.Backing, Programme.ChipLead).Mix(volume: 48, pan: 92, reverb: 30, echo: 40, brightness: 44);
+        a.Add("arp", Stem.Backing, Programme.ChipLead).Mix(volume: 42, pan: 40, reverb: 18, brightness: 50);
+        a.Add("bass", Stem.Backing, Programme.ChipBass).Mix(volume: 96, reverb: 0);
+        a.Add("echo", Stem.Backing, Programme.ChipLead).Mix(volume: 38, pan: 92, reverb: 30, echo: 40, brightness: 44);
     }
 
     public override void WriteBar(Arranger a, BarContext b)

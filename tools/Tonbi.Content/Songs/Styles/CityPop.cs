@@ -23,6 +23,7 @@ public sealed class CityPop : Style
         High = 81,
         Gate = 0.88,
         Velocity = 96,
+        Volume = 112,
         Echo = 40,
         Reverb = 50,
         Chorus = 30,

@@ -22,6 +22,7 @@ public sealed class DrumAndBass : Style
         High = 82,
         Gate = 0.92,
         Velocity = 98,
+        Volume = 124,
         Echo = 48,
         Reverb = 50,
         DensityShift = -1,
@@ -44,9 +45,9 @@ public sealed class DrumAndBass : Style
     {
         _pad = new Voicer(50, 72);
         _stab = new Voicer(57, 76);
-        a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: 74, chorus: 70, reverb: 70, brightness: 46);
-        a.Add("sub", Stem.Backing, Programme.SubBass).Mix(volume: 108, reverb: 0);
-        a.Add("reese", Stem.Backing, Programme.Bass).Mix(volume: 66, reverb: 10, brightness: 40);
+        a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: 60, chorus: 70, reverb: 70, brightness: 46);
+        a.Add("sub", Stem.Backing, Programme.SubBass).Mix(volume: 100, reverb: 0);
+        a.Add("reese", Stem.Backing, Programme.Bass).Mix(volume: 52, reverb: 10, brightness: 40);
         a.Add("stab", Stem.Backing, Programme.Pluck).Mix(volume: 64, pan: 80, echo: 50, reverb: 40);
     }
 

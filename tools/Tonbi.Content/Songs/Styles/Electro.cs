@@ -21,6 +21,7 @@ public sealed class Electro : Style
         High = 82,
         Gate = 0.62,
         Velocity = 102,
+        Volume = 112,
         Echo = 44,
         Reverb = 34,
         Brightness = 76,

@@ -23,6 +23,7 @@ public sealed class Funk : Style
         High = 81,
         Gate = 0.78,
         Velocity = 98,
+        Volume = 112,
         Echo = 22,
         Reverb = 32,
         CallAndResponse = true,

@@ -23,6 +23,7 @@ public sealed class LoFi : Style
             High = piano ? 86 : 81,
             Gate = piano ? 0.8 : 0.9,
             Velocity = 92,
+            Volume = piano ? 127 : 104,
             Reverb = 55,
             Echo = 34,
             CallAndResponse = !piano,
@@ -51,7 +52,7 @@ public sealed class LoFi : Style
     public override void CreateTracks(Arranger a)
     {
         _keys = new Voicer(55, 74);
-        a.Add("keys", Stem.Backing, Programme.Keys).Mix(volume: 80, pan: 54, reverb: 50, chorus: 40, brightness: 44);
+        a.Add("keys", Stem.Backing, Programme.Keys).Mix(volume: _piano ? 56 : 76, pan: 54, reverb: 50, chorus: 40, brightness: 44);
         a.Add("bass", Stem.Backing, Programme.Bass).Mix(volume: 92, reverb: 6, brightness: 30);
         a.Add("pad", Stem.Backing, Programme.Pad).Mix(volume: 56, reverb: 70, brightness: 34);
         a.Add("answer", Stem.Backing, Programme.Bells).Mix(volume: 54, pan: 84, reverb: 70, echo: 40);
@@ -69,9 +70,9 @@ public sealed class LoFi : Style
             a.Arp(a["answer"], b, "....2-3-4---3---", 72, 62, 0.9);
 
         if (b.Section.NoDrums || b.Kind == SectionKind.Intro && b.BarInSection < b.Section.Bars / 2) return;
-        a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x......x..x...x." : a.Variant("kick", "x......x..x.....", "x.........x..x..", "x..x......x....."), 96);
-        a.Drum(b, b.Kind == SectionKind.Intro || e <= 1 ? DrumPiece.Rim : DrumPiece.Snare, "....x.......x...", 94);
-        a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "x.x.x.x.x.x.x.x.", "x.x.x.xxx.x.x.x.", "..x...x...x...x."), 58);
+        a.Drum(b, DrumPiece.Kick, b.InFour == 3 ? "x......x..x...x." : a.Variant("kick", "x......x..x.....", "x.........x..x..", "x..x......x.....", "x......x.x......", "x.....x...x..x.."), 96);
+        a.Drum(b, b.Kind == SectionKind.Intro || e <= 1 ? DrumPiece.Rim : DrumPiece.Snare, a.Variant("snare", "....x.......x...", "....x.......x..x", "....x....x..x..."), 94);
+        a.Drum(b, DrumPiece.HatClosed, a.Variant("hat", "x.x.x.x.x.x.x.x.", "x.x.x.xxx.x.x.x.", "..x...x...x...x.", "x.x...x.x.x...x.", "x...x.x.x...x.x."), 58);
         a.Perc(b, DrumPiece.Snare, "...g.....g....g.", 30);
         if (e >= 3) a.Perc(b, DrumPiece.Shaker, ".x.x.x.x.x.x.x.x", 40);
         if (b.IsLast && b.Section.Next is not null && e >= 2) a.Drum(b, DrumPiece.Snare, "............x.x.", 86);

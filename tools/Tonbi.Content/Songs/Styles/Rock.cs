@@ -24,6 +24,7 @@ public sealed class Rock : Style
             High = 81,
             Gate = 0.86,
             Velocity = 100,
+            Volume = 112,
             Harmony = anthem,
             HarmonyProgramme = Programme.Lead,
             Echo = 28,

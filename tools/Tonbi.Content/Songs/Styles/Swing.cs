@@ -24,6 +24,7 @@ public sealed class Swing : Style
             High = 81,
             Gate = 0.85,
             Velocity = 98,
+            Volume = 112,
             Echo = 10,
             Reverb = 46,
             Pickups = true,

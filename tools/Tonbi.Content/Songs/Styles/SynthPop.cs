@@ -31,6 +31,7 @@ public sealed class SynthPop : Style
             High = 81,
             Gate = 0.86,
             Velocity = 98,
+            Volume = 112,
             Harmony = true,
             Echo = 36,
             Reverb = 42,

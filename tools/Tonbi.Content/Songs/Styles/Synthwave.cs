@@ -20,6 +20,7 @@ public sealed class Synthwave : Style
         High = 81,
         Gate = 0.92,
         Velocity = 98,
+        Volume = 112,
         Echo = 56,
         Reverb = 60,
         Chorus = 30,

@@ -28,6 +28,7 @@ public sealed class Waltz : Style
             Gate = 0.9,
             Legato = lead is Programme.Strings or Programme.SoftLead,
             Velocity = 94,
+            Volume = lead is Programme.Strings or Programme.Bells ? 122 : 104,
             Reverb = 60,
             Echo = 12,
             Harmony = false,
