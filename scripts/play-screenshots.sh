@@ -23,7 +23,7 @@ boss=(--song 23 --part melody --difficulty 1 --start 60 --autoplay)
 mkdir -p "$out"
 # The card before the song, then the track with its first notes coming in (the song starts at frame 60).
 shot tip-card 720x1280 40 "${boss[@]}"
-shot at-rest 720x1280 110 --song 9 --part melody --difficulty 1 --start 60 --autoplay
+shot at-rest 720x1280 150 --song 9 --part melody --difficulty 1 --start 60 --autoplay
 # The densest moment of the densest song, at the three sizes and in a landscape window.
 shot dense-720x1280 720x1280 1944 "${boss[@]}"
 shot dense-540x960 540x960 1944 "${boss[@]}"
@@ -35,8 +35,8 @@ shot phrase-earned 720x1280 1398 "${boss[@]}"
 shot multiplier-max 720x1280 2700 "${boss[@]}"
 # A long hold: the tail's strands brighten and wobble wider, sparks rise from the catcher.
 shot hold 720x1280 770 --song 9 --part melody --difficulty 1 --start 60 --autoplay
-# Every seventh note left alone: missed notes roll on red.
-shot miss 720x1280 700 "${boss[@]}" --miss-every 7
+# Every third note left alone: missed notes roll on red.
+shot miss 720x1280 700 "${boss[@]}" --miss-every 3
 # Escape pauses: the track stands still under the pause menu.
 shot pause-menu 720x1280 1540 "${boss[@]}" --keys 1520:Escape
 # The results, once the last note is over (frames before are run undrawn).

@@ -22,11 +22,12 @@ public sealed class CaptureCommand : ICommand
     public string Usage =>
         "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
         "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]]]\n" +
-        "              [--keys F:KEY,...] [--draw every|captured]\n" +
+        "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST]\n" +
         "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
         "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note\n" +
         "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
-        "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast";
+        "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast\n" +
+        "  --measure      the frames the printed figures cover (default: from frame 11 on)";
 
     public int Run(CommandArgs args, CommandContext context)
     {
@@ -39,6 +40,7 @@ public sealed class CaptureCommand : ICommand
         var play = CapturePlay.Parse(args);
         var keys = ParseKeys(args.Option("--keys"));
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
+        var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
         args.EnsureAllUsed();
         if (play != null && scene != Tonbi.Stage.MainPlayScene.SceneName)
             throw new UsageException($"--song plays in {Tonbi.Stage.MainPlayScene.SceneName}, not {scene}");
@@ -87,6 +89,8 @@ public sealed class CaptureCommand : ICommand
             int last = frames.Max();
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
             var stats = new FrameStats();
+            (int Frame, double Milliseconds)? firstHit = null;
+            double firstFrame = 0;
             var clock = Stopwatch.StartNew();
             for (int frame = 1; frame <= last; frame++)
             {
@@ -104,8 +108,16 @@ public sealed class CaptureCommand : ICommand
                 double start = clock.Elapsed.TotalMilliseconds;
                 host.RunFrame(1f / 60f);
                 double took = clock.Elapsed.TotalMilliseconds - start;
-                // The first frames compile shaders and fill caches; captured frames also read pixels back.
-                if (frame > 10 && !capture && host.DrawFrames) stats.Add(took, host.LastTimings, host.LastDrawCalls);
+                if (frame == 1) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (play != null)
+                {
+                    bool before = play.FirstHitFrame > 0;
+                    play.AfterFrame(host, frame);
+                    if (!before && play.FirstHitFrame > 0) firstHit = (frame, took);
+                }
+
+                // Captured frames also read pixels back: they are left out of the figures.
+                if (frame >= measureFrom && frame <= measureTo && !capture && host.DrawFrames) stats.Add(took, host.LastTimings, host.LastDrawCalls);
 
                 if (capture && host.LastCapture is { } pixels)
                 {
@@ -115,7 +127,13 @@ public sealed class CaptureCommand : ICommand
                 }
             }
 
+            context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame shown {firstFrame:0} ms after the process started"));
             if (stats.Count > 0) context.Error.WriteLine(stats.Summary(width, height, host.LastDrawnRenderers));
+            if (firstHit is { } hit && stats.Count > 0)
+            {
+                context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"first hit in frame {hit.Frame}: {hit.Milliseconds:0.0} ms (median frame {stats.Spread().Median:0.0} ms)"));
+            }
         }
 
         return ExitCodes.Ok;
@@ -133,6 +151,17 @@ public sealed class CaptureCommand : ICommand
 
         if (set.Count == 0) throw new UsageException("--frames needs at least one frame number");
         return set;
+    }
+
+    // The first frames compile shaders and fill caches, so by default the figures start at frame 11.
+    private static (int From, int To) ParseRange(string? text)
+    {
+        if (text == null) return (11, int.MaxValue);
+        var bits = text.Split('-');
+        if (bits.Length == 2 && int.TryParse(bits[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var from)
+            && int.TryParse(bits[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var to) && from >= 1 && to >= from)
+            return (from, to);
+        throw new UsageException($"--measure takes FIRST-LAST frame numbers, not '{text}'");
     }
 
     private static List<(int Frame, Key Key)> ParseKeys(string? text)

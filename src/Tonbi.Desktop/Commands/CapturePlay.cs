@@ -75,6 +75,22 @@ internal sealed class CapturePlay
         _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);
     }
 
+    /// <summary>The frame in which the first note was hit, once it has been (see <see cref="AfterFrame"/>).</summary>
+    public int FirstHitFrame { get; private set; }
+
+    /// <summary>After frame <paramref name="frame"/>: notes the first frame in which a note was played.</summary>
+    public void AfterFrame(RaylibHost host, int frame)
+    {
+        if (FirstHitFrame > 0) return;
+        var notes = host.World.ComponentsOfType<PlayableNote>();
+        for (int i = 0; i < notes.Count; i++)
+        {
+            if (!notes[i].isHit) continue;
+            FirstHitFrame = frame;
+            return;
+        }
+    }
+
     /// <summary>Where the play stands, for the list of captured frames: the song clock.</summary>
     public string Describe(RaylibHost host)
     {

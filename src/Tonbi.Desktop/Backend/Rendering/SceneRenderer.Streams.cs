@@ -5,9 +5,7 @@ namespace Tonbi.Desktop.Backend.Rendering;
 
 internal sealed partial class SceneRenderer
 {
-    // Interior points closer than this to the straight line through their neighbours add nothing.
-    private const float StraightTolerance = 0.002f;
-
+    private Vector3[] _linePoints = new Vector3[64];
     private int[] _kept = new int[64];
     private float[] _along = new float[64];
 
@@ -15,29 +13,26 @@ internal sealed partial class SceneRenderer
     // two vertices per point, two triangles per segment.
     private void AppendLine(LineRenderer line, in DrawItem item)
     {
-        var points = line.Positions;
-        int n = points.Length;
-        var model = item.Instance.Model;
-        bool world = line.UseWorldSpace;
+        var source = line.Positions;
+        int n = source.Length;
+        if (_linePoints.Length < n)
+        {
+            _linePoints = new Vector3[n * 2];
+            _along = new float[n * 2];
+            _kept = new int[n * 2];
+        }
+
+        var points = _linePoints.AsSpan(0, n);
+        if (line.UseWorldSpace) source.CopyTo(points);
+        else
+            for (int i = 0; i < n; i++) points[i] = Vector3.Transform(source[i], item.Instance.Model);
+
+        bool tail = item.Shader == ShaderKind.Tail;
+        int kept = RibbonPoints.Keep(points, _along, _kept, tail ? TailSpacing(item) : float.MaxValue, out float length);
         var baseColor = item.Instance.Color;
         var p0 = item.Instance.P0;
         var p1 = item.Instance.P1;
-        if (_along.Length < n) _along = new float[n * 2];
-        if (_kept.Length < n) _kept = new int[n * 2];
-
-        float length = 0f;
-        _along[0] = 0f;
-        var previous = At(points, 0, world, model);
-        for (int i = 1; i < n; i++)
-        {
-            var p = At(points, i, world, model);
-            length += Vector3.Distance(p, previous);
-            _along[i] = length;
-            previous = p;
-        }
-
-        if (item.Shader == ShaderKind.Tail) p1.X = length;
-        int kept = KeepPoints(points, world, model, item.Shader == ShaderKind.Tail ? TailSpacing(item) : float.MaxValue);
+        if (tail) p1.X = length;
         int baseIndex = _stream.Append(kept * 2, (kept - 1) * 6, out var verts, out var indices);
         var start = ToVector(line.StartColor);
         var end = ToVector(line.EndColor);
@@ -45,10 +40,8 @@ internal sealed partial class SceneRenderer
         for (int k = 0; k < kept; k++)
         {
             int i = _kept[k];
-            var p = At(points, i, world, model);
-            var before = At(points, _kept[Math.Max(0, k - 1)], world, model);
-            var after = At(points, _kept[Math.Min(kept - 1, k + 1)], world, model);
-            var direction = after - before;
+            var p = points[i];
+            var direction = points[_kept[Math.Min(kept - 1, k + 1)]] - points[_kept[Math.Max(0, k - 1)]];
             if (direction.LengthSquared() < 1e-12f) direction = Vector3.UnitZ;
             var side = Vector3.Cross(direction, p - _cameraPosition);
             side = side.LengthSquared() < 1e-12f ? Vector3.UnitX : Vector3.Normalize(side);
@@ -72,45 +65,8 @@ internal sealed partial class SceneRenderer
     // The tail's sway is computed per vertex with a wavelength of about 5.7 units, so a vertex every
     // quarter unit near the camera, and sparser far away where a unit is a few pixels, follows it
     // smoothly; the ten points per unit the game gives are more than the eye can see.
-    private float TailSpacing(in DrawItem item) =>
+    private static float TailSpacing(in DrawItem item) =>
         Math.Clamp(0.25f + 0.012f * MathF.Sqrt(item.Distance), 0.25f, 0.8f);
-
-    // Picks the points worth drawing: both ends, every bend, and on straight stretches one point per
-    // `spacing` of length.
-    private int KeepPoints(ReadOnlySpan<Vector3> points, bool world, in Matrix4x4 model, float spacing)
-    {
-        int n = points.Length;
-        int kept = 0;
-        _kept[kept++] = 0;
-        var last = At(points, 0, world, model);
-        float lastAlong = 0f;
-        for (int i = 1; i < n - 1; i++)
-        {
-            var p = At(points, i, world, model);
-            var next = At(points, i + 1, world, model);
-            bool far = _along[i + 1] - lastAlong > spacing;
-            if (far || !Straight(last, p, next))
-            {
-                _kept[kept++] = i;
-                last = p;
-                lastAlong = _along[i];
-            }
-        }
-
-        if (n > 1) _kept[kept++] = n - 1;
-        return kept;
-    }
-
-    private static bool Straight(Vector3 a, Vector3 p, Vector3 b)
-    {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        if (len2 < 1e-12f) return Vector3.DistanceSquared(a, p) < StraightTolerance * StraightTolerance;
-        var cross = Vector3.Cross(p - a, ab);
-        // Distance of p from the line a–b, and p must lie between a and b.
-        float along = Vector3.Dot(p - a, ab);
-        return cross.LengthSquared() < StraightTolerance * StraightTolerance * len2 && along >= 0f && along <= len2;
-    }
 
     private void AppendParticles(ParticleSystem system, in DrawItem item)
     {
@@ -159,9 +115,6 @@ internal sealed partial class SceneRenderer
             }
         }
     }
-
-    private static Vector3 At(ReadOnlySpan<Vector3> points, int i, bool world, in Matrix4x4 model) =>
-        world ? points[i] : Vector3.Transform(points[i], model);
 
     private static StreamVertex V(Vector3 position, float u, float v, Vector4 color, Vector4 p0, Vector4 p1) =>
         new() { Position = position, Normal = Vector3.UnitY, Uv = new Vector2(u, v), Color = color, P0 = p0, P1 = p1 };

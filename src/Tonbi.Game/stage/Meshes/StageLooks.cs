@@ -35,7 +35,7 @@ public static class StageLooks
     public const float PhraseEdgeWidth = 0.16f;
 
     /// <summary>Opacity of one background particle: twenty-unit blobs overlap many deep.</summary>
-    public const float BackgroundAlpha = 0.18f;
+    public const float BackgroundAlpha = 0.26f;
 
     /// <summary>Where the play camera stands, and how far it looks down (degrees): the whole track width at the hit line in a 9:16 frame.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 7.9f, -13.8f);
@@ -112,8 +112,8 @@ public static class StageLooks
         background.StartSizeScale = (0.45f, 0.9f);
         background.StartLifetime = (7f, 10f);
         background.StartSpeed = (0.2f, 0.6f);
-        background.RateOverTime = 9f;
-        background.MaxParticles = 110;
+        background.RateOverTime = 5f;
+        background.MaxParticles = 50;
         background.Loop = true;
         background.WorldSpace = true;
         var m = Own(background, "background-particles", ShaderNames.Particle);
