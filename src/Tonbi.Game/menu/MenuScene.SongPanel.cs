@@ -52,6 +52,9 @@ public static partial class MenuScene
         speed.Down.AddListener(speedPicker.SpeedSelectDown);
         speed.Up.AddListener(speedPicker.SpeedSelectUp);
         speed.Row.GameObject.AddComponent(speedPicker);
+        var reset = UiFactory.Button(practice.GameObject, "Reset", "Reset", 160f, 60f, choose.ResetPracticeDetails, ButtonStyle.Quiet,
+            MenuLook.SmallSize);
+        reset.RectTransform.At(-340f, -160f);
         practice.GameObject.SetActive(false);
         choose._practiceSettings = practice.GameObject;
         choose._practiceSectionPicker = sectionPicker;

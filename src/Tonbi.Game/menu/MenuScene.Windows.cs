@@ -14,9 +14,10 @@ public static partial class MenuScene
         ("Space", "the bass pedal of the rhythm part; a tap in audio calibration"),
         ("Arrows, Tab", "move between buttons"),
         ("Enter", "choose"),
-        ("Escape", "close a window, go back"),
+        ("Escape", "pause a song, close a window, go back"),
         ("PgUp, PgDn", "scroll a list"),
         ("Mouse", "click; drag or turn the wheel to scroll"),
+        ("F11, Alt+Enter", "full screen"),
     ];
 
     /// <summary>The settings window: difficulty, track speed, and the ways to the other settings windows.</summary>

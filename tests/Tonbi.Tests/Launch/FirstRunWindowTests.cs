@@ -52,6 +52,7 @@ public sealed class FirstRunWindowTests : IDisposable
     {
         WindowCollection.RequireDisplay();
         _input = XTestInput.Open();
+        if (Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.NotNull(_input);
         Skip.If(_input == null, "the display has no XTEST extension to press keys with");
 
         var streaming = FirstRunAssets.Write(Path.Combine(_progress.Folder, "StreamingAssets"));

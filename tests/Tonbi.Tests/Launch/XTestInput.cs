@@ -17,13 +17,15 @@ internal sealed partial class XTestInput : IDisposable
     private XTestInput(nint display) => _display = display;
 
     /// <summary>Opens the display of $DISPLAY, or null when there is none or it lacks XTEST.</summary>
-    public static XTestInput? Open()
+    public static unsafe XTestInput? Open()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
             var display = XOpenDisplay(null);
             if (display == 0) return null;
+            // Xlib's default reaction to a failed request ends the process; a test should fail instead.
+            XSetErrorHandler(&IgnoreError);
             if (!XTestQueryExtension(display, out _, out _, out _, out _))
             {
                 XCloseDisplay(display);
@@ -39,15 +41,23 @@ internal sealed partial class XTestInput : IDisposable
     }
 
     /// <summary>
-    /// Gives the input focus to the top-most window of the display (the game's, in a test's own virtual
-    /// display where nothing else runs); false when the display has no window.
+    /// Gives the input focus to the top-most window titled <paramref name="title"/> (the game's); false when
+    /// the display has none. The window toolkit also makes hidden helper windows, which cannot take it.
     /// </summary>
-    public unsafe bool FocusTopWindow()
+    public unsafe bool FocusTopWindow(string title = "tonbi")
     {
         var root = XDefaultRootWindow(_display);
         if (XQueryTree(_display, root, out _, out _, out var children, out uint count) == 0 || count == 0) return false;
-        var window = children[count - 1];
+        nint window = 0;
+        for (long i = count - 1; i >= 0 && window == 0; i--)
+        {
+            if (XFetchName(_display, children[i], out var name) == 0 || name == null) continue;
+            if (Marshal.PtrToStringUTF8((nint)name) == title) window = children[i];
+            XFree(name);
+        }
+
         XFree(children);
+        if (window == 0) return false;
         _window = window;
         XSetInputFocus(_display, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
         XFlush(_display);
@@ -77,6 +87,9 @@ internal sealed partial class XTestInput : IDisposable
         XFlush(_display);
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint error) => 0;
+
     private static nuint KeySym(Key key) => key switch
     {
         Key.Enter => 0xff0d,
@@ -104,6 +117,12 @@ internal sealed partial class XTestInput : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XFetchName(nint display, nint window, out byte* name);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 
     [LibraryImport("libX11.so.6")]
     private static unsafe partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
