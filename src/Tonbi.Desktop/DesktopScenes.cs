@@ -2,6 +2,7 @@ using Tonbi.Desktop.Showcase;
 using Tonbi.Desktop.Ui.Showcase;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
+using Tonbi.Launch;
 
 namespace Tonbi.Desktop;
 
@@ -17,6 +18,8 @@ public static class DesktopScenes
         ShowcaseScene.Register(scenes);
         ShowcaseUiScene.Register(scenes);
         Tonbi.Stage.MainPlayScene.Register(scenes);
+        // After the play scene, so the real menu replaces the play scene's stand-in.
+        GameScenes.Register(scenes);
     }
 
     /// <summary>The scene to open when none is asked for: the launch scene, or the showcase while there is none.</summary>

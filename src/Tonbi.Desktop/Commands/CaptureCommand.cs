@@ -57,6 +57,8 @@ public sealed class CaptureCommand : ICommand
                 Resizable = false,
                 VSync = false,
                 Paths = paths,
+                // With a data folder the settings are the player's, so a capture can start past the introduction.
+                Preferences = dataDir != null ? new Tonbi.Progress.FilePreferences(paths.PersistentDataFolder) : null,
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
                 SmoothEdges = smooth,

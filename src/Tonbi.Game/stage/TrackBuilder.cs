@@ -69,6 +69,7 @@ public static class TrackBuilder
             _trackParticleSystem = trackParticles,
             _backgroundParticleSystem = background,
         });
+        root.AddComponent(new TrackLanePoints { Track = track });
         StageLooks.DressTrack(track);
         return track;
     }

@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Numerics;
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Routines;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+using Tonbi.Launch;
+using Tonbi.Progress;
+
+namespace Tonbi.Menu;
+
+/// <summary>
+/// The menu scene's driver. At start it checks that the launch scene ran, shows the star total, builds the
+/// song list and the style panel, restores the list's scroll position and shows at most one one-time
+/// alert. It opens and closes the windows over a dimming backdrop, switches the panels, and starts the
+/// chosen song with a short slide into the play scene.
+/// </summary>
+public sealed partial class MenuController : Component
+{
+    /// <summary>Panel id of the song list.</summary>
+    public const int MusicPanelId = 0;
+
+    /// <summary>Panel id of the style options.</summary>
+    public const int StylePanelId = 3;
+
+    internal MenuNav _menuNav = null!;
+    internal Template _songListItem = null!;
+    internal Template _songListHeader = null!;
+    internal Template _styleSetOption = null!;
+
+    /// <summary>The panels by panel id; ids without a panel hold none.</summary>
+    internal GameObject?[] _panels = [];
+
+    /// <summary>The containers rows are made in, by panel id.</summary>
+    internal GameObject?[] _panelContents = [];
+
+    /// <summary>The title bar.</summary>
+    public Label HeaderText = null!;
+
+    internal PassingSongData _passingSongData = null!;
+    internal CanvasGroup _backdrop = null!;
+    internal GameObject _slidingBackdrop = null!;
+    internal GameObject _selectInstrument = null!;
+    internal Label _totalStarCountDisplay = null!;
+    internal IndexedAlert[] _indexedAlerts = [];
+
+    /// <summary>The songs by id: the catalogue, unless the scene was given another list (tests).</summary>
+    public IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;
+
+    private LaunchController? _launchController;
+    private Routine? _backdropAnimation;
+    private bool _isStartingSong;
+
+    /// <summary>The songs offered, sorted by melody difficulty.</summary>
+    public List<Music> MusicList = new();
+
+    /// <summary>The songs of the catalogue, sorted by melody difficulty.</summary>
+    public List<Music> OwnedSongsList = new();
+
+    /// <summary>The options of the style panel, in panel order.</summary>
+    public List<StyleSetOption> StyleOptionList = new();
+
+    /// <summary>Seconds of the window slides and the backdrop fade.</summary>
+    public float baseAnimationTime = 0.15f;
+
+    internal GameObject? _activeMenu;
+    internal int _totalStarCount;
+    internal int[] _panelUpdateNumber = [0, 0, 0, 7];
+    internal int[] _panelVisitNumber = [];
+
+    /// <summary>The window open now, or null.</summary>
+    public GameObject? ActiveMenu => _activeMenu;
+
+    /// <summary>The star total read when the menu started.</summary>
+    public int TotalStarCount => _totalStarCount;
+
+    /// <summary>The hand-over record of this menu scene.</summary>
+    public PassingSongData PassingSongData => _passingSongData;
+
+    /// <summary>The scroll view of the song list.</summary>
+    public ScrollRect? MusicScroll => _panels.Length > MusicPanelId ? _panels[MusicPanelId]?.GetComponentInChildren<ScrollRect>(true) : null;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        _launchController = World.FindObjectOfType<LaunchController>();
+        if (_launchController == null)
+        {
+            // Opened without the launch scene: nothing is loaded yet, so go there first.
+            Destroy(_passingSongData.GameObject);
+            World.LoadScene(SceneNames.Launch);
+            return;
+        }
+
+        GenerateHeaderContent();
+        GenerateMusicLists();
+        UpdateMenuAlerts();
+        FillSongPanel(MusicList, _panelContents[MusicPanelId]!, "music");
+        GenerateStylePanelContent();
+        if (MusicScroll?.VerticalScrollbar is { } bar) bar.Value = _launchController.MusicPageScrollValue;
+
+        foreach (var alert in _indexedAlerts)
+        {
+            if (alert.Index <= UserMusicData.AlertIndex) continue;
+            var pane = Instantiate(alert.Pane, GameObject);
+            OpenMenu(pane.GetComponent<CanvasGroup>()!);
+            UserMusicData.SetAlertIndex(alert.Index);
+            return;
+        }
+
+        if (World.Platform.Current == RuntimePlatform.IPhone && !UserMusicData.HasBeenAskedForReview && UserMusicData.TipCount >= 8)
+            UserMusicData.SetUserHasBeenAskedForReview();
+    }
+
+    /// <summary>Reads the star total and shows it.</summary>
+    public void GenerateHeaderContent()
+    {
+        _totalStarCount = UserMusicData.GetStarCount();
+        _totalStarCountDisplay.Text = _totalStarCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens the song panel for a song, for play or for practice.</summary>
+    public void SelectInstrument(int songId, bool isPractice)
+    {
+        _passingSongData.songId = songId;
+        _passingSongData.isPractice = isPractice;
+        _selectInstrument.GetComponent<ChooseInstrument>()!.DisplayInstrumentOptions(songId, isPractice);
+        OpenMenu(_selectInstrument.GetComponent<CanvasGroup>()!);
+    }
+
+    /// <summary>
+    /// Starts the chosen song with <paramref name="part"/> ("melody" or "rhythm"): keeps the list's scroll
+    /// position, writes part and difficulty, closes the song panel and slides the cover in before the play
+    /// scene loads.
+    /// </summary>
+    public void PlaySong(string part)
+    {
+        // A second press while the cover slides would only restart the slide.
+        if (_isStartingSong) return;
+        _isStartingSong = true;
+        if (_launchController != null && MusicScroll?.VerticalScrollbar is { } bar) _launchController.MusicPageScrollValue = bar.Value;
+        _passingSongData.part = part;
+        _passingSongData.difficulty = PlayerSettings.difficulty;
+        if (_activeMenu != null) CloseActiveMenu();
+        BackdropAnimation(true);
+        StartRoutine(CoPlaySong());
+    }
+
+    /// <summary>Loads the introduction again.</summary>
+    public void GoToIntro() => World.LoadScene(SceneNames.Intro);
+
+    /// <summary>Asks the system to open <paramref name="url"/> in the browser; only web addresses are opened.</summary>
+    public void GoToUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>
+    /// Height of the cover's top edge for a slide value from −10 (just below the frame) to 1.2 (past its
+    /// top, so the frame is covered), in tenths of the canvas height above its bottom half.
+    /// </summary>
+    internal static float CoverTop(float slide, float canvasHeight) => (slide / 10f + 0.5f) * canvasHeight;
+
+    private IEnumerator CoPlaySong()
+    {
+        _slidingBackdrop.SetActive(true);
+        const float duration = 0.3f;
+        float elapsed = 0f;
+        while (true)
+        {
+            elapsed += World.Time.DeltaTime;
+            float slide = -10f + (1.2f - -10f) * Math.Clamp(elapsed / duration, 0f, 1f);
+            float height = _slidingBackdrop.GetComponent<RectTransform>()?.Canvas?.Size.Y ?? Canvas.ReferenceHeight;
+            _slidingBackdrop.Transform.LocalPosition = new Vector3(0f, CoverTop(slide, height), 0f);
+            yield return null;
+            if (elapsed >= duration) break;
+        }
+
+        World.LoadScene(SceneNames.MainPlay);
+    }
+}

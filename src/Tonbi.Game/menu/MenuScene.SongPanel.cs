@@ -1,0 +1,129 @@
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+using Tonbi.Engine.UI.Text;
+
+namespace Tonbi.Menu;
+
+public static partial class MenuScene
+{
+    /// <summary>Height of the song panel window when it opens for practice.</summary>
+    public const float SongPanelHeight = 1360f;
+
+    /// <summary>Height of the song panel window for a normal play, without the practice pickers.</summary>
+    public const float SongPanelPlayHeight = 1050f;
+
+    /// <summary>
+    /// The song panel: artwork, title and artist, the practice pickers (shown for practice), the
+    /// difficulty, and the two part buttons.
+    /// </summary>
+    private static MenuWindow SongPanel(GameObject parent, MenuArt art, MenuController menu)
+    {
+        var window = MenuWidgets.Window(parent, "SongPanel", SongPanelHeight, menu);
+        var root = window.GameObject;
+        var choose = new ChooseInstrument { _menuController = menu, _art = art };
+
+        CloseButton(root, () => menu.CloseMenu(window.Group));
+        var artwork = UiFactory.Picture(root, "Artwork", null, 360f, 360f);
+        artwork.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -64f);
+        artwork.RaycastTarget = false;
+        choose._songArt = artwork;
+        choose._songTitle = MenuWidgets.TextAt(root, "Title", "", 56f, 50f, 452f, 860f, bold: true, alignment: HorizontalAlignment.Center);
+        choose._songTitle.Overflow = TextOverflow.Ellipsis;
+        choose._songTitle.Wrap = false;
+        choose._songArtist = MenuWidgets.TextAt(root, "Artist", "", 36f, 50f, 530f, 860f, alignment: HorizontalAlignment.Center,
+            color: UiPalette.TextMuted);
+
+        // Practice: the section (name and time span) and the speed.
+        var practice = RectTransform.Create(root, "PracticeSettings").Sized(860f, 300f);
+        practice.AnchorTo(UiAnchor.Top).At(0f, -610f);
+        var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f);
+        section.Row.Sized(840f, 150f);
+        var sectionPicker = new PracticeSectionPicker { _menuController = menu, _chooseInstrument = choose, _sectionText = section.Value };
+        var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
+        span.RectTransform.At(840f * 0.5f - 48f - 96f - 150f, -52f);
+        sectionPicker._sectionTimeText = span;
+        section.Down.AddListener(sectionPicker.SectionSelectDown);
+        section.Up.AddListener(sectionPicker.SectionSelectUp);
+        section.Row.GameObject.AddComponent(sectionPicker);
+
+        var speed = MenuWidgets.Stepper(practice.GameObject, "Speed", "Speed", -82f);
+        var speedPicker = new PracticeSpeedPicker { _menuController = menu, _chooseInstrument = choose, _speedText = speed.Value };
+        speed.Down.AddListener(speedPicker.SpeedSelectDown);
+        speed.Up.AddListener(speedPicker.SpeedSelectUp);
+        speed.Row.GameObject.AddComponent(speedPicker);
+        var reset = UiFactory.Button(practice.GameObject, "Reset", "Reset", 160f, 60f, choose.ResetPracticeDetails, ButtonStyle.Quiet,
+            MenuLook.SmallSize);
+        reset.RectTransform.At(-340f, -160f);
+        practice.GameObject.SetActive(false);
+        choose._practiceSettings = practice.GameObject;
+        choose._practiceSectionPicker = sectionPicker;
+        choose._practiceSpeedPicker = speedPicker;
+
+        var difficulty = DifficultyControl(root, 0f);
+        difficulty.Row.AnchorTo(UiAnchor.Bottom).At(0f, 320f);
+
+        // The two parts; the rhythm part carries its lock.
+        var melody = PartButton(root, "Melody", "Melody", art.Ui("part-melody"), -222f, () => menu.PlaySong("melody"));
+        var rhythm = PartButton(root, "Rhythm", "Rhythm", art.Ui("part-rhythm"), 222f, () => menu.PlaySong("rhythm"));
+        choose._optionMelody = melody.GameObject;
+        choose._optionRhythm = rhythm.GameObject;
+        // An opaque card over the part: the lock, and the stars it needs, read at a glance.
+        var lockCover = UiFactory.Rectangle(rhythm.GameObject, "Lock", UiPalette.SurfaceHigh, 420f, 220f, UiFactory.ControlRadius);
+        lockCover.RaycastTarget = false;
+        MenuWidgets.Icon(lockCover.GameObject, "LockIcon", art.Ui("lock"), 72f, -70f, 20f);
+        MenuWidgets.Icon(lockCover.GameObject, "Star", art.Ui("star"), 44f, 10f, 20f, MenuLook.Gold);
+        choose._instUnlockReq = MenuWidgets.TextCentred(lockCover.GameObject, "StarReq", "", 48f, 80f, 20f, 100f, bold: true,
+            alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
+        MenuWidgets.TextCentred(lockCover.GameObject, "Hint", "Rhythm: stars to unlock", MenuLook.SmallSize, 0f, -56f, 380f,
+            color: UiPalette.TextMuted);
+        choose._instUnlockOverlay = lockCover.GameObject;
+
+        window.Scope.FirstSelected = melody;
+        root.AddComponent(choose);
+        return window;
+    }
+
+    private static Button PartButton(GameObject parent, string name, string caption, Sprite? icon, float x, Action play)
+    {
+        var button = UiFactory.Button(parent, name, "", 420f, 220f, play);
+        button.RectTransform.AnchorTo(UiAnchor.Bottom).At(x, 56f);
+        MenuLook.KeepLookWhenDisabled(button);
+        UiFactory.AddGroup(button.GameObject);
+        MenuWidgets.Icon(button.GameObject, "Icon", icon, 96f, 0f, 30f, UiPalette.TextOnAccent);
+        var text = button.GameObject.FindChild("Text")!.GetComponent<Label>()!;
+        text.Text = caption;
+        text.FontSize = 44f;
+        text.RectTransform.FillWidth(64f, 0.5f);
+        text.RectTransform.At(0f, -60f);
+        return button;
+    }
+
+    private static void CloseButton(GameObject window, Action close)
+    {
+        var button = UiFactory.Button(window, "Close", "×", 96f, 96f, close, ButtonStyle.Quiet, 64f);
+        button.RectTransform.AnchorTo(UiAnchor.TopRight).At(-16f, -16f);
+    }
+
+    /// <summary>The difficulty control: "Chill" or "Challenge" between two arrows.</summary>
+    private static Stepper DifficultyControl(GameObject parent, float y)
+    {
+        var stepper = MenuWidgets.Stepper(parent, "Difficulty", "Difficulty", y);
+        var control = new Difficulty { _difficultyDisplay = stepper.Value };
+        stepper.Down.AddListener(() => control.UpdateDifficulty(-1));
+        stepper.Up.AddListener(() => control.UpdateDifficulty(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
+    }
+
+    /// <summary>The track speed control: "Normal" to "Excessive" between two arrows.</summary>
+    private static Stepper TrackSpeedControl(GameObject parent, float y)
+    {
+        var stepper = MenuWidgets.Stepper(parent, "TrackSpeed", "Track speed", y);
+        var control = new TrackSpeed { _trackSpeedDisplay = stepper.Value };
+        stepper.Down.AddListener(() => control.UpdateTrackSpeed(-1));
+        stepper.Up.AddListener(() => control.UpdateTrackSpeed(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
+    }
+}

@@ -1,0 +1,99 @@
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+using Tonbi.Engine.UI.Text;
+using Tonbi.Progress;
+
+namespace Tonbi.Menu;
+
+public static partial class MenuScene
+{
+    /// <summary>What the controls window lists: the keys, then what they do.</summary>
+    internal static readonly (string Keys, string Does)[] KeyBindings =
+    [
+        ("D   F   J   K", "play the four lanes"),
+        ("Space", "the bass pedal of the rhythm part; a tap in audio calibration"),
+        ("Arrows, Tab", "move between buttons"),
+        ("Enter", "choose"),
+        ("Escape", "pause a song, close a window, go back"),
+        ("PgUp, PgDn", "scroll a list"),
+        ("Mouse", "click; drag or turn the wheel to scroll"),
+        ("F11, Alt+Enter", "full screen"),
+    ];
+
+    /// <summary>The settings window: difficulty, track speed, and the ways to the other settings windows.</summary>
+    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
+    {
+        var window = MenuWidgets.Window(parent, "Settings", 1180f, menu);
+        var root = window.GameObject;
+        CloseButton(root, () => menu.CloseMenu(window.Group));
+        MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
+
+        var difficulty = DifficultyControl(root, 0f);
+        difficulty.Row.AnchorTo(UiAnchor.Top).At(0f, -200f);
+        var speed = TrackSpeedControl(root, 0f);
+        speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
+
+        var toCalibration = WideButton(root, "AudioCalibration", "Audio calibration", 500f, () => menu.OpenMenu(calibration.Group));
+        WideButton(root, "Controls", "Controls", 640f, () => menu.OpenMenu(controls.Group));
+        WideButton(root, "Intro", "Replay the introduction", 780f, menu.GoToIntro);
+        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        window.Scope.FirstSelected = difficulty.Up;
+        _ = toCalibration;
+        return window;
+    }
+
+    /// <summary>The controls window: every key binding of the game.</summary>
+    private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)
+    {
+        float height = 260f + KeyBindings.Length * 118f + 180f;
+        var window = MenuWidgets.Window(parent, "Controls", height, menu);
+        var root = window.GameObject;
+        CloseButton(root, () => menu.CloseMenu(window.Group));
+        MenuWidgets.TextAt(root, "Title", "Controls", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
+        float top = 200f;
+        foreach (var (keys, does) in KeyBindings)
+        {
+            var chip = UiFactory.Rectangle(root, "Keys", UiPalette.SurfaceHigh, 330f, 88f, 20f);
+            chip.RectTransform.AnchorTo(UiAnchor.TopLeft).At(60f, -top);
+            chip.RaycastTarget = false;
+            var keyLabel = UiFactory.Label(chip.GameObject, "Text", keys, 34f, 300f, 0f, bold: true);
+            keyLabel.Wrap = false;
+            keyLabel.Overflow = TextOverflow.Ellipsis;
+            var label = MenuWidgets.TextAt(root, "Does", does, 34f, 420f, top - 8f, 480f, 104f, color: UiPalette.TextMuted);
+            label.VerticalAlignment = VerticalAlignment.Middle;
+            top += 118f;
+        }
+
+        var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        window.Scope.FirstSelected = done;
+        return window;
+    }
+
+    /// <summary>The one-time alerts, in ascending index.</summary>
+    private static IndexedAlert[] Alerts(MenuArt art, MenuController menu) =>
+    [
+        new IndexedAlert(1, AlertTemplate("RhythmAlert", "The rhythm part", art.Ui("part-rhythm"),
+            "Every song has its melody part. Many also have a rhythm part: bass and drums, with a fifth lane, " +
+            "the bass pedal, played as a bar across the whole track. It opens once you have earned 32 stars.", menu)),
+    ];
+
+    private static Template AlertTemplate(string name, string title, Sprite? icon, string body, MenuController menu) => new(name, root =>
+    {
+        var window = MenuWidgets.MakeWindow(root, 900f, menu);
+        MenuWidgets.Icon(root, "Icon", icon, 120f, 0f, 0f, UiPalette.Accent).RectTransform.AnchorTo(UiAnchor.Top).At(0f, -60f);
+        MenuWidgets.TextAt(root, "Title", title, MenuLook.TitleSize, 60f, 200f, 840f, bold: true, alignment: HorizontalAlignment.Center);
+        var text = MenuWidgets.TextAt(root, "Body", body, MenuLook.BodySize, 70f, 300f, 820f, 400f, alignment: HorizontalAlignment.Center,
+            color: UiPalette.TextMuted);
+        text.VerticalAlignment = VerticalAlignment.Top;
+        text.LineSpacing = 1.15f;
+        var ok = MenuWidgets.BottomButton(root, "Ok", "Got it", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        window.Scope.FirstSelected = ok;
+    });
+
+    private static Button WideButton(GameObject window, string name, string text, float top, Action onClick)
+    {
+        var button = UiFactory.Button(window, name, text, 840f, 110f, onClick, ButtonStyle.Secondary);
+        button.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -top);
+        return button;
+    }
+}

@@ -1,0 +1,211 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+using Tonbi.Progress;
+
+namespace Tonbi.Menu;
+
+/// <summary>
+/// One song row of the list: artwork (which plays the preview), title, artist, duration, category badge,
+/// best score, percent, stars and full-combo mark per part, difficulty icons per part, the "new" badge, and
+/// the lock with its star requirement. Made from the menu's row template.
+/// </summary>
+public sealed class SongListItem : Component
+{
+    internal Label _songTitle = null!;
+    internal Label _artist = null!;
+    internal Label _duration = null!;
+    internal Label _melodyHighScore = null!;
+    internal Label _rhythmHighScore = null!;
+    internal Label _melodyPercent = null!;
+    internal Label _rhythmPercent = null!;
+    internal Button _artworkButton = null!;
+    internal GameObject _artworkButtonOverlay = null!;
+    internal Image _artworkImage = null!;
+    internal Image _categoryImage = null!;
+    public GameObject MelodyDifficultyGroup = null!;
+    public GameObject RhythmDifficultyGroup = null!;
+    internal Sprite?[] _boxSprites = new Sprite?[3];
+    internal Image[] _melodyDiffIcons = [];
+    internal Image[] _rhythmDiffIcons = [];
+    internal Image[] _melodyStarIcons = [];
+    internal Image[] _rhythmStarIcons = [];
+    internal Sprite? _goldStar;
+    internal GameObject[] _FCObjects = [];
+    internal Sprite? _diffIconCircle;
+    internal Sprite? _diffIconDiamond;
+    internal Sprite? _diffIconStar;
+
+    /// <summary>Colour of a difficulty icon once it has a shape (the template's blank icons are clear).</summary>
+    internal Color _diffIconColor = Color.White;
+    internal GameObject _songStats = null!;
+    internal GameObject _diffStats = null!;
+    internal GameObject _coverOverlay = null!;
+    internal GameObject _lockedOverlay = null!;
+    internal GameObject _newOverlay = null!;
+    internal Label _starReq = null!;
+    internal Button _button = null!;
+    internal Button _practiceButton = null!;
+
+    /// <summary>Where the row's pictures come from.</summary>
+    internal MenuArt _art = null!;
+
+    internal readonly Color[] _textColors =
+    [
+        new(0.1f, 0.6f, 0.9f, 1f),
+        new(1f, 0.62f, 0f, 1f),
+        new(1f, 0.32941177f, 0.2901961f, 1f),
+    ];
+
+    internal readonly Color _transparencyModifier = new(1f, 1f, 1f, 0.6f);
+
+    private PreviewController? _previewController;
+
+    /// <summary>The song shown, once <see cref="SetInfo"/> ran.</summary>
+    public Music? Song { get; private set; }
+
+    /// <summary>The row's main button.</summary>
+    public Button MainButton => _button;
+
+    /// <summary>The practice button.</summary>
+    public Button PracticeButton => _practiceButton;
+
+    /// <summary>The artwork button that plays the preview.</summary>
+    public Button ArtworkButton => _artworkButton;
+
+    /// <inheritdoc />
+    protected override void Start() => _previewController = World.FindObjectOfType<PreviewController>();
+
+    /// <summary>Fills the row from the catalogue record and the player's results.</summary>
+    public void SetInfo(Music song)
+    {
+        Song = song;
+        var entry = song;
+        _artworkImage.Sprite = _art.Artwork(entry.ArtKey);
+        _songTitle.Text = song.Title;
+        _artist.Text = song.Artist;
+        _duration.Text = song.Duration;
+        var scores = UserMusicData.GetSongScores(entry.Key);
+        _artworkButton.AddListener(() =>
+            (_previewController ??= World.FindObjectOfType<PreviewController>())?.PlayPause(song.Id, _artworkButtonOverlay));
+
+        bool hasCategory = song.Category.Length > 0;
+        if (hasCategory) _categoryImage.Sprite = _art.CategoryImage(song.Category);
+        _categoryImage.GameObject.SetActive(hasCategory);
+
+        var scoreLabels = new[] { _melodyHighScore, _rhythmHighScore };
+        var percentLabels = new[] { _melodyPercent, _rhythmPercent };
+        var starIcons = new[] { _melodyStarIcons, _rhythmStarIcons };
+        if (scores != null)
+        {
+            _newOverlay.SetActive(false);
+            for (int i = 0; i < 2; i++)
+            {
+                if (scores.highScore[i] > 0)
+                {
+                    scoreLabels[i].GameObject.SetActive(true);
+                    scoreLabels[i].SetNumber(scores.highScore[i]);
+                    percentLabels[i].GameObject.SetActive(true);
+                    percentLabels[i].Text = FormatPercent(scores.percent[i]);
+                }
+                else
+                {
+                    scoreLabels[i].GameObject.SetActive(false);
+                    percentLabels[i].GameObject.SetActive(false);
+                }
+
+                _FCObjects[i].SetActive(scores.didFC[i]);
+                for (int j = 0; j < 3 && j < scores.starCount[i]; j++)
+                {
+                    var star = starIcons[i][j];
+                    star.GameObject.SetActive(true);
+                    if (scores.starCount[i] == 4) star.Sprite = _goldStar;
+                }
+            }
+        }
+        else
+        {
+            foreach (var label in scoreLabels) label.GameObject.SetActive(false);
+            foreach (var label in percentLabels) label.GameObject.SetActive(false);
+            _newOverlay.SetActive(true);
+        }
+
+        if (hasCategory) _newOverlay.SetActive(false);
+        SetDifficulty(_melodyDiffIcons, MelodyDifficultyGroup, song.HasMelody, song.DifficultyM);
+        SetDifficulty(_rhythmDiffIcons, RhythmDifficultyGroup, song.HasRhythm, song.DifficultyR);
+    }
+
+    /// <summary>Colours the row by the song's group, and makes it playable or locked.</summary>
+    public void SetState(Music song, string panel, bool isUnlocked)
+    {
+        _ = panel;
+        _diffStats.SetActive(true);
+        int c = ColorScheme(song.Type);
+        if (GameObject.GetComponent<Image>() is { } box) box.Sprite = _boxSprites[c];
+        var color = _textColors[c];
+        foreach (var label in new[] { _songTitle, _artist, _melodyHighScore, _rhythmHighScore, _melodyPercent, _rhythmPercent })
+            label.Color = color;
+        _duration.Color = color * _transparencyModifier;
+        _practiceButton.GameObject.SetActive(false);
+        if (isUnlocked)
+        {
+            _songStats.SetActive(true);
+            _practiceButton.GameObject.SetActive(true);
+            _practiceButton.AddListener(() => World.FindObjectOfType<MenuController>()?.SelectInstrument(song.Id, true));
+            _button.Interactable = true;
+        }
+        else
+        {
+            _newOverlay.SetActive(false);
+            _button.Interactable = false;
+            _coverOverlay.SetActive(true);
+            _categoryImage.GameObject.SetActive(false);
+            _lockedOverlay.SetActive(true);
+            _starReq.Text = song.StarReq.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows one part's difficulty icons: circles for ratings 10 to 39, diamonds in the 40s, stars from 50.</summary>
+    public void SetDifficulty(Image[] DiffIcons, GameObject DifficultyGroup, bool hasInstrument, int diff)
+    {
+        if (!hasInstrument)
+        {
+            DifficultyGroup.SetActive(false);
+            return;
+        }
+
+        DifficultyGroup.SetActive(true);
+        int n = (int)MathF.Floor(diff / 10f);
+        if (n >= 1 && n <= 3)
+        {
+            for (int i = 0; i < n && i < DiffIcons.Length; i++) SetIcon(DiffIcons[i], _diffIconCircle);
+        }
+        else if (n == 4)
+        {
+            foreach (var icon in DiffIcons) SetIcon(icon, _diffIconDiamond);
+        }
+        else if (n >= 5)
+        {
+            foreach (var icon in DiffIcons) SetIcon(icon, _diffIconStar);
+        }
+    }
+
+    private void SetIcon(Image icon, Sprite? shape)
+    {
+        icon.Sprite = shape;
+        icon.Color = _diffIconColor;
+    }
+
+    /// <summary>The colour scheme of a song group: 1 → 0, 3 → 1, 0, 2 and 4 → 2, anything else 0.</summary>
+    public static int ColorScheme(int type) => type switch
+    {
+        1 => 0,
+        3 => 1,
+        0 or 2 or 4 => 2,
+        _ => 0,
+    };
+
+    private static string FormatPercent(float percent) =>
+        percent.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "%";
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+
+namespace Tonbi.Menu;
+
+/// <summary>One option of the style panel: the set's name, four lane swatches and a track swatch, its star requirement, lock and check mark.</summary>
+public sealed class StyleSetOption : Component
+{
+    internal Image _checkBox = null!;
+    internal Sprite? _checkBoxUnchecked;
+    internal Sprite? _checkBoxChecked;
+    internal GameObject _cover = null!;
+    internal Button _button = null!;
+    internal GameObject _lockCover = null!;
+    internal Label _starReqDisplay = null!;
+    internal Label _name = null!;
+    internal Image[] _brickIcons = [];
+
+    /// <summary>The option's index in the style table.</summary>
+    public int StyleSetIndex;
+
+    /// <summary>The option's button.</summary>
+    public Button Button => _button;
+
+    /// <summary>True while the check mark shows.</summary>
+    public bool IsChecked { get; private set; }
+
+    /// <summary>Name, swatches (lanes 0 to 3 and the first track colour) and star requirement.</summary>
+    public void SetPreviewInfo(StyleSet styleSet)
+    {
+        _name.Text = styleSet.name;
+        _brickIcons[0].Color = styleSet.brick1;
+        _brickIcons[1].Color = styleSet.brick2;
+        _brickIcons[2].Color = styleSet.brick3;
+        _brickIcons[3].Color = styleSet.brick4;
+        _brickIcons[4].Color = styleSet.track1;
+        _starReqDisplay.Text = styleSet.starReq.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Sets <see cref="StyleSetIndex"/>.</summary>
+    public void SetStyleSetIndex(int styleSetIndex) => StyleSetIndex = styleSetIndex;
+
+    /// <summary>Enables the button and lifts the cover, or the other way round.</summary>
+    public void SetClickable(bool isClickable)
+    {
+        _button.Interactable = isClickable;
+        _cover.SetActive(!isClickable);
+    }
+
+    /// <summary>Shows the lock of a set the player cannot have yet (nothing changes for true).</summary>
+    public void SetUnlocked(bool isUnlocked)
+    {
+        if (!isUnlocked) _lockCover.SetActive(true);
+    }
+
+    /// <summary>Shows the check box checked or not.</summary>
+    public void SetCheck(bool isSet)
+    {
+        IsChecked = isSet;
+        _checkBox.Sprite = isSet ? _checkBoxChecked : _checkBoxUnchecked;
+    }
+}

@@ -1,0 +1,133 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Hosting;
+using Tonbi.Engine.Input;
+using Tonbi.Engine.Rendering;
+using Tonbi.Engine.UI;
+using Tonbi.Launch;
+using Tonbi.Menu;
+using Tonbi.Midi;
+using Tonbi.Play;
+using Tonbi.Play.Autoplay;
+using Tonbi.Progress;
+using Tonbi.Stage;
+using Tonbi.Tests.Catalogue;
+using Tonbi.Tests.Menu;
+using Tonbi.Tests.Progress;
+
+namespace Tonbi.Tests.Launch;
+
+/// <summary>
+/// A new player's first session, headless, on the real scenes: launch, the introduction passed with the
+/// keyboard, the menu, a song chosen with the keyboard and played by the autoplay bot to its results, and
+/// back in the menu the new score and stars on the song's row and in the header.
+/// </summary>
+[Collection(ProgressStateCollection.Name)]
+public class FirstRunTests : IDisposable
+{
+    private readonly ProgressScope _progress = new();
+    private readonly string _streaming;
+    private readonly HeadlessHost _host;
+
+    public FirstRunTests()
+    {
+        _streaming = FirstRunAssets.Write(Path.Combine(_progress.Folder, "StreamingAssets"));
+        var bin = AppPaths.ForProgram(_progress.Folder);
+        _host = new HeadlessHost(new HeadlessOptions { Paths = new AppPaths(bin.ResourcesFolder, _streaming, _progress.Folder) });
+        _host.Resources.AddFactory(path => new Texture(path, 64, 64));
+        HeadlessSongAudio.Install(_host.Resources, _streaming);
+        MainPlayScene.Register(_host.World.Scenes);
+        GameScenes.Register(_host.World.Scenes);
+    }
+
+    private const int NoteCount = FirstRunAssets.NoteCount;
+
+    private static Music FirstSong => FirstRunAssets.FirstSong;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _progress.Dispose();
+    }
+
+    [Fact]
+    public void ANewPlayer_PassesTheIntroduction_PlaysASong_AndSeesTheScoreInTheMenu()
+    {
+        var world = _host.World;
+        world.LoadScene(SceneNames.Launch);
+        _host.RunFrames(3);
+        Assert.Equal(SceneNames.Intro, world.ActiveSceneName);
+
+        // The audio question: Enter on the first choice ("Speakers").
+        Press(Tonbi.Engine.Input.Key.Enter);
+        var intro = world.FindObjectOfType<Intro>()!;
+        Assert.True(intro.HasStarted);
+        Assert.True(_host.RunUntil(() => intro._difficultySettingPanel.ActiveInHierarchy && !intro._music.IsPlaying, 60 * 10),
+            "the difficulty question comes up and the music waits");
+        Press(Tonbi.Engine.Input.Key.Down);
+        Press(Tonbi.Engine.Input.Key.Enter);
+        Assert.Equal(1, PlayerSettings.difficulty);
+        Assert.True(_host.RunUntil(() => intro._logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");
+        _host.RunFrames(5);
+        Press(Tonbi.Engine.Input.Key.Enter);
+        _host.RunFrames(3);
+        Assert.Equal(SceneNames.Menu, world.ActiveSceneName);
+        Assert.Equal(1, PlayerSettings.hasSeenIntro);
+
+        // The one-time alert first, then the song list.
+        var menu = world.FindObjectOfType<MenuController>()!;
+        Assert.Equal("RhythmAlert", menu.ActiveMenu?.Name);
+        Press(Tonbi.Engine.Input.Key.Enter);
+        _host.RunFrames(12);
+        Assert.Null(menu.ActiveMenu);
+        Press(Tonbi.Engine.Input.Key.Down);
+        Press(Tonbi.Engine.Input.Key.Enter);
+        _host.RunFrames(12);
+        Assert.Equal(FirstSong.Id, menu.PassingSongData.songId);
+        Press(Tonbi.Engine.Input.Key.Enter);
+        Assert.True(_host.RunUntil(() => world.ActiveSceneName == MainPlayScene.SceneName, 60), "the play scene loads");
+
+        // The tip card, then the bot plays the song to its results.
+        _host.RunFrames(3);
+        Press(Tonbi.Engine.Input.Key.Enter);
+        var midi = MusicDatabase.GetSongMidiFile(_streaming, FirstSong.Id);
+        var bot = new AutoplayBot(_host, ChartBuilder.Build(midi, "melody", 1, null, 0f).Notes.ToArray(), AutoplaySkill.Perfect, 1);
+        var game = world.FindObjectOfType<GameController>()!;
+        for (int i = 0; i < 60 * 40 && game.Results == null; i++)
+        {
+            bot.BeforeFrame();
+            _host.RunFrame();
+        }
+
+        var results = game.Results;
+        Assert.NotNull(results);
+        Assert.Equal(NoteCount, results.notesHit);
+        Assert.True(results.starCount > 0);
+
+        game.BackOut();
+        _host.RunFrames(3);
+        Assert.Equal(SceneNames.Menu, world.ActiveSceneName);
+        menu = world.FindObjectOfType<MenuController>()!;
+        var row = MenuFixtures.Row(menu, FirstSong.Id);
+        Assert.True(row._melodyHighScore.GameObject.ActiveSelf);
+        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row._melodyHighScore.Text);
+        Assert.Equal(Math.Min(3, results.starCount), row._melodyStarIcons.Count(s => s.GameObject.ActiveSelf));
+        Assert.False(row._newOverlay.ActiveSelf);
+        Assert.Equal(results.starCount.ToString(), menu._totalStarCountDisplay.Text);
+        Assert.Null(menu.ActiveMenu);
+
+        // All of it is on disk: a restart reads the same.
+        _progress.Restart();
+        UserMusicData.LoadUserMusicData();
+        Assert.Equal(results.score, UserMusicData.GetSongScores(FirstSong.Key)!.highScore[0]);
+        Assert.Equal(1, world.Preferences.GetInt(PlayerSettings.HasSeenIntroKey));
+    }
+
+    private void Press(Key key)
+    {
+        _host.PressKey(key);
+        _host.RunFrame();
+        _host.ReleaseKey(key);
+        _host.RunFrame();
+    }
+}

@@ -1,0 +1,165 @@
+using Tonbi.Engine.Core;
+using Tonbi.Engine.UI;
+using Tonbi.Menu;
+using Tonbi.Progress;
+using Tonbi.Tests.Progress;
+using static Tonbi.Tests.Menu.MenuFixtures;
+
+namespace Tonbi.Tests.Menu;
+
+[Collection(ProgressStateCollection.Name)]
+public class SongListTests
+{
+    [Fact]
+    public void Rows_FollowMelodyDifficulty_Stably_WithAHeaderAboveTheFirstSongOfEachBand()
+    {
+        // Every type of song is listed; equal ratings keep catalogue order; 60 and up has an empty header.
+        var songs = Songs(25, 5, 25, 52, 61, 12, 5);
+        songs[1] = Song(1, 5, type: 3);
+        songs[6] = Song(6, 5, type: 9);
+        using var h = new MenuHarness(songs).SeenIntro().Launch();
+
+        var content = h.Menu._panelContents[MenuController.MusicPanelId]!;
+        var seen = new List<string>();
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            var child = content.GetChild(i);
+            seen.Add(child.GetComponent<SongListItem>() is { } row
+                ? "#" + row.Song!.Id
+                : "[" + child.GetComponentInChildren<Label>(true)!.Text + "]");
+        }
+
+        Assert.Equal(["[Beginner]", "#1", "#6", "[Easy]", "#5", "[Medium]", "#0", "#2", "[Actually Unreasonable]", "#3", "[]", "#4"], seen);
+        Assert.Equal(new[] { 1, 6, 5, 0, 2, 3, 4 }, h.Menu.MusicList.Select(m => m.Id));
+        Assert.Equal(h.Menu.MusicList, h.Menu.OwnedSongsList);
+    }
+
+    [Theory]
+    [InlineData(5, "", "", "")]
+    [InlineData(25, "diff-circle", "diff-circle", "")]
+    [InlineData(38, "diff-circle", "diff-circle", "diff-circle")]
+    [InlineData(45, "diff-diamond", "diff-diamond", "diff-diamond")]
+    [InlineData(52, "diff-star", "diff-star", "diff-star")]
+    public void DifficultyIcons_ByRatingBand(int difficultyM, string first, string second, string third)
+    {
+        using var h = new MenuHarness([Song(0, difficultyM)]).SeenIntro().Launch();
+        var row = Row(h.Menu, 0);
+        Assert.Equal([first, second, third], row._melodyDiffIcons.Select(IconName));
+        Assert.Equal([first != "", second != "", third != ""], row._melodyDiffIcons.Select(i => i.Color.A > 0f));
+    }
+
+    [Fact]
+    public void RhythmIcons_StayBlankAtRatingZero_AndTheGroupHidesWithoutTheRhythmPart()
+    {
+        using var h = new MenuHarness([Song(0, 10, difficultyR: 0), Song(1, 10, hasRhythm: false)]).SeenIntro().Launch();
+        var zero = Row(h.Menu, 0);
+        Assert.True(zero.RhythmDifficultyGroup.ActiveSelf);
+        Assert.All(zero._rhythmDiffIcons, icon => Assert.Null(icon.Sprite));
+        Assert.False(Row(h.Menu, 1).RhythmDifficultyGroup.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(31, false)]
+    [InlineData(32, true)]
+    public void ARowNeeding32Stars_IsLockedBelowIt(int stars, bool unlocked)
+    {
+        using var h = new MenuHarness([Song(0, 10), Song(1, 10, starReq: 32)]).SeenIntro().SeenAlerts();
+        GiveStars(stars);
+        h.Launch();
+        var row = Row(h.Menu, 1);
+        Assert.Equal(stars, h.Menu.TotalStarCount);
+        Assert.Equal(unlocked, row.MainButton.Interactable);
+        Assert.Equal(!unlocked, row._lockedOverlay.ActiveSelf);
+        Assert.Equal(!unlocked, row._coverOverlay.ActiveSelf);
+        Assert.Equal(unlocked, row.PracticeButton.GameObject.ActiveSelf);
+        Assert.Equal(unlocked, row._songStats.ActiveSelf);
+        if (!unlocked) Assert.Equal("32", row._starReq.Text);
+
+        row.MainButton.Click();
+        h.Host.RunFrames(12);
+        Assert.Equal(unlocked, h.Menu.ActiveMenu != null);
+    }
+
+    [Fact]
+    public void NewBadge_ShowsUntilTheFirstResult_AndNeverOnASongWithACategory()
+    {
+        var songs = new[] { Song(0, 10), Song(1, 10, category: "christmas"), Song(2, 10) };
+        using var h = new MenuHarness(songs).SeenIntro();
+        UserMusicData.UpdateHighScore(songs[2].Key, UserMusicData.RhythmPart, 1234, 80f, false, 1);
+        h.Launch();
+        Assert.True(Row(h.Menu, 0)._newOverlay.ActiveSelf);
+        Assert.False(Row(h.Menu, 1)._newOverlay.ActiveSelf);
+        Assert.True(Row(h.Menu, 1)._categoryImage.GameObject.ActiveSelf);
+        Assert.Equal("Images/MusicCategories/christmas", Row(h.Menu, 1)._categoryImage.Sprite!.Texture.Path);
+        Assert.False(Row(h.Menu, 2)._newOverlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void Results_ShowPerPart_ScoreAndPercentOnlyWhenScored_StarsGoldAtFour_FullComboMarks()
+    {
+        var songs = new[] { Song(0, 10), Song(1, 10) };
+        using var h = new MenuHarness(songs).SeenIntro();
+        UserMusicData.UpdateHighScore(songs[0].Key, UserMusicData.MelodyPart, 98765, 93.6f, true, 2);
+        UserMusicData.UpdateHighScore(songs[1].Key, UserMusicData.RhythmPart, 1234, 50f, false, 4);
+        h.Launch();
+
+        var first = Row(h.Menu, 0);
+        Assert.True(first._melodyHighScore.GameObject.ActiveSelf);
+        Assert.Equal(98765.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), first._melodyHighScore.Text);
+        Assert.Equal(94.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "%", first._melodyPercent.Text);
+        Assert.Equal([true, true, false], first._melodyStarIcons.Select(s => s.GameObject.ActiveSelf));
+        Assert.All(first._melodyStarIcons, s => Assert.Equal("Images/UI/star", IconPath(s)));
+        Assert.Equal([true, false], first._FCObjects.Select(o => o.ActiveSelf));
+        Assert.False(first._rhythmHighScore.GameObject.ActiveSelf);
+
+        var second = Row(h.Menu, 1);
+        Assert.False(second._melodyHighScore.GameObject.ActiveSelf);
+        Assert.False(second._melodyPercent.GameObject.ActiveSelf);
+        Assert.True(second._rhythmHighScore.GameObject.ActiveSelf);
+        Assert.All(second._rhythmStarIcons, s => Assert.Equal("Images/UI/star-gold", IconPath(s)));
+        Assert.All(second._rhythmStarIcons, s => Assert.True(s.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1, 0, "Images/UI/songbox-0")]
+    [InlineData(3, 1, "Images/UI/songbox-1")]
+    [InlineData(4, 2, "Images/UI/songbox-2")]
+    [InlineData(0, 2, "Images/UI/songbox-2")]
+    [InlineData(7, 0, "Images/UI/songbox-0")]
+    public void RowColours_FollowTheSongsType(int type, int scheme, string box)
+    {
+        using var h = new MenuHarness([Song(0, 10, type: type)]).SeenIntro().Launch();
+        var row = Row(h.Menu, 0);
+        Assert.Equal(box, row.GameObject.GetComponent<Image>()!.Sprite!.Texture.Path);
+        Assert.Equal(row._textColors[scheme], row._songTitle.Color);
+        Assert.Equal(row._textColors[scheme].WithAlpha(0.6f), row._duration.Color);
+    }
+
+    [Fact]
+    public void Artwork_PlaysItsPreview_TheSameAgainStops_AnotherSwitches()
+    {
+        using var h = new MenuHarness(Songs(10, 10)).SeenIntro().Launch();
+        var preview = h.World.FindObjectOfType<PreviewController>()!;
+        var a = Row(h.Menu, 0);
+        var b = Row(h.Menu, 1);
+
+        a.ArtworkButton.Click();
+        Assert.True(preview.AudioSource.IsPlaying);
+        Assert.Equal("Music/fixture-0/preview", preview.AudioSource.Clip!.Name);
+        Assert.True(a._artworkButtonOverlay.ActiveSelf);
+
+        b.ArtworkButton.Click();
+        Assert.Equal("Music/fixture-1/preview", preview.AudioSource.Clip!.Name);
+        Assert.False(a._artworkButtonOverlay.ActiveSelf);
+        Assert.True(b._artworkButtonOverlay.ActiveSelf);
+
+        b.ArtworkButton.Click();
+        Assert.False(preview.isPlaying);
+        Assert.False(preview.AudioSource.IsPlaying);
+        Assert.False(b._artworkButtonOverlay.ActiveSelf);
+    }
+
+    private static string IconName(Image image) => image.Sprite == null ? "" : Path.GetFileName(image.Sprite.Texture.Path);
+
+    private static string IconPath(Image image) => image.Sprite!.Texture.Path;
+}

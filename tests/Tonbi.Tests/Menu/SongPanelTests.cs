@@ -1,0 +1,197 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
+using Tonbi.Launch;
+using Tonbi.Menu;
+using Tonbi.Midi;
+using Tonbi.Progress;
+using Tonbi.Tests.Progress;
+using static Tonbi.Tests.Menu.MenuFixtures;
+
+namespace Tonbi.Tests.Menu;
+
+[Collection(ProgressStateCollection.Name)]
+public class SongPanelTests : IDisposable
+{
+    private readonly string _streaming = Path.Combine(Path.GetTempPath(), "tonbi-menu-midi-" + Guid.NewGuid().ToString("N"));
+
+    public SongPanelTests()
+    {
+        // Song 0's sections: an intro, a verse from 65.7 s and a chorus from 130 s, up to the last note at 150 s.
+        Directory.CreateDirectory(Path.Combine(_streaming, "MIDI"));
+        var midi = new MidiWriter(480);
+        var track = midi.AddTrack();
+        track.Tempo(0, 120);
+        long Ticks(double seconds) => (long)Math.Round(seconds * 960);
+        track.Note(0, 120, 28);
+        track.Note(Ticks(65.7), 120, 29);
+        track.Note(Ticks(130), 120, 24);
+        track.Note(Ticks(149), Ticks(1), 72);
+        midi.Save(Path.Combine(_streaming, "MIDI", "fixture-0.mid"));
+    }
+
+    public void Dispose() => Directory.Delete(_streaming, recursive: true);
+
+    private MenuHarness Menu(params Music[] songs) => new MenuHarness(songs.Length > 0 ? songs : Songs(10, 20), streamingAssets: _streaming).SeenIntro().SeenAlerts();
+
+    private static ChooseInstrument Panel(MenuController menu) => menu._selectInstrument.GetComponent<ChooseInstrument>()!;
+
+    [Theory]
+    [InlineData(31, false)]
+    [InlineData(32, true)]
+    public void RhythmPart_OpensAt32Stars(int stars, bool unlocked)
+    {
+        using var h = Menu();
+        GiveStars(stars);
+        h.Launch();
+        h.Menu.SelectInstrument(0, false);
+        h.Host.RunFrames(12);
+        var panel = Panel(h.Menu);
+        Assert.Equal(unlocked, panel.rhythmIsUnlocked);
+        Assert.Equal(unlocked, panel.RhythmButton.Interactable);
+        Assert.Equal(!unlocked, panel._instUnlockOverlay.ActiveSelf);
+        Assert.Equal("32", panel._instUnlockReq.Text);
+        Assert.Equal(unlocked ? 1f : 0.4f, panel._optionRhythm.GetComponent<Tonbi.Engine.UI.Image>()!.Color.R);
+        Assert.Equal(1f, panel._optionRhythm.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
+
+        Assert.Equal(unlocked, panel.RhythmButton.Click());
+        h.Host.RunFrames(30);
+        Assert.Equal(unlocked, h.World.FindRoot(MenuHarness.PlayStandIn) != null);
+    }
+
+    [Fact]
+    public void AMissingPart_IsFadedAndCannotBeChosen_WhateverTheStars()
+    {
+        using var h = Menu(Song(0, 10, hasRhythm: false), Song(1, 10, hasMelody: false));
+        GiveStars(60);
+        h.Launch();
+        var panel = Panel(h.Menu);
+        h.Menu.SelectInstrument(0, false);
+        Assert.Equal(0.5f, panel._optionRhythm.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.False(panel.RhythmButton.Interactable);
+        Assert.True(panel.MelodyButton.Interactable);
+        h.Menu.SelectInstrument(1, false);
+        Assert.Equal(0.5f, panel._optionMelody.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.False(panel.MelodyButton.Interactable);
+    }
+
+    [Fact]
+    public void Practice_StartsAtTheFirstSectionAtFullSpeed_AndThePickersWriteTheRecord()
+    {
+        using var h = Menu();
+        h.Launch();
+        var record = h.Menu.PassingSongData;
+        record.practiceSectionIndex = 5;
+        record.practiceSpeed = 0.5f;
+        h.Menu.SelectInstrument(0, true);
+        h.Host.RunFrames(12);
+        var panel = Panel(h.Menu);
+        var section = panel._practiceSectionPicker;
+        var speed = panel._practiceSpeedPicker;
+
+        Assert.True(record.isPractice);
+        Assert.Equal(0, record.songId);
+        Assert.Equal(0.3f, panel._songArt.Color.R);
+        Assert.True(panel._practiceSettings.ActiveInHierarchy);
+        Assert.Equal(("Intro", "0:00-1:05", "100%"), (section._sectionText.Text, section._sectionTimeText.Text, speed._speedText.Text));
+        Assert.Equal((0, 1.0f), (record.practiceSectionIndex, record.practiceSpeed));
+
+        section.SectionSelectUp();
+        Assert.Equal(("Verse 1", "1:05-2:10"), (section._sectionText.Text, section._sectionTimeText.Text));
+        section.SectionSelectUp();
+        section.SectionSelectUp();
+        Assert.Equal(("Chorus 1", "2:10-2:30", 2), (section._sectionText.Text, section._sectionTimeText.Text, record.practiceSectionIndex));
+
+        speed.SpeedSelectUp();
+        Assert.Equal("100%", speed._speedText.Text);
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            speed.SpeedSelectDown();
+            seen.Add(speed._speedText.Text);
+        }
+
+        Assert.Equal(["90%", "80%", "70%", "70%"], seen);
+        Assert.Equal((2, 0.7f), (record.practiceSectionIndex, record.practiceSpeed));
+        Assert.True(h.Progress.Log.Contains("Speed Select Up"));
+        Assert.True(h.Progress.Log.Contains("Speed Select Down"));
+
+        // Opened again, the pickers start over.
+        h.Menu.CloseActiveMenu();
+        h.Host.RunFrames(20);
+        h.Menu.SelectInstrument(0, true);
+        h.Host.RunFrames(12);
+        Assert.Equal(("Intro", "100%", 0, 1.0f), (section._sectionText.Text, speed._speedText.Text, record.practiceSectionIndex, record.practiceSpeed));
+    }
+
+    [Fact]
+    public void ANormalPlay_ShowsNoPickers_AndLeavesThePracticeFieldsAlone()
+    {
+        using var h = Menu();
+        h.Launch();
+        var record = h.Menu.PassingSongData;
+        record.practiceSectionIndex = 2;
+        record.practiceSpeed = 0.8f;
+        h.Menu.SelectInstrument(1, false);
+        h.Host.RunFrames(12);
+        var panel = Panel(h.Menu);
+        Assert.False(panel._practiceSettings.ActiveSelf);
+        Assert.Null(panel.PracticeSections);
+        Assert.Equal(1f, panel._songArt.Color.R);
+        Assert.Equal((1, false, 2, 0.8f), (record.songId, record.isPractice, record.practiceSectionIndex, record.practiceSpeed));
+    }
+
+    [Fact]
+    public void PlaySong_WritesPartAndDifficulty_SlidesTheCover_AndTheRecordReachesThePlayScene()
+    {
+        using var h = Menu();
+        h.Launch();
+        PlayerSettings.SetDifficulty(1);
+        GiveStars(40);
+        h.Menu.SelectInstrument(1, true);
+        h.Host.RunFrames(12);
+        Panel(h.Menu)._practiceSpeedPicker.SpeedSelectDown();
+        h.Menu.PlaySong("rhythm");
+
+        // The cover slides for 0.3 s (18 frames), then the play scene loads between frames.
+        h.Host.RunFrames(17);
+        Assert.True(h.Menu._slidingBackdrop.ActiveSelf);
+        Assert.Null(h.World.FindRoot(MenuHarness.PlayStandIn));
+        h.Host.RunFrames(2);
+        Assert.NotNull(h.World.FindRoot(MenuHarness.PlayStandIn));
+        var record = PassingSongData.Find(h.World)!;
+        Assert.Equal((1, "rhythm", 1, true, 0, 0.9f), (record.songId, record.part, record.difficulty, record.isPractice,
+            record.practiceSectionIndex, record.practiceSpeed));
+    }
+
+    [Fact]
+    public void DifficultyAndTrackSpeed_StayAtTheirEnds_AndEveryTapBlips()
+    {
+        using var h = Menu();
+        h.Preferences.SetInt(PlayerSettings.TrackSpeedKey, 5);
+        h.Launch();
+        h.Menu.SelectInstrument(0, false);
+        h.Host.RunFrames(12);
+        var difficulty = h.Menu._selectInstrument.GetComponentInChildren<Difficulty>()!;
+        Assert.Equal("Chill", difficulty._difficultyDisplay.Text);
+        difficulty.UpdateDifficulty(1);
+        difficulty.UpdateDifficulty(1);
+        Assert.Equal(("Challenge", 1), (difficulty._difficultyDisplay.Text, PlayerSettings.difficulty));
+        // The blip's first step runs at once: the label has jumped up and begun to drop.
+        Assert.InRange(difficulty._difficultyDisplay.Transform.LocalPosition.Y, 8f, 10f);
+        h.Host.RunFrames(10);
+        Assert.Equal(0f, difficulty._difficultyDisplay.Transform.LocalPosition.Y);
+
+        var settings = h.Menu.GameObject.FindChild("Settings")!;
+        h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
+        h.Host.RunFrames(12);
+        var speed = settings.GetComponentInChildren<TrackSpeed>()!;
+        Assert.Equal("", speed._trackSpeedDisplay.Text);
+        Assert.Equal("Challenge", settings.GetComponentInChildren<Difficulty>()!._difficultyDisplay.Text);
+        speed.UpdateTrackSpeed(-1);
+        Assert.Equal(("Excessive", 3), (speed._trackSpeedDisplay.Text, PlayerSettings.trackSpeed));
+        speed.UpdateTrackSpeed(1);
+        Assert.Equal("Excessive", speed._trackSpeedDisplay.Text);
+        Assert.InRange(speed._trackSpeedDisplay.Transform.LocalPosition.Y, 8f, 10f);
+        Assert.Equal(3, h.Preferences.GetInt(PlayerSettings.TrackSpeedKey));
+    }
+}

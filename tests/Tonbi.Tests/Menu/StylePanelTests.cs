@@ -1,0 +1,62 @@
+using Tonbi.Menu;
+using Tonbi.Progress;
+using Tonbi.Tests.Progress;
+using static Tonbi.Tests.Menu.MenuFixtures;
+
+namespace Tonbi.Tests.Menu;
+
+[Collection(ProgressStateCollection.Name)]
+public class StylePanelTests
+{
+    private static readonly string[] PanelOrder =
+        ["Classic", "Autumn", "Holiday", "Ocean", "Summit", "Aurora", "Spring", "Sunset", "Retro", "Dream", "Celtic", "Synthwave", "Nebula", "Dream X"];
+
+    [Theory]
+    [InlineData(0, new[] { "Classic" })]
+    [InlineData(20, new[] { "Classic", "Autumn", "Holiday", "Ocean", "Summit", "Aurora" })]
+    public void Options_ComeInOrderOfStarsNeeded_LockedAboveTheStarTotal(int stars, string[] open)
+    {
+        using var h = new MenuHarness(Songs(10)).SeenIntro().SeenAlerts();
+        GiveStars(stars);
+        h.Launch();
+        var options = h.Menu.StyleOptionList;
+        Assert.Equal(PanelOrder, options.Select(o => o._name.Text));
+        foreach (var option in options)
+        {
+            var set = StyleDatabase.Styles[option.StyleSetIndex];
+            bool isOpen = open.Contains(set.name);
+            Assert.Equal(isOpen, option.Button.Interactable);
+            Assert.Equal(!isOpen, option._cover.ActiveSelf);
+            Assert.Equal(!isOpen, option._lockCover.ActiveSelf);
+            Assert.Equal(set.starReq.ToString(), option._starReqDisplay.Text);
+            Assert.Equal(option.StyleSetIndex == 0, option.IsChecked);
+            Assert.Equal(set.track1, option._brickIcons[4].Color);
+            Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option._brickIcons.Take(4).Select(i => i.Color));
+        }
+
+        Assert.Equal("Style Options", h.Menu._panelContents[MenuController.StylePanelId]!.GetChild(0).GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text);
+    }
+
+    [Fact]
+    public void PressingAnOpenSet_StoresItsTableIndex_AndMovesTheCheckMark_ALockedOneDoesNothing()
+    {
+        using var h = new MenuHarness(Songs(10)).SeenIntro().SeenAlerts();
+        GiveStars(15);
+        h.Launch();
+        h.Menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
+        h.Host.RunFrames(12);
+        var holiday = h.Menu.StyleOptionList.Single(o => o._name.Text == "Holiday");
+        Assert.True(holiday.Button.Click());
+        Assert.Equal(7, UserMusicData.StyleSet);
+        Assert.Equal(["Holiday"], h.Menu.StyleOptionList.Where(o => o.IsChecked).Select(o => o._name.Text));
+
+        var nebula = h.Menu.StyleOptionList.Single(o => o._name.Text == "Nebula");
+        Assert.False(nebula.Button.Click());
+        Assert.Equal(7, UserMusicData.StyleSet);
+
+        // Stored at once: a restart reads it back.
+        h.Progress.Restart();
+        UserMusicData.LoadUserMusicData();
+        Assert.Equal(7, UserMusicData.StyleSet);
+    }
+}
