@@ -41,14 +41,11 @@ public static class ShowcaseScene
 
     private static void Build(World world, bool dense)
     {
+        // The play scene's framing and sky: what is checked here is what a player sees.
         var camObject = world.CreateObject("Main Camera");
-        camObject.Transform.LocalPosition = new Vector3(0f, 7.9f, -13.8f);
-        camObject.Transform.LocalEulerAngles = new Vector3(21f, 0f, 0f);
         var camera = camObject.AddComponent<Camera>();
+        StageLooks.DressCamera(camera);
         camera.FieldOfView = 32f;
-        camera.FarClip = 200f;
-        camera.BackgroundColor = new Color(0.015f, 0.02f, 0.07f);
-        camera.FogRange = new Vector2(24f, 44f);
         camObject.AddComponent<ShowcaseCamera>();
 
         var stage = world.CreateObject("Stage");
@@ -84,48 +81,26 @@ public static class ShowcaseScene
         frame.SetOwnMaterial(frameMaterial);
         director.Frame = frame;
 
-        var sparks = track.CreateChild("Track Particles");
-        sparks.Transform.LocalPosition = new Vector3(0f, 0.2f, 14f);
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.Shape = ParticleShape.Box;
-        ps.ShapeSize = new Vector3(4.2f, 0.1f, 30f);
-        ps.StartLifetime = (0.8f, 1.4f);
-        ps.StartSpeed = (0.6f, 1.6f);
-        ps.StartSize3D = new Vector3(0.16f, 0.16f, 0.16f);
-        ps.Duration = 0.6f;
-        ps.RateOverTime = 160f;
-        ps.MaxParticles = 400;
-        ps.WorldSpace = true;
-        ps.SizeOverLifetime = (1f, 0.2f);
-        ps.SetOwnMaterial(Particles("track-particles", PhraseColor));
-        ps.Material!.SetColor("_EmissionColor", PhraseColor);
+        var ps = track.CreateChild("Track Particles").AddComponent<ParticleSystem>();
+        StageLooks.DressTrackParticles(ps);
+        ps.Material!.SetColor("_BaseColor", PhraseColor);
+        ps.Material.SetColor("_EmissionColor", PhraseColor);
         director.TrackParticles = ps;
     }
 
     private static void BuildBackground(World world, GameObject stage)
     {
         var bg = stage.CreateChild("Background Particles");
-        bg.Transform.LocalPosition = new Vector3(0f, 4f, 58f);
+        bg.Transform.LocalPosition = new Vector3(0f, 4f, 40f);
         var ps = bg.AddComponent<ParticleSystem>();
         ps.Shape = ParticleShape.Box;
-        ps.ShapeSize = new Vector3(60f, 34f, 44f);
-        ps.StartLifetime = (7f, 10f);
-        ps.StartSpeed = (0.2f, 0.6f);
-        ps.StartSize3D = new Vector3(20f, 20f, 1f);
-        ps.StartSizeScale = (0.35f, 0.8f);
-        ps.StartColor = ParticleColor.Between(Track1.WithAlpha(0.22f), Track2.WithAlpha(0.22f));
-        ps.Loop = true;
-        ps.Duration = 5f;
-        ps.RateOverTime = 9f;
-        ps.MaxParticles = 120;
-        ps.WorldSpace = true;
+        ps.ShapeSize = new Vector3(60f, 30f, 66f);
         ps.PlayOnAwake = true;
-        var m = Particles("background-particles", Color.White);
-        m.RenderQueue = 2000;
-        ps.SetOwnMaterial(m);
+        StageLooks.DressBackground(ps);
+        ps.StartColor = ParticleColor.Between(Track1, Track2);
         ps.Seed(5);
         // Start with a sky already full rather than an empty one filling up.
-        ps.Emit(70);
+        ps.Emit(ps.MaxParticles * 2 / 3);
         ps.Simulate(4f);
     }
 
@@ -254,15 +229,9 @@ public static class ShowcaseScene
             if (tail)
             {
                 note.Strands = new LineRenderer[3];
-                for (int s = 0; s < 3; s++)
-                {
-                    var strand = go.CreateChild("Strand " + s).AddComponent<LineRenderer>();
-                    strand.StartWidth = strand.EndWidth = 0.07f;
-                    var m = new Material("tail", ShaderNames.Tail) { RenderQueue = 3050, Blend = BlendMode.Additive };
-                    m.SetFloat("_WobbleModifier", 2.0943952f * s);
-                    strand.SetOwnMaterial(m);
-                    note.Strands[s] = strand;
-                }
+                for (int s = 0; s < 3; s++) note.Strands[s] = go.CreateChild("Strand " + s).AddComponent<LineRenderer>();
+                StageLooks.DressTail(note.Strands);
+                for (int s = 0; s < 3; s++) note.Strands[s].Material!.SetFloat("_WobbleModifier", 2.0943952f * s);
             }
 
             note.SetColor(LaneColors[lane]);
@@ -292,11 +261,9 @@ public static class ShowcaseScene
             go.Transform.LocalPosition = new Vector3(side * 2.1f, 0.02f, 0f);
             var line = go.AddComponent<LineRenderer>();
             line.UseWorldSpace = false;
-            line.StartWidth = line.EndWidth = 0.07f;
-            var m = new Material("phrase-edge", ShaderNames.Line) { RenderQueue = 3000, Blend = BlendMode.Additive };
-            m.SetColor("_BaseColor", PhraseColor);
-            m.SetColor("_EmissionColor", PhraseColor);
-            line.SetOwnMaterial(m);
+            StageLooks.DressPhraseEdge(line);
+            line.Material!.SetColor("_BaseColor", PhraseColor);
+            line.Material.SetColor("_EmissionColor", PhraseColor);
             director.PhraseEdges.Add((line, -side));
         }
     }
