@@ -20,3 +20,5 @@ cp "$tmp/ui540/ShowcaseUi-0100.png" "$out/showcase-ui-540x960.png"
 cp "$tmp/ui1080/ShowcaseUi-0100.png" "$out/showcase-ui-1080x1920.png"
 rm -rf "$tmp"
 ls -l "$out"
+# The play scene's states, once the songs are there.
+if ls assets/StreamingAssets/MIDI/*.mid >/dev/null 2>&1; then scripts/play-screenshots.sh; fi

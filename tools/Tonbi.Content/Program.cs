@@ -1,9 +1,12 @@
 using Tonbi.Content.Art;
+using Tonbi.Content.Songs;
 
 // The content tool: one sub-command per generator. Add a generator with one line in this table.
 var generators = new (string Name, string Summary, Func<string[], int> Run)[]
 {
     ("art", "artwork, track textures, tip pictures, sprites and the contact sheet", ArtCommand.Run),
+    ("songs", "songs: arrangements, chart files, the introduction's markers and the song table", SongsCommand.Run),
+    ("chart-png", "draws a song's chart as a strip: FILE.mid --part P --difficulty D --out OUT.png", ChartPngCommand.Run),
 };
 
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")

@@ -9,6 +9,7 @@ using Tonbi.Engine.Platform;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Color = Tonbi.Engine.Core.Color;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Tonbi.Desktop.Backend;
 
@@ -22,11 +23,14 @@ public sealed class RaylibHost : Host
 {
     private readonly RaylibWindow _window;
     private readonly RaylibInput _input = new();
+    private readonly ScriptedInput _scripted = new();
     private readonly SceneRenderer _renderer;
     private readonly RaylibResources _resources;
     private readonly ScreenSleep _sleep = new();
     private readonly List<IWorldPainter> _painters = new();
     private readonly GpuObjects _gpu = new();
+    private readonly SceneTarget _target = new();
+    private readonly FramePass _framePass;
     private readonly Canvas2D _canvas;
     private readonly ILogSink? _previousSink;
     private readonly FileLogSink? _fileLog;
@@ -34,7 +38,9 @@ public sealed class RaylibHost : Host
     private int _appliedFrameRate = -1;
     private bool _wasFocused = true;
     private bool _captureNext;
-    private long _cpuTicks;
+    private bool _captureWhole;
+    private long _frameStart, _drawStart;
+    private FrameTimings _timings;
 
     /// <summary>Opens the window; the world is empty until a scene is loaded.</summary>
     public RaylibHost(WindowOptions? options = null)
@@ -75,6 +81,10 @@ public sealed class RaylibHost : Host
 
         Log.Info($"Window {window.Width}x{window.Height}, frame {window.Frame.Width}x{window.Frame.Height}, data in {paths.PersistentDataFolder}");
         _renderer = new SceneRenderer(_gpu);
+        var gl = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(gl);
+        _framePass = new FramePass { Smooth = options.SmoothEdges ?? !software };
+        Log.Info($"Drawing with {gl ?? "an unknown renderer"}{(software ? " (software)" : "")}, edges {(_framePass.Smooth ? "smoothed" : "as drawn")}");
         _canvas = new Canvas2D(_gpu);
         window.FrameChanged += frame => World.Screen.SetSize(frame.Width, frame.Height);
     }
@@ -91,8 +101,8 @@ public sealed class RaylibHost : Host
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawnRenderers => _renderer.DrawnRenderers;
 
-    /// <summary>CPU time of the last frame, from sampling input to handing the frame to the GPU, in milliseconds.</summary>
-    public double LastCpuMilliseconds => _cpuTicks * 1000.0 / Stopwatch.Frequency;
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimings LastTimings => _timings;
 
     /// <summary>The frame read back by the last <see cref="CaptureNextFrame"/>, or null.</summary>
     public FramePixels? LastCapture { get; private set; }
@@ -103,8 +113,36 @@ public sealed class RaylibHost : Host
     /// <summary>Removes a painter.</summary>
     public bool RemovePainter(IWorldPainter painter) => _painters.Remove(painter);
 
-    /// <summary>Reads the game's frame back after the next frame is drawn (see <see cref="LastCapture"/>).</summary>
-    public void CaptureNextFrame() => _captureNext = true;
+    /// <summary>
+    /// Reads the game's frame, or with <paramref name="wholeWindow"/> the whole window (side bands too),
+    /// back after the next frame is drawn (see <see cref="LastCapture"/>).
+    /// </summary>
+    public void CaptureNextFrame(bool wholeWindow = false)
+    {
+        _captureNext = true;
+        _captureWhole = wholeWindow;
+    }
+
+    /// <summary>
+    /// Whether frames are drawn. Off, a frame runs the game without drawing or presenting anything, so
+    /// a capture reaches a late moment of a song quickly; the window still handles its events.
+    /// </summary>
+    public bool DrawFrames { get; set; } = true;
+
+    /// <summary>A program's finger lands at <paramref name="position"/> (frame pixels, origin bottom left) in the next frame.</summary>
+    public void TouchDown(int fingerId, Vector2 position) => _scripted.TouchDown(fingerId, position);
+
+    /// <summary>A program's finger moves in the next frame it is sampled.</summary>
+    public void TouchMove(int fingerId, Vector2 position) => _scripted.TouchMove(fingerId, position);
+
+    /// <summary>A program's finger lifts in the next frame it is sampled.</summary>
+    public void TouchUp(int fingerId) => _scripted.TouchUp(fingerId);
+
+    /// <summary>A program's finger is taken away in the next frame it is sampled.</summary>
+    public void TouchCancel(int fingerId) => _scripted.TouchCancel(fingerId);
+
+    /// <summary>A program presses (<paramref name="down"/>) or releases a key in the next frame.</summary>
+    public void ScriptKey(Key key, bool down) => _scripted.Key(key, down);
 
     /// <inheritdoc />
     protected override bool IsCloseRequested => Raylib.WindowShouldClose();
@@ -115,8 +153,7 @@ public sealed class RaylibHost : Host
     /// <inheritdoc />
     protected override void SampleInput(InputState input)
     {
-        long start = Stopwatch.GetTimestamp();
-        _cpuTicks = -start;
+        _frameStart = Stopwatch.GetTimestamp();
         _window.HandleWindowKeys();
         var world = World;
         if (world.Time.TargetFrameRate != _appliedFrameRate)
@@ -132,26 +169,39 @@ public sealed class RaylibHost : Host
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
         if (focused) _input.Sample(world, input, _window.Frame);
+        _scripted.Sample(input);
     }
 
     /// <inheritdoc />
     protected override void Draw(World world)
     {
+        _drawStart = Stopwatch.GetTimestamp();
+        if (!DrawFrames)
+        {
+            Raylib.PollInputEvents();
+            _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0);
+            return;
+        }
+
         var frame = _window.Frame;
         Raylib.BeginDrawing();
         var camera = Camera.Main(world);
         var background = camera?.BackgroundColor ?? new Color(0.02f, 0.02f, 0.06f);
-        Raylib.ClearBackground(Canvas2D.ToRaylib(background));
-        DrawSides(frame, background);
+        // With a camera the scene's picture and the side bands cover the whole window: no clear needed.
+        if (camera == null) Raylib.ClearBackground(Canvas2D.ToRaylib(background));
         if (camera != null)
         {
-            // GL's viewport origin is the bottom left of the window.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(frame.X, _window.Height - frame.Y - frame.Height, frame.Width, frame.Height);
-            _renderer.Render(world, camera, frame.Width, frame.Height, (float)world.Time.TimeSinceStart);
-            Rlgl.Viewport(0, 0, _window.Width, _window.Height);
+            // The scene is drawn off screen at the render scale, then smoothed and scaled into the frame.
+            float scale = world.Screen.RenderScale;
+            _target.Ensure((int)MathF.Round(frame.Width * scale), (int)MathF.Round(frame.Height * scale));
+            Raylib.BeginTextureMode(_target.RenderTexture);
+            Raylib.ClearBackground(Canvas2D.ToRaylib(background));
+            _renderer.Render(world, camera, _target.Width, _target.Height, (float)world.Time.TimeSinceStart);
+            Raylib.EndTextureMode();
+            _framePass.Draw(_target, frame, _window.Width, _window.Height);
         }
 
+        long paintStart = Stopwatch.GetTimestamp();
         foreach (var painter in _painters)
         {
             try
@@ -165,27 +215,25 @@ public sealed class RaylibHost : Host
         }
 
         _canvas.EndFrame();
+        long paintEnd = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         if (_captureNext)
         {
             _captureNext = false;
-            LastCapture = FramePixels.ReadBackBuffer(frame);
+            LastCapture = FramePixels.ReadBackBuffer(_captureWhole ? new ViewportRect(0, 0, _window.Width, _window.Height) : frame);
         }
 
-        _cpuTicks += Stopwatch.GetTimestamp();
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        double build = camera != null ? _renderer.BuildMilliseconds : 0.0;
+        double update = Ms(_drawStart - _frameStart);
+        double paint = Ms(paintEnd - paintStart);
+        double gpu = Math.Max(0.0, Ms(presentStart - _drawStart) - build - paint);
+        _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart));
     }
 
-    // In a landscape window the bands beside the portrait frame carry the scene's background, lightened
-    // towards the frame so the frame sits in a soft glow rather than in a black box.
-    private void DrawSides(ViewportRect frame, Color background)
-    {
-        if (frame.X <= 0) return;
-        var glow = Canvas2D.ToRaylib(new Color(background.R * 1.8f + 0.04f, background.G * 1.8f + 0.04f, background.B * 1.8f + 0.08f));
-        var dark = Canvas2D.ToRaylib(background * 0.6f);
-        Raylib.DrawRectangleGradientH(0, 0, frame.X, _window.Height, dark, glow);
-        Raylib.DrawRectangleGradientH(frame.X + frame.Width, 0, _window.Width - frame.X - frame.Width, _window.Height, glow, dark);
-    }
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <inheritdoc />
     protected override void Dispose(bool disposing)
@@ -193,6 +241,8 @@ public sealed class RaylibHost : Host
         base.Dispose(disposing);
         if (!disposing) return;
         _renderer.Dispose();
+        _framePass.Dispose();
+        _target.Dispose();
         _gpu.Dispose();
         _resources.Dispose();
         _window.Dispose();

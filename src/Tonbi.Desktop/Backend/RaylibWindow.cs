@@ -35,8 +35,17 @@ internal sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         int w = options.Width ?? 540, h = options.Height ?? 960;
-        Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        // A loaded machine's display or software GL can fail a start now and then; a failed start leaves
+        // raylib as it was, so trying again after a pause is safe and usually enough.
+        for (var attempt = 1; ; attempt++)
+        {
+            Raylib.InitWindow(w, h, options.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == 5) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            Log.Warning($"The window did not open (try {attempt}); trying again");
+            Thread.Sleep(250 * attempt);
+            X11DisplayProbe.WaitForDisplay();
+        }
         _open = true;
         // Escape pauses and goes back in the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);

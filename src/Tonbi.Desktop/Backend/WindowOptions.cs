@@ -19,8 +19,18 @@ public sealed class WindowOptions
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "tonbi";
 
-    /// <summary>Anti-aliasing by 4× multisampling.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling of the window itself (the user interface drawn over the scene). Off by default:
+    /// software GL pays for it on every pixel of every frame, and the scene has its own edge smoothing.
+    /// </summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>
+    /// Smooth the 3D scene's edges when it is put into the window. Unset, edges are smoothed on a
+    /// graphics card and not on a software rasteriser, where the extra full-window pass costs more than
+    /// a frame's worth of drawing at 60 frames a second.
+    /// </summary>
+    public bool? SmoothEdges { get; init; }
 
     /// <summary>Wait for the display's refresh when presenting.</summary>
     public bool VSync { get; init; } = true;

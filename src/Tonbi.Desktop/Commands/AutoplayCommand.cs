@@ -2,6 +2,8 @@ using System.Globalization;
 using Tonbi.Engine.Core;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
+using Tonbi.Play.Scripted;
+using Tonbi.Play.Tracing;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -16,7 +18,11 @@ public sealed class AutoplayCommand : ICommand
     public string Summary => "play a song headless with a bot and print the results";
 
     public string Usage =>
-        "tonbi autoplay " + PlayOptions.Usage + " [--skill perfect|good|sloppy] [--seed N] [--data-dir DIR] [--record] [--streaming-assets DIR] [--json]\n" +
+        "tonbi autoplay (" + PlayOptions.Usage + " | --midi FILE.mid --part P --difficulty D [--practice-section N [--speed S]])\n" +
+        "               [--skill perfect|good|sloppy | --inputs FILE.json] [--seed N] [--data-dir DIR] [--record] [--streaming-assets DIR] [--trace] [--json]\n" +
+        "  --midi FILE.mid      play any chart file instead of a song (silent clips, gold score 0, nothing recorded)\n" +
+        "  --inputs FILE.json   play these touch events instead of the bot: [{\"time\": s, \"finger\": id, \"phase\": \"Began\", \"lane\": 0-4|\"none\"}]\n" +
+        "  --trace              one JSON line per judgement before the results\n" +
         "  --skill              how well the bot plays (default perfect: every note on time, every tail held)\n" +
         "  --seed N             seed of the bot's errors (default 1)\n" +
         "  --data-dir DIR       load progress from DIR and record the result there\n" +
@@ -26,7 +32,10 @@ public sealed class AutoplayCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var choice = PlayOptions.Parse(args, required: true)!;
+        var chartFile = args.Option("--midi");
+        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true)!;
+        var inputsFile = args.Option("--inputs");
+        var trace = args.Flag("--trace");
         var skill = args.Choice("--skill", "perfect", "good", "sloppy") switch
         {
             "good" => AutoplaySkill.Good,
@@ -39,7 +48,28 @@ public sealed class AutoplayCommand : ICommand
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var json = args.Flag("--json");
         args.EnsureAllUsed();
-        if (!PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+        if (inputsFile != null && skill != AutoplaySkill.Perfect) throw new UsageException("--inputs plays the script instead of the bot; --skill does not apply");
+        if (chartFile != null && (dataDir != null || record)) throw new UsageException("--midi plays a chart file; nothing is recorded, so --data-dir and --record do not apply");
+        if (chartFile != null ? !PlayOptions.CheckChart(chartFile, choice, Name, context) : !PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+
+        IReadOnlyList<ScriptedTouch>? inputs = null;
+        if (inputsFile != null)
+        {
+            try
+            {
+                inputs = ScriptedInputs.Load(inputsFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                context.Error.WriteLine($"tonbi autoplay: cannot read {inputsFile}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            catch (ScriptedInputException e)
+            {
+                context.Error.WriteLine($"tonbi autoplay: {inputsFile}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+        }
 
         // Without --data-dir the result goes nowhere, unless --record asks for the player's own folder.
         var dataFolder = dataDir ?? (record ? AppPaths.ForProgram().PersistentDataFolder : null);
@@ -50,6 +80,9 @@ public sealed class AutoplayCommand : ICommand
             Seed = seed,
             StreamingAssetsFolder = assets,
             DataFolder = dataFolder,
+            ChartFile = chartFile,
+            Inputs = inputs,
+            Trace = trace ? new JsonLinesTrace(context.Out) : null,
         });
         if (outcome.Results is not { } results)
         {

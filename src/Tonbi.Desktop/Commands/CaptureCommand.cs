@@ -3,12 +3,15 @@ using System.Globalization;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
+using Tonbi.Engine.Input;
 
 namespace Tonbi.Desktop.Commands;
 
 /// <summary>
 /// Runs the real window on a scene with a fixed frame time of 1/60 s, unpaced, and writes PNG
-/// screenshots of the game's frame at the frames asked for; then prints frame statistics.
+/// screenshots of the window at the frames asked for; then prints frame statistics. With --song it
+/// opens the play scene on that song (silent clips, progress in a scratch folder unless --data-dir),
+/// takes the tip card at --start, can let the bot play (--autoplay) and press keys at chosen frames.
 /// </summary>
 public sealed class CaptureCommand : ICommand
 {
@@ -16,7 +19,15 @@ public sealed class CaptureCommand : ICommand
 
     public string Summary => "run a scene in the window and write PNG screenshots of chosen frames";
 
-    public string Usage => "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH]";
+    public string Usage =>
+        "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
+        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]]]\n" +
+        "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST]\n" +
+        "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
+        "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note\n" +
+        "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
+        "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast\n" +
+        "  --measure      the frames the printed figures cover (default: from frame 11 on)";
 
     public int Run(CommandArgs args, CommandContext context)
     {
@@ -25,7 +36,16 @@ public sealed class CaptureCommand : ICommand
         var outDir = args.Option("--out") ?? throw new UsageException("missing --out");
         var dataDir = args.Option("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
+        bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
+        var play = CapturePlay.Parse(args);
+        var keys = ParseKeys(args.Option("--keys"));
+        bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
+        var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
         args.EnsureAllUsed();
+        if (play != null && scene != Tonbi.Stage.MainPlayScene.SceneName)
+            throw new UsageException($"--song plays in {Tonbi.Stage.MainPlayScene.SceneName}, not {scene}");
+        var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
+        if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
 
         RaylibHost host;
         try
@@ -36,11 +56,13 @@ public sealed class CaptureCommand : ICommand
                 Height = height,
                 Resizable = false,
                 VSync = false,
-                Paths = AppPaths.ForProgram(dataDir),
+                Paths = paths,
                 // With a data folder the settings are the player's, so a capture can start past the introduction.
-                Preferences = dataDir != null ? new Tonbi.Progress.FilePreferences(dataDir) : null,
+                Preferences = dataDir != null ? new Tonbi.Progress.FilePreferences(paths.PersistentDataFolder) : null,
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
+                SmoothEdges = smooth,
+                FallbackResources = play != null ? CapturePlay.SilentSongs(paths) : null,
             });
         }
         catch (InvalidOperationException e)
@@ -62,40 +84,55 @@ public sealed class CaptureCommand : ICommand
 
             // Capture runs as fast as it can: the frame time is fixed, not measured.
             host.World.Time.TargetFrameRate = 0;
-            host.World.LoadScene(scene);
+            if (play != null) play.Open(host);
+            else host.World.LoadScene(scene);
             int last = frames.Max();
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
-            double cpu = 0, wall = 0;
-            int measured = 0, drawCalls = 0;
+            var stats = new FrameStats();
+            (int Frame, double Milliseconds)? firstHit = null;
+            double firstFrame = 0;
             var clock = Stopwatch.StartNew();
             for (int frame = 1; frame <= last; frame++)
             {
                 host.World.Time.TargetFrameRate = 0;
                 bool capture = frames.Contains(frame);
-                if (capture) host.CaptureNextFrame();
+                if (capture) host.CaptureNextFrame(wholeWindow: true);
+                host.DrawFrames = drawAll || capture;
+                foreach (var (at, key) in keys)
+                {
+                    if (at == frame) host.ScriptKey(key, down: true);
+                    else if (at + 1 == frame) host.ScriptKey(key, down: false);
+                }
+
+                play?.BeforeFrame(host, frame);
                 double start = clock.Elapsed.TotalMilliseconds;
                 host.RunFrame(1f / 60f);
                 double took = clock.Elapsed.TotalMilliseconds - start;
-                if (frame > 10 && !capture)
+                if (frame == 1) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (play != null)
                 {
-                    cpu += host.LastCpuMilliseconds;
-                    wall += took;
-                    drawCalls += host.LastDrawCalls;
-                    measured++;
+                    bool before = play.FirstHitFrame > 0;
+                    play.AfterFrame(host, frame);
+                    if (!before && play.FirstHitFrame > 0) firstHit = (frame, took);
                 }
+
+                // Captured frames also read pixels back: they are left out of the figures.
+                if (frame >= measureFrom && frame <= measureTo && !capture && host.DrawFrames) stats.Add(took, host.LastTimings, host.LastDrawCalls);
 
                 if (capture && host.LastCapture is { } pixels)
                 {
                     var path = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:0000}.png"));
                     pixels.SavePng(path);
-                    context.Out.WriteLine(path);
+                    context.Out.WriteLine(play != null ? path + "\t" + play.Describe(host) : path);
                 }
             }
 
-            if (measured > 0)
+            context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame shown {firstFrame:0} ms after the process started"));
+            if (stats.Count > 0) context.Error.WriteLine(stats.Summary(width, height, host.LastDrawnRenderers));
+            if (firstHit is { } hit && stats.Count > 0)
             {
                 context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{measured} frames at {width}x{height}: {1000.0 * measured / wall:0.0} fps unpaced, CPU {cpu / measured:0.00} ms per frame, {(double)drawCalls / measured:0.0} draw calls per frame, {host.LastDrawnRenderers} renderers"));
+                    $"first hit in frame {hit.Frame}: {hit.Milliseconds:0.0} ms (median frame {stats.Spread().Median:0.0} ms)"));
             }
         }
 
@@ -115,6 +152,41 @@ public sealed class CaptureCommand : ICommand
         if (set.Count == 0) throw new UsageException("--frames needs at least one frame number");
         return set;
     }
+
+    // The first frames compile shaders and fill caches, so by default the figures start at frame 11.
+    private static (int From, int To) ParseRange(string? text)
+    {
+        if (text == null) return (11, int.MaxValue);
+        var bits = text.Split('-');
+        if (bits.Length == 2 && int.TryParse(bits[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var from)
+            && int.TryParse(bits[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var to) && from >= 1 && to >= from)
+            return (from, to);
+        throw new UsageException($"--measure takes FIRST-LAST frame numbers, not '{text}'");
+    }
+
+    private static List<(int Frame, Key Key)> ParseKeys(string? text)
+    {
+        var list = new List<(int, Key)>();
+        if (text == null) return list;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var bits = part.Split(':');
+            if (bits.Length != 2 || !int.TryParse(bits[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1
+                || !Enum.TryParse<Key>(bits[1], ignoreCase: true, out var key) || key == Key.None)
+                throw new UsageException($"--keys takes FRAME:KEY pairs such as 900:Escape, not '{part}'");
+            list.Add((frame, key));
+        }
+
+        return list;
+    }
+
+    private static bool? ParseSmooth(string text) => text switch
+    {
+        "auto" => null,
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"--smooth takes auto, on or off, not '{text}'"),
+    };
 
     private static (int W, int H) ParseSize(string text)
     {

@@ -9,6 +9,7 @@ public static class CommandTable
         new PlayCommand(),
         new RenderCommand(),
         new AutoplayCommand(),
+        new ReplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),
         new SectionsCommand(),

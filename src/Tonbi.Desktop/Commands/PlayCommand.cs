@@ -5,6 +5,8 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
 using Tonbi.Play.Audio;
+using Tonbi.Play.Replays;
+using Tonbi.Play.Scripted;
 using Tonbi.Progress;
 
 namespace Tonbi.Desktop.Commands;
@@ -20,18 +22,35 @@ public sealed class PlayCommand : ICommand
 
     public string Summary => "start the game (the default when no command is given)";
 
-    public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME | " + PlayOptions.Usage + "]";
+    public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME | " + PlayOptions.Usage + " | " + PlayOptions.ChartUsage + "]\n" +
+                           "  --midi FILE.mid   play any chart file (silent clips, gold score 0, nothing recorded: no progress, no replay)";
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var dataDir = args.Option("--data-dir");
         var scene = args.Option("--scene");
-        var choice = PlayOptions.Parse(args, required: false);
+        var chartFile = args.Option("--midi");
+        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false);
         args.EnsureAllUsed();
         if (choice != null && scene != null) throw new UsageException("--scene and --song exclude each other");
 
         var paths = AppPaths.ForProgram(dataDir);
+        var preferencesFolder = paths.PersistentDataFolder;
+        if (chartFile != null)
+        {
+            if (!PlayOptions.CheckChart(chartFile, choice!, Name, context)) return ExitCodes.Failure;
+            // The chart plays from a private folder, with progress in a throw-away one.
+            using var chartSong = new ChartFileSong(chartFile);
+            var chartPaths = new AppPaths(paths.ResourcesFolder, chartSong.StreamingAssetsFolder, Path.Combine(chartSong.StreamingAssetsFolder, "data"));
+            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, context);
+        }
+
         if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
+        return RunWindow(paths, preferencesFolder, choice, scene, record: true, context);
+    }
+
+    private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
+    {
 
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
@@ -40,7 +59,7 @@ public sealed class PlayCommand : ICommand
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
-                Preferences = new FilePreferences(paths.PersistentDataFolder),
+                Preferences = new FilePreferences(preferencesFolder),
                 Audio = MixerAudioSystem.Open(),
                 FallbackResources = SongAudio(songAudio),
             });
@@ -53,6 +72,11 @@ public sealed class PlayCommand : ICommand
 
         using (host)
         {
+            // Every play in the window is recorded to the data folder's replays; a chart file's play is
+            // not (its chart is gone afterwards), and its stars are measured against a gold score of 0.
+            var recorder = new ReplayRecorder(ReplayRecorder.FolderIn(paths.PersistentDataFolder));
+            if (record) recorder.Attach(host);
+            else host.InputSampled += (world, _) => ChartFileSong.ZeroGold(world);
             DesktopScenes.RegisterAll(host.World.Scenes);
             using var ui = new UiPainter();
             host.AddPainter(ui);
@@ -73,6 +97,7 @@ public sealed class PlayCommand : ICommand
             }
 
             host.Run();
+            if (record) recorder.Detach(host);
         }
 
         return ExitCodes.Ok;

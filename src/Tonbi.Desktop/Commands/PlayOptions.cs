@@ -49,4 +49,32 @@ public static class PlayOptions
         context.Error.WriteLine($"tonbi {command}: song {choice.SongId} has {sections.Length} practice section(s), numbered 0 to {sections.Length - 1}; there is no section {index}");
         return false;
     }
+
+    /// <summary>Usage of the chart-file form, which stands in place of --song.</summary>
+    public const string ChartUsage = "--midi FILE.mid --part melody|rhythm --difficulty 0|1 [--practice-section N [--speed 1|0.9|0.8|0.7]]";
+
+    /// <summary>The play of a chart file given with --midi: it runs as song 0 with the file's notes.</summary>
+    public static PlayChoice ParseChart(CommandArgs args)
+    {
+        if (args.Option("--song") != null) throw new UsageException("--midi stands in place of --song; give one of them");
+        var part = args.Choice("--part", "melody", "rhythm") ?? throw new UsageException("missing --part melody|rhythm");
+        var difficulty = args.IntOption("--difficulty", 0, 1) ?? throw new UsageException("missing --difficulty 0|1");
+        var section = args.IntOption("--practice-section", 0);
+        var speedText = args.Choice("--speed", "1", "0.9", "0.8", "0.7");
+        if (speedText != null && section == null) throw new UsageException("--speed is for practice; give --practice-section too");
+        var speed = speedText == null ? 1f : float.Parse(speedText, CultureInfo.InvariantCulture);
+        return new PlayChoice(0, part, difficulty, section, speed);
+    }
+
+    /// <summary>Checks that the chart file reads and has the practice section asked for; prints why not and returns false otherwise.</summary>
+    public static bool CheckChart(string path, PlayChoice choice, string command, CommandContext context)
+    {
+        var midi = MidiInput.Read(path, command, context);
+        if (midi == null) return false;
+        if (choice.PracticeSectionIndex is not int index) return true;
+        var sections = GameData.GetPracticeSections(midi);
+        if (index < sections.Length) return true;
+        context.Error.WriteLine($"tonbi {command}: {path} has {sections.Length} practice section(s); there is no section {index}");
+        return false;
+    }
 }

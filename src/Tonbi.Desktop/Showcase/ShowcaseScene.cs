@@ -289,7 +289,7 @@ public static class ShowcaseScene
         foreach (var side in new[] { -1f, 1f })
         {
             var go = stage.CreateChild(side < 0 ? "Phrase Edge Left" : "Phrase Edge Right");
-            go.Transform.LocalPosition = new Vector3(side * 2.2f, 0.05f, 0f);
+            go.Transform.LocalPosition = new Vector3(side * 2.1f, 0.02f, 0f);
             var line = go.AddComponent<LineRenderer>();
             line.UseWorldSpace = false;
             line.StartWidth = line.EndWidth = 0.07f;

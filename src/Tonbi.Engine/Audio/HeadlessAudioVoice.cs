@@ -51,6 +51,13 @@ public sealed class HeadlessAudioVoice : IAudioVoice
     /// <inheritdoc />
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// Replays a recorded clock: while set, each frame's advance takes the position from this instead of
+    /// moving it by frame time × pitch, so a song clock read from the voice sees what a real output
+    /// reported in the recorded play. NaN means the recorded voice had stopped at its end: this one stops too.
+    /// </summary>
+    public Func<double>? PositionFeed { get; set; }
+
     /// <summary>True once disposed.</summary>
     public bool IsDisposed { get; private set; }
 
@@ -74,6 +81,14 @@ public sealed class HeadlessAudioVoice : IAudioVoice
     {
         if (!IsPlaying || _clip == null) return;
         double length = _clip.Length;
+        if (PositionFeed != null)
+        {
+            var fed = PositionFeed();
+            if (double.IsNaN(fed)) Stop();
+            else _time = Math.Clamp(fed, 0, length);
+            return;
+        }
+
         _time += frameTime * Pitch;
         if (_time >= 0 && _time < length) return;
         if (Loop && length > 0)

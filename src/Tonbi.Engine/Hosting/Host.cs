@@ -27,6 +27,14 @@ public abstract class Host : IDisposable
     /// <summary>Longest frame time a real-time loop passes on, so a stall does not make animations jump.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
 
+    /// <summary>
+    /// Raised in every frame once audio has advanced and input is sampled, before any game code: what the
+    /// frame's game code will see (its frame time, the voices' positions, <c>World.Input</c>) is settled
+    /// here, which is what a recorder of plays needs. A recorder only reads; a tool may set state that the
+    /// frame's game code is about to read, but must not add, remove or load anything.
+    /// </summary>
+    public event Action<World, float>? InputSampled;
+
     /// <summary>Runs one frame that stands for <paramref name="deltaTime"/> seconds.</summary>
     public void RunFrame(float deltaTime)
     {
@@ -42,6 +50,7 @@ public abstract class Host : IDisposable
             Log.Exception(e, "Input sampling");
         }
 
+        InputSampled?.Invoke(World, deltaTime);
         World.RunGameSteps();
         try
         {

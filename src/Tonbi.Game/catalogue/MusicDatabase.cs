@@ -5,18 +5,10 @@ namespace Tonbi.Catalogue;
 /// <summary>
 /// The built-in song table and the rules that lead from a song to its assets. Audio clips, artwork and
 /// category badges are resources named by path; MIDI files are plain files under the streaming-assets
-/// folder.
+/// folder. The table itself, <c>Musics</c>, is generated with the songs (MusicDatabase.Songs.cs).
 /// </summary>
-public static class MusicDatabase
+public static partial class MusicDatabase
 {
-    /// <summary>The songs; a song's id is its index here.</summary>
-    public static readonly Music[] Musics =
-    [
-        // Stand-ins until the generated catalogue replaces them: one song with both parts, one without rhythm.
-        new Music(0, 1, "test-pattern", "Test Pattern", "tonbi", "0:30", "test-pattern", true, 1, 10000, 5000, true, 1, 12000, 6000, 0, ""),
-        new Music(1, 1, "test-melody", "Test Melody", "tonbi", "0:20", "test-pattern", true, 2, 8000, 4000, false, 0, 0, 0, 0, "christmas"),
-    ];
-
     /// <summary>Resource path of a song's clip: "backing", "melody", "rhythm" or "preview".</summary>
     public static string GetSongAudioClipPath(int songId, string part) => "Music/" + Musics[songId].Key + "/" + part;
 

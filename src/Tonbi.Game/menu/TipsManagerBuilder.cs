@@ -27,15 +27,24 @@ public static class TipsManagerBuilder
         // On a keyboard, Enter on the card is its tap.
         card.AddComponent(new FocusScope { FirstSelected = tap });
 
-        var panel = UiFactory.Card(card, "Panel", 920f, 1000f);
-        var picture = UiFactory.Picture(panel.GameObject, "Picture", null, 600f, 400f, preserveAspect: true);
-        picture.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -60f);
-        var main = UiFactory.Label(panel.GameObject, "Main", "", 48f, 820f, 260f, bold: true);
-        main.RectTransform.At(0f, -80f);
-        var detail = UiFactory.Label(panel.GameObject, "Detail", "", 38f, 820f, 180f, color: UiPalette.TextMuted);
-        detail.RectTransform.At(0f, -300f);
-        var hint = UiFactory.Label(card, "Hint", "Tap to start", 40f, 800f, 60f, color: UiPalette.TextMuted);
-        hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 160f);
+        // The card fits what it holds: with a picture it stands tall, without one it is just the words.
+        var panel = UiFactory.Card(card, "Panel", 920f, 900f);
+        panel.RectTransform.At(0f, 60f);
+        panel.GameObject.AddComponent(new VerticalLayout { Padding = new UiInsets(40f, 44f, 40f, 44f), Spacing = 30f, ControlChildWidth = false });
+        var picture = UiFactory.Picture(panel.GameObject, "Picture", null, 840f, 525f, preserveAspect: true);
+        picture.CornerRadius = 20f;
+        picture.RaycastTarget = false;
+        var main = UiFactory.Label(panel.GameObject, "Main", "", 46f, 820f, 190f, bold: true);
+        main.RaycastTarget = false;
+        var detail = UiFactory.Label(panel.GameObject, "Detail", "", 36f, 820f, 104f, color: UiPalette.TextMuted);
+        detail.RaycastTarget = false;
+        var hint = UiFactory.Label(card, "Hint", "Tap to start", 44f, 800f, 64f, bold: true, color: UiPalette.Accent);
+        hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 200f);
+        hint.RaycastTarget = false;
+        var keys = UiFactory.Label(card, "Keys", "or press Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
+        keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f);
+        keys.RaycastTarget = false;
+        card.AddComponent(new Breathe { Target = hint.GameObject.AddComponent<CanvasGroup>() });
 
         manager._mainText = main;
         manager._detailText = detail;

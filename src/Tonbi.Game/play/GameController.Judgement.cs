@@ -12,6 +12,9 @@ public sealed partial class GameController
     /// <summary>The touch type of a slide or a lift: plays only slide notes, and only during a streak.</summary>
     public const string SoftHit = "soft";
 
+    /// <summary>Told of every judgement when set (traces, replays, tests).</summary>
+    public IJudgementTrace? Trace;
+
     // Reused by every hit: the notes skipped by a tap are gathered here, so judging allocates nothing.
     private readonly List<PlayableNote> _earlierNotes = new();
 
@@ -45,7 +48,11 @@ public sealed partial class GameController
         {
             _track.NoteCatchers[catcherId].Hit(type, false, false, Color.White, false);
             var now = _audioController.SongPlayTime;
-            if (playHasStarted && (now < lastNoteEndTime || now < lastNoteStartTime + GameData.tolerance)) Overstrike(hitTime);
+            if (playHasStarted && (now < lastNoteEndTime || now < lastNoteStartTime + GameData.tolerance))
+            {
+                Trace?.Overstrike(catcherId, hitTime);
+                Overstrike(hitTime);
+            }
         }
     }
 
@@ -111,14 +118,20 @@ public sealed partial class GameController
         var isPhrase = phrase is { isBroken: false };
         _track.NoteCatchers[catcherId].Hit(type, true, isPhrase, CurrentTheme.PhraseColor, isAccurate);
 
+        var multiplier = _multiplier;
         AddToScore(points);
+        Trace?.Hit(catcherId, type, note.time, _audioController.SongPlayTime, accuracy, points, multiplier, _score);
         UpdateStreak(true, hitTime);
         AddMultStreak(isAccurate);
         if (note.hasDuration) StartRoutine(HitTail(note, accuracy));
         if (phrase != null)
         {
             phrase.notesHit++;
-            if (phrase.notesHit == phrase.noteCount && !phrase.isBroken) EarnedPhrase();
+            if (phrase.notesHit == phrase.noteCount && !phrase.isBroken)
+            {
+                EarnedPhrase();
+                Trace?.PhraseEarned(phrase.phraseId, hitTime, _multiplier, _multBase);
+            }
         }
     }
 
@@ -127,6 +140,7 @@ public sealed partial class GameController
     {
         playHasStarted = true;
         _totalNotesMissed++;
+        Trace?.Miss(hitTime, _audioController.SongPlayTime);
         _audioController.CutPlayableTrack();
         UpdateStreak(false, hitTime);
         BreakMultStreak();

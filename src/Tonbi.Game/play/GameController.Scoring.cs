@@ -48,7 +48,11 @@ public sealed partial class GameController
         for (var i = 0; i < phrases.Count; i++)
         {
             var phrase = phrases[i];
-            if (phrase.startTime <= hitTime && hitTime <= phrase.endTime) BreakPhrase(phrase);
+            if (phrase.startTime <= hitTime && hitTime <= phrase.endTime)
+            {
+                if (!phrase.isBroken) Trace?.PhraseBroken(phrase.phraseId, hitTime);
+                BreakPhrase(phrase);
+            }
         }
     }
 

@@ -1,6 +1,5 @@
-using System.Numerics;
-using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
 
 namespace Tonbi.Play;
 
@@ -12,32 +11,31 @@ public sealed class SongLoadingBar : Component
 {
     internal MusicController _musicController = null!;
 
-    /// <summary>The bar, drawn from its left end to the share of clips that are ready.</summary>
-    internal LineRenderer _bar = null!;
+    /// <summary>What is shown while loading: the bar and its caption.</summary>
+    internal GameObject _panel = null!;
 
-    /// <summary>Half the bar's full length.</summary>
-    internal float _halfLength = 1.5f;
+    /// <summary>The bar, filled from its left end to the share of clips that are ready.</summary>
+    internal Image _bar = null!;
 
     /// <summary>Share of the clips that are ready, 0 to 1, as last shown.</summary>
     public float fill { get; private set; }
 
     /// <summary>True while the bar is shown.</summary>
-    public bool isShown => _bar.GameObject.ActiveSelf;
+    public bool isShown => _panel.ActiveSelf;
 
     /// <inheritdoc />
     protected override void Update()
     {
-        var ready = _musicController.AreClipsReady;
-        if (ready)
+        if (_musicController.AreClipsReady)
         {
             fill = 1f;
-            if (_bar.GameObject.ActiveSelf) _bar.GameObject.SetActive(false);
+            if (_panel.ActiveSelf) _panel.SetActive(false);
             return;
         }
 
-        if (!_bar.GameObject.ActiveSelf) _bar.GameObject.SetActive(true);
+        if (!_panel.ActiveSelf) _panel.SetActive(true);
         fill = _musicController.ClipsReadyFraction;
-        _bar.SetPosition(0, new Vector3(-_halfLength, 0f, 0f));
-        _bar.SetPosition(1, new Vector3(-_halfLength + 2f * _halfLength * MathF.Max(fill, 0.02f), 0f, 0f));
+        // A sliver from the start, so the bar is seen to be there before the first clip is done.
+        _bar.FillAmount = MathF.Max(fill, 0.02f);
     }
 }

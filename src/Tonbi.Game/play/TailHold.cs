@@ -17,6 +17,7 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
     private PlayableNote? _note;
     private float _rate;
     private int _credited;
+    private int _scored;
     private bool _started;
     private bool _armed;
 
@@ -27,6 +28,7 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
         _note = note;
         _rate = accuracy * GameData.bonusNoteValue + GameData.baseNoteValue;
         _credited = 0;
+        _scored = 0;
         _started = false;
         _armed = true;
     }
@@ -52,11 +54,13 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
             var end = note.time + note.duration;
             var held = MathF.Min(now, end) - note.time;
             var total = Math.Max(0, (int)MathF.Floor(held * _rate));
+            _scored += (total - _credited) * owner._multiplier;
             owner.AddToScore(total - _credited);
             _credited = total;
             owner._tailScoreTrack = total;
             if (now > end)
             {
+                owner.Trace?.TailPoints(note.value, note.time, now, _credited, _scored, true);
                 note.EndTail();
                 catcher.CutTail();
                 note.noteBrickTail?.GameObject.SetActive(false);
@@ -66,6 +70,7 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
 
         if (!catcher.isBeingHeld)
         {
+            owner.Trace?.TailPoints(note.value, note.time, audio.SongPlayTime, _credited, _scored, false);
             catcher.CutTail();
             note.CutTail(audio.SongPlayTime);
             audio.CutPlayableTrack();

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
+using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Stage;
 
@@ -11,20 +11,12 @@ namespace Tonbi.Stage;
 /// </summary>
 public static class CameraBuilder
 {
-    /// <summary>Where the camera stands.</summary>
-    public static readonly Vector3 Position = new(0f, 7.5f, -12f);
-
-    /// <summary>How far it looks down, in degrees.</summary>
-    public const float Tilt = 22.5f;
-
     /// <summary>Makes the camera object with its <see cref="Camera"/> and <see cref="CameraController"/>.</summary>
     public static CameraController Build(World world, GameObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var go = world.CreateObject("Main Camera", parent);
-        go.Transform.LocalPosition = Position;
-        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Tilt * MathF.PI / 180f);
-        go.AddComponent(new Camera { FarClip = 200f });
+        StageLooks.DressCamera(go.AddComponent<Camera>());
         return go.AddComponent<CameraController>();
     }
 }

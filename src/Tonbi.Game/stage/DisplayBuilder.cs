@@ -1,19 +1,20 @@
 using System.Numerics;
 using Tonbi.Engine.Animation;
 using Tonbi.Engine.Core;
-using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 
 namespace Tonbi.Stage;
 
 /// <summary>
-/// Makes the head-up display and the results screen for a scene builder: score, multiplier with its fill
-/// and fan, stars, progress line, and the results panel (hidden until "ShowResults"). The display's own
+/// Makes the head-up display and the results screen for a scene builder: a header that fades from the
+/// style's header colour into the track, with the score and the stars on the left and the multiplier's
+/// dial on the right (its ring fills towards the next step, its fan of values arcs over it), the progress
+/// line under it; and the results panel below the header (hidden until "ShowResults"). The display's own
 /// object carries the animator with "Start" and "ShowResults"; the multiplier's carries "mult-up" and
-/// "mult-max-up".
+/// "mult-max-up". Sizes are in canvas units (1080 × 1920).
 /// </summary>
-public static class DisplayBuilder
+public static partial class DisplayBuilder
 {
     /// <summary>Picture of a star.</summary>
     public const string StarPath = "Images/UI/star";
@@ -39,8 +40,18 @@ public static class DisplayBuilder
     /// <summary>The new-best mark.</summary>
     public const string NewBestPath = "Images/UI/new-best";
 
-    /// <summary>Makes the display on its own canvas under <paramref name="parent"/> (or as a root) and returns it.</summary>
-    public static DisplayController Build(World world, GameObject? parent = null)
+    /// <summary>Height of the header band.</summary>
+    public const float HeaderHeight = 300f;
+
+    private const float Margin = 56f;
+    private const float DialSize = 176f;
+    private const float FanSize = 280f;
+
+    /// <summary>
+    /// Makes the display on its own canvas under <paramref name="parent"/> (or as a root) and returns it.
+    /// <paramref name="restart"/> and <paramref name="menu"/>, when given, are the results screen's two buttons.
+    /// </summary>
+    public static DisplayController Build(World world, GameObject? parent = null, Action? restart = null, Action? menu = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvasObject = world.CreateObject("HUD", parent);
@@ -48,56 +59,44 @@ public static class DisplayBuilder
         var root = RectTransform.Create(canvasObject, "Display").Fill().GameObject;
         var animator = root.AddComponent<Animator>();
 
-        // Header: score, multiplier, stars and progress along the top of the screen.
-        var header = RectTransform.Create(root, "Header").AnchorTo(UiAnchor.Top).Sized(1080f, 300f).At(0f, 0f);
+        var header = RectTransform.Create(root, "Header").FillWidth(HeaderHeight, 1f);
         var headerGroup = header.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
-        var headerColor = UiFactory.Rectangle(header.GameObject, "HeaderBackground", UiPalette.Surface, 1080f, 300f);
+        // The style's header colour, solid at the top and gone at the bottom, so the track's far end
+        // shows through and nothing sits in a hard box.
+        var headerColor = UiFactory.Rectangle(header.GameObject, "HeaderBackground", UiPalette.Surface, 1080f, HeaderHeight);
         headerColor.RectTransform.Fill();
-        var headerGloss = UiFactory.Rectangle(header.GameObject, "HeaderGloss", Color.White.WithAlpha(0.15f), 1080f, 120f);
-        headerGloss.RectTransform.AnchorTo(UiAnchor.Top).At(0f, 0f);
-        var score = UiFactory.Label(header.GameObject, "Score", "0", 84f, 600f, 110f, bold: true);
+        headerColor.Gradient = ColorGradient.Vertical(Color.White.WithAlpha(0.92f), Color.White.WithAlpha(0f));
+        headerColor.RaycastTarget = false;
+        var glossGroup = RectTransform.Create(header.GameObject, "Gloss").FillWidth(110f, 1f);
+        glossGroup.GameObject.AddComponent(new CanvasGroup { Alpha = 0.18f });
+        var headerGloss = UiFactory.Rectangle(glossGroup.GameObject, "HeaderGloss", Color.White, 1080f, 110f);
+        headerGloss.RectTransform.Fill();
+        headerGloss.Gradient = ColorGradient.Vertical(Color.White, Color.White.WithAlpha(0f));
+        headerGloss.RaycastTarget = false;
+
+        var score = UiFactory.Label(header.GameObject, "Score", "0", 96f, 640f, 120f, bold: true, alignment: Engine.UI.Text.HorizontalAlignment.Left);
         score.TabularFigures = true;
-        score.RectTransform.AnchorTo(UiAnchor.TopLeft).At(40f, -40f);
-        score.Alignment = Engine.UI.Text.HorizontalAlignment.Left;
+        score.Wrap = false;
+        score.RectTransform.AnchorTo(UiAnchor.TopLeft).At(Margin, -34f);
 
-        var multiplier = RectTransform.Create(header.GameObject, "Multiplier").AnchorTo(UiAnchor.TopRight).Sized(220f, 220f).At(-40f, -30f);
+        var (starsContainer, stars) = BuildStars(world, header.GameObject);
+        var (multiplier, multValue, multFill, phraseFill, fan) = BuildMultiplier(world, header.GameObject);
         var multAnimator = multiplier.GameObject.AddComponent<Animator>();
-        var multFill = UiFactory.Rectangle(multiplier.GameObject, "MultiplierFill", UiPalette.Accent, 200f, 200f);
-        multFill.Type = ImageType.Filled;
-        multFill.FillMethod = FillMethod.Radial360;
-        multFill.FillOrigin = FillOrigin.Top;
-        multFill.FillAmount = 0f;
-        var phraseFill = UiFactory.Rectangle(multiplier.GameObject, "PhraseFill", Color.White.WithAlpha(0.2f), 220f, 220f, 110f);
-        var multValue = UiFactory.Label(multiplier.GameObject, "MultiplierValue", "1", 96f, 200f, 130f, bold: true);
-        var fan = BuildFan(world, multiplier.GameObject);
         multAnimator.Bind(DisplayController.MultUpTrigger, () => UiTween.Scale(multValue.Transform, new Vector3(1.3f), Vector3.One, 0.15f, Ease.OutCubic));
-        multAnimator.Bind(DisplayController.MultMaxUpTrigger, () => UiTween.Scale(multiplier.Transform, new Vector3(1.5f), Vector3.One, 0.3f, Ease.OutBack));
+        multAnimator.Bind(DisplayController.MultMaxUpTrigger, () => UiTween.Scale(multiplier.Transform, new Vector3(1.25f), Vector3.One, 0.3f, Ease.OutBack));
 
-        var starsContainer = RectTransform.Create(header.GameObject, "Stars").AnchorTo(UiAnchor.TopLeft).Sized(330f, 100f).At(40f, -160f).GameObject;
-        var stars = new Image[3];
-        var starSprite = StageSprites.Load(world, StarPath);
-        for (var i = 0; i < stars.Length; i++)
-        {
-            var star = UiFactory.Picture(starsContainer, "Star" + i, starSprite, 90f, 90f, preserveAspect: true);
-            star.Color = Color.White.WithAlpha(0.35f);
-            star.RectTransform.AnchorTo(UiAnchor.Left).At(i * 110f, 0f);
-            star.Type = ImageType.Filled;
-            star.FillMethod = FillMethod.Vertical;
-            star.FillOrigin = FillOrigin.Bottom;
-            star.FillAmount = 0f;
-            stars[i] = star;
-        }
-
-        var progBack = UiFactory.Rectangle(header.GameObject, "ProgressLine", Color.White.WithAlpha(0.15f), 1080f, 10f);
-        progBack.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 0f);
-        var progFill = UiFactory.Rectangle(progBack.GameObject, "ProgressFill", UiPalette.Accent, 1080f, 10f);
+        var progBack = UiFactory.Rectangle(header.GameObject, "ProgressLine", Color.White.WithAlpha(0.16f), 1080f - 2f * Margin, 8f, 4f);
+        progBack.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 22f);
+        progBack.RaycastTarget = false;
+        var progFill = UiFactory.Rectangle(progBack.GameObject, "ProgressFill", UiPalette.Accent, 1080f - 2f * Margin, 8f, 4f);
         progFill.RectTransform.Fill();
         progFill.Type = ImageType.Filled;
         progFill.FillMethod = FillMethod.Horizontal;
         progFill.FillOrigin = FillOrigin.Left;
         progFill.FillAmount = 0f;
+        progFill.RaycastTarget = false;
 
-        var results = BuildResults(world, root);
+        var results = BuildResults(world, root, restart, menu);
 
         var display = root.AddComponent(new DisplayController
         {
@@ -131,86 +130,84 @@ public static class DisplayBuilder
         });
 
         animator.Bind(DisplayController.StartTrigger, () => UiTween.Fade(headerGroup, 0f, 1f, 0.4f, Ease.OutCubic));
-        animator.Bind(DisplayController.ShowResultsTrigger, () => ShowResultsAnimation(results));
+        animator.Bind(DisplayController.ShowResultsTrigger, () => ShowResultsAnimation(world, results));
         return display;
     }
 
-    private static System.Collections.IEnumerator ShowResultsAnimation(ResultsParts results)
+    // Three stars under the score; each has a faint star behind it, so an empty one still shows its place.
+    private static (GameObject Container, Image[] Stars) BuildStars(World world, GameObject header)
     {
-        results.Panel.SetActive(true);
-        results.Rings.Play();
-        return UiTween.Fade(results.Group, 0f, 1f, 0.5f, Ease.OutCubic);
+        const float size = 64f, step = 78f;
+        var container = RectTransform.Create(header, "Stars").AnchorTo(UiAnchor.TopLeft).Sized(3f * step, size).At(Margin, -172f).GameObject;
+        var sprite = StageSprites.Load(world, StarPath);
+        var stars = new Image[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var slot = RectTransform.Create(container, "Slot" + i).AnchorTo(UiAnchor.Left).Sized(size, size).At(i * step, 0f).GameObject;
+            var back = UiFactory.Picture(slot, "Empty", sprite, size, size, preserveAspect: true);
+            back.Color = Color.White.WithAlpha(0.22f);
+            back.RaycastTarget = false;
+            var star = UiFactory.Picture(slot, "Star" + i, sprite, size, size, preserveAspect: true);
+            star.Color = Color.White;
+            star.Type = ImageType.Filled;
+            star.FillMethod = FillMethod.Vertical;
+            star.FillOrigin = FillOrigin.Bottom;
+            star.FillAmount = 0f;
+            star.RaycastTarget = false;
+            stars[i] = star;
+        }
+
+        return (container, stars);
     }
 
-    private static SliceController BuildFan(World world, GameObject parent)
+    // The dial: a ring that fills round towards the next multiplier step, the value in its middle, and
+    // the fan of values arcing over its upper left, the current one bright.
+    private static (RectTransform Dial, Label Value, Image Fill, Image PhraseFill, SliceController Fan) BuildMultiplier(World world, GameObject header)
     {
-        var fanObject = RectTransform.Create(parent, "Fan").Sized(0f, 0f).GameObject;
+        var dial = RectTransform.Create(header, "Multiplier").AnchorTo(UiAnchor.TopRight).Sized(DialSize, DialSize).At(-Margin - 10f, -78f);
+        var track = UiFactory.Rectangle(dial.GameObject, "Ring", Color.White.WithAlpha(0.18f), DialSize, DialSize, DialSize * 0.5f);
+        track.RaycastTarget = false;
+        var fill = UiFactory.Rectangle(dial.GameObject, "MultiplierFill", UiPalette.Accent, DialSize, DialSize, DialSize * 0.5f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        const float inner = DialSize - 26f;
+        var face = UiFactory.Rectangle(dial.GameObject, "Face", UiPalette.Deep.WithAlpha(0.88f), inner, inner, inner * 0.5f);
+        face.RaycastTarget = false;
+        // Not driven by the display; a faint inner glow of the face.
+        var phraseFill = UiFactory.Rectangle(dial.GameObject, "PhraseFill", Color.White.WithAlpha(0.06f), inner - 20f, inner - 20f, (inner - 20f) * 0.5f);
+        phraseFill.RaycastTarget = false;
+        var times = UiFactory.Label(dial.GameObject, "Times", "×", 40f, 40f, 60f, bold: true, color: UiPalette.TextMuted);
+        times.RectTransform.At(-44f, -4f);
+        var value = UiFactory.Label(dial.GameObject, "MultiplierValue", "1", 80f, 110f, 110f, bold: true);
+        value.RectTransform.At(8f, 0f);
+        var fan = BuildFan(world, dial.GameObject);
+        return (dial, value, fill, phraseFill, fan);
+    }
+
+    private static SliceController BuildFan(World world, GameObject dial)
+    {
+        // The fan turns clockwise from its first value; turned a quarter anticlockwise it runs from the
+        // dial's left over its top, inside the screen for a dial in the top right corner.
+        var fanObject = RectTransform.Create(dial, "Fan").Sized(0f, 0f).Rotated(90f).GameObject;
         var sliceSprite = StageSprites.Load(world, SlicePath);
         var template = new Template("Slice", root =>
         {
-            RectTransform.Of(root).Sized(360f, 360f);
+            RectTransform.Of(root).Sized(FanSize, FanSize);
             var group = root.AddComponent<CanvasGroup>();
             var picture = root.AddComponent<Image>();
             picture.Sprite = sliceSprite;
-            picture.Color = Color.White.WithAlpha(0.25f);
+            picture.Color = Color.White.WithAlpha(0.2f);
             picture.RaycastTarget = false;
-            var arm = RectTransform.Create(root, "Arm").Sized(60f, 60f).At(0f, 150f);
+            var arm = RectTransform.Create(root, "Arm").Sized(56f, 56f).At(0f, FanSize * 0.44f);
             var textGroup = arm.GameObject.AddComponent<CanvasGroup>();
-            var label = UiFactory.Label(arm.GameObject, "Value", "", 40f, 60f, 60f, bold: true);
+            var label = UiFactory.Label(arm.GameObject, "Value", "", 34f, 56f, 56f, bold: true);
+            label.RaycastTarget = false;
             root.AddComponent(new Slice { valueDisplay = label, _canvasGroup = group, _textCanvasGroup = textGroup });
         });
         return fanObject.AddComponent(new SliceController { _slice = template });
-    }
-
-    private static ResultsParts BuildResults(World world, GameObject root)
-    {
-        var panel = RectTransform.Create(root, "Results").Fill();
-        var group = panel.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
-        var background = UiFactory.Rectangle(panel.GameObject, "ResultsBackground", UiPalette.Deep, 1080f, 1920f);
-        background.RectTransform.Fill();
-
-        var rings = panel.GameObject.CreateChild("ResultsRings").AddComponent<ParticleSystem>();
-        rings.SetOwnMaterial(new Material("results-rings", ShaderNames.Particle));
-        rings.Shape = ParticleShape.Ring;
-        rings.ShapeRadius = 3f;
-        rings.StartLifetime = (1.5f, 2.5f);
-        rings.StartSpeed = (0.5f, 1f);
-        rings.MaxParticles = 60;
-        rings.SetBurst(0, new ParticleBurst(0f, 30, 40, 1, 1f));
-
-        var wreath = BuildWreath(panel.GameObject, StageSprites.Load(world, LeafPath));
-        wreath.Transform.LocalPosition = new Vector3(0f, 380f, 0f);
-
-        var title = UiFactory.Label(panel.GameObject, "SongTitle", "", 64f, 960f, 90f, bold: true);
-        title.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -360f);
-        var artist = UiFactory.Label(panel.GameObject, "Artist", "", 44f, 960f, 64f, color: UiPalette.TextMuted);
-        artist.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -450f);
-        var percent = UiFactory.Label(panel.GameObject, "Percent", "", 120f, 600f, 150f, bold: true);
-        percent.RectTransform.At(0f, 380f);
-        var difficulty = UiFactory.Label(panel.GameObject, "Difficulty", "", 44f, 400f, 64f);
-        difficulty.RectTransform.At(-200f, 180f);
-        var instrument = UiFactory.Picture(panel.GameObject, "Instrument", null, 96f, 96f, preserveAspect: true);
-        instrument.RectTransform.At(200f, 180f);
-
-        var notesHit = UiFactory.Label(panel.GameObject, "NotesHit", "", 56f, 240f, 80f, bold: true, alignment: Engine.UI.Text.HorizontalAlignment.Right);
-        notesHit.RectTransform.At(-130f, 20f);
-        var notesTotal = UiFactory.Label(panel.GameObject, "NotesTotal", "", 56f, 240f, 80f, alignment: Engine.UI.Text.HorizontalAlignment.Left);
-        notesTotal.RectTransform.At(110f, 20f);
-        var perfect = UiFactory.Label(panel.GameObject, "PerfectNotes", "", 56f, 400f, 80f);
-        perfect.RectTransform.At(0f, -100f);
-        var overstrikes = UiFactory.Label(panel.GameObject, "Overstrikes", "", 56f, 400f, 80f);
-        overstrikes.RectTransform.At(0f, -220f);
-
-        var fullCombo = UiFactory.Picture(panel.GameObject, "FullCombo", StageSprites.Load(world, FullComboPath), 220f, 220f, preserveAspect: true).GameObject;
-        fullCombo.Transform.LocalPosition = new Vector3(-260f, -420f, 0f);
-        fullCombo.SetActive(false);
-        var highScore = UiFactory.Picture(panel.GameObject, "HighScore", StageSprites.Load(world, NewBestPath), 320f, 96f, preserveAspect: true).GameObject;
-        highScore.Transform.LocalPosition = new Vector3(160f, -420f, 0f);
-        highScore.SetActive(false);
-
-        panel.GameObject.SetActive(false);
-        return new ResultsParts(panel.GameObject, group, background, rings, title, artist, percent, difficulty, instrument,
-            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore);
     }
 
     /// <summary>Makes a wreath of leaves (pictures of <paramref name="leafSprite"/>, or plain ones) under <paramref name="parent"/>.</summary>
@@ -220,7 +217,7 @@ public static class DisplayBuilder
         var leaves = RectTransform.Create(go, "Leaves").Sized(0f, 0f).GameObject;
         var leaf = new Template("Leaf", root =>
         {
-            RectTransform.Of(root).Sized(32f, 64f);
+            RectTransform.Of(root).Sized(40f, 80f);
             root.AddComponent<CanvasGroup>();
             var image = root.AddComponent<Image>();
             image.Sprite = leafSprite;
@@ -234,8 +231,4 @@ public static class DisplayBuilder
         });
         return go.AddComponent(new OliveWreath { _leaf = leaf, _leavesContainer = leaves, _leafCount = leafCount });
     }
-
-    private sealed record ResultsParts(GameObject Panel, CanvasGroup Group, Image Background, ParticleSystem Rings, Label Title, Label Artist,
-        Label Percent, Label Difficulty, Image Instrument, Label NotesHit, Label NotesTotal, Label Perfect, Label Overstrikes,
-        GameObject FullCombo, GameObject HighScore);
 }

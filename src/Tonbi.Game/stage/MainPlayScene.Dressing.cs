@@ -17,11 +17,12 @@ public static partial class MainPlayScene
         track._assetDirectory = assets;
         track._gameController = game;
 
-        var display = DisplayBuilder.Build(world);
-
         var pause = PauseBuilder.Build(world);
         pause._gameController = game;
         pause._audioController = audio;
+
+        // The results screen offers what the pause menu does: play again, or back to the menu.
+        var display = DisplayBuilder.Build(world, null, pause.Restart, pause.ReturnToMenu);
 
         var tips = TipsManagerBuilder.Build(world);
         tips._musicController = music;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
+using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Stage;
 
@@ -16,39 +16,23 @@ public static partial class MainPlayScene
     public static Template PlayableNoteTemplate() => new("PlayableNote", root =>
     {
         var render = root.CreateChild("NoteRender");
-        var inner = render.CreateChild("Int").AddComponent<MeshRenderer>();
-        inner.Material = new Material("note-int", ShaderNames.Note);
-        inner.Material.SetColor("_BaseColor", Color.White);
-        var outer = render.CreateChild("Ext").AddComponent<MeshRenderer>();
-        outer.Material = new Material("note-ext", ShaderNames.Note);
-        outer.Material.SetColor("_BaseColor", new Color(0.92f, 0.92f, 0.92f, 1f));
-        var hitPart = HitParticles(root.CreateChild("HitPart"), 0.12f);
-        var hitPartBig = HitParticles(root.CreateChild("HitPartBig"), 0.3f);
-        hitPartBig.SetBurst(0, new ParticleBurst(0f, 6, 8));
-        root.AddComponent(new PlayableNote
+        var note = root.AddComponent(new PlayableNote
         {
             _noteRender = render,
-            _noteRenderMeshInt = inner,
-            _noteRenderMeshExt = outer,
-            _hitPart = hitPart,
-            _hitPartBig = hitPartBig,
+            _noteRenderMeshInt = render.CreateChild("Int").AddComponent<MeshRenderer>(),
+            _noteRenderMeshExt = render.CreateChild("Ext").AddComponent<MeshRenderer>(),
+            _hitPart = root.CreateChild("HitPart").AddComponent<ParticleSystem>(),
+            _hitPartBig = root.CreateChild("HitPartBig").AddComponent<ParticleSystem>(),
         });
+        StageLooks.DressNote(note);
     });
 
     /// <summary>A tail: three strands drawn in world coordinates.</summary>
     public static Template NoteBrickTailTemplate() => new("NoteBrickTail", root =>
     {
         var lines = new LineRenderer[TailStrands];
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var line = root.CreateChild("Strand" + i).AddComponent<LineRenderer>();
-            line.UseWorldSpace = true;
-            line.StartWidth = line.EndWidth = 0.08f;
-            line.Material = new Material("tail", ShaderNames.Tail);
-            line.Material.SetColor("_BaseColor", Color.White);
-            lines[i] = line;
-        }
-
+        for (var i = 0; i < lines.Length; i++) lines[i] = root.CreateChild("Strand" + i).AddComponent<LineRenderer>();
+        StageLooks.DressTail(lines);
         root.AddComponent(new NoteBrickTail { _lines = lines });
     });
 
@@ -57,10 +41,8 @@ public static partial class MainPlayScene
     {
         var line = root.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.StartWidth = line.EndWidth = 0.03f;
-        line.Material = new Material("beat-line", ShaderNames.Line);
-        line.Material.SetColor("_BaseColor", new Color(1f, 1f, 1f, 0.35f));
         line.SetPositions([new Vector3(-TrackHalfWidth, 0.01f, 0f), new Vector3(TrackHalfWidth, 0.01f, 0f)]);
+        StageLooks.DressBeatLine(line);
         root.AddComponent<BeatLine>();
     });
 
@@ -80,26 +62,7 @@ public static partial class MainPlayScene
         side.Transform.LocalPosition = new Vector3(x, 0.02f, 0f);
         var line = side.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.StartWidth = line.EndWidth = 0.06f;
-        line.Material = new Material("phrase-edge", ShaderNames.Line);
-        line.Material.SetColor("_BaseColor", Color.White);
-        line.Material.SetColor("_EmissionColor", Color.White);
+        StageLooks.DressPhraseEdge(line);
         return line;
-    }
-
-    private static ParticleSystem HitParticles(GameObject holder, float size)
-    {
-        var particles = holder.AddComponent<ParticleSystem>();
-        particles.Material = new Material("hit-particles", ShaderNames.Particle);
-        particles.Material.SetColor("_BaseColor", Color.White);
-        particles.MaxParticles = 16;
-        particles.StartLifetime = (0.25f, 0.45f);
-        particles.StartSpeed = (2f, 4f);
-        particles.StartSize3D = new Vector3(size);
-        particles.Shape = ParticleShape.Cone;
-        particles.Gravity = 6f;
-        particles.WorldSpace = true;
-        particles.SetBurst(0, new ParticleBurst(0f, 4, 5));
-        return particles;
     }
 }

@@ -3,6 +3,7 @@ using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
 using Tonbi.Play;
 
 namespace Tonbi.Stage;
@@ -88,18 +89,24 @@ public static partial class MainPlayScene
         return root.AddComponent(audio);
     }
 
+    // Under the tip card's text, above the catchers: a slim bar and what it waits for.
     private static void BuildLoadingBar(World world, MusicController music)
     {
-        var root = world.CreateObject("LoadingBar");
-        root.Transform.LocalPosition = new Vector3(0f, 1.2f, 4f);
-        var barObject = root.CreateChild("Bar");
-        var bar = barObject.AddComponent<LineRenderer>();
-        bar.UseWorldSpace = false;
-        bar.StartWidth = bar.EndWidth = 0.12f;
-        bar.Material = new Material("loading-bar", ShaderNames.Unlit);
-        bar.Material.SetColor("_BaseColor", Color.White);
-        bar.PositionCount = 2;
-        root.AddComponent(new SongLoadingBar { _musicController = music, _bar = bar });
+        var canvasObject = world.CreateObject("LoadingBar");
+        canvasObject.AddComponent(new Canvas { SortOrder = 40 });
+        var panel = RectTransform.Create(canvasObject, "Loading").AnchorTo(UiAnchor.Bottom).Sized(640f, 120f).At(0f, 330f).GameObject;
+        var caption = UiFactory.Label(panel, "Caption", "Preparing the song…", 34f, 640f, 50f, color: UiPalette.TextMuted);
+        caption.RectTransform.AnchorTo(UiAnchor.Top).At(0f, 0f);
+        var back = UiFactory.Rectangle(panel, "Track", Color.White.WithAlpha(0.16f), 560f, 12f, 6f);
+        back.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 20f);
+        var bar = UiFactory.Rectangle(back.GameObject, "Fill", UiPalette.Accent, 560f, 12f, 6f);
+        bar.RectTransform.Fill();
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = FillOrigin.Left;
+        bar.FillAmount = 0f;
+        panel.SetActive(false);
+        canvasObject.AddComponent(new SongLoadingBar { _musicController = music, _panel = panel, _bar = bar });
     }
 
     /// <summary>This side's templates, handed to the themes.</summary>

@@ -28,19 +28,27 @@ public static class PauseBuilder
         root.AddComponent(new FocusScope { OnEscape = controller.TogglePause });
 
         var sprites = new[] { StageSprites.Load(world, PauseSpritePath), StageSprites.Load(world, ResumeSpritePath) };
-        var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], 110f, 110f, preserveAspect: true);
-        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(-40f, -330f);
+        // Just under the header, on the right, out of the way of the lanes.
+        var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], 96f, 96f, preserveAspect: true);
+        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(-56f, -DisplayBuilder.HeaderHeight - 8f);
+        buttonImage.Color = Color.White.WithAlpha(0.85f);
         buttonImage.GameObject.AddComponent(new Button { TargetGraphic = buttonImage }).AddListener(controller.TogglePause);
 
         var menu = RectTransform.Create(root, "PauseMenu").Fill().GameObject;
-        UiFactory.Rectangle(menu, "Shade", UiPalette.Deep.WithAlpha(0.8f), 1080f, 1920f).RectTransform.Fill();
-        var title = UiFactory.Label(menu, "Title", "Paused", 88f, 800f, 120f, bold: true);
-        title.RectTransform.At(0f, 360f);
-        var resume = UiFactory.Button(menu, "Resume", "Resume", 560f, 130f, controller.TogglePause);
-        resume.RectTransform.At(0f, 120f);
+        var shade = UiFactory.Rectangle(menu, "Shade", Color.White, 1080f, 1920f);
+        shade.RectTransform.Fill();
+        shade.Gradient = ColorGradient.Vertical(UiPalette.Deep.WithAlpha(0.7f), UiPalette.Deep.WithAlpha(0.88f));
+        var card = UiFactory.Card(menu, "Card", 760f, 740f);
+        card.RectTransform.At(0f, 40f);
+        var title = UiFactory.Label(card.GameObject, "Title", "Paused", 64f, 640f, 90f, bold: true);
+        title.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -64f);
+        var hint = UiFactory.Label(card.GameObject, "Hint", "Escape resumes", 32f, 640f, 50f, color: UiPalette.TextMuted);
+        hint.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -150f);
+        var resume = UiFactory.Button(card.GameObject, "Resume", "Resume", 560f, 120f, controller.TogglePause);
+        resume.RectTransform.At(0f, 40f);
         menu.AddComponent(new FocusScope { FirstSelected = resume, OnEscape = controller.TogglePause });
-        UiFactory.Button(menu, "Restart", "Restart", 560f, 130f, controller.Restart, ButtonStyle.Secondary).RectTransform.At(0f, -40f);
-        UiFactory.Button(menu, "Menu", "Menu", 560f, 130f, controller.ReturnToMenu, ButtonStyle.Secondary).RectTransform.At(0f, -200f);
+        UiFactory.Button(card.GameObject, "Restart", "Restart", 560f, 120f, controller.Restart, ButtonStyle.Secondary).RectTransform.At(0f, -110f);
+        UiFactory.Button(card.GameObject, "Menu", "Menu", 560f, 120f, controller.ReturnToMenu, ButtonStyle.Secondary).RectTransform.At(0f, -260f);
         menu.SetActive(false);
 
         controller._pauseButtonImage = buttonImage;

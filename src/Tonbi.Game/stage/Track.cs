@@ -14,7 +14,7 @@ namespace Tonbi.Stage;
 /// active style set, and its reactions: a glow on every beat while the multiplier is at its ceiling, and
 /// a frame flash, a particle burst and a wave through the background when a phrase is earned.
 /// </summary>
-public sealed class Track : Component
+public sealed partial class Track : Component
 {
     /// <summary>Shader property of the first track colour.</summary>
     public const string BaseColor1Property = "_BaseColor1";

@@ -7,12 +7,13 @@ public sealed class LogCapture : IDisposable
 {
     public const string Name = "engine log";
 
-    private readonly ILogSink _previous;
+    private readonly IDisposable _capture;
     private readonly ListLogSink _sink = new();
 
-    public LogCapture() => _previous = Log.SetSink(_sink);
+    // Captures the lines of this test's flow (and the audio threads it starts), not those of tests beside it.
+    public LogCapture() => _capture = Log.Capture(_sink);
 
     public int Count(string text) => _sink.Lines.Count(l => l.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => Log.SetSink(_previous);
+    public void Dispose() => _capture.Dispose();
 }

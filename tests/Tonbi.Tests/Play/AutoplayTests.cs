@@ -121,7 +121,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(json.RootElement.GetProperty("didFC").GetBoolean());
         Assert.True(json.RootElement.GetProperty("isHighScore").GetBoolean());
         var stored = DataSaveSystem.ReadFile(Path.Combine(dataDir, DataSaveSystem.FileName))!;
-        Assert.Equal(json.RootElement.GetProperty("score").GetInt32(), stored.HighScores!.Single(s => s.key == "test-melody").highScore[0]);
+        Assert.Equal(json.RootElement.GetProperty("score").GetInt32(), stored.HighScores!.Single(s => s.key == MusicDatabase.Musics[1].Key).highScore[0]);
     }
 
     [Fact]
@@ -145,7 +145,6 @@ public sealed class AutoplayTests : IDisposable
 
     [Theory]
     [InlineData("autoplay", "--part", "melody", "--difficulty", "1")]
-    [InlineData("autoplay", "--song", "1", "--part", "rhythm", "--difficulty", "1")] // that song has no rhythm part
     [InlineData("autoplay", "--song", "99", "--part", "melody", "--difficulty", "1")]
     [InlineData("autoplay", "--song", "0", "--part", "melody", "--difficulty", "2")]
     [InlineData("autoplay", "--song", "0", "--part", "melody", "--difficulty", "1", "--speed", "0.8")]
@@ -163,9 +162,19 @@ public sealed class AutoplayTests : IDisposable
     public void APracticeSectionTheSongDoesNotHave_FailsWithAMessage()
     {
         var (code, _, error) = Command("autoplay", "--song", "0", "--part", "melody", "--difficulty", "1",
-            "--practice-section", "9", "--streaming-assets", _assets);
+            "--practice-section", "99", "--streaming-assets", _assets);
         Assert.Equal(ExitCodes.Failure, code);
-        Assert.Contains("no section 9", error);
+        Assert.Contains("no section 99", error);
+    }
+
+    [Fact]
+    public void ThePartASongDoesNotHave_IsAUsageError()
+    {
+        var song = MusicDatabase.Musics.First(m => !m.HasRhythm);
+        var (code, _, error) = Command("autoplay", "--song", song.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--part", "rhythm", "--difficulty", "1");
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.NotEmpty(error);
     }
 
     private AutoplayOutcome Run(PlayChoice choice, AutoplaySkill skill = AutoplaySkill.Perfect, int seed = 1, string? dataFolder = null) =>

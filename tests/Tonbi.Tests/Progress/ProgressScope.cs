@@ -9,14 +9,15 @@ namespace Tonbi.Tests.Progress;
 /// </summary>
 public sealed class ProgressScope : IDisposable
 {
-    private readonly ILogSink _previousSink;
+    private readonly IDisposable _logCapture;
 
     public ProgressScope()
     {
         Folder = Path.Combine(Path.GetTempPath(), "tonbi-progress-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Log = new ListLogSink();
-        _previousSink = Tonbi.Engine.Core.Log.SetSink(Log);
+        // Only this test's own lines: a global sink would also swallow what tests running beside it log.
+        _logCapture = Tonbi.Engine.Core.Log.Capture(Log);
         DataSaveSystem.PersistentDataPath = Folder;
         UserMusicData.Reset();
         PlayerSettings.Reset();
@@ -43,7 +44,7 @@ public sealed class ProgressScope : IDisposable
 
     public void Dispose()
     {
-        Tonbi.Engine.Core.Log.SetSink(_previousSink);
+        _logCapture.Dispose();
         UserMusicData.Reset();
         PlayerSettings.Reset();
         PlayerSettings.Preferences = null;

@@ -1,7 +1,8 @@
 namespace Tonbi.Desktop.Backend.Rendering;
 
 /// <summary>
-/// Draw order: by render queue; below 3000 grouped by program, texture, blend and mesh so they batch;
+/// Draw order: by render queue; below 3000 grouped by program, texture, blend and mesh so they batch,
+/// near to far within a group;
 /// from 3000 on (transparent) by sorting order, then back to front.
 /// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
@@ -23,6 +24,9 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
             c = a.Blend.CompareTo(b.Blend);
             if (c != 0) return c;
             c = a.MeshId.CompareTo(b.MeshId);
+            if (c != 0) return c;
+            // Near to far inside a batch: hidden parts then fail the depth test before they are shaded.
+            c = a.Distance.CompareTo(b.Distance);
             if (c != 0) return c;
         }
         else

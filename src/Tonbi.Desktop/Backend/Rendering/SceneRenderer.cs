@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tonbi.Engine.Rendering;
@@ -15,11 +16,15 @@ namespace Tonbi.Desktop.Backend.Rendering;
 internal sealed partial class SceneRenderer : IDisposable
 {
     private readonly ShaderLibrary _shaders = new();
+    private readonly DrawState _state = new();
+    private readonly Frustum _frustum = new();
     private readonly GpuObjects _gpu;
     private readonly StreamBuffer _stream = new();
     private readonly Dictionary<GpuMesh, int> _meshIds = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] _items = new DrawItem[256];
-    private readonly List<(int Item, int Start, int Count)> _runs = new();
+    // A run: its first item and, for meshes, the first instance record and the one after the last; for
+    // streams, the first segment and the one after the last.
+    private readonly List<Run> _runs = new();
     private readonly List<GpuMesh> _frameMeshes = new();
     private int _count;
     private uint _whiteTexture;
@@ -30,6 +35,12 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Draw calls made by the last <see cref="Render"/>.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Milliseconds the last <see cref="Render"/> spent gathering, sorting and building its geometry.</summary>
+    public double BuildMilliseconds { get; private set; }
+
+    /// <summary>Mesh renderers left out of the last <see cref="Render"/> because the camera cannot see them.</summary>
+    public int Culled { get; private set; }
 
     /// <summary>Renderers drawn by the last <see cref="Render"/>.</summary>
     public int DrawnRenderers { get; private set; }
@@ -42,6 +53,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _frame++;
         DrawCalls = 0;
+        Culled = 0;
         if (_whiteTexture == 0) _whiteTexture = Rlgl.GetTextureIdDefault();
         var view = camera.WorldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
         var projection = Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
@@ -51,6 +63,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _cameraUp = camera.Transform.Up;
         var frame = new FrameUniforms(_frame, view * projection, time, _cameraPosition, new Vector3(bg.R, bg.G, bg.B), camera.FogRange);
 
+        _frustum.Set(frame.ViewProjection);
+        long buildStart = Stopwatch.GetTimestamp();
         Gather(world, camera);
         Array.Sort(_items, 0, _count, DrawItemOrder.Instance);
         DrawnRenderers = _count;
@@ -68,16 +82,23 @@ internal sealed partial class SceneRenderer : IDisposable
             while (end < _count && _items[end].SameBatch(_items[i])) end++;
             ref var first = ref _items[i];
             int start;
-            if (first.Mesh != null)
+            var firstMesh = (first.Renderer as MeshRenderer)?.Mesh;
+            if (first.Mesh != null && firstMesh != null && Expands(first, end - i, firstMesh))
+            {
+                start = _stream.BeginRun();
+                for (int k = i; k < end; k++) AppendMesh(firstMesh, _items[k].Instance);
+                _runs.Add(new Run(i, start, _stream.EndRun(), Streamed: true));
+            }
+            else if (first.Mesh != null)
             {
                 if (!meshes.Contains(first.Mesh)) meshes.Add(first.Mesh);
                 start = first.Mesh.Add(_frame, first.Instance);
                 for (int k = i + 1; k < end; k++) first.Mesh.Add(_frame, _items[k].Instance);
-                _runs.Add((i, start, end - i));
+                _runs.Add(new Run(i, start, start + end - i, Streamed: false));
             }
             else
             {
-                start = _stream.Count;
+                start = _stream.BeginRun();
                 for (int k = i; k < end; k++)
                 {
                     ref var item = ref _items[k];
@@ -85,17 +106,19 @@ internal sealed partial class SceneRenderer : IDisposable
                     else if (item.Renderer is ParticleSystem particles) AppendParticles(particles, item);
                 }
 
-                _runs.Add((i, start, _stream.Count - start));
+                _runs.Add(new Run(i, start, _stream.EndRun(), Streamed: true));
             }
 
             i = end;
         }
 
+        BuildMilliseconds = (Stopwatch.GetTimestamp() - buildStart) * 1000.0 / Stopwatch.Frequency;
         Rlgl.DrawRenderBatchActive();
         foreach (var mesh in meshes) mesh.UploadFrame();
         _stream.Upload();
         Rlgl.EnableDepthTest();
-        foreach (var (item, start, count) in _runs) DrawRun(item, start, count, frame);
+        _state.Reset();
+        foreach (var run in _runs) DrawRun(run, frame);
 
         // Back to what raylib's own 2D drawing expects.
         Rlgl.DisableShader();
@@ -133,8 +156,15 @@ internal sealed partial class SceneRenderer : IDisposable
 
             if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
             ref var item = ref _items[_count];
-            var texture = ShaderLibrary.Pack(kind, material, out var color, out var p0, out var p1);
             var model = renderer.Transform.LocalToWorld;
+            var centre = Centre(renderer, model);
+            if (mesh != null && !_frustum.Sees(centre, Radius(((MeshRenderer)renderer).Mesh!, model)))
+            {
+                Culled++;
+                continue;
+            }
+
+            var texture = ShaderLibrary.Pack(kind, material, out var color, out var p0, out var p1);
             item.Renderer = renderer;
             item.Mesh = mesh;
             item.MeshId = mesh == null ? -1 - (renderer is ParticleSystem ? 1 : 0) : MeshId(mesh);
@@ -143,7 +173,7 @@ internal sealed partial class SceneRenderer : IDisposable
             item.TextureId = GpuTexture.For(texture, _gpu)?.Id ?? _whiteTexture;
             item.Queue = material.RenderQueue;
             item.SortingOrder = renderer.SortingOrder;
-            item.Distance = Vector3.DistanceSquared(Centre(renderer, model), _cameraPosition);
+            item.Distance = Vector3.DistanceSquared(centre, _cameraPosition);
             item.Sequence = _count;
             item.Instance = new InstanceData { Model = model, Color = color, P0 = p0, P1 = p1 };
             _count++;
@@ -167,6 +197,15 @@ internal sealed partial class SceneRenderer : IDisposable
         return model.Translation;
     }
 
+    // The bounding sphere's radius: half the box's diagonal, times the largest scale of the model.
+    private static float Radius(Tonbi.Engine.Rendering.Mesh mesh, in Matrix4x4 model)
+    {
+        var (min, max) = mesh.Bounds;
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+        return (max - min).Length() * 0.5f * MathF.Sqrt(scale);
+    }
+
     private int MeshId(GpuMesh mesh)
     {
         if (!_meshIds.TryGetValue(mesh, out var id))
@@ -178,32 +217,27 @@ internal sealed partial class SceneRenderer : IDisposable
         return id;
     }
 
-    private void DrawRun(int index, int start, int count, in FrameUniforms frame)
+    private void DrawRun(in Run run, in FrameUniforms frame)
     {
-        ref var first = ref _items[index];
+        ref var first = ref _items[run.Item];
         var program = _shaders.Program(first.Shader);
         if (program == null) return;
         // Blend first: raylib flushes its own batch when the blend mode changes, which unbinds our program.
-        SetState(first.Blend);
-        program.Use(frame);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(first.TextureId);
-        DrawCalls += first.Mesh != null ? first.Mesh.Draw(start, count) : _stream.Draw(start, count);
-    }
-
-    private static void SetState(EngineBlend blend)
-    {
-        if (blend == EngineBlend.Opaque)
+        _state.SetBlend(first.Blend);
+        if (_state.Program != program)
         {
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-            return;
+            program.Use(frame);
+            _state.Program = program;
         }
 
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        if (_state.Texture != first.TextureId)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(first.TextureId);
+            _state.Texture = first.TextureId;
+        }
+
+        DrawCalls += run.Streamed ? _stream.Draw(run.Start, run.End) : first.Mesh!.Draw(run.Start, run.End - run.Start);
     }
 
     /// <summary>A GL perspective projection in System.Numerics' row-vector form (eye looks down −z).</summary>
@@ -216,6 +250,8 @@ internal sealed partial class SceneRenderer : IDisposable
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
     }
+
+    private readonly record struct Run(int Item, int Start, int End, bool Streamed);
 
     public void Dispose()
     {

@@ -97,6 +97,8 @@ internal sealed class ShaderLibrary : IDisposable
                 return null;
             case ShaderKind.Particle:
                 color = V(m.GetColor("_BaseColor"));
+                // "_Alpha" thins out a whole system (the background's big blobs overlap many deep).
+                if (m.Floats.TryGetValue("_Alpha", out var alpha)) color.W *= alpha;
                 p0 = Emission(m) * 0.35f;
                 return null;
             default:

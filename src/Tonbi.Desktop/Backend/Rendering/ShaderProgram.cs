@@ -70,7 +70,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>Forces the frame uniforms to be set again (the projection changed within a frame).</summary>
     public void Invalidate() => _frameSet = -1;
 
-    private static string ReadSource(string file)
+    internal static string ReadSource(string file)
     {
         var asm = Assembly.GetExecutingAssembly();
         using var stream = asm.GetManifestResourceStream("Tonbi.Desktop.Backend.Shaders." + file)

@@ -22,6 +22,19 @@ public sealed class AutoplayOptions
     /// <summary>Seconds of song audio per frame (the headless frame time).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>
+    /// A chart file to play in place of the song's own (for chart authors): the play runs as the song of
+    /// <see cref="PlayChoice.SongId"/>, but from a private copy of this file, with silent clips as long as
+    /// its last note plus two seconds and a gold score of 0. Progress is never touched.
+    /// </summary>
+    public string? ChartFile { get; init; }
+
+    /// <summary>Touch events to play instead of the bot (see <c>ScriptedInputs</c>), or null for the bot.</summary>
+    public IReadOnlyList<Scripted.ScriptedTouch>? Inputs { get; init; }
+
+    /// <summary>Told of every judgement, when set.</summary>
+    public IJudgementTrace? Trace { get; init; }
+
     /// <summary>Track speed setting, 0 ("Normal") to 3 ("Excessive"); changes positions only, not timing.</summary>
     public int TrackSpeed { get; init; }
 }

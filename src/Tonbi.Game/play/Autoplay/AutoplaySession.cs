@@ -1,6 +1,7 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
+using Tonbi.Play.Scripted;
 using Tonbi.Progress;
 using Tonbi.Stage;
 
@@ -16,7 +17,10 @@ public sealed class AutoplaySession : IDisposable
     // Frames played after the last note's end before giving up on the results.
     private const float GraceSeconds = 30f;
 
-    private readonly AutoplayBot _bot;
+    private readonly AutoplayBot? _bot;
+    private readonly Scripted.ScriptedFingers? _script;
+    private readonly IJudgementTrace? _trace;
+    private readonly ChartFileSong? _chartSong;
     private GameController? _game;
 
     /// <summary>Reads the song's chart (a bad MIDI file throws), sets up the host and asks for the play scene.</summary>
@@ -24,6 +28,16 @@ public sealed class AutoplaySession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var choice = options.Choice;
+        if (options.ChartFile != null)
+        {
+            _chartSong = new ChartFileSong(options.ChartFile, choice.SongId);
+            options = new AutoplayOptions
+            {
+                Choice = choice, Skill = options.Skill, Seed = options.Seed, StreamingAssetsFolder = _chartSong.StreamingAssetsFolder, DataFolder = null,
+                FrameTime = options.FrameTime, TrackSpeed = options.TrackSpeed, Inputs = options.Inputs, Trace = options.Trace,
+            };
+        }
+
         var midi = MusicDatabase.GetSongMidiFile(options.StreamingAssetsFolder, choice.SongId);
         PracticeSection? section = choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, choice.Part, choice.Difficulty, section, 0f);
@@ -52,7 +66,9 @@ public sealed class AutoplaySession : IDisposable
         PlaySetup.CreateHandOver(Host.World, choice, hasStarted: true);
         Host.World.LoadScene(MainPlayScene.SceneName);
 
-        _bot = new AutoplayBot(Host, chart.Notes.ToArray(), options.Skill, options.Seed);
+        _trace = options.Trace;
+        if (options.Inputs != null) _script = new Scripted.ScriptedFingers(Host, options.Inputs);
+        else _bot = new AutoplayBot(Host, chart.Notes.ToArray(), options.Skill, options.Seed);
         var speed = choice.PracticeSectionIndex != null ? choice.PracticeSpeed : 1f;
         MaxFrames = (int)((chart.VeryLastNoteEndTime + GraceSeconds) / (options.FrameTime * speed)) + 600;
     }
@@ -67,7 +83,7 @@ public sealed class AutoplaySession : IDisposable
     public int Frames { get; private set; }
 
     /// <summary>Touches the bot has made so far.</summary>
-    public int Touches => _bot.TouchesMade;
+    public int Touches => _bot?.TouchesMade ?? _script!.Delivered;
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
@@ -80,14 +96,26 @@ public sealed class AutoplaySession : IDisposable
     }
 
     /// <summary>The bot lands and lifts its fingers on the host's screen for the next frame.</summary>
-    public void PrepareTouches() => _bot.BeforeFrame();
+    public void PrepareTouches()
+    {
+        if (_bot != null) _bot.BeforeFrame();
+        else _script!.BeforeFrame();
+    }
 
     /// <summary>Runs one frame of the scene.</summary>
     public void RunFrame()
     {
         Host.RunFrame();
         Frames++;
-        if (_game is null or { IsDestroyed: true }) _game = Host.World.FindObjectOfType<GameController>();
+        if (_game is null or { IsDestroyed: true })
+        {
+            _game = Host.World.FindObjectOfType<GameController>();
+            if (_game != null)
+            {
+                _game.Trace = _trace;
+                if (_chartSong != null) _game._goldScore = 0;
+            }
+        }
     }
 
     /// <summary>Steps until the results are shown (or <see cref="MaxFrames"/>).</summary>
@@ -98,5 +126,9 @@ public sealed class AutoplaySession : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _chartSong?.Dispose();
+    }
 }

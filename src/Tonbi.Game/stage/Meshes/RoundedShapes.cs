@@ -51,6 +51,95 @@ public static class RoundedShapes
     }
 
     /// <summary>
+    /// A light rounded box: each face is one quad pulled in by <paramref name="radius"/>, each edge one
+    /// quad joining its two faces and each corner one triangle, with the faces' own normals at every
+    /// vertex, so the shading bends smoothly round edges drawn with a single step. Thirty triangles
+    /// without the bottom, against ninety for <see cref="Box"/> with one step: for things drawn by the
+    /// hundred, like notes.
+    /// </summary>
+    public static void Brick(MeshBuilder b, Vector3 center, Vector3 size, float radius, bool withBottom = true)
+    {
+        var h = size * 0.5f;
+        radius = MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        var core = h - new Vector3(radius);
+        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        // vertex[face, corner]: corner k has sign bits (x, y, z) = bits 0, 1, 2 set for +.
+        var vertex = new int[6, 8];
+        for (int f = 0; f < 6; f++)
+        {
+            if (!withBottom && f == 3) continue;
+            var n = normals[f];
+            for (int k = 0; k < 8; k++)
+            {
+                var sign = Sign(k);
+                // Only the four corners on this face's side exist for it.
+                if (Vector3.Dot(sign, n) < 0.5f)
+                {
+                    vertex[f, k] = -1;
+                    continue;
+                }
+
+                var p = center + sign * core + n * radius;
+                vertex[f, k] = b.Vertex(p, n, new Vector2(sign.X * 0.5f + 0.5f, sign.Z * 0.5f + 0.5f));
+            }
+        }
+
+        for (int f = 0; f < 6; f++)
+        {
+            if (!withBottom && f == 3) continue;
+            var c = FaceCorners(vertex, f);
+            b.Quad(c[0], c[1], c[2], c[3], normals[f]);
+        }
+
+        // Edges: every pair of faces at right angles, joined along their two shared corners.
+        for (int f = 0; f < 6; f++)
+        for (int g = f + 1; g < 6; g++)
+        {
+            if (!withBottom && (f == 3 || g == 3)) continue;
+            if (MathF.Abs(Vector3.Dot(normals[f], normals[g])) > 0.5f) continue;
+            int first = -1, second = -1;
+            for (int k = 0; k < 8; k++)
+            {
+                if (vertex[f, k] < 0 || vertex[g, k] < 0) continue;
+                if (first < 0) first = k;
+                else second = k;
+            }
+
+            b.Quad(vertex[f, first], vertex[f, second], vertex[g, second], vertex[g, first], normals[f] + normals[g]);
+        }
+
+        // Corners: the three faces meeting there.
+        Span<int> three = stackalloc int[3];
+        for (int k = 0; k < 8; k++)
+        {
+            int found = 0;
+            for (int f = 0; f < 6 && found < 3; f++)
+                if (!(!withBottom && f == 3) && vertex[f, k] >= 0) three[found++] = vertex[f, k];
+            if (found == 3) b.Triangle(three[0], three[1], three[2], Sign(k));
+        }
+    }
+
+    private static Vector3 Sign(int corner) =>
+        new((corner & 1) != 0 ? 1f : -1f, (corner & 2) != 0 ? 1f : -1f, (corner & 4) != 0 ? 1f : -1f);
+
+    // The four corners of face f in order round its edge.
+    private static int[] FaceCorners(int[,] vertex, int f)
+    {
+        var list = new List<(int Index, Vector3 Sign)>();
+        for (int k = 0; k < 8; k++)
+            if (vertex[f, k] >= 0) list.Add((vertex[f, k], Sign(k)));
+        // Two corners differing in both free axes are opposite: order a, b, opposite of a, opposite of b.
+        var a = list[0];
+        var rest = list.GetRange(1, 3);
+        var opposite = rest.Find(e => Differs(e.Sign, a.Sign) == 2);
+        rest.Remove(opposite);
+        return [a.Index, rest[0].Index, opposite.Index, rest[1].Index];
+    }
+
+    private static int Differs(Vector3 a, Vector3 b) =>
+        (a.X != b.X ? 1 : 0) + (a.Y != b.Y ? 1 : 0) + (a.Z != b.Z ? 1 : 0);
+
+    /// <summary>
     /// A round puck: a cylinder of <paramref name="radius"/> and <paramref name="height"/> standing on y,
     /// centred on <paramref name="center"/>, with its rim rounded by <paramref name="bevel"/>.
     /// </summary>

@@ -13,6 +13,9 @@ public static class StageMeshes
     /// <summary>Track width: four lanes of one unit.</summary>
     public const float TrackWidth = 4f;
 
+    /// <summary>Distance of the frame's rails from the track's centre line.</summary>
+    public const float RailX = TrackWidth * 0.5f + 0.24f;
+
     /// <summary>Nearest z of the track surface (behind the hit line at z = 0).</summary>
     public const float TrackNear = -6f;
 
@@ -26,7 +29,7 @@ public static class StageMeshes
     public static Mesh NoteBrickInner()
     {
         var b = new MeshBuilder();
-        RoundedShapes.Box(b, new Vector3(0f, 0.13f, 0f), new Vector3(0.72f, 0.2f, 0.26f), 0.07f, 1, withBottom: false);
+        RoundedShapes.Brick(b, new Vector3(0f, 0.13f, 0f), new Vector3(0.72f, 0.2f, 0.26f), 0.07f, withBottom: false);
         return b.Build("note-brick-int");
     }
 
@@ -34,7 +37,7 @@ public static class StageMeshes
     public static Mesh NoteBrickOuter()
     {
         var b = new MeshBuilder();
-        RoundedShapes.Box(b, new Vector3(0f, 0.055f, 0f), new Vector3(0.86f, 0.11f, 0.36f), 0.05f, 1, withBottom: false);
+        RoundedShapes.Brick(b, new Vector3(0f, 0.055f, 0f), new Vector3(0.86f, 0.11f, 0.36f), 0.05f, withBottom: false);
         return b.Build("note-brick-ext");
     }
 
@@ -95,13 +98,15 @@ public static class StageMeshes
     {
         var b = new MeshBuilder();
         const int rows = 27;
-        float half = TrackWidth * 0.5f;
+        // The surface reaches out under the rails; u still runs 0 to 1 over the four lanes.
+        float half = RailX + 0.04f;
+        float uOut = (half - TrackWidth * 0.5f) / TrackWidth;
         for (int r = 0; r <= rows; r++)
         {
             float z = TrackNear + (TrackFar - TrackNear) * r / rows;
             float v = z / TrackTileLength;
-            b.Vertex(new Vector3(-half, 0f, z), Vector3.UnitY, new Vector2(0f, v));
-            b.Vertex(new Vector3(half, 0f, z), Vector3.UnitY, new Vector2(1f, v));
+            b.Vertex(new Vector3(-half, 0f, z), Vector3.UnitY, new Vector2(-uOut, v));
+            b.Vertex(new Vector3(half, 0f, z), Vector3.UnitY, new Vector2(1f + uOut, v));
         }
 
         for (int r = 0; r < rows; r++)
@@ -119,9 +124,10 @@ public static class StageMeshes
         var b = new MeshBuilder();
         float length = TrackFar - TrackNear;
         float z = (TrackFar + TrackNear) * 0.5f;
-        float x = TrackWidth * 0.5f + 0.05f;
-        RoundedShapes.Box(b, new Vector3(-x, 0.03f, z), new Vector3(0.1f, 0.06f, length), 0.03f, 2, withBottom: false);
-        RoundedShapes.Box(b, new Vector3(x, 0.03f, z), new Vector3(0.1f, 0.06f, length), 0.03f, 2, withBottom: false);
+        // Out beyond the lanes, so the phrase brackets running along the lanes' edges stand clear of them.
+        float x = RailX;
+        RoundedShapes.Box(b, new Vector3(-x, 0.03f, z), new Vector3(0.08f, 0.06f, length), 0.03f, 2, withBottom: false);
+        RoundedShapes.Box(b, new Vector3(x, 0.03f, z), new Vector3(0.08f, 0.06f, length), 0.03f, 2, withBottom: false);
         return b.Build("track-frame");
     }
 
@@ -137,6 +143,18 @@ public static class StageMeshes
         b.Vertex(new Vector3(-half, 0.004f, depth), Vector3.UnitY, new Vector2(0f, 1f));
         b.Quad(a, a + 1, a + 2, a + 3, Vector3.UnitY);
         return b.Build("beat-line");
+    }
+
+    /// <summary>A unit quad lying on the track (the xz-plane), facing up, for glows under things.</summary>
+    public static Mesh Glow()
+    {
+        var b = new MeshBuilder();
+        int a = b.Vertex(new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(0f, 0f));
+        b.Vertex(new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(1f, 0f));
+        b.Vertex(new Vector3(0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(1f, 1f));
+        b.Vertex(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(0f, 1f));
+        b.Quad(a, a + 1, a + 2, a + 3, Vector3.UnitY);
+        return b.Build("glow");
     }
 
     /// <summary>A unit quad in the xy-plane facing −z (towards the camera), for images and glows.</summary>

@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Refreshes the play scene's screenshots in docs/screenshots: a real play in the window, the bot at the
+# lanes, silent clips, progress in a scratch folder. Each shot is one state the game must show well.
+# Needs a display: run under Xvfb (e.g. `Xvfb :99 -screen 0 1280x2000x24 & DISPLAY=:99 scripts/play-screenshots.sh`).
+# Songs: 23 "Boss Rush Bonanza" (the densest chart), 9 "Stardust Drifting" (long holds).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Tonbi.Desktop -c Release -v q -nologo >/dev/null
+bin=src/Tonbi.Desktop/bin/Release/net10.0/tonbi
+out=docs/screenshots
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+
+# shot NAME SIZE FRAME [capture options...]: one frame of a play, kept as play-NAME.png.
+shot() {
+  local name=$1 size=$2 frame=$3
+  shift 3
+  "$bin" capture --scene Scenes/MainPlay --size "$size" --smooth on --frames "$frame" --out "$tmp/$name" "$@" >/dev/null
+  cp "$tmp/$name"/MainPlay-*.png "$out/play-$name.png"
+}
+
+boss=(--song 23 --part melody --difficulty 1 --start 60 --autoplay)
+mkdir -p "$out"
+# The card before the song, then the track with its first notes coming in (the song starts at frame 60).
+shot tip-card 720x1280 40 "${boss[@]}"
+shot at-rest 720x1280 150 --song 9 --part melody --difficulty 1 --start 60 --autoplay
+# The densest moment of the densest song, at the three sizes and in a landscape window.
+shot dense-720x1280 720x1280 1944 "${boss[@]}"
+shot dense-540x960 540x960 1944 "${boss[@]}"
+shot dense-1080x1920 1080x1920 1944 "${boss[@]}"
+shot dense-landscape 1280x720 1944 "${boss[@]}"
+# The first phrase ends at 22.14 s: the frame flashes, sparks run down the track, the sky swells.
+shot phrase-earned 720x1280 1398 "${boss[@]}"
+# Later the multiplier is at its ceiling: the track glows on the beat, the sky takes the lane colours.
+shot multiplier-max 720x1280 2700 "${boss[@]}"
+# A long hold: the tail's strands brighten and wobble wider, sparks rise from the catcher.
+shot hold 720x1280 770 --song 9 --part melody --difficulty 1 --start 60 --autoplay
+# Every third note left alone: missed notes roll on red.
+shot miss 720x1280 700 "${boss[@]}" --miss-every 3
+# Escape pauses: the track stands still under the pause menu.
+shot pause-menu 720x1280 1540 "${boss[@]}" --keys 1520:Escape
+# The results, once the last note is over (frames before are run undrawn).
+shot results 720x1280 6460 "${boss[@]}" --draw captured
+shot results-rhythm 720x1280 6460 --song 23 --part rhythm --difficulty 1 --start 60 --autoplay --miss-every 40 --draw captured
+ls -l "$out"/play-*.png

@@ -1,0 +1,108 @@
+using Tonbi.Catalogue;
+using Tonbi.Desktop.Backend;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Input;
+using Tonbi.Engine.Resources;
+using Tonbi.Play;
+using Tonbi.Play.Autoplay;
+using Tonbi.Stage;
+
+namespace Tonbi.Desktop.Commands;
+
+/// <summary>
+/// The capture command's play: the song, part and difficulty to open the play scene on, the frame the
+/// tip card is taken, and the bot that plays when asked.
+/// </summary>
+internal sealed class CapturePlay
+{
+    private readonly int _missEvery;
+    private readonly bool _autoplay;
+    private CaptureBot? _bot;
+
+    private CapturePlay(PlayChoice choice, int start, bool autoplay, int missEvery)
+    {
+        Choice = choice;
+        Start = start;
+        _autoplay = autoplay;
+        _missEvery = missEvery;
+    }
+
+    /// <summary>The fixed frame time the capture runs at.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    public PlayChoice Choice { get; }
+
+    /// <summary>The frame Enter is pressed to take the tip card; 0 leaves it up.</summary>
+    public int Start { get; }
+
+    /// <summary>The play asked for on the command line, or null without --song.</summary>
+    public static CapturePlay? Parse(CommandArgs args)
+    {
+        var choice = PlayOptions.Parse(args, required: false);
+        var start = args.IntOption("--start", 0);
+        bool autoplay = args.Flag("--autoplay");
+        var missEvery = args.IntOption("--miss-every", 0);
+        if (choice == null)
+        {
+            if (start != null || autoplay || missEvery != null) throw new UsageException("--start, --autoplay and --miss-every are for a play; give --song too");
+            return null;
+        }
+
+        if (missEvery != null && !autoplay) throw new UsageException("--miss-every is for --autoplay");
+        return new CapturePlay(choice, start ?? 2, autoplay, missEvery ?? 0);
+    }
+
+    /// <summary>A fresh folder for the play's progress, so a capture never writes the player's own saves.</summary>
+    public static string ScratchFolder() =>
+        Path.Combine(Path.GetTempPath(), "tonbi-capture-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Silent song clips of the songs' lengths: the clock runs as with sound, frame by frame.</summary>
+    public static IResources SilentSongs(AppPaths paths)
+    {
+        var resources = new HeadlessResources();
+        HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        return resources;
+    }
+
+    /// <summary>Opens the play scene on the song, as the menu would.</summary>
+    public void Open(RaylibHost host)
+    {
+        PlaySetup.StartPlay(host.World, Choice);
+        if (!_autoplay) return;
+        var midi = MusicDatabase.GetSongMidiFile(host.World.Paths.StreamingAssetsFolder, Choice.SongId);
+        PracticeSection? section = Choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
+        var chart = ChartBuilder.Build(midi, Choice.Part, Choice.Difficulty, section, 0f);
+        _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);
+    }
+
+    /// <summary>The frame in which the first note was hit, once it has been (see <see cref="AfterFrame"/>).</summary>
+    public int FirstHitFrame { get; private set; }
+
+    /// <summary>After frame <paramref name="frame"/>: notes the first frame in which a note was played.</summary>
+    public void AfterFrame(RaylibHost host, int frame)
+    {
+        if (FirstHitFrame > 0) return;
+        var notes = host.World.ComponentsOfType<PlayableNote>();
+        for (int i = 0; i < notes.Count; i++)
+        {
+            if (!notes[i].isHit) continue;
+            FirstHitFrame = frame;
+            return;
+        }
+    }
+
+    /// <summary>Where the play stands, for the list of captured frames: the song clock.</summary>
+    public string Describe(RaylibHost host)
+    {
+        var audio = host.World.FindObjectOfType<AudioController>();
+        return audio == null ? "no song clock" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"song time {audio.SongPlayTime:0.00} s");
+    }
+
+    /// <summary>Before frame <paramref name="frame"/>: takes the tip card at <see cref="Start"/>.</summary>
+    public void BeforeFrame(RaylibHost host, int frame)
+    {
+        if (Start > 0 && frame == Start) host.ScriptKey(Key.Enter, down: true);
+        else if (Start > 0 && frame == Start + 1) host.ScriptKey(Key.Enter, down: false);
+        _bot?.BeforeFrame(host, FrameTime);
+    }
+}

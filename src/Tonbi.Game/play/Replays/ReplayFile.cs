@@ -1,0 +1,274 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Tonbi.Engine.Input;
+
+namespace Tonbi.Play.Replays;
+
+/// <summary>
+/// The replay file: an 8-byte magic "TONBIRPL", a little-endian u16 format version, the u32 length and
+/// u32 FNV-1a checksum of the body, then the body compressed with Deflate. The body is the header (song
+/// key and id, part, difficulty, practice section and speed, has-started flag, audio delay, track speed,
+/// screen size, recording time, the results if the play reached them), then the frames: per frame its
+/// frame time (f32), backing position (f64, NaN while not playing), touch count and key count (7-bit
+/// varints), each touch as finger id (varint), phase (byte), x and y (f32), each key as key (varint) and
+/// down (byte); then the screen's resizes, each as frame, width and height (varints); last the frame the
+/// song started in plus one (0: never), the backing clip's sample frames and sample rate (varints).
+/// </summary>
+public static class ReplayFile
+{
+    /// <summary>The format written; files of later versions are refused with a clear message.</summary>
+    public const ushort Version = 1;
+
+    /// <summary>Extension of replay files.</summary>
+    public const string Extension = ".tbreplay";
+
+    private static readonly byte[] Magic = "TONBIRPL"u8.ToArray();
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private const int MaxBody = 512 * 1024 * 1024;
+
+    /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/> (through a temporary file, so a crash leaves no half file).</summary>
+    public static void Write(string path, Replay replay)
+    {
+        var temp = path + ".tmp";
+        using (var stream = File.Create(temp)) Write(stream, replay);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Writes <paramref name="replay"/> to <paramref name="stream"/>.</summary>
+    public static void Write(Stream stream, Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(replay);
+        var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true)) WriteBody(w, replay);
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+
+        using var w2 = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        w2.Write(Magic);
+        w2.Write(Version);
+        w2.Write((uint)bytes.Length);
+        w2.Write(Fnv1a(bytes));
+        w2.Flush();
+        using var deflate = new DeflateStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
+        deflate.Write(bytes);
+    }
+
+    /// <summary>Reads the replay in <paramref name="path"/>; a file that is not one, or is damaged, throws <see cref="ReplayFormatException"/>.</summary>
+    public static Replay Read(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Read(stream);
+    }
+
+    /// <summary>Reads a replay from <paramref name="stream"/> (see <see cref="Read(string)"/>).</summary>
+    public static Replay Read(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var head = new byte[Magic.Length + 10];
+        var got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (got < Magic.Length || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayFormatException("not a tonbi replay file");
+        if (got < head.Length) throw new ReplayFormatException("the replay file is cut short");
+        var version = BitConverter.ToUInt16(head, Magic.Length);
+        if (version == 0 || version > Version)
+            throw new ReplayFormatException($"the replay file has format version {version}; this tonbi reads version {Version} and older");
+        var length = BitConverter.ToUInt32(head, Magic.Length + 2);
+        var checksum = BitConverter.ToUInt32(head, Magic.Length + 6);
+        if (length > MaxBody) throw new ReplayFormatException("the replay file is damaged (impossible body length)");
+
+        var body = new byte[length];
+        try
+        {
+            using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
+            var read = deflate.ReadAtLeast(body, body.Length, throwOnEndOfStream: false);
+            if (read < body.Length) throw new ReplayFormatException("the replay file is damaged or cut short");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFormatException("the replay file is damaged (its compressed data does not read)", e);
+        }
+
+        if (Fnv1a(body) != checksum) throw new ReplayFormatException("the replay file is damaged (checksum mismatch)");
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(body, writable: false), Encoding.UTF8);
+            var replay = ReadBody(r);
+            if (r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFormatException("the replay file is damaged (data after the last frame)");
+            return replay;
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or IOException)
+        {
+            throw new ReplayFormatException("the replay file is damaged (" + e.Message + ")", e);
+        }
+    }
+
+    private static void WriteBody(BinaryWriter w, Replay replay)
+    {
+        var h = replay.Header;
+        w.Write(h.SongKey);
+        w.Write7BitEncodedInt(h.SongId);
+        w.Write(h.Part);
+        w.Write((byte)h.Difficulty);
+        w.Write(h.PracticeSectionIndex is not null);
+        w.Write7BitEncodedInt(h.PracticeSectionIndex ?? 0);
+        w.Write(h.PracticeSpeed);
+        w.Write(h.HasStarted);
+        w.Write7BitEncodedInt(h.AudioDelay);
+        w.Write7BitEncodedInt(h.TrackSpeed);
+        w.Write7BitEncodedInt(h.ScreenWidth);
+        w.Write7BitEncodedInt(h.ScreenHeight);
+        w.Write(h.RecordedAt);
+        w.Write(h.Results is not null);
+        if (h.Results is { } res)
+        {
+            w.Write(res.score);
+            w.Write(res.percent);
+            w.Write((byte)res.starCount);
+            w.Write(res.didFC);
+            w.Write7BitEncodedInt(res.notesHit);
+            w.Write7BitEncodedInt(res.totalNotes);
+            w.Write7BitEncodedInt(res.perfectNotes);
+            w.Write7BitEncodedInt(res.overstrikes);
+            w.Write(res.isHighScore);
+        }
+
+        w.Write7BitEncodedInt(replay.Frames.Count);
+        foreach (var f in replay.Frames)
+        {
+            w.Write(f.FrameTime);
+            w.Write(f.BackingPosition);
+            w.Write7BitEncodedInt(f.TouchCount);
+            w.Write7BitEncodedInt(f.KeyCount);
+            foreach (var t in replay.TouchesOf(f))
+            {
+                w.Write7BitEncodedInt(t.FingerId);
+                w.Write((byte)t.Phase);
+                w.Write(t.Position.X);
+                w.Write(t.Position.Y);
+            }
+
+            foreach (var k in replay.KeysOf(f))
+            {
+                w.Write7BitEncodedInt((int)k.Key);
+                w.Write(k.Down);
+            }
+        }
+
+        w.Write7BitEncodedInt(replay.ScreenChanges.Count);
+        foreach (var c in replay.ScreenChanges)
+        {
+            w.Write7BitEncodedInt(c.Frame);
+            w.Write7BitEncodedInt(c.Width);
+            w.Write7BitEncodedInt(c.Height);
+        }
+
+        w.Write7BitEncodedInt(h.SongStartFrame + 1);
+        w.Write7BitEncodedInt64(h.ClipFrames);
+        w.Write7BitEncodedInt(h.ClipSampleRate);
+    }
+
+    private static Replay ReadBody(BinaryReader r)
+    {
+        var songKey = r.ReadString();
+        var songId = r.ReadNonNegative("song id");
+        var part = r.ReadString();
+        if (part is not ("melody" or "rhythm")) throw new ReplayFormatException($"the replay file is damaged (part \"{part}\")");
+        var difficulty = r.ReadByte();
+        if (difficulty > 1) throw new ReplayFormatException($"the replay file is damaged (difficulty {difficulty})");
+        var isPractice = r.ReadBoolean();
+        var section = r.ReadNonNegative("practice section");
+        var speed = r.ReadSingle();
+        var hasStarted = r.ReadBoolean();
+        var delay = r.ReadNonNegative("audio delay");
+        var trackSpeed = r.ReadNonNegative("track speed");
+        var width = r.ReadNonNegative("screen width");
+        var height = r.ReadNonNegative("screen height");
+        var recordedAt = r.ReadInt64();
+        PlayResults? results = null;
+        if (r.ReadBoolean())
+        {
+            results = new PlayResults(r.ReadInt32(), r.ReadSingle(), r.ReadByte(), r.ReadBoolean(), r.ReadNonNegative("notes hit"),
+                r.ReadNonNegative("total notes"), r.ReadNonNegative("perfect notes"), r.ReadNonNegative("overstrikes"), r.ReadBoolean());
+        }
+
+        var header = new ReplayHeader
+        {
+            SongKey = songKey,
+            SongId = songId,
+            Part = part,
+            Difficulty = difficulty,
+            PracticeSectionIndex = isPractice ? section : null,
+            PracticeSpeed = speed,
+            HasStarted = hasStarted,
+            AudioDelay = delay,
+            TrackSpeed = trackSpeed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            RecordedAt = recordedAt,
+            Results = results,
+        };
+
+        var frames = r.ReadNonNegative("frame count");
+        // Each frame takes at least 14 bytes: a count beyond what is left is damage, not a reason to allocate.
+        if (frames > (r.BaseStream.Length - r.BaseStream.Position) / 14) throw new ReplayFormatException("the replay file is damaged (frame count)");
+        var replay = new Replay(header, frames);
+        for (var i = 0; i < frames; i++)
+        {
+            replay.BeginFrame(r.ReadSingle(), r.ReadDouble());
+            var touches = r.ReadNonNegative("touch count");
+            var keys = r.ReadNonNegative("key count");
+            for (var t = 0; t < touches; t++)
+            {
+                var finger = r.ReadNonNegative("finger id");
+                var phase = r.ReadByte();
+                if (phase > (byte)TouchPhase.Canceled) throw new ReplayFormatException($"the replay file is damaged (touch phase {phase} in frame {i})");
+                replay.AddTouch(new Touch(finger, (TouchPhase)phase, new Vector2(r.ReadSingle(), r.ReadSingle())));
+            }
+
+            for (var k = 0; k < keys; k++)
+            {
+                var key = r.ReadNonNegative("key");
+                if (key >= KeyCount) throw new ReplayFormatException($"the replay file is damaged (key {key} in frame {i})");
+                replay.AddKey(new ReplayKey((Key)key, r.ReadBoolean()));
+            }
+        }
+
+        var changes = r.ReadNonNegative("screen change count");
+        var previous = -1;
+        for (var i = 0; i < changes; i++)
+        {
+            var frame = r.ReadNonNegative("screen change frame");
+            if (frame >= frames || frame <= previous) throw new ReplayFormatException($"the replay file is damaged (screen change at frame {frame})");
+            previous = frame;
+            replay.AddScreenChangeAt(frame, r.ReadNonNegative("screen width"), r.ReadNonNegative("screen height"));
+        }
+
+        var start = r.ReadNonNegative("song start frame") - 1;
+        var clipFrames = r.Read7BitEncodedInt64();
+        var clipRate = r.ReadNonNegative("clip sample rate");
+        if (start >= frames || clipFrames < 0 || (clipFrames > 0 && clipRate == 0))
+            throw new ReplayFormatException("the replay file is damaged (song start or clip length)");
+        replay.Header = replay.Header with { SongStartFrame = start, ClipFrames = clipFrames, ClipSampleRate = clipRate };
+        return replay;
+    }
+
+    private static int ReadNonNegative(this BinaryReader r, string what)
+    {
+        var value = r.Read7BitEncodedInt();
+        if (value < 0) throw new ReplayFormatException($"the replay file is damaged ({what} {value})");
+        return value;
+    }
+
+    private static uint Fnv1a(ReadOnlySpan<byte> data)
+    {
+        var hash = 2166136261u;
+        foreach (var b in data)
+        {
+            hash ^= b;
+            hash *= 16777619u;
+        }
+
+        return hash;
+    }
+}

@@ -1,0 +1,136 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Audio;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Hosting;
+using Tonbi.Play.Autoplay;
+using Tonbi.Progress;
+using Tonbi.Stage;
+
+namespace Tonbi.Play.Replays;
+
+/// <summary>
+/// Plays a replay again in a headless host: the recorded settings and screen size, then frame by frame the
+/// recorded frame time, touches, key edges and screen resizes, with the backing voice following the recorded positions
+/// (<see cref="HeadlessAudioVoice.PositionFeed"/>), so the song clock reads in every frame what it read in
+/// the recorded play. A fresh progress store is used and never saved, so the high-score flag may differ.
+/// </summary>
+public sealed class ReplaySession : IDisposable
+{
+    private readonly Replay _replay;
+    private readonly IJudgementTrace? _trace;
+    private readonly Func<double> _feed;
+    private double _position;
+    private GameController? _game;
+    private HeadlessAudioVoice? _backingVoice;
+    private int _next;
+    private int _nextScreenChange;
+    private readonly ReplayClips _clips;
+
+    /// <summary>Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key throws <see cref="ReplayFormatException"/>.</summary>
+    public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null)
+    {
+        _replay = replay ?? throw new ArgumentNullException(nameof(replay));
+        _trace = trace;
+        _feed = () => _position;
+        var h = replay.Header;
+        if (h.SongId >= MusicDatabase.Musics.Length || MusicDatabase.Musics[h.SongId].Key != h.SongKey)
+            throw new ReplayFormatException($"the replay is of song \"{h.SongKey}\" (id {h.SongId}), which this catalogue does not have under that id");
+
+        if (h.PracticeSectionIndex is int section)
+        {
+            var sections = GameData.GetPracticeSections(streamingAssetsFolder, h.SongId);
+            if (section >= sections.Length)
+                throw new ReplayFormatException($"the replay is of practice section {section} of \"{h.SongKey}\", whose MIDI file here has {sections.Length} section(s)");
+        }
+
+        PlayerSettings.Preferences = new MemoryPreferences();
+        PlayerSettings.LoadPlayerSettings();
+        PlayerSettings.SetAudioDelay(h.AudioDelay);
+        PlayerSettings.SetTrackSpeed(h.TrackSpeed);
+        UserMusicData.Reset();
+
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            ScreenWidth = Math.Max(1, h.ScreenWidth),
+            ScreenHeight = Math.Max(1, h.ScreenHeight),
+            Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, streamingAssetsFolder, Path.Combine(Path.GetTempPath(), "tonbi-replay-unused")),
+        });
+        _clips = new ReplayClips(h, streamingAssetsFolder);
+        _clips.Install(Host.Resources);
+        MainPlayScene.Register(Host.World);
+        var choice = new PlayChoice(h.SongId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
+        PlaySetup.CreateHandOver(Host.World, choice, h.HasStarted);
+        Host.World.LoadScene(MainPlayScene.SceneName);
+    }
+
+    /// <summary>The headless host the replay runs in.</summary>
+    public HeadlessHost Host { get; }
+
+    /// <summary>Frames replayed so far.</summary>
+    public int Frames => _next;
+
+    /// <summary>The results once the song has ended, else null.</summary>
+    public PlayResults? Results => _game?.Results;
+
+    /// <summary>True once every recorded frame has run.</summary>
+    public bool IsDone => _next >= _replay.Frames.Count;
+
+    /// <summary>Runs the next recorded frame.</summary>
+    public void Step()
+    {
+        var changes = _replay.ScreenChanges;
+        if (_nextScreenChange < changes.Count && changes[_nextScreenChange].Frame == _next)
+        {
+            var c = changes[_nextScreenChange++];
+            Host.World.Screen.SetSize(Math.Max(1, c.Width), Math.Max(1, c.Height));
+        }
+
+        if (_next == _replay.Header.SongStartFrame) _clips.MakeReady();
+        var frame = _replay.Frames[_next++];
+        BindBacking();
+        _position = frame.BackingPosition;
+        foreach (var t in _replay.TouchesOf(frame)) Host.AddTouch(t);
+        foreach (var k in _replay.KeysOf(frame))
+        {
+            if (k.Down) Host.PressKey(k.Key);
+            else Host.ReleaseKey(k.Key);
+        }
+
+        Host.RunFrame(frame.FrameTime);
+        FindGame();
+    }
+
+    /// <summary>Runs every recorded frame and gives the results (null when the recorded play was left before them).</summary>
+    public PlayResults? Run()
+    {
+        while (!IsDone) Step();
+        return Results;
+    }
+
+    private void FindGame()
+    {
+        if (_game is { IsDestroyed: false }) return;
+        _game = Host.World.FindObjectOfType<GameController>();
+        if (_game != null) _game.Trace = _trace;
+    }
+
+    // The backing source makes its voice when it is first played or seeked; from then on the voice follows
+    // the recording. The melody and rhythm voices keep moving by frame time: nothing reads their clocks.
+    private void BindBacking()
+    {
+        if (_backingVoice is { IsDisposed: false }) return;
+        FindGame();
+        var clip = _game?._audioController.Backing.Clip;
+        if (clip == null) return;
+        foreach (var voice in Host.Audio.Voices)
+        {
+            if (voice.Clip != clip || voice.PositionFeed != null) continue;
+            voice.PositionFeed = _feed;
+            _backingVoice = voice;
+            return;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Host.Dispose();
+}

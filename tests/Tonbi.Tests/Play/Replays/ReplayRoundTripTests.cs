@@ -1,0 +1,136 @@
+using Tonbi.Play;
+using Tonbi.Play.Autoplay;
+using Tonbi.Play.Replays;
+using Tonbi.Play.Tracing;
+using Tonbi.Tests.Play.Scripted;
+using Tonbi.Tests.Progress;
+using Xunit.Abstractions;
+
+namespace Tonbi.Tests.Play.Replays;
+
+/// <summary>Bot plays recorded through the host's frame hook, written, read back and replayed headless.</summary>
+[Collection(ProgressStateCollection.Name)]
+public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly ProgressScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
+    private string Assets => _assets ??= FixtureSongs.StreamingAssets(_scope.Folder);
+
+    private string? _assets;
+
+    /// <summary>Plays with the bot, recording; gives the replay file, the results and the trace.</summary>
+    private (string File, PlayResults Results, string Trace) Record(PlayChoice choice, AutoplaySkill skill, Action<AutoplaySession>? eachFrame = null)
+    {
+        var trace = new StringWriter();
+        using var session = new AutoplaySession(new AutoplayOptions
+        {
+            Choice = choice, Skill = skill, Seed = 5, StreamingAssetsFolder = Assets, Trace = new JsonLinesTrace(trace),
+        });
+        var recorder = new ReplayRecorder(Path.Combine(_scope.Folder, "Replays"));
+        recorder.Attach(session.Host);
+        while (session.Results == null && session.Frames < session.MaxFrames)
+        {
+            eachFrame?.Invoke(session);
+            session.Step();
+        }
+
+        recorder.Detach(session.Host);
+        Assert.NotNull(session.Results);
+        Assert.NotNull(recorder.LastWritten);
+        return (recorder.LastWritten!, session.Results!, trace.ToString());
+    }
+
+    private (PlayResults? Results, string Trace) Replay(string file, Func<Replay, Replay>? change = null)
+    {
+        var replay = ReplayFile.Read(file);
+        if (change != null) replay = change(replay);
+        var trace = new StringWriter();
+        using var session = new ReplaySession(replay, Assets, new JsonLinesTrace(trace));
+        return (session.Run(), trace.ToString());
+    }
+
+    [Theory]
+    [InlineData(AutoplaySkill.Perfect, "melody", 1, null)]
+    [InlineData(AutoplaySkill.Sloppy, "rhythm", 1, null)]
+    [InlineData(AutoplaySkill.Good, "melody", 0, 1)]
+    public void ARecordedBotPlay_ReplaysToIdenticalResultsAndTrace(AutoplaySkill skill, string part, int difficulty, int? section)
+    {
+        var choice = new PlayChoice(0, part, difficulty, section, section != null ? 0.8f : 1f);
+        var (file, results, trace) = Record(choice, skill);
+
+        var replay = ReplayFile.Read(file);
+        Assert.Equal(results, replay.Header.Results);
+        Assert.Equal((part, difficulty, section), (replay.Header.Part, replay.Header.Difficulty, replay.Header.PracticeSectionIndex));
+        var (replayed, replayTrace) = Replay(file);
+
+        Assert.Equal(results with { isHighScore = false }, replayed! with { isHighScore = false });
+        Assert.Equal(trace, replayTrace);
+        var bytes = new FileInfo(file).Length;
+        output.WriteLine($"{skill} {part} {difficulty}: {replay.Frames.Count} frames, {replay.Duration:0.0} s, {bytes} bytes, {bytes / (replay.Duration / 60):0} bytes per minute");
+    }
+
+    [Fact]
+    public void TheTrace_ExplainsEveryPointOfTheScore()
+    {
+        var (_, results, trace) = Record(new PlayChoice(0, "melody", 1), AutoplaySkill.Sloppy);
+
+        var lines = TraceLine.Parse(trace);
+        var fromHits = lines.Where(l => l.Event == "hit").Sum(l => l.Int("points") * l.Int("multiplier"));
+        var fromTails = lines.Where(l => l.Event == "tail").Sum(l => l.Int("scored"));
+        Assert.Equal(results.score, fromHits + fromTails);
+        Assert.Equal(results.notesHit, lines.Count(l => l.Event == "hit"));
+        Assert.Equal(results.overstrikes, lines.Count(l => l.Event == "overstrike"));
+        Assert.Contains(lines, l => l.Event == "tail");
+    }
+
+    /// <summary>
+    /// The replay's clock is the recorded backing position, not the frame time: positions that run ahead of
+    /// the frames (as a real output's may) move every judged song time with them.
+    /// </summary>
+    [Fact]
+    public void TheReplayedClock_IsTheRecordedBackingPosition()
+    {
+        var (file, _, trace) = Record(new PlayChoice(0, "melody", 1), AutoplaySkill.Perfect);
+
+        var (_, shiftedTrace) = Replay(file, replay =>
+        {
+            var shifted = new Replay(replay.Header);
+            foreach (var f in replay.Frames)
+            {
+                shifted.BeginFrame(f.FrameTime, double.IsNaN(f.BackingPosition) ? f.BackingPosition : f.BackingPosition + 0.04);
+                foreach (var t in replay.TouchesOf(f)) shifted.AddTouch(t);
+                foreach (var k in replay.KeysOf(f)) shifted.AddKey(k);
+            }
+
+            return shifted;
+        });
+
+        var recorded = TraceLine.Parse(trace).Where(l => l.Event == "hit").ToList();
+        var shiftedHits = TraceLine.Parse(shiftedTrace).Where(l => l.Event == "hit").ToList();
+        Assert.NotEmpty(shiftedHits);
+        // Every touch lands 0.04 s later on the song clock than when it was recorded: early taps become late.
+        var first = shiftedHits[0];
+        var same = recorded.First(l => l.Int("lane") == first.Int("lane") && l.Float("noteTime") == first.Float("noteTime"));
+        Assert.Equal(same.Float("songTime") + 0.04f, first.Float("songTime"), 3);
+        Assert.True(first.Float("accuracy") < 1f);
+    }
+
+    [Fact]
+    public void APlayLeftBeforeItsResults_IsWrittenOnFlush_AndReplaysToNoResults()
+    {
+        var folder = Path.Combine(_scope.Folder, "Left");
+        using var session = new AutoplaySession(new AutoplayOptions { Choice = new PlayChoice(0, "melody", 1), StreamingAssetsFolder = Assets });
+        var recorder = new ReplayRecorder(folder);
+        recorder.Attach(session.Host);
+        for (var i = 0; i < 300; i++) session.Step();
+        recorder.Detach(session.Host);
+
+        var replay = ReplayFile.Read(recorder.LastWritten!);
+        Assert.Null(replay.Header.Results);
+        Assert.Equal(300, replay.Frames.Count);
+        Assert.EndsWith("-left" + ReplayFile.Extension, recorder.LastWritten);
+        Assert.Null(Replay(recorder.LastWritten!).Results);
+    }
+}

@@ -1,0 +1,49 @@
+using Tonbi.Catalogue;
+
+namespace Tonbi.Content.Songs.Catalogue;
+
+/// <summary>The charts of a song as the game builds them from its file, with their measures and gold scores.</summary>
+public sealed class SongFacts
+{
+    public SongFacts(BuiltSong song)
+    {
+        Song = song;
+        var midi = Tonbi.Midi.MidiFile.Parse(song.ChartBytes);
+        var length = (float)song.Seconds;
+        MelodyChallenge = ChartBuilder.Build(midi, "melody", 1, null, length);
+        MelodyChill = ChartBuilder.Build(midi, "melody", 0, null, length);
+        MelodyStats = ChartStats.Of(MelodyChallenge);
+        MelodyGold = PerfectPlay.Gold(MelodyChallenge);
+        MelodyEasy = PerfectPlay.Gold(MelodyChill);
+        if (song.Charts.Rhythm is not null)
+        {
+            RhythmChallenge = ChartBuilder.Build(midi, "rhythm", 1, null, length);
+            RhythmChill = ChartBuilder.Build(midi, "rhythm", 0, null, length);
+            RhythmStats = ChartStats.Of(RhythmChallenge);
+            RhythmGold = PerfectPlay.Gold(RhythmChallenge);
+            RhythmEasy = PerfectPlay.Gold(RhythmChill);
+        }
+    }
+
+    public BuiltSong Song { get; }
+
+    public SongChart MelodyChallenge { get; }
+
+    public SongChart MelodyChill { get; }
+
+    public SongChart? RhythmChallenge { get; }
+
+    public SongChart? RhythmChill { get; }
+
+    public ChartStats MelodyStats { get; }
+
+    public ChartStats? RhythmStats { get; }
+
+    public int MelodyGold { get; }
+
+    public int MelodyEasy { get; }
+
+    public int RhythmGold { get; }
+
+    public int RhythmEasy { get; }
+}

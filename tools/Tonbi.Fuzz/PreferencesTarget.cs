@@ -1,0 +1,93 @@
+using System.Text;
+using Tonbi.Engine.Core;
+using Tonbi.Progress;
+
+namespace Tonbi.Fuzz;
+
+/// <summary>
+/// The preferences file, through the real store on a real folder: a file that reads gives exactly its
+/// values, one that does not is logged, kept on disk under another name and the store starts empty;
+/// either way the store saves and reads back what it holds.
+/// </summary>
+public sealed class PreferencesTarget : IFuzzTarget
+{
+    private readonly string _folder;
+    private int _case;
+
+    /// <summary>Cases run in <paramref name="folder"/>, emptied before each one.</summary>
+    public PreferencesTarget(string folder)
+    {
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+    }
+
+    public string Name => "prefs";
+
+    /// <summary>Every how many cases the store is also saved and read back (a save waits for the disk).</summary>
+    public int SaveEvery { get; init; } = 10;
+
+    public IReadOnlyList<byte[]> Seeds { get; } =
+    [
+        Text("# tonbi preferences: one integer per key\nPlayerSettings.Volume=80\nPlayerSettings.Speed=3\nwindow.width=720\n"),
+        Text("# tonbi preferences: one integer per key\n"),
+        Text("a=1\r\nb=-2147483648\r\n# note\r\n\r\nc = 2147483647\r\nd=+7\r\n"),
+        Text("  spaced key  =  12  \nä=3\n日本=4\nx=1\nx=2\n"),
+    ];
+
+    public IReadOnlyList<byte[]> Tokens { get; } =
+    [
+        Text("="), Text("\n"), Text("\r\n"), Text("#"), Text("-"), Text("+"), Text(" "), Text("\t"), Text("2147483648"),
+        Text("-2147483649"), Text("99999999999999999999"), Text("0x10"), Text("1e3"), Text("١٢٣"), Text("\u00A0"),
+        Text("\uFEFF"), [0xC3], [0xFF, 0xFE], [0xED, 0xA0, 0x80], [0x00], Text("key=1\n"),
+    ];
+
+    public long AllocationLimit(int length) => 400_000 + 64L * length;
+
+    public (string Outcome, long Allocated) Run(byte[] input)
+    {
+        var path = Path.Combine(_folder, FilePreferences.FileName);
+        foreach (var stale in Directory.GetFiles(_folder)) File.Delete(stale);
+        File.WriteAllBytes(path, input);
+        var readable = FilePreferences.TryReadFile(path, out var values, out _);
+
+        var log = new ListLogSink();
+        FilePreferences store;
+        long allocated;
+        using (Log.Capture(log))
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store = new FilePreferences(_folder);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var files = Directory.GetFiles(_folder);
+        if (readable)
+        {
+            foreach (var (key, value) in values)
+                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailure($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
+            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("a readable file logged an error");
+            if (files.Length != 1) throw new FuzzFailure("a readable file was moved");
+        }
+        else
+        {
+            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("an unreadable file was not logged");
+            if (File.Exists(path)) throw new FuzzFailure("an unreadable file stayed in place");
+            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailure("an unreadable file was lost");
+        }
+
+        var outcome = readable ? values.Count == 0 ? "read, empty" : "read" : "refused";
+        if (++_case % SaveEvery == 0)
+        {
+            store.SetInt("Fuzz.Check", _case);
+            using (Log.Capture(log)) store.Save();
+            if (!FilePreferences.TryReadFile(path, out var saved, out var problem)) throw new FuzzFailure("the saved file does not read: " + problem);
+            values["Fuzz.Check"] = _case;
+            if (!readable) values = new Dictionary<string, int> { ["Fuzz.Check"] = _case };
+            if (saved.Count != values.Count || saved.Any(s => !values.TryGetValue(s.Key, out var v) || v != s.Value))
+                throw new FuzzFailure($"saved {saved.Count} keys, the store held {values.Count}");
+        }
+        return (outcome, allocated);
+    }
+
+    private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+}
