@@ -17,8 +17,7 @@ public static partial class MenuScene
     /// <summary>A header row: one bold label in the accent colour.</summary>
     internal static Template HeaderTemplate() => new("SongListHeader", root =>
     {
-        var rt = root.AddComponent<RectTransform>().Sized(1000f, HeaderRowHeight);
-        _ = rt;
+        root.AddComponent<RectTransform>().Sized(1000f, HeaderRowHeight);
         var label = MenuWidgets.TextCentred(root, "Text", "", 40f, 0f, -12f, 940f, bold: true, alignment: HorizontalAlignment.Left,
             color: MenuLook.Heading);
         label.LetterSpacing = 0.04f;

@@ -52,9 +52,11 @@ public static partial class MenuScene
         speed.Down.AddListener(speedPicker.SpeedSelectDown);
         speed.Up.AddListener(speedPicker.SpeedSelectUp);
         speed.Row.GameObject.AddComponent(speedPicker);
-        var reset = UiFactory.Button(practice.GameObject, "Reset", "Reset", 160f, 60f, choose.ResetPracticeDetails, ButtonStyle.Quiet,
+        // Back to the first section at full speed, under the pickers' captions.
+        var reset = UiFactory.Button(section.Row.GameObject, "Reset", "Reset", 140f, 52f, choose.ResetPracticeDetails, ButtonStyle.Quiet,
             MenuLook.SmallSize);
-        reset.RectTransform.At(-340f, -160f);
+        reset.RectTransform.At(-840f * 0.5f + 60f, -52f);
+        reset.GameObject.FindChild("Text")!.GetComponent<Tonbi.Engine.UI.Label>()!.Alignment = Tonbi.Engine.UI.Text.HorizontalAlignment.Left;
         practice.GameObject.SetActive(false);
         choose._practiceSettings = practice.GameObject;
         choose._practiceSectionPicker = sectionPicker;

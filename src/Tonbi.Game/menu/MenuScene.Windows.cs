@@ -33,12 +33,11 @@ public static partial class MenuScene
         var speed = TrackSpeedControl(root, 0f);
         speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
 
-        var toCalibration = WideButton(root, "AudioCalibration", "Audio calibration", 500f, () => menu.OpenMenu(calibration.Group));
+        WideButton(root, "AudioCalibration", "Audio calibration", 500f, () => menu.OpenMenu(calibration.Group));
         WideButton(root, "Controls", "Controls", 640f, () => menu.OpenMenu(controls.Group));
         WideButton(root, "Intro", "Replay the introduction", 780f, menu.GoToIntro);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
-        _ = toCalibration;
         return window;
     }
 

@@ -54,8 +54,7 @@ public static class AudioCalibrationScreen
         var delay = UiFactory.Label(delayHolder.GameObject, "Text", "0", 96f, 360f, 130f, bold: true, alignment: HorizontalAlignment.Right);
         delay.TabularFigures = true;
         delay.Wrap = false;
-        var unit = MenuWidgets.TextAt(root, "Unit", "ms", MenuLook.BodySize, 660f, 552f, 120f, color: UiPalette.TextMuted);
-        _ = unit;
+        MenuWidgets.TextAt(root, "Unit", "ms", MenuLook.BodySize, 660f, 552f, 120f, color: UiPalette.TextMuted);
 
         var presetName = MenuWidgets.TextAt(root, "PresetName", "", 36f, 60f, 650f, 840f, bold: true, alignment: HorizontalAlignment.Center,
             color: UiPalette.Accent);
@@ -101,10 +100,9 @@ public static class AudioCalibrationScreen
         pad.Button = tap;
         pad.OnTap = calibration.TapSet;
 
-        var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group), ButtonStyle.Secondary);
+        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group), ButtonStyle.Secondary);
         window.Scope.FirstSelected = tap;
         root.AddComponent(calibration);
-        _ = done;
         return window;
     }
 }

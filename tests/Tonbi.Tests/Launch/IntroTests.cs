@@ -208,4 +208,21 @@ public class IntroTests : IDisposable
         Assert.True(intro._music.IsPlaying);
         Assert.Contains(h.Progress.Log.Lines, l => l.Message == "Execute function 8");
     }
+
+    [Fact]
+    public void TheShippedMarkerFile_TimesEveryText_FiresTheFunctionsInOrder_AndResumesAfterThePause()
+    {
+        var shipped = Path.Combine(Tonbi.Tests.Content.ArtRepository.Root, "assets", "StreamingAssets");
+        using var h = new MenuHarness(MenuFixtures.Songs(10), streamingAssets: shipped).Launch(2);
+        var intro = h.World.FindObjectOfType<Intro>()!;
+        var times = intro.TextEvents.Select(e => e.Time).ToList();
+        Assert.Equal(times.Order(), times);
+        Assert.All(intro.TextEvents.Skip(1), e => Assert.True(e.Time > 0f && e.Duration > 0.3f, e.ToString()));
+        var cues = intro.FunctionCueTimes;
+        Assert.True(cues.Count >= 12, $"{cues.Count} function cues");
+        Assert.Equal(cues.Order(), cues);
+        // The difficulty panel comes before the pause, and the music resumes after it.
+        Assert.True(cues[7] <= cues[8] && cues[8] < intro.ResumeBookmark, $"panel {cues[7]}, pause {cues[8]}, resume {intro.ResumeBookmark}");
+        Assert.True(cues[11] >= intro.ResumeBookmark, "the logo comes after the resume");
+    }
 }

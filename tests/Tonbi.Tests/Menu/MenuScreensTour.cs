@@ -52,6 +52,7 @@ public sealed class MenuScreensTour : IDisposable
     /// <summary>Opens the window and starts the game's first scene.</summary>
     public void Start(int width, int height, bool seenIntro, IReadOnlyList<Music> songs)
     {
+        XTestInput.KeepServerAlive();
         var prefs = new MemoryPreferences();
         if (seenIntro) prefs.SetInt(PlayerSettings.HasSeenIntroKey, 1);
         _host = new RaylibHost(new WindowOptions

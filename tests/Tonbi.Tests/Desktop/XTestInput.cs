@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Tonbi.Engine.Input;
 
-namespace Tonbi.Tests.Launch;
+namespace Tonbi.Tests.Desktop;
 
 /// <summary>
 /// Presses real keys and the mouse on the X display through the XTEST extension, so a window test's input
@@ -12,9 +12,27 @@ internal sealed partial class XTestInput : IDisposable
 {
     private readonly nint _display;
 
+    private static nint _keepAlive;
     private nint _window;
 
     private XTestInput(nint display) => _display = display;
+
+    /// <summary>
+    /// Holds one connection to $DISPLAY open for the rest of the process. An X server started without
+    /// "-noreset" resets whenever its last client leaves, and refuses connections while it does: between
+    /// two windows of one test run the second window's could fail, which raylib does not survive.
+    /// </summary>
+    public static void KeepServerAlive()
+    {
+        if (_keepAlive != 0 || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            _keepAlive = XOpenDisplay(null);
+        }
+        catch (DllNotFoundException)
+        {
+        }
+    }
 
     /// <summary>Opens the display of $DISPLAY, or null when there is none or it lacks XTEST.</summary>
     public static unsafe XTestInput? Open()
