@@ -91,6 +91,7 @@ public sealed class CaptureCommand : ICommand
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
             var stats = new FrameStats();
             (int Frame, double Milliseconds)? firstHit = null;
+            FrameTimings firstHitTimings = default;
             double firstFrame = 0;
             var clock = Stopwatch.StartNew();
             for (int frame = 1; frame <= last; frame++)
@@ -114,7 +115,11 @@ public sealed class CaptureCommand : ICommand
                 {
                     bool before = play.FirstHitFrame > 0;
                     play.AfterFrame(host, frame);
-                    if (!before && play.FirstHitFrame > 0) firstHit = (frame, took);
+                    if (!before && play.FirstHitFrame > 0)
+                    {
+                        firstHit = (frame, took);
+                        firstHitTimings = host.LastTimings;
+                    }
                 }
 
                 // Captured frames also read pixels back: they are left out of the figures.
@@ -133,7 +138,7 @@ public sealed class CaptureCommand : ICommand
             if (firstHit is { } hit && stats.Count > 0)
             {
                 context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first hit in frame {hit.Frame}: {hit.Milliseconds:0.0} ms (median frame {stats.Spread().Median:0.0} ms)"));
+                    $"first hit in frame {hit.Frame}: {hit.Milliseconds:0.0} ms (median frame {stats.Spread().Median:0.0} ms; update {firstHitTimings.Update:0.0}, scene build {firstHitTimings.Build:0.0}, paint {firstHitTimings.Paint:0.0}, GL {firstHitTimings.Gpu:0.0}, present {firstHitTimings.Present:0.0})"));
             }
         }
 
