@@ -23,6 +23,8 @@ boss=(--song 23 --part melody --difficulty 1 --start 60 --autoplay)
 mkdir -p "$out"
 # The card before the song, then the track with its first notes coming in (the song starts at frame 60).
 shot tip-card 720x1280 40 "${boss[@]}"
+# A song played for the first time: its clips are being made, the card waits with its loading bar.
+shot loading 720x1280 30 --song 23 --part melody --difficulty 1 --start 0 --clips rendered
 shot at-rest 720x1280 150 --song 9 --part melody --difficulty 1 --start 60 --autoplay
 # The densest moment of the densest song, at the three sizes and in a landscape window.
 shot dense-720x1280 720x1280 1944 "${boss[@]}"

@@ -4,7 +4,9 @@ namespace Tonbi.Desktop.Backend;
 /// Where one frame's time went, in milliseconds. <see cref="Update"/>, <see cref="Build"/> and
 /// <see cref="Paint"/> are our own code on the main thread; <see cref="Gpu"/> is the time the graphics
 /// driver held the main thread while the scene was drawn (on a software rasteriser, the drawing itself)
-/// and <see cref="Present"/> the hand-over of the finished frame to the window.
+/// and <see cref="Present"/> the hand-over of the finished frame to the window. A software rasteriser
+/// finishes the scene whenever something first needs it done: that wait lands in <see cref="Paint"/>
+/// when a painter uploads a texture, else in <see cref="Present"/>.
 /// </summary>
 public readonly record struct FrameTimings(double Update, double Build, double Paint, double Gpu, double Present)
 {

@@ -21,10 +21,11 @@ public sealed class CaptureCommand : ICommand
 
     public string Usage =>
         "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
-        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]]]\n" +
+        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]] [--clips silent|rendered]]\n" +
         "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST]\n" +
         "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
         "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note\n" +
+        "  --clips        silent clips (default), or the song's own, rendered into the data folder's cache\n" +
         "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
         "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast\n" +
         "  --measure      the frames the printed figures cover (default: from frame 11 on)";
@@ -37,7 +38,7 @@ public sealed class CaptureCommand : ICommand
         var dataDir = args.Option("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
         bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
-        var play = CapturePlay.Parse(args);
+        using var play = CapturePlay.Parse(args);
         var keys = ParseKeys(args.Option("--keys"));
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
@@ -62,7 +63,7 @@ public sealed class CaptureCommand : ICommand
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
                 SmoothEdges = smooth,
-                FallbackResources = play != null ? CapturePlay.SilentSongs(paths) : null,
+                FallbackResources = play?.SongClips(paths),
             });
         }
         catch (InvalidOperationException e)
@@ -90,6 +91,7 @@ public sealed class CaptureCommand : ICommand
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
             var stats = new FrameStats();
             (int Frame, double Milliseconds)? firstHit = null;
+            FrameTimings firstHitTimings = default;
             double firstFrame = 0;
             var clock = Stopwatch.StartNew();
             for (int frame = 1; frame <= last; frame++)
@@ -113,7 +115,11 @@ public sealed class CaptureCommand : ICommand
                 {
                     bool before = play.FirstHitFrame > 0;
                     play.AfterFrame(host, frame);
-                    if (!before && play.FirstHitFrame > 0) firstHit = (frame, took);
+                    if (!before && play.FirstHitFrame > 0)
+                    {
+                        firstHit = (frame, took);
+                        firstHitTimings = host.LastTimings;
+                    }
                 }
 
                 // Captured frames also read pixels back: they are left out of the figures.
@@ -132,7 +138,7 @@ public sealed class CaptureCommand : ICommand
             if (firstHit is { } hit && stats.Count > 0)
             {
                 context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"first hit in frame {hit.Frame}: {hit.Milliseconds:0.0} ms (median frame {stats.Spread().Median:0.0} ms)"));
+                    $"first hit in frame {hit.Frame}: {hit.Milliseconds:0.0} ms (median frame {stats.Spread().Median:0.0} ms; update {firstHitTimings.Update:0.0}, scene build {firstHitTimings.Build:0.0}, paint {firstHitTimings.Paint:0.0}, GL {firstHitTimings.Gpu:0.0}, present {firstHitTimings.Present:0.0})"));
             }
         }
 

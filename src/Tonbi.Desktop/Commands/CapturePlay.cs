@@ -4,6 +4,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Resources;
 using Tonbi.Play;
+using Tonbi.Play.Audio;
 using Tonbi.Play.Autoplay;
 using Tonbi.Stage;
 
@@ -13,19 +14,24 @@ namespace Tonbi.Desktop.Commands;
 /// The capture command's play: the song, part and difficulty to open the play scene on, the frame the
 /// tip card is taken, and the bot that plays when asked.
 /// </summary>
-internal sealed class CapturePlay
+internal sealed class CapturePlay : IDisposable
 {
     private readonly int _missEvery;
     private readonly bool _autoplay;
     private CaptureBot? _bot;
+    private SongClipLibrary? _library;
 
-    private CapturePlay(PlayChoice choice, int start, bool autoplay, int missEvery)
+    private CapturePlay(PlayChoice choice, int start, bool autoplay, int missEvery, bool rendered)
     {
         Choice = choice;
         Start = start;
         _autoplay = autoplay;
         _missEvery = missEvery;
+        Rendered = rendered;
     }
+
+    /// <summary>The song's clips are rendered (or taken from the cache) as in a real play, rather than silent.</summary>
+    public bool Rendered { get; }
 
     /// <summary>The fixed frame time the capture runs at.</summary>
     public const float FrameTime = 1f / 60f;
@@ -42,27 +48,44 @@ internal sealed class CapturePlay
         var start = args.IntOption("--start", 0);
         bool autoplay = args.Flag("--autoplay");
         var missEvery = args.IntOption("--miss-every", 0);
+        var clips = args.Choice("--clips", "silent", "rendered");
         if (choice == null)
         {
-            if (start != null || autoplay || missEvery != null) throw new UsageException("--start, --autoplay and --miss-every are for a play; give --song too");
+            if (start != null || autoplay || missEvery != null || clips != null)
+                throw new UsageException("--start, --autoplay, --miss-every and --clips are for a play; give --song too");
             return null;
         }
 
         if (missEvery != null && !autoplay) throw new UsageException("--miss-every is for --autoplay");
-        return new CapturePlay(choice, start ?? 2, autoplay, missEvery ?? 0);
+        return new CapturePlay(choice, start ?? 2, autoplay, missEvery ?? 0, clips == "rendered");
     }
 
     /// <summary>A fresh folder for the play's progress, so a capture never writes the player's own saves.</summary>
     public static string ScratchFolder() =>
         Path.Combine(Path.GetTempPath(), "tonbi-capture-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>Silent song clips of the songs' lengths: the clock runs as with sound, frame by frame.</summary>
-    public static IResources SilentSongs(AppPaths paths)
+    /// <summary>
+    /// The song clips: silent ones of the songs' lengths (the clock runs as with sound, frame by frame), or
+    /// with <see cref="Rendered"/> the real ones, rendered into the data folder's cache on first use.
+    /// </summary>
+    public IResources SongClips(AppPaths paths)
     {
         var resources = new HeadlessResources();
-        HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        if (Rendered)
+        {
+            _library = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
+            _library.Install(resources);
+        }
+        else
+        {
+            HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        }
+
         return resources;
     }
+
+    /// <summary>Lets go of the rendered clips' library.</summary>
+    public void Dispose() => _library?.Dispose();
 
     /// <summary>Opens the play scene on the song, as the menu would.</summary>
     public void Open(RaylibHost host)

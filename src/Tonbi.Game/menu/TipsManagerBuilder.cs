@@ -38,13 +38,14 @@ public static class TipsManagerBuilder
         main.RaycastTarget = false;
         var detail = UiFactory.Label(panel.GameObject, "Detail", "", 36f, 820f, 104f, color: UiPalette.TextMuted);
         detail.RaycastTarget = false;
-        var hint = UiFactory.Label(card, "Hint", "Tap to start", 44f, 800f, 64f, bold: true, color: UiPalette.Accent);
+        var prompt = RectTransform.Create(card, "Prompt").Fill().GameObject;
+        var hint = UiFactory.Label(prompt, "Hint", "Tap to start", 44f, 800f, 64f, bold: true, color: UiPalette.Accent);
         hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 200f);
         hint.RaycastTarget = false;
-        var keys = UiFactory.Label(card, "Keys", "or press Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
+        var keys = UiFactory.Label(prompt, "Keys", "or press Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
         keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f);
         keys.RaycastTarget = false;
-        card.AddComponent(new Breathe { Target = hint.GameObject.AddComponent<CanvasGroup>() });
+        card.AddComponent(new TipPrompt { _group = prompt.AddComponent<CanvasGroup>(), _tips = manager });
 
         manager._mainText = main;
         manager._detailText = detail;

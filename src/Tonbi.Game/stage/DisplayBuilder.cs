@@ -98,6 +98,17 @@ public static partial class DisplayBuilder
 
         var results = BuildResults(world, root, restart, menu);
 
+        // The score's and the dial's figures, drawn once before the song (the header is still faded out).
+        var warm = RectTransform.Create(root, "GlyphWarmUp").Fill().GameObject;
+        foreach (var (size, bold) in new[] { (96f, true), (80f, true), (34f, true), (48f, true) })
+        {
+            var figures = UiFactory.Label(warm, "Figures", "0123456789,.%/×", size, 1000f, size * 1.4f, bold: bold);
+            figures.Color = Color.White.WithAlpha(0.004f);
+            figures.RaycastTarget = false;
+        }
+
+        warm.AddComponent<GlyphWarmUp>();
+
         var display = root.AddComponent(new DisplayController
         {
             _scoreDisplay = score,

@@ -1,0 +1,40 @@
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+
+namespace Tonbi.Menu;
+
+/// <summary>
+/// The tip card's "tap to start": hidden while the song's clips are still being made (a tap would do
+/// nothing yet), then a slow rise and fall of its opacity, to draw the eye without shouting.
+/// </summary>
+public sealed class TipPrompt : Component
+{
+    /// <summary>The group that shows and breathes.</summary>
+    internal CanvasGroup _group = null!;
+
+    /// <summary>The card's manager, whose music controller says when the clips are ready.</summary>
+    internal TipsManager _tips = null!;
+
+    /// <summary>Seconds of one breath.</summary>
+    public float Period = 2.4f;
+
+    /// <summary>Lowest opacity of a breath.</summary>
+    public float Low = 0.45f;
+
+    private float _t;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (_tips._musicController is not { AreClipsReady: true })
+        {
+            _group.Alpha = 0f;
+            _t = 0f;
+            return;
+        }
+
+        _t += World.Time.DeltaTime;
+        float wave = 0.5f + 0.5f * MathF.Cos(_t * MathF.Tau / Period);
+        _group.Alpha = Low + (1f - Low) * wave;
+    }
+}
