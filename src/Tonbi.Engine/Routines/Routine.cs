@@ -1,209 +1,57 @@
-using System.Collections;
-using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 
 namespace Tonbi.Engine.Routines;
 
 /// <summary>
-/// Handle of a running routine: stop it with <see cref="Component.StopRoutine"/> (or <see cref="Stop"/>),
-/// or yield it from another routine to wait until it ends.
+/// Handle of a routine started with <see cref="Component.StartRoutine"/>: stop it with
+/// <see cref="Component.StopRoutine"/> (or <see cref="Stop"/>), ask whether it ended, or yield it from another
+/// routine to wait until it ends. The engine reuses the state behind a handle once its routine has ended, so
+/// starting routines costs no allocation in steady play; a handle only ever speaks for the routine it was
+/// returned for: once that one has ended, the handle reads as done and stopping it does nothing, whatever
+/// runs in the reused state. <c>default</c> is an empty handle that is already done.
 /// </summary>
-public sealed class Routine
+/// <remarks>Yielding a handle boxes it (a small allocation): fine for set pieces, not for something started on every hit.</remarks>
+public readonly struct Routine : IEquatable<Routine>
 {
-    // Time waits tolerate the rounding of summed float frame times (0.5 s in 30 frames of 1/60 s).
-    private const double SecondsTolerance = 1e-6;
+    private readonly RoutineRunner? _runner;
+    private readonly int _generation;
 
-    private readonly List<IEnumerator> _stack = new(2);
-    private WaitKind _wait;
-    private double _waitSeconds;
-    private double _elapsed;
-    private Routine? _awaited;
-    private Func<bool>? _condition;
-    private bool _running;
-
-    internal Routine(Component? owner)
+    internal Routine(Component? owner, RoutineRunner? runner)
     {
         Owner = owner;
+        _runner = runner;
+        _generation = runner?.Generation ?? 0;
     }
 
     /// <summary>The component the routine was started on (null for an empty handle).</summary>
     public Component? Owner { get; }
 
-    /// <summary>True once the routine has ended, was stopped or threw.</summary>
-    public bool IsDone { get; private set; }
+    /// <summary>True once the routine has ended, was stopped or threw (always for an empty handle).</summary>
+    public bool IsDone => Runner is not { IsDone: false };
 
-    /// <summary>Frame of the routine's last turn in the routine pass (or of its start); one turn per frame.</summary>
-    internal long LastTurnFrame;
+    /// <summary>The state of this handle's routine, or null once that state has been handed to another routine.</summary>
+    internal RoutineRunner? Runner => _runner != null && _runner.Generation == _generation ? _runner : null;
 
-    // Frame in which the routine last ran code; a routine that waits on another may run again in the
-    // frame that one ends in, but never twice in a frame.
-    private long _lastStepFrame = -1;
+    internal int Generation => _generation;
 
-    // Routines waiting for this one to end, resumed in the same frame when it ends during the pass.
-    private List<Routine>? _waiters;
+    /// <summary>Stops the routine now; its pending finally blocks run. A handle whose routine has ended is ignored.</summary>
+    public void Stop() => Runner?.Stop();
 
-    internal static Routine Done(Component? owner) => new(owner) { IsDone = true };
+    /// <inheritdoc />
+    public bool Equals(Routine other) => ReferenceEquals(_runner, other._runner) && _generation == other._generation && ReferenceEquals(Owner, other.Owner);
 
-    /// <summary>Stops the routine now; its pending finally blocks run.</summary>
-    public void Stop()
-    {
-        if (IsDone) return;
-        IsDone = true;
-        _awaited = null;
-        _condition = null;
-        if (!_running) DisposeStack();
-    }
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    internal void Begin(IEnumerator body, long frame)
-    {
-        _stack.Add(body);
-        LastTurnFrame = frame;
-        Run(frame);
-    }
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(_runner, _generation);
 
-    /// <summary>One frame's turn: checks the wait, and runs the next step when it is over.</summary>
-    internal void Advance(long frame, float deltaTime)
-    {
-        if (IsDone) return;
-        LastTurnFrame = frame;
-        switch (_wait)
-        {
-            case WaitKind.Seconds:
-                _elapsed += deltaTime;
-                if (_elapsed < _waitSeconds - SecondsTolerance) return;
-                break;
-            case WaitKind.Routine:
-                if (_awaited is { IsDone: false }) return;
-                break;
-            case WaitKind.Condition:
-                bool met;
-                try
-                {
-                    met = _condition!();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "Routine wait condition on " + Owner);
-                    Stop();
-                    return;
-                }
+    /// <summary>True when both handles speak for the same routine.</summary>
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
 
-                if (!met) return;
-                break;
-        }
+    /// <summary>True when the handles speak for different routines.</summary>
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 
-        Run(frame);
-    }
-
-    /// <summary>After this routine ended in the pass: lets the routines waiting for it go on at once.</summary>
-    internal void ResumeWaiters(long frame)
-    {
-        var waiters = _waiters;
-        if (waiters == null) return;
-        _waiters = null;
-        foreach (var w in waiters)
-        {
-            if (w.IsDone || !ReferenceEquals(w._awaited, this) || w._lastStepFrame == frame) continue;
-            w.Run(frame);
-            if (w.IsDone) w.ResumeWaiters(frame);
-        }
-    }
-
-    private void Run(long frame)
-    {
-        _lastStepFrame = frame;
-        _wait = WaitKind.NextFrame;
-        _awaited = null;
-        _condition = null;
-        while (!IsDone)
-        {
-            var top = _stack[^1];
-            bool moved;
-            _running = true;
-            try
-            {
-                moved = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Routine on " + Owner);
-                IsDone = true;
-                moved = false;
-            }
-            finally
-            {
-                _running = false;
-            }
-
-            if (IsDone)
-            {
-                DisposeStack();
-                return;
-            }
-
-            if (!moved)
-            {
-                _stack.RemoveAt(_stack.Count - 1);
-                (top as IDisposable)?.Dispose();
-                if (_stack.Count == 0)
-                {
-                    IsDone = true;
-                    return;
-                }
-
-                continue; // the caller of a nested routine goes on at once
-            }
-
-            switch (top.Current)
-            {
-                case null:
-                    return;
-                case WaitForSeconds seconds:
-                    _wait = WaitKind.Seconds;
-                    _waitSeconds = seconds.Seconds;
-                    _elapsed = 0;
-                    return;
-                case Routine other:
-                    if (other.IsDone || ReferenceEquals(other, this)) continue;
-                    _wait = WaitKind.Routine;
-                    _awaited = other;
-                    (other._waiters ??= new List<Routine>(1)).Add(this);
-                    return;
-                case WaitUntil until:
-                    _wait = WaitKind.Condition;
-                    _condition = until.Condition;
-                    return;
-                case IEnumerator nested:
-                    _stack.Add(nested);
-                    continue;
-                default:
-                    return; // anything else waits one frame
-            }
-        }
-    }
-
-    private void DisposeStack()
-    {
-        for (int i = _stack.Count - 1; i >= 0; i--)
-        {
-            try
-            {
-                (_stack[i] as IDisposable)?.Dispose();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Routine clean-up on " + Owner);
-            }
-        }
-
-        _stack.Clear();
-    }
-
-    private enum WaitKind
-    {
-        NextFrame,
-        Seconds,
-        Routine,
-        Condition,
-    }
+    /// <inheritdoc />
+    public override string ToString() => IsDone ? $"Routine on {Owner} (done)" : $"Routine on {Owner}";
 }

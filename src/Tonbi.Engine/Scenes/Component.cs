@@ -23,7 +23,7 @@ public abstract class Component
     internal bool IsLive; // OnEnable has run and OnDisable has not.
     internal bool IsStartQueued;
     internal bool IsDestroyedFlag;
-    internal List<Routine>? Routines;
+    internal List<RoutineRunner>? Routines;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached to an object");
@@ -107,10 +107,13 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.StartRoutine(this, routine);
 
-    /// <summary>Stops a routine started on this component; null or a finished handle is ignored.</summary>
+    /// <summary>
+    /// Stops a routine started on this component; null, a finished handle or another component's routine is
+    /// ignored. A handle kept after its routine ended never stops the routine that reuses its state.
+    /// </summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null && ReferenceEquals(routine.Owner, this)) routine.Stop();
+        if (routine is { } r && ReferenceEquals(r.Owner, this)) r.Stop();
     }
 
     /// <summary>Stops every routine running on this component.</summary>

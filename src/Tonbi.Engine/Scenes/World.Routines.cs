@@ -6,7 +6,10 @@ namespace Tonbi.Engine.Scenes;
 
 public sealed partial class World
 {
-    private readonly List<Routine> _routines = new();
+    private readonly List<RoutineRunner> _routines = new();
+
+    // States of ended routines, reused by later starts: a routine starts on every hit of a note.
+    private readonly Stack<RoutineRunner> _spareRoutines = new();
     private bool _routinesHaveDone;
 
     internal Routine StartRoutine(Component owner, IEnumerator body)
@@ -15,15 +18,18 @@ public sealed partial class World
         if (owner.IsDestroyedFlag || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: '{owner.Name}' is {(owner.IsDestroyedFlag ? "destroyed" : "inactive")} ({owner.GetType().Name})");
-            return Routine.Done(owner);
+            return new Routine(owner, null);
         }
 
-        var routine = new Routine(owner);
-        (owner.Routines ??= new List<Routine>(2)).Add(routine);
+        var routine = _spareRoutines.Count > 0 ? _spareRoutines.Pop() : new RoutineRunner();
+        routine.Claim(owner);
+        // The handle is taken before the first step, which may end the routine.
+        var handle = routine.Handle;
+        (owner.Routines ??= new List<RoutineRunner>(2)).Add(routine);
         _routines.Add(routine);
         routine.Begin(body, Time.FrameCount);
         if (routine.IsDone) _routinesHaveDone = true;
-        return routine;
+        return handle;
     }
 
     internal void StopRoutines(Component owner)
@@ -83,6 +89,8 @@ public sealed partial class World
             if (r.IsDone)
             {
                 r.Owner?.Routines?.Remove(r);
+                r.Release();
+                _spareRoutines.Push(r);
                 continue;
             }
 

@@ -44,7 +44,7 @@ public class MenuNavigationTests
         var music = h.Menu._panels[0]!.GetComponent<MenuPanel>()!;
         var before = nav.MenuNavItems[0]!.animationCoroutine;
         nav.ButtonSelectMenuNavItem(MenuController.MusicPanelId);
-        Assert.NotSame(before, nav.MenuNavItems[0]!.animationCoroutine);
+        Assert.NotEqual(before, nav.MenuNavItems[0]!.animationCoroutine);
         Assert.True(music.Focus);
         Assert.Equal(1f, music.CanvasGroup.Alpha);
         Assert.Equal(Vector3.Zero, music.Transform.LocalPosition);
