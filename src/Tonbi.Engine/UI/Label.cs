@@ -11,8 +11,16 @@ namespace Tonbi.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    // Room for any long in "n0" with the widest group separators in use; grown if a format needs more.
+    private const int NumberChars = 48;
+
     private readonly TextLayout _layout = new();
-    private string _text = "";
+
+    // The text is either a string or, after SetNumber, the first _numberLength characters of _numberChars;
+    // then _text is made only when someone asks for it.
+    private string? _text = "";
+    private char[]? _numberChars;
+    private int _numberLength;
     private bool _dirty = true;
     private UiFont? _builtFont;
     private float _builtSize;
@@ -20,6 +28,8 @@ public sealed class Label : Graphic
     private TextSettings _builtSettings;
     private long _number;
     private bool _hasNumber;
+    private string? _numberFormat;
+    private CultureInfo? _numberCulture;
 
     /// <summary>Makes a label; labels do not take pointers unless told (a label on a button lets the press through to it).</summary>
     public Label()
@@ -27,19 +37,30 @@ public sealed class Label : Graphic
         RaycastTarget = false;
     }
 
-    /// <summary>The text shown.</summary>
+    /// <summary>The text shown. After <see cref="SetNumber"/> the string is made on the first read.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_numberChars!, 0, _numberLength);
         set
         {
             value ??= "";
+            _hasNumber = false;
+            if (_text == null)
+            {
+                if (!value.AsSpan().SequenceEqual(Characters)) _dirty = true;
+                _text = value;
+                _numberLength = 0;
+                return;
+            }
+
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
-            _hasNumber = false;
             _dirty = true;
         }
     }
+
+    /// <summary>The text shown, without making a string of it.</summary>
+    public ReadOnlySpan<char> Characters => _text != null ? _text.AsSpan() : _numberChars.AsSpan(0, _numberLength);
 
     /// <summary>Font size in interface units per em.</summary>
     public float FontSize { get; set; } = 40f;
@@ -76,14 +97,49 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// Shows <paramref name="value"/> in the current culture's number format <paramref name="format"/>
-    /// ("n0": thousands separators, no decimals). Showing the same number again costs nothing.
+    /// ("n0": thousands separators, no decimals). The figure is written into a buffer the label keeps, so a
+    /// score that changes every hit makes no string; showing the same number again costs nothing, and the
+    /// layout is redone only when the characters change.
     /// </summary>
     public void SetNumber(long value, string format = "n0")
     {
-        if (_hasNumber && _number == value && format == "n0") return;
-        Text = value.ToString(format, CultureInfo.CurrentCulture);
+        var culture = CultureInfo.CurrentCulture;
+        if (_hasNumber && _number == value && ReferenceEquals(culture, _numberCulture) && string.Equals(format, _numberFormat, StringComparison.Ordinal))
+            return;
+
+        Span<char> scratch = stackalloc char[NumberChars];
+        if (value.TryFormat(scratch, out int length, format, culture))
+        {
+            Show(scratch[..length]);
+        }
+        else
+        {
+            // A custom format longer than the scratch: rare enough to pay for a string.
+            Show(value.ToString(format, culture));
+        }
+
         _number = value;
-        _hasNumber = format == "n0";
+        _hasNumber = true;
+        _numberFormat = format;
+        _numberCulture = culture;
+    }
+
+    private void Show(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters))
+        {
+            // Same characters as shown (a string set earlier, say): nothing to lay out again.
+            if (_text == null) return;
+        }
+        else
+        {
+            _dirty = true;
+        }
+
+        if (_numberChars == null || _numberChars.Length < characters.Length) _numberChars = new char[Math.Max(NumberChars, characters.Length)];
+        characters.CopyTo(_numberChars);
+        _numberLength = characters.Length;
+        _text = null;
     }
 
     /// <summary>The current layout; call after a layout pass (or use <see cref="BuildLayout"/> directly).</summary>
@@ -93,7 +149,7 @@ public sealed class Label : Graphic
     public float MeasureWidth(UiFont font)
     {
         float w = 0f;
-        foreach (var rune in _text.EnumerateRunes())
+        foreach (var rune in Characters.EnumerateRunes())
         {
             float em = TabularFigures && rune.Value is >= '0' and <= '9' ? font.DigitAdvance : font.Metrics.GetAdvance(rune.Value);
             w += (em + LetterSpacing) * FontSize;
@@ -113,7 +169,7 @@ public sealed class Label : Graphic
         if (!_dirty && ReferenceEquals(font, _builtFont) && _builtSize == FontSize && _builtRect == rect && _builtSettings == settings)
             return false;
 
-        _layout.Build(_text, font, FontSize, rect, settings);
+        _layout.Build(Characters, font, FontSize, rect, settings);
         _builtFont = font;
         _builtSize = FontSize;
         _builtRect = rect;

@@ -106,7 +106,7 @@ public sealed class DisplayController : Component
         if (multiplier != _displayedMultiplier || forceUpdate)
         {
             if (!forceUpdate) _multAnimator.SetTrigger(MultUpTrigger);
-            _multiplierValue.Text = multiplier.ToString(CultureInfo.InvariantCulture);
+            _multiplierValue.SetNumber(multiplier);
             _displayedMultiplier = multiplier;
             if (multBase != _displayedBaseMultiplier)
             {

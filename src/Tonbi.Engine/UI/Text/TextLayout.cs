@@ -38,11 +38,15 @@ public sealed class TextLayout
     /// <summary>Descender in units (negative).</summary>
     public float Descent { get; private set; }
 
-    /// <summary>Number of times <see cref="Build"/> ran, for tests of caching.</summary>
+    /// <summary>Number of times <see cref="Build(string, UiFont, float, in UiRect, in TextSettings)"/> ran, for tests of caching.</summary>
     public int BuildCount { get; private set; }
 
     /// <summary>Lays out <paramref name="text"/> at <paramref name="size"/> units per em into <paramref name="box"/>.</summary>
-    public void Build(string text, UiFont font, float size, in UiRect box, in TextSettings settings)
+    public void Build(string text, UiFont font, float size, in UiRect box, in TextSettings settings) =>
+        Build(text.AsSpan(), font, size, box, settings);
+
+    /// <summary>Lays out the characters <paramref name="text"/> (a label's reused buffer, say), as <see cref="Build(string, UiFont, float, in UiRect, in TextSettings)"/> does.</summary>
+    public void Build(ReadOnlySpan<char> text, UiFont font, float size, in UiRect box, in TextSettings settings)
     {
         BuildCount++;
         _glyphs.Clear();
@@ -122,7 +126,7 @@ public sealed class TextLayout
         }
     }
 
-    private void ReadCodepoints(string text, UiFont font, float size, in TextSettings settings)
+    private void ReadCodepoints(ReadOnlySpan<char> text, UiFont font, float size, in TextSettings settings)
     {
         _codepoints.Clear();
         _advances.Clear();
