@@ -25,6 +25,9 @@ namespace Tonbi.Engine.Hosting;
 public sealed class HeadlessHost : Host
 {
     private readonly List<Finger> _fingers = new();
+
+    // Fingers lifted are kept for the next touch: a bot puts down several a second for minutes.
+    private readonly Stack<Finger> _spareFingers = new();
     private readonly List<Touch> _oneShotTouches = new();
     private readonly List<(Key Key, bool Down)> _keyEvents = new();
     private float _wheel;
@@ -104,7 +107,9 @@ public sealed class HeadlessHost : Host
         var finger = FindFinger(fingerId);
         if (finger == null)
         {
-            finger = new Finger(fingerId, position);
+            finger = _spareFingers.Count > 0 ? _spareFingers.Pop() : new Finger();
+            finger.Id = fingerId;
+            finger.Position = position;
             _fingers.Add(finger);
         }
 
@@ -161,6 +166,7 @@ public sealed class HeadlessHost : Host
             if (phase is TouchPhase.Ended or TouchPhase.Canceled && f.Pending.Count == 0)
             {
                 _fingers.RemoveAt(i);
+                _spareFingers.Push(f);
                 i--;
             }
         }
@@ -189,11 +195,11 @@ public sealed class HeadlessHost : Host
         f.Pending.Add((phase, f.Pending.Count > 0 ? f.Pending[^1].Position : f.Position));
     }
 
-    private sealed class Finger(int id, Vector2 position)
+    private sealed class Finger
     {
-        public int Id { get; } = id;
+        public int Id { get; set; }
 
-        public Vector2 Position { get; set; } = position;
+        public Vector2 Position { get; set; }
 
         public List<(TouchPhase Phase, Vector2 Position)> Pending { get; } = new();
     }
