@@ -25,6 +25,24 @@ public sealed partial class GameController
     /// <summary>Returns a phrase edge to its pool.</summary>
     public void PutPhraseEdgeObject(GameObject obj) => Put(_phraseEdgePool, obj);
 
+    /// <summary>
+    /// Fills the pools, before the song, with as many objects as the chart keeps on the track at its
+    /// busiest (notes with their tails), so spawning never makes an object during play.
+    /// </summary>
+    public void WarmPools(SongChart chart)
+    {
+        var theme = CurrentTheme;
+        for (var n = PoolSizing.PeakNotes(chart.Notes) - _noteBrickPool.Count; n > 0; n--)
+        {
+            var obj = World.Instantiate(theme.PlayableNote);
+            obj.GetComponent<PlayableNote>()?.PrepareNoteBrickTail(theme.noteBrickTail);
+            Put(_noteBrickPool, obj);
+        }
+
+        for (var n = PoolSizing.PeakBeatLines(chart.BeatTimes) - _beatLinePool.Count; n > 0; n--) Put(_beatLinePool, World.Instantiate(theme.beatLine));
+        for (var n = PoolSizing.PeakPhraseEdges(chart.Phrases) - _phraseEdgePool.Count; n > 0; n--) Put(_phraseEdgePool, World.Instantiate(theme.phraseEdge));
+    }
+
     /// <summary>Puts one chart note on the track, shaped, coloured and placed at once.</summary>
     public void CreateNoteObject(PlayableNoteData noteData)
     {

@@ -92,6 +92,7 @@ public sealed class MusicController : Component
         game.lastNoteEndTime = chart.LastNoteEndTime;
         game.veryLastNoteEndTime = chart.VeryLastNoteEndTime;
         game.totalNotes = chart.TotalNotes;
+        game.WarmPools(chart);
     }
 
     /// <summary>

@@ -111,6 +111,13 @@ public sealed class PlayableNote : Component
         UpdateRollingPosition();
     }
 
+    /// <summary>Makes the tail ahead of time, hidden, for a note waiting in its pool.</summary>
+    public void PrepareNoteBrickTail(Template noteBrickTailObject)
+    {
+        noteBrickTail ??= Instantiate(noteBrickTailObject, GameObject).GetComponent<NoteBrickTail>();
+        DestroyNoteBrickTail();
+    }
+
     /// <summary>Places the note, and its tail, from the song clock.</summary>
     public void UpdateRollingPosition()
     {
