@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Progress;
 
 namespace Tonbi.Play;
 
@@ -8,9 +9,11 @@ namespace Tonbi.Play;
 /// </summary>
 public static class PoolSizing
 {
-    // The spawners read the backing position, the pools the song clock (which trails it by the audio
-    // delay), and both act once a frame: half a second either side covers that.
-    private const float Slack = 0.5f;
+    // Objects leave and spawn once a frame, a frame or so after their exact times.
+    private const float FrameSlack = 0.05f;
+
+    // The spawners read the backing position, which runs ahead of the song clock by the audio delay.
+    private static float Lead => Math.Max(0, PlayerSettings.audioDelay) / 1000f;
 
     /// <summary>Notes on the track at once, at most: each from its spawn until it leaves after its tail.</summary>
     public static int PeakNotes(IEnumerable<PlayableNoteData> notes)
@@ -19,8 +22,8 @@ public static class PoolSizing
         var ends = new List<float>();
         foreach (var n in notes)
         {
-            starts.Add(n.time - GameData.notePreBuffer - Slack);
-            ends.Add(n.time + n.duration + GameData.notePostBuffer + Slack);
+            starts.Add(n.time - GameData.notePreBuffer - Lead - FrameSlack);
+            ends.Add(n.time + n.duration + GameData.notePostBuffer + FrameSlack);
         }
 
         return Peak(starts, ends);
@@ -33,8 +36,8 @@ public static class PoolSizing
         var ends = new List<float>();
         foreach (var t in beatTimes)
         {
-            starts.Add(t - GameData.notePreBuffer - Slack);
-            ends.Add(t + Slack);
+            starts.Add(t - GameData.notePreBuffer - Lead - FrameSlack);
+            ends.Add(t + FrameSlack);
         }
 
         return Peak(starts, ends);
@@ -47,8 +50,8 @@ public static class PoolSizing
         var ends = new List<float>();
         foreach (var p in phrases)
         {
-            starts.Add(p.startTime - GameData.notePreBuffer - Slack);
-            ends.Add(p.endTime + Slack);
+            starts.Add(p.startTime - GameData.notePreBuffer - Lead - FrameSlack);
+            ends.Add(p.endTime + FrameSlack);
         }
 
         return Peak(starts, ends);

@@ -119,11 +119,13 @@ public sealed class TrackObjectsTests
     [Fact]
     public void ANoteReusedFromThePool_StartsGrey_WithoutTail_NeitherHitNorMissed()
     {
-        // The first note (with a tail) is missed and returned; the second takes its object.
-        using var h = new PlayHarness(new ChartFile().Note(0.5, 0.5, 48).Note(5, 0.1, 53));
+        // The first note (with a tail) is missed and returned. The pool was filled for two notes at once
+        // (the first leaves at 2.0 as the second comes on), so the second takes the other object and the
+        // third, on the track from 6.0, takes the first's.
+        using var h = new PlayHarness(new ChartFile().Note(0.5, 0.5, 48).Note(5, 0.1, 53).Note(9, 0.1, 53));
         var first = h.NoteAt(0.5f, 0);
-        h.RunPast(2.1f); // the first leaves at 2.0, the second comes on the track at 2.0 too
-        var second = h.NoteAt(5f, 3);
+        h.RunPast(6.2f);
+        var second = h.NoteAt(9f, 3);
 
         Assert.Same(first, second);
         Assert.False(second.isHit || second.isMissed);
