@@ -53,6 +53,9 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Number of ended routines' states kept for reuse by later starts (for diagnostics and tests).</summary>
+    public int SpareRoutineCount => _spareRoutines.Count;
+
     /// <summary>Advances every routine once, except those that already ran a step this frame.</summary>
     private void AdvanceRoutines()
     {
