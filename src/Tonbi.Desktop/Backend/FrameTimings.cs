@@ -6,9 +6,10 @@ namespace Tonbi.Desktop.Backend;
 /// driver held the main thread while the scene was drawn (on a software rasteriser, the drawing itself)
 /// and <see cref="Present"/> the hand-over of the finished frame to the window. A software rasteriser
 /// finishes the scene whenever something first needs it done: that wait lands in <see cref="Paint"/>
-/// when a painter uploads a texture, else in <see cref="Present"/>.
+/// when a painter uploads a texture, else in <see cref="Present"/>. <see cref="DrawBytes"/> is what the
+/// drawing (scene, painters, present) allocated on the main thread, in bytes.
 /// </summary>
-public readonly record struct FrameTimings(double Update, double Build, double Paint, double Gpu, double Present)
+public readonly record struct FrameTimings(double Update, double Build, double Paint, double Gpu, double Present, long DrawBytes = 0)
 {
     /// <summary>Our own processor time on the main thread.</summary>
     public double Cpu => Update + Build + Paint;

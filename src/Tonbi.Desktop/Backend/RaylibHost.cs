@@ -175,10 +175,11 @@ public sealed class RaylibHost : Host
     protected override void Draw(World world)
     {
         _drawStart = Stopwatch.GetTimestamp();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         if (!DrawFrames)
         {
             Raylib.PollInputEvents();
-            _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0);
+            _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             return;
         }
 
@@ -229,7 +230,7 @@ public sealed class RaylibHost : Host
         double update = Ms(_drawStart - _frameStart);
         double paint = Ms(paintEnd - paintStart);
         double gpu = Math.Max(0.0, Ms(presentStart - _drawStart) - build - paint);
-        _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart));
+        _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart), GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

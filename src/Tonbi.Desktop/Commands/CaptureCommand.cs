@@ -108,7 +108,9 @@ public sealed class CaptureCommand : ICommand
 
                 play?.BeforeFrame(host, frame);
                 double start = clock.Elapsed.TotalMilliseconds;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame(1f / 60f);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 double took = clock.Elapsed.TotalMilliseconds - start;
                 if (frame == 1) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 if (play != null)
@@ -123,7 +125,7 @@ public sealed class CaptureCommand : ICommand
                 }
 
                 // Captured frames also read pixels back: they are left out of the figures.
-                if (frame >= measureFrom && frame <= measureTo && !capture && host.DrawFrames) stats.Add(took, host.LastTimings, host.LastDrawCalls);
+                if (frame >= measureFrom && frame <= measureTo && !capture && host.DrawFrames) stats.Add(took, host.LastTimings, host.LastDrawCalls, allocated);
 
                 if (capture && host.LastCapture is { } pixels)
                 {
