@@ -17,11 +17,12 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         if (c != 0) return c;
         if (a.Queue < TransparentQueue)
         {
-            c = a.Shader.CompareTo(b.Shader);
+            // Enums compare through their numbers: Enum.CompareTo takes an object and would box both.
+            c = ((int)a.Shader).CompareTo((int)b.Shader);
             if (c != 0) return c;
             c = a.TextureId.CompareTo(b.TextureId);
             if (c != 0) return c;
-            c = a.Blend.CompareTo(b.Blend);
+            c = ((int)a.Blend).CompareTo((int)b.Blend);
             if (c != 0) return c;
             c = a.MeshId.CompareTo(b.MeshId);
             if (c != 0) return c;

@@ -45,7 +45,14 @@ internal sealed unsafe class GpuMesh : IDisposable
             return gpu;
         }
 
-        gpu = new GpuMesh(mesh);
+        return Create(mesh, owner);
+    }
+
+    // Apart from For: a lambda capturing a parameter makes its closure on every call of the method that
+    // declares it, and For runs for every mesh renderer in every frame.
+    private static GpuMesh Create(Mesh mesh, GpuObjects owner)
+    {
+        var gpu = new GpuMesh(mesh);
         mesh.BackendData = gpu;
         owner.Add(() => mesh.BackendData = null, gpu);
         return gpu;

@@ -40,8 +40,14 @@ public sealed unsafe class GpuTexture : IDisposable
             return gpu;
         }
 
-        if (texture.Pixels == null) return null;
-        gpu = FromPixels(texture.Pixels, texture.Width, texture.Height, texture.Version, mipmaps: false);
+        return texture.Pixels == null ? null : Create(texture, texture.Pixels, owner);
+    }
+
+    // Apart from For, which runs for every renderer in every frame: a lambda capturing a parameter makes
+    // its closure on every call of the method that declares it.
+    private static GpuTexture Create(Texture texture, byte[] pixels, GpuObjects owner)
+    {
+        var gpu = FromPixels(pixels, texture.Width, texture.Height, texture.Version, mipmaps: false);
         texture.BackendData = gpu;
         owner.Add(() => texture.BackendData = null, gpu);
         return gpu;

@@ -15,6 +15,9 @@ namespace Tonbi.Desktop.Backend.Rendering;
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
+    // Sorting with a comparer object makes a delegate of it on every sort; this one is made once.
+    private static readonly Comparison<DrawItem> SortOrder = DrawItemOrder.Instance.Compare;
+
     private readonly ShaderLibrary _shaders = new();
     private readonly DrawState _state = new();
     private readonly Frustum _frustum = new();
@@ -66,7 +69,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _frustum.Set(frame.ViewProjection);
         long buildStart = Stopwatch.GetTimestamp();
         Gather(world, camera);
-        Array.Sort(_items, 0, _count, DrawItemOrder.Instance);
+        _items.AsSpan(0, _count).Sort(SortOrder);
         DrawnRenderers = _count;
 
         // First every run's data goes to the GPU in one upload per buffer, then the runs are drawn:
