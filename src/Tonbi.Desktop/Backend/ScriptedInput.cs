@@ -14,6 +14,9 @@ internal sealed class ScriptedInput
     public const int FirstFinger = 40;
 
     private readonly List<Finger> _fingers = new();
+
+    // Fingers lifted are kept for the next touch: a bot puts down several a second for minutes.
+    private readonly Stack<Finger> _spareFingers = new();
     private readonly HashSet<Key> _heldKeys = new();
 
     public void TouchDown(int id, Vector2 position)
@@ -21,7 +24,9 @@ internal sealed class ScriptedInput
         var finger = Find(id);
         if (finger == null)
         {
-            finger = new Finger(id, position);
+            finger = _spareFingers.Count > 0 ? _spareFingers.Pop() : new Finger();
+            finger.Id = id;
+            finger.Position = position;
             _fingers.Add(finger);
         }
 
@@ -62,6 +67,7 @@ internal sealed class ScriptedInput
             if (phase is TouchPhase.Ended or TouchPhase.Canceled && f.Pending.Count == 0)
             {
                 _fingers.RemoveAt(i);
+                _spareFingers.Push(f);
                 i--;
             }
         }
@@ -83,11 +89,11 @@ internal sealed class ScriptedInput
         f.Pending.Add((phase, f.Pending.Count > 0 ? f.Pending[^1].Position : f.Position));
     }
 
-    private sealed class Finger(int id, Vector2 position)
+    private sealed class Finger
     {
-        public int Id { get; } = id;
+        public int Id { get; set; }
 
-        public Vector2 Position { get; set; } = position;
+        public Vector2 Position { get; set; }
 
         public List<(TouchPhase Phase, Vector2 Position)> Pending { get; } = new();
     }
