@@ -43,15 +43,15 @@ public static class PlayFrameReport
         var touches = new List<int>(session.MaxFrames);
         var clock = new Stopwatch();
         long fingerBytes = 0;
+        var skip = (int)(2f / session.Host.FrameTime); // start-up and pool growth
         while (session.Results == null && session.Frames < session.MaxFrames)
         {
-            // The headless host keeps a little record per finger the bot puts down: counted apart, as no
-            // real platform's touches cost the game anything.
+            // The bot's fingers go through the headless host's input, counted apart from the game's frame.
             var touchesBefore = session.Touches;
             var beforeTouches = GC.GetAllocatedBytesForCurrentThread();
             session.PrepareTouches();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            if (session.Frames >= (int)(2f / session.Host.FrameTime)) fingerBytes += before - beforeTouches;
+            if (session.Frames >= skip) fingerBytes += before - beforeTouches;
             clock.Restart();
             session.RunFrame();
             clock.Stop();
@@ -61,13 +61,14 @@ public static class PlayFrameReport
         }
 
         var frameTime = session.Host.FrameTime;
-        var skip = (int)(2f / frameTime); // start-up and pool growth
         var steady = times.Skip(skip).Order().ToArray();
         var steadyBytes = bytes.Skip(skip).ToArray();
         var steadyTouches = touches.Skip(skip).ToArray();
         var seconds = steadyBytes.Length * frameTime;
         var quiet = Enumerable.Range(0, steadyBytes.Length).Where(i => steadyTouches[i] == 0 && (i == 0 || steadyTouches[i - 1] == 0)).ToArray();
         var quietAllocating = quiet.Count(i => steadyBytes[i] > 0);
+        var worst = Enumerable.Range(0, steadyBytes.Length).Where(i => steadyBytes[i] > 0).OrderByDescending(i => steadyBytes[i]).Take(5)
+            .Select(i => string.Create(CultureInfo.InvariantCulture, $"frame {i + skip} ({(i + skip) * frameTime:0.0} s): {steadyBytes[i]} B"));
 
         output.WriteLine($"densest song: {session.Results?.totalNotes} notes, {times.Count} frames ({times.Count * frameTime:0.0} s), results {(session.Results == null ? "missing" : "shown")}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -75,8 +76,10 @@ public static class PlayFrameReport
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"game allocation after 2 s: {steadyBytes.Sum()} B over {seconds:0.0} s = {steadyBytes.Sum() / seconds:0} B/s; {steadyBytes.Count(b => b == 0)} of {steadyBytes.Length} frames allocate nothing"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"(the headless host's own finger records, apart: {fingerBytes} B = {fingerBytes / seconds:0} B/s)"));
+            $"the bot's touches through the headless host, apart: {fingerBytes} B = {fingerBytes / seconds:0} B/s"));
         output.WriteLine($"frames with no touch in them or the frame before: {quiet.Length}, of which allocating: {quietAllocating} (max {quiet.Select(i => steadyBytes[i]).DefaultIfEmpty().Max()} B)");
+        output.WriteLine("largest allocating frames: " + string.Join("; ", worst.DefaultIfEmpty("none")));
+        output.WriteLine($"routine states kept for reuse at the end: {session.Host.World.SpareRoutineCount}");
 
         var songs = 0;
         var all = Stopwatch.StartNew();
