@@ -25,6 +25,7 @@ public sealed class Slice : Component
     internal CanvasGroup _canvasGroup = null!;
     internal CanvasGroup _textCanvasGroup = null!;
     internal Routine? animationCoroutine;
+    private Move? _move;
 
     /// <summary>Opacity of the whole slice.</summary>
     public float Alpha => _canvasGroup.Alpha;
@@ -60,25 +61,64 @@ public sealed class Slice : Component
     }
 
     /// <summary>The 0.15 s move of <see cref="PositionSlice"/>, from the current angle and opacity.</summary>
+    /// <remarks>One reusable routine per slice: the whole fan turns on every earned phrase.</remarks>
     public IEnumerator MoveSlice(float rotation, bool destroy)
     {
-        var fromRotation = Transform.LocalRotation;
-        var toRotation = RotationOf(rotation);
-        var fromAlpha = _canvasGroup.Alpha;
-        var toAlpha = destroy ? 0f : 1f;
-        var t = 0f;
-        while (t < MoveTime)
-        {
-            t += World.Time.DeltaTime;
-            var f = Math.Clamp(t / MoveTime, 0f, 1f);
-            Transform.LocalRotation = Quaternion.Lerp(fromRotation, toRotation, f);
-            _canvasGroup.Alpha = fromAlpha + (toAlpha - fromAlpha) * f;
-            yield return null;
-        }
-
-        if (destroy) SliceController?.PutSliceInPool(this);
+        _move ??= new Move(this);
+        _move.Arm(rotation, destroy);
+        return _move;
     }
 
     /// <summary>The rotation of <paramref name="degrees"/> about the screen's normal.</summary>
     public static Quaternion RotationOf(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    private sealed class Move(Slice slice) : IEnumerator
+    {
+        private Quaternion _fromRotation, _toRotation;
+        private float _fromAlpha, _toAlpha;
+        private float _rotation;
+        private bool _destroy;
+        private float _t;
+        private bool _begun, _ended;
+
+        public object? Current => null;
+
+        public void Arm(float rotation, bool destroy)
+        {
+            _rotation = rotation;
+            _destroy = destroy;
+            _t = 0f;
+            _begun = false;
+            _ended = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended) return false;
+            if (!_begun)
+            {
+                // Read at the first step, as the move starts from wherever the slice is then.
+                _begun = true;
+                _fromRotation = slice.Transform.LocalRotation;
+                _toRotation = RotationOf(_rotation);
+                _fromAlpha = slice._canvasGroup.Alpha;
+                _toAlpha = _destroy ? 0f : 1f;
+            }
+
+            if (_t < MoveTime)
+            {
+                _t += slice.World.Time.DeltaTime;
+                var f = Math.Clamp(_t / MoveTime, 0f, 1f);
+                slice.Transform.LocalRotation = Quaternion.Lerp(_fromRotation, _toRotation, f);
+                slice._canvasGroup.Alpha = _fromAlpha + (_toAlpha - _fromAlpha) * f;
+                return true;
+            }
+
+            _ended = true;
+            if (_destroy) slice.SliceController?.PutSliceInPool(slice);
+            return false;
+        }
+
+        public void Reset() => Arm(_rotation, _destroy);
+    }
 }

@@ -56,6 +56,8 @@ public sealed partial class Track : Component
 
     private static readonly WaitForSeconds ColorStep = new(0.5f);
     private BeatGlowRoutine? _beatGlow;
+    private PhraseFlash? _phraseFlash;
+    private BackgroundWave? _backgroundWave;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -170,44 +172,24 @@ public sealed partial class Track : Component
     }
 
     /// <summary>Track particles burst, and over 0.8 s the frame settles back from its lift and its glow fades.</summary>
+    /// <remarks>One reusable routine per track: a phrase is earned every few seconds of a good play.</remarks>
     public System.Collections.IEnumerator PhraseGetTrackAnimation()
     {
-        _trackParticleSystem.Play();
-        var frame = _trackFrameRender.Transform;
-        var material = OwnMaterial(_trackFrameRender);
-        var from = new Vector3(0f, 0f, 0.0027f);
-        var glow = new Color(1f, 1f, 1f, 1f);
-        var dark = new Color(0f, 0f, 0f, 1f);
-        const float duration = 0.8f;
-        var t = 0f;
-        while (t < duration)
-        {
-            t += World.Time.DeltaTime;
-            var f = Math.Clamp(t / duration, 0f, 1f);
-            frame.LocalPosition = Vector3.Lerp(from, Vector3.Zero, f);
-            material.SetColor(EmissionColorProperty, Color.Lerp(glow, dark, f));
-            yield return null;
-        }
+        _phraseFlash ??= new PhraseFlash(this);
+        _phraseFlash.Arm();
+        return _phraseFlash;
     }
 
     /// <summary>
     /// A 1 s wave through the background: its colour flares and settles, and the particles swell and
     /// shrink back as the wave sweeps from the plane z = 7 towards the system.
     /// </summary>
+    /// <remarks>One reusable routine per track, as <see cref="PhraseGetTrackAnimation"/>.</remarks>
     public System.Collections.IEnumerator CoBackgroundBounce()
     {
-        var material = OwnMaterial(_backgroundPartRender);
-        var flare = new Color(2f, 2f, 2f, 2f);
-        var rest = new Color(1f, 1f, 1f, 1f);
-        var elapsed = 0f;
-        while (elapsed < 1f)
-        {
-            elapsed += World.Time.DeltaTime;
-            var r = elapsed;
-            material.SetColor(BaseColorProperty, Color.Lerp(flare, rest, r));
-            BounceParticles(r);
-            yield return null;
-        }
+        _backgroundWave ??= new BackgroundWave(this);
+        _backgroundWave.Arm();
+        return _backgroundWave;
     }
 
     private void BounceParticles(float r)
@@ -279,5 +261,76 @@ public sealed partial class Track : Component
                 yield return null;
             }
         }
+    }
+    private sealed class PhraseFlash(Track track) : System.Collections.IEnumerator
+    {
+        private const float Duration = 0.8f;
+        private static readonly Vector3 From = new(0f, 0f, 0.0027f);
+        private static readonly Color Glow = new(1f, 1f, 1f, 1f);
+        private static readonly Color Dark = new(0f, 0f, 0f, 1f);
+        private Material? _material;
+        private float _t;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public void Arm()
+        {
+            _begun = false;
+            _t = 0f;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                track._trackParticleSystem.Play();
+                _material = OwnMaterial(track._trackFrameRender);
+            }
+
+            if (_t >= Duration) return false;
+            _t += track.World.Time.DeltaTime;
+            var f = Math.Clamp(_t / Duration, 0f, 1f);
+            track._trackFrameRender.Transform.LocalPosition = Vector3.Lerp(From, Vector3.Zero, f);
+            _material!.SetColor(EmissionColorProperty, Color.Lerp(Glow, Dark, f));
+            return true;
+        }
+
+        public void Reset() => Arm();
+    }
+
+    private sealed class BackgroundWave(Track track) : System.Collections.IEnumerator
+    {
+        private static readonly Color Flare = new(2f, 2f, 2f, 2f);
+        private static readonly Color Rest = new(1f, 1f, 1f, 1f);
+        private Material? _material;
+        private float _elapsed;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public void Arm()
+        {
+            _begun = false;
+            _elapsed = 0f;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _material = OwnMaterial(track._backgroundPartRender);
+            }
+
+            if (_elapsed >= 1f) return false;
+            _elapsed += track.World.Time.DeltaTime;
+            _material!.SetColor(BaseColorProperty, Color.Lerp(Flare, Rest, _elapsed));
+            track.BounceParticles(_elapsed);
+            return true;
+        }
+
+        public void Reset() => Arm();
     }
 }
