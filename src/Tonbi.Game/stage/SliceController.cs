@@ -33,6 +33,8 @@ public sealed class SliceController : Component
         fanMin = 1;
         fanMax = GameData.multSpan + 1;
         for (var value = 1; value <= fanMax; value++) CreateSlice(value)._canvasGroup.Alpha = 1f;
+        // Spares for the slices that join when the base rises, made now rather than at the first phrase.
+        for (var i = 0; i < 2; i++) PutSliceInPool(CreateSlice(fanMax + 1 + i));
         SetMult(1);
     }
 
