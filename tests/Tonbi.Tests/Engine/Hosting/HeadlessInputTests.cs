@@ -47,6 +47,35 @@ public class HeadlessInputTests
     }
 
     [Fact]
+    public void FingersLiftedAndPutDownAgain_UnderOtherIds_CarryNothingOver()
+    {
+        // Lifted fingers' records are reused for later touches: a reused record must start clean.
+        using var host = new HeadlessHost();
+        var rec = host.World.CreateObject("Rec").AddComponent<Recorder>();
+        var a = new Vector2(10, 20);
+        var b = new Vector2(50, 60);
+
+        host.TouchDown(1, a);
+        host.TouchUp(1);
+        host.RunFrames(2);
+        host.TouchDown(2, b);
+        host.RunFrame();
+        host.TouchDown(1, a);
+        host.TouchUp(2);
+        host.RunFrames(2);
+
+        Assert.Equal(
+            [
+                [new Touch(1, TouchPhase.Began, a)],
+                [new Touch(1, TouchPhase.Ended, a)],
+                [new Touch(2, TouchPhase.Began, b)],
+                [new Touch(2, TouchPhase.Ended, b), new Touch(1, TouchPhase.Began, a)],
+                [new Touch(1, TouchPhase.Stationary, a)],
+            ],
+            rec.Frames);
+    }
+
+    [Fact]
     public void Keys_ReportDownInOneFrame_HeldUntilReleased_AndUpInOneFrame()
     {
         using var host = new HeadlessHost();
