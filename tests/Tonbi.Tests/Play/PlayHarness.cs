@@ -139,6 +139,22 @@ internal sealed class PlayHarness : IDisposable
         Frame();
     }
 
+    /// <summary>A finger lands on the lane at the frame nearest <paramref name="songTime"/> and stays.</summary>
+    public void DownAt(float songTime, int lane, int finger = 0)
+    {
+        BeforeTime(songTime);
+        Down(finger, lane);
+        Frame();
+    }
+
+    /// <summary>A finger already down moves onto the lane at the frame nearest <paramref name="songTime"/>.</summary>
+    public void MoveAt(float songTime, int lane, int finger = 0)
+    {
+        BeforeTime(songTime);
+        Move(finger, lane);
+        Frame();
+    }
+
     public IEnumerable<PlayableNote> NotesOnTrack()
     {
         var parent = Host.World.FindObjectOfType<NotesController>()!.GameObject;
