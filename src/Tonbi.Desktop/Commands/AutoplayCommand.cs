@@ -107,6 +107,6 @@ public sealed class AutoplayCommand : ICommand
     {
         var o = context.Out;
         ResultsOutput.WriteText(o, r);
-        o.WriteLine("isHighScore: " + (r.isHighScore ? "true" : "false"));
+        o.WriteLine("isHighScore: " + Json.Text(r.isHighScore));
     }
 }

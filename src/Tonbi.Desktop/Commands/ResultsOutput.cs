@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Tonbi.Play;
 
@@ -26,13 +25,13 @@ public static class ResultsOutput
     /// <summary>Writes the figures one "name: value" line each.</summary>
     public static void WriteText(TextWriter o, PlayResults r)
     {
-        o.WriteLine("score: " + r.score.ToString(CultureInfo.InvariantCulture));
+        o.WriteLine("score: " + Json.Text(r.score));
         o.WriteLine("percent: " + Json.Text(r.percent));
-        o.WriteLine("starCount: " + r.starCount.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("didFC: " + (r.didFC ? "true" : "false"));
-        o.WriteLine("notesHit: " + r.notesHit.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("totalNotes: " + r.totalNotes.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("perfectNotes: " + r.perfectNotes.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("overstrikes: " + r.overstrikes.ToString(CultureInfo.InvariantCulture));
+        o.WriteLine("starCount: " + Json.Text(r.starCount));
+        o.WriteLine("didFC: " + Json.Text(r.didFC));
+        o.WriteLine("notesHit: " + Json.Text(r.notesHit));
+        o.WriteLine("totalNotes: " + Json.Text(r.totalNotes));
+        o.WriteLine("perfectNotes: " + Json.Text(r.perfectNotes));
+        o.WriteLine("overstrikes: " + Json.Text(r.overstrikes));
     }
 }
