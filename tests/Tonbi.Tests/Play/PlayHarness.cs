@@ -132,9 +132,7 @@ internal sealed class PlayHarness : IDisposable
     /// <summary>A finger lands on the lane at the frame nearest <paramref name="songTime"/> and lifts in the next frame.</summary>
     public void TapAt(float songTime, int lane, int finger = 0)
     {
-        BeforeTime(songTime);
-        Down(finger, lane);
-        Frame();
+        DownAt(songTime, lane, finger);
         Up(finger);
         Frame();
     }
