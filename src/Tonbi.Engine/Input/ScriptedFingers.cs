@@ -12,13 +12,18 @@ public sealed class ScriptedFingers
 {
     private readonly List<Finger> _fingers = new();
 
+    // Lifted fingers wait here for the next touch: a bot puts down several a second for minutes.
+    private readonly Stack<Finger> _spare = new();
+
     /// <summary>The finger lands at <paramref name="position"/> in the next frame it is sampled (Began).</summary>
     public void Down(int id, Vector2 position)
     {
         var finger = Find(id);
         if (finger == null)
         {
-            finger = new Finger(id, position);
+            finger = _spare.Count > 0 ? _spare.Pop() : new Finger();
+            finger.Id = id;
+            finger.Position = position;
             _fingers.Add(finger);
         }
 
@@ -56,6 +61,7 @@ public sealed class ScriptedFingers
             if (phase is TouchPhase.Ended or TouchPhase.Canceled && f.Pending.Count == 0)
             {
                 _fingers.RemoveAt(i);
+                _spare.Push(f);
                 i--;
             }
         }
@@ -78,11 +84,11 @@ public sealed class ScriptedFingers
         f.Pending.Add((phase, f.Pending.Count > 0 ? f.Pending[^1].Position : f.Position));
     }
 
-    private sealed class Finger(int id, Vector2 position)
+    private sealed class Finger
     {
-        public int Id { get; } = id;
+        public int Id { get; set; }
 
-        public Vector2 Position { get; set; } = position;
+        public Vector2 Position { get; set; }
 
         public List<(TouchPhase Phase, Vector2 Position)> Pending { get; } = new();
     }
