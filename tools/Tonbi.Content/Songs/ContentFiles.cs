@@ -45,7 +45,8 @@ public static class ContentFiles
             files.Add(($"{ArrangementFolder}/{Introduction.Key}.mid", introMidi));
             files.Add(($"{ArrangementFolder}/{Introduction.Key}.txt", Encoding.UTF8.GetBytes(introTable)));
 
-            var facts = songs.Select(s => new SongFacts(s)).ToList();
+            var gold = AutoplayGold.ForSongs(songs);
+            var facts = songs.Select((s, i) => new SongFacts(s, gold[i])).ToList();
             var rows = CatalogueTable.Rows(facts);
             files.Add((CatalogueFile, Encoding.UTF8.GetBytes(CatalogueTable.Source(rows, facts))));
             files.Add((SongListFile, Encoding.UTF8.GetBytes(SongList.Markdown(rows, facts))));
