@@ -110,6 +110,46 @@ public class SongsChartTests
         Assert.True(challenge.GroupBy(n => n.time).Max(g => g.Count()) <= 3, $"{key} {part}: a Challenge chord of more than three");
     }
 
+    public static TheoryData<string> AllSongs()
+    {
+        var data = new TheoryData<string>();
+        foreach (var m in MusicDatabase.Musics) data.Add(m.Key);
+        return data;
+    }
+
+    /// <summary>
+    /// One finger can double a note quickly, but not hammer it: at "Challenge" no lane is tapped three times
+    /// in a row (no other note between) with less than 0.2 s from each tap to the next, and at "Chill" no
+    /// lane is tapped twice in a row that quickly. Tapping one lane in a fast tune is what the lanes undo.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllSongs))]
+    public void MelodyLanes_NeverAskOneFingerForAQuickStream(string key)
+    {
+        foreach (var (difficulty, most) in new[] { (1, 2), (0, 1) })
+        {
+            var moments = SongsContent.Build(Song(key), "melody", difficulty).Notes.ToArray()
+                .GroupBy(n => n.time).OrderBy(g => g.Key).Select(g => (Time: g.Key, Lanes: g.Select(n => n.value).ToHashSet())).ToArray();
+            for (var lane = 0; lane < 4; lane++)
+            {
+                var run = 0;
+                var last = float.NegativeInfinity;
+                foreach (var (time, lanes) in moments)
+                {
+                    if (!lanes.Contains(lane))
+                    {
+                        run = 0;
+                        continue;
+                    }
+                    // 0.2 s less a hair: eighths at 150 quarter notes a minute are exactly 0.2 s apart, not quicker.
+                    run = run > 0 && time - last < 0.199f ? run + 1 : 1;
+                    last = time;
+                    Assert.True(run <= most, $"{key} {(difficulty == 1 ? "Challenge" : "Chill")}: {run} quick taps in a row on lane {lane}, the last at {time:0.00} s");
+                }
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(AllParts))]
     public void Challenge_NeverPassesTwelveNotesASecond(string key, string part)
