@@ -103,6 +103,8 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         Assert.True(Play(player, audio, () => audio.SongPlayTime >= pauseAt), "the song reaches the gap chosen for the pause");
         int hitBeforePause = game._totalNotesHit, scoreBeforePause = game._score;
         Assert.True(hitBeforePause > 0 && scoreBeforePause > 0, $"the keys hit notes before the pause ({hitBeforePause} hits, score {scoreBeforePause})");
+        var display = game._displayController;
+        Assert.False(display._percentDisplay.GameObject.ActiveInHierarchy, "no results screen during the song");
 
         // Paused: the clock and the song's audio position stand still while the device plays on.
         Press(Key.Escape);
@@ -124,7 +126,7 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         double devicePaused = audioSystem.OutputTime - deviceAtPause, wallPaused = _clock.Elapsed.TotalSeconds - wallAtPause;
         Assert.True(devicePaused > 0.5 * wallPaused, $"the device's timeline went on during the pause ({devicePaused:0.000} s of {wallPaused:0.000} s)");
         Assert.Equal(hitBeforePause, game._totalNotesHit);
-        Assert.Equal(scoreBeforePause.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), game._displayController._scoreDisplay.Text);
+        Assert.Equal(scoreBeforePause.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display._scoreDisplay.Text);
 
         // Resumed: the clock goes on from where it stood, not from where it would have been.
         Press(Key.Escape, framesDown: 1);
@@ -143,9 +145,9 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         // The keys go down as the clock reaches each note, well inside the hit window; a slow frame on a busy
         // machine may still push a press or two out of it.
         Assert.True(results.notesHit >= notes.Length * 3 / 4, $"{results.notesHit} of {notes.Length} notes hit");
-        var display = world.FindObjectOfType<DisplayController>()!;
+        Assert.True(display._percentDisplay.GameObject.ActiveInHierarchy, "the results screen is in");
+        Assert.Equal(music.Title, display._songTitleDisplay.Text);
         Assert.Equal(results.notesHit.ToString(System.Globalization.CultureInfo.InvariantCulture), display._notesHitText.Text);
-        Assert.True(display._notesHitText.GameObject.ActiveInHierarchy, "the results panel shows");
         Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display._scoreDisplay.Text);
         Assert.DoesNotContain(_progress.Log.Lines, l => l.Level >= LogLevel.Error);
 
