@@ -106,7 +106,11 @@ def read(path):
 
 def when(part):
     text = read(os.path.join(artifacts, part + ".when")).strip()
-    return text or "not run"
+    if not text: return "not run"
+    m = re.search(r"load average ([\d.]+)", text)
+    # More runnable threads than half the cores: others shared the machine, and the times show it.
+    if m and float(m.group(1)) > os.cpu_count() / 2: text += " (**busy**: times are inflated; rerun this part on an idle machine)"
+    return text
 
 # --- BenchmarkDotNet: each benchmark with what it measures and the goal its issue set. A goal's check
 # takes the median (ns) and the allocation (bytes per operation); None where only the figure was asked.
