@@ -24,8 +24,7 @@ namespace Tonbi.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
-    // The shortest song of the catalogue (49 s), melody, "Chill".
-    private const int SongId = 18;
+    // Melody, "Chill", on the shortest song of the catalogue that has a quiet second to pause in.
     private const string Part = "melody";
     private const int Difficulty = 0;
     private const float PausedSeconds = 1.5f;
@@ -60,9 +59,7 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         Skip.If(_input == null, "the display has no XTEST extension to press keys with");
 
         var installed = AppPaths.ForProgram(_progress.Folder);
-        var music = MusicDatabase.Musics[SongId];
-        var notes = ChartBuilder.Build(MusicDatabase.GetSongMidiFile(installed.StreamingAssetsFolder, SongId), Part, Difficulty, null, 0f).Notes.ToArray();
-        var pauseAt = QuietestGap(notes);
+        var (music, notes, pauseAt) = ShortestSong(installed.StreamingAssetsFolder);
 
         _songs = new SongClipLibrary(installed.StreamingAssetsFolder, Path.Combine(_progress.Folder, "cache"));
         var clips = new HeadlessResources();
@@ -81,7 +78,7 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         _host.AddPainter(_painter);
         var world = _host.World;
         world.Time.TargetFrameRate = 60;
-        PlaySetup.StartPlay(world, new PlayChoice(SongId, Part, Difficulty));
+        PlaySetup.StartPlay(world, new PlayChoice(music.Id, Part, Difficulty));
         _clock.Start();
         Frames(10);
         Assert.True(_input!.FocusTopWindow(), "the window is on the display");
@@ -156,18 +153,34 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
                          $"(device went on {devicePaused:0.00} s), resumed at {resumedAt:0.000} s; hits {hits}; audio: {audioSystem.Description}");
     }
 
-    /// <summary>The middle of the longest gap without a note sounding, in the second half of the song.</summary>
-    private static float QuietestGap(PlayableNoteData[] notes)
+    /// <summary>
+    /// The shortest song with a melody whose second half has a gap of over a second with no note sounding,
+    /// its chart, and the middle of that gap.
+    /// </summary>
+    private static (Music Music, PlayableNoteData[] Notes, float PauseAt) ShortestSong(string streamingAssets)
     {
-        float best = 0f, at = 0f;
-        for (int i = notes.Length / 2; i + 1 < notes.Length; i++)
+        (Music Music, PlayableNoteData[] Notes, float PauseAt)? shortest = null;
+        float shortestLength = float.MaxValue;
+        foreach (var music in MusicDatabase.Musics)
         {
-            float end = notes[i].time + notes[i].duration, gap = notes[i + 1].time - end;
-            if (gap > best) (best, at) = (gap, end + gap / 2f);
+            if (!music.HasMelody || !File.Exists(MusicDatabase.GetMidiFilePath(streamingAssets, music.Key))) continue;
+            var chart = ChartBuilder.Build(MusicDatabase.GetSongMidiFile(streamingAssets, music.Id), Part, Difficulty, null, 0f);
+            var notes = chart.Notes.ToArray();
+            if (notes.Length < 8 || chart.VeryLastNoteEndTime >= shortestLength) continue;
+            float best = 0f, at = 0f;
+            for (int i = notes.Length / 2; i + 1 < notes.Length; i++)
+            {
+                float end = notes[i].time + notes[i].duration, gap = notes[i + 1].time - end;
+                if (gap > best) (best, at) = (gap, end + gap / 2f);
+            }
+
+            if (best <= 1f) continue;
+            shortest = (music, notes, at);
+            shortestLength = chart.VeryLastNoteEndTime;
         }
 
-        Assert.True(best > 1f, $"the song has a gap of a second to pause in (longest {best:0.00} s)");
-        return at;
+        Assert.True(shortest != null, "a song of the catalogue to play");
+        return shortest!.Value;
     }
 
     /// <summary>Plays the lane keys until <paramref name="done"/>, at most two minutes of frames.</summary>
