@@ -1,47 +1,141 @@
 #!/usr/bin/env bash
-# Regenerates docs/PERFORMANCE.md: runs every BenchmarkDotNet benchmark with short jobs, collects the
-# per-iteration measurements, and writes one table (median, spread, allocation, goal) plus the play
-# scene's per-frame report. Usage: scripts/perf-report.sh [extra BenchmarkDotNet arguments]
-#   scripts/perf-report.sh --from DIR   rewrites the page from the results of an earlier run in DIR
-# Takes about ten minutes; run it on an otherwise idle machine.
+# Regenerates docs/PERFORMANCE.md: every benchmark figure of the project in one table (median, spread,
+# machine, goal), from four kinds of runs:
+#   bench   every BenchmarkDotNet benchmark, short jobs (about ten minutes)
+#   play    the play scene's frame-by-frame report, headless (half a minute)
+#   window  `tonbi capture` in the real window on a private Xvfb display: play at the densest moment,
+#           the first hit, the tip card from a cold process, the showcase scene (about three minutes)
+#   audio   `tonbi audio-check --json` on the sound device and without one (half a minute)
+# Usage:
+#   scripts/perf-report.sh                     all four, then the page
+#   scripts/perf-report.sh --parts window,audio  only those again; the others' figures come from the last
+#                                              run kept in the results folder
+#   scripts/perf-report.sh --from DIR          rewrites the page from the results in DIR, running nothing
+#   scripts/perf-report.sh -- ARGS             extra BenchmarkDotNet arguments (e.g. -- --filter '*Save*')
+# Results are kept in $TONBI_PERF_DIR (default /tmp/tonbi-perf-N, N a checksum of the checkout's path); PERF_RUNS (default 3) sets how many
+# times each window and audio figure is measured. Run it on an otherwise idle machine: the page records
+# the load average at the start of each part.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-if [ "${1:-}" = "--from" ]; then
-  artifacts=$2
-else
-  artifacts=$(mktemp -d /tmp/tonbi-perf-XXXXXX)
+# One results folder per checkout, so two worktrees' runs never mix.
+artifacts=${TONBI_PERF_DIR:-/tmp/tonbi-perf-$(pwd | cksum | cut -d' ' -f1)}
+parts=bench,play,window,audio
+runs=${PERF_RUNS:-3}
+bench_args=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --from) artifacts=$2; parts=; shift 2 ;;
+    --parts) parts=$2; shift 2 ;;
+    --) shift; bench_args=("$@"); break ;;
+    *) bench_args+=("$1"); shift ;;
+  esac
+done
+mkdir -p "$artifacts"
+has() { [[ ",$parts," == *",$1,"* ]]; }
+stamp() { echo "$(date -u '+%Y-%m-%d %H:%M') UTC, load average $(cut -d' ' -f1-3 /proc/loadavg)" >"$artifacts/$1.when"; }
+
+if has bench; then
+  stamp bench
+  rm -rf "$artifacts/results"
   dotnet run -c Release --project bench/Tonbi.Benchmarks -- --filter '*' --job short \
-    --exporters csvmeasurements github --artifacts "$artifacts" "$@" >"$artifacts/run.log" 2>&1 \
+    --exporters csvmeasurements github --artifacts "$artifacts" "${bench_args[@]}" >"$artifacts/run.log" 2>&1 \
     || { tail -40 "$artifacts/run.log"; exit 1; }
+fi
+
+if has play; then
+  stamp play
   dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report >"$artifacts/play-report.txt" 2>&1
 fi
 
-python3 - "$artifacts" docs/PERFORMANCE.md <<'PY'
-import csv, glob, os, re, statistics, subprocess, sys, datetime
-artifacts, out = sys.argv[1], sys.argv[2]
+if has window || has audio; then
+  dotnet build -c Release src/Tonbi.Desktop >"$artifacts/build.log" 2>&1 || { tail -20 "$artifacts/build.log"; exit 1; }
+  tonbi=src/Tonbi.Desktop/bin/Release/net10.0/tonbi
+fi
 
-# Goals from the issues that asked for each figure; a benchmark without one is reported as measured.
-# Each goal: a pattern on "Class.Method", the goal's text, and a check of the median (ns) and allocation
-# (bytes per operation) where the goal is a number; None where it only asks for the figure.
+if has window; then
+  # A display of our own: on a shared one another program's window could take the focus, and the game
+  # pauses when it loses it.
+  xvfb_pid=
+  if command -v Xvfb >/dev/null; then
+    for n in $(seq 140 199); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
+    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb.log" 2>&1 &
+    xvfb_pid=$!
+    trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null' EXIT
+    export DISPLAY=":$n"
+    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+  fi
+  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the window figures (install Xvfb or set DISPLAY)"; exit 1; }
+  stamp window
+  rm -rf "$artifacts/window" && mkdir -p "$artifacts/window"
+  data="$artifacts/window/data"
+  # The densest moment of the catalogue: Boss Rush Bonanza, melody, Challenge, 53 notes from 28.6 s to
+  # 33.6 s (frames 1716-2016 once the tip card is taken in frame 2). Its first hit comes on the way.
+  play=(--scene Scenes/MainPlay --song 23 --part melody --difficulty 1 --size 720x1280 --data-dir "$data")
+  # The first run renders the song's clips into the data folder's cache; the tip card is then timed
+  # from cold processes with the song cached, as a player's second start of it is.
+  "$tonbi" capture "${play[@]}" --clips rendered --start 0 --frames 300 --out "$artifacts/window" >/dev/null 2>"$artifacts/window/cache.txt"
+  for i in $(seq "$runs"); do
+    "$tonbi" capture "${play[@]}" --clips rendered --start 0 --frames 1 --out "$artifacts/window" >/dev/null 2>"$artifacts/window/tip-$i.txt"
+    "$tonbi" capture "${play[@]}" --autoplay --frames 2040 --measure 1716-2016 --out "$artifacts/window" >/dev/null 2>"$artifacts/window/dense-$i.txt"
+    "$tonbi" capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600 --data-dir "$data" --out "$artifacts/window" >/dev/null 2>"$artifacts/window/showcase-$i.txt"
+  done
+  rm -f "$artifacts"/window/*.png
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=; fi
+fi
+
+if has audio; then
+  export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
+  stamp audio
+  rm -rf "$artifacts/audio" && mkdir -p "$artifacts/audio"
+  for i in $(seq "$runs"); do
+    "$tonbi" audio-check --json >"$artifacts/audio/device-$i.json" 2>/dev/null || true
+    "$tonbi" audio-check --json --no-device >"$artifacts/audio/none-$i.json" 2>/dev/null || true
+  done
+fi
+
+python3 - "$artifacts" docs/PERFORMANCE.md <<'PY'
+import csv, glob, json, os, re, statistics, subprocess, sys, datetime
+artifacts, out = sys.argv[1], sys.argv[2]
 MS = 1e6
-goals = [
-    (r"ChartBuildingBenchmark\.Build", "under 2 ms, at most half of NAudioLoad",
+
+def read(path):
+    try: return open(path).read()
+    except OSError: return ""
+
+def when(part):
+    text = read(os.path.join(artifacts, part + ".when")).strip()
+    if not text: return "not run"
+    m = re.search(r"load average ([\d.]+)", text)
+    # More runnable threads than half the cores: others shared the machine, and the times show it.
+    if m and float(m.group(1)) > os.cpu_count() / 2: text += " (**busy**: times are inflated; rerun this part on an idle machine)"
+    return text
+
+# --- BenchmarkDotNet: each benchmark with what it measures and the goal its issue set. A goal's check
+# takes the median (ns) and the allocation (bytes per operation); None where only the figure was asked.
+bench_meaning = [
+    (r"ChartBuildingBenchmark\.ReadOnly", "MIDI", "read the dense 5-minute two-part file (reader only)", "report", None),
+    (r"ChartBuildingBenchmark\.NAudioLoad", "MIDI", "NAudio.Midi loading the same file", "yardstick", None),
+    (r"ChartBuildingBenchmark\.Build", "MIDI", "file to chart, end to end (read, tempo map, chart)", "under 2 ms, at most half of NAudio's load",
      lambda m, a: m < 2 * MS and m <= 0.5 * medians.get("ChartBuildingBenchmark.NAudioLoad", 0)),
-    (r"ChartBuildingBenchmark\.NAudioLoad", "yardstick (NAudio.Midi loading the same file)", None),
-    (r"SaveFileBenchmarks\.", "under 1 ms each, atomic replace included", lambda m, a: m < 1 * MS),
-    (r"EngineFrameBenchmarks\.", "0 B allocated per frame", lambda m, a: a == 0),
-    (r"PlayBenchmarks\.Frame", "median under 0.25 ms, 99th percentile under 1 ms (see the per-frame report)", lambda m, a: m < 0.25 * MS),
-    (r"PlayBenchmarks\.WholeDensestSong", "report songs per second", None),
-    (r"MixerBenchmarks\.", "report (one second of output per operation)", None),
-    (r"UiListBenchmark\.Frame", "under 2 ms (60 song rows scrolling)", lambda m, a: m < 2 * MS),
-    (r"SynthBenchmarks\.RenderStem", "under 845 ms: 100x real time per stem on one core (84.5 s demo song)", lambda m, a: m < 845 * MS),
+    (r"SaveFileBenchmarks\.Save", "Save file", "save the full store (42 records), atomic replace and flush included", "under 1 ms", lambda m, a: m < 1 * MS),
+    (r"SaveFileBenchmarks\.Load", "Save file", "load the full store (42 records)", "under 1 ms", lambda m, a: m < 1 * MS),
+    (r"EngineFrameBenchmarks\.", "Engine", "one frame of 1,000 components", "0 B allocated", lambda m, a: a == 0),
+    (r"PlayBenchmarks\.Frame", "Play logic", "one headless frame of the densest song", "under 0.25 ms", lambda m, a: m < 0.25 * MS),
+    (r"PlayBenchmarks\.WholeDensestSong", "Play logic", "the densest song autoplayed headless, start to results", "report", None),
+    (r"MixerBenchmarks\.", "Audio", "mixer: one second of output", "report", None),
+    (r"UiListBenchmark\.Frame", "UI", "frame of 60 song rows scrolling", "under 2 ms", lambda m, a: m < 2 * MS),
+    (r"UiListBenchmark\.Layout", "UI", "layout of the 60 rows", "report", None),
+    (r"UiListBenchmark\.HitTest", "UI", "hit test over the 60 rows", "report", None),
+    (r"SynthBenchmarks\.RenderStem", "Synth", "render one stem of the 84.5 s demo song on one core", "under 845 ms (100x real time)", lambda m, a: m < 845 * MS),
+    (r"SynthBenchmarks\.Master", "Synth", "master the demo song's stems", "report", None),
+    (r"SynthBenchmarks\.LoadCachedSong", "Synth", "cached song ready to play (warm process)", "under 100 ms", lambda m, a: m < 100 * MS),
 ]
-def goal(name):
-    for pattern, text, check in goals:
-        if re.search(pattern, name): return text, check
-    return "report", None
+def meaning(name):
+    for pattern, area, what, goal, check in bench_meaning:
+        if re.search(pattern, name): return area, what, goal, check
+    return "Other", "", "report", None
 
 def fmt_time(ns):
     for unit, scale in (("s", 1e9), ("ms", 1e6), ("us", 1e3)):
@@ -49,59 +143,160 @@ def fmt_time(ns):
     return f"{ns:.3g} ns"
 
 def fmt_bytes(b):
-    if b is None: return "-"
+    if b is None: return ""
     return f"{b:.0f} B" if b < 10_000 else f"{b / 1024:.1f} KB"
 
-rows = []
+bench = []
 for path in sorted(glob.glob(os.path.join(artifacts, "results", "*-measurements.csv"))):
     groups = {}
     with open(path, newline="") as f:
         for r in csv.DictReader(f):
             if r["Measurement_IterationMode"] != "Workload" or r["Measurement_IterationStage"] != "Result": continue
             # A class that names its own job runs it beside the short one; both are kept, apart.
-            job = "" if r["Job_Id"] == "ShortRun" else "(its own job)"
-            key = (r["Target_Type"] + "." + r["Target_Method"], " ".join(x for x in (r["Params"], job) if x))
+            job = "" if r["Job_Id"] == "ShortRun" else "its own job"
+            key = (r["Target_Type"] + "." + r["Target_Method"], ", ".join(x for x in (r["Params"], job) if x))
             g = groups.setdefault(key, {"times": [], "alloc": None})
             g["times"].append(float(r["Measurement_Nanoseconds"]) / float(r["Measurement_Operations"]))
             if r.get("Allocated_Bytes") not in (None, "", "NA"): g["alloc"] = float(r["Allocated_Bytes"])
     for (name, params), g in groups.items():
         t = sorted(g["times"])
-        rows.append((name, params or "", statistics.median(t), t[0], t[-1], len(t), g["alloc"]))
-medians = {name: median for name, params, median, *_ in rows if not params}
+        bench.append((name, params, statistics.median(t), t[0], t[-1], len(t), g["alloc"]))
+medians = {name: median for name, params, median, *_ in bench if not params}
+
+# Rows of the one table: area, figure, median, spread, n, allocated, goal, met, how measured.
+rows = []
+bench_cmd = "bench"
+for name, params, median, low, high, n, alloc in bench:
+    area, what, goal, check = meaning(name)
+    met = "" if check is None else "yes" if check(median, alloc) else "**no**"
+    label = f"{what} (`{name}`{', ' + params if params else ''})" if what else f"`{name}` {params}"
+    rows.append((area, label, fmt_time(median), f"{fmt_time(low)} – {fmt_time(high)}", str(n), fmt_bytes(alloc), goal, met, bench_cmd))
+
+# --- the play scene frame by frame (one headless run of the densest song).
+report = read(os.path.join(artifacts, "play-report.txt"))
+m = re.search(r"frame logic: median ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms", report)
+frames = re.search(r"(\d+) frames \(", report)
+nframes = frames.group(1) if frames else ""
+play_cmd = "play-report"
+if m:
+    med, p99, mx = map(float, m.groups())
+    rows.append(("Play logic", "logic per frame, densest song (rhythm, Challenge), every frame", f"{med:g} ms", f"p99 {p99:g} ms, max {mx:g} ms", nframes,
+                 "", "median under 0.25 ms, p99 under 1 ms", "yes" if med < 0.25 and p99 < 1 else "**no**", play_cmd))
+m = re.search(r"game allocation after 2 s: (\d+) B over ([\d.]+) s = (\d+) B/s", report)
+if m:
+    rate = int(m.group(3))
+    rows.append(("Play logic", f"steady-play allocation after the first 2 s ({int(m.group(1))} B over {m.group(2)} s)", f"{rate} B/s", "", nframes, "", "under 1 KB/s",
+                 "yes" if rate < 1024 else "**no**", play_cmd))
+m = re.search(r"no touch in them or the frame before: (\d+), of which allocating: (\d+) \(max (\d+) B\)", report)
+if m:
+    quiet, allocating, most = map(int, m.groups())
+    rows.append(("Play logic", "quiet frames (no touch in them or the frame before) that allocate", str(allocating), f"of {quiet}; the largest {most} B", "",
+                 "", "0", "yes" if allocating == 0 else "**no**", play_cmd))
+
+# --- window figures: several `tonbi capture` runs, median and spread over the runs.
+def runs_of(pattern, regex):
+    found = []
+    for path in sorted(glob.glob(os.path.join(artifacts, "window", pattern))):
+        m = re.search(regex, read(path))
+        if m: found.append(tuple(float(x) for x in m.groups()))
+    return found
+
+def spread_row(area, figure, values, unit, goal, check, how, digits=3):
+    if not values:
+        rows.append((area, figure, "not reported", "", "0", "", goal, "", how))
+        return
+    v = sorted(values)
+    f = lambda x: f"{x:.{digits}g} {unit}".strip()
+    rows.append((area, figure, f(statistics.median(v)), f"{f(v[0])} – {f(v[-1])}", str(len(v)), "", goal,
+                 "" if check is None else "yes" if check(statistics.median(v)) else "**no**", how))
+
+stats_re = r"(\d+) frames at \S+: ([\d.]+) fps unpaced \(median frame ([\d.]+) ms, worst ([\d.]+) ms\); CPU ([\d.]+) ms per frame.*?; ([\d.]+) draw calls"
+dense = runs_of("dense-*.txt", stats_re)
+dense_cmd = "dense"
+spread_row("Window", "play at the densest moment (Boss Rush Bonanza, melody, Challenge, 28.6-33.6 s), 720x1280: frames per second, unpaced", [d[1] for d in dense], "fps", "60 fps", lambda x: x >= 60, dense_cmd)
+spread_row("Window", "the same: CPU per frame (update, scene build, paint)", [d[4] for d in dense], "ms", "report", None, dense_cmd)
+spread_row("Window", "the same: worst frame", [d[3] for d in dense], "ms", "report", None, dense_cmd)
+first_hit = runs_of("dense-*.txt", r"first hit in frame \d+: ([\d.]+) ms")
+median_frame = statistics.median([d[2] for d in dense]) if dense else 0
+spread_row("Window", "the first hit's frame (the worst frame of the first hit)", [h[0] for h in first_hit], "ms",
+           "no stall: under twice the median frame", lambda x: x < 2 * median_frame, dense_cmd)
+tip = runs_of("tip-*.txt", r"first frame shown (\d+) ms")
+spread_row("Window", "`tonbi capture` of the play scene (song cached) to the tip card's first frame, cold process", [t[0] for t in tip], "ms", "about 1 s", lambda x: x <= 1200,
+           "tip", digits=4)
+show = runs_of("showcase-*.txt", stats_re)
+show_cmd = "showcase"
+spread_row("Window", "showcase scene, 200 notes with tails, particles, text, 720x1280: frames per second, unpaced", [s[1] for s in show], "fps", "at least 60 fps", lambda x: x >= 60, show_cmd)
+spread_row("Window", "the same: CPU per frame", [s[4] for s in show], "ms", "report", None, show_cmd)
+spread_row("Window", "the same: draw calls per frame", [s[5] for s in show], "", "batched", None, show_cmd)
+rows.append(("Window", "from the menu's tap to the tip card's first frame", "not measured", "", "", "", "under 300 ms", "", "no command measures it yet"))
+
+# --- audio: `tonbi audio-check --json`, on the device and without one.
+def audio(kind):
+    found = []
+    for path in sorted(glob.glob(os.path.join(artifacts, "audio", f"{kind}-*.json"))):
+        try: found.append(json.loads(read(path)))
+        except ValueError: pass
+    return found
+devices = {}
+for kind, label in (("device", "sound device"), ("none", "no device (system timer)")):
+    checks = audio(kind)
+    device = checks[0].get("device", "?") if checks else "?"
+    how = "audio" if kind == "device" else "audio-none"
+    devices[how] = device
+    spread_row("Audio", f"clock jitter, {label}: standard deviation of position minus ideal", [c["jitterMs"] for c in checks if "jitterMs" in c], "ms", "under 1 ms", lambda x: x < 1, how)
+    spread_row("Audio", f"clock drift over the run, {label}", [c["driftMs"] for c in checks if "driftMs" in c], "ms", "report", None, how)
+    if kind == "device":
+        spread_row("Audio", "measured output latency, sound device", [c["latencyMs"] for c in checks if "latencyMs" in c], "ms", "report", None, how)
+        spread_row("Audio", "configured output latency (the device's buffer), sound device", [c["configuredLatencyMs"] for c in checks if "configuredLatencyMs" in c], "ms", "report", None, how)
 
 def command(*args):
     try: return subprocess.run(args, capture_output=True, text=True).stdout.strip()
     except OSError: return "?"
 cpu = next((l.split(":", 1)[1].strip() for l in open("/proc/cpuinfo") if l.startswith("model name")), "?")
 machine = f"{cpu}, {os.cpu_count()} logical cores, {command('uname', '-sr')}, .NET {command('dotnet', '--version')}"
+gl = re.search(r"Drawing with (.+)", read(os.path.join(artifacts, "window", "cache.txt")))
+
+play_args = "--scene Scenes/MainPlay --song 23 --part melody --difficulty 1 --size 720x1280"
+commands = [
+    ("bench", "`dotnet run -c Release --project bench/Tonbi.Benchmarks -- --filter '*' --job short`"),
+    ("play-report", "`dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report`, one run"),
+    ("dense", f"`tonbi capture {play_args} --autoplay --frames 2040 --measure 1716-2016` (Boss Rush Bonanza: the catalogue's densest five seconds)"),
+    ("tip", f"`tonbi capture {play_args} --clips rendered --start 0 --frames 1`, the song's clips already in the data folder's cache; the first frame is the tip card's"),
+    ("showcase", "`tonbi capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600`"),
+    ("audio", f"`tonbi audio-check --json` ({devices.get('audio', '?')})"),
+    ("audio-none", "`tonbi audio-check --json --no-device`"),
+]
+
+order = ["MIDI", "Save file", "Engine", "Play logic", "UI", "Window", "Synth", "Audio", "Other"]
+rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
 
 with open(out, "w") as f:
     f.write("# Performance\n\n")
-    f.write("Every BenchmarkDotNet figure, regenerated by `scripts/perf-report.sh` (short jobs: 3 warm-ups, 3 measured\n")
-    f.write("iterations, one launch). Median and spread (lowest to highest measured iteration) are per operation;\n")
-    f.write("allocation is managed bytes per operation. Short jobs are quick, not precise: a spread wider than a few\n")
-    f.write("per cent means the machine was busy; rerun before reading much into a change.\n\n")
-    f.write(f"Machine: {machine}. Generated {datetime.datetime.now(datetime.timezone.utc):%Y-%m-%d %H:%M} UTC.\n\n")
-    f.write("| Benchmark | Parameters | Median | Spread | n | Allocated | Goal | Met |\n|---|---|--:|--:|--:|--:|---|---|\n")
-    for name, params, median, low, high, n, alloc in rows:
-        text, check = goal(name)
-        met = "" if check is None else "yes" if check(median, alloc) else "**no**"
-        f.write(f"| {name} | {params} | {fmt_time(median)} | {fmt_time(low)} – {fmt_time(high)} | {n} | {fmt_bytes(alloc)} | {text} | {met} |\n")
+    f.write("Every benchmark figure of the project, regenerated by one command: `scripts/perf-report.sh` (about a quarter of\n"
+            "an hour; `--parts window,audio` measures only those again and keeps the other figures of the last run; the\n"
+            "script's header lists its options). Median and spread (lowest to highest) are per operation over the\n"
+            "measured iterations of a BenchmarkDotNet short job (3 warm-ups, 3 iterations, one launch), or over the\n"
+            "runs of a command (n). Allocation is managed bytes per operation. Short jobs are quick, not precise: a spread\n"
+            "wider than a few per cent means the machine was busy; rerun before reading much into a change.\n\n")
+    f.write(f"Machine: {machine}")
+    if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
+    f.write(".\n\nWhen each part ran:\n\n")
+    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio")):
+        f.write(f"- {what}: {when(part)}\n")
+    f.write("\n| Area | Figure | Median | Spread | n | Allocated | Goal | Met | Measured by |\n|---|---|--:|--:|--:|--:|---|---|---|\n")
+    for r in rows:
+        f.write("| " + " | ".join(r) + " |\n")
+    f.write("\nMeasured by:\n\n")
+    for key, text in commands:
+        f.write(f"- {key}: {text}\n")
+    f.write("\nGoals are the ones the issues set; \"report\" means the figure was asked for without a goal. Window figures\n"
+            "are unpaced frames (the fixed 1/60 s frame time, drawn as fast as the renderer can) on a software rasteriser:\n"
+            "they measure this machine's CPU drawing, not a graphics card.\n")
     f.write("\n## Play scene, frame by frame\n\n`dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report`:\n\n```\n")
-    f.write(open(os.path.join(artifacts, "play-report.txt")).read().strip() + "\n```\n")
-    f.write("\nGoals: frame logic median under 0.25 ms and 99th percentile under 1 ms on this densest chart; zero bytes\n"
-            "in frames that start no routine (the quiet frames above); under 1 KB per second of play overall.\n")
-    f.write("""
-## Figures measured by other commands
-
-These need the window or the sound server and are not BenchmarkDotNet runs; the script does not collect them.
-
-| Figure | Command | Goal |
-|---|---|---|
-| Showcase scene, 200 notes with tails, particles, text at 720x1280 (Xvfb/llvmpipe): fps, CPU and draw calls per frame | the showcase window tests / `tonbi capture` | at least 60 fps |
-| Window play at the densest moment: fps, CPU per frame, worst frame of the first hit | `tonbi play` under Xvfb | 60 fps |
-| `tonbi play` to the first frame of the tip card | `tonbi play` | about 1 s cold, under 300 ms from the menu |
-| Audio clock jitter (PulseAudio null sink, no device) | `tonbi audio-check --json` | standard deviation under 1 ms |
-""")
-print(f"wrote {out} ({len(rows)} benchmarks); raw results in {artifacts}")
+    f.write((report.strip() or "not run") + "\n```\n")
+    dense_text = read(os.path.join(artifacts, "window", "dense-1.txt"))
+    lines = [l for l in dense_text.splitlines() if re.match(r"(first|\d+ frames)", l)]
+    if lines:
+        f.write("\n## Window play, one run\n\n" + commands[2][1] + ":\n\n```\n" + "\n".join(lines) + "\n```\n")
+print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY
