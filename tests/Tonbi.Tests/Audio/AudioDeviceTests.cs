@@ -10,6 +10,7 @@ namespace Tonbi.Tests.Audio;
 /// gets the sound system chosen by its environment. Over three seconds of wall time a playing source must
 /// advance three seconds, within 50 ms, whether the device keeps time or swallows samples.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public class AudioDeviceTests
 {
     private static bool DesktopRequired => Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1";
