@@ -13,12 +13,13 @@ public sealed partial class GameController
     /// Plays a tap on <paramref name="tap"/> and a slide on to <paramref name="slide"/> through the touch,
     /// judgement, scoring and display code (through <paramref name="player"/> when there is one, from the
     /// catchers' place on screen), then puts back every value the two hits changed and takes the notes off
-    /// the track again. Nothing is traced; the catchers' and notes' effects are left to play out.
+    /// the track again. Nothing is traced; the catchers' and notes' effects are left to play out. True when
+    /// both notes were played.
     /// </summary>
-    internal void RehearseHits(Player? player, PlayableNote tap, PlayableNote slide)
+    internal bool RehearseHits(Player? player, PlayableNote tap, PlayableNote slide)
     {
         var catchers = _track.NoteCatchers;
-        if (catchers.Length <= RehearsalSlideLane) return;
+        if (catchers.Length <= RehearsalSlideLane) return false;
         var tapParent = tap.GameObject.Parent;
         var slideParent = slide.GameObject.Parent;
         var trace = Trace;
@@ -54,6 +55,7 @@ public sealed partial class GameController
             Hit(RehearsalSlideLane, SoftHit);
         }
 
+        var played = tap.isHit && slide.isHit;
         _score = score;
         _starCount = starCount;
         _streak = streak;
@@ -82,5 +84,6 @@ public sealed partial class GameController
         slide.Reset();
         tap.AudioController = null;
         slide.AudioController = null;
+        return played;
     }
 }

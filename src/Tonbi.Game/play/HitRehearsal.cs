@@ -21,6 +21,9 @@ public sealed class HitRehearsal : Component
     /// <summary>True while the specimens are out.</summary>
     public bool IsRehearsing { get; private set; }
 
+    /// <summary>True once the rehearsal has played both specimen notes.</summary>
+    public bool PlayedBoth { get; private set; }
+
     /// <summary>Starts <see cref="CoRehearse"/>; called with the preload, once the chart is built.</summary>
     public void Rehearse() => StartRoutine(CoRehearse());
 
@@ -32,7 +35,7 @@ public sealed class HitRehearsal : Component
         // The specimens live under this object; they are among the track's notes only during the hits.
         _tap = Instantiate(theme.PlayableNote, GameObject).GetComponent<PlayableNote>();
         _slide = Instantiate(theme.PlayableNote, GameObject).GetComponent<PlayableNote>();
-        if (_tap != null && _slide != null) _gameController.RehearseHits(_player, _tap, _slide);
+        if (_tap != null && _slide != null) PlayedBoth = _gameController.RehearseHits(_player, _tap, _slide);
         yield return null;
 
         if (_tap != null) Destroy(_tap.GameObject);
