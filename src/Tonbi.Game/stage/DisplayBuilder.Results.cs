@@ -98,7 +98,8 @@ public static partial class DisplayBuilder
             first ??= back;
         }
 
-        if (first != null) panel.GameObject.AddComponent(new FocusScope { FirstSelected = first });
+        // Escape on the results goes back, as it does everywhere else.
+        if (first != null) panel.GameObject.AddComponent(new FocusScope { FirstSelected = first, OnEscape = menu });
 
         panel.GameObject.SetActive(false);
         return new ResultsParts(panel.GameObject, group, medal.Transform, background, rings, title, artist, percent, difficulty, instrument,
