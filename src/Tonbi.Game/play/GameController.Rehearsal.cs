@@ -6,8 +6,11 @@ namespace Tonbi.Play;
 public sealed partial class GameController
 {
     // Lanes of the rehearsed tap and slide: both exist in either part.
-    private const int RehearsalTapLane = 0;
-    private const int RehearsalSlideLane = 1;
+    internal const int RehearsalTapLane = 0;
+    internal const int RehearsalSlideLane = 1;
+
+    // How far ahead of the specimens the track must be clear of chart notes, in seconds.
+    private const float RehearsalClearance = 0.05f;
 
     /// <summary>
     /// Plays a tap on <paramref name="tap"/> and a slide on to <paramref name="slide"/> through the touch,
@@ -20,6 +23,16 @@ public sealed partial class GameController
     {
         var catchers = _track.NoteCatchers;
         if (catchers.Length <= RehearsalSlideLane) return false;
+        // The tap misses every unplayed note before it: with a chart note that early on the track (a
+        // restart of a song that opens on its first beat), there is no rehearsal.
+        var now = _audioController.SongPlayTime;
+        var notes = _notesController.GameObject;
+        for (var i = 0; i < notes.ChildCount; i++)
+        {
+            var note = notes.GetChild(i).GetComponent<PlayableNote>();
+            if (note != null && !note.isHit && !note.isMissed && note.time < now + RehearsalClearance) return false;
+        }
+
         var tapParent = tap.GameObject.Parent;
         var slideParent = slide.GameObject.Parent;
         var trace = Trace;
@@ -42,7 +55,6 @@ public sealed partial class GameController
 
         Trace = null;
         // Just after now, inside the hit window: the slide rule takes no note at time 0.
-        var now = _audioController.SongPlayTime;
         DressNote(tap, new PlayableNoteData(now + 0.01f, RehearsalTapLane, 127, false, 0, 0f));
         DressNote(slide, new PlayableNoteData(now + 0.02f, RehearsalSlideLane, 5, false, 0, 0f));
         if (player != null)

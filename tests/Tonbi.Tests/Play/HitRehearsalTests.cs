@@ -21,11 +21,15 @@ public sealed class HitRehearsalTests
         var display = h.Host.World.FindObjectOfType<DisplayController>()!;
         var notes = h.Host.World.FindObjectOfType<NotesController>()!.GameObject;
 
-        Assert.True(rehearsal.PlayedBoth);
+        // The first frame only shows the tip card; the hits come in the second.
         Assert.True(rehearsal.IsRehearsing);
-        // Only chart notes are on the track (a restart spawns its first one at once), none played.
+        Assert.False(rehearsal.PlayedBoth);
+        h.Frame();
+        Assert.True(rehearsal.PlayedBoth);
+        // Only chart notes are on the track (a restart spawns them at once), none played.
         Assert.All(h.NotesOnTrack(), n => Assert.Equal((1f, false), (n.time, n.isHit)));
-        Assert.Equal(hasStarted ? 1 : 0, notes.ChildCount);
+        Assert.Equal(0, notes.ChildCount - h.NotesOnTrack().Count());
+        if (!hasStarted) Assert.Equal(0, notes.ChildCount);
         Assert.Equal((0, 0, 0, 0, 0, 0, 0), (game._score, game._streak, game._starCount, game._totalNotesHit, game._perfectNotesHit, game._totalNotesMissed, game._totalOverstrikes));
         Assert.Equal((1, 1, 0, false, false), (game._multiplier, game._multBase, game._cMultDiv, game.playHasStarted, game._beatBounceOn));
         Assert.Equal(("0", "1", 0f), (display._scoreDisplay.Text, display._multiplierValue.Text, display._multiplierFill.FillAmount));
@@ -39,5 +43,17 @@ public sealed class HitRehearsalTests
         Assert.Equal(0, rehearsal.GameObject.ChildCount);
         Assert.Equal((0, 0, 0), h.Game.PoolSizes);
         Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void ARestartOfASongThatOpensOnItsFirstBeat_LeavesItsFirstNotesAlone()
+    {
+        using var h = new PlayHarness(new ChartFile().Note(0, 0.1, 48).Note(0.02, 0.1, 50).Note(1, 0.1, 52), hasStarted: true);
+        h.Frame(3);
+
+        Assert.Equal(0, h.Game._totalNotesMissed);
+        Assert.Equal(0, h.Game._totalNotesHit);
+        Assert.NotEmpty(h.NotesOnTrack());
+        Assert.All(h.NotesOnTrack(), n => Assert.False(n.isMissed || n.isHit));
     }
 }
