@@ -181,7 +181,7 @@ public sealed class RaylibHost : Host
         {
             Raylib.PollInputEvents();
             _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0);
-            _showTimer.AfterPresent(world);
+            _showTimer.AfterPresent(world, _timings);
             return;
         }
 
@@ -233,7 +233,7 @@ public sealed class RaylibHost : Host
         double paint = Ms(paintEnd - paintStart);
         double gpu = Math.Max(0.0, Ms(presentStart - _drawStart) - build - paint);
         _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart));
-        _showTimer.AfterPresent(world);
+        _showTimer.AfterPresent(world, _timings);
     }
 
     /// <summary>How long the scene shown last took to show, as written to the log; null before the first frame.</summary>

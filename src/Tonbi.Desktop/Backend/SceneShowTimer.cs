@@ -10,7 +10,8 @@ namespace Tonbi.Desktop.Backend;
 /// Tells the log how long each scene took to show: from the frame that asked for it, and from the last
 /// tap or Enter/Space before that, to the present of its first frame; the first scene of the process
 /// counts from the process start. One line per load, e.g. "Scenes/MainPlay shown 96 ms after it was
-/// asked for, 412 ms after the tap", so the figure can be read off any window run.
+/// asked for, 412 ms after the tap (its first frame: update 40, ...)", so the figure can be read off any
+/// window run.
 /// </summary>
 internal sealed class SceneShowTimer
 {
@@ -30,8 +31,11 @@ internal sealed class SceneShowTimer
         if (pressed) _lastPress = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>After a frame was presented: notes a scene asked for in it, or logs the first frame of a new one.</summary>
-    public void AfterPresent(World world)
+    /// <summary>
+    /// After a frame was presented: logs the first frame of a new scene, with where that frame's time went
+    /// (<paramref name="timings"/>), and notes a scene asked for in this frame.
+    /// </summary>
+    public void AfterPresent(World world, in FrameTimings timings)
     {
         long now = Stopwatch.GetTimestamp();
         var active = world.ActiveSceneName;
@@ -49,6 +53,8 @@ internal sealed class SceneShowTimer
                 LastLine = line;
             }
 
+            LastLine += string.Create(CultureInfo.InvariantCulture,
+                $" (its first frame: update {timings.Update:0}, scene build {timings.Build:0}, paint {timings.Paint:0}, GL {timings.Gpu:0}, present {timings.Present:0} ms)");
             _shown = active;
             _askedAt = 0;
             _pressBeforeAsk = 0;

@@ -28,7 +28,7 @@ public sealed class SceneShowTimerTests
         using var host = new HeadlessHost();
         var timer = new SceneShowTimer();
         host.InputSampled += (world, _) => timer.AfterInput(world.Input);
-        host.OnDraw = timer.AfterPresent;
+        host.OnDraw = world => timer.AfterPresent(world, new FrameTimings(1, 2, 3, 4, 5));
         host.World.Scenes.Add("Scenes/A", w => w.CreateObject("Asker").AddComponent(new AskAfter { Frames = 3, Scene = "Scenes/B" }));
         host.World.Scenes.Add("Scenes/B", w => w.CreateObject("Nothing"));
         host.World.LoadScene("Scenes/A");
@@ -38,8 +38,8 @@ public sealed class SceneShowTimerTests
 
         var lines = log.Lines.Select(l => l.Message).Where(m => m.Contains(" shown ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lines.Count);
-        Assert.Matches(@"^Scenes/A shown \d+ ms after the process started$", lines[0]);
-        Assert.Matches(@"^Scenes/B shown \d+ ms after it was asked for, \d+ ms after the tap$", lines[1]);
+        Assert.Matches(@"^Scenes/A shown \d+ ms after the process started \(its first frame: update 1, scene build 2, paint 3, GL 4, present 5 ms\)$", lines[0]);
+        Assert.Matches(@"^Scenes/B shown \d+ ms after it was asked for, \d+ ms after the tap \(its first frame: .*\)$", lines[1]);
         Assert.Equal(lines[1], timer.LastLine);
     }
 }
