@@ -23,6 +23,7 @@ boss=(--song 23 --part melody --difficulty 1 --start 60 --autoplay)
 mkdir -p "$out"
 # The card before the song, then the track with its first notes coming in (the song starts at frame 60).
 shot tip-card 720x1280 40 "${boss[@]}"
+shot tip-card-540x960 540x960 40 "${boss[@]}"
 # A song played for the first time: its clips are being made, the card waits with its loading bar.
 shot loading 720x1280 30 --song 23 --part melody --difficulty 1 --start 0 --clips rendered
 shot at-rest 720x1280 150 --song 9 --part melody --difficulty 1 --start 60 --autoplay
@@ -43,5 +44,7 @@ shot miss 720x1280 700 "${boss[@]}" --miss-every 3
 shot pause-menu 720x1280 1540 "${boss[@]}" --keys 1520:Escape
 # The results, once the last note is over (frames before are run undrawn).
 shot results 720x1280 6460 "${boss[@]}" --draw captured
+# No pause button over the results; a missed note or two: no full-combo mark, the new best in the middle.
+shot results-landscape 1280x720 6460 "${boss[@]}" --miss-every 40 --draw captured
 shot results-rhythm 720x1280 6460 --song 23 --part rhythm --difficulty 1 --start 60 --autoplay --miss-every 40 --draw captured
 ls -l "$out"/play-*.png

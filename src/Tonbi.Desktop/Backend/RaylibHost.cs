@@ -27,6 +27,7 @@ public sealed class RaylibHost : Host
     private readonly SceneRenderer _renderer;
     private readonly RaylibResources _resources;
     private readonly ScreenSleep _sleep = new();
+    private readonly SceneShowTimer _showTimer = new();
     private readonly List<IWorldPainter> _painters = new();
     private readonly GpuObjects _gpu = new();
     private readonly SceneTarget _target = new();
@@ -169,6 +170,7 @@ public sealed class RaylibHost : Host
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
         if (focused) _input.Sample(world, input, _window.Frame, _scripted);
+        _showTimer.AfterInput(input);
     }
 
     /// <inheritdoc />
@@ -180,6 +182,7 @@ public sealed class RaylibHost : Host
         {
             Raylib.PollInputEvents();
             _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            _showTimer.AfterPresent(world, _timings);
             return;
         }
 
@@ -231,7 +234,11 @@ public sealed class RaylibHost : Host
         double paint = Ms(paintEnd - paintStart);
         double gpu = Math.Max(0.0, Ms(presentStart - _drawStart) - build - paint);
         _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart), GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+        _showTimer.AfterPresent(world, _timings);
     }
+
+    /// <summary>How long the scene shown last took to show, as written to the log; null before the first frame.</summary>
+    public string? LastSceneShown => _showTimer.LastLine;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

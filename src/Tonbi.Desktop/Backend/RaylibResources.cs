@@ -50,6 +50,8 @@ public sealed class RaylibResources : IResources, IDisposable
         {
             var file = Path.Combine(_root, path + ext);
             if (!File.Exists(file)) continue;
+            if (PendingImage.ForPng(file, _owned, out var width, out var height) is { } pending)
+                return new EngineTexture(path, width, height) { BackendData = pending };
             var image = Raylib.LoadImage(file);
             if (image.Width <= 0)
             {

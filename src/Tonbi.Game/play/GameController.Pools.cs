@@ -44,10 +44,12 @@ public sealed partial class GameController
     }
 
     /// <summary>Puts one chart note on the track, shaped, coloured and placed at once.</summary>
-    public void CreateNoteObject(PlayableNoteData noteData)
+    public void CreateNoteObject(PlayableNoteData noteData) => DressNote(GetPlayableNoteObject().GetComponent<PlayableNote>()!, noteData);
+
+    /// <summary>Makes <paramref name="note"/> the track's note of <paramref name="noteData"/>, among the notes judgement walks.</summary>
+    internal void DressNote(PlayableNote note, PlayableNoteData noteData)
     {
         var theme = CurrentTheme;
-        var note = GetPlayableNoteObject().GetComponent<PlayableNote>()!;
         note.Reset();
         if (noteData.value == 4) note.SetMesh(theme.noteLineMesh, null);
         else if (noteData.velocity > 10) note.SetMesh(theme.noteBrickMeshInt, theme.noteBrickMeshExt);

@@ -19,6 +19,7 @@ public sealed class MusicController : Component
     internal AudioController _audioController = null!;
     internal GameController _gameController = null!;
     internal PreloadController? _preloadController;
+    internal HitRehearsal? _hitRehearsal;
     internal DisplayController _displayConteroller = null!;
 
     /// <summary>Chart notes in time order, drained by <see cref="DisplayNotes"/>.</summary>
@@ -56,6 +57,7 @@ public sealed class MusicController : Component
         LoadAudioFiles(songId);
         CreateSongData(songId);
         _preloadController?.PreLoadAssets();
+        _hitRehearsal?.Rehearse();
     }
 
     /// <summary>Gives the audio controller the song's "backing", "melody" and "rhythm" clips.</summary>

@@ -83,6 +83,7 @@ public static partial class DisplayBuilder
         var highScore = UiFactory.Picture(marks, "HighScore", StageSprites.Load(world, NewBestPath), 320f, 96f, preserveAspect: true).GameObject;
         highScore.Transform.LocalPosition = new Vector3(150f, 0f, 0f);
         highScore.SetActive(false);
+        marks.AddComponent(new MarksRow { _left = fullCombo, _right = highScore, _leftAt = -190f, _rightAt = 150f });
 
         Button? first = null;
         if (restart != null)
@@ -98,7 +99,8 @@ public static partial class DisplayBuilder
             first ??= back;
         }
 
-        if (first != null) panel.GameObject.AddComponent(new FocusScope { FirstSelected = first });
+        // Escape on the results goes back, as it does everywhere else.
+        if (first != null) panel.GameObject.AddComponent(new FocusScope { FirstSelected = first, OnEscape = menu });
 
         panel.GameObject.SetActive(false);
         return new ResultsParts(panel.GameObject, group, medal.Transform, background, rings, title, artist, percent, difficulty, instrument,
@@ -111,12 +113,13 @@ public static partial class DisplayBuilder
         float y = 90f - row * 90f;
         var name = UiFactory.Label(card, caption + "Caption", caption, 40f, 400f, 64f, color: UiPalette.TextMuted, alignment: HorizontalAlignment.Left);
         name.RectTransform.AnchorTo(UiAnchor.Left).At(48f, y);
-        after = UiFactory.Label(card, caption + "After", "", 40f, 140f, 64f, color: UiPalette.TextMuted, alignment: HorizontalAlignment.Right);
+        // Starts right after the number, so "689 /689" reads as one figure whatever the total's width.
+        after = UiFactory.Label(card, caption + "After", "", 40f, 140f, 64f, color: UiPalette.TextMuted, alignment: HorizontalAlignment.Left);
         after.RectTransform.AnchorTo(UiAnchor.Right).At(-48f, y);
         var value = UiFactory.Label(card, caption + "Value", "", 48f, 320f, 64f, bold: true, alignment: HorizontalAlignment.Right);
         value.TabularFigures = true;
         // The first row's number sits left of its "/ total"; the others end at the card's edge.
-        value.RectTransform.AnchorTo(UiAnchor.Right).At(row == 0 ? -192f : -48f, y);
+        value.RectTransform.AnchorTo(UiAnchor.Right).At(row == 0 ? -196f : -48f, y);
         return value;
     }
 

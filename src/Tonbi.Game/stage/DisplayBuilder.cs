@@ -98,7 +98,7 @@ public static partial class DisplayBuilder
 
         var results = BuildResults(world, root, restart, menu);
 
-        // The score's and the dial's figures, drawn once before the song (the header is still faded out).
+        // The score's and the dial's figures and the dial's ring, drawn once before the song (the header is still faded out).
         var warm = RectTransform.Create(root, "GlyphWarmUp").Fill().GameObject;
         foreach (var (size, bold) in new[] { (96f, true), (80f, true), (34f, true), (48f, true) })
         {
@@ -107,6 +107,13 @@ public static partial class DisplayBuilder
             figures.RaycastTarget = false;
         }
 
+        // The dial's ring, part filled, as the first points will show it.
+        var ring = UiFactory.Rectangle(warm, "Ring", Color.White.WithAlpha(0.004f), DialSize, DialSize, DialSize * 0.5f);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0.1f;
+        ring.RaycastTarget = false;
         warm.AddComponent<GlyphWarmUp>();
 
         var display = root.AddComponent(new DisplayController

@@ -26,6 +26,7 @@ public static partial class MainPlayScene
 
         var tips = TipsManagerBuilder.Build(world);
         tips._musicController = music;
+        tips.GameObject.AddComponent(new TipCardKeys { _tips = tips });
 
         var preload = PreloadControllerBuilder.Build(world, null, assets, track);
         return new Dressing(assets, track, display, pause, tips, preload);

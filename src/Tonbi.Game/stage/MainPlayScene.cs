@@ -74,6 +74,11 @@ public static partial class MainPlayScene
         player._gameController = game;
         player._track = dressing.Track;
 
+        var rehearsal = world.CreateObject("HitRehearsal").AddComponent<HitRehearsal>();
+        rehearsal._gameController = game;
+        rehearsal._player = player;
+        music._hitRehearsal = rehearsal;
+
         BuildLoadingBar(world, music);
     }
 

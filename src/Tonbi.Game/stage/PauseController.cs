@@ -21,13 +21,18 @@ public sealed class PauseController : Component
     /// <summary>True while paused.</summary>
     public bool IsPaused => _isPaused;
 
+    /// <summary>True once the results are up: they offer their own way on, and the song only plays out.</summary>
+    private bool IsOver => _gameController.Results != null;
+
     /// <summary>
     /// Pauses or resumes. Before the song has started it does nothing: resuming would start the audio
-    /// with nothing spawning notes, and the tip card is what starts the song.
+    /// with nothing spawning notes, and the tip card is what starts the song. Once the results are up it
+    /// no longer pauses.
     /// </summary>
     public void TogglePause()
     {
         if (_gameController._musicController is not { IsSongStarted: true }) return;
+        if (!_isPaused && IsOver) return;
         if (_isPaused)
         {
             SetButtonSprite(0);
@@ -42,6 +47,15 @@ public sealed class PauseController : Component
             _audioController.PauseSong();
             _isPaused = true;
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // The results screen has its own buttons and its own Escape; a pause button over it would offer a
+        // pause of nothing. The controls go, this controller with them; its restart and return still serve the results.
+        if (!IsOver) return;
+        GameObject.SetActive(false);
     }
 
     /// <summary>Loads the play scene again; the hand-over record survives, so the same song starts over.</summary>

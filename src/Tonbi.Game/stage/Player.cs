@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Physics;
@@ -168,6 +169,36 @@ public sealed class Player : Component
                 SoftHitAllTouched(fingerId);
             }
         }
+    }
+
+    /// <summary>
+    /// One finger lands on catcher <paramref name="tapLane"/>, slides on to <paramref name="slideLane"/> and
+    /// lifts, as <see cref="Update"/> would see it, found from where the catchers are on screen (the lane
+    /// itself when no ray finds it). The play driver's warm-up before the song; it puts its values back.
+    /// </summary>
+    internal void RehearseTouch(int tapLane, int slideLane)
+    {
+        _camera ??= Camera.Main(World);
+        if (_layerMask == 0) _layerMask = Layers.GetMask("InputColliders");
+        var fingerId = _lastCatcherPerTouch.Count; // a slot no real finger uses
+        var tap = OnScreen(tapLane);
+        SetLastCatcherPerTouch(fingerId, tap);
+        _gameController.Hit(tap, GameController.HardHit);
+        var slide = OnScreen(slideLane);
+        MoveLastCatcherPerTouch(fingerId, slide);
+        SoftHitAllTouched(fingerId);
+        UnsetLastCatcherPerTouch(fingerId);
+        SoftHitAllTouched(-1);
+        _lastCatcherPerTouch.RemoveAt(fingerId);
+    }
+
+    private int OnScreen(int lane)
+    {
+        var catchers = _track.NoteCatchers;
+        if (_camera == null || lane < 0 || lane >= catchers.Length) return lane;
+        var point = _camera.WorldToScreenPoint(catchers[lane].Transform.Position);
+        var found = CatcherUnder(new Touch(0, TouchPhase.Began, new Vector2(point.X, point.Y)));
+        return found == -1 ? lane : found;
     }
 
     /// <summary>The index of the catcher whose collider the touch's ray meets first, or −1.</summary>

@@ -42,14 +42,15 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
         var choice = new PlayChoice(0, "melody", 1);
         var notes = ChartBuilder.Build(song.Parse(), choice.Part, choice.Difficulty, null, 0f).Notes.ToArray();
 
-        // Clips whose samples arrive on another thread a while after they are asked for, as rendered ones do.
+        // Clips whose samples arrive on another thread a while after they are asked for, as rendered ones do:
+        // well after the scene's first frames, which warm up its objects and effects and can be slow.
         var fallback = new HeadlessResources();
         var length = HeadlessSongAudio.LengthOf(assets, MusicDatabase.Musics[0].Key)!.Value;
         fallback.AddFactory<Tonbi.Engine.Audio.AudioClip>(path =>
         {
             if (!path.StartsWith("Music/", StringComparison.Ordinal)) return null;
             var clip = new Tonbi.Engine.Audio.AudioClip(path, (long)(length * 48000), 48000, 2);
-            Task.Delay(400).ContinueWith(_ => clip.SetData(new SilentClipData(clip.FrameCount, 48000, 2)), TaskScheduler.Default);
+            Task.Delay(1200).ContinueWith(_ => clip.SetData(new SilentClipData(clip.FrameCount, 48000, 2)), TaskScheduler.Default);
             return clip;
         });
         var trace = new StringWriter();

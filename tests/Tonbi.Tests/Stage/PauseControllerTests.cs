@@ -1,5 +1,6 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Input;
+using Tonbi.Launch;
 using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Stage;
@@ -68,6 +69,35 @@ public sealed class PauseControllerTests
         h.Frame();
         Assert.False(pause.IsPaused);
         Assert.True(h.Audio.isPlaying);
+    }
+
+    [Fact]
+    public void OnceTheResultsAreUp_ThePauseButtonGoes_NothingPauses_AndEscapeGoesBackToTheMenu()
+    {
+        using var h = new PlayHarness(TwoNotes);
+        var pause = PauseOf(h);
+        h.TapAt(1f, 0);
+        h.TapAt(2f, 1);
+        h.RunPast(2.5f);
+        Assert.NotNull(h.Game.Results);
+        h.Frame();
+        Assert.False(pause._pauseButtonImage!.GameObject.ActiveInHierarchy);
+
+        pause.TogglePause();
+        Tonbi.Engine.Platform.ApplicationEvents.SetState(h.Host.World, hasFocus: false, isPaused: false);
+        h.Frame();
+        Tonbi.Engine.Platform.ApplicationEvents.SetState(h.Host.World, hasFocus: true, isPaused: false);
+        h.Frame();
+        Assert.False(pause.IsPaused);
+        Assert.False(pause._pauseMenu.ActiveSelf);
+        Assert.True(h.Audio.isPlaying); // the song plays out under the results
+
+        h.Frame(30); // the results' entrance
+        h.Host.PressKey(Key.Escape);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Escape);
+        h.Frame(2);
+        Assert.Equal(SceneNames.Menu, h.Host.World.ActiveSceneName);
     }
 
     [Fact]

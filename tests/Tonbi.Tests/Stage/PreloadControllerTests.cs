@@ -42,6 +42,9 @@ public sealed class PreloadControllerTests
         Assert.False(preload.IsPreloading);
         Assert.Equal(0, preload.GameObject.ChildCount);
         Assert.Null(preload._note);
+        // The rehearsed hits (the frame after) clear the catchers' effects they start in their turn.
+        h.Frame();
+        Assert.False(h.Host.World.FindObjectOfType<HitRehearsal>()!.IsRehearsing);
         Assert.All(CatcherSystems(h.Track), s => Assert.Equal((false, 0), (s.IsEmitting, s.ParticleCount)));
         Assert.Equal(0, h.Track._trackParticleSystem.ParticleCount);
         Assert.Empty(h.Errors);

@@ -5,7 +5,7 @@ namespace Tonbi.Desktop.Backend.Rendering;
 
 /// <summary>
 /// The GPU copy of an engine <see cref="Texture"/>, kept in its <see cref="Texture.BackendData"/>.
-/// Image files are uploaded when loaded; textures made from pixels on first use and after each change.
+/// Image files are decoded and uploaded when first drawn; textures made from pixels on first use and after each change.
 /// </summary>
 public sealed unsafe class GpuTexture : IDisposable
 {
@@ -38,6 +38,13 @@ public sealed unsafe class GpuTexture : IDisposable
             }
 
             return gpu;
+        }
+
+        if (texture.BackendData is PendingImage pending)
+        {
+            var uploaded = pending.Upload();
+            texture.BackendData = uploaded;
+            return uploaded;
         }
 
         return texture.Pixels == null ? null : Create(texture, texture.Pixels, owner);

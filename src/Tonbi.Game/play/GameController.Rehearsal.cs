@@ -1,0 +1,101 @@
+using Tonbi.Catalogue;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+public sealed partial class GameController
+{
+    // Lanes of the rehearsed tap and slide: both exist in either part.
+    internal const int RehearsalTapLane = 0;
+    internal const int RehearsalSlideLane = 1;
+
+    // How far ahead of the specimens the track must be clear of chart notes, in seconds.
+    private const float RehearsalClearance = 0.05f;
+
+    /// <summary>
+    /// Plays a tap on <paramref name="tap"/> and a slide on to <paramref name="slide"/> through the touch,
+    /// judgement, scoring and display code (through <paramref name="player"/> when there is one, from the
+    /// catchers' place on screen), then puts back every value the two hits changed and takes the notes off
+    /// the track again. Nothing is traced; the catchers' and notes' effects are left to play out. True when
+    /// both notes were played.
+    /// </summary>
+    internal bool RehearseHits(Player? player, PlayableNote tap, PlayableNote slide)
+    {
+        var catchers = _track.NoteCatchers;
+        if (catchers.Length <= RehearsalSlideLane) return false;
+        // The tap misses every unplayed note before it: with a chart note that early on the track (a
+        // restart of a song that opens on its first beat), there is no rehearsal.
+        var now = _audioController.SongPlayTime;
+        var notes = _notesController.GameObject;
+        for (var i = 0; i < notes.ChildCount; i++)
+        {
+            var note = notes.GetChild(i).GetComponent<PlayableNote>();
+            if (note != null && !note.isHit && !note.isMissed && note.time < now + RehearsalClearance) return false;
+        }
+
+        var tapParent = tap.GameObject.Parent;
+        var slideParent = slide.GameObject.Parent;
+        var trace = Trace;
+        var score = _score;
+        var starCount = _starCount;
+        var streak = _streak;
+        var notesHit = _totalNotesHit;
+        var perfect = _perfectNotesHit;
+        var missed = _totalNotesMissed;
+        var overstrikes = _totalOverstrikes;
+        var started = playHasStarted;
+        var beatBounce = _beatBounceOn;
+        var multiplier = _multiplier;
+        var multBase = _multBase;
+        var multDiv = _cMultDiv;
+        var tailScore = _tailScoreTrack;
+        var volume = _audioController.Playable?.Volume;
+        var tapHeld = catchers[RehearsalTapLane].isBeingHeld;
+        var slideHeld = catchers[RehearsalSlideLane].isBeingHeld;
+
+        Trace = null;
+        // Just after now, inside the hit window: the slide rule takes no note at time 0.
+        DressNote(tap, new PlayableNoteData(now + 0.01f, RehearsalTapLane, 127, false, 0, 0f));
+        DressNote(slide, new PlayableNoteData(now + 0.02f, RehearsalSlideLane, 5, false, 0, 0f));
+        if (player != null)
+        {
+            player.RehearseTouch(RehearsalTapLane, RehearsalSlideLane);
+        }
+        else
+        {
+            Hit(RehearsalTapLane, HardHit);
+            Hit(RehearsalSlideLane, SoftHit);
+        }
+
+        var played = tap.isHit && slide.isHit;
+        _score = score;
+        _starCount = starCount;
+        _streak = streak;
+        _totalNotesHit = notesHit;
+        _perfectNotesHit = perfect;
+        _totalNotesMissed = missed;
+        _totalOverstrikes = overstrikes;
+        playHasStarted = started;
+        _beatBounceOn = beatBounce;
+        _multiplier = multiplier;
+        _multBase = multBase;
+        _cMultDiv = multDiv;
+        _tailScoreTrack = tailScore;
+        if (volume is float v) _audioController.Playable!.Volume = v;
+        catchers[RehearsalTapLane].isBeingHeld = tapHeld;
+        catchers[RehearsalSlideLane].isBeingHeld = slideHeld;
+        Trace = trace;
+        _displayController.DisplayScore(_score);
+        _displayController.DisplayStars(_starCount, 0f);
+        _displayController.UpdateMultiplierDisplay(_multiplier, _multBase, _cMultDiv, false, _multiplier == _multBase + GameData.multSpan, false);
+
+        // Off the track, inert (no clock, no catcher), until their owner removes them.
+        tap.GameObject.SetParent(tapParent, keepWorldPosition: true);
+        slide.GameObject.SetParent(slideParent, keepWorldPosition: true);
+        tap.Reset();
+        slide.Reset();
+        tap.AudioController = null;
+        slide.AudioController = null;
+        return played;
+    }
+}

@@ -1,0 +1,59 @@
+using Tonbi.Play;
+using Tonbi.Stage;
+using Tonbi.Tests.Catalogue;
+using Tonbi.Tests.Progress;
+
+namespace Tonbi.Tests.Play;
+
+/// <summary>The tap and slide rehearsed before the song: played for real, and without a trace afterwards.</summary>
+[Collection(ProgressStateCollection.Name)]
+public sealed class HitRehearsalTests
+{
+    [Theory]
+    [InlineData("melody", false)]
+    [InlineData("melody", true)] // a restart: the song starts in the same frame
+    [InlineData("rhythm", false)]
+    public void BeforeTheSong_BothSpecimensArePlayed_AndEveryValueIsPutBack(string part, bool hasStarted)
+    {
+        using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48).Note(1, 0.1, 36), part: part, hasStarted: hasStarted);
+        var rehearsal = h.Host.World.FindObjectOfType<HitRehearsal>()!;
+        var game = h.Game;
+        var display = h.Host.World.FindObjectOfType<DisplayController>()!;
+        var notes = h.Host.World.FindObjectOfType<NotesController>()!.GameObject;
+
+        // The first frame only shows the tip card; the hits come in the second.
+        Assert.True(rehearsal.IsRehearsing);
+        Assert.False(rehearsal.PlayedBoth);
+        h.Frame();
+        Assert.True(rehearsal.PlayedBoth);
+        // Only chart notes are on the track (a restart spawns them at once), none played.
+        Assert.All(h.NotesOnTrack(), n => Assert.Equal((1f, false), (n.time, n.isHit)));
+        Assert.Equal(0, notes.ChildCount - h.NotesOnTrack().Count());
+        if (!hasStarted) Assert.Equal(0, notes.ChildCount);
+        Assert.Equal((0, 0, 0, 0, 0, 0, 0), (game._score, game._streak, game._starCount, game._totalNotesHit, game._perfectNotesHit, game._totalNotesMissed, game._totalOverstrikes));
+        Assert.Equal((1, 1, 0, false, false), (game._multiplier, game._multBase, game._cMultDiv, game.playHasStarted, game._beatBounceOn));
+        Assert.Equal(("0", "1", 0f), (display._scoreDisplay.Text, display._multiplierValue.Text, display._multiplierFill.FillAmount));
+        Assert.Equal(0f, display._stars[0].FillAmount);
+        Assert.Equal(1f, h.Audio.Playable!.Volume);
+        Assert.All(h.Track.NoteCatchers, c => Assert.False(c.isBeingHeld));
+        Assert.Empty(h.Player._lastCatcherPerTouch);
+
+        h.Frame();
+        Assert.False(rehearsal.IsRehearsing);
+        Assert.Equal(0, rehearsal.GameObject.ChildCount);
+        Assert.Equal((0, 0, 0), h.Game.PoolSizes);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void ARestartOfASongThatOpensOnItsFirstBeat_LeavesItsFirstNotesAlone()
+    {
+        using var h = new PlayHarness(new ChartFile().Note(0, 0.1, 48).Note(0.02, 0.1, 50).Note(1, 0.1, 52), hasStarted: true);
+        h.Frame(3);
+
+        Assert.Equal(0, h.Game._totalNotesMissed);
+        Assert.Equal(0, h.Game._totalNotesHit);
+        Assert.NotEmpty(h.NotesOnTrack());
+        Assert.All(h.NotesOnTrack(), n => Assert.False(n.isMissed || n.isHit));
+    }
+}
