@@ -21,6 +21,9 @@ public sealed class HitRehearsalTests
         var display = h.Host.World.FindObjectOfType<DisplayController>()!;
         var notes = h.Host.World.FindObjectOfType<NotesController>()!.GameObject;
 
+        // The pools were filled for the chart before the song; the specimens neither take from them nor add to them.
+        var pools = game.PoolSizes;
+
         // The first frame only shows the tip card; the hits come in the second.
         Assert.True(rehearsal.IsRehearsing);
         Assert.False(rehearsal.PlayedBoth);
@@ -41,7 +44,9 @@ public sealed class HitRehearsalTests
         h.Frame();
         Assert.False(rehearsal.IsRehearsing);
         Assert.Equal(0, rehearsal.GameObject.ChildCount);
-        Assert.Equal((0, 0, 0), h.Game.PoolSizes);
+        // On a restart the song itself takes beat lines from the pool meanwhile.
+        if (!hasStarted) Assert.Equal(pools, h.Game.PoolSizes);
+        Assert.Equal(pools.Notes, h.Game.PoolSizes.Notes);
         Assert.Empty(h.Errors);
     }
 
