@@ -16,6 +16,23 @@ public static class SynthReport
     {
         string outDir = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "tonbi-synth-report");
         Directory.CreateDirectory(outDir);
+        if (args.Contains("--catalogue"))
+        {
+            // Every real song, one thread per stem render: --catalogue ASSETS [--repeats N] [--only key,key]
+            int at = Array.IndexOf(args, "--catalogue");
+            int repeats = Array.IndexOf(args, "--repeats") is int r and >= 0 ? int.Parse(args[r + 1]) : 1;
+            string? only = Array.IndexOf(args, "--only") is int o and >= 0 ? args[o + 1] : null;
+            SynthCatalogueTiming.Print(args[at + 1], repeats, only);
+            return;
+        }
+        if (args.Contains("--hashes"))
+        {
+            // Checksums of every song's clips: --hashes ASSETS [--only key,key]; compare two runs to prove a change left the sound alone.
+            int at = Array.IndexOf(args, "--hashes");
+            string? only = Array.IndexOf(args, "--only") is int o and >= 0 ? args[o + 1] : null;
+            SynthOutputHashes.Print(args[at + 1], only);
+            return;
+        }
         if (args.Contains("--voices"))
         {
             SynthVoiceTiming.Print();
