@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tonbi.Catalogue;
 using Tonbi.Synth;
 using Tonbi.Synth.Rendering;
@@ -6,7 +5,8 @@ using Tonbi.Synth.Rendering;
 namespace Tonbi.Benchmarks;
 
 /// <summary>
-/// Single-threaded render speed of every stem of every song in the catalogue's arrangements, slowest
+/// Single-threaded render speed of every stem of every song in the catalogue's arrangements (CPU time of
+/// the rendering thread, best of the repeats), slowest
 /// backing first: the densest material decides whether the renderer keeps up.
 /// </summary>
 public static class SynthCatalogueTiming
@@ -28,9 +28,9 @@ public static class SynthCatalogueTiming
                 for (int r = 0; r < repeats; r++)
                 {
                     var buffer = new StemBuffer(frames);
-                    var sw = Stopwatch.StartNew();
+                    double cpu0 = ThreadCpuClock.Now();
                     new StemRenderer(song, t => t.Stem == stem).Render(0, frames, 0, buffer, null, default);
-                    best = Math.Min(best, sw.Elapsed.TotalSeconds);
+                    best = Math.Min(best, ThreadCpuClock.Now() - cpu0);
                 }
                 factors[(int)stem] = seconds / best;
             }
@@ -39,9 +39,9 @@ public static class SynthCatalogueTiming
             {
                 foreach (var track in song.Tracks)
                 {
-                    var sw = Stopwatch.StartNew();
+                    double cpu0 = ThreadCpuClock.Now();
                     new StemRenderer(song, t => t == track).Render(0, frames, 0, new StemBuffer(frames), null, default);
-                    Console.WriteLine($"    track {track.Name,-12} {(Programme)track.Programme,-12} {track.Notes.Count,6} notes {sw.Elapsed.TotalMilliseconds,8:0.0} ms");
+                    Console.WriteLine($"    track {track.Name,-12} {(Programme)track.Programme,-12} {track.Notes.Count,6} notes {(ThreadCpuClock.Now() - cpu0) * 1000,8:0.0} ms cpu");
                 }
             }
             Console.WriteLine($"  {key,-28} {seconds,6:0.0} s  backing {factors[0],5:0}x  melody {factors[1],5:0}x  rhythm {factors[2],5:0}x");

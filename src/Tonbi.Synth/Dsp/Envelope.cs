@@ -78,6 +78,82 @@ internal struct Envelope
         _stage = 3;
     }
 
+    /// <summary>
+    /// The next <c>destination.Length</c> levels, exactly as that many calls of <see cref="Next"/> give
+    /// them, but one stage at a time in tight loops.
+    /// </summary>
+    public void Fill(Span<float> destination)
+    {
+        float level = Level;
+        int i = 0;
+        int n = destination.Length;
+        while (i < n)
+        {
+            switch (_stage)
+            {
+                case 1:
+                {
+                    float step = _attackStep;
+                    for (; i < n; i++)
+                    {
+                        level += step;
+                        if (level >= 1f)
+                        {
+                            destination[i++] = level = 1f;
+                            _stage = 2;
+                            break;
+                        }
+                        destination[i] = level;
+                    }
+                    break;
+                }
+                case 2:
+                {
+                    float sustain = _sustain, coeff = _decayCoeff;
+                    if (sustain > 0f)
+                    {
+                        for (; i < n; i++)
+                            destination[i] = level = sustain + (level - sustain) * coeff;
+                        break;
+                    }
+                    for (; i < n; i++)
+                    {
+                        level = sustain + (level - sustain) * coeff;
+                        if (level < Floor)
+                        {
+                            destination[i++] = level = 0f;
+                            _stage = 0;
+                            break;
+                        }
+                        destination[i] = level;
+                    }
+                    break;
+                }
+                case 3:
+                {
+                    float coeff = _releaseCoeff;
+                    for (; i < n; i++)
+                    {
+                        level *= coeff;
+                        if (level < Floor)
+                        {
+                            destination[i++] = level = 0f;
+                            _stage = 0;
+                            break;
+                        }
+                        destination[i] = level;
+                    }
+                    break;
+                }
+                default:
+                    destination[i..].Fill(level);
+                    i = n;
+                    break;
+            }
+        }
+        Level = level;
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Next()
     {

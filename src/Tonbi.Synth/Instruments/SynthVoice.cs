@@ -33,6 +33,7 @@ internal sealed class SynthVoice : Voice
     private readonly float[] _mixB = new float[ControlRate];
     private readonly float[] _mixC = new float[ControlRate];
     private readonly float[] _common = new float[ControlRate];
+    private readonly float[] _env = new float[ControlRate];
 
     public SynthVoice(SynthPatch patch)
     {
@@ -138,37 +139,36 @@ internal sealed class SynthVoice : Voice
             if (p.NoiseLevel != 0f)
                 for (int i = 0; i < m; i++) common[i] += p.NoiseLevel * _noise.Next();
 
-            // Locals, so the filter and envelope states live in registers through the loop.
-            var amp = _amp;
-            var filterL = _filterL;
             float gain = _gain;
+            var outL = left.AsSpan(n, m);
+            var outR = right.AsSpan(n, m);
             if (copies == 1)
             {
+                // The envelope and the filter each run over the control block in their own tight loop;
+                // the products are the same as sample by sample.
+                var g = _env.AsSpan(0, m);
+                _amp.Fill(g);
+                var y = _mixB.AsSpan(0, m);
+                _filterL.LowPassBlock(a, common, y);
+                if (drive > 0f) Drive(y, 1f + drive, driveNorm);
                 for (int i = 0; i < m; i++)
                 {
-                    float env = amp.Next();
-                    float y = filterL.LowPass(a[i] + common[i]);
-                    if (drive > 0f) y = SynthMath.SoftClip(y * (1f + drive)) * driveNorm;
-                    y *= env * gain;
-                    left[n + i] += y;
-                    right[n + i] += y;
+                    float v = y[i] * (g[i] * gain);
+                    outL[i] += v;
+                    outR[i] += v;
                 }
             }
             else
             {
-                var filterR = _filterR;
-                for (int i = 0; i < m; i++)
-                {
-                    float g = amp.Next() * gain;
-                    left[n + i] += filterL.LowPass(a[i] + common[i]) * g;
-                    right[n + i] += filterR.LowPass(b[i] + common[i]) * g;
-                }
-                _filterR = filterR;
+                _filterL.LowPassStereoInto(ref _filterR, ref _amp, gain, a, b, common, outL, outR);
             }
-            _amp = amp;
-            _filterL = filterL;
             n += m;
         }
+    }
+
+    private static void Drive(Span<float> y, float pre, float post)
+    {
+        for (int i = 0; i < y.Length; i++) y[i] = SynthMath.SoftClip(y[i] * pre) * post;
     }
 
     private void AddOscillators(int copy, Span<float> destination, float stepScale)
