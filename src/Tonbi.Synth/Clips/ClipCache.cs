@@ -41,7 +41,7 @@ public sealed class ClipCache
     public RenderJob<SongClips> LoadSong(Arrangement arrangement, CancellationToken cancel = default)
     {
         long frames = SongRenderer.GetFrameCount(arrangement);
-        return new RenderJob<SongClips>(frames, job => GetSong(arrangement, job.Report, job.MarkRendered, ChunksCheckedFirst, cancel));
+        return new RenderJob<SongClips>(frames, job => GetSong(arrangement, frames, job.Report, job.MarkRendered, ChunksCheckedFirst, cancel));
     }
 
     /// <summary>Starts loading a song's preview clip in the background (only its own window is rendered).</summary>
@@ -54,7 +54,7 @@ public sealed class ClipCache
 
     /// <summary>Loads (every sample checked) or renders a song's play clips on the calling thread.</summary>
     public SongClips GetSong(Arrangement arrangement, Action<double>? progress = null, CancellationToken cancel = default) =>
-        GetSong(arrangement, progress, null, int.MaxValue, cancel);
+        GetSong(arrangement, SongRenderer.GetFrameCount(arrangement), progress, null, int.MaxValue, cancel);
 
     /// <summary>Loads or renders a song's preview on the calling thread.</summary>
     public RenderedClip GetPreview(Arrangement arrangement, Action<double>? progress = null, CancellationToken cancel = default) =>
@@ -63,9 +63,9 @@ public sealed class ClipCache
     /// <summary>The file a clip of an arrangement is cached in.</summary>
     public string PathOf(Arrangement arrangement, ClipKind kind) => PathOf(arrangement.Name, ArrangementHash.ComputeHex(arrangement), kind);
 
-    private SongClips GetSong(Arrangement arrangement, Action<double>? progress, Action? rendered, int checkNow, CancellationToken cancel)
+    // For an arrangement already validated (which gave its frame count).
+    private SongClips GetSong(Arrangement arrangement, long frames, Action<double>? progress, Action? rendered, int checkNow, CancellationToken cancel)
     {
-        long frames = SongRenderer.GetFrameCount(arrangement);
         byte[] key = ArrangementHash.ComputeValidated(arrangement);
         string hex = Convert.ToHexStringLower(key);
         var kinds = new[] { ClipKind.Backing, ClipKind.Melody, ClipKind.Rhythm };
