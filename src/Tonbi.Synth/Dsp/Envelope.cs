@@ -14,6 +14,10 @@ internal struct Envelope
     private float _decayCoeff;
     private float _sustain;
     private float _releaseCoeff;
+    // The coefficients to the power of one control block (32 samples), worked out once per note.
+    private float _decayBlock;
+    private float _releaseBlock;
+    private const int Block = 32;
 
     public readonly bool IsIdle => _stage == 0;
 
@@ -26,6 +30,8 @@ internal struct Envelope
         _decayCoeff = SynthMath.DecayCoefficient(Math.Max(shape.Decay * timeScale, 0.005), sampleRate);
         _sustain = shape.Sustain;
         _releaseCoeff = SynthMath.DecayCoefficient(Math.Max(shape.Release, 0.006), sampleRate);
+        _decayBlock = MathF.Pow(_decayCoeff, Block);
+        _releaseBlock = MathF.Pow(_releaseCoeff, Block);
         _stage = 1;
         Level = 0f;
     }
@@ -47,7 +53,7 @@ internal struct Envelope
                 }
                 break;
             case 2:
-                Level = _sustain + (Level - _sustain) * MathF.Pow(_decayCoeff, samples);
+                Level = _sustain + (Level - _sustain) * (samples == Block ? _decayBlock : MathF.Pow(_decayCoeff, samples));
                 if (_sustain <= 0f && Level < Floor)
                 {
                     Level = 0f;
@@ -55,7 +61,7 @@ internal struct Envelope
                 }
                 break;
             case 3:
-                Level *= MathF.Pow(_releaseCoeff, samples);
+                Level *= samples == Block ? _releaseBlock : MathF.Pow(_releaseCoeff, samples);
                 if (Level < Floor)
                 {
                     Level = 0f;
@@ -75,6 +81,7 @@ internal struct Envelope
     {
         if (_stage == 0) return;
         _releaseCoeff = SynthMath.DecayCoefficient(0.012, sampleRate);
+        _releaseBlock = MathF.Pow(_releaseCoeff, Block);
         _stage = 3;
     }
 

@@ -21,6 +21,7 @@ internal sealed class SynthVoice : Voice
     private Envelope _filterEnv;
     private float _gain;
     private double _baseCutoff;
+    private float _cutoff = float.NaN;
     private float _glide;       // semitones still to glide, decaying to 0
     private float _glideStep;
     private float _pitchEnv;    // semitones of the pitch envelope, decaying to 0
@@ -64,6 +65,7 @@ internal sealed class SynthVoice : Voice
         _noise.Seed(seed);
         _filterL = default;
         _filterR = default;
+        _cutoff = float.NaN;
 
         double timeScale = p.DecayKeyScale == 0 ? 1.0 : Math.Pow(2.0, -p.DecayKeyScale * (key - 60) / 12.0);
         _amp.Start(p.AmpEnv, SampleRate, (float)timeScale);
@@ -174,8 +176,10 @@ internal sealed class SynthVoice : Voice
     private void AddOscillators(int copy, Span<float> destination, float stepScale)
     {
         var p = _patch;
-        OscillatorBlock.Add(ref _osc1[copy], p.Wave1, p.PulseWidth, stepScale, 1f, destination);
-        if (p.Level2 != 0f) OscillatorBlock.Add(ref _osc2[copy], p.Wave2, p.PulseWidth, stepScale, p.Level2, destination);
+        if (p.Level2 != 0f)
+            OscillatorBlock.AddPair(ref _osc1[copy], p.Wave1, ref _osc2[copy], p.Wave2, p.PulseWidth, stepScale, p.Level2, destination);
+        else
+            OscillatorBlock.Add(ref _osc1[copy], p.Wave1, p.PulseWidth, stepScale, 1f, destination);
     }
 
     private void UpdateControl(in TrackModulation modulation)
@@ -183,8 +187,13 @@ internal sealed class SynthVoice : Voice
         var p = _patch;
         _controlCountdown = ControlRate;
         float cutoff = (float)_baseCutoff * float.Exp2((float)p.EnvOctaves * _filterEnv.Level + modulation.Brightness);
-        _filterL.SetFast(cutoff, (float)(1.0 / p.Resonance), SampleRate);
-        _filterR.CopyCoefficients(_filterL);
+        // Once the filter envelope has settled the cutoff repeats: the tuning is then already right.
+        if (cutoff != _cutoff)
+        {
+            _cutoff = cutoff;
+            _filterL.SetFast(cutoff, (float)(1.0 / p.Resonance), SampleRate);
+            _filterR.CopyCoefficients(_filterL);
+        }
 
         // Pitch offset in semitones: glide, pitch envelope and vibrato (fading in after its delay).
         _glide *= _glideStep;
