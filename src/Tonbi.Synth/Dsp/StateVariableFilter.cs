@@ -39,6 +39,23 @@ internal struct StateVariableFilter
         _k = (float)k;
     }
 
+    /// <summary>The tuning and the state, for loops that keep them in registers.</summary>
+    public readonly void GetState(out float a1, out float a2, out float a3, out float ic1, out float ic2)
+    {
+        a1 = _a1;
+        a2 = _a2;
+        a3 = _a3;
+        ic1 = _ic1;
+        ic2 = _ic2;
+    }
+
+    /// <summary>Puts back the state a loop has moved on.</summary>
+    public void SetState(float ic1, float ic2)
+    {
+        _ic1 = ic1;
+        _ic2 = ic2;
+    }
+
     /// <summary>Takes another filter's tuning and keeps this one's state (two channels, one cutoff).</summary>
     public void CopyCoefficients(in StateVariableFilter other)
     {
