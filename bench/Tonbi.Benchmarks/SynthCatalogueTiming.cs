@@ -30,7 +30,10 @@ public static class SynthCatalogueTiming
                     var buffer = new StemBuffer(frames);
                     double cpu0 = ThreadCpuClock.Now();
                     new StemRenderer(song, t => t.Stem == stem).Render(0, frames, 0, buffer, null, default);
-                    best = Math.Min(best, ThreadCpuClock.Now() - cpu0);
+                    double took = ThreadCpuClock.Now() - cpu0;
+                    best = Math.Min(best, took);
+                    if (Environment.GetEnvironmentVariable("SYNTH_EACH") == "1")
+                        Console.WriteLine($"    {key} {stem} run {r + 1}: {seconds / took:0}x");
                 }
                 factors[(int)stem] = seconds / best;
             }
