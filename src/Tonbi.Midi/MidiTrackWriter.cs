@@ -41,57 +41,24 @@ public sealed class MidiTrackWriter
     }
 
     /// <summary>A bare note-on, written in the order added among the other events of its tick.</summary>
-    public MidiTrackWriter NoteOn(long tick, int number, int velocity, int channel = 0)
-    {
-        CheckTick(tick);
-        CheckRange(number, 0, 127, nameof(number));
-        CheckRange(velocity, 0, 127, nameof(velocity));
-        CheckRange(channel, 0, 15, nameof(channel));
-        Add(tick, Plain, 0x90 | channel, number, velocity);
-        return this;
-    }
+    public MidiTrackWriter NoteOn(long tick, int number, int velocity, int channel = 0) =>
+        ChannelMessage(tick, 0x90, channel, number, nameof(number), velocity, nameof(velocity));
 
     /// <summary>A bare note-off, written in the order added among the other events of its tick.</summary>
-    public MidiTrackWriter NoteOff(long tick, int number, int velocity = 0x40, int channel = 0)
-    {
-        CheckTick(tick);
-        CheckRange(number, 0, 127, nameof(number));
-        CheckRange(velocity, 0, 127, nameof(velocity));
-        CheckRange(channel, 0, 15, nameof(channel));
-        Add(tick, Plain, 0x80 | channel, number, velocity);
-        return this;
-    }
+    public MidiTrackWriter NoteOff(long tick, int number, int velocity = 0x40, int channel = 0) =>
+        ChannelMessage(tick, 0x80, channel, number, nameof(number), velocity, nameof(velocity));
 
     /// <summary>Selects instrument <paramref name="program"/> (0 to 127) on a channel.</summary>
-    public MidiTrackWriter ProgramChange(long tick, int program, int channel = 0)
-    {
-        CheckTick(tick);
-        CheckRange(program, 0, 127, nameof(program));
-        CheckRange(channel, 0, 15, nameof(channel));
-        Add(tick, Plain, 0xC0 | channel, program);
-        return this;
-    }
+    public MidiTrackWriter ProgramChange(long tick, int program, int channel = 0) =>
+        ChannelMessage(tick, 0xC0, channel, program, nameof(program));
 
     /// <summary>Sets a controller (volume 7, pan 10, sustain 64, ...) on a channel.</summary>
-    public MidiTrackWriter ControlChange(long tick, int controller, int value, int channel = 0)
-    {
-        CheckTick(tick);
-        CheckRange(controller, 0, 127, nameof(controller));
-        CheckRange(value, 0, 127, nameof(value));
-        CheckRange(channel, 0, 15, nameof(channel));
-        Add(tick, Plain, 0xB0 | channel, controller, value);
-        return this;
-    }
+    public MidiTrackWriter ControlChange(long tick, int controller, int value, int channel = 0) =>
+        ChannelMessage(tick, 0xB0, channel, controller, nameof(controller), value, nameof(value));
 
     /// <summary>Sets the pressure (aftertouch) of a whole channel, 0 to 127.</summary>
-    public MidiTrackWriter ChannelPressure(long tick, int pressure, int channel = 0)
-    {
-        CheckTick(tick);
-        CheckRange(pressure, 0, 127, nameof(pressure));
-        CheckRange(channel, 0, 15, nameof(channel));
-        Add(tick, Plain, 0xD0 | channel, pressure);
-        return this;
-    }
+    public MidiTrackWriter ChannelPressure(long tick, int pressure, int channel = 0) =>
+        ChannelMessage(tick, 0xD0, channel, pressure, nameof(pressure));
 
     /// <summary>Bends a channel's pitch: 0 to 16383, 8192 is no bend.</summary>
     public MidiTrackWriter PitchBend(long tick, int value, int channel = 0)
@@ -236,6 +203,27 @@ public sealed class MidiTrackWriter
             length = (length << 7) | (b & 0x7F);
         } while (b >= 0x80);
         return p - offset + length;
+    }
+
+    // A plain channel message with one data byte; the tick is checked first, the channel last.
+    private MidiTrackWriter ChannelMessage(long tick, int kind, int channel, int data, string dataName)
+    {
+        CheckTick(tick);
+        CheckRange(data, 0, 127, dataName);
+        CheckRange(channel, 0, 15, nameof(channel));
+        Add(tick, Plain, kind | channel, data);
+        return this;
+    }
+
+    // A plain channel message with two data bytes, checked in the order they are written.
+    private MidiTrackWriter ChannelMessage(long tick, int kind, int channel, int first, string firstName, int second, string secondName)
+    {
+        CheckTick(tick);
+        CheckRange(first, 0, 127, firstName);
+        CheckRange(second, 0, 127, secondName);
+        CheckRange(channel, 0, 15, nameof(channel));
+        Add(tick, Plain, kind | channel, first, second);
+        return this;
     }
 
     private void Add(long tick, int order, int status, int first, int second = -1)

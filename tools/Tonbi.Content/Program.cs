@@ -7,6 +7,8 @@ var generators = new (string Name, string Summary, Func<string[], int> Run)[]
     ("art", "artwork, track textures, tip pictures, sprites and the contact sheet", ArtCommand.Run),
     ("songs", "songs: arrangements, chart files, the introduction's markers and the song table", SongsCommand.Run),
     ("chart-png", "draws a song's chart as a strip: FILE.mid --part P --difficulty D --out OUT.png", ChartPngCommand.Run),
+    (Tonbi.Content.Songs.Catalogue.AutoplayGold.WorkerCommand, "plays charts perfectly headless and prints their scores (the songs generator's worker)",
+        Tonbi.Content.Songs.Catalogue.AutoplayGold.RunWorkerCommand),
 };
 
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tonbi.Engine.Core;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
@@ -99,14 +98,7 @@ public sealed class AutoplayCommand : ICommand
         Json.Print(context.Out, w =>
         {
             w.WriteStartObject();
-            w.WriteNumber("score", r.score);
-            w.WriteNumber("percent", r.percent);
-            w.WriteNumber("starCount", r.starCount);
-            w.WriteBoolean("didFC", r.didFC);
-            w.WriteNumber("notesHit", r.notesHit);
-            w.WriteNumber("totalNotes", r.totalNotes);
-            w.WriteNumber("perfectNotes", r.perfectNotes);
-            w.WriteNumber("overstrikes", r.overstrikes);
+            ResultsOutput.WriteJson(w, r);
             w.WriteBoolean("isHighScore", r.isHighScore);
             w.WriteEndObject();
         });
@@ -114,14 +106,7 @@ public sealed class AutoplayCommand : ICommand
     private static void PrintText(CommandContext context, PlayResults r)
     {
         var o = context.Out;
-        o.WriteLine("score: " + r.score.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("percent: " + Json.Text(r.percent));
-        o.WriteLine("starCount: " + r.starCount.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("didFC: " + (r.didFC ? "true" : "false"));
-        o.WriteLine("notesHit: " + r.notesHit.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("totalNotes: " + r.totalNotes.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("perfectNotes: " + r.perfectNotes.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("overstrikes: " + r.overstrikes.ToString(CultureInfo.InvariantCulture));
-        o.WriteLine("isHighScore: " + (r.isHighScore ? "true" : "false"));
+        ResultsOutput.WriteText(o, r);
+        o.WriteLine("isHighScore: " + Json.Text(r.isHighScore));
     }
 }

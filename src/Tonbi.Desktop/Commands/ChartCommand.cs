@@ -114,20 +114,18 @@ public sealed class ChartCommand : ICommand
 
     private static void PrintText(SongChart chart, PracticeSection? section, TextWriter output)
     {
-        static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
-        static string B(bool v) => v ? "true" : "false";
 
         if (section != null)
             output.WriteLine($"practice section \"{section.sectionName}\" from {Json.Text(section.startTime)} s to {Json.Text(section.endTime)} s");
         output.WriteLine($"notes ({chart.Notes.Count}):");
         var notes = new TextTable("time", "value", "velocity", "isPhrase", "phraseId", "duration");
-        foreach (var n in chart.Notes) notes.Add(Json.Text(n.time), I(n.value), I(n.velocity), B(n.isPhrase), I(n.phraseId), Json.Text(n.duration));
+        foreach (var n in chart.Notes) notes.Add(Json.Text(n.time), Json.Text(n.value), Json.Text(n.velocity), Json.Text(n.isPhrase), Json.Text(n.phraseId), Json.Text(n.duration));
         notes.Print(output);
 
         output.WriteLine($"phrases ({chart.Phrases.Count}):");
         var phrases = new TextTable("phraseId", "preStartTime", "startTime", "preEndTime", "endTime", "noteCount", "notesHit", "isBroken");
         foreach (var p in chart.Phrases)
-            phrases.Add(I(p.phraseId), Json.Text(p.preStartTime), Json.Text(p.startTime), Json.Text(p.preEndTime), Json.Text(p.endTime), I(p.noteCount), I(p.notesHit), B(p.isBroken));
+            phrases.Add(Json.Text(p.phraseId), Json.Text(p.preStartTime), Json.Text(p.startTime), Json.Text(p.preEndTime), Json.Text(p.endTime), Json.Text(p.noteCount), Json.Text(p.notesHit), Json.Text(p.isBroken));
         phrases.Print(output);
 
         output.WriteLine($"beatTimes ({chart.BeatTimes.Count}):");
@@ -144,6 +142,6 @@ public sealed class ChartCommand : ICommand
         output.WriteLine($"lastNoteStartTime: {Json.Text(chart.LastNoteStartTime)}");
         output.WriteLine($"lastNoteEndTime: {Json.Text(chart.LastNoteEndTime)}");
         output.WriteLine($"veryLastNoteEndTime: {Json.Text(chart.VeryLastNoteEndTime)}");
-        output.WriteLine($"totalNotes: {I(chart.TotalNotes)}");
+        output.WriteLine($"totalNotes: {Json.Text(chart.TotalNotes)}");
     }
 }

@@ -9,7 +9,7 @@ namespace Tonbi.Desktop.Commands;
 /// <summary>
 /// JSON and number formatting shared by the commands that print game data. Floats are written in the
 /// shortest form that reads back as the same single-precision value ("0.1", "0.33333334"), which is
-/// what the JSON writer does for a float and what <see cref="Text"/> gives for plain output.
+/// what the JSON writer does for a float and what <see cref="Text(float)"/> gives for plain output.
 /// </summary>
 public static class Json
 {
@@ -30,4 +30,10 @@ public static class Json
 
     /// <summary>The shortest round-trip text of a float, with the invariant culture.</summary>
     public static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>A whole number with the invariant culture (no group separators, a plain minus).</summary>
+    public static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"true" or "false", as JSON spells them.</summary>
+    public static string Text(bool value) => value ? "true" : "false";
 }

@@ -103,14 +103,7 @@ public sealed class ReplayCommand : ICommand
         }
 
         w.WriteStartObject(name);
-        w.WriteNumber("score", r.score);
-        w.WriteNumber("percent", r.percent);
-        w.WriteNumber("starCount", r.starCount);
-        w.WriteBoolean("didFC", r.didFC);
-        w.WriteNumber("notesHit", r.notesHit);
-        w.WriteNumber("totalNotes", r.totalNotes);
-        w.WriteNumber("perfectNotes", r.perfectNotes);
-        w.WriteNumber("overstrikes", r.overstrikes);
+        ResultsOutput.WriteJson(w, r);
         w.WriteEndObject();
     }
 
@@ -127,14 +120,7 @@ public sealed class ReplayCommand : ICommand
         }
         else
         {
-            o.WriteLine("score: " + r.score.ToString(CultureInfo.InvariantCulture));
-            o.WriteLine("percent: " + Json.Text(r.percent));
-            o.WriteLine("starCount: " + r.starCount.ToString(CultureInfo.InvariantCulture));
-            o.WriteLine("didFC: " + (r.didFC ? "true" : "false"));
-            o.WriteLine("notesHit: " + r.notesHit.ToString(CultureInfo.InvariantCulture));
-            o.WriteLine("totalNotes: " + r.totalNotes.ToString(CultureInfo.InvariantCulture));
-            o.WriteLine("perfectNotes: " + r.perfectNotes.ToString(CultureInfo.InvariantCulture));
-            o.WriteLine("overstrikes: " + r.overstrikes.ToString(CultureInfo.InvariantCulture));
+            ResultsOutput.WriteText(o, r);
         }
 
         o.WriteLine("matches recorded: " + (matches ? "yes" : "no"));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tonbi.Catalogue;
 
 namespace Tonbi.Desktop.Commands;
@@ -55,14 +54,12 @@ public sealed class SongsCommand : ICommand
             return ExitCodes.Ok;
         }
 
-        static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
-        static string B(bool v) => v ? "true" : "false";
         var table = new TextTable(Fields);
         foreach (var m in MusicDatabase.Musics)
         {
-            table.Add(I(m.Id), I(m.Type), m.Key, m.Title, m.Artist, m.Duration, m.ArtKey, B(m.HasMelody), I(m.DifficultyM),
-                I(m.MelodyGoldScore), I(m.MelodyEasyScore), B(m.HasRhythm), I(m.DifficultyR), I(m.RhythmGoldScore),
-                I(m.RhythmEasyScore), I(m.StarReq), m.Category);
+            table.Add(Json.Text(m.Id), Json.Text(m.Type), m.Key, m.Title, m.Artist, m.Duration, m.ArtKey, Json.Text(m.HasMelody), Json.Text(m.DifficultyM),
+                Json.Text(m.MelodyGoldScore), Json.Text(m.MelodyEasyScore), Json.Text(m.HasRhythm), Json.Text(m.DifficultyR), Json.Text(m.RhythmGoldScore),
+                Json.Text(m.RhythmEasyScore), Json.Text(m.StarReq), m.Category);
         }
         table.Print(context.Out, indent: "");
         return ExitCodes.Ok;

@@ -3,6 +3,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
+using Tonbi.Stage;
 using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Desktop.Showcase;
@@ -90,11 +91,12 @@ public static class ShowcaseScene
 
     private static void BuildBackground(World world, GameObject stage)
     {
+        // Where the play scene's track puts its sky, so the wave starts at the same plane.
         var bg = stage.CreateChild("Background Particles");
-        bg.Transform.LocalPosition = new Vector3(0f, 4f, 40f);
+        bg.Transform.LocalPosition = new Vector3(0f, 4f, TrackBuilder.BackgroundDepth);
         var ps = bg.AddComponent<ParticleSystem>();
         ps.Shape = ParticleShape.Box;
-        ps.ShapeSize = new Vector3(60f, 30f, 66f);
+        ps.ShapeSize = new Vector3(60f, 30f, 2f * (TrackBuilder.BackgroundDepth - 7f));
         ps.PlayOnAwake = true;
         StageLooks.DressBackground(ps);
         ps.StartColor = ParticleColor.Between(Track1, Track2);
@@ -160,7 +162,7 @@ public static class ShowcaseScene
     private static void AddCollider(GameObject catcher, ShowcaseLanes lanes, int lane, Vector3 centre, Vector3 size)
     {
         var go = catcher.CreateChild("Collider");
-        go.Layer = "InputColliders";
+        go.Layer = TrackBuilder.InputLayer;
         var box = go.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;

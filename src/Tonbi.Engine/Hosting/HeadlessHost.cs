@@ -24,7 +24,7 @@ namespace Tonbi.Engine.Hosting;
 /// </example>
 public sealed class HeadlessHost : Host
 {
-    private readonly List<Finger> _fingers = new();
+    private readonly ScriptedFingers _fingers = new();
     private readonly List<Touch> _oneShotTouches = new();
     private readonly List<(Key Key, bool Down)> _keyEvents = new();
     private float _wheel;
@@ -99,27 +99,16 @@ public sealed class HeadlessHost : Host
     }
 
     /// <summary>A finger lands at <paramref name="position"/> in the next frame (Began), then stays (Stationary) until moved or lifted.</summary>
-    public void TouchDown(int fingerId, Vector2 position)
-    {
-        var finger = FindFinger(fingerId);
-        if (finger == null)
-        {
-            finger = new Finger(fingerId, position);
-            _fingers.Add(finger);
-        }
-
-        finger.Pending.Add((TouchPhase.Began, position));
-    }
+    public void TouchDown(int fingerId, Vector2 position) => _fingers.Down(fingerId, position);
 
     /// <summary>The finger moves to <paramref name="position"/> in the next frame it is sampled (Moved).</summary>
-    public void TouchMove(int fingerId, Vector2 position) =>
-        RequireFinger(fingerId).Pending.Add((TouchPhase.Moved, position));
+    public void TouchMove(int fingerId, Vector2 position) => _fingers.Move(fingerId, position);
 
     /// <summary>The finger lifts (Ended) in the next frame it is sampled; it is gone after that.</summary>
-    public void TouchUp(int fingerId) => EndFinger(fingerId, TouchPhase.Ended);
+    public void TouchUp(int fingerId) => _fingers.Up(fingerId);
 
     /// <summary>The system takes the finger away (Canceled).</summary>
-    public void TouchCancel(int fingerId) => EndFinger(fingerId, TouchPhase.Canceled);
+    public void TouchCancel(int fingerId) => _fingers.Cancel(fingerId);
 
     /// <summary>Reports one raw touch in the next frame only, as given.</summary>
     public void AddTouch(Touch touch) => _oneShotTouches.Add(touch);
@@ -145,56 +134,11 @@ public sealed class HeadlessHost : Host
         _keyEvents.Clear();
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
-        // One step of each finger's script per frame, so Began, Moved and Ended each get their own frame.
-        for (int i = 0; i < _fingers.Count; i++)
-        {
-            var f = _fingers[i];
-            var phase = TouchPhase.Stationary;
-            if (f.Pending.Count > 0)
-            {
-                (phase, var position) = f.Pending[0];
-                f.Pending.RemoveAt(0);
-                if (phase is TouchPhase.Began or TouchPhase.Moved) f.Position = position;
-            }
-
-            input.AddTouch(new Touch(f.Id, phase, f.Position));
-            if (phase is TouchPhase.Ended or TouchPhase.Canceled && f.Pending.Count == 0)
-            {
-                _fingers.RemoveAt(i);
-                i--;
-            }
-        }
-
+        _fingers.Sample(input);
         foreach (var t in _oneShotTouches) input.AddTouch(t);
         _oneShotTouches.Clear();
     }
 
     /// <inheritdoc />
     protected override void Draw(World world) => OnDraw?.Invoke(world);
-
-    private Finger? FindFinger(int id)
-    {
-        foreach (var f in _fingers)
-            if (f.Id == id)
-                return f;
-        return null;
-    }
-
-    private Finger RequireFinger(int id) =>
-        FindFinger(id) ?? throw new InvalidOperationException($"finger {id} is not down");
-
-    private void EndFinger(int id, TouchPhase phase)
-    {
-        var f = RequireFinger(id);
-        f.Pending.Add((phase, f.Pending.Count > 0 ? f.Pending[^1].Position : f.Position));
-    }
-
-    private sealed class Finger(int id, Vector2 position)
-    {
-        public int Id { get; } = id;
-
-        public Vector2 Position { get; set; } = position;
-
-        public List<(TouchPhase Phase, Vector2 Position)> Pending { get; } = new();
-    }
 }

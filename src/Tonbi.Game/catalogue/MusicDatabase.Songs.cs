@@ -11,21 +11,21 @@ public static partial class MusicDatabase
     public static readonly Music[] Musics =
     [
         // synth-pop, 118 qpm, 4/4, C major
-        new Music(0, 1, "daybreak-circuit", "Daybreak Circuit", "Pellu", "2:31", "daybreak", true, 10, 92552, 40756, true, 36, 247050, 99855, 0, ""),
+        new Music(0, 1, "daybreak-circuit", "Daybreak Circuit", "Pellu", "2:31", "daybreak", true, 10, 92552, 40756, true, 36, 245790, 99315, 0, ""),
         // lo-fi, 84 qpm, 4/4, F major
         new Music(1, 1, "letters-to-the-low-tide", "Letters to the Low Tide", "Saffa Rue", "2:47", "tidepool", true, 5, 78372, 37927, true, 25, 221580, 87210, 0, ""),
         // synthwave, 104 qpm, 4/4, A minor
-        new Music(2, 1, "neon-overpass", "Neon Overpass", "Velvet Dynamo", "3:03", "neon", true, 13, 127677, 50964, true, 33, 268785, 107370, 3, ""),
+        new Music(2, 1, "neon-overpass", "Neon Overpass", "Velvet Dynamo", "3:03", "neon", true, 13, 127677, 50964, true, 34, 268785, 107370, 3, ""),
         // chiptune, 152 qpm, 4/4, G major
-        new Music(3, 1, "pixel-parade", "Pixel Parade", "Bitwise Bunny", "1:44", "pixel", true, 22, 94006, 38478, true, 52, 214740, 85770, 12, ""),
+        new Music(3, 1, "pixel-parade", "Pixel Parade", "Bitwise Bunny", "1:44", "pixel", true, 22, 94006, 38478, true, 35, 153810, 59130, 12, ""),
         // rock, 142 qpm, 4/4, E minor
-        new Music(4, 1, "cinder-road", "Cinder Road", "Ashgrove Union", "2:41", "ember", true, 20, 163970, 67617, true, 51, 353565, 143010, 9, ""),
+        new Music(4, 1, "cinder-road", "Cinder Road", "Ashgrove Union", "2:41", "ember", true, 20, 163970, 67617, true, 52, 353565, 143010, 9, ""),
         // waltz, 168 qpm, 3/4, D major
-        new Music(5, 1, "carousel-at-dusk", "Carousel at Dusk", "Mirelle Oak", "2:06", "carousel", true, 16, 104612, 47735, true, 28, 149985, 58680, 5, ""),
+        new Music(5, 1, "carousel-at-dusk", "Carousel at Dusk", "Mirelle Oak", "2:06", "carousel", true, 16, 104612, 47735, true, 27, 136620, 49680, 5, ""),
         // ballad, 96 qpm, 6/8, Eb major
         new Music(6, 1, "hush-now-little-moon", "Hush Now, Little Moon", "Ilo Marsh", "1:55", "lullaby", true, 8, 62462, 30573, true, 12, 72675, 27810, 0, ""),
         // drum-and-bass, 174 qpm, 4/4, F minor
-        new Music(7, 1, "pull-of-the-deep", "Pull of the Deep", "Deep Harbour", "2:51", "undertow", true, 23, 188280, 74215, true, 51, 394380, 160020, 18, ""),
+        new Music(7, 1, "pull-of-the-deep", "Pull of the Deep", "Deep Harbour", "2:51", "undertow", true, 23, 188280, 74215, true, 33, 271530, 93420, 18, ""),
         // folk, 100 qpm, 4/4, G major
         new Music(8, 1, "driftwood-porch", "Driftwood Porch", "Tomas Quill", "2:21", "driftwood", true, 7, 72455, 31436, true, 22, 136800, 53640, 0, ""),
         // ambient, 68 qpm, 4/4, D major
@@ -37,33 +37,33 @@ public static partial class MusicDatabase
         // city pop, 112 qpm, 4/4, D major
         new Music(12, 1, "skyline-at-seven", "Skyline at Seven", "Mirai Night Club", "2:23", "skyline", true, 16, 120930, 51473, true, 34, 199170, 78840, 0, ""),
         // lo-fi piano, 74 qpm, 4/4, C minor
-        new Music(13, 1, "rain-on-the-window-seat", "Rain on the Window Seat", "Ilo Marsh", "2:17", "rainfall", true, 2, 47466, 21092, true, 11, 110970, 42705, 0, ""),
+        new Music(13, 1, "rain-on-the-window-seat", "Rain on the Window Seat", "Ilo Marsh", "2:17", "rainfall", true, 2, 47466, 21092, true, 12, 110970, 42705, 0, ""),
         // electro, 128 qpm, 4/4, G minor
-        new Music(14, 1, "wire-spark", "Wire Spark", "Cobalt Circuit", "2:13", "voltage", true, 17, 102895, 42305, true, 27, 157500, 62505, 7, ""),
+        new Music(14, 1, "wire-spark", "Wire Spark", "Cobalt Circuit", "2:13", "voltage", true, 17, 102895, 42305, true, 26, 154800, 61380, 7, ""),
         // ambient, 80 qpm, 4/4, E major
         new Music(15, 1, "lights-over-tundra", "Lights Over Tundra", "Lumen Hollow", "3:21", "aurora", true, 2, 90531, 41652, true, 1, 119340, 46080, 0, ""),
         // anthem rock, 88 qpm, 4/4, D major
-        new Music(16, 1, "up-the-ridge", "Up the Ridge", "Ashgrove Union", "2:20", "summit", true, 28, 132080, 57282, true, 45, 228375, 91710, 32, ""),
+        new Music(16, 1, "up-the-ridge", "Up the Ridge", "Ashgrove Union", "2:20", "summit", true, 28, 132080, 57282, true, 46, 228375, 91710, 32, ""),
         // folk-pop, 112 qpm, 4/4, F major
         new Music(17, 1, "paper-kite", "Paper Kite", "Fenn & Juno", "2:04", "kite", true, 10, 74477, 31093, true, 25, 127395, 50220, 0, ""),
         // chiptune, 168 qpm, 2/2, C major
-        new Music(18, 1, "tiny-hero-level-one", "Tiny Hero, Level One", "Bitwise Bunny", "0:49", "pixel", true, 7, 19485, 7110, true, 45, 76050, 27450, 0, ""),
+        new Music(18, 1, "tiny-hero-level-one", "Tiny Hero, Level One", "Bitwise Bunny", "0:49", "pixel", true, 7, 19485, 7110, true, 45, 74520, 27450, 0, ""),
         // rock, 96 qpm, 4/4, A minor
         new Music(19, 1, "ember-and-ash", "Ember and Ash", "Ruby Ferro", "2:26", "ember", true, 10, 81674, 38902, true, 33, 214065, 85860, 0, ""),
         // lo-fi, 88 qpm, 4/4, D minor
         new Music(20, 1, "tidepool-tapes", "Tidepool Tapes", "Saffa Rue", "2:39", "tidepool", true, 8, 91007, 40892, true, 24, 207000, 81180, 0, ""),
         // synthwave, 96 qpm, 4/4, F# minor
-        new Music(21, 1, "night-drive-84", "Night Drive '84", "Velvet Dynamo", "3:08", "neon", true, 22, 163067, 72430, true, 28, 245205, 98055, 15, ""),
+        new Music(21, 1, "night-drive-84", "Night Drive '84", "Velvet Dynamo", "3:08", "neon", true, 22, 163067, 72430, true, 29, 245205, 98055, 15, ""),
         // synth-pop, 132 qpm, 4/4, E major
-        new Music(22, 4, "sunrise-protocol", "Sunrise Protocol", "Pellu", "2:44", "daybreak", true, 37, 226317, 93132, true, 47, 336195, 135585, 60, ""),
+        new Music(22, 4, "sunrise-protocol", "Sunrise Protocol", "Pellu", "2:44", "daybreak", true, 37, 226317, 93132, true, 47, 334935, 135225, 60, ""),
         // chiptune, 168 qpm, 2/2, A minor
-        new Music(23, 4, "boss-rush-bonanza", "Boss Rush Bonanza", "Bitwise Bunny", "1:46", "pixel", true, 52, 165622, 62797, true, 43, 180135, 66330, 120, ""),
+        new Music(23, 4, "boss-rush-bonanza", "Boss Rush Bonanza", "Bitwise Bunny", "1:46", "pixel", true, 52, 165622, 62797, true, 42, 176625, 66330, 120, ""),
         // drum-and-bass, 172 qpm, 4/4, G minor
-        new Music(24, 4, "deep-current", "Deep Current", "Deep Harbour", "4:11", "undertow", true, 48, 532755, 217237, true, 50, 669825, 272340, 100, ""),
+        new Music(24, 4, "deep-current", "Deep Current", "Deep Harbour", "4:11", "undertow", true, 48, 532755, 217237, true, 33, 465345, 160560, 100, ""),
         // waltz, 184 qpm, 3/4, Bb major
-        new Music(25, 4, "merry-go-round-in-blue", "Merry-Go-Round in Blue", "Mirelle Oak", "2:10", "carousel", true, 30, 169646, 57729, true, 33, 180765, 71055, 35, ""),
+        new Music(25, 4, "merry-go-round-in-blue", "Merry-Go-Round in Blue", "Mirelle Oak", "2:10", "carousel", true, 30, 169646, 57729, true, 33, 167085, 62325, 35, ""),
         // ballad, 90 qpm, 6/8, G major
-        new Music(26, 4, "cradle-of-stars", "Cradle of Stars", "Ilo Marsh", "2:02", "lullaby", true, 4, 50125, 23157, true, 17, 100395, 38475, 0, ""),
+        new Music(26, 4, "cradle-of-stars", "Cradle of Stars", "Ilo Marsh", "2:02", "lullaby", true, 4, 50125, 23157, true, 15, 91800, 35100, 0, ""),
         // folk, 132 qpm, 6/8, D major
         new Music(27, 4, "campfire-reel", "Campfire Reel", "Tomas Quill", "1:54", "driftwood", true, 34, 134960, 47046, true, 28, 151065, 59130, 50, ""),
         // ambient, 76 qpm, 4/4, A minor
@@ -71,13 +71,13 @@ public static partial class MusicDatabase
         // funk, 112 qpm, 4/4, A dorian
         new Music(29, 4, "firefly-funk", "Firefly Funk", "Juno & the Lanterns", "2:21", "fireflies", true, 28, 150055, 62867, true, 35, 219735, 86715, 27, ""),
         // spring pop, 132 qpm, 4/4, D major
-        new Music(30, 4, "picnic-weather", "Picnic Weather", "Pip Calloway", "2:01", "meadow", true, 21, 114791, 48627, true, 44, 206100, 81900, 0, ""),
+        new Music(30, 4, "picnic-weather", "Picnic Weather", "Pip Calloway", "2:01", "meadow", true, 21, 114791, 48627, true, 45, 206100, 81900, 0, ""),
         // city pop, 104 qpm, 4/4, F major
-        new Music(31, 4, "city-lights-slow-cars", "City Lights, Slow Cars", "Mirai Night Club", "2:15", "skyline", true, 11, 81868, 33936, true, 31, 177300, 70065, 0, ""),
+        new Music(31, 4, "city-lights-slow-cars", "City Lights, Slow Cars", "Mirai Night Club", "2:15", "skyline", true, 11, 81868, 33936, true, 32, 177300, 70065, 0, ""),
         // lo-fi piano, 70 qpm, 4/4, A minor
         new Music(32, 4, "drizzle-on-ninth-street", "Drizzle on Ninth Street", "Saffa Rue", "2:25", "rainfall", true, 3, 60915, 27620, true, 8, 99405, 38385, 0, ""),
         // electro, 150 qpm, 4/4, E minor
-        new Music(33, 4, "overclocked-heart", "Overclocked Heart", "Cobalt Circuit", "2:32", "voltage", true, 44, 251624, 95126, true, 28, 231705, 93195, 70, ""),
+        new Music(33, 4, "overclocked-heart", "Overclocked Heart", "Cobalt Circuit", "2:32", "voltage", true, 44, 251624, 95126, true, 28, 231165, 92880, 70, ""),
         // holiday waltz, 150 qpm, 3/4, F major
         new Music(34, 3, "snowglobe-waltz", "Snowglobe Waltz", "Mirelle Oak", "2:01", "snowglobe", true, 14, 96399, 39743, true, 21, 113535, 44775, 0, "christmas"),
         // holiday pop, 124 qpm, 4/4, G major
@@ -85,14 +85,14 @@ public static partial class MusicDatabase
         // holiday swing, 176 qpm, 2/2, Bb major
         new Music(36, 3, "tinsel-and-trumpets", "Tinsel and Trumpets", "The Gingerbread Five", "2:26", "tinsel", true, 27, 178426, 78295, true, 37, 256050, 104580, 25, "christmas"),
         // swing, 184 qpm, 2/2, Eb major
-        new Music(37, 3, "glitter-ballroom", "Glitter Ballroom", "The Gingerbread Five", "2:40", "tinsel", true, 33, 246521, 101018, true, 34, 262845, 90000, 40, ""),
+        new Music(37, 3, "glitter-ballroom", "Glitter Ballroom", "The Gingerbread Five", "2:40", "tinsel", true, 33, 246521, 101018, true, 35, 262845, 90000, 40, ""),
         // anthem rock, 76 qpm, 4/4, A major
-        new Music(38, 3, "the-long-ascent", "The Long Ascent", "Ashgrove Union", "6:26", "summit", true, 41, 848805, 335579, true, 46, 1009665, 404730, 70, ""),
+        new Music(38, 3, "the-long-ascent", "The Long Ascent", "Ashgrove Union", "6:26", "summit", true, 41, 848805, 335579, true, 47, 1009665, 404730, 70, ""),
         // ballad, 72 qpm, 4/4, C major
         new Music(39, 3, "first-snow-on-maple-lane", "First Snow on Maple Lane", "Ilo Marsh", "2:55", "snowglobe", true, 9, 85308, 41048, true, 12, 128835, 50940, 0, ""),
         // folk, 102 qpm, 6/8, Eb major
         new Music(40, 3, "hearthside", "Hearthside", "Tomas Quill", "1:45", "evergreen", true, 10, 52083, 24675, true, 17, 87840, 33480, 1, ""),
         // folk-pop, 120 qpm, 4/4, G major
-        new Music(41, 4, "kite-festival", "Kite Festival", "Fenn & Juno", "2:14", "kite", true, 27, 127477, 55361, true, 32, 172980, 68490, 21, ""),
+        new Music(41, 4, "kite-festival", "Kite Festival", "Fenn & Juno", "2:14", "kite", true, 27, 127477, 55361, true, 33, 172980, 68490, 21, ""),
     ];
 }

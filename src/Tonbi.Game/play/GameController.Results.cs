@@ -20,6 +20,15 @@ public sealed partial class GameController
             var t = _audioController.SongPlayTime;
             if (t > veryLastNoteEndTime)
             {
+                // This routine steps before the holds started by hits, so a hold that ends with the song
+                // credits its last points later in this frame: the results wait a frame for them, or the
+                // recorded score would fall short of the one the play earned.
+                if (_holdsRunning > 0)
+                {
+                    yield return null;
+                    continue;
+                }
+
                 if (isPracticing) _audioController.FadeOutSong();
                 ShowResults();
                 yield break;

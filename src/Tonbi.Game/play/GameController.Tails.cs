@@ -7,6 +7,10 @@ public sealed partial class GameController
     // Hold routines are reused: one starts on every hit of a long note.
     private readonly Stack<TailHold> _spareHolds = new();
 
+    // Holds that have taken their first step and not yet ended: the end-of-song watch waits for them
+    // (see WaitForSongToEnd). Counted from the first step, so a hold whose routine never ran is not waited for.
+    internal int _holdsRunning;
+
     /// <summary>
     /// The hold routine of a long note, run on this controller from the frame of the hit: it credits tail
     /// points as the hold goes on, keeps the part audible while the catcher is held, and ends the tail
@@ -19,5 +23,9 @@ public sealed partial class GameController
         return hold;
     }
 
-    internal void ReturnHold(TailHold hold) => _spareHolds.Push(hold);
+    internal void ReturnHold(TailHold hold, bool hasRun)
+    {
+        if (hasRun) _holdsRunning--;
+        _spareHolds.Push(hold);
+    }
 }

@@ -20,6 +20,7 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
     private int _scored;
     private bool _started;
     private bool _armed;
+    private bool _counted;
 
     public object? Current => null;
 
@@ -42,6 +43,12 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
         if (!_started)
         {
             _started = true;
+            if (!_counted)
+            {
+                _counted = true;
+                owner._holdsRunning++;
+            }
+
             var isPhrase = note.isPhrase && !owner._musicController.phrases[note.phraseId].isBroken;
             catcher.HitTail(isPhrase, owner.CurrentTheme.PhraseColor);
             note.StartTail();
@@ -91,6 +98,7 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
         if (!_armed) return;
         _armed = false;
         _note = null;
-        owner.ReturnHold(this);
+        owner.ReturnHold(this, _counted);
+        _counted = false;
     }
 }

@@ -35,6 +35,14 @@ public class SongPanelTests : IDisposable
 
     private static ChooseInstrument Panel(MenuController menu) => menu._selectInstrument.GetComponent<ChooseInstrument>()!;
 
+    // Opens the instrument panel on a song and lets its opening tween run out.
+    private static ChooseInstrument OpenPanel(MenuHarness h, int songId, bool practice)
+    {
+        h.Menu.SelectInstrument(songId, practice);
+        h.Host.RunFrames(12);
+        return Panel(h.Menu);
+    }
+
     [Theory]
     [InlineData(31, false)]
     [InlineData(32, true)]
@@ -43,9 +51,7 @@ public class SongPanelTests : IDisposable
         using var h = Menu();
         GiveStars(stars);
         h.Launch();
-        h.Menu.SelectInstrument(0, false);
-        h.Host.RunFrames(12);
-        var panel = Panel(h.Menu);
+        var panel = OpenPanel(h, 0, false);
         Assert.Equal(unlocked, panel.rhythmIsUnlocked);
         Assert.Equal(unlocked, panel.RhythmButton.Interactable);
         Assert.Equal(!unlocked, panel._instUnlockOverlay.ActiveSelf);
@@ -82,9 +88,7 @@ public class SongPanelTests : IDisposable
         var record = h.Menu.PassingSongData;
         record.practiceSectionIndex = 5;
         record.practiceSpeed = 0.5f;
-        h.Menu.SelectInstrument(0, true);
-        h.Host.RunFrames(12);
-        var panel = Panel(h.Menu);
+        var panel = OpenPanel(h, 0, true);
         var section = panel._practiceSectionPicker;
         var speed = panel._practiceSpeedPicker;
 
@@ -118,8 +122,7 @@ public class SongPanelTests : IDisposable
         // Opened again, the pickers start over.
         h.Menu.CloseActiveMenu();
         h.Host.RunFrames(20);
-        h.Menu.SelectInstrument(0, true);
-        h.Host.RunFrames(12);
+        OpenPanel(h, 0, true);
         Assert.Equal(("Intro", "100%", 0, 1.0f), (section._sectionText.Text, speed._speedText.Text, record.practiceSectionIndex, record.practiceSpeed));
     }
 
@@ -131,9 +134,7 @@ public class SongPanelTests : IDisposable
         var record = h.Menu.PassingSongData;
         record.practiceSectionIndex = 2;
         record.practiceSpeed = 0.8f;
-        h.Menu.SelectInstrument(1, false);
-        h.Host.RunFrames(12);
-        var panel = Panel(h.Menu);
+        var panel = OpenPanel(h, 1, false);
         Assert.False(panel._practiceSettings.ActiveSelf);
         Assert.Null(panel.PracticeSections);
         Assert.Equal(1f, panel._songArt.Color.R);
@@ -147,9 +148,7 @@ public class SongPanelTests : IDisposable
         h.Launch();
         PlayerSettings.SetDifficulty(1);
         GiveStars(40);
-        h.Menu.SelectInstrument(1, true);
-        h.Host.RunFrames(12);
-        Panel(h.Menu)._practiceSpeedPicker.SpeedSelectDown();
+        OpenPanel(h, 1, true)._practiceSpeedPicker.SpeedSelectDown();
         h.Menu.PlaySong("rhythm");
 
         // The cover slides for 0.3 s (18 frames), then the play scene loads between frames.
@@ -169,8 +168,7 @@ public class SongPanelTests : IDisposable
         using var h = Menu();
         h.Preferences.SetInt(PlayerSettings.TrackSpeedKey, 5);
         h.Launch();
-        h.Menu.SelectInstrument(0, false);
-        h.Host.RunFrames(12);
+        OpenPanel(h, 0, false);
         var difficulty = h.Menu._selectInstrument.GetComponentInChildren<Difficulty>()!;
         Assert.Equal("Chill", difficulty._difficultyDisplay.Text);
         difficulty.UpdateDifficulty(1);

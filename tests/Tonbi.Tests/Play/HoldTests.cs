@@ -24,9 +24,7 @@ public sealed class HoldTests
     public void HoldKeptToTheEnd_EarnsTheTailRate_ForTheWholeDuration(double offset, int hitPoints, int tailPoints)
     {
         using var h = new PlayHarness(Hold(1.0, 2.0));
-        h.BeforeTime(1f + (float)offset);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f + (float)offset, 0);
         Assert.Equal(hitPoints, h.Game._score);
         h.RunPast(3.05f);
         h.Up(0);
@@ -48,9 +46,7 @@ public sealed class HoldTests
     public void ReleasedAfterHalfASecond_EarnsAbout25_MutesThePart_AndCountsNoMiss()
     {
         using var h = new PlayHarness(Hold(1.0, 2.0));
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         h.BeforeTime(1.5f);
         h.Up(0);
         h.Frame(3);
@@ -93,9 +89,7 @@ public sealed class HoldTests
         chart.Note(1.5, 2.0, 48);
         using var h = new PlayHarness(chart);
         for (var i = 0; i < 9; i++) h.TapAt(0.5f + i * 0.1f, 1);
-        h.BeforeTime(1.5f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1.5f, 0);
         Assert.Equal(2, h.Game._multiplier);
         h.RunPast(3.55f);
 
@@ -117,13 +111,9 @@ public sealed class HoldTests
     {
         var chart = new ChartFile().Note(1.0, 2.0, 48).Note(1.5, 2.0, 50);
         using var h = new PlayHarness(chart);
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         var before = 0;
-        h.BeforeTime(1.5f);
-        h.Down(1, 1);
-        h.Frame();
+        h.DownAt(1.5f, 1, finger: 1);
         // No increment ever goes negative, however the two holds interleave.
         while (h.Clock <= 3.6f)
         {
@@ -139,9 +129,7 @@ public sealed class HoldTests
     public void PauseDuringAHold_FreezesTheClockAndTheTailPoints()
     {
         using var h = new PlayHarness(Hold(1.0, 2.0));
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         h.BeforeTime(1.5f);
         h.Frame();
         h.Audio.PauseSong();

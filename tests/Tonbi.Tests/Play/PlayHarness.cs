@@ -132,10 +132,24 @@ internal sealed class PlayHarness : IDisposable
     /// <summary>A finger lands on the lane at the frame nearest <paramref name="songTime"/> and lifts in the next frame.</summary>
     public void TapAt(float songTime, int lane, int finger = 0)
     {
+        DownAt(songTime, lane, finger);
+        Up(finger);
+        Frame();
+    }
+
+    /// <summary>A finger lands on the lane at the frame nearest <paramref name="songTime"/> and stays.</summary>
+    public void DownAt(float songTime, int lane, int finger = 0)
+    {
         BeforeTime(songTime);
         Down(finger, lane);
         Frame();
-        Up(finger);
+    }
+
+    /// <summary>A finger already down moves onto the lane at the frame nearest <paramref name="songTime"/>.</summary>
+    public void MoveAt(float songTime, int lane, int finger = 0)
+    {
+        BeforeTime(songTime);
+        Move(finger, lane);
         Frame();
     }
 

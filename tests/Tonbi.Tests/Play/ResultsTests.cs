@@ -86,6 +86,31 @@ public sealed class ResultsTests
         Assert.NotNull(h.Game.Results);
     }
 
+    /// <summary>
+    /// <code>
+    /// song time   1.0                              3.02 = end of the last note
+    /// lane 0      [hit]=========== tail ==========]
+    /// finger 0    down at 1.0 ........................ (still down)
+    /// results                                          shown with the tail's last points in them
+    /// </code>
+    /// </summary>
+    [Fact]
+    public void ASongEndingOnAHold_RecordsTheHoldsLastPoints()
+    {
+        // The end watch steps before the hold each frame: the results once missed the hold's last increment.
+        // 1940 ticks are 2.0208 s: 101 tail points; at 60 frames a second the last one is earned only in
+        // the first frame past the end.
+        using var h = new PlayHarness(new ChartFile().Ticks(960, 1940, 48), frameTime: 1f / 60f);
+        h.BeforeTime(1f);
+        h.Down(0, 0);
+        h.Frame();
+        h.RunPast(3.1f);
+
+        Assert.Equal(151, h.Game._score);
+        Assert.Equal(151, h.Game.Results!.score);
+        Assert.Equal(151, UserMusicData.GetSongScores(MusicDatabase.Musics[0].Key)!.highScore[0]);
+    }
+
     [Fact]
     public void WithoutALoadedProgressStore_NothingIsWritten()
     {

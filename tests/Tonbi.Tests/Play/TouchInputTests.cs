@@ -40,12 +40,8 @@ public sealed class TouchInputTests
         //   lane 1: tap at 1.0          lane 2: slide note at 1.2
         //   finger 0: down on 1 at 1.0, moves straight onto 2 at 1.2
         using var h = new PlayHarness(Notes((1.0, 1, Tap), (1.2, 2, Slide)));
-        h.BeforeTime(1f);
-        h.Down(0, 1);
-        h.Frame();
-        h.BeforeTime(1.2f);
-        h.Move(0, 2);
-        h.Frame();
+        h.DownAt(1f, 1);
+        h.MoveAt(1.2f, 2);
 
         Assert.True(h.NoteAt(1.2f, 2).isHit);
         Assert.Equal(100, h.Game._score); // two perfect hits
@@ -57,15 +53,9 @@ public sealed class TouchInputTests
     public void SlideOntoANormalNote_PlaysNothing_AndIsNoOverstrike()
     {
         using var h = new PlayHarness(Notes((1.0, 1, Tap), (1.2, 2, Tap), (3, 0, Tap)));
-        h.BeforeTime(1f);
-        h.Down(0, 1);
-        h.Frame();
-        h.BeforeTime(1.2f);
-        h.Move(0, 2);
-        h.Frame();
-        h.BeforeTime(1.6f);
-        h.Move(0, 3); // onto an empty lane while the chart runs
-        h.Frame();
+        h.DownAt(1f, 1);
+        h.MoveAt(1.2f, 2);
+        h.MoveAt(1.6f, 3); // onto an empty lane while the chart runs
 
         Assert.False(h.NoteAt(1.2f, 2).isHit);
         Assert.Equal(0, h.Game._totalOverstrikes);
@@ -76,15 +66,11 @@ public sealed class TouchInputTests
     {
         // From catcher 1 off every catcher, then onto catcher 2: a hard hit, which plays a normal note.
         using var h = new PlayHarness(Notes((1.0, 1, Tap), (1.2, 2, Tap)));
-        h.BeforeTime(1f);
-        h.Down(0, 1);
-        h.Frame();
+        h.DownAt(1f, 1);
         h.MoveOff(0);
         h.Frame();
         Assert.False(h.Track.NoteCatchers[1].isBeingHeld);
-        h.BeforeTime(1.2f);
-        h.Move(0, 2);
-        h.Frame();
+        h.MoveAt(1.2f, 2);
 
         Assert.True(h.NoteAt(1.2f, 2).isHit);
     }
@@ -94,12 +80,8 @@ public sealed class TouchInputTests
     {
         // The first note is missed (streak 0); sliding onto the slide note then plays nothing.
         using var h = new PlayHarness(Notes((0.5, 0, Tap), (1.2, 2, Slide)));
-        h.BeforeTime(1.15f);
-        h.Down(0, 1);
-        h.Frame();
-        h.BeforeTime(1.2f);
-        h.Move(0, 2);
-        h.Frame();
+        h.DownAt(1.15f, 1);
+        h.MoveAt(1.2f, 2);
         Assert.False(h.NoteAt(1.2f, 2).isHit);
 
         h.Up(0);
@@ -114,12 +96,8 @@ public sealed class TouchInputTests
     {
         // lane 3 at 1.15 is unplayed when finger 0 slides onto the slide note of lane 2 at 1.2.
         using var h = new PlayHarness(Notes((1.0, 1, Tap), (1.15, 3, Tap), (1.2, 2, Slide)));
-        h.BeforeTime(1f);
-        h.Down(0, 1);
-        h.Frame();
-        h.BeforeTime(1.2f);
-        h.Move(0, 2);
-        h.Frame();
+        h.DownAt(1f, 1);
+        h.MoveAt(1.2f, 2);
 
         Assert.False(h.NoteAt(1.2f, 2).isHit);
         Assert.False(h.NoteAt(1.15f, 3).isMissed);
@@ -133,9 +111,7 @@ public sealed class TouchInputTests
         using var h = new PlayHarness(Notes((1.0, 0, Tap), (1.3, 1, Slide)));
         h.BeforeTime(0.5f);
         h.Down(1, 1);
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         h.BeforeTime(1.3f);
         h.Up(0);
         h.Frame();
@@ -155,9 +131,7 @@ public sealed class TouchInputTests
         h.Down(1, 1);
         h.Down(2, 2);
         h.Frame();
-        h.BeforeTime(1.3f);
-        h.Move(2, 3);
-        h.Frame();
+        h.MoveAt(1.3f, 3, finger: 2);
 
         Assert.False(h.NoteAt(1.3f, 0).isHit);
         Assert.False(h.NoteAt(1.3f, 1).isHit);
@@ -167,9 +141,7 @@ public sealed class TouchInputTests
     public void CanceledTouch_ReleasesItsCatcher_WithoutHits()
     {
         using var h = new PlayHarness(Notes((1.0, 0, Tap), (1.3, 1, Slide)));
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         h.Down(1, 1);
         h.Frame();
         h.BeforeTime(1.3f);
@@ -184,9 +156,7 @@ public sealed class TouchInputTests
     public void WhileThePlayIsPaused_TouchesChangeNothing()
     {
         using var h = new PlayHarness(Notes((1.0, 0, Tap), (2.0, 1, Tap)));
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         h.Audio.PauseSong();
         h.Up(0);
         h.Down(1, 1);
@@ -201,9 +171,7 @@ public sealed class TouchInputTests
     public void FirstFingerReportedWithId3_LeavesSlots0To2Empty()
     {
         using var h = new PlayHarness(Notes((1.0, 0, Tap)));
-        h.BeforeTime(0.5f);
-        h.Down(3, 2);
-        h.Frame();
+        h.DownAt(0.5f, 2, finger: 3);
 
         Assert.Equal([-1, -1, -1, 2], h.Player._lastCatcherPerTouch);
     }

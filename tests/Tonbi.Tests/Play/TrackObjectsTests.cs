@@ -107,9 +107,7 @@ public sealed class TrackObjectsTests
     public void HitBursts_FollowTheNoteKind(int velocity, int min, int max, bool big)
     {
         using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48, velocity));
-        h.BeforeTime(1f);
-        h.Down(0, 0);
-        h.Frame();
+        h.DownAt(1f, 0);
         var note = h.NoteAt(1f, 0);
 
         Assert.InRange(note._hitPart.ParticleCount, min, max);

@@ -24,7 +24,11 @@ public static class ContentFiles
         ("stardust-drifting", "melody", 0),
     ];
 
-    public static List<(string Path, byte[] Bytes)> For(IReadOnlyList<BuiltSong> songs, bool withCatalogue)
+    /// <summary>
+    /// The files for <paramref name="songs"/>; with the catalogue, its gold scores come from
+    /// <paramref name="gold"/> (by default perfect autoplay of the songs' charts, <see cref="AutoplayGold.ForSongs"/>).
+    /// </summary>
+    public static List<(string Path, byte[] Bytes)> For(IReadOnlyList<BuiltSong> songs, bool withCatalogue, Func<IReadOnlyList<BuiltSong>, SongGold[]>? gold = null)
     {
         var files = new List<(string, byte[])>();
         foreach (var s in songs)
@@ -45,7 +49,8 @@ public static class ContentFiles
             files.Add(($"{ArrangementFolder}/{Introduction.Key}.mid", introMidi));
             files.Add(($"{ArrangementFolder}/{Introduction.Key}.txt", Encoding.UTF8.GetBytes(introTable)));
 
-            var facts = songs.Select(s => new SongFacts(s)).ToList();
+            var scores = (gold ?? AutoplayGold.ForSongs)(songs);
+            var facts = songs.Select((s, i) => new SongFacts(s, scores[i])).ToList();
             var rows = CatalogueTable.Rows(facts);
             files.Add((CatalogueFile, Encoding.UTF8.GetBytes(CatalogueTable.Source(rows, facts))));
             files.Add((SongListFile, Encoding.UTF8.GetBytes(SongList.Markdown(rows, facts))));

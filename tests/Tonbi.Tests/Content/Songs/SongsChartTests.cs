@@ -110,6 +110,40 @@ public class SongsChartTests
         Assert.True(challenge.GroupBy(n => n.time).Max(g => g.Count()) <= 3, $"{key} {part}: a Challenge chord of more than three");
     }
 
+    /// <summary>
+    /// One finger can double a note quickly, but not hammer it: at "Challenge" no lane is tapped three times
+    /// in a row (no other note between) with less than 0.2 s from each tap to the next, and at "Chill" no
+    /// lane is tapped twice in a row that quickly. In the melody the lanes step aside; in the rhythm part a
+    /// one-pad stream is charted at every other hit. The pedal lane, which any finger plays, is not counted.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllParts))]
+    public void Lanes_NeverAskOneFingerForAQuickStream(string key, string part)
+    {
+        foreach (var (difficulty, most) in new[] { (1, 2), (0, 1) })
+        {
+            var moments = SongsContent.Build(Song(key), part, difficulty).Notes.ToArray()
+                .GroupBy(n => n.time).OrderBy(g => g.Key).Select(g => (Time: g.Key, Lanes: g.Select(n => n.value).ToHashSet())).ToArray();
+            for (var lane = 0; lane < 4; lane++)
+            {
+                var run = 0;
+                var last = float.NegativeInfinity;
+                foreach (var (time, lanes) in moments)
+                {
+                    if (!lanes.Contains(lane))
+                    {
+                        run = 0;
+                        continue;
+                    }
+                    // 0.2 s less a hair: eighths at 150 quarter notes a minute are exactly 0.2 s apart, not quicker.
+                    run = run > 0 && time - last < 0.199f ? run + 1 : 1;
+                    last = time;
+                    Assert.True(run <= most, $"{key} {(difficulty == 1 ? "Challenge" : "Chill")}: {run} quick taps in a row on lane {lane}, the last at {time:0.00} s");
+                }
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(AllParts))]
     public void Challenge_NeverPassesTwelveNotesASecond(string key, string part)
@@ -133,8 +167,6 @@ public class SongsChartTests
         var onsets = audio.Notes.ToArray().Where(n => tracks.Contains(n.Track)).Select(n => SongsContent.Seconds(audio, n.StartTick)).ToHashSet();
         var notes = SongsContent.Build(Song(key), part, 1).Notes.ToArray();
         Assert.All(notes, n => Assert.True(onsets.Contains(n.time), $"{key} {part}: chart note at {n.time} has no sound"));
-        if (part == "rhythm")
-            Assert.Equal(audio.Notes.ToArray().Count(n => tracks.Contains(n.Track)), notes.Length);
     }
 
     [Theory]
@@ -148,6 +180,7 @@ public class SongsChartTests
         {
             var drums = arrangement.Tracks.FindIndex(t => t.Stem == Stem.Rhythm) + 1;
             var hits = audio.Notes.ToArray().Where(n => n.Track == drums).ToList();
+            var thinned = 0;
             foreach (var h in hits)
             {
                 var lane = h.Number switch
@@ -159,8 +192,15 @@ public class SongsChartTests
                     _ => 3,
                 };
                 var t = SongsContent.Seconds(audio, h.StartTick);
-                Assert.True(notes.Any(n => n.time == t && n.value == lane), $"{key}: kit key {h.Number} at {t} is not on lane {lane}");
+                if (notes.Any(n => n.time == t && n.value == lane)) continue;
+                // Every hit is charted, on its piece's lane, but for a one-pad stream too quick for one finger,
+                // which is charted at every other hit: a hit left out has a charted neighbour on its lane.
+                Assert.True(lane < 4 && notes.Any(n => n.value == lane && Math.Abs(n.time - t) < 0.2f),
+                    $"{key}: kit key {h.Number} at {t} is not on lane {lane}, nor part of a thinned stream there");
+                thinned++;
             }
+            // The thinning is for streams only: most of the kit is charted hit for hit.
+            Assert.True(thinned <= hits.Count / 3, $"{key}: {thinned} of {hits.Count} hits left out");
             return;
         }
         // Melody: consecutive single notes move the way the tune moves.

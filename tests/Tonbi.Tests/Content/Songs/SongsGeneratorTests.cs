@@ -11,7 +11,10 @@ public class SongsGeneratorTests
     public void Regenerating_GivesTheCommittedFiles_ByteForByte()
     {
         var built = SongBook.All().Select(SongBuilder.Build).ToList();
-        var files = ContentFiles.For(built, withCatalogue: true);
+        // Gold scores are taken from the committed table: SongsScoringTests plays the committed charts, which
+        // this test holds to be the generated ones, and checks the table against what the plays score.
+        var files = ContentFiles.For(built, withCatalogue: true, gold: _ => Tonbi.Catalogue.MusicDatabase.Musics
+            .Select(m => new SongGold(m.MelodyGoldScore, m.MelodyEasyScore, m.RhythmGoldScore, m.RhythmEasyScore)).ToArray());
         Assert.All(files, f =>
         {
             var path = Path.Combine(SongsContent.Root, f.Path);

@@ -4,7 +4,10 @@ using Tonbi.Tests.Catalogue;
 
 namespace Tonbi.Tests.Content.Songs;
 
-/// <summary>The perfect-play model behind the gold scores, and the committed table against it.</summary>
+/// <summary>
+/// The committed gold scores against perfect autoplay of the committed charts, and the perfect-play model
+/// kept as a cross-check of the play rules (it scores exactly what the autoplay does).
+/// </summary>
 public class SongsScoringTests
 {
     private static SongChart Melody(byte[] file) => ChartBuilder.Build(Tonbi.Midi.MidiFile.Parse(file), "melody", 1, null, 60);
@@ -42,8 +45,23 @@ public class SongsScoringTests
     }
 
     [Fact]
-    public void CommittedGoldScores_AreWhatAPerfectPlayOfTheCommittedChartsGives()
+    public void CommittedGoldScores_AreNineTenthsOfWhatPerfectAutoplayOfTheCommittedChartsScores()
     {
+        // Every chart played in the real play scene, headless, in worker processes side by side.
+        var songs = MusicDatabase.Musics;
+        var gold = AutoplayGold.ForCharts(songs.Select(m => (SongsContent.ChartPath(m.Key), m.HasRhythm)).ToList());
+        for (var i = 0; i < songs.Length; i++)
+        {
+            var m = songs[i];
+            Assert.True(new SongGold(m.MelodyGoldScore, m.MelodyEasyScore, m.RhythmGoldScore, m.RhythmEasyScore) == gold[i],
+                $"{m.Key}: the table has {m.MelodyGoldScore}/{m.MelodyEasyScore}/{m.RhythmGoldScore}/{m.RhythmEasyScore}, autoplay gives {gold[i]}");
+        }
+    }
+
+    [Fact]
+    public void CommittedGoldScores_AreAlsoWhatThePerfectPlayModelGives()
+    {
+        // The model follows the rules on paper; a difference from autoplay points at the play code or the model.
         foreach (var m in MusicDatabase.Musics)
         {
             Assert.Equal(m.MelodyGoldScore, PerfectPlay.Gold(SongsContent.Build(m, "melody", 1)));

@@ -6,7 +6,7 @@ namespace Tonbi.Content.Songs.Catalogue;
 
 /// <summary>
 /// The game's song table from the built songs: ratings spread over 1 to 52 from the charts' raw
-/// difficulty, gold scores from a perfect play, star requirements rising with the melody rating, and
+/// difficulty, gold scores from perfect autoplay (AutoplayGold), star requirements rising with the melody rating, and
 /// the display length from the rendered clip. Written as C# source for the game to compile.
 /// </summary>
 public static class CatalogueTable
@@ -37,8 +37,8 @@ public static class CatalogueTable
             var spec = s.Song.Spec;
             var hasRhythm = s.RhythmStats is not null;
             rows.Add(new Music(id, spec.Type, spec.Key, spec.Title, spec.Artist, s.Song.Duration, spec.ArtKey,
-                true, ratingsM[id], s.MelodyGold, s.MelodyEasy,
-                hasRhythm, hasRhythm ? Rate(s.RhythmStats!.Raw, rhythm) : 0, s.RhythmGold, s.RhythmEasy,
+                true, ratingsM[id], s.Gold.Melody, s.Gold.MelodyEasy,
+                hasRhythm, hasRhythm ? Rate(s.RhythmStats!.Raw, rhythm) : 0, s.Gold.Rhythm, s.Gold.RhythmEasy,
                 stars[id], spec.Category));
         }
         return rows;

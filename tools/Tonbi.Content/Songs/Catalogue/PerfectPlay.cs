@@ -3,10 +3,11 @@ using Tonbi.Catalogue;
 namespace Tonbi.Content.Songs.Catalogue;
 
 /// <summary>
-/// A model of a perfect play under the scoring rules, for gold scores until the game's own autoplay
-/// can play the charts headless: at 60 frames a second every note is hit in the frame it falls due
-/// (always within a perfect hit's 0.025 s), every hold is held to its end and every phrase is earned.
-/// Each hold's tail is counted on its own, at the multiplier of each frame as it is credited.
+/// A model of a perfect play written from the scoring rules, kept as a cross-check of the game's own
+/// perfect autoplay (<see cref="AutoplayGold"/>, which the gold scores come from): at 60 frames a second
+/// every note is hit in the frame it falls due (always within a perfect hit's 0.025 s), every hold is
+/// held to its end and every phrase is earned. Each hold's tail is counted on its own, at the multiplier
+/// of each frame as it is credited. Where the two disagree, the play code or this model is wrong.
 /// </summary>
 public static class PerfectPlay
 {

@@ -5,23 +5,21 @@ namespace Tonbi.Content.Songs.Catalogue;
 /// <summary>The charts of a song as the game builds them from its file, with their measures and gold scores.</summary>
 public sealed class SongFacts
 {
-    public SongFacts(BuiltSong song)
+    /// <summary>The song's charts and measures, with <paramref name="gold"/> (from <see cref="AutoplayGold"/>) as its gold scores.</summary>
+    public SongFacts(BuiltSong song, SongGold gold = default)
     {
         Song = song;
         var midi = Tonbi.Midi.MidiFile.Parse(song.ChartBytes);
+        Gold = gold;
         var length = (float)song.Seconds;
         MelodyChallenge = ChartBuilder.Build(midi, "melody", 1, null, length);
         MelodyChill = ChartBuilder.Build(midi, "melody", 0, null, length);
         MelodyStats = ChartStats.Of(MelodyChallenge);
-        MelodyGold = PerfectPlay.Gold(MelodyChallenge);
-        MelodyEasy = PerfectPlay.Gold(MelodyChill);
         if (song.Charts.Rhythm is not null)
         {
             RhythmChallenge = ChartBuilder.Build(midi, "rhythm", 1, null, length);
             RhythmChill = ChartBuilder.Build(midi, "rhythm", 0, null, length);
             RhythmStats = ChartStats.Of(RhythmChallenge);
-            RhythmGold = PerfectPlay.Gold(RhythmChallenge);
-            RhythmEasy = PerfectPlay.Gold(RhythmChill);
         }
     }
 
@@ -39,11 +37,5 @@ public sealed class SongFacts
 
     public ChartStats? RhythmStats { get; }
 
-    public int MelodyGold { get; }
-
-    public int MelodyEasy { get; }
-
-    public int RhythmGold { get; }
-
-    public int RhythmEasy { get; }
+    public SongGold Gold { get; }
 }

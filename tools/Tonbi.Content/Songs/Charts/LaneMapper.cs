@@ -21,6 +21,15 @@ public static class LaneMapper
     private const double QuickRun = 0.25;  // seconds: notes this close make a run
     private const double TooQuick = 0.12;  // seconds: no finger taps one lane twice this fast
 
+    /// <summary>
+    /// Seconds: a lane tapped again sooner than this is a quick repeat. One finger can double a note that
+    /// fast, but a third quick tap on the same lane is a stream for one finger; the lanes never ask for it.
+    /// </summary>
+    public const double QuickRepeat = 0.2;
+
+    /// <summary>Most taps in a row on one lane, each a quick repeat of the one before.</summary>
+    public const int MaxQuickRepeats = 2;
+
     /// <summary>Lanes for a phrase's pitches; <paramref name="gaps"/>[i] is the time in seconds from note i − 1 to note i (none: all slow).</summary>
     public static int[] Assign(IReadOnlyList<int> pitches, IReadOnlyList<double>? gaps = null)
     {
@@ -28,37 +37,43 @@ public static class LaneMapper
         var lanes = new int[n];
         if (n == 0) return lanes;
         var heights = Heights(pitches);
-        var cost = new double[n, Lanes];
-        var from = new int[n, Lanes];
-        for (var b = 0; b < Lanes; b++) cost[0, b] = Height * Math.Abs(b - heights[0]);
+        // State: the lane of note i and how many taps in a row (1 or 2) end there as quick repeats.
+        const int Runs = MaxQuickRepeats;
+        var cost = new double[n, Lanes, Runs];
+        var from = new (int Lane, int Run)[n, Lanes, Runs];
+        for (var i = 0; i < n; i++)
+            for (var b = 0; b < Lanes; b++)
+                for (var r = 0; r < Runs; r++)
+                    cost[i, b, r] = double.PositiveInfinity;
+        for (var b = 0; b < Lanes; b++) cost[0, b, 0] = Height * Math.Abs(b - heights[0]);
         for (var i = 1; i < n; i++)
         {
             var d = pitches[i] - pitches[i - 1];
-            for (var b = 0; b < Lanes; b++)
-            {
-                var best = double.MaxValue;
-                var arg = 0;
-                for (var a = 0; a < Lanes; a++)
+            var gap = gaps is null ? 1.0 : gaps[i];
+            for (var a = 0; a < Lanes; a++)
+                for (var ra = 0; ra < Runs; ra++)
                 {
-                    var gap = gaps is null ? 1.0 : gaps[i];
-                    var c = cost[i - 1, a] + Transition(d, a, b, gap) + (gap < TooQuick && a == b ? 40 : 0);
-                    if (c < best)
+                    var before = cost[i - 1, a, ra];
+                    if (double.IsPositiveInfinity(before)) continue;
+                    for (var b = 0; b < Lanes; b++)
                     {
-                        best = c;
-                        arg = a;
+                        var rb = a == b && gap < QuickRepeat ? ra + 1 : 0;
+                        if (rb >= Runs) continue;
+                        var c = before + Transition(d, a, b, gap) + (gap < TooQuick && a == b ? 40 : 0) + Height * Math.Abs(b - heights[i]);
+                        if (c >= cost[i, b, rb]) continue;
+                        cost[i, b, rb] = c;
+                        from[i, b, rb] = (a, ra);
                     }
                 }
-                cost[i, b] = best + Height * Math.Abs(b - heights[i]);
-                from[i, b] = arg;
-            }
         }
-        var end = 0;
-        for (var b = 1; b < Lanes; b++)
-            if (cost[n - 1, b] < cost[n - 1, end]) end = b;
+        var end = (Lane: 0, Run: 0);
+        for (var b = 0; b < Lanes; b++)
+            for (var r = 0; r < Runs; r++)
+                if (cost[n - 1, b, r] < cost[n - 1, end.Lane, end.Run]) end = (b, r);
         for (var i = n - 1; i >= 0; i--)
         {
-            lanes[i] = end;
-            if (i > 0) end = from[i, end];
+            lanes[i] = end.Lane;
+            if (i > 0) end = from[i, end.Lane, end.Run];
         }
         return lanes;
     }

@@ -7,6 +7,8 @@ namespace Tonbi.Content.Songs.Charts;
 /// The rhythm chart: every hit of the drum clip at "Challenge", each kit piece always on the same lane
 /// (snare, hi-hat and high toms, ride and middle toms, crashes and floor toms, and the kick as the
 /// pedal line), and at "Chill" the hits that carry the groove: kicks and snares on the beats, crashes.
+/// A stream on one pad quicker than one finger can keep up (fast hi-hats, snare rolls) is charted at
+/// every other hit, on the stronger of the two, so the lane keeps the groove's pulse.
 /// </summary>
 public static class RhythmCharter
 {
@@ -20,6 +22,8 @@ public static class RhythmCharter
         // Accents: crashes, hits played hard, and the first hit of every section (its arrival).
         var arrivals = song.Sections.Select(s => timeline.BarTick(s.FirstBar)).ToHashSet();
         hits = hits.Select(n => arrivals.Contains(n.Tick) && n.Velocity < 112 ? n with { Velocity = 112 } : n).ToList();
+        var playable = EaseStreams(hits, timeline);
+        hits = hits.Where((_, i) => playable[i]).ToList();
         var challenge = hits.Select(n => Note(n, 0)).ToList();
 
         var seconds = hits.Select(n => timeline.Seconds(n.Tick)).ToList();
@@ -27,6 +31,42 @@ public static class RhythmCharter
         var kept = ChartTools.Thin(seconds, importance, target: 0.4, perMoment: 2);
         var chill = hits.Where((_, i) => kept[i]).Select(n => Note(n, 24)).ToList();
         return new PartChart("rhythm", challenge, chill.OrderBy(n => n.Tick).ThenBy(n => n.Lane).ToList());
+    }
+
+    /// <summary>
+    /// Which hits to chart: every run of three or more hits on one lane that follow each other quicker
+    /// than <see cref="LaneMapper.QuickRepeat"/> is thinned to every other hit, keeping the half on the
+    /// stronger beats, until no such run is left. A quick double stays. The pedal lane is played by any
+    /// finger and is left whole.
+    /// </summary>
+    public static bool[] EaseStreams(IReadOnlyList<ScoreNote> hits, Timeline timeline)
+    {
+        var kept = Enumerable.Repeat(true, hits.Count).ToArray();
+        var lanes = Enumerable.Range(0, hits.Count).GroupBy(i => DrumKit.Lane((DrumPiece)hits[i].Key)).Where(g => g.Key < 4);
+        foreach (var lane in lanes)
+        {
+            var onLane = lane.OrderBy(i => hits[i].Tick).ToList();
+            for (var changed = true; changed;)
+            {
+                changed = false;
+                for (var start = 0; start < onLane.Count;)
+                {
+                    var end = start + 1;
+                    while (end < onLane.Count && timeline.SecondsBetween(hits[onLane[end - 1]].Tick, hits[onLane[end]].Tick) < LaneMapper.QuickRepeat) end++;
+                    if (end - start >= 3)
+                    {
+                        var run = onLane.GetRange(start, end - start);
+                        var even = run.Where((_, k) => k % 2 == 0).Average(i => timeline.StrengthAt(hits[i].Tick));
+                        var odd = run.Where((_, k) => k % 2 == 1).Average(i => timeline.StrengthAt(hits[i].Tick));
+                        for (var k = even >= odd ? 1 : 0; k < run.Count; k += 2) kept[run[k]] = false;
+                        changed = true;
+                    }
+                    start = end;
+                }
+                if (changed) onLane = onLane.Where(i => kept[i]).ToList();
+            }
+        }
+        return kept;
     }
 
     private static double Importance(ScoreNote n, Timeline timeline)

@@ -171,10 +171,31 @@ public static class Composer
             .Mix(volume: style.Volume, reverb: style.Reverb, echo: style.Echo, chorus: style.Chorus, brightness: style.Brightness);
         var harmony = new ScoreTrack("harmony", Stem.Melody, style.HarmonyProgramme)
             .Mix(volume: style.Volume - 16, reverb: style.Reverb + 10, echo: style.Echo, pan: 52);
-        foreach (var n in song.Melody)
-            (n.Harmony ? harmony : lead).Add(n.Tick, n.Length, n.Key, n.Velocity);
+        var tune = song.Melody.Where(n => !n.Harmony).OrderBy(n => n.Tick).ToList();
+        for (var i = 0; i < tune.Count; i++)
+        {
+            var n = tune[i];
+            lead.Add(n.Tick, Articulated(song.Timeline, n, i + 1 < tune.Count ? tune[i + 1] : null), n.Key, n.Velocity);
+        }
+        foreach (var n in song.Melody.Where(n => n.Harmony)) harmony.Add(n.Tick, n.Length, n.Key, n.Velocity);
         song.Tracks.Insert(0, lead);
         if (harmony.Notes.Count > 0) song.Tracks.Insert(1, harmony);
+    }
+
+    /// <summary>Seconds of silence before a note struck again at the same pitch.</summary>
+    private const double RepeatBreath = 0.06;
+
+    /// <summary>
+    /// The sounding length of a lead note: a note that runs into the same pitch again ends a breath early,
+    /// or a soft-attack lead would tie the two into one sound and the second tap would have nothing to hear.
+    /// The chart keeps the written lengths.
+    /// </summary>
+    private static long Articulated(Timeline timeline, MelodyNote n, MelodyNote? next)
+    {
+        if (next is null || next.Key != n.Key || n.Tick + n.Length < next.Tick) return n.Length;
+        var length = n.Length;
+        while (length > 2 * n.Length / 3 && timeline.SecondsBetween(n.Tick + length, next.Tick) < RepeatBreath) length -= 10;
+        return length;
     }
 
     /// <summary>
