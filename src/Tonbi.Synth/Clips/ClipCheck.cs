@@ -14,7 +14,9 @@ internal sealed class ClipCheck : IDisposable
     private readonly byte[] _header;
     private readonly long _length;
     private readonly int _chunks;
-    private readonly byte[] _buffer = new byte[ClipFile.ChunkBytes];
+    // Read in pieces into a small buffer: a chunk-sized one per file would land on the large-object heap at every load.
+    private readonly byte[] _buffer = new byte[1 << 16];
+    private readonly XxHash3 _hash = new();
     private int _next;
 
     public ClipCheck(string path, FileStream stream, RenderedClip clip, byte[] header, long length, int firstChunk)
@@ -43,18 +45,24 @@ internal sealed class ClipCheck : IDisposable
         if (IsDone) return !_clip.IsDamaged;
         long at = (long)_next * ClipFile.ChunkBytes;
         int size = (int)Math.Min(ClipFile.ChunkBytes, _length - at);
-        var chunk = _buffer.AsSpan(0, size);
+        _hash.Reset();
         try
         {
             _stream.Position = ClipFile.HeaderSize + at;
-            _stream.ReadExactly(chunk);
+            for (int done = 0; done < size;)
+            {
+                var piece = _buffer.AsSpan(0, Math.Min(_buffer.Length, size - done));
+                _stream.ReadExactly(piece);
+                _hash.Append(piece);
+                done += piece.Length;
+            }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             _clip.MarkDamaged();
             return false;
         }
-        if (XxHash3.HashToUInt64(chunk) != ClipFile.ChunkHash(_header, _next))
+        if (_hash.GetCurrentHashAsUInt64() != ClipFile.ChunkHash(_header, _next))
         {
             _clip.MarkDamaged();
             return false;
