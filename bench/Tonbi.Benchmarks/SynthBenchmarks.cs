@@ -8,7 +8,9 @@ namespace Tonbi.Benchmarks;
 
 /// <summary>
 /// The synthesizer's hot paths: one stem of the demo synth-pop song (84.5 s) on one core, the master
-/// bus, and loading that song's clips from a warm cache. Real-time factor = 84.5 s / mean.
+/// bus, and loading that song's clips from a warm cache: until its first samples can play (the files'
+/// first seconds checked), and until every sample is checked. Real-time factor = 84.5 s / mean.
+/// For the catalogue's densest songs see <c>synth-report --catalogue</c>.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 7)]
@@ -58,11 +60,35 @@ public class SynthBenchmarks
         return master.Gain;
     }
 
+    private readonly List<SongClips> _loaded = new();
+
     [Benchmark]
     public long LoadCachedSong()
     {
-        using var clips = _cache.LoadSong(_song).Task.Result;
+        var clips = _cache.LoadSong(_song).Task.Result;
+        var first = new float[2048];
+        clips.Backing.Read(0, first);
+        _loaded.Add(clips);
         return clips.Backing.FrameCount;
+    }
+
+    // The checks left running behind the loads are waited for between iterations, not timed.
+    [IterationCleanup(Target = nameof(LoadCachedSong))]
+    public void FinishChecks()
+    {
+        foreach (var clips in _loaded)
+        {
+            clips.Checked.Wait();
+            clips.Dispose();
+        }
+        _loaded.Clear();
+    }
+
+    [Benchmark]
+    public long LoadCachedSongEverySampleChecked()
+    {
+        using var clips = _cache.GetSong(_song);
+        return clips.Backing.CheckedFrameCount;
     }
 
     private sealed class NullSink : IClipSink

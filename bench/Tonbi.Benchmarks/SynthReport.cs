@@ -16,6 +16,23 @@ public static class SynthReport
     {
         string outDir = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "tonbi-synth-report");
         Directory.CreateDirectory(outDir);
+        if (args.Contains("--catalogue"))
+        {
+            // Every real song, one thread per stem render: --catalogue ASSETS [--repeats N] [--only key,key]
+            int at = Array.IndexOf(args, "--catalogue");
+            int repeats = Array.IndexOf(args, "--repeats") is int r and >= 0 ? int.Parse(args[r + 1]) : 1;
+            string? only = Array.IndexOf(args, "--only") is int o and >= 0 ? args[o + 1] : null;
+            SynthCatalogueTiming.Print(args[at + 1], repeats, only);
+            return;
+        }
+        if (args.Contains("--hashes"))
+        {
+            // Checksums of every song's clips: --hashes ASSETS [--only key,key]; compare two runs to prove a change left the sound alone.
+            int at = Array.IndexOf(args, "--hashes");
+            string? only = Array.IndexOf(args, "--only") is int o and >= 0 ? args[o + 1] : null;
+            SynthOutputHashes.Print(args[at + 1], only);
+            return;
+        }
         if (args.Contains("--voices"))
         {
             SynthVoiceTiming.Print();
@@ -36,10 +53,58 @@ public static class SynthReport
             // run after evicting the files from the page cache to see a cold start.
             var clipCache = new ClipCache(Path.Combine(outDir, "cache"));
             var long_ = DemoSongs.Long();
+            if (Environment.GetEnvironmentVariable("SYNTH_PARTS") == "1")
+            {
+                var parts = Stopwatch.StartNew();
+                SongRenderer.GetFrameCount(long_);
+                double validate = parts.Elapsed.TotalMilliseconds;
+                System.Security.Cryptography.SHA256.HashData(new byte[1]);
+                double sha = parts.Elapsed.TotalMilliseconds;
+                ArrangementHash.Compute(long_);
+                double key = parts.Elapsed.TotalMilliseconds;
+                System.Threading.Tasks.Task.Run(() => { }).Wait();
+                double pool = parts.Elapsed.TotalMilliseconds;
+                Console.WriteLine($"  first calls: validate {validate:0.0} ms, SHA-256 set-up {sha - validate:0.0} ms, key {key - sha:0.0} ms, thread pool {pool - key:0.0} ms");
+            }
             var sw = Stopwatch.StartNew();
             var job = clipCache.LoadSong(long_);
             using var clips = job.Task.Result;
-            Console.WriteLine($"  one load: {sw.Elapsed.TotalMilliseconds:0.0} ms, rendered={job.Rendered}");
+            clips.Backing.Read(0, new float[1024]);
+            double ready = sw.Elapsed.TotalMilliseconds;
+            bool good = clips.Checked.Result;
+            Console.WriteLine($"  one load: first samples {ready:0.0} ms, every sample checked {sw.Elapsed.TotalMilliseconds:0} ms (good={good}), rendered={job.Rendered}");
+            return;
+        }
+        if (args.Contains("--ready"))
+        {
+            // Warm figures of a cached song: the long demo is rendered into OUTDIR/cache when missing, then
+            // loaded seven times (time to the first samples, and to every sample checked).
+            var clipCache = new ClipCache(Path.Combine(outDir, "cache"));
+            var song = DemoSongs.Long();
+            using (clipCache.GetSong(song)) { }
+            var ready = new List<double>();
+            var all = new List<double>();
+            for (int i = 0; i < 7; i++)
+            {
+                GC.Collect();
+                var sw = Stopwatch.StartNew();
+                using var clips = clipCache.LoadSong(song).Task.Result;
+                clips.Backing.Read(0, new float[1024]);
+                ready.Add(sw.Elapsed.TotalMilliseconds);
+                bool good = clips.Checked.Result;
+                all.Add(sw.Elapsed.TotalMilliseconds);
+                if (!good) Console.WriteLine("  damaged!");
+            }
+            for (int i = 0; i < 3; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                SongRenderer.GetFrameCount(song);
+                double a = sw.Elapsed.TotalMilliseconds;
+                ArrangementHash.Compute(song);
+                double b = sw.Elapsed.TotalMilliseconds;
+                Console.WriteLine($"  parts: validate+frames {a:0.0} ms, key {b - a:0.0} ms");
+            }
+            Console.WriteLine($"  cached 6:25 song, warm: first samples {string.Join(", ", ready.Select(t => t.ToString("0.0")))} ms; every sample checked {string.Join(", ", all.Select(t => t.ToString("0")))} ms");
             return;
         }
         if (args.Contains("--figures"))

@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using Tonbi.Synth;
 using Tonbi.Synth.Instruments;
 
 namespace Tonbi.Benchmarks;
 
-/// <summary>Nanoseconds per sample of one voice of each programme (single voice, held note).</summary>
+/// <summary>Nanoseconds per sample of one voice of each programme (single voice, held note; CPU time of the thread, best of 40).</summary>
 public static class SynthVoiceTiming
 {
     public static void Print()
@@ -20,14 +19,14 @@ public static class SynthVoiceTiming
             for (int rep = 0; rep < 40; rep++)
             {
                 voice.Start(key, 100, 1234, float.NaN);
-                var sw = Stopwatch.StartNew();
+                double cpu0 = ThreadCpuClock.Now();
                 const int blocks = 2000;
                 for (int b = 0; b < blocks; b++)
                 {
                     if (p == (int)Programme.DrumKit && b % 100 == 0) voice.Start(key, 100, 1234, float.NaN);
                     voice.Render(left, right, 0, 128, new TrackModulation(0, 0));
                 }
-                best = Math.Min(best, sw.Elapsed.TotalMilliseconds * 1e6 / (blocks * 128));
+                best = Math.Min(best, (ThreadCpuClock.Now() - cpu0) * 1e9 / (blocks * 128));
             }
             Console.WriteLine($"  {info.Name,-12} {best,6:0.0} ns/sample");
         }

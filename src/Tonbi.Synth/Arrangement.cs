@@ -49,6 +49,9 @@ public sealed class Arrangement
     }
 
     /// <summary>The end of the last note, in seconds (0 without notes).</summary>
+    // Runs once per load over every note, on the way to a cached song's first sample: compiled
+    // optimised at once rather than first as slow start-up code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public double LastNoteEnd()
     {
         double end = 0;

@@ -19,18 +19,26 @@ public static class ArrangementHash
         return ComputeValidated(arrangement);
     }
 
+    // Runs once per load over every note, on the way to a cached song's first sample: compiled
+    // optimised at once rather than first as slow start-up code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static byte[] ComputeValidated(Arrangement arrangement)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = new byte[8];
+        // Gathered first and hashed in one go: a hash call per value cost milliseconds on a long song,
+        // on the way to every cached song's first sample.
+        long values = 9;
+        foreach (var track in arrangement.Tracks) values += 10 + 4L * track.Notes.Count + 3L * track.Controls.Count;
+        var bytes = new byte[11 + 8 * values];
+        int at = 0;
         void Long(long v)
         {
-            BinaryPrimitives.WriteInt64LittleEndian(buffer, v);
-            hash.AppendData(buffer);
+            BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(at), v);
+            at += 8;
         }
         void Double(double v) => Long(BitConverter.DoubleToInt64Bits(v));
 
-        hash.AppendData("tonbi-synth"u8);
+        "tonbi-synth"u8.CopyTo(bytes);
+        at = 11;
         Long(SynthFormat.Version);
         Long(SynthFormat.SampleRate);
         Long(SynthFormat.Channels);
@@ -70,7 +78,7 @@ public static class ArrangementHash
                 Long(c.Value);
             }
         }
-        return hash.GetHashAndReset();
+        return SHA256.HashData(bytes.AsSpan(0, at));
     }
 
     /// <summary>The key as lower-case hexadecimal.</summary>

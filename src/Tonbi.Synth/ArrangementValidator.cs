@@ -49,6 +49,13 @@ public static class ArrangementValidator
             for (int i = 0; i < track.Notes.Count; i++)
             {
                 var note = track.Notes[i];
+                // Only a note with a problem is named: formatting every note cost milliseconds per load.
+                bool fine = double.IsFinite(note.Start) && note.Start >= 0 && double.IsFinite(note.Duration) && note.Duration > 0
+                    && !(arrangement.Length is double len && note.End > len + 1e-9) && note.Velocity is >= 1 and <= 127
+                    && (track.Programme == (int)Programme.DrumKit
+                        ? note.Key is >= 0 and <= 127 && DrumKit.Find(note.Key) is not null
+                        : note.Key >= info.LowKey && note.Key <= info.HighKey && note.Key is >= 0 and <= 127);
+                if (fine) continue;
                 string at = $"{where} note {i} (at {F(note.Start)} s)";
                 if (!double.IsFinite(note.Start) || note.Start < 0)
                     Add($"{at}: start time must be 0 or later");

@@ -5,13 +5,17 @@ namespace Tonbi.Synth.Clips;
 
 /// <summary>
 /// Rendered clips on disk. Each clip is one file named after the song, its cache key (a hash of the
-/// arrangement and the synthesizer version) and the clip kind. A file is used only after its length,
-/// header and sample checksum are checked; a damaged or partial file is deleted and the clips are
-/// rendered again. Clips are served mapped from the files, so a loaded song costs little memory.
+/// arrangement and the synthesizer version) and the clip kind. A file is used only after its length and
+/// header are checked, and no sample plays before its chunk's checksum is (the first seconds at once,
+/// the rest in the background); a damaged or partial file is deleted and the clips are rendered again.
+/// Clips are served mapped from the files, so a loaded song costs little memory.
 /// </summary>
 public sealed class ClipCache
 {
     private const string Extension = ".tclip";
+
+    /// <summary>Chunks of each file checked before a song is handed out by <see cref="LoadSong"/>: the first 10.9 seconds.</summary>
+    internal const int ChunksCheckedFirst = 2;
     private readonly object _gate = new();
     private readonly Dictionary<string, Task> _inFlight = new();
 
@@ -29,13 +33,15 @@ public sealed class ClipCache
 
     /// <summary>
     /// Starts loading a song's three play clips in the background (three stems rendered in parallel
-    /// when they are not cached). The arrangement is validated at once.
+    /// when they are not cached). The arrangement is validated at once. Cached clips are handed out as
+    /// soon as their files' first seconds are checked; the rest is checked in the background, ahead of
+    /// the play head (see <see cref="SongClips.Checked"/>).
     /// </summary>
     /// <exception cref="ArrangementException">The arrangement has out-of-range values.</exception>
     public RenderJob<SongClips> LoadSong(Arrangement arrangement, CancellationToken cancel = default)
     {
         long frames = SongRenderer.GetFrameCount(arrangement);
-        return new RenderJob<SongClips>(frames, job => GetSong(arrangement, job.Report, job.MarkRendered, cancel));
+        return new RenderJob<SongClips>(frames, job => GetSong(arrangement, frames, job.Report, job.MarkRendered, ChunksCheckedFirst, cancel));
     }
 
     /// <summary>Starts loading a song's preview clip in the background (only its own window is rendered).</summary>
@@ -46,9 +52,9 @@ public sealed class ClipCache
         return new RenderJob<RenderedClip>(frames, job => GetPreview(arrangement, job.Report, job.MarkRendered, cancel));
     }
 
-    /// <summary>Loads or renders a song's play clips on the calling thread.</summary>
+    /// <summary>Loads (every sample checked) or renders a song's play clips on the calling thread.</summary>
     public SongClips GetSong(Arrangement arrangement, Action<double>? progress = null, CancellationToken cancel = default) =>
-        GetSong(arrangement, progress, null, cancel);
+        GetSong(arrangement, SongRenderer.GetFrameCount(arrangement), progress, null, int.MaxValue, cancel);
 
     /// <summary>Loads or renders a song's preview on the calling thread.</summary>
     public RenderedClip GetPreview(Arrangement arrangement, Action<double>? progress = null, CancellationToken cancel = default) =>
@@ -57,20 +63,20 @@ public sealed class ClipCache
     /// <summary>The file a clip of an arrangement is cached in.</summary>
     public string PathOf(Arrangement arrangement, ClipKind kind) => PathOf(arrangement.Name, ArrangementHash.ComputeHex(arrangement), kind);
 
-    private SongClips GetSong(Arrangement arrangement, Action<double>? progress, Action? rendered, CancellationToken cancel)
+    // For an arrangement already validated (which gave its frame count).
+    private SongClips GetSong(Arrangement arrangement, long frames, Action<double>? progress, Action? rendered, int checkNow, CancellationToken cancel)
     {
-        long frames = SongRenderer.GetFrameCount(arrangement);
         byte[] key = ArrangementHash.ComputeValidated(arrangement);
         string hex = Convert.ToHexStringLower(key);
         var kinds = new[] { ClipKind.Backing, ClipKind.Melody, ClipKind.Rhythm };
         var paths = kinds.Select(k => PathOf(arrangement.Name, hex, k)).ToArray();
         return Once(paths[0], () =>
         {
-            var clips = TryOpenAll(paths, frames, key);
-            if (clips != null)
+            var cached = TryOpenAll(paths, frames, key, checkNow);
+            if (cached != null)
             {
                 progress?.Invoke(1.0);
-                return new SongClips(clips[0], clips[1], clips[2]);
+                return cached;
             }
 
             rendered?.Invoke();
@@ -87,10 +93,10 @@ public sealed class ClipCache
                 foreach (var w in writers) w.Dispose();
             }
             foreach (var kind in kinds) Prune(arrangement.Name, hex, kind);
-            clips = TryOpenAll(paths, frames, key)
+            var fresh = TryOpenAll(paths, frames, key, int.MaxValue)
                 ?? throw new IOException($"cache files of '{arrangement.Name}' could not be read back after rendering");
             progress?.Invoke(1.0);
-            return new SongClips(clips[0], clips[1], clips[2]);
+            return fresh;
         });
     }
 
@@ -117,22 +123,65 @@ public sealed class ClipCache
         });
     }
 
-    private RenderedClip[]? TryOpenAll(string[] paths, long frames, byte[] key)
+    private SongClips? TryOpenAll(string[] paths, long frames, byte[] key, int checkNow)
     {
         // Checking is reading every byte: the three files are checked at once.
         var clips = new RenderedClip?[paths.Length];
-        Parallel.For(0, paths.Length, i => clips[i] = TryOpen(paths[i], frames, key));
-        bool complete = clips.All(c => c != null);
-        if (complete) return clips!;
-        // The stems are mastered together: one bad file means rendering all three.
-        foreach (var c in clips) c?.Dispose();
+        var checks = new ClipCheck?[paths.Length];
+        Parallel.For(0, paths.Length, i => clips[i] = TryOpen(paths[i], frames, key, checkNow, out checks[i]));
+        if (clips.Any(c => c == null))
+        {
+            // The stems are mastered together: one bad file means rendering all three.
+            foreach (var c in clips) c?.Dispose();
+            foreach (var c in checks) c?.Dispose();
+            return null;
+        }
+        var rest = checks.OfType<ClipCheck>().ToArray();
+        var checkedSamples = rest.Length == 0 ? null : Task.Run(() => CheckRest(rest));
+        return new SongClips(clips[0]!, clips[1]!, clips[2]!, null, checkedSamples);
+    }
+
+    // The rest of the files, chunk by chunk in step, so all three stay ahead of the play head alike.
+    private bool CheckRest(ClipCheck[] checks)
+    {
+        try
+        {
+            bool more = true;
+            while (more)
+            {
+                more = false;
+                foreach (var check in checks)
+                {
+                    if (check.IsDone) continue;
+                    double at = check.CheckedSeconds;
+                    if (!check.CheckNext())
+                    {
+                        Discard(check.Path, $"samples from {at:0.0} s on do not match their checksums");
+                        return false;
+                    }
+                    more |= !check.IsDone;
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            foreach (var check in checks) check.Dispose();
+        }
+    }
+
+    private RenderedClip? TryOpen(string path, long frames, byte[] key) => TryOpen(path, frames, key, int.MaxValue, out _);
+
+    private RenderedClip? TryOpen(string path, long frames, byte[] key, int checkNow, out ClipCheck? rest)
+    {
+        var clip = ClipFile.Open(path, frames, key, checkNow, out rest, out string? problem);
+        if (clip != null || problem == "missing") return clip;
+        Discard(path, problem);
         return null;
     }
 
-    private RenderedClip? TryOpen(string path, long frames, byte[] key)
+    private void Discard(string path, string? problem)
     {
-        var clip = ClipFile.Open(path, frames, key, out string? problem);
-        if (clip != null || problem == "missing") return clip;
         Warning?.Invoke($"cache file {path} is damaged ({problem}); rendering it again");
         try
         {
@@ -142,7 +191,6 @@ public sealed class ClipCache
         {
             Warning?.Invoke($"cache file {path} could not be deleted: {e.Message}");
         }
-        return null;
     }
 
     // One load per file at a time: a second request for the same clips waits for the first and then

@@ -9,8 +9,9 @@ namespace Tonbi.Synth.Clips;
 /// The cache file of one clip: a 4096-byte header, then interleaved little-endian 16-bit samples (page
 /// aligned, so they can be mapped and read in place). The header holds the format, the frame count, the
 /// cache key and an XxHash3 checksum of every mebibyte of samples, and is checked by a checksum of its
-/// own. Checksums per mebibyte let all cores check a file at once, so a whole song is ready in tens of
-/// milliseconds although every byte is checked before any is played.
+/// own. Checksums per mebibyte let the first seconds be checked before a clip is handed out and the
+/// rest in the background, ahead of the play head (<see cref="ClipCheck"/>), or all cores check a
+/// whole file at once.
 /// </summary>
 /// <remarks>
 /// Header layout: 0 magic "TONBICLP"; 8 format version (u32); 12 sample rate (u32); 16 channels (u16);
@@ -39,9 +40,18 @@ internal static class ClipFile
     /// Opens and fully checks a cache file. Returns the mapped clip, or null with the reason when the
     /// file is missing, of another key or format, cut short, or its samples do not match their checksums.
     /// </summary>
-    public static unsafe RenderedClip? Open(string path, long frames, byte[] key, out string? problem)
+    public static RenderedClip? Open(string path, long frames, byte[] key, out string? problem) =>
+        Open(path, frames, key, int.MaxValue, out _, out problem);
+
+    /// <summary>
+    /// Opens a cache file and checks its length, its header and the first <paramref name="checkNow"/>
+    /// chunks of samples; the clip plays silence past them until <paramref name="rest"/> (null when
+    /// nothing is left) has checked the others. Null with the reason as for a full check.
+    /// </summary>
+    public static unsafe RenderedClip? Open(string path, long frames, byte[] key, int checkNow, out ClipCheck? rest, out string? problem)
     {
         problem = null;
+        rest = null;
         var info = new FileInfo(path);
         if (!info.Exists)
         {
@@ -55,6 +65,7 @@ internal static class ClipFile
         }
 
         FileStream? stream = null;
+        FileStream? checkStream = null;
         MemoryMappedFile? map = null;
         MemoryMappedViewAccessor? view = null;
         bool kept = false;
@@ -66,20 +77,31 @@ internal static class ClipFile
             problem = CheckHeader(header, frames, key);
             if (problem != null) return null;
 
+            long length = SampleBytes(frames);
+            int chunks = ChunkCount(length);
+            int now = Math.Min(checkNow, chunks);
+            // The rest is read through a stream of its own, opened on the same file now: it streams with
+            // the kernel's read-ahead, and the clip can be released while it runs.
+            if (now < chunks)
+                checkStream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1, FileOptions.SequentialScan);
+
             map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
             view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
             byte* pointer = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
             var mapping = new Mapping(map, view);
             byte* samples = pointer + view.PointerOffset + HeaderSize;
-            if (!ChunksMatch(samples, SampleBytes(frames), header))
+            if (!ChunksMatch(samples, length, now, header))
             {
                 mapping.Dispose();
                 problem = "samples do not match their checksums";
                 return null;
             }
+            long checkedFrames = now == chunks ? frames : (long)now * ChunkBytes / (SynthFormat.Channels * sizeof(short));
+            var clip = RenderedClip.FromMapping((short*)samples, frames, mapping, checkedFrames);
+            if (checkStream != null) rest = new ClipCheck(path, checkStream, clip, header, length, now);
             kept = true;
-            return RenderedClip.FromMapping((short*)samples, frames, mapping);
+            return clip;
         }
         catch (IOException e)
         {
@@ -98,13 +120,18 @@ internal static class ClipFile
                 view?.Dispose();
                 map?.Dispose();
                 stream?.Dispose();
+                checkStream?.Dispose();
             }
         }
     }
 
+    /// <summary>Checksum of chunk <paramref name="index"/> as the header records it.</summary>
+    internal static ulong ChunkHash(byte[] header, int index) =>
+        BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(TableOffset + index * 8));
+
     private static long SampleBytes(long frames) => frames * SynthFormat.Channels * sizeof(short);
 
-    private static int ChunkCount(long bytes) => (int)Math.Min((bytes + ChunkBytes - 1) / ChunkBytes, int.MaxValue);
+    internal static int ChunkCount(long bytes) => (int)Math.Min((bytes + ChunkBytes - 1) / ChunkBytes, int.MaxValue);
 
     private static string? CheckHeader(byte[] header, long frames, byte[] key)
     {
@@ -131,17 +158,16 @@ internal static class ClipFile
         return hash.GetCurrentHashAsUInt64();
     }
 
-    // Every chunk against its checksum, on all cores.
-    private static unsafe bool ChunksMatch(byte* data, long length, byte[] header)
+    // The first chunks against their checksums, on all cores.
+    private static unsafe bool ChunksMatch(byte* data, long length, int chunks, byte[] header)
     {
-        int chunks = ChunkCount(length);
         int bad = 0;
         nint address = (nint)data;
         Parallel.For(0, chunks, (i, state) =>
         {
             long at = (long)i * ChunkBytes;
             var span = new ReadOnlySpan<byte>((byte*)address + at, (int)Math.Min(ChunkBytes, length - at));
-            if (XxHash3.HashToUInt64(span) != BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(TableOffset + i * 8)))
+            if (XxHash3.HashToUInt64(span) != ChunkHash(header, i))
             {
                 Volatile.Write(ref bad, 1);
                 state.Stop();

@@ -7,6 +7,12 @@ namespace Tonbi.Synth.Clips;
 /// file. <see cref="Read"/> serves the mixer's audio thread: it converts to float on the fly, never
 /// allocates, never blocks on a lock and never throws. Dispose only once no voice reads the clip.
 /// </summary>
+/// <remarks>
+/// A clip mapped from the cache may be handed out before all of its file is checked: the check goes on
+/// in the background, ahead of the play head. Samples past <see cref="CheckedFrameCount"/> read as
+/// silence, so a damaged stretch is never played; once damage is found the check stops there for good
+/// (<see cref="IsDamaged"/>) and the cache renders the song again.
+/// </remarks>
 public sealed unsafe class RenderedClip : IDisposable
 {
     private const float Scale = 1f / 32768f;
@@ -15,12 +21,15 @@ public sealed unsafe class RenderedClip : IDisposable
     private readonly IDisposable? _owner;
     private GCHandle _pin;
     private int _disposed;
+    private long _checkedFrames;
+    private int _damaged;
 
-    private RenderedClip(short* samples, long frameCount, IDisposable? owner)
+    private RenderedClip(short* samples, long frameCount, IDisposable? owner, long checkedFrames)
     {
         _samples = samples;
         FrameCount = frameCount;
         _owner = owner;
+        _checkedFrames = checkedFrames;
     }
 
     /// <summary>Number of sample frames.</summary>
@@ -41,6 +50,12 @@ public sealed unsafe class RenderedClip : IDisposable
     /// <summary>True when the samples are mapped from a cache file rather than held in memory.</summary>
     public bool IsMapped { get; private init; }
 
+    /// <summary>Frames from the start whose samples are known good; later frames read as silence.</summary>
+    public long CheckedFrameCount => Volatile.Read(ref _checkedFrames);
+
+    /// <summary>True once the check of a cache file found samples that do not match their checksum.</summary>
+    public bool IsDamaged => Volatile.Read(ref _damaged) != 0;
+
     /// <summary>
     /// Copies interleaved float samples from <paramref name="startFrame"/> into
     /// <paramref name="destination"/>; returns the number of whole frames written (fewer at the end,
@@ -50,9 +65,11 @@ public sealed unsafe class RenderedClip : IDisposable
     {
         if (Volatile.Read(ref _disposed) != 0 || startFrame < 0 || startFrame >= FrameCount) return 0;
         int frames = (int)Math.Min(destination.Length / Channels, FrameCount - startFrame);
-        var source = new ReadOnlySpan<short>(_samples + startFrame * Channels, frames * Channels);
+        int good = (int)Math.Clamp(CheckedFrameCount - startFrame, 0, frames);
+        var source = new ReadOnlySpan<short>(_samples + startFrame * Channels, good * Channels);
         for (int i = 0; i < source.Length; i++)
             destination[i] = source[i] * Scale;
+        destination[source.Length..(frames * Channels)].Clear();
         return frames;
     }
 
@@ -61,7 +78,9 @@ public sealed unsafe class RenderedClip : IDisposable
     {
         if (Volatile.Read(ref _disposed) != 0 || startFrame < 0 || startFrame >= FrameCount) return 0;
         int frames = (int)Math.Min(destination.Length / Channels, FrameCount - startFrame);
-        new ReadOnlySpan<short>(_samples + startFrame * Channels, frames * Channels).CopyTo(destination);
+        int good = (int)Math.Clamp(CheckedFrameCount - startFrame, 0, frames);
+        new ReadOnlySpan<short>(_samples + startFrame * Channels, good * Channels).CopyTo(destination);
+        destination[(good * Channels)..(frames * Channels)].Clear();
         return frames;
     }
 
@@ -76,11 +95,21 @@ public sealed unsafe class RenderedClip : IDisposable
     internal static RenderedClip FromMemory(short[] samples)
     {
         var pin = GCHandle.Alloc(samples, GCHandleType.Pinned);
-        var clip = new RenderedClip((short*)pin.AddrOfPinnedObject(), samples.Length / SynthFormat.Channels, null);
+        long frames = samples.Length / SynthFormat.Channels;
+        var clip = new RenderedClip((short*)pin.AddrOfPinnedObject(), frames, null, frames);
         clip._pin = pin;
         return clip;
     }
 
-    internal static RenderedClip FromMapping(short* samples, long frameCount, IDisposable mapping) =>
-        new(samples, frameCount, mapping) { IsMapped = true };
+    /// <summary>A clip over mapped samples of which the first <paramref name="checkedFrames"/> are checked.</summary>
+    internal static RenderedClip FromMapping(short* samples, long frameCount, IDisposable mapping, long checkedFrames) =>
+        new(samples, frameCount, mapping, checkedFrames) { IsMapped = true };
+
+    // Only ever moves forwards, and never again once damage is found.
+    internal void MarkChecked(long frames)
+    {
+        if (Volatile.Read(ref _damaged) == 0) Volatile.Write(ref _checkedFrames, Math.Min(frames, FrameCount));
+    }
+
+    internal void MarkDamaged() => Volatile.Write(ref _damaged, 1);
 }

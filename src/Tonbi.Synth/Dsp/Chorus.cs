@@ -35,39 +35,55 @@ internal sealed unsafe class Chorus
 
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int count)
     {
+        // The sweep's state in locals through the loop, written back at the end.
+        float a = _a, b = _b, stepA = _stepA, stepB = _stepB, phaseA = _phaseA, phaseB = _phaseB;
+        float baseDelay = _baseDelay, depth = _depth;
+        int sinceStep = _sinceStep;
+        var sourceL = inL.AsSpan(0, count);
+        var sourceR = inR.AsSpan(0, count);
+        var targetL = outL.AsSpan(0, count);
+        var targetR = outR.AsSpan(0, count);
         fixed (float* left = _left, right = _right)
         {
             int write = _write;
-            for (int n = 0; n < count; n++)
+            for (int n = 0; n < sourceL.Length; n++)
             {
-                if (_sinceStep == Step)
+                if (sinceStep == Step)
                 {
                     // Next control point of both sweeps, and the per-sample slope towards it.
-                    _phaseA += _rateA * Step;
-                    if (_phaseA >= 1f) _phaseA -= 1f;
-                    _phaseB += _rateB * Step;
-                    if (_phaseB >= 1f) _phaseB -= 1f;
-                    _stepA = (SynthMath.Sin(_phaseA) - _a) / Step;
-                    _stepB = (SynthMath.Sin(_phaseB) - _b) / Step;
-                    _sinceStep = 0;
+                    phaseA += _rateA * Step;
+                    if (phaseA >= 1f) phaseA -= 1f;
+                    phaseB += _rateB * Step;
+                    if (phaseB >= 1f) phaseB -= 1f;
+                    stepA = (SynthMath.Sin(phaseA) - a) / Step;
+                    stepB = (SynthMath.Sin(phaseB) - b) / Step;
+                    sinceStep = 0;
                 }
-                _a += _stepA;
-                _b += _stepB;
-                _sinceStep++;
+                a += stepA;
+                b += stepB;
+                sinceStep++;
 
-                left[write] = inL[n];
-                right[write] = inR[n];
-                float l = Tap(left, write, _baseDelay + _depth * _a) + Tap(left, write, _baseDelay - _depth * _b);
-                float r = Tap(right, write, _baseDelay - _depth * _a) + Tap(right, write, _baseDelay + _depth * _b);
-                outL[n] += 0.5f * l;
-                outR[n] += 0.5f * r;
+                left[write] = sourceL[n];
+                right[write] = sourceR[n];
+                float l = Tap(left, write, baseDelay + depth * a) + Tap(left, write, baseDelay - depth * b);
+                float r = Tap(right, write, baseDelay - depth * a) + Tap(right, write, baseDelay + depth * b);
+                targetL[n] += 0.5f * l;
+                targetR[n] += 0.5f * r;
                 write = (write + 1) & Mask;
             }
             _write = write;
         }
+        _a = a;
+        _b = b;
+        _stepA = stepA;
+        _stepB = stepB;
+        _phaseA = phaseA;
+        _phaseB = phaseB;
+        _sinceStep = sinceStep;
     }
 
     // Linear interpolation between the samples written `delay` ago (delay ≥ 1).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static float Tap(float* buffer, int write, float delay)
     {
         int whole = (int)delay;

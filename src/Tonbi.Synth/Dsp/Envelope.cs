@@ -14,6 +14,10 @@ internal struct Envelope
     private float _decayCoeff;
     private float _sustain;
     private float _releaseCoeff;
+    // The coefficients to the power of one control block (32 samples), worked out once per note.
+    private float _decayBlock;
+    private float _releaseBlock;
+    private const int Block = 32;
 
     public readonly bool IsIdle => _stage == 0;
 
@@ -26,6 +30,8 @@ internal struct Envelope
         _decayCoeff = SynthMath.DecayCoefficient(Math.Max(shape.Decay * timeScale, 0.005), sampleRate);
         _sustain = shape.Sustain;
         _releaseCoeff = SynthMath.DecayCoefficient(Math.Max(shape.Release, 0.006), sampleRate);
+        _decayBlock = MathF.Pow(_decayCoeff, Block);
+        _releaseBlock = MathF.Pow(_releaseCoeff, Block);
         _stage = 1;
         Level = 0f;
     }
@@ -47,7 +53,7 @@ internal struct Envelope
                 }
                 break;
             case 2:
-                Level = _sustain + (Level - _sustain) * MathF.Pow(_decayCoeff, samples);
+                Level = _sustain + (Level - _sustain) * (samples == Block ? _decayBlock : MathF.Pow(_decayCoeff, samples));
                 if (_sustain <= 0f && Level < Floor)
                 {
                     Level = 0f;
@@ -55,7 +61,7 @@ internal struct Envelope
                 }
                 break;
             case 3:
-                Level *= MathF.Pow(_releaseCoeff, samples);
+                Level *= samples == Block ? _releaseBlock : MathF.Pow(_releaseCoeff, samples);
                 if (Level < Floor)
                 {
                     Level = 0f;
@@ -75,7 +81,84 @@ internal struct Envelope
     {
         if (_stage == 0) return;
         _releaseCoeff = SynthMath.DecayCoefficient(0.012, sampleRate);
+        _releaseBlock = MathF.Pow(_releaseCoeff, Block);
         _stage = 3;
+    }
+
+    /// <summary>
+    /// The next <c>destination.Length</c> levels, exactly as that many calls of <see cref="Next"/> give
+    /// them, but one stage at a time in tight loops.
+    /// </summary>
+    public void Fill(Span<float> destination)
+    {
+        float level = Level;
+        int i = 0;
+        int n = destination.Length;
+        while (i < n)
+        {
+            switch (_stage)
+            {
+                case 1:
+                {
+                    float step = _attackStep;
+                    for (; i < n; i++)
+                    {
+                        level += step;
+                        if (level >= 1f)
+                        {
+                            destination[i++] = level = 1f;
+                            _stage = 2;
+                            break;
+                        }
+                        destination[i] = level;
+                    }
+                    break;
+                }
+                case 2:
+                {
+                    float sustain = _sustain, coeff = _decayCoeff;
+                    if (sustain > 0f)
+                    {
+                        for (; i < n; i++)
+                            destination[i] = level = sustain + (level - sustain) * coeff;
+                        break;
+                    }
+                    for (; i < n; i++)
+                    {
+                        level = sustain + (level - sustain) * coeff;
+                        if (level < Floor)
+                        {
+                            destination[i++] = level = 0f;
+                            _stage = 0;
+                            break;
+                        }
+                        destination[i] = level;
+                    }
+                    break;
+                }
+                case 3:
+                {
+                    float coeff = _releaseCoeff;
+                    for (; i < n; i++)
+                    {
+                        level *= coeff;
+                        if (level < Floor)
+                        {
+                            destination[i++] = level = 0f;
+                            _stage = 0;
+                            break;
+                        }
+                        destination[i] = level;
+                    }
+                    break;
+                }
+                default:
+                    destination[i..].Fill(level);
+                    i = n;
+                    break;
+            }
+        }
+        Level = level;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

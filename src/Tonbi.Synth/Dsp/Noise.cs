@@ -13,6 +13,7 @@ internal struct Noise
     public void Seed(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>Uniform in [-1, 1).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         uint x = _state;

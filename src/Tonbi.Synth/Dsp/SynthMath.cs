@@ -33,6 +33,7 @@ internal static class SynthMath
     }
 
     /// <summary>A soft clipper close to tanh, cheap and smooth (|x| ≤ 3 maps to ±1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftClip(float x)
     {
         if (x > 3f) return 1f;

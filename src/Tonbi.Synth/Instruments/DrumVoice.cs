@@ -97,22 +97,29 @@ internal sealed class DrumVoice : Voice
         const float Dead = 1e-4f;
         if (s.ToneLevel > 0f && _toneEnv > Dead)
         {
-            double pitchCoeff = _pitchCoeff;
-            float level = s.ToneLevel;
+            // State in locals through the loop; the arithmetic is the same, sample for sample.
+            double pitchCoeff = _pitchCoeff, hz = _hz, endHz = _endHz, phase = _tonePhase, phase2 = _tone2Phase;
+            double hz2 = s.Tone2Hz, toneHz = s.ToneHz;
+            float level = s.ToneLevel, level2 = s.Tone2Level, env = _toneEnv, coeff = _toneCoeff;
+            bool second = level2 > 0f;
             for (int i = 0; i < count; i++)
             {
-                _hz = _endHz + (_hz - _endHz) * pitchCoeff;
-                _tonePhase += _hz * (1.0 / SampleRate);
-                if (_tonePhase >= 1.0) _tonePhase -= 1.0;
-                y[i] += level * _toneEnv * SynthMath.Sin((float)_tonePhase);
-                if (s.Tone2Level > 0f)
+                hz = endHz + (hz - endHz) * pitchCoeff;
+                phase += hz * (1.0 / SampleRate);
+                if (phase >= 1.0) phase -= 1.0;
+                y[i] += level * env * SynthMath.Sin((float)phase);
+                if (second)
                 {
-                    _tone2Phase += s.Tone2Hz * (_hz / s.ToneHz) * (1.0 / SampleRate);
-                    if (_tone2Phase >= 1.0) _tone2Phase -= 1.0;
-                    y[i] += s.Tone2Level * _toneEnv * _toneEnv * SynthMath.Sin((float)_tone2Phase);
+                    phase2 += hz2 * (hz / toneHz) * (1.0 / SampleRate);
+                    if (phase2 >= 1.0) phase2 -= 1.0;
+                    y[i] += level2 * env * env * SynthMath.Sin((float)phase2);
                 }
-                _toneEnv *= _toneCoeff;
+                env *= coeff;
             }
+            _hz = hz;
+            _tonePhase = phase;
+            _tone2Phase = phase2;
+            _toneEnv = env;
         }
         if (s.NoiseLevel > 0f && (_noiseEnv > Dead || _age < s.Bursts * s.BurstSpacing * SampleRate))
         {
@@ -134,20 +141,45 @@ internal sealed class DrumVoice : Voice
             // a third of the whole kit's time for nothing audible.
             var metal = _metal;
             float level = s.MetalLevel * 0.25f;
+            float p0 = metal[0].Phase, p1 = metal[1].Phase, p2 = metal[2].Phase, p3 = metal[3].Phase, p4 = metal[4].Phase, p5 = metal[5].Phase;
+            float d0 = metal[0].Step, d1 = metal[1].Step, d2 = metal[2].Step, d3 = metal[3].Step, d4 = metal[4].Step, d5 = metal[5].Step;
+            var filter = _metalFilter;
+            var filter2 = _metalFilter2;
+            float env = _metalEnv, coeff = _metalCoeff;
             for (int i = 0; i < count; i++)
             {
                 float m = 0f;
-                for (int k = 0; k < 6; k++)
-                {
-                    ref var o = ref metal[k];
-                    m += o.Phase < 0.5f ? 1f : -1f;
-                    o.Phase += o.Step;
-                    if (o.Phase >= 1f) o.Phase -= 1f;
-                }
-                m = _metalFilter2.HighPass(_metalFilter.HighPass(m * level));
-                y[i] += _metalEnv * m;
-                _metalEnv *= _metalCoeff;
+                m += p0 < 0.5f ? 1f : -1f;
+                p0 += d0;
+                if (p0 >= 1f) p0 -= 1f;
+                m += p1 < 0.5f ? 1f : -1f;
+                p1 += d1;
+                if (p1 >= 1f) p1 -= 1f;
+                m += p2 < 0.5f ? 1f : -1f;
+                p2 += d2;
+                if (p2 >= 1f) p2 -= 1f;
+                m += p3 < 0.5f ? 1f : -1f;
+                p3 += d3;
+                if (p3 >= 1f) p3 -= 1f;
+                m += p4 < 0.5f ? 1f : -1f;
+                p4 += d4;
+                if (p4 >= 1f) p4 -= 1f;
+                m += p5 < 0.5f ? 1f : -1f;
+                p5 += d5;
+                if (p5 >= 1f) p5 -= 1f;
+                m = filter2.HighPass(filter.HighPass(m * level));
+                y[i] += env * m;
+                env *= coeff;
             }
+            metal[0].Phase = p0;
+            metal[1].Phase = p1;
+            metal[2].Phase = p2;
+            metal[3].Phase = p3;
+            metal[4].Phase = p4;
+            metal[5].Phase = p5;
+            _metalFilter = filter;
+            _metalFilter2 = filter2;
+            _metalEnv = env;
         }
         if (_click > Dead)
         {
@@ -159,18 +191,21 @@ internal sealed class DrumVoice : Voice
         }
 
         float drive = s.Drive;
+        float fade = _fade, fadeCoeff = _fadeCoeff, gain = _gain, panL = _panL, panR = _panR;
+        int age0 = _age;
         for (int i = 0; i < count; i++)
         {
             float v = y[i];
             if (drive > 0f) v = SynthMath.SoftClip(v * drive) / drive;
             // A 1 ms ramp at the start, so even the hardest hit starts from silence.
-            int age = _age + i;
+            int age = age0 + i;
             if (age < 48) v *= age / 48f;
-            v *= _gain * _fade;
-            _fade *= _fadeCoeff;
-            left[offset + i] += v * _panL;
-            right[offset + i] += v * _panR;
+            v *= gain * fade;
+            fade *= fadeCoeff;
+            left[offset + i] += v * panL;
+            right[offset + i] += v * panR;
         }
+        _fade = fade;
         _age += count;
     }
 

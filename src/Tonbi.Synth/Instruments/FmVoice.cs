@@ -19,6 +19,8 @@ internal sealed class FmVoice : Voice
     private float _levelB;
     private Envelope _amp;
     private float _gain;
+    private float _brightnessInput, _brightness;
+    private bool _hasBrightness;
     private readonly float[] _env = new float[8];
     private readonly float[] _powA = new float[9];
     private readonly float[] _powB = new float[9];
@@ -83,7 +85,16 @@ internal sealed class FmVoice : Voice
 
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
-        float brightness = MathF.Pow(2f, modulation.Brightness * 0.5f);
+        // The track's brightness rarely moves: its power of two is worked out again only when it does.
+        if (modulation.Brightness != _brightnessInput || !_hasBrightness)
+        {
+            _brightnessInput = modulation.Brightness;
+            _brightness = MathF.Pow(2f, modulation.Brightness * 0.5f);
+            _hasBrightness = true;
+        }
+        float brightness = _brightness;
+        var amp = _amp;
+        float gain = _gain;
         int n = offset;
         int end = offset + count;
         if (Vector256.IsHardwareAccelerated)
@@ -94,7 +105,7 @@ internal sealed class FmVoice : Voice
             var decayB = Vector256.Create(_powB);
             for (; n + 8 <= end; n += 8)
             {
-                for (int i = 0; i < 8; i++) env[i] = _amp.Next() * _gain;
+                for (int i = 0; i < 8; i++) env[i] = amp.Next() * gain;
                 var carrier = Vector256.Create(_carrierA) + index * Vector256.Create(_stepCA);
                 var mod = Vector256.Create(_modA) + index * Vector256.Create(_stepMA);
                 var ia = (Vector256.Create(_indexSustainA) + Vector256.Create(_indexA - _indexSustainA) * decayA) * Vector256.Create(brightness);
@@ -121,7 +132,7 @@ internal sealed class FmVoice : Voice
         }
         for (; n < end; n++)
         {
-            float e = _amp.Next();
+            float e = amp.Next();
             float ia = _indexA * brightness;
             _indexA = _indexSustainA + (_indexA - _indexSustainA) * _indexCoeffA;
             float y = SynthMath.Sin(_carrierA + ia * SynthMath.Sin(_modA));
@@ -134,10 +145,11 @@ internal sealed class FmVoice : Voice
             }
             _carrierA = Wrap(_carrierA + _stepCA);
             _modA = Wrap(_modA + _stepMA);
-            y *= e * _gain;
+            y *= e * gain;
             left[n] += y;
             right[n] += y;
         }
+        _amp = amp;
     }
 
     private static float Wrap(float phase) => phase - MathF.Floor(phase);

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Tonbi.Synth.Rendering;
 
 /// <summary>
@@ -30,12 +32,22 @@ internal sealed class StemBuffer
     /// <summary>Appends frames in order; frames past <see cref="FrameCount"/> are dropped.</summary>
     public void Append(float[] left, float[] right, int offset, int count)
     {
-        for (int i = 0; i < count; i++)
+        count = (int)Math.Min(count, FrameCount - _written - _staged);
+        while (count > 0)
         {
-            if (_written + _staged >= FrameCount) break;
-            _stage[_staged * 2] = left[offset + i];
-            _stage[_staged * 2 + 1] = right[offset + i];
-            if (++_staged == BlockFrames) Flush();
+            int n = Math.Min(count, BlockFrames - _staged);
+            var l = left.AsSpan(offset, n);
+            var r = right.AsSpan(offset, n);
+            var stage = _stage.AsSpan(_staged * 2, n * 2);
+            for (int i = 0; i < l.Length; i++)
+            {
+                stage[2 * i] = l[i];
+                stage[2 * i + 1] = r[i];
+            }
+            _staged += n;
+            offset += n;
+            count -= n;
+            if (_staged == BlockFrames) Flush();
         }
         if (_written + _staged == FrameCount && _staged > 0) Flush();
     }
@@ -43,10 +55,19 @@ internal sealed class StemBuffer
     private void Flush()
     {
         int values = _staged * 2;
+        var stage = _stage.AsSpan(0, values);
         float peak = 0f;
-        for (int i = 0; i < values; i++)
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            float a = Math.Abs(_stage[i]);
+            var vpeak = Vector256<float>.Zero;
+            for (; i + 8 <= values; i += 8)
+                vpeak = Vector256.Max(vpeak, Vector256.Abs(Vector256.Create(stage.Slice(i, 8))));
+            for (int k = 0; k < 8; k++) peak = Math.Max(peak, vpeak[k]);
+        }
+        for (; i < values; i++)
+        {
+            float a = Math.Abs(stage[i]);
             if (a > peak) peak = a;
         }
         if (peak > Peak) Peak = peak;
@@ -54,9 +75,20 @@ internal sealed class StemBuffer
         float scale = peak > 0f ? peak / 32767f : 1f;
         _scales[block] = scale;
         float inverse = 1f / scale;
-        long baseIndex = _written * 2;
-        for (int i = 0; i < values; i++)
-            _samples[baseIndex + i] = (short)MathF.Round(_stage[i] * inverse);
+        var samples = _samples.AsSpan(checked((int)(_written * 2)), values);
+        i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var vinverse = Vector256.Create(inverse);
+            for (; i + 16 <= values; i += 16)
+            {
+                var a = Vector256.ConvertToInt32(Vector256.Round(Vector256.Create(stage.Slice(i, 8)) * vinverse));
+                var b = Vector256.ConvertToInt32(Vector256.Round(Vector256.Create(stage.Slice(i + 8, 8)) * vinverse));
+                Vector256.Narrow(a, b).CopyTo(samples.Slice(i, 16));
+            }
+        }
+        for (; i < values; i++)
+            samples[i] = (short)MathF.Round(stage[i] * inverse);
         _written += _staged;
         _staged = 0;
     }

@@ -55,27 +55,7 @@ internal sealed class StemRenderer
         for (long frame = from; frame < end; frame += BlockSize)
         {
             int count = (int)Math.Min(BlockSize, end - frame);
-            _bus.Clear(count);
-            foreach (var track in _tracks) track.Render(frame, count, _bus);
-            if (_reverb != null && _reverbGate.IsAwake(_bus.ReverbL, _bus.ReverbR, count))
-                _reverb.Process(_bus.ReverbL, _bus.ReverbR, _bus.DryL, _bus.DryR, count);
-            if (_chorus != null && _chorusGate.IsAwake(_bus.ChorusL, _bus.ChorusR, count))
-                _chorus.Process(_bus.ChorusL, _bus.ChorusR, _bus.DryL, _bus.DryR, count);
-            if (_echo != null && _echoGate.IsAwake(_bus.EchoL, _bus.EchoR, count))
-                _echo.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
-            // Decaying saws and kicks carry a little DC; as in any analogue desk, the output is AC-coupled.
-            var dryL = _bus.DryL;
-            var dryR = _bus.DryR;
-            float dcL = _dcL, dcR = _dcR;
-            for (int n = 0; n < count; n++)
-            {
-                dcL += DcCoefficient * (dryL[n] - dcL);
-                dcR += DcCoefficient * (dryR[n] - dcR);
-                dryL[n] -= dcL;
-                dryR[n] -= dcR;
-            }
-            _dcL = dcL;
-            _dcR = dcR;
+            RenderBlock(frame, count);
             if (frame + count > start)
             {
                 int skip = (int)Math.Max(0, start - frame);
@@ -89,5 +69,32 @@ internal sealed class StemRenderer
             }
         }
         progress?.Invoke(end - from - reported);
+    }
+
+    // Kept out of the song-long loop above so it is compiled as an ordinary hot method.
+    private void RenderBlock(long frame, int count)
+    {
+        _bus.Clear(count);
+        foreach (var track in _tracks) track.Render(frame, count, _bus);
+        if (_reverb != null && _reverbGate.IsAwake(_bus.ReverbL, _bus.ReverbR, count))
+            _reverb.Process(_bus.ReverbL, _bus.ReverbR, _bus.DryL, _bus.DryR, count);
+        if (_chorus != null && _chorusGate.IsAwake(_bus.ChorusL, _bus.ChorusR, count))
+            _chorus.Process(_bus.ChorusL, _bus.ChorusR, _bus.DryL, _bus.DryR, count);
+        if (_echo != null && _echoGate.IsAwake(_bus.EchoL, _bus.EchoR, count))
+            _echo.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
+        // Decaying saws and kicks carry a little DC; as in any analogue desk, the output is AC-coupled.
+        var dryL = _bus.DryL;
+        var dryR = _bus.DryR;
+        float dcL = _dcL, dcR = _dcR;
+        float k = DcCoefficient;
+        for (int n = 0; n < count && n < dryL.Length && n < dryR.Length; n++)
+        {
+            dcL += k * (dryL[n] - dcL);
+            dcR += k * (dryR[n] - dcR);
+            dryL[n] -= dcL;
+            dryR[n] -= dcR;
+        }
+        _dcL = dcL;
+        _dcR = dcR;
     }
 }

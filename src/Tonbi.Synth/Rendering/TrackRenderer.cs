@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Tonbi.Synth.Instruments;
 
 namespace Tonbi.Synth.Rendering;
@@ -99,6 +100,68 @@ internal sealed class TrackRenderer
         UpdateGains(count, out float gl, out float gr, out float rev, out float cho, out float ech);
         float stepL = (gl - _gainL) / count, stepR = (gr - _gainR) / count;
         float stepRev = (rev - _sendReverb) / count, stepCho = (cho - _sendChorus) / count, stepEch = (ech - _sendEcho) / count;
+        if (stepL == 0f && stepR == 0f && stepRev == 0f && stepCho == 0f && stepEch == 0f)
+        {
+            // Steady gains (the usual case): each bus is one multiply-add per sample, eight at a time.
+            MixSteady(_left, _right, count, _gainL, _gainR, bus.DryL, bus.DryR, 1f);
+            if (_sendReverb != 0f) MixSteady(_left, _right, count, _gainL, _gainR, bus.ReverbL, bus.ReverbR, _sendReverb);
+            if (_sendChorus != 0f) MixSteady(_left, _right, count, _gainL, _gainR, bus.ChorusL, bus.ChorusR, _sendChorus);
+            if (_sendEcho != 0f) MixSteady(_left, _right, count, _gainL, _gainR, bus.EchoL, bus.EchoR, _sendEcho);
+        }
+        else
+        {
+            MixRamped(count, bus, stepL, stepR, stepRev, stepCho, stepEch);
+        }
+        _gainL = gl;
+        _gainR = gr;
+        _sendReverb = rev;
+        _sendChorus = cho;
+        _sendEcho = ech;
+    }
+
+    // bus += (source × gain) × send, in that order, so the sends see exactly the dry bus's samples.
+    private static void MixSteady(float[] left, float[] right, int count, float gainL, float gainR, float[] busL, float[] busR, float send)
+    {
+        var l = left.AsSpan(0, count);
+        var r = right.AsSpan(0, count);
+        var outL = busL.AsSpan(0, count);
+        var outR = busR.AsSpan(0, count);
+        int n = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var gl = Vector256.Create(gainL);
+            var gr = Vector256.Create(gainR);
+            var vs = Vector256.Create(send);
+            for (; n + 8 <= count; n += 8)
+            {
+                var x = Vector256.Create(l.Slice(n, 8)) * gl;
+                var y = Vector256.Create(r.Slice(n, 8)) * gr;
+                if (send != 1f)
+                {
+                    x *= vs;
+                    y *= vs;
+                }
+                (Vector256.Create(outL.Slice(n, 8)) + x).CopyTo(outL.Slice(n, 8));
+                (Vector256.Create(outR.Slice(n, 8)) + y).CopyTo(outR.Slice(n, 8));
+            }
+        }
+        for (; n < count; n++)
+        {
+            float x = l[n] * gainL;
+            float y = r[n] * gainR;
+            if (send != 1f)
+            {
+                x *= send;
+                y *= send;
+            }
+            outL[n] += x;
+            outR[n] += y;
+        }
+    }
+
+    // Gains moving towards new targets over the block: one sample at a time.
+    private void MixRamped(int count, BusBuffers bus, float stepL, float stepR, float stepRev, float stepCho, float stepEch)
+    {
         float l0 = _gainL, r0 = _gainR, rv = _sendReverb, ch = _sendChorus, ec = _sendEcho;
         for (int n = 0; n < count; n++)
         {
@@ -127,11 +190,6 @@ internal sealed class TrackRenderer
                 bus.EchoR[n] += r * ec;
             }
         }
-        _gainL = gl;
-        _gainR = gr;
-        _sendReverb = rev;
-        _sendChorus = cho;
-        _sendEcho = ech;
     }
 
     private Voice StartVoice(in ScheduledNote note)

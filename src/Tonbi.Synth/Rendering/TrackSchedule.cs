@@ -6,6 +6,9 @@ namespace Tonbi.Synth.Rendering;
 /// </summary>
 internal static class TrackSchedule
 {
+    // Runs once per load over every note, on the way to a cached song's first sample: compiled
+    // optimised at once rather than first as slow start-up code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static ScheduledNote[] Notes(ArrangementTrack track, int trackIndex)
     {
         var notes = new ScheduledNote[track.Notes.Count];

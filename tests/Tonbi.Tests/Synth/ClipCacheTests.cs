@@ -87,6 +87,85 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task CachedSong_IsHandedOutAfterItsFirstSeconds_AndTheRestIsCheckedBehindIt()
+    {
+        using (await NewCache().LoadSong(TestArrangements.Long("late-check")).Task) { }
+        var job = NewCache().LoadSong(TestArrangements.Long("late-check"));
+        using var clips = await job.Task;
+
+        Assert.False(job.Rendered);
+        Assert.True(await clips.Checked);
+        foreach (var clip in new[] { clips.Backing, clips.Melody, clips.Rhythm })
+        {
+            Assert.Equal(clip.FrameCount, clip.CheckedFrameCount);
+            Assert.False(clip.IsDamaged);
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData(ClipKind.Melody, 2)]
+    [InlineData(ClipKind.Backing, 5)] // the last, shorter chunk
+    public async Task DamageFoundLate_PlaysSilenceFromTheBadChunkOn_AndTheNextLoadRendersAgain(ClipKind kind, int chunk)
+    {
+        var song = TestArrangements.Long("late-damage");
+        var cache = NewCache();
+        short[] original;
+        using (var clips = await cache.LoadSong(song).Task) original = TestArrangements.Pcm(clips.Get(kind));
+        string path = cache.PathOf(song, kind);
+        FlipByte(path, 4096 + chunk * (1L << 20) + 777);
+
+        var job = NewCache().LoadSong(song);
+        using var damaged = await job.Task;
+        var clip = damaged.Get(kind);
+
+        Assert.False(job.Rendered, "the damage lies past the first seconds, so the cached clips are handed out");
+        Assert.False(await damaged.Checked);
+        Assert.True(clip.IsDamaged);
+        long badFrame = chunk * (1L << 20) / 4;
+        Assert.Equal(badFrame, clip.CheckedFrameCount);
+        var heard = TestArrangements.Pcm(clip);
+        int cut = (int)badFrame * 2;
+        Assert.True(heard.AsSpan(0, cut).SequenceEqual(original.AsSpan(0, cut)), "the good stretch plays as rendered");
+        Assert.True(original.AsSpan(cut).ContainsAnyExcept((short)0), "the fixture has sound in the damaged stretch");
+        Assert.False(heard.AsSpan(cut).ContainsAnyExcept((short)0), "the damaged stretch is silent, never garbage");
+        Assert.Contains(_warnings, w => w.Contains(path) && w.Contains("damaged"));
+        Assert.False(File.Exists(path));
+
+        var again = NewCache().LoadSong(song);
+        using var fresh = await again.Task;
+        Assert.True(again.Rendered);
+        Assert.True(await fresh.Checked);
+        Assert.Equal(original, TestArrangements.Pcm(fresh.Get(kind)));
+    }
+
+    [Fact]
+    public async Task SamplesPastTheCheckedStretch_ReadAsSilence_UntilTheirChunkIsChecked()
+    {
+        var song = TestArrangements.Long("watermark");
+        short[] original;
+        using (var clips = await NewCache().LoadSong(song).Task) original = TestArrangements.Pcm(clips.Rhythm);
+        string path = NewCache().PathOf(song, ClipKind.Rhythm);
+        byte[] key = ArrangementHash.ComputeValidated(song);
+
+        using var clip = ClipFile.Open(path, SongRenderer.GetFrameCount(song), key, 1, out var rest, out _)!;
+        Assert.NotNull(rest);
+        const int chunkFrames = (1 << 20) / 4;
+        var pcm = new short[2 * 2000];
+        var floats = new float[2 * 2000];
+        Assert.Equal(2000, clip.ReadPcm(chunkFrames - 1000, pcm));
+        Assert.Equal(2000, clip.Read(chunkFrames - 1000, floats));
+        Assert.True(pcm.AsSpan(0, 2000).SequenceEqual(original.AsSpan(2 * (chunkFrames - 1000), 2000)));
+        Assert.False(pcm.AsSpan(2000).ContainsAnyExcept((short)0));
+        Assert.False(floats.AsSpan(2000).ContainsAnyExcept(0f));
+
+        Assert.True(rest!.CheckNext());
+        clip.ReadPcm(chunkFrames - 1000, pcm);
+        Assert.True(pcm.AsSpan().SequenceEqual(original.AsSpan(2 * (chunkFrames - 1000), 4000)));
+        rest.Dispose();
+    }
+
+    [Fact]
     public async Task ChangedArrangement_GetsNewFiles_AndTheOldOnesAreRemoved()
     {
         var song = TestArrangements.Short("changing");

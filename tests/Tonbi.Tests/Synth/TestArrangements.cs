@@ -29,6 +29,25 @@ internal static class TestArrangements
         return a;
     }
 
+    /// <summary>
+    /// 30 s (six mebibyte chunks per cache file) of a lead, a bass and a hi-hat that never stop, so
+    /// every stretch of every clip has sound.
+    /// </summary>
+    public static Arrangement Long(string name = "test-long")
+    {
+        var a = new Arrangement(name) { Length = 30.0, PreviewStart = 1.0, PreviewLength = 20 };
+        var lead = a.AddTrack("lead", Stem.Melody, Programme.Lead);
+        var bass = a.AddTrack("bass", Stem.Backing, Programme.Bass);
+        var drums = a.AddTrack("drums", Stem.Rhythm, Programme.DrumKit);
+        for (int i = 0; i < 58; i++)
+        {
+            lead.Add(0.25 + i * 0.5, 0.45, 69 + i % 5, 100);
+            bass.Add(0.25 + i * 0.5, 0.4, 33 + i % 3, 110);
+            drums.Add(0.25 + i * 0.5, 0.1, 42, 100);
+        }
+        return a;
+    }
+
     /// <summary>Sum of several clips' 16-bit samples as integers, interleaved.</summary>
     public static int[] Sum(params Tonbi.Synth.Clips.RenderedClip[] clips)
     {

@@ -70,12 +70,12 @@ public sealed class SongClipLibrary : IDisposable
                 clips[name] = new AudioClip($"Music/{key}/{name}", frames, SynthFormat.SampleRate, SynthFormat.Channels);
             _songs[key] = clips;
             var job = _cache.LoadSong(arrangement);
-            job.Task.ContinueWith(t => Publish(key, clips, t), TaskScheduler.Default);
+            job.Task.ContinueWith(t => Publish(key, arrangement, clips, t, again: false), TaskScheduler.Default);
             return clips[clip];
         }
     }
 
-    private void Publish(string key, Dictionary<string, AudioClip> clips, Task<SongClips> task)
+    private void Publish(string key, Arrangement arrangement, Dictionary<string, AudioClip> clips, Task<SongClips> task, bool again)
     {
         if (task.IsFaulted || task.IsCanceled)
         {
@@ -95,6 +95,18 @@ public sealed class SongClipLibrary : IDisposable
         clips["backing"].SetData(new RenderedClipData(song.Backing));
         clips["melody"].SetData(new RenderedClipData(song.Melody));
         clips["rhythm"].SetData(new RenderedClipData(song.Rhythm));
+        if (again) Log.Info($"Song audio of '{key}' rendered again after a damaged cache file");
+        // The cache checks the rest of its files while the song plays; a damaged stretch plays as
+        // silence until the fresh render replaces all three clips (same samples, so it swaps in seamlessly).
+        song.Checked.ContinueWith(c =>
+        {
+            if (c.IsCompletedSuccessfully && c.Result) return;
+            lock (_gate)
+            {
+                if (_disposed) return;
+            }
+            _cache.LoadSong(arrangement).Task.ContinueWith(t => Publish(key, arrangement, clips, t, again: true), TaskScheduler.Default);
+        }, TaskScheduler.Default);
     }
 
     private AudioClip Preview(string path, string key, Arrangement arrangement)

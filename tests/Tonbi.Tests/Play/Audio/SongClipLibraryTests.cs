@@ -4,6 +4,7 @@ using Tonbi.Play.Audio;
 
 namespace Tonbi.Tests.Play.Audio;
 
+[Collection(Tonbi.Tests.Audio.LogCapture.Name)]
 public sealed class SongClipLibraryTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tonbi-cliplib-" + Guid.NewGuid().ToString("N"));
@@ -21,14 +22,15 @@ public sealed class SongClipLibraryTests : IDisposable
         }
     }
 
-    /// <summary>A two-bar arrangement at 120 qpm: a lead line, a bass and a kick.</summary>
-    private void WriteArrangement(string key)
+    /// <summary>A two-bar arrangement at 120 qpm: a lead line, a bass and a kick (repeated over a longer song).</summary>
+    private void WriteArrangement(string key, int seconds = 6)
     {
         var writer = new MidiWriter(480);
         writer.AddTrack("tempo").Tempo(0, 120);
         var lead = writer.AddTrack("lead");
         int[] tune = [72, 74, 76, 77, 79, 77, 76, 74];
-        for (var i = 0; i < tune.Length; i++) lead.Note(i * 480, 400, tune[i], 100);
+        int bars = Math.Max(1, (seconds - 2) / 4);
+        for (var i = 0; i < tune.Length * bars; i++) lead.Note(i * 480, 400, tune[i % tune.Length], 100);
         var bass = writer.AddTrack("bass");
         for (var i = 0; i < 8; i++) bass.Note(i * 480, 400, 36, 100);
         var drums = writer.AddTrack("drums");
@@ -36,7 +38,7 @@ public sealed class SongClipLibraryTests : IDisposable
         Directory.CreateDirectory(Path.Combine(Streaming, "Arrangements"));
         writer.Save(Path.Combine(Streaming, "Arrangements", key + ".mid"));
         File.WriteAllText(Path.Combine(Streaming, "Arrangements", key + ".txt"),
-            "song length=6 preview=0.5 preview-length=20\n" +
+            $"song length={seconds} preview=0.5 preview-length=20\n" +
             "track 1 name=lead stem=melody programme=lead\n" +
             "track 2 name=bass stem=backing programme=bass\n" +
             "track 3 name=drums stem=rhythm programme=drumkit\n");
@@ -63,6 +65,45 @@ public sealed class SongClipLibraryTests : IDisposable
         var buffer = new float[2 * 4800];
         melody.Data!.Read(0, buffer);
         Assert.Contains(buffer, s => MathF.Abs(s) > 0.01f);
+    }
+
+    [Fact]
+    public void CacheFileFoundDamagedDuringPlay_IsRenderedAgain_AndTheCleanSamplesReplaceTheSilence()
+    {
+        WriteArrangement("longtune", seconds: 26);
+        string cacheFolder = Path.Combine(_root, "cache");
+        float[] original = new float[2 * 4800];
+        using (var first = new SongClipLibrary(Streaming, cacheFolder))
+        {
+            var melody = first.Load("Music/longtune/melody")!;
+            WaitFor(() => melody.IsLoaded);
+            melody.Data!.Read(20 * 48000, original);
+        }
+        Assert.Contains(original, s => MathF.Abs(s) > 0.01f);
+        var arrangement = Tonbi.Catalogue.SongArrangements.Load(Streaming, "longtune");
+        string path = new Tonbi.Synth.Clips.ClipCache(cacheFolder).PathOf(arrangement, Tonbi.Synth.ClipKind.Melody);
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
+        {
+            f.Position = 4096 + 3 * (1 << 20) + 100; // 16.4 s in, past what is checked before handing out
+            f.WriteByte(0x5A);
+        }
+
+        using var log = new Tonbi.Tests.Audio.LogCapture();
+        using var library = new SongClipLibrary(Streaming, cacheFolder);
+        var clip = library.Load("Music/longtune/melody")!;
+        WaitFor(() => log.Count("rendered again after a damaged cache file") == 1);
+
+        Assert.Equal(1, log.Count("is damaged"));
+        var heard = new float[original.Length];
+        clip.Data!.Read(20 * 48000, heard);
+        Assert.Equal(original, heard);
+    }
+
+    private static void WaitFor(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.True(condition(), "in time");
     }
 
     [Fact]
