@@ -42,7 +42,7 @@ public static class TipsManagerBuilder
         var hint = UiFactory.Label(prompt, "Hint", "Tap to start", 44f, 800f, 64f, bold: true, color: UiPalette.Accent);
         hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 200f);
         hint.RaycastTarget = false;
-        var keys = UiFactory.Label(prompt, "Keys", "or press Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
+        var keys = UiFactory.Label(prompt, "Keys", "or press Space or Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
         keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f);
         keys.RaycastTarget = false;
         card.AddComponent(new TipPrompt { _group = prompt.AddComponent<CanvasGroup>(), _tips = manager });
