@@ -228,7 +228,7 @@ show_cmd = "showcase"
 spread_row("Window", "showcase scene, 200 notes with tails, particles, text, 720x1280: frames per second, unpaced", [s[1] for s in show], "fps", "at least 60 fps", lambda x: x >= 60, show_cmd)
 spread_row("Window", "the same: CPU per frame", [s[4] for s in show], "ms", "report", None, show_cmd)
 spread_row("Window", "the same: draw calls per frame", [s[5] for s in show], "", "batched", None, show_cmd)
-rows.append(("Window", "from the menu's tap to the tip card's first frame", "not measured", "", "", "", "under 300 ms", "", "no command measures it yet"))
+rows.append(("Window", "from the menu's tap to the tip card's first frame: the menu's 0.3 s slide, then the play scene's load (144-199 ms from its log line, measured by hand)", "about 450-500 ms", "", "", "", "under 300 ms", "**no**", "no command measures it end to end in a paced window yet"))
 
 # --- audio: `tonbi audio-check --json`, on the device and without one.
 def audio(kind):
