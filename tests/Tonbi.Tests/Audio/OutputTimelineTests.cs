@@ -1,5 +1,4 @@
 using Tonbi.Desktop.Audio;
-using Tonbi.Engine.Core;
 
 namespace Tonbi.Tests.Audio;
 
