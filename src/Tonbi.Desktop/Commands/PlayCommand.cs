@@ -1,4 +1,3 @@
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -64,7 +63,7 @@ public sealed class PlayCommand : ICommand
                 // A window that only says another tonbi has the folder touches none of its files.
                 Preferences = heldElsewhere == null ? new FilePreferences(preferencesFolder) : null,
                 LogToFile = heldElsewhere == null,
-                Audio = MixerAudioSystem.Open(),
+                Audio = DesktopAudio.Open(),
                 FallbackResources = SongAudio(songAudio),
             });
         }
