@@ -93,4 +93,49 @@ public static class ChartThinning
         }
         return kept;
     }
+
+    /// <summary>
+    /// Drops what would ask one finger for a stream: on lanes 0 to 3, more than <paramref name="maxRun"/>
+    /// taps in a row on one lane (no other note on it between, and no moment without it), each less than
+    /// <see cref="LaneMapper.QuickRepeat"/> after the one before. Notes come in time order; notes at one
+    /// time are one moment, and a moment without a lane ends that lane's run. The pedal lane is exempt.
+    /// </summary>
+    /// <returns>For each note, whether it is kept.</returns>
+    public static bool[] LimitQuickRepeats(IReadOnlyList<int> lanes, IReadOnlyList<double> seconds, int maxRun)
+    {
+        var kept = new bool[lanes.Count];
+        var run = new int[4];
+        var last = new double[4];
+        var present = new bool[4];
+        for (var start = 0; start < lanes.Count;)
+        {
+            var end = start;
+            while (end < lanes.Count && seconds[end] == seconds[start]) end++;
+            Array.Clear(present);
+            var any = false;
+            for (var i = start; i < end; i++)
+            {
+                var lane = lanes[i];
+                if (lane is < 0 or > 3)
+                {
+                    kept[i] = true;
+                    any = true;
+                    continue;
+                }
+                if (present[lane]) continue;
+                var next = run[lane] > 0 && seconds[i] - last[lane] < LaneMapper.QuickRepeat ? run[lane] + 1 : 1;
+                if (next > maxRun) continue;
+                kept[i] = true;
+                any = true;
+                present[lane] = true;
+                run[lane] = next;
+                last[lane] = seconds[i];
+            }
+            if (any)
+                for (var lane = 0; lane < 4; lane++)
+                    if (!present[lane]) run[lane] = 0;
+            start = end;
+        }
+        return kept;
+    }
 }
