@@ -51,7 +51,7 @@ public sealed class SongsFolder
             var name = Path.GetFileName(path);
             if (Directory.Exists(path))
             {
-                var entry = FolderEntry(path, name, out var problem);
+                var entry = ReadFolder(path, name, out var problem);
                 if (entry != null) songs.Add(entry);
                 else if (problem != null) bad.Add(new BadSong(name, problem));
             }
@@ -71,7 +71,11 @@ public sealed class SongsFolder
         return full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
-    private static SongEntry? FolderEntry(string folder, string name, out string? problem)
+    /// <summary>
+    /// The song of a song's folder (listed as <paramref name="name"/>), or null: with a problem for a
+    /// folder that cannot be a song, without one for a folder that holds nothing of a song.
+    /// </summary>
+    public static SongEntry? ReadFolder(string folder, string name, out string? problem)
     {
         problem = null;
         var options = new EnumerationOptions { RecurseSubdirectories = false, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.Hidden | FileAttributes.System };
