@@ -37,7 +37,9 @@ public static class OwnSongLibrary
             reason = Path.GetFileName(entry.SongPath) + " " + reason;
             return null;
         }
-        return FromFile(file, entry.RelativePath, entry.SongPath, id, options, entry.MusicPath, out reason);
+        var song = FromFile(file, entry.RelativePath, entry.SongPath, id, options, entry.MusicPath, out reason);
+        if (song == null) reason = Path.GetFileName(entry.SongPath) + " " + reason;
+        return song;
     }
 
     /// <summary>Makes the song of a file that has passed the song file checks; null with the reason when it cannot be charted.</summary>
