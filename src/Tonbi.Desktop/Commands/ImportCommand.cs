@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 

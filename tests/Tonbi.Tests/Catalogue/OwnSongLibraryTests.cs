@@ -166,7 +166,7 @@ public sealed class OwnSongLibraryTests : IDisposable
         Assert.Contains(song.Warnings, w => w.Contains("starts inside (or right after) the hold from 4.5 s"));
         Assert.Contains(song.Warnings, w => w.Contains("two notes on lane 3 at 7 s"));
         Assert.Contains(song.Warnings, w => w.Contains("note(s) on numbers that mean nothing to a chart: 49 (1)"));
-        Assert.Contains(song.Warnings, w => w.StartsWith("no rhythm part"));
+        Assert.Contains(song.Warnings, w => w.StartsWith("no rhythm part", StringComparison.Ordinal));
 
         // The marker in the file itself declares a chart too; notes of the layout alone never do.
         var marked = new MidiWriter(480);

@@ -45,6 +45,7 @@ public sealed class OwnSongCommandTests : IDisposable
         Assert.Equal($"tonbi import: '{Bad()}': is not a MIDI file that can be read: not a Standard MIDI File: it does not start with 'MThd' (at byte 0)\n", err.ReplaceLineEndings("\n"));
 
         (code, output, _) = Run("import", band, "--data-dir", _data.FullName, "--json");
+        Assert.Equal(ExitCodes.Ok, code);
         using var doc = JsonDocument.Parse(output);
         Assert.Equal("alreadyThere", doc.RootElement[0].GetProperty("outcome").GetString());
         Assert.Equal(ExitCodes.Usage, Run("import", "--data-dir", _data.FullName).Code);

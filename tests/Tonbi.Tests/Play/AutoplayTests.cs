@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tonbi.Catalogue;
-using Tonbi.Catalogue.Charting;
 using Tonbi.Desktop.Commands;
 using Tonbi.Engine.Core;
 using Tonbi.Play;

@@ -101,7 +101,7 @@ public static class ChartGenerator
 
     // Loud for this file: a dozen steps above its usual velocity, and never below 112. A file played
     // at one velocity throughout has no accents but its section arrivals.
-    private static int AccentVelocity(IReadOnlyList<SourceNote> notes)
+    private static int AccentVelocity(List<SourceNote> notes)
     {
         if (notes.Count == 0) return 128;
         var velocities = notes.Select(n => n.Velocity).OrderBy(v => v).ToList();

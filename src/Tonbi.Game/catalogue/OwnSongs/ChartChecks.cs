@@ -12,6 +12,8 @@ public static class ChartChecks
 {
     private const int MostListed = 5;
 
+    private static readonly int[] MelodyNumbers = [48, 50, 52, 53];
+
     /// <summary>The warnings for a chart file, in a fixed order; empty when there is nothing to say.</summary>
     public static List<string> For(MidiFile midi)
     {
@@ -90,7 +92,7 @@ public static class ChartChecks
     }
 
     private static string Numbers(string part, int offset) => part == "melody"
-        ? string.Join(", ", new[] { 48, 50, 52, 53 }.Select(n => (n + offset).ToString(CultureInfo.InvariantCulture)))
+        ? string.Join(", ", MelodyNumbers.Select(n => (n + offset).ToString(CultureInfo.InvariantCulture)))
         : $"{40 + offset} to {47 + offset}";
 
     private static string Time(float seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
