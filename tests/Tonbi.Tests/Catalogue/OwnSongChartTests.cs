@@ -105,24 +105,8 @@ public class OwnSongChartTests
                 while (notes[i].time - notes[j].time >= 2f) j++;
                 Assert.True(i - j + 1 <= 24, $"{what}: {i - j + 1} notes in two seconds before {notes[i].time}");
             }
-            var most = difficulty == 1 ? 2 : 1;
-            var moments = notes.GroupBy(n => n.time).OrderBy(g => g.Key).Select(g => (Time: g.Key, Lanes: g.Select(n => n.value).ToHashSet())).ToArray();
-            for (var lane = 0; lane < 4; lane++)
-            {
-                var run = 0;
-                var last = float.NegativeInfinity;
-                foreach (var (time, lanes) in moments)
-                {
-                    if (!lanes.Contains(lane))
-                    {
-                        run = 0;
-                        continue;
-                    }
-                    run = run > 0 && time - last < 0.199f ? run + 1 : 1;
-                    last = time;
-                    Assert.True(run <= most, $"{what}: {run} quick taps in a row on lane {lane} at {time}");
-                }
-            }
+            ChartRules.NoQuickStreams(notes, difficulty == 1 ? 2 : 1, what);
+            var moments = notes.GroupBy(n => n.time).Select(g => (Time: g.Key, Lanes: g.Select(n => n.value).ToHashSet())).ToArray();
             Assert.True(moments.Max(m => m.Lanes.Count) <= (part == "rhythm" ? 3 : 1), $"{what}: a chord too big");
             // Slides only where meant: after a note on another lane within a beat, and few.
             var slides = 0;

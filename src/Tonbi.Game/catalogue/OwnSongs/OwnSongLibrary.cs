@@ -77,31 +77,9 @@ public static class OwnSongLibrary
             reason = $"has no tune or drums to chart: no part other than the drums plays {MelodyLineFinder.MinNotes} notes, and no drum hit is on a kit piece";
             return null;
         }
-        return new OwnSong
-        {
-            Id = id,
-            Key = file.Key,
-            RelativePath = relativePath,
-            SongPath = songPath,
-            Title = title,
-            Artist = options.Artist ?? "",
-            IsChart = false,
-            MusicPath = songPath,
-            MusicDelayMicroseconds = generated.LeadInMicroseconds,
-            ChartBytes = generated.ChartBytes,
-            Generated = generated,
-            HasMelody = true,
-            HasRhythm = generated.HasRhythm,
-            DifficultyM = options.Difficulty ?? scores.RatingM,
-            DifficultyR = scores.RatingR,
-            MelodyGoldScore = scores.Gold[0],
-            MelodyEasyScore = scores.Gold[1],
-            RhythmGoldScore = scores.Gold[2],
-            RhythmEasyScore = scores.Gold[3],
-            Seconds = seconds,
-            PreviewStart = Math.Min(options.PreviewStart ?? generated.PreviewSeconds, seconds),
-            Warnings = [],
-        };
+        var song = new Placed(file, relativePath, songPath, id, title, options.Artist ?? "", seconds, scores);
+        return song.Make(isChart: false, songPath, generated.LeadInMicroseconds, generated.ChartBytes, generated, hasMelody: true, generated.HasRhythm,
+            options.Difficulty ?? scores.RatingM, options.PreviewStart ?? generated.PreviewSeconds, []);
     }
 
     private static OwnSong? FromChart(SongFile file, string relativePath, string songPath, int id, SongOptions options, string title, string? musicPath, out string reason)
@@ -119,36 +97,48 @@ public static class OwnSongLibrary
             return null;
         }
         var scores = Scores(midi, (float)seconds, rhythm > 0);
-        return new OwnSong
+        // A RIFF file's chart is the Standard MIDI File inside it; the bytes stay as they are and parse the same.
+        var song = new Placed(file, relativePath, songPath, id, title, options.Artist ?? "", seconds, scores);
+        return song.Make(isChart: true, musicPath, 0, file.Bytes, null, melody > 0, rhythm > 0,
+            melody > 0 ? options.Difficulty ?? scores.RatingM : 0, options.PreviewStart ?? 0, ChartChecks.For(midi));
+    }
+
+    /// <summary>What every own song has, however its chart came about.</summary>
+    private readonly record struct Placed(SongFile File, string RelativePath, string SongPath, int Id, string Title, string Artist, double Seconds, Scored Scores)
+    {
+        public OwnSong Make(bool isChart, string? musicPath, long musicDelay, byte[] chartBytes, GeneratedChart? generated, bool hasMelody, bool hasRhythm,
+            int difficultyM, double previewStart, IReadOnlyList<string> warnings) => new()
         {
-            Id = id,
-            Key = file.Key,
-            RelativePath = relativePath,
-            SongPath = songPath,
-            Title = title,
-            Artist = options.Artist ?? "",
-            IsChart = true,
+            Id = Id,
+            Key = File.Key,
+            RelativePath = RelativePath,
+            SongPath = SongPath,
+            Title = Title,
+            Artist = Artist,
+            IsChart = isChart,
             MusicPath = musicPath,
-            MusicDelayMicroseconds = 0,
-            // A RIFF file's chart is the Standard MIDI File inside it; the bytes stay as they are and parse the same.
-            ChartBytes = file.Bytes,
-            Generated = null,
-            HasMelody = melody > 0,
-            HasRhythm = rhythm > 0,
-            DifficultyM = melody > 0 ? options.Difficulty ?? scores.RatingM : 0,
-            DifficultyR = scores.RatingR,
-            MelodyGoldScore = scores.Gold[0],
-            MelodyEasyScore = scores.Gold[1],
-            RhythmGoldScore = scores.Gold[2],
-            RhythmEasyScore = scores.Gold[3],
-            Seconds = seconds,
-            PreviewStart = Math.Min(options.PreviewStart ?? 0, seconds),
-            Warnings = ChartChecks.For(midi),
+            MusicDelayMicroseconds = musicDelay,
+            ChartBytes = chartBytes,
+            Generated = generated,
+            HasMelody = hasMelody,
+            HasRhythm = hasRhythm,
+            DifficultyM = difficultyM,
+            DifficultyR = Scores.RatingR,
+            MelodyGoldScore = Scores.Gold[0],
+            MelodyEasyScore = Scores.Gold[1],
+            RhythmGoldScore = Scores.Gold[2],
+            RhythmEasyScore = Scores.Gold[3],
+            Seconds = Seconds,
+            PreviewStart = Math.Min(previewStart, Seconds),
+            Warnings = warnings,
         };
     }
 
-    /// <summary>Gold scores (melody Challenge, Chill, rhythm Challenge, Chill) from the perfect-play model, and the ratings.</summary>
-    private static (int[] Gold, int RatingM, int RatingR, int Notes) Scores(Tonbi.Midi.MidiFile chart, float backing, bool hasRhythm)
+    /// <summary>Gold scores (melody Challenge, Chill, rhythm Challenge, Chill) from the perfect-play model, the ratings, and the melody's notes at "Challenge".</summary>
+    private readonly record struct Scored(int[] Gold, int RatingM, int RatingR, int Notes);
+
+    /// <summary>Gold scores and ratings of a chart file's parts.</summary>
+    private static Scored Scores(Tonbi.Midi.MidiFile chart, float backing, bool hasRhythm)
     {
         var gold = new int[4];
         var melody = ChartBuilder.Build(chart, "melody", 1, null, backing);
@@ -163,7 +153,7 @@ public static class OwnSongLibrary
             gold[3] = PerfectPlay.Gold(ChartBuilder.Build(chart, "rhythm", 0, null, backing));
             ratingR = rhythm.TotalNotes > 0 ? DifficultyScale.Rating("rhythm", ChartStats.Of(rhythm).Raw) : 0;
         }
-        return (gold, ratingM, ratingR, melody.TotalNotes);
+        return new Scored(gold, ratingM, ratingR, melody.TotalNotes);
     }
 
     private static bool ReadOptions(string path, out SongOptions options, out string reason)
