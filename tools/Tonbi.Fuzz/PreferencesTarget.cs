@@ -51,7 +51,7 @@ public sealed class PreferencesTarget : IFuzzTarget
         File.WriteAllBytes(path, input);
         var content = FilePreferences.ReadFile(path);
         var readable = content.State == PreferencesFileState.Read;
-        if (!readable && content.State != PreferencesFileState.Damaged) throw new FuzzFailure($"a file on disk read as {content.State}: {content.Problem}");
+        if (!readable && content.State != PreferencesFileState.Damaged) throw new FuzzFailureException($"a file on disk read as {content.State}: {content.Problem}");
         var values = content.Values;
 
         var log = new ListLogSink();
@@ -68,18 +68,18 @@ public sealed class PreferencesTarget : IFuzzTarget
         if (readable)
         {
             foreach (var (key, value) in values)
-                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailure($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
-            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("a readable file logged an error");
+                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailureException($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
+            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailureException("a readable file logged an error");
             // Each bad line is said once, and nothing else is.
             var said = log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.EndsWith("; left out", StringComparison.Ordinal));
-            if (said != content.BadLines.Count || log.Lines.Count != said) throw new FuzzFailure($"{content.BadLines.Count} bad lines, {said} of them logged, {log.Lines.Count} lines in all");
-            if (files.Length != 1) throw new FuzzFailure("a readable file was moved");
+            if (said != content.BadLines.Count || log.Lines.Count != said) throw new FuzzFailureException($"{content.BadLines.Count} bad lines, {said} of them logged, {log.Lines.Count} lines in all");
+            if (files.Length != 1) throw new FuzzFailureException("a readable file was moved");
         }
         else
         {
-            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("an unreadable file was not logged");
-            if (File.Exists(path)) throw new FuzzFailure("an unreadable file stayed in place");
-            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailure("an unreadable file was lost");
+            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailureException("an unreadable file was not logged");
+            if (File.Exists(path)) throw new FuzzFailureException("an unreadable file stayed in place");
+            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailureException("an unreadable file was lost");
         }
 
         var outcome = !readable ? "refused" : content.BadLines.Count > 0 ? "read, bad lines left out" : values.Count == 0 ? "read, empty" : "read";
@@ -88,11 +88,11 @@ public sealed class PreferencesTarget : IFuzzTarget
             store.SetInt("Fuzz.Check", _case);
             using (Log.Capture(log)) store.Save();
             var saved = FilePreferences.ReadFile(path);
-            if (saved.State != PreferencesFileState.Read || saved.BadLines.Count > 0) throw new FuzzFailure($"the saved file does not read cleanly: {saved.State} {saved.Problem} {string.Join("; ", saved.BadLines)}");
+            if (saved.State != PreferencesFileState.Read || saved.BadLines.Count > 0) throw new FuzzFailureException($"the saved file does not read cleanly: {saved.State} {saved.Problem} {string.Join("; ", saved.BadLines)}");
             values["Fuzz.Check"] = _case;
             if (!readable) values = new Dictionary<string, int> { ["Fuzz.Check"] = _case };
             if (saved.Values.Count != values.Count || saved.Values.Any(s => !values.TryGetValue(s.Key, out var v) || v != s.Value))
-                throw new FuzzFailure($"saved {saved.Values.Count} keys, the store held {values.Count}");
+                throw new FuzzFailureException($"saved {saved.Values.Count} keys, the store held {values.Count}");
         }
         return (outcome, allocated);
     }

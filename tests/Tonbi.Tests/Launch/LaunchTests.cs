@@ -1,6 +1,5 @@
 using Tonbi.Engine.Platform;
 using Tonbi.Launch;
-using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
 using Tonbi.Tests.Progress;
