@@ -1,4 +1,3 @@
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -60,7 +59,7 @@ public sealed class PlayCommand : ICommand
             {
                 Paths = paths,
                 Preferences = new FilePreferences(preferencesFolder),
-                Audio = MixerAudioSystem.Open(),
+                Audio = DesktopAudio.Open(),
                 FallbackResources = SongAudio(songAudio),
             });
         }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Tonbi.Audio.Timing;
 using Tonbi.Catalogue;
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -64,7 +64,7 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         _songs = new SongClipLibrary(installed.StreamingAssetsFolder, Path.Combine(_progress.Folder, "cache"));
         var clips = new HeadlessResources();
         _songs.Install(clips);
-        var audioSystem = MixerAudioSystem.Open();
+        var audioSystem = DesktopAudio.Open();
         if (required) Assert.True(audioSystem.Mode != OutputMode.Timer, $"a sound device to play on ({audioSystem.Description})");
         _host = new RaylibHost(new WindowOptions
         {

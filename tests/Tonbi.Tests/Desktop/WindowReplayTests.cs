@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tonbi.Catalogue;
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
@@ -61,7 +60,7 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
                    Width = 540, Height = 960, VSync = false, Resizable = false, RandomSeed = 1, LogToFile = false,
                    Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, assets, scope.Folder),
                    Preferences = new MemoryPreferences(),
-                   Audio = MixerAudioSystem.Open(useDevice: false),
+                   Audio = DesktopAudio.Open(useDevice: false),
                    FallbackResources = fallback,
                }))
         {
