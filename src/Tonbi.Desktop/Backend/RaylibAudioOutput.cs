@@ -18,13 +18,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     // Raylib's stream callback carries no user pointer; the process has one device and this is how its
     // callback finds the mixer.
-    private static IAudioOutputClient? s_client;
-    private static bool s_open;
+    private static IAudioOutputClient? _client;
+    private static bool _open;
 
     // What Raylib says while it opens the device (it says it only in its log).
-    private static string? s_backend;
-    private static int s_deviceRate;
-    private static int s_bufferFrames;
+    private static string? _backend;
+    private static int _deviceRate;
+    private static int _bufferFrames;
 
     // Raylib mixes a stream through a centre pan law that leaves 0.6875 of it on each side; this undoes it.
     private const float PanLawMakeUp = 1f / 0.6875f;
@@ -52,7 +52,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public static RaylibAudioOutput? TryOpen(out string failure)
     {
         failure = "";
-        if (s_open)
+        if (_open)
         {
             failure = "the device is already in use";
             return null;
@@ -65,9 +65,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             if (!Raylib.IsAudioDeviceReady())
             {
-                s_backend = null;
-                s_deviceRate = 0;
-                s_bufferFrames = 0;
+                _backend = null;
+                _deviceRate = 0;
+                _bufferFrames = 0;
                 Raylib.InitAudioDevice();
                 ownsDevice = true;
             }
@@ -76,7 +76,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 failure = "no sound device could be opened";
                 return null;
             }
-            var rate = s_deviceRate > 0 ? s_deviceRate : MixerAudioSystem.DefaultSampleRate;
+            var rate = _deviceRate > 0 ? _deviceRate : MixerAudioSystem.DefaultSampleRate;
             stream = Raylib.LoadAudioStream((uint)rate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream))
             {
@@ -96,16 +96,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             CaptureLog(false);
         }
 
-        s_open = true;
+        _open = true;
         var sampleRate = (int)stream.SampleRate;
-        var latency = s_bufferFrames > 0 && s_deviceRate > 0 ? (double)s_bufferFrames / s_deviceRate : double.NaN;
-        return new RaylibAudioOutput(stream, ownsDevice, sampleRate, s_backend ?? "unknown", latency);
+        var latency = _bufferFrames > 0 && _deviceRate > 0 ? (double)_bufferFrames / _deviceRate : double.NaN;
+        return new RaylibAudioOutput(stream, ownsDevice, sampleRate, _backend ?? "unknown", latency);
     }
 
     public void Start(IAudioOutputClient client)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Volatile.Write(ref s_client, client);
+        Volatile.Write(ref _client, client);
         Raylib.SetAudioStreamCallback(_stream, &OnAudio);
         Raylib.PlayAudioStream(_stream);
     }
@@ -119,13 +119,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
-            Volatile.Write(ref s_client, null);
+            Volatile.Write(ref _client, null);
             if (_ownsDevice) Raylib.CloseAudioDevice();
         }
         finally
         {
             CaptureLog(false);
-            s_open = false;
+            _open = false;
         }
     }
 
@@ -133,7 +133,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private static void OnAudio(void* buffer, uint frames)
     {
         var stereo = new Span<float>(buffer, (int)frames * 2);
-        var client = Volatile.Read(ref s_client);
+        var client = Volatile.Read(ref _client);
         if (client == null) stereo.Clear();
         else client.Fill(stereo, Stopwatch.GetTimestamp());
     }
@@ -177,18 +177,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (text.StartsWith("> Backend:", StringComparison.Ordinal))
         {
             var bar = text.LastIndexOfAny(['|', '/']);
-            s_backend = (bar >= 0 ? text[(bar + 1)..] : text["> Backend:".Length..]).Trim();
+            _backend = (bar >= 0 ? text[(bar + 1)..] : text["> Backend:".Length..]).Trim();
         }
         else if (text.StartsWith("> Sample rate:", StringComparison.Ordinal) && text.Contains("->", StringComparison.Ordinal))
         {
             // "device rate -> internal rate": the stream feeds the former.
             var numbers = text["> Sample rate:".Length..].Split("->", StringSplitOptions.TrimEntries);
-            if (int.TryParse(numbers[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var rate)) s_deviceRate = rate;
+            if (int.TryParse(numbers[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var rate)) _deviceRate = rate;
         }
         else if (text.StartsWith("> Periods size:", StringComparison.Ordinal))
         {
             if (int.TryParse(text["> Periods size:".Length..].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames))
-                s_bufferFrames = frames;
+                _bufferFrames = frames;
         }
     }
 
