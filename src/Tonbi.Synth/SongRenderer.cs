@@ -67,11 +67,11 @@ public static class SongRenderer
     }
 
     internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, CancellationToken cancel) =>
-        RenderSong(arrangement, sinks, progress, cancel, parallelTracks: Environment.ProcessorCount > 1);
+        RenderSong(arrangement, sinks, progress, parallelTracks: Environment.ProcessorCount > 1, cancel);
 
     // parallelTracks off renders each stem's tracks one after the other on the stem's thread: the
     // order every parallel render must match to the bit.
-    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, CancellationToken cancel, bool parallelTracks)
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, bool parallelTracks, CancellationToken cancel)
     {
         long frames = GetFrameCount(arrangement);
         var counter = new ProgressCounter(frames * 3 + frames, progress);
@@ -82,7 +82,7 @@ public static class SongRenderer
             Parallel.For(0, 3, new ParallelOptions { CancellationToken = cancel }, s =>
             {
                 var stem = (Stem)s;
-                new StemRenderer(arrangement, t => t.Stem == stem).Render(0, frames, 0, stems[s], counter.Add, cancel, parallelTracks);
+                new StemRenderer(arrangement, t => t.Stem == stem).Render(0, frames, 0, stems[s], counter.Add, parallelTracks, cancel);
             });
             var master = new Mastering(stems);
             master.Run(sinks, counter.Add, cancel);
@@ -96,15 +96,15 @@ public static class SongRenderer
     }
 
     internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, CancellationToken cancel) =>
-        RenderPreview(arrangement, sink, progress, cancel, parallelTracks: Environment.ProcessorCount > 1);
+        RenderPreview(arrangement, sink, progress, parallelTracks: Environment.ProcessorCount > 1, cancel);
 
-    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, CancellationToken cancel, bool parallelTracks)
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, bool parallelTracks, CancellationToken cancel)
     {
         var window = GetPreviewWindow(arrangement);
         long preRoll = Math.Min(window.StartFrame, SynthFormat.ToFrame(PreviewPreRoll));
         var counter = new ProgressCounter(window.FrameCount * 2 + preRoll, progress);
         using var buffer = new StemBuffer(window.FrameCount);
-        new StemRenderer(arrangement, _ => true).Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, cancel, parallelTracks);
+        new StemRenderer(arrangement, _ => true).Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, parallelTracks, cancel);
         var master = new Mastering(new[] { buffer }) { FadeIn = PreviewFadeIn, FadeOut = PreviewFadeOut };
         master.Run(new[] { sink }, counter.Add, cancel);
         counter.Finish();

@@ -49,10 +49,16 @@ internal sealed class StemRenderer
     /// <summary>
     /// Renders frames [start, start + frames) of the song into <paramref name="output"/>, first running
     /// <paramref name="preRoll"/> frames before the start to fill the effects (those are not stored).
-    /// With <paramref name="parallel"/> the tracks render side by side, a segment ahead of the effects;
+    /// </summary>
+    public void Render(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, CancellationToken cancel) =>
+        Render(start, frames, preRoll, output, progress, parallel: false, cancel);
+
+    /// <summary>
+    /// As <see cref="Render(long, long, long, StemBuffer, Action{long}?, CancellationToken)"/>; with
+    /// <paramref name="parallel"/> the tracks render side by side, a segment ahead of the effects, and
     /// the output is the same to the bit.
     /// </summary>
-    public void Render(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, CancellationToken cancel, bool parallel = false)
+    public void Render(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, bool parallel, CancellationToken cancel)
     {
         if (parallel && _tracks.Length > 1)
         {

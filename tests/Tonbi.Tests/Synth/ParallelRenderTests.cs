@@ -42,7 +42,7 @@ public class ParallelRenderTests
         var error = Record.Exception(() => SongRenderer.RenderSong(song, sinks, p =>
         {
             if (p > 0.1) cancel.Cancel();
-        }, cancel.Token, parallelTracks: true));
+        }, parallelTracks: true, cancel.Token));
 
         Assert.True(error is OperationCanceledException || error is AggregateException { InnerExceptions: var inner } && inner.All(e => e is OperationCanceledException),
             $"expected a cancellation, got {error}");
@@ -52,9 +52,9 @@ public class ParallelRenderTests
     {
         long frames = SongRenderer.GetFrameCount(song);
         var sinks = new[] { new MemoryClipSink(frames), new MemoryClipSink(frames), new MemoryClipSink(frames) };
-        SongRenderer.RenderSong(song, sinks, null, default, parallel);
+        SongRenderer.RenderSong(song, sinks, null, parallel, default);
         var preview = new MemoryClipSink(SongRenderer.GetPreviewWindow(song).FrameCount);
-        SongRenderer.RenderPreview(song, preview, null, default, parallel);
+        SongRenderer.RenderPreview(song, preview, null, parallel, default);
         return sinks.Append(preview).Select(s =>
         {
             using var clip = s.ToClip();
@@ -66,7 +66,7 @@ public class ParallelRenderTests
     {
         var pcm = new short[clip.FrameCount * clip.Channels];
         clip.ReadPcm(0, pcm);
-        return XxHash3.HashToUInt64(MemoryMarshal.AsBytes(pcm.AsSpan())).ToString("x16");
+        return XxHash3.HashToUInt64(MemoryMarshal.AsBytes(pcm.AsSpan())).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static Arrangement Automation()
