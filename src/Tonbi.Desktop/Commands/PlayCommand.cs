@@ -60,6 +60,7 @@ public sealed class PlayCommand : ICommand
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
+                RememberPlacement = heldElsewhere == null,
                 // A window that only says another tonbi has the folder touches none of its files.
                 Preferences = heldElsewhere == null ? new FilePreferences(preferencesFolder) : null,
                 LogToFile = heldElsewhere == null,

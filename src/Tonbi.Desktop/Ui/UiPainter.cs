@@ -39,7 +39,6 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _builtins ??= new BuiltinTextures();
         _resources = world.Paths.ResourcesFolder;
-        _map = new FrameMap(viewport);
         QuadsLastPaint = 0;
         GraphicsLastPaint = 0;
         UiEventSystem.CollectCanvases(world, _canvases);
@@ -61,6 +60,7 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
         foreach (var canvas in _canvases)
         {
             canvas.Layout(viewport.Width, viewport.Height);
+            _map = new FrameMap(viewport, canvas.Scale);
             var list = canvas.DrawList;
             for (int i = 0; i < list.Count; i++)
             {
@@ -89,14 +89,14 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
     private void SetScissor(Canvas canvas, int clip)
     {
         if (clip == _scissor) return;
-        if (_scissor >= 0) Raylib.EndScissorMode();
+        if (_scissor >= 0) WindowScissor.End();
         _scissor = clip;
         if (clip < 0) return;
         var r = canvas.GetClip(clip);
         var a = _map.ToWindow(new Vector2(r.XMin, r.YMax));
         var b = _map.ToWindow(new Vector2(r.XMax, r.YMin));
         int x = (int)MathF.Floor(a.X), y = (int)MathF.Floor(a.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(b.X) - x), Math.Max(0, (int)MathF.Ceiling(b.Y) - y));
+        WindowScissor.Begin(x, y, Math.Max(0, (int)MathF.Ceiling(b.X) - x), Math.Max(0, (int)MathF.Ceiling(b.Y) - y));
     }
 
     private void DrawImage(Image image)

@@ -50,6 +50,7 @@ public sealed class LaunchController : Component
         {
             PlayerSettings.Preferences = World.Preferences;
             PlayerSettings.LoadPlayerSettings();
+            World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
         }
         catch (Exception e)
         {
