@@ -57,7 +57,7 @@ public static class AudioCheck
 
         // A short run may end before the device's latency has been measured; it takes a second or so.
         var until = Now() + OutputClock.SettleUntil + 0.3;
-        while (system.Mode == OutputMode.Device && double.IsNaN(system.MeasuredLatency) && Now() < until) Frame(system, frameSeconds);
+        while (system.Mode == OutputMode.Device && double.IsNaN(system.CompensatedLatency) && Now() < until) Frame(system, frameSeconds);
 
         foreach (var v in voices) v.Stop();
         system.EndFrame();
@@ -89,8 +89,10 @@ public static class AudioCheck
             system.Mode == OutputMode.Device,
             system.Verdict.ToString(),
             startMs,
-            system.ConfiguredLatency * 1000,
-            system.MeasuredLatency * 1000,
+            system.CompensatedLatency * 1000,
+            system.LatencySource,
+            system.RequestedLatency * 1000,
+            system.Underruns,
             jitter,
             drift,
             spread * 1000,
