@@ -39,6 +39,7 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     private bool _verdictLogged;
     private long _entryFrame;
     private long _delivered;
+    private double _requestFrames;
 
     // The pump's own bookkeeping of underruns and retries (pump thread only).
     private long _underrunsSeen;
@@ -98,6 +99,8 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         // The server hears now the frame that is `latency` ahead of this request's first one.
         var serverHeard = _entryFrame + _delivered - latency * SampleRate;
         _delivered += frames;
+        var request = _requestFrames;
+        Volatile.Write(ref _requestFrames, request == 0 ? frames : request + (frames - request) / 64);
 
         var verdict = allowed < frames ? DeviceVerdict.TooFast : _clock.Observe(time, _entryFrame + _delivered, serverHeard);
         if (verdict != DeviceVerdict.Paced) Distrust(time, verdict);

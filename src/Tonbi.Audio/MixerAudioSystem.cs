@@ -83,6 +83,9 @@ public sealed partial class MixerAudioSystem : IAudioSystem
     /// <summary>The overall latency asked of the sound system, in seconds; NaN when it cannot be asked or without a device.</summary>
     public double RequestedLatency => _output?.RequestedLatency ?? double.NaN;
 
+    /// <summary>How many seconds of sound the device takes per request, on average; 0 before its first.</summary>
+    public double RequestSeconds => Volatile.Read(ref _requestFrames) / SampleRate;
+
     /// <summary>Underruns the sound system reported so far.</summary>
     public long Underruns => _output?.Underruns ?? 0;
 

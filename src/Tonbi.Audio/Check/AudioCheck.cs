@@ -92,6 +92,7 @@ public static class AudioCheck
             system.CompensatedLatency * 1000,
             system.LatencySource,
             system.RequestedLatency * 1000,
+            system.RequestSeconds * 1000,
             system.Underruns,
             jitter,
             drift,

@@ -14,6 +14,7 @@ public sealed record AudioCheckResult(
     double LatencyMs,
     string LatencySource,
     double BufferMs,
+    double RequestMs,
     long Underruns,
     double JitterMs,
     double DriftMs,

@@ -55,6 +55,8 @@ public sealed class OutputClock
     // Where the server hears, against the timer's line (frames), once it has said.
     private double _serverOffset;
     private bool _serverSeen;
+    private bool _jumpPending;
+    private double _jumpOffset;
     private double _compensated;
 
     public OutputClock(double sampleRate, double startTime, OutputMode mode)
@@ -124,6 +126,7 @@ public sealed class OutputClock
         _areaTime = 0;
         _settled = false;
         _serverSeen = false;
+        _jumpPending = false;
         FollowsServer = false;
         Volatile.Write(ref _compensated, double.NaN);
         Publish(time, _entryHeard, _rate);
@@ -198,15 +201,32 @@ public sealed class OutputClock
         return verdict;
     }
 
-    // Smooths where the server hears against the timer's line; a jump (the stream moved, the server
-    // restarted its timing) is taken at once.
+    // Smooths where the server hears against the timer's line. A reading far off the smoothed one is
+    // taken as a jump (the stream moved, the server restarted its timing) once the next one agrees with
+    // it; a single stray reading is left out.
     private void FollowServer(double time, double serverHeard)
     {
         var offset = serverHeard - Line(time);
         var dt = time - _lastTime;
-        if (!_serverSeen || Math.Abs(offset - _serverOffset) > ServerJumpSeconds * _rate) _serverOffset = offset;
-        else if (dt > 0) _serverOffset += (offset - _serverOffset) * Math.Min(1, dt / ServerSmoothingSeconds);
-        _serverSeen = true;
+        var jump = ServerJumpSeconds * _rate;
+        if (!_serverSeen)
+        {
+            _serverOffset = offset;
+            _serverSeen = true;
+        }
+        else if (Math.Abs(offset - _serverOffset) > jump)
+        {
+            var agrees = _jumpPending && Math.Abs(offset - _jumpOffset) <= jump / 4;
+            if (agrees) _serverOffset = offset;
+            _jumpPending = !agrees;
+            _jumpOffset = offset;
+            return;
+        }
+        else if (dt > 0)
+        {
+            _serverOffset += (offset - _serverOffset) * Math.Min(1, dt / ServerSmoothingSeconds);
+        }
+        _jumpPending = false;
     }
 
     // Since the last request the device held everything delivered then while the timeline moved on: the

@@ -52,6 +52,7 @@ public sealed class AudioCheckCommand : ICommand
             Number(w, "latencyMs", r.LatencyMs);
             w.WriteString("latencySource", r.LatencySource);
             Number(w, "bufferMs", r.BufferMs);
+            Number(w, "requestMs", r.RequestMs);
             w.WriteNumber("underruns", r.Underruns);
             Number(w, "jitterMs", r.JitterMs);
             Number(w, "driftMs", r.DriftMs);
@@ -77,6 +78,7 @@ public sealed class AudioCheckCommand : ICommand
         if (r.Backend != "none") output.WriteLine($"  device start: {Ms(r.StartMs)}");
         output.WriteLine($"  latency the clock compensates: {Ms(r.LatencyMs)} ({r.LatencySource})");
         if (double.IsFinite(r.BufferMs)) output.WriteLine($"  latency asked of the sound system: {Ms(r.BufferMs)}, underruns: {r.Underruns}");
+        if (r.RequestMs > 0) output.WriteLine($"  the device takes {Ms(r.RequestMs)} of sound per request");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  clock over {r.Seconds:0.000} s: advanced {r.AdvancedSeconds:0.000} s, drift {Ms(r.DriftMs)}, jitter {Ms(r.JitterMs)}, sources apart {Ms(r.SpreadMs)}"));
     }

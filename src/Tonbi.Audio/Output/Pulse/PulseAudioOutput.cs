@@ -12,7 +12,7 @@ namespace Tonbi.Audio.Output.Pulse;
 /// <para>
 /// The stream asks for an overall latency (<see cref="RequestedLatency"/>) and never stops on an underrun
 /// (no pre-buffering): playback goes on in real time and samples that come too late are dropped, so the
-/// timeline stays tied to the wall clock. <see cref="RaiseLatency"/> lengthens the buffer without
+/// timeline stays tied to the wall clock. It opens corked and starts playing on <see cref="Start"/>. <see cref="RaiseLatency"/> lengthens the buffer without
 /// reopening the stream.
 /// </para>
 /// </summary>
@@ -146,7 +146,8 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             PulseNative.StreamSetUnderflowCallback(_stream, &OnUnderflow, user);
 
             var attr = Attributes(latency, &spec);
-            const int flags = PulseNative.StreamInterpolateTiming | PulseNative.StreamAutoTimingUpdate
+            // Without pre-buffering the server never starts the stream by itself: it waits, corked, for Start.
+            const int flags = PulseNative.StreamStartCorked | PulseNative.StreamInterpolateTiming | PulseNative.StreamAutoTimingUpdate
                 | PulseNative.StreamAdjustLatency | PulseNative.StreamFixRate;
             if (PulseNative.StreamConnectPlayback(_stream, null, &attr, flags, 0, 0) < 0)
             {
@@ -178,6 +179,16 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Volatile.Write(ref _client, client);
+        PulseNative.MainloopLock(_mainloop);
+        try
+        {
+            var operation = PulseNative.StreamCork(_stream, 0, 0, 0);
+            if (operation != 0) PulseNative.OperationUnref(operation);
+        }
+        finally
+        {
+            PulseNative.MainloopUnlock(_mainloop);
+        }
     }
 
     /// <inheritdoc />
@@ -285,8 +296,10 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
                 // played, plus the sink's own delay.
                 ulong usec;
                 int negative;
-                var latency = PulseNative.StreamGetLatency(stream, &usec, &negative) == 0
-                    ? (negative != 0 ? -(double)usec : usec) / 1e6
+                // libpulse says 0 both when it has no figure yet and when the server ran dry (the frames
+                // then land behind its read position): neither says when these frames are heard.
+                var latency = PulseNative.StreamGetLatency(stream, &usec, &negative) == 0 && usec > 0 && negative == 0
+                    ? usec / 1e6
                     : double.NaN;
                 if (client == null) stereo.Clear();
                 else client.Fill(stereo, Stopwatch.GetTimestamp(), latency);

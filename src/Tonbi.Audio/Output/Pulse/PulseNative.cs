@@ -15,6 +15,7 @@ internal static unsafe partial class PulseNative
 
     public const int SampleFloat32Le = 5;
 
+    public const int StreamStartCorked = 0x0001;
     public const int StreamInterpolateTiming = 0x0002;
     public const int StreamAutoTimingUpdate = 0x0008;
     public const int StreamFixRate = 0x0080;
@@ -117,6 +118,9 @@ internal static unsafe partial class PulseNative
 
     [LibraryImport(Library, EntryPoint = "pa_stream_set_buffer_attr")]
     public static partial nint StreamSetBufferAttr(nint s, PulseBufferAttr* attr, nint callback, nint userdata);
+
+    [LibraryImport(Library, EntryPoint = "pa_stream_cork")]
+    public static partial nint StreamCork(nint s, int corked, nint callback, nint userdata);
 
     [LibraryImport(Library, EntryPoint = "pa_operation_unref")]
     public static partial void OperationUnref(nint o);
