@@ -27,7 +27,7 @@ internal sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         if (_open) throw new InvalidOperationException("a window is already open in this process");
-        if (!X11DisplayProbe.WaitForDisplay()) throw new InvalidOperationException("the display does not answer");
+        if (X11DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;

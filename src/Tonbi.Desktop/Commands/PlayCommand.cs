@@ -51,6 +51,12 @@ public sealed class PlayCommand : ICommand
 
     private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
     {
+        // Before the sound device is opened: with no display there is nothing to play in.
+        if (X11DisplayProbe.Problem() is { } problem)
+        {
+            context.Error.WriteLine("tonbi: " + problem);
+            return ExitCodes.Failure;
+        }
 
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
