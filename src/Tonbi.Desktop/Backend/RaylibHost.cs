@@ -80,6 +80,9 @@ public sealed class RaylibHost : Host
             _previousSink = Log.SetSink(_fileLog);
         }
 
+        Log.Info($"{ProductVersion.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+                 $"{System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}");
+
         Log.Info($"Window {window.Width}x{window.Height}, frame {window.Frame.Width}x{window.Frame.Height}, data in {paths.PersistentDataFolder}");
         _renderer = new SceneRenderer(_gpu);
         var gl = GlRenderer.Name();

@@ -47,6 +47,7 @@ internal sealed class RaylibWindow : IDisposable
             X11DisplayProbe.WaitForDisplay();
         }
         _open = true;
+        SetIcon(Path.Combine((options.Paths ?? AppPaths.ForProgram()).ResourcesFolder, "Images", "UI", "app-icon.png"));
         // Escape pauses and goes back in the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -66,6 +67,21 @@ internal sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow();
         window.Refresh(force: true);
         return window;
+    }
+
+    // The title bar's and task bar's icon (macOS takes the bundle's instead and ignores this).
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>F11 or Alt+Enter toggle full screen; then the frame follows any resize.</summary>

@@ -58,6 +58,21 @@ public sealed class PlayCommand : ICommand
             return ExitCodes.Failure;
         }
 
+        // From here on an error nothing caught, on any thread, ends the game with a crash file.
+        using var crashes = CrashReporter.Install(paths.PersistentDataFolder, context.Error);
+        try
+        {
+            return OpenAndRun(paths, preferencesFolder, choice, scene, record, context);
+        }
+        catch (Exception e)
+        {
+            crashes.Report(e, "in the main loop");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
+    {
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
         try
