@@ -23,13 +23,15 @@ public sealed class PlayCommand : ICommand
     public string Summary => "start the game (the default when no command is given)";
 
     public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME | " + PlayOptions.Usage + " | " + PlayOptions.ChartUsage + "]\n" +
-                           "  --midi FILE.mid   play any chart file (silent clips, gold score 0, nothing recorded: no progress, no replay)";
+                           "  --midi FILE.mid   play any chart file (silent clips, gold score 0, nothing recorded: no progress, no replay)\n" +
+                           "  --exit-when-shown SCENE   quit once that scene's first frame is on screen (to time the start-up)";
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var dataDir = args.Option("--data-dir");
         var scene = args.Option("--scene");
         var chartFile = args.Option("--midi");
+        var exitWhenShown = args.Option("--exit-when-shown");
         var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false);
         args.EnsureAllUsed();
         if (choice != null && scene != null) throw new UsageException("--scene and --song exclude each other");
@@ -42,14 +44,15 @@ public sealed class PlayCommand : ICommand
             // The chart plays from a private folder, with progress in a throw-away one.
             using var chartSong = new ChartFileSong(chartFile);
             var chartPaths = new AppPaths(paths.ResourcesFolder, chartSong.StreamingAssetsFolder, Path.Combine(chartSong.StreamingAssetsFolder, "data"));
-            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, context);
+            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, exitWhenShown, context);
         }
 
         if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
-        return RunWindow(paths, preferencesFolder, choice, scene, record: true, context);
+        return RunWindow(paths, preferencesFolder, choice, scene, record: true, exitWhenShown, context);
     }
 
-    private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
+    private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
+        CommandContext context)
     {
         // Before the sound device is opened: with no display there is nothing to play in.
         if (X11DisplayProbe.Problem() is { } problem)
@@ -62,7 +65,7 @@ public sealed class PlayCommand : ICommand
         using var crashes = CrashReporter.Install(paths.PersistentDataFolder, context.Error);
         try
         {
-            return OpenAndRun(paths, preferencesFolder, choice, scene, record, context);
+            return OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, context);
         }
         catch (Exception e)
         {
@@ -71,7 +74,8 @@ public sealed class PlayCommand : ICommand
         }
     }
 
-    private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
+    private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
+        CommandContext context)
     {
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
@@ -117,7 +121,15 @@ public sealed class PlayCommand : ICommand
                 host.World.LoadScene(scene);
             }
 
+            host.CloseWhenShown = exitWhenShown;
             host.Run();
+            if (exitWhenShown != null && host.LastPresentedScene == exitWhenShown)
+            {
+                // Read before the window and the sound device close, which take a while of their own.
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                context.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{exitWhenShown} first frame {since.TotalMilliseconds:0} ms after the process started"));
+            }
             if (record) recorder.Detach(host);
         }
 
