@@ -8,6 +8,7 @@ using Tonbi.Play.Audio;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Scripted;
 using Tonbi.Progress;
+using Tonbi.Synth.Clips;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -77,14 +78,19 @@ public sealed class PlayCommand : ICommand
     private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
         CommandContext context)
     {
-        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
+        var preferences = new FilePreferences(preferencesFolder);
+        // Older versions kept rendered songs in the data folder; they move to the cache folder once.
+        int adopted = ClipCacheFolder.Adopt(paths.OldCacheFolder, paths.CacheFolder, Log.Warning);
+        if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
+        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder, SongCacheLimit.Bytes(preferences));
+        _ = songAudio.TidyCache();
         RaylibHost host;
         try
         {
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
-                Preferences = new FilePreferences(preferencesFolder),
+                Preferences = preferences,
                 Audio = MixerAudioSystem.Open(),
                 FallbackResources = SongAudio(songAudio),
             });

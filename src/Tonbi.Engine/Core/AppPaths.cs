@@ -9,12 +9,19 @@ public sealed class AppPaths
     /// <summary>The environment variable that moves the persistent data folder.</summary>
     public const string DataDirVariable = "TONBI_DATA_DIR";
 
-    /// <summary>Makes a set of paths; they are made absolute.</summary>
-    public AppPaths(string resourcesFolder, string streamingAssetsFolder, string persistentDataFolder)
+    /// <summary>The environment variable that moves the cache of rendered songs.</summary>
+    public const string CacheDirVariable = "TONBI_CACHE_DIR";
+
+    /// <summary>
+    /// Makes a set of paths; they are made absolute. Without <paramref name="cacheFolder"/> the cache is
+    /// the data folder's "cache".
+    /// </summary>
+    public AppPaths(string resourcesFolder, string streamingAssetsFolder, string persistentDataFolder, string? cacheFolder = null)
     {
         ResourcesFolder = Path.GetFullPath(resourcesFolder);
         StreamingAssetsFolder = Path.GetFullPath(streamingAssetsFolder);
         PersistentDataFolder = Path.GetFullPath(persistentDataFolder);
+        CacheFolder = Path.GetFullPath(cacheFolder ?? Path.Combine(persistentDataFolder, "cache"));
     }
 
     /// <summary>Where resources by path live (assets/Resources beside the program).</summary>
@@ -25,6 +32,12 @@ public sealed class AppPaths
 
     /// <summary>The per-user folder for settings and progress. It may not exist yet: writers create it.</summary>
     public string PersistentDataFolder { get; }
+
+    /// <summary>Where rendered songs are kept: files that can always be made again. It may not exist yet.</summary>
+    public string CacheFolder { get; }
+
+    /// <summary>Where older versions kept the cache: the data folder's "cache".</summary>
+    public string OldCacheFolder => Path.Combine(PersistentDataFolder, "cache");
 
     /// <summary>
     /// Paths of the installed program. The data folder is <paramref name="dataDirOption"/> when given
@@ -38,13 +51,20 @@ public sealed class AppPaths
     {
         var assets = Path.Combine(baseDirectory, "assets");
         string data;
+        string? cache = null;
         if (!string.IsNullOrEmpty(dataDirOption))
             data = dataDirOption;
         else if (getEnvironment(DataDirVariable) is { Length: > 0 } fromEnvironment)
             data = fromEnvironment;
         else
+        {
             data = DefaultDataFolder(os, getEnvironment);
-        return new AppPaths(Path.Combine(assets, "Resources"), Path.Combine(assets, "StreamingAssets"), data);
+            cache = DefaultCacheFolder(os, getEnvironment);
+        }
+        // A data folder chosen by hand keeps its cache inside it (so a test's folder holds all it made),
+        // unless the cache is moved too.
+        if (getEnvironment(CacheDirVariable) is { Length: > 0 } cacheFromEnvironment) cache = cacheFromEnvironment;
+        return new AppPaths(Path.Combine(assets, "Resources"), Path.Combine(assets, "StreamingAssets"), data, cache);
     }
 
     /// <summary>
@@ -71,6 +91,32 @@ public sealed class AppPaths
                 return xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
                     ? Path.Combine(xdg, "tonbi")
                     : Path.Combine(home, ".local", "share", "tonbi");
+        }
+    }
+
+    /// <summary>
+    /// The OS's per-user cache folder for tonbi: $XDG_CACHE_HOME/tonbi (else ~/.cache/tonbi) on Linux,
+    /// %LOCALAPPDATA%\tonbi\cache on Windows, ~/Library/Caches/tonbi on macOS.
+    /// </summary>
+    public static string DefaultCacheFolder(RuntimePlatform os, Func<string, string?> getEnvironment)
+    {
+        string home = getEnvironment("HOME") is { Length: > 0 } h
+            ? h
+            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        switch (os)
+        {
+            case RuntimePlatform.Windows:
+                var local = getEnvironment("LOCALAPPDATA") is { Length: > 0 } l
+                    ? l
+                    : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+                return Path.Combine(local, "tonbi", "cache");
+            case RuntimePlatform.MacOS:
+                return Path.Combine(home, "Library", "Caches", "tonbi");
+            default:
+                var xdg = getEnvironment("XDG_CACHE_HOME");
+                return xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
+                    ? Path.Combine(xdg, "tonbi")
+                    : Path.Combine(home, ".cache", "tonbi");
         }
     }
 
