@@ -64,15 +64,15 @@ public sealed class PreferencesTarget : IFuzzTarget
         if (readable)
         {
             foreach (var (key, value) in values)
-                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailure($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
-            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("a readable file logged an error");
-            if (files.Length != 1) throw new FuzzFailure("a readable file was moved");
+                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailureException($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
+            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailureException("a readable file logged an error");
+            if (files.Length != 1) throw new FuzzFailureException("a readable file was moved");
         }
         else
         {
-            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("an unreadable file was not logged");
-            if (File.Exists(path)) throw new FuzzFailure("an unreadable file stayed in place");
-            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailure("an unreadable file was lost");
+            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailureException("an unreadable file was not logged");
+            if (File.Exists(path)) throw new FuzzFailureException("an unreadable file stayed in place");
+            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailureException("an unreadable file was lost");
         }
 
         var outcome = readable ? values.Count == 0 ? "read, empty" : "read" : "refused";
@@ -80,11 +80,11 @@ public sealed class PreferencesTarget : IFuzzTarget
         {
             store.SetInt("Fuzz.Check", _case);
             using (Log.Capture(log)) store.Save();
-            if (!FilePreferences.TryReadFile(path, out var saved, out var problem)) throw new FuzzFailure("the saved file does not read: " + problem);
+            if (!FilePreferences.TryReadFile(path, out var saved, out var problem)) throw new FuzzFailureException("the saved file does not read: " + problem);
             values["Fuzz.Check"] = _case;
             if (!readable) values = new Dictionary<string, int> { ["Fuzz.Check"] = _case };
             if (saved.Count != values.Count || saved.Any(s => !values.TryGetValue(s.Key, out var v) || v != s.Value))
-                throw new FuzzFailure($"saved {saved.Count} keys, the store held {values.Count}");
+                throw new FuzzFailureException($"saved {saved.Count} keys, the store held {values.Count}");
         }
         return (outcome, allocated);
     }

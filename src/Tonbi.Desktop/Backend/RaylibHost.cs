@@ -35,7 +35,6 @@ public sealed class RaylibHost : Host
     private readonly Canvas2D _canvas;
     private readonly ILogSink? _previousSink;
     private readonly FileLogSink? _fileLog;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _appliedFrameRate = -1;
     private bool _wasFocused = true;
     private bool _captureNext;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Tonbi.Catalogue;
 using Tonbi.Midi;
 

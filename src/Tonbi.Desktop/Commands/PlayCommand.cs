@@ -1,8 +1,8 @@
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
+using Tonbi.Launch;
 using Tonbi.Play;
 using Tonbi.Play.Audio;
 using Tonbi.Play.Replays;
@@ -78,12 +78,19 @@ public sealed class PlayCommand : ICommand
     private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
         CommandContext context)
     {
-        var preferences = new FilePreferences(preferencesFolder);
-        // Older versions kept rendered songs in the data folder; they move to the cache folder once.
-        int adopted = ClipCacheFolder.Adopt(paths.OldCacheFolder, paths.CacheFolder, Log.Warning);
-        if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
-        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder, SongCacheLimit.Bytes(preferences));
-        _ = songAudio.TidyCache();
+        // One game per data folder: a second one would overwrite the first one's progress with its own.
+        using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
+        // A window that only says another tonbi has the folder touches none of its files.
+        var preferences = heldElsewhere == null ? new FilePreferences(preferencesFolder) : null;
+        if (preferences != null)
+        {
+            // Older versions kept rendered songs in the data folder; they move to the cache folder once.
+            int adopted = ClipCacheFolder.Adopt(paths.OldCacheFolder, paths.CacheFolder, Log.Warning);
+            if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
+        }
+        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
+            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue);
+        if (preferences != null) _ = songAudio.TidyCache();
         RaylibHost host;
         try
         {
@@ -91,7 +98,8 @@ public sealed class PlayCommand : ICommand
             {
                 Paths = paths,
                 Preferences = preferences,
-                Audio = MixerAudioSystem.Open(),
+                LogToFile = heldElsewhere == null,
+                Audio = DesktopAudio.Open(),
                 FallbackResources = SongAudio(songAudio),
             });
         }
@@ -111,6 +119,14 @@ public sealed class PlayCommand : ICommand
             DesktopScenes.RegisterAll(host.World.Scenes);
             using var ui = new UiPainter();
             host.AddPainter(ui);
+            if (heldElsewhere != null)
+            {
+                // The window says why it does nothing; it loads and saves nothing.
+                AlreadyRunningScene.Register(host.World.Scenes, heldElsewhere);
+                host.World.LoadScene(AlreadyRunningScene.Name);
+                host.Run();
+                return ExitCodes.Failure;
+            }
             if (choice != null)
             {
                 PlaySetup.StartPlay(host.World, choice);
@@ -140,6 +156,28 @@ public sealed class PlayCommand : ICommand
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The data folder's lock, or null: then <paramref name="heldElsewhere"/> is the folder when another
+    /// tonbi has it; a folder that cannot be locked at all (read-only...) is played without one.
+    /// </summary>
+    private static DataFolderLock? HoldDataFolder(string folder, CommandContext context, out string? heldElsewhere)
+    {
+        heldElsewhere = null;
+        var attempt = DataFolderLock.TryAcquire(folder, "play");
+        switch (attempt.Status)
+        {
+            case DataFolderLockStatus.Acquired:
+                return attempt.Lock;
+            case DataFolderLockStatus.HeldByAnotherProcess:
+                heldElsewhere = folder;
+                context.Error.WriteLine("tonbi: " + attempt.Message);
+                return null;
+            default:
+                Log.Warning(attempt.Message);
+                return null;
+        }
     }
 
     // Until the songs' audio is rendered, their clips are silent ones of the song's length, so the song

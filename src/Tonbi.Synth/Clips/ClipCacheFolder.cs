@@ -189,7 +189,7 @@ public static class ClipCacheFolder
         return dot < 0 ? name : name[..dot];
     }
 
-    private static IEnumerable<string> Files(string folder, string pattern)
+    private static string[] Files(string folder, string pattern)
     {
         try
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 
@@ -32,8 +33,8 @@ public sealed class FileLogSinkTests : IDisposable
         var live = File.ReadAllLines(log);
         var previous = File.ReadAllLines(log + ".1");
         Assert.EndsWith("line 399 " + new string('x', 40), live[^1]);
-        int lastOfPrevious = int.Parse(previous[^1].Split("line ")[1][..3]);
-        int firstOfLive = int.Parse(live[0].Split("line ")[1][..3]);
+        int lastOfPrevious = int.Parse(previous[^1].Split("line ")[1][..3], CultureInfo.InvariantCulture);
+        int firstOfLive = int.Parse(live[0].Split("line ")[1][..3], CultureInfo.InvariantCulture);
         Assert.Equal(lastOfPrevious + 1, firstOfLive);
     }
 

@@ -1,7 +1,6 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Hosting;
-using Tonbi.Engine.Scenes;
 using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Tests.Progress;

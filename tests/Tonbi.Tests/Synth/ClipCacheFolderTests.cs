@@ -49,7 +49,7 @@ public sealed class ClipCacheFolderTests : IDisposable
         Assert.Equal(8, sweep.Removed);
         Assert.Equal(8000, sweep.BytesRemoved);
         Assert.Equal(8000, sweep.BytesLeft);
-        Assert.All(Left(), f => Assert.True(f.StartsWith("middle-") || f.StartsWith("recent-"), f));
+        Assert.All(Left(), f => Assert.True(f.StartsWith("middle-", StringComparison.Ordinal) || f.StartsWith("recent-", StringComparison.Ordinal), f));
         Assert.Equal(0, ClipCacheFolder.Trim(_folder, limitBytes: 8000).Removed);
         Assert.All(recent, f => Assert.True(File.Exists(f)));
     }
@@ -67,7 +67,7 @@ public sealed class ClipCacheFolderTests : IDisposable
         Assert.Equal(4, sweep.InUse);
         Assert.Equal(4, sweep.Removed);
         Assert.All(playing, f => Assert.True(File.Exists(f), "a song in use stays whole"));
-        Assert.DoesNotContain(Left(), f => f.StartsWith("next-"));
+        Assert.DoesNotContain(Left(), f => f.StartsWith("next-", StringComparison.Ordinal));
     }
 
     [Fact]
