@@ -15,6 +15,7 @@ public static class CommandTable
         new SectionsCommand(),
         new SongsCommand(),
         new ProgressCommand(),
+        new CleanCommand(),
         new AudioCheckCommand(),
     ];
 }
