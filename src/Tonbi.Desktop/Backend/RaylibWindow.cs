@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Tonbi.Engine.Core;
 
@@ -11,6 +12,8 @@ internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
     private ViewportRect _frame;
+    private string? _screenshots;
+    private int _screenshotCount;
 
     private RaylibWindow()
     {
@@ -29,6 +32,7 @@ internal sealed class RaylibWindow : IDisposable
         if (_open) throw new InvalidOperationException("a window is already open in this process");
         if (X11DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string? screenshots = UseScreenshotFolder(options.ScreenshotFolder);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -64,7 +68,7 @@ internal sealed class RaylibWindow : IDisposable
             }
         }
 
-        var window = new RaylibWindow();
+        var window = new RaylibWindow { _screenshots = screenshots };
         window.Refresh(force: true);
         return window;
     }
@@ -84,9 +88,56 @@ internal sealed class RaylibWindow : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>F11 or Alt+Enter toggle full screen; then the frame follows any resize.</summary>
+    // raylib writes F12's screenshot as "screenshotNNN.png" into the working folder it found when the
+    // window opened, counting from 0 in every process. The screenshot folder becomes the working folder
+    // before that, and each shot is renamed after its time so a later session's never overwrite it.
+    private static string? UseScreenshotFolder(string? folder)
+    {
+        if (folder == null) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshots cannot go to {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void KeepScreenshot()
+    {
+        if (_screenshots == null) return;
+        string taken = Path.Combine(_screenshots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
+        _screenshotCount++;
+        if (!File.Exists(taken))
+        {
+            Log.Warning($"Screenshot {taken} was not written");
+            return;
+        }
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string kept = Path.Combine(_screenshots, $"tonbi-{stamp}.png");
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(_screenshots, string.Create(CultureInfo.InvariantCulture, $"tonbi-{stamp}-{n}.png"));
+        try
+        {
+            File.Move(taken, kept);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Screenshot {taken} could not be renamed: {e.Message}");
+            kept = taken;
+        }
+        Log.Info($"Screenshot saved: {kept}");
+    }
+
+    /// <summary>F11 or Alt+Enter toggle full screen; F12's screenshot is kept; then the frame follows any resize.</summary>
     public void HandleWindowKeys()
     {
+        // raylib took the shot at the end of the frame whose input saw F12 pressed, as this frame sees it.
+        // Left Ctrl+F12 starts or ends raylib's GIF recording instead (written to the same folder).
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl)) KeepScreenshot();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {

@@ -99,6 +99,7 @@ public sealed class PlayCommand : ICommand
                 Paths = paths,
                 Preferences = preferences,
                 LogToFile = heldElsewhere == null,
+                ScreenshotFolder = heldElsewhere == null ? Path.Combine(paths.PersistentDataFolder, "Screenshots") : null,
                 Audio = DesktopAudio.Open(),
                 FallbackResources = SongAudio(songAudio),
             });
