@@ -4,7 +4,8 @@
 #   macOS:   the bundle's layout, Info.plist's version, the icon, the program's CPU and signature;
 #   Linux:   unpacked into a fresh folder and run as a player would, with data, cache and settings in
 #            a folder of their own: --version, the no-display exit, an autoplay of one song, and the
-#            start-up to the first frame and to the menu's first frame in the real window (needs DISPLAY).
+#            start-up to the first frame and to the menu's first frame in the real window, and the
+#            memory at the menu (needs DISPLAY).
 # Prints each package's size and the start-up times (medians of STARTUP_RUNS, default 5).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -77,6 +78,16 @@ if [ -n "${DISPLAY:-}" ]; then
     done
     echo "package-check: linux-x64: $scene's first frame $(printf '%s\n' "${times[@]}" | median) ms after the process started (median of $runs; each: ${times[*]})"
   done
+  # Memory at the menu: resident size two seconds after its first frame, and the peak until then.
+  "$lin/tonbi" >"$work/menu.log" 2>&1 &
+  pid=$!
+  for _ in $(seq 100); do grep -q "Scenes/Menu shown" "$work/menu.log" && break; sleep 0.1; done
+  sleep 2
+  rss=$(awk '/^VmRSS/ { print int($2 / 1024) }' "/proc/$pid/status" 2>/dev/null || echo "?")
+  hwm=$(awk '/^VmHWM/ { print int($2 / 1024) }' "/proc/$pid/status" 2>/dev/null || echo "?")
+  kill "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  echo "package-check: linux-x64: memory at the menu ${rss} MB resident (peak ${hwm} MB)"
 else
   echo "package-check: no DISPLAY: the start-up to the menu was not tried"
 fi
