@@ -3,9 +3,10 @@ using Tonbi.Engine.Core;
 namespace Tonbi.Progress;
 
 /// <summary>
-/// How much disk the rendered songs may take: the preferences key "CacheLimitMB", in mebibytes, 2048
-/// (2 GB, about two dozen songs) when unset. A value outside 256 MB to 1 TB is treated as damaged: the
-/// default, with a log line.
+/// How much disk the rendered songs may take: the setting "CacheLimitMB" (a row of
+/// <see cref="PlayerSettings.Rows"/>), in mebibytes, 2048 (2 GB, about two dozen songs) when unset. A value
+/// outside 256 MB to 1 TB is treated as damaged: the default, with a log line. The window reads it before
+/// the settings are loaded, to trim the cache at start.
 /// </summary>
 public static class SongCacheLimit
 {
