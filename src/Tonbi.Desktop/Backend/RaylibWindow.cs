@@ -13,6 +13,7 @@ internal sealed class RaylibWindow : IDisposable
     private static bool _open;
     private ViewportRect _frame;
     private string? _screenshots;
+    private string _rayShots = "";
     private int _screenshotCount;
 
     private RaylibWindow()
@@ -68,7 +69,9 @@ internal sealed class RaylibWindow : IDisposable
             }
         }
 
-        var window = new RaylibWindow { _screenshots = screenshots };
+        // Where raylib will write them: the working folder as it found it when the window opened (on
+        // macOS the windowing library may have moved it into the app bundle meanwhile).
+        var window = new RaylibWindow { _screenshots = screenshots, _rayShots = Directory.GetCurrentDirectory() };
         window.Refresh(force: true);
         return window;
     }
@@ -110,7 +113,7 @@ internal sealed class RaylibWindow : IDisposable
     private void KeepScreenshot()
     {
         if (_screenshots == null) return;
-        string taken = Path.Combine(_screenshots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
+        string taken = Path.Combine(_rayShots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
         _screenshotCount++;
         if (!File.Exists(taken))
         {
