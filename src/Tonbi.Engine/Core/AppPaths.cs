@@ -71,53 +71,35 @@ public sealed class AppPaths
     /// The OS's per-user data folder for tonbi: $XDG_DATA_HOME/tonbi (else ~/.local/share/tonbi) on Linux,
     /// %APPDATA%\tonbi on Windows, ~/Library/Application Support/tonbi on macOS.
     /// </summary>
-    public static string DefaultDataFolder(RuntimePlatform os, Func<string, string?> getEnvironment)
+    public static string DefaultDataFolder(RuntimePlatform os, Func<string, string?> getEnvironment) => os switch
     {
-        string home = getEnvironment("HOME") is { Length: > 0 } h
-            ? h
-            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        switch (os)
-        {
-            case RuntimePlatform.Windows:
-                var appData = getEnvironment("APPDATA") is { Length: > 0 } a
-                    ? a
-                    : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-                return Path.Combine(appData, "tonbi");
-            case RuntimePlatform.MacOS:
-                return Path.Combine(home, "Library", "Application Support", "tonbi");
-            default:
-                // XDG asks to ignore a relative XDG_DATA_HOME.
-                var xdg = getEnvironment("XDG_DATA_HOME");
-                return xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
-                    ? Path.Combine(xdg, "tonbi")
-                    : Path.Combine(home, ".local", "share", "tonbi");
-        }
-    }
+        RuntimePlatform.Windows => Path.Combine(Variable(getEnvironment, "APPDATA", Environment.SpecialFolder.ApplicationData), "tonbi"),
+        RuntimePlatform.MacOS => Path.Combine(Home(getEnvironment), "Library", "Application Support", "tonbi"),
+        _ => Path.Combine(Xdg(getEnvironment, "XDG_DATA_HOME", ".local", "share"), "tonbi"),
+    };
 
     /// <summary>
     /// The OS's per-user cache folder for tonbi: $XDG_CACHE_HOME/tonbi (else ~/.cache/tonbi) on Linux,
     /// %LOCALAPPDATA%\tonbi\cache on Windows, ~/Library/Caches/tonbi on macOS.
     /// </summary>
-    public static string DefaultCacheFolder(RuntimePlatform os, Func<string, string?> getEnvironment)
+    public static string DefaultCacheFolder(RuntimePlatform os, Func<string, string?> getEnvironment) => os switch
     {
-        string home = getEnvironment("HOME") is { Length: > 0 } h
-            ? h
-            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        switch (os)
-        {
-            case RuntimePlatform.Windows:
-                var local = getEnvironment("LOCALAPPDATA") is { Length: > 0 } l
-                    ? l
-                    : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-                return Path.Combine(local, "tonbi", "cache");
-            case RuntimePlatform.MacOS:
-                return Path.Combine(home, "Library", "Caches", "tonbi");
-            default:
-                var xdg = getEnvironment("XDG_CACHE_HOME");
-                return xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
-                    ? Path.Combine(xdg, "tonbi")
-                    : Path.Combine(home, ".cache", "tonbi");
-        }
+        RuntimePlatform.Windows => Path.Combine(Variable(getEnvironment, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), "tonbi", "cache"),
+        RuntimePlatform.MacOS => Path.Combine(Home(getEnvironment), "Library", "Caches", "tonbi"),
+        _ => Path.Combine(Xdg(getEnvironment, "XDG_CACHE_HOME", ".cache"), "tonbi"),
+    };
+
+    private static string Home(Func<string, string?> getEnvironment) =>
+        Variable(getEnvironment, "HOME", Environment.SpecialFolder.UserProfile);
+
+    private static string Variable(Func<string, string?> getEnvironment, string name, Environment.SpecialFolder otherwise) =>
+        getEnvironment(name) is { Length: > 0 } value ? value : Environment.GetFolderPath(otherwise);
+
+    // An XDG base folder, or its default under the home folder: XDG asks to ignore a relative one.
+    private static string Xdg(Func<string, string?> getEnvironment, string name, params string[] underHome)
+    {
+        var xdg = getEnvironment(name);
+        return xdg is { Length: > 0 } && Path.IsPathRooted(xdg) ? xdg : Path.Combine([Home(getEnvironment), .. underHome]);
     }
 
     /// <summary>The platform this process runs on.</summary>
