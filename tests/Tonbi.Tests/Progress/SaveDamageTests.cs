@@ -218,6 +218,61 @@ public sealed class SaveDamageTests : IDisposable
         Assert.DoesNotContain(_scope.Log.Lines, l => l.Level != LogLevel.Info);
     }
 
+    /// <summary>
+    /// Every one-byte change (up and down by one) of a real save: as the game's own file, with its
+    /// checksum beside it, none reads without a word as other progress. The same changes in a file with
+    /// no checksum (another writer's) are counted for the record: a changed number there cannot be told.
+    /// </summary>
+    [Fact]
+    public void EveryOneByteChange_OfARealSave_ReadsTheSameOrIsReported()
+    {
+        UserMusicData.LoadUserMusicData();
+        ProgressFixtures.Play(12, seed: 7);
+        var good = File.ReadAllBytes(_scope.SavePath);
+        var sum = File.ReadAllText(SumPath);
+        var expected = Snapshot();
+
+        var silentOther = new[] { 0, 0 };
+        var reported = new[] { 0, 0 };
+        for (var at = 0; at < good.Length; at++)
+        {
+            foreach (var delta in new[] { 1, 255 })
+            {
+                var changed = (byte[])good.Clone();
+                changed[at] = (byte)(changed[at] + delta);
+                for (var withSum = 0; withSum < 2; withSum++)
+                {
+                    foreach (var stale in Directory.GetFiles(_scope.Folder)) File.Delete(stale);
+                    File.WriteAllBytes(_scope.SavePath, changed);
+                    if (withSum == 1) File.WriteAllText(SumPath, sum);
+                    _scope.Restart();
+                    _scope.Log.Clear();
+                    UserMusicData.LoadUserMusicData();
+                    if (_scope.Log.Lines.Any(l => l.Level != LogLevel.Info)) reported[withSum]++;
+                    else if (Snapshot() != expected) silentOther[withSum]++;
+                }
+            }
+        }
+
+        Assert.True(silentOther[1] == 0, $"{silentOther[1]} of {2 * good.Length} changes of our own file read silently as other progress");
+        Assert.Equal(2 * good.Length, reported[1]);
+        Console.WriteLine($"{2 * good.Length} one-byte changes of a {good.Length}-byte save: with its checksum {reported[1]} reported, {silentOther[1]} silent with other progress; " +
+                          $"without (another writer's file) {reported[0]} reported, {silentOther[0]} silent with other progress");
+    }
+
+    private static string Snapshot()
+    {
+        var text = new StringBuilder();
+        text.Append(UserMusicData.StyleSet).Append(';').Append(UserMusicData.TipCount).Append(';').Append(UserMusicData.AlertIndex).Append(';')
+            .Append(UserMusicData.HasBeenAskedForReview).Append(';').AppendJoin(',', UserMusicData.UserPanelsVisit).Append('|');
+        foreach (var r in UserMusicData.HighScores)
+        {
+            text.Append(r.key).Append(':').AppendJoin(',', r.highScore).Append('/').AppendJoin(',', r.percent.Select(p => BitConverter.SingleToInt32Bits(p)))
+                .Append('/').AppendJoin(',', r.didFC).Append('/').AppendJoin(',', r.starCount).Append('/').AppendJoin(',', r.playCount).Append('|');
+        }
+        return text.ToString();
+    }
+
     private sealed class StoppedHere : Exception;
 
     private static string Sha(string path) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)));
