@@ -79,6 +79,20 @@ public sealed class SongPanelTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheSongPanel_HintsThatTheSongsClipsAreWanted()
+    {
+        using var h = Menu();
+        var hints = new List<string>();
+        h.Host.Resources.AddPrefetcher(hints.Add);
+        h.Launch();
+
+        OpenPanel(h, 1, practice: false);
+        OpenPanel(h, 0, practice: true);
+
+        Assert.Equal(["Music/" + h.Catalogue[1].Key + "/backing", "Music/" + h.Catalogue[0].Key + "/backing"], hints);
+    }
+
+    [Fact]
     public void Practice_StartsAtTheFirstSectionAtFullSpeed_AndThePickersWriteTheRecord()
     {
         using var h = Menu();

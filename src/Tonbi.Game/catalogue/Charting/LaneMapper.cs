@@ -1,4 +1,4 @@
-namespace Tonbi.Content.Songs.Charts;
+namespace Tonbi.Catalogue.Charting;
 
 /// <summary>
 /// Puts a phrase of melody notes on the four lanes so the lanes follow the tune: a higher note goes
