@@ -109,7 +109,7 @@ if has window; then
   startdata="$artifacts/window/start-data"
   mkdir -p "$startdata" && printf 'HasSeenIntro=1\n' >"$startdata/preferences.txt"
   for i in $(seq "$runs"); do
-    timeout -s INT 6 "$tonbi" play --data-dir "$startdata" >"$artifacts/window/start-$i.txt" 2>&1 || true
+    "$tonbi" play --data-dir "$startdata" --exit-when-shown Scenes/Menu >"$artifacts/window/start-$i.txt" 2>&1 || true
     "$tonbi" capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280 --data-dir "$startdata" --out "$artifacts/window" >/dev/null 2>"$artifacts/window/menu-$i.txt"
   done
   # The menu's tap to the play scene: the first song's panel (Tab, Enter), its play button (Enter); the
@@ -279,14 +279,8 @@ show_cmd = "showcase"
 spread_row("Window", "showcase scene, 200 notes with tails, particles, text, 720x1280: frames per second, unpaced", [s[1] for s in show], "fps", "at least 60 fps", lambda x: x >= 60, show_cmd)
 spread_row("Window", "the same: CPU per frame", [s[4] for s in show], "ms", "report", None, show_cmd)
 spread_row("Window", "the same: draw calls per frame", [s[5] for s in show], "", "batched", None, show_cmd)
-start = []
-for path in sorted(glob.glob(os.path.join(artifacts, "window", "start-*.txt"))):
-    text = read(path)
-    a = re.search(r"Scenes/Launch shown (\d+) ms after the process started", text)
-    b = re.search(r"Scenes/Menu shown (\d+) ms after it was asked for", text)
-    # The menu is asked for in the launch scene's first frame, right after its present.
-    if a and b: start.append(float(a.group(1)) + float(b.group(1)))
-spread_row("Window", "process start to the menu's first frame (`tonbi play`, introduction seen)", start, "ms", "under 350 ms", lambda x: x < 350, "start", digits=4)
+start = runs_of("start-*.txt", r"Scenes/Menu first frame (\d+) ms after the process started")
+spread_row("Window", "process start to the menu's first frame (`tonbi play`, introduction seen)", [s[0] for s in start], "ms", "under 350 ms", lambda x: x < 350, "start", digits=4)
 menu = runs_of("menu-*.txt", stats_re)
 spread_row("Window", "the menu standing still, 720x1280: CPU per frame (update, scene build, paint)", [m[4] for m in menu], "ms", "under 1 ms", lambda x: x < 1, "menu")
 taps = runs_of("tap-*.txt", r"Scenes/MainPlay shown (\d+) ms after it was asked for, (\d+) ms after the tap")
@@ -352,7 +346,7 @@ commands = [
     ("dense", f"`tonbi capture {play_args} --autoplay --frames 2040 --measure 1716-2016` (Boss Rush Bonanza: the catalogue's densest five seconds)"),
     ("tip", f"`tonbi capture {play_args} --clips rendered --start 0 --frames 1`, the song's clips already in the data folder's cache; the first frame is the tip card's"),
     ("showcase", "`tonbi capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600`"),
-    ("start", "`tonbi play --data-dir DIR` (introduction seen), its \"Scenes/Launch shown\" and \"Scenes/Menu shown\" lines added up"),
+    ("start", "`tonbi play --data-dir DIR --exit-when-shown Scenes/Menu` (introduction seen), a build from the source tree (the packages' start-up is in their own section)"),
     ("menu", "`tonbi capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280` (the menu from frame 2 on)"),
     ("tap", "`tonbi play` on the menu, Tab and Enter (the first song's panel), Enter (play) sent with xdotool; its \"Scenes/MainPlay shown\" line"),
     ("first", "`taskset -c 0-7|0 Tonbi.Benchmarks first-play SONG [--cached]`: the song's three clips through the game's clip library in a fresh process, from an empty cache folder (or the filled one)"),
