@@ -119,7 +119,9 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         var got = _ring.Read(stereo);
         // A device that swallows samples faster than real time would spin here; a short nap keeps it
         // from eating a whole core without starving a device that merely came back.
+#pragma warning disable RS0030 // The device's own thread, not the frame: a nap here costs no frame time.
         if (got < stereo.Length / 2 && Verdict == DeviceVerdict.TooFast) Thread.Sleep(1);
+#pragma warning restore RS0030
     }
 
     // Hands the timeline to the system timer, continuing from the heard frame (caller holds the gate).
@@ -267,7 +269,9 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
             {
                 Log.Exception(e, "Audio: pump");
             }
+#pragma warning disable RS0030 // The pump thread paces itself between fills; no frame waits on it.
             Thread.Sleep(_clock.Mode == OutputMode.Device ? 5 : 1);
+#pragma warning restore RS0030
         }
     }
 

@@ -36,21 +36,22 @@ public sealed class FuzzRunner(IFuzzTarget target)
             for (var i = firstCase; i < firstCase + cases; i++)
             {
                 var random = CaseRandom(seed, i);
-                var input = mutator.Mutate(target.Seeds[random.Next(target.Seeds.Count)], random);
+                var seedInput = target.Seeds[random.Next(target.Seeds.Count)];
+                var input = mutator.Mutate(seedInput, random);
                 Volatile.Write(ref caseStarted, Stopwatch.GetTimestamp());
                 Volatile.Write(ref current, i);
                 string outcome;
                 long allocated = 0;
                 try
                 {
-                    (outcome, allocated) = target.Run(input);
+                    (outcome, allocated) = target.Run(input, seedInput);
                     if (allocated > target.AllocationLimit(input.Length))
-                        throw new FuzzFailure($"{allocated} bytes allocated for an input of {input.Length} bytes");
+                        throw new FuzzFailureException($"{allocated} bytes allocated for an input of {input.Length} bytes");
                 }
                 catch (Exception e)
                 {
                     outcome = "FAILED";
-                    Fail(summary, seed, i, input, e is FuzzFailure ? e.Message : e.GetType().Name + ": " + e.Message);
+                    Fail(summary, seed, i, input, e is FuzzFailureException ? e.Message : e.GetType().Name + ": " + e.Message);
                 }
                 var took = Stopwatch.GetElapsedTime(Volatile.Read(ref caseStarted));
                 lock (summary)

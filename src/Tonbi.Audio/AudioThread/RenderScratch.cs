@@ -11,9 +11,9 @@ public sealed class RenderScratch
 
     public const int WindowFrames = BlockFrames * MaxStep + SincKernel.Taps + 4;
 
-    public readonly float[] Interleaved = new float[WindowFrames * 2];
-    public readonly float[] Left = new float[WindowFrames];
-    public readonly float[] Right = new float[WindowFrames];
-    public readonly float[] HeadOut = new float[BlockFrames * 2];
-    public readonly float[] Mix = new float[BlockFrames * 2];
+    public float[] Interleaved { get; } = new float[WindowFrames * 2];
+    public float[] Left { get; } = new float[WindowFrames];
+    public float[] Right { get; } = new float[WindowFrames];
+    public float[] HeadOut { get; } = new float[BlockFrames * 2];
+    public float[] Mix { get; } = new float[BlockFrames * 2];
 }

@@ -38,7 +38,9 @@ public static class AudioCheck
         var started = double.NaN;
         while (true)
         {
+#pragma warning disable RS0030 // The check stands in for the frame loop's pacing: it runs alone, at real time.
             Thread.Sleep(TimeSpan.FromSeconds(frameSeconds));
+#pragma warning restore RS0030
             var t = Now();
             system.BeginFrame(frameSeconds);
             var p = voices[0].Time;
@@ -106,6 +108,8 @@ public static class AudioCheck
     {
         system.BeginFrame(frameSeconds);
         system.EndFrame();
+#pragma warning disable RS0030 // The check stands in for the frame loop's pacing: it runs alone, at real time.
         Thread.Sleep(TimeSpan.FromSeconds(frameSeconds));
+#pragma warning restore RS0030
     }
 }

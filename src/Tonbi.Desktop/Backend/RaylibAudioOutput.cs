@@ -18,12 +18,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     // Raylib's stream callback carries no user pointer; the process has one device and this is how its
     // callback finds the mixer.
-    private static IAudioOutputClient? s_client;
-    private static bool s_open;
+    private static IAudioOutputClient? _client;
+    private static bool _open;
 
     // What Raylib says while it opens the device (it says it only in its log).
-    private static string? s_backend;
-    private static int s_deviceRate;
+    private static string? _backend;
+    private static int _deviceRate;
 
     // Raylib mixes a stream through a centre pan law that leaves 0.6875 of it on each side; this undoes it.
     private const float PanLawMakeUp = 1f / 0.6875f;
@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public static RaylibAudioOutput? TryOpen(out string failure)
     {
         failure = "";
-        if (s_open)
+        if (_open)
         {
             failure = "the device is already in use";
             return null;
@@ -67,8 +67,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             if (!Raylib.IsAudioDeviceReady())
             {
-                s_backend = null;
-                s_deviceRate = 0;
+                _backend = null;
+                _deviceRate = 0;
                 Raylib.InitAudioDevice();
                 ownsDevice = true;
             }
@@ -77,7 +77,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 failure = "no sound device could be opened";
                 return null;
             }
-            var rate = s_deviceRate > 0 ? s_deviceRate : MixerAudioSystem.DefaultSampleRate;
+            var rate = _deviceRate > 0 ? _deviceRate : MixerAudioSystem.DefaultSampleRate;
             stream = Raylib.LoadAudioStream((uint)rate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream))
             {
@@ -97,15 +97,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             CaptureLog(false);
         }
 
-        s_open = true;
+        _open = true;
         var sampleRate = (int)stream.SampleRate;
-        return new RaylibAudioOutput(stream, ownsDevice, sampleRate, s_backend ?? "unknown");
+        return new RaylibAudioOutput(stream, ownsDevice, sampleRate, _backend ?? "unknown");
     }
 
     public void Start(IAudioOutputClient client)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Volatile.Write(ref s_client, client);
+        Volatile.Write(ref _client, client);
         Raylib.SetAudioStreamCallback(_stream, &OnAudio);
         Raylib.PlayAudioStream(_stream);
     }
@@ -121,13 +121,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
-            Volatile.Write(ref s_client, null);
+            Volatile.Write(ref _client, null);
             if (_ownsDevice) Raylib.CloseAudioDevice();
         }
         finally
         {
             CaptureLog(false);
-            s_open = false;
+            _open = false;
         }
     }
 
@@ -135,7 +135,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private static void OnAudio(void* buffer, uint frames)
     {
         var stereo = new Span<float>(buffer, (int)frames * 2);
-        var client = Volatile.Read(ref s_client);
+        var client = Volatile.Read(ref _client);
         if (client == null) stereo.Clear();
         else client.Fill(stereo, Stopwatch.GetTimestamp(), double.NaN);
     }
@@ -179,13 +179,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (text.StartsWith("> Backend:", StringComparison.Ordinal))
         {
             var bar = text.LastIndexOfAny(['|', '/']);
-            s_backend = (bar >= 0 ? text[(bar + 1)..] : text["> Backend:".Length..]).Trim();
+            _backend = (bar >= 0 ? text[(bar + 1)..] : text["> Backend:".Length..]).Trim();
         }
         else if (text.StartsWith("> Sample rate:", StringComparison.Ordinal) && text.Contains("->", StringComparison.Ordinal))
         {
             // "device rate -> internal rate": the stream feeds the former.
             var numbers = text["> Sample rate:".Length..].Split("->", StringSplitOptions.TrimEntries);
-            if (int.TryParse(numbers[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var rate)) s_deviceRate = rate;
+            if (int.TryParse(numbers[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var rate)) _deviceRate = rate;
         }
     }
 

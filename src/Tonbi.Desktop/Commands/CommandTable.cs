@@ -14,7 +14,10 @@ public static class CommandTable
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
+        new ImportCommand(),
+        new CheckSongCommand(),
         new ProgressCommand(),
+        new CleanCommand(),
         new AudioCheckCommand(),
     ];
 }

@@ -111,7 +111,9 @@ public abstract class Host : IDisposable
         double until = clock.Elapsed.TotalSeconds + seconds;
         // Sleep for whole milliseconds, spin the last one: Sleep overshoots by up to a timer tick.
         int sleepMs = (int)((seconds - 0.002) * 1000);
+#pragma warning disable RS0030 // The frame pacing is the one place that sleeps: it gives the wait back to the machine.
         if (sleepMs > 0) Thread.Sleep(sleepMs);
+#pragma warning restore RS0030
         while (clock.Elapsed.TotalSeconds < until) Thread.SpinWait(64);
     }
 

@@ -127,6 +127,9 @@ public sealed partial class MenuController : Component
         _passingSongData.isPractice = isPractice;
         _selectInstrument.GetComponent<ChooseInstrument>()!.DisplayInstrumentOptions(songId, isPractice);
         OpenMenu(_selectInstrument.GetComponent<CanvasGroup>()!);
+        // While the player picks a part, the song's clips get ready (rendered when not cached), so
+        // pressing play rarely waits for them.
+        if (songId >= 0 && songId < Catalogue.Count) World.Resources.Prefetch("Music/" + Catalogue[songId].Key + "/backing");
     }
 
     /// <summary>

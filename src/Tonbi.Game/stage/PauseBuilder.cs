@@ -31,7 +31,7 @@ public static class PauseBuilder
         var sprites = new[] { StageSprites.Load(world, PauseSpritePath), StageSprites.Load(world, ResumeSpritePath) };
         // Just under the header, on the right, out of the way of the lanes.
         var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], 96f, 96f, preserveAspect: true);
-        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(-56f, -DisplayBuilder.HeaderHeight - 8f);
+        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(-56f, -HudLooks.Portrait.HeaderHeight - 8f);
         buttonImage.Color = Color.White.WithAlpha(0.85f);
         buttonImage.GameObject.AddComponent(new Button { TargetGraphic = buttonImage }).AddListener(controller.TogglePause);
 

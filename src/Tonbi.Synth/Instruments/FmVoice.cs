@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tonbi.Synth.Dsp;
 
@@ -83,6 +84,7 @@ internal sealed class FmVoice : Voice
         _amp.FastRelease(SampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         // The track's brightness rarely moves: its power of two is worked out again only when it does.

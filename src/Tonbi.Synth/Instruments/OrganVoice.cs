@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tonbi.Synth.Dsp;
 
@@ -53,6 +54,7 @@ internal sealed class OrganVoice : Voice
         _amp.FastRelease(SampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         int n = offset;

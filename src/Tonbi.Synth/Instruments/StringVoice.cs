@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Instruments;
@@ -81,6 +82,7 @@ internal sealed class StringVoice : Voice
         _amp.FastRelease(SampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         var p = _patch;

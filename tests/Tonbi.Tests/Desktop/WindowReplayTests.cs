@@ -65,7 +65,7 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
                }))
         {
             var fingers = new WindowFingers(notes);
-            host.InputSampled += fingers.OnInputSampled; // before the recorder: it records these touches
+            host.InputSampled += (world, _) => fingers.OnInputSampled(world); // before the recorder: it records these touches
             var recorder = new ReplayRecorder(replays);
             recorder.Attach(host);
             MainPlayScene.Register(host.World);
@@ -116,7 +116,7 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
 
         public int Taps { get; private set; }
 
-        public void OnInputSampled(World world, float frameTime)
+        public void OnInputSampled(World world)
         {
             var input = world.Input;
             foreach (var (id, point) in _lifting) input.AddTouch(new Touch(id, TouchPhase.Ended, point));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Fuzz;
 using Tonbi.Tests.Progress;
 
@@ -31,7 +32,7 @@ public sealed class FuzzRunTests : IDisposable
         Assert.Equal(cases, summary.Cases);
         // Both answers were exercised, so the slice reached past the first bytes of the files.
         Assert.True(summary.Outcomes.Where(o => o.Key.StartsWith("read", StringComparison.Ordinal)).Sum(o => o.Value) > cases / 100, summary.ToString());
-        Assert.True(summary.Outcomes.GetValueOrDefault("refused") > cases / 10, summary.ToString());
+        Assert.True(summary.Outcomes.Where(o => o.Key.StartsWith("refused", StringComparison.Ordinal)).Sum(o => o.Value) > cases / 10, summary.ToString());
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public sealed class FuzzRunTests : IDisposable
         // Every failing input is on disk, and the file name replays it.
         foreach (var file in Directory.GetFiles(failures))
         {
-            var index = int.Parse(Path.GetFileNameWithoutExtension(file).Split('-')[^1]);
+            var index = int.Parse(Path.GetFileNameWithoutExtension(file).Split('-')[^1], CultureInfo.InvariantCulture);
             Assert.Equal(new FuzzRunner(target).MakeCase(3, index), File.ReadAllBytes(file));
         }
     }
@@ -57,7 +58,7 @@ public sealed class FuzzRunTests : IDisposable
     private IFuzzTarget Target(string name) => name switch
     {
         "midi" => new MidiTarget(),
-        "save" => new SaveFileTarget(),
+        "save" => new SaveFileTarget(Path.Combine(_folder, "save")),
         _ => new PreferencesTarget(Path.Combine(_folder, "prefs")),
     };
 }

@@ -1,6 +1,4 @@
 using Tonbi.Catalogue;
-using Tonbi.Engine.Core;
-using Tonbi.Launch;
 using Tonbi.Menu;
 using Tonbi.Midi;
 using Tonbi.Progress;
@@ -10,7 +8,7 @@ using static Tonbi.Tests.Menu.MenuFixtures;
 namespace Tonbi.Tests.Menu;
 
 [Collection(ProgressStateCollection.Name)]
-public class SongPanelTests : IDisposable
+public sealed class SongPanelTests : IDisposable
 {
     private readonly string _streaming = Path.Combine(Path.GetTempPath(), "tonbi-menu-midi-" + Guid.NewGuid().ToString("N"));
 
@@ -78,6 +76,20 @@ public class SongPanelTests : IDisposable
         h.Menu.SelectInstrument(1, false);
         Assert.Equal(0.5f, panel._optionMelody.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
         Assert.False(panel.MelodyButton.Interactable);
+    }
+
+    [Fact]
+    public void OpeningTheSongPanel_HintsThatTheSongsClipsAreWanted()
+    {
+        using var h = Menu();
+        var hints = new List<string>();
+        h.Host.Resources.AddPrefetcher(hints.Add);
+        h.Launch();
+
+        OpenPanel(h, 1, practice: false);
+        OpenPanel(h, 0, practice: true);
+
+        Assert.Equal(["Music/" + h.Catalogue[1].Key + "/backing", "Music/" + h.Catalogue[0].Key + "/backing"], hints);
     }
 
     [Fact]

@@ -233,7 +233,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
         if (_started) PulseNative.MainloopStop(_mainloop);
         if (_stream != 0)
         {
-            PulseNative.StreamDisconnect(_stream);
+            _ = PulseNative.StreamDisconnect(_stream); // closing anyway: a failure leaves nothing to do
             PulseNative.StreamUnref(_stream);
         }
         if (_context != 0)

@@ -1,6 +1,4 @@
-using Tonbi.Catalogue;
-
-namespace Tonbi.Content.Songs.Catalogue;
+namespace Tonbi.Catalogue.Charting;
 
 /// <summary>
 /// The measures of a chart that make it hard, and the raw difficulty made of them:
@@ -13,7 +11,8 @@ namespace Tonbi.Content.Songs.Catalogue;
 ///     + 3.0 × the share of notes that start while a hold is held
 /// </code>
 /// The catalogue's ratings spread the raw values of all songs' "Challenge" charts, part by part, linearly
-/// over 1 to 52 (<see cref="CatalogueTable"/>).
+/// over 1 to 52 (the content tool's catalogue table); own songs are rated on the same scale
+/// (<see cref="DifficultyScale"/>).
 /// </summary>
 public sealed record ChartStats(int Notes, double Span, double Average, double Peak, double Motion, double Chords, double Holding, double TapsInHolds, int Holds, int Slides, int Accents)
 {

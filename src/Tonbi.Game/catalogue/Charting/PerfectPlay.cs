@@ -1,13 +1,12 @@
-using Tonbi.Catalogue;
-
-namespace Tonbi.Content.Songs.Catalogue;
+namespace Tonbi.Catalogue.Charting;
 
 /// <summary>
-/// A model of a perfect play written from the scoring rules, kept as a cross-check of the game's own
-/// perfect autoplay (<see cref="AutoplayGold"/>, which the gold scores come from): at 60 frames a second
-/// every note is hit in the frame it falls due (always within a perfect hit's 0.025 s), every hold is
-/// held to its end and every phrase is earned. Each hold's tail is counted on its own, at the multiplier
-/// of each frame as it is credited. Where the two disagree, the play code or this model is wrong.
+/// A model of a perfect play written from the scoring rules: at 60 frames a second every note is hit in
+/// the frame it falls due (always within a perfect hit's 0.025 s), every hold is held to its end and every
+/// phrase is earned. Each hold's tail is counted on its own, at the multiplier of each frame as it is
+/// credited. It gives own songs their gold scores (a play of the real scene needs a process of its own),
+/// and cross-checks the content tool's perfect autoplay, which the catalogue's gold scores come from and
+/// which it matches on every built-in chart. Where the two disagree, the play code or this model is wrong.
 /// </summary>
 public static class PerfectPlay
 {

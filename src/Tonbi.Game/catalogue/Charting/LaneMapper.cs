@@ -1,4 +1,4 @@
-namespace Tonbi.Content.Songs.Charts;
+namespace Tonbi.Catalogue.Charting;
 
 /// <summary>
 /// Puts a phrase of melody notes on the four lanes so the lanes follow the tune: a higher note goes
@@ -38,12 +38,12 @@ public static class LaneMapper
         if (n == 0) return lanes;
         var heights = Heights(pitches);
         // State: the lane of note i and how many taps in a row (1 or 2) end there as quick repeats.
-        const int Runs = MaxQuickRepeats;
-        var cost = new double[n, Lanes, Runs];
-        var from = new (int Lane, int Run)[n, Lanes, Runs];
+        const int runs = MaxQuickRepeats;
+        var cost = new double[n, Lanes, runs];
+        var from = new (int Lane, int Run)[n, Lanes, runs];
         for (var i = 0; i < n; i++)
             for (var b = 0; b < Lanes; b++)
-                for (var r = 0; r < Runs; r++)
+                for (var r = 0; r < runs; r++)
                     cost[i, b, r] = double.PositiveInfinity;
         for (var b = 0; b < Lanes; b++) cost[0, b, 0] = Height * Math.Abs(b - heights[0]);
         for (var i = 1; i < n; i++)
@@ -51,14 +51,14 @@ public static class LaneMapper
             var d = pitches[i] - pitches[i - 1];
             var gap = gaps is null ? 1.0 : gaps[i];
             for (var a = 0; a < Lanes; a++)
-                for (var ra = 0; ra < Runs; ra++)
+                for (var ra = 0; ra < runs; ra++)
                 {
                     var before = cost[i - 1, a, ra];
                     if (double.IsPositiveInfinity(before)) continue;
                     for (var b = 0; b < Lanes; b++)
                     {
                         var rb = a == b && gap < QuickRepeat ? ra + 1 : 0;
-                        if (rb >= Runs) continue;
+                        if (rb >= runs) continue;
                         var c = before + Transition(d, a, b, gap) + (gap < TooQuick && a == b ? 40 : 0) + Height * Math.Abs(b - heights[i]);
                         if (c >= cost[i, b, rb]) continue;
                         cost[i, b, rb] = c;
@@ -68,7 +68,7 @@ public static class LaneMapper
         }
         var end = (Lane: 0, Run: 0);
         for (var b = 0; b < Lanes; b++)
-            for (var r = 0; r < Runs; r++)
+            for (var r = 0; r < runs; r++)
                 if (cost[n - 1, b, r] < cost[n - 1, end.Lane, end.Run]) end = (b, r);
         for (var i = n - 1; i >= 0; i--)
         {
