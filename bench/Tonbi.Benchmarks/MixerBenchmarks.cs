@@ -77,6 +77,8 @@ public class MixerBenchmarks
 
         public bool RaiseLatency() => false;
 
+        public bool SetLatency(double seconds) => false;
+
         public void Dispose()
         {
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Audio.AudioThread;
 using Tonbi.Audio.Crossing;
 using Tonbi.Audio.GameThread;
@@ -165,6 +166,15 @@ public sealed partial class MixerAudioSystem : IAudioSystem
             _voices.Remove(voice);
         }
         _dirty.Clear();
+    }
+
+    /// <inheritdoc />
+    public bool RequestLatency(double seconds)
+    {
+        if (_output == null || !double.IsFinite(seconds) || seconds <= 0) return false;
+        if (!_output.SetLatency(seconds)) return false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio: the output ({Backend}) now asks for a latency of {seconds * 1000:0} ms"));
+        return true;
     }
 
     internal void MarkDirty(GameVoice voice) => _dirty.Add(voice);

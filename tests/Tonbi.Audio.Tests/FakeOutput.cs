@@ -25,10 +25,11 @@ public sealed class FakeOutput(int sampleRate, ITimeSource time) : IAudioOutput
 
     public void Start(IAudioOutputClient client) => _client = client;
 
-    public bool RaiseLatency()
+    public bool RaiseLatency() => Steps.TryDequeue(out var next) && SetLatency(next);
+
+    public bool SetLatency(double seconds)
     {
-        if (!Steps.TryDequeue(out var next)) return false;
-        RequestedLatency = next;
+        RequestedLatency = seconds;
         return true;
     }
 

@@ -112,6 +112,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public bool RaiseLatency() => false;
 
+    public bool SetLatency(double seconds) => false;
+
     public void Dispose()
     {
         if (_disposed) return;

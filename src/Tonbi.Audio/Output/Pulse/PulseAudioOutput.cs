@@ -194,24 +194,22 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     /// <inheritdoc />
     public bool RaiseLatency()
     {
-        if (_disposed) return false;
         var current = RequestedLatency;
-        var next = double.NaN;
         foreach (var step in LatencySteps)
         {
-            if (step > current + 1e-6)
-            {
-                next = step;
-                break;
-            }
+            if (step > current + 1e-6) return SetLatency(step);
         }
-        if (double.IsNaN(next)) return false;
+        return false;
+    }
 
+    /// <inheritdoc />
+    public bool SetLatency(double seconds)
+    {
+        if (_disposed || !double.IsFinite(seconds) || seconds <= 0) return false;
         PulseNative.MainloopLock(_mainloop);
         try
         {
-            var spec = PulseNative.StreamGetSampleSpec(_stream);
-            var attr = Attributes(next, spec);
+            var attr = Attributes(seconds, PulseNative.StreamGetSampleSpec(_stream));
             var operation = PulseNative.StreamSetBufferAttr(_stream, &attr, 0, 0);
             if (operation == 0) return false;
             PulseNative.OperationUnref(operation);
@@ -220,7 +218,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
         {
             PulseNative.MainloopUnlock(_mainloop);
         }
-        Volatile.Write(ref _requested, next);
+        Volatile.Write(ref _requested, seconds);
         return true;
     }
 
