@@ -103,6 +103,11 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("Theme", -7)]
     [InlineData("Difficulty", 7)]
     [InlineData("Difficulty", -1)]
+    [InlineData("CacheLimitMB", 0)]
+    [InlineData("CacheLimitMB", 255)]
+    [InlineData("CacheLimitMB", 1048577)]
+    [InlineData("AudioBufferMs", 0)]
+    [InlineData("AudioBufferMs", 1001)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -115,7 +120,10 @@ public sealed class PlayerSettingsTests : IDisposable
 
         var row = PlayerSettings.Rows.Single(r => r.Key == key);
         Assert.Equal(row.Default, row.Value);
-        var expected = new Dictionary<string, int> { ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1 };
+        var expected = new Dictionary<string, int>
+        {
+            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048, ["AudioBufferMs"] = 10,
+        };
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
         Assert.Equal(PlayerSettings.trackSpeed * 0.5f + 1f, PlayerSettings.trackSpeedMultiplier);
@@ -135,7 +143,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((10, 6f, 5000), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro" };
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer" };
 
     [Theory]
     [MemberData(nameof(Setters))]
@@ -151,6 +159,7 @@ public sealed class PlayerSettingsTests : IDisposable
             case "delay": PlayerSettings.SetAudioDelay(40); break;
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
+            case "buffer": PlayerSettings.SetAudioBuffer(20); break;
         }
 
         Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));
