@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Tonbi.Engine.Core;
 
@@ -6,10 +7,10 @@ namespace Tonbi.Desktop.Backend;
 /// <summary>
 /// The one raylib window: resizable, high-DPI aware (on Linux and Windows the frame is the window's
 /// framebuffer in device pixels; on macOS raylib works in points), with F11 and Alt+Enter switching to a
-/// borderless full screen and Escape left to the game. Unless a size is given it opens landscape at
-/// about 80 % of the monitor, or, with <see cref="WindowOptions.RememberPlacement"/>, where the player
-/// left it last, fitted to a monitor that is still there; its placement is remembered when it closes.
-/// The game's frame is the whole window.
+/// borderless full screen, F12's screenshots kept, and Escape left to the game. Unless a size is given it
+/// opens landscape at about 80 % of the monitor, or, with <see cref="WindowOptions.RememberPlacement"/>,
+/// where the player left it last, fitted to a monitor that is still there; its placement is remembered
+/// when it closes. The game's frame is the whole window.
 /// </summary>
 internal sealed class RaylibWindow : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed class RaylibWindow : IDisposable
     private readonly WindowOptions _options;
     private ViewportRect _frame;
     private WindowPlacement? _lastWindowed;
+    private string? _screenshots;
+    private string _rayShots = "";
+    private int _screenshotCount;
 
     private RaylibWindow(WindowOptions options) => _options = options;
 
@@ -34,8 +38,9 @@ internal sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         if (_open) throw new InvalidOperationException("a window is already open in this process");
-        if (!X11DisplayProbe.WaitForDisplay()) throw new InvalidOperationException("the display does not answer");
+        if (X11DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string? screenshots = UseScreenshotFolder(options.ScreenshotFolder);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -55,10 +60,13 @@ internal sealed class RaylibWindow : IDisposable
             X11DisplayProbe.WaitForDisplay();
         }
         _open = true;
+        SetIcon(Path.Combine((options.Paths ?? AppPaths.ForProgram()).ResourcesFolder, "Images", "UI", "app-icon.png"));
         // Escape pauses and goes back in the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinSide, WindowPlacement.MinSide);
-        var window = new RaylibWindow(options);
+        // Where raylib will write screenshots: the working folder as it found it when the window opened (on
+        // macOS the windowing library may have moved it into the app bundle meanwhile).
+        var window = new RaylibWindow(options) { _screenshots = screenshots, _rayShots = Directory.GetCurrentDirectory() };
         if (options.Width != null && options.Height != null)
         {
             // Scaled to the monitor, a high-DPI window opens larger than asked: a size given in pixels is kept.
@@ -131,9 +139,71 @@ internal sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>F11 or Alt+Enter toggle full screen; then the frame follows any resize.</summary>
+    // The title bar's and task bar's icon (macOS takes the bundle's instead and ignores this).
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    // raylib writes F12's screenshot as "screenshotNNN.png" into the working folder it found when the
+    // window opened, counting from 0 in every process. The screenshot folder becomes the working folder
+    // before that, and each shot is renamed after its time so a later session's never overwrite it.
+    private static string? UseScreenshotFolder(string? folder)
+    {
+        if (folder == null) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshots cannot go to {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void KeepScreenshot()
+    {
+        if (_screenshots == null) return;
+        string taken = Path.Combine(_rayShots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
+        _screenshotCount++;
+        if (!File.Exists(taken))
+        {
+            Log.Warning($"Screenshot {taken} was not written");
+            return;
+        }
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string kept = Path.Combine(_screenshots, $"tonbi-{stamp}.png");
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(_screenshots, string.Create(CultureInfo.InvariantCulture, $"tonbi-{stamp}-{n}.png"));
+        try
+        {
+            File.Move(taken, kept);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Screenshot {taken} could not be renamed: {e.Message}");
+            kept = taken;
+        }
+        Log.Info($"Screenshot saved: {kept}");
+    }
+
+    /// <summary>F11 or Alt+Enter toggle full screen; F12's screenshot is kept; then the frame follows any resize.</summary>
     public void HandleWindowKeys()
     {
+        // raylib took the shot at the end of the frame whose input saw F12 pressed, as this frame sees it.
+        // Left Ctrl+F12 starts or ends raylib's GIF recording instead (written to the same folder).
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl)) KeepScreenshot();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
         Refresh(force: false);

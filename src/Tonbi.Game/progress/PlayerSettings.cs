@@ -38,6 +38,9 @@ public static class PlayerSettings
     /// <summary>Highest value of the song list's order and of its filter (the menu's orders and filters, by number).</summary>
     public const int MaxSongSort = 5, MaxSongFilter = 2;
 
+    /// <summary>How many themes the stage has; a stored theme index outside them is not one of ours.</summary>
+    public const int ThemeCount = 1;
+
     /// <summary>Highest track speed option ("Excessive").</summary>
     public const int MaxTrackSpeed = 3;
 
@@ -53,17 +56,23 @@ public static class PlayerSettings
     /// <summary>The stored settings, in the order they are read and written.</summary>
     public static IReadOnlyList<SettingRow> Rows { get; } =
     [
-        new(ThemeKey, 0, Stage.AssetDirectoryBuilder.ThemeCount - 1, 0, () => theme, v => theme = v),
+        new(ThemeKey, 0, ThemeCount - 1, 0, () => theme, v => theme = v),
         new(TrackSpeedKey, 0, MaxStoredTrackSpeed, 0, () => trackSpeed, v => trackSpeed = v),
         new(AudioDelayKey, 0, MaxStoredAudioDelay, 0, () => audioDelay, v => audioDelay = v),
         new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
         // A flag read as "seen" when above 0: no stored value is wrong for it.
         new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
+<<<<<<< HEAD
         new(LanePaletteKey, StylePalette, ColorBlindPalette, StylePalette, () => lanePalette, v => lanePalette = v),
         new(ReduceFlashingKey, 0, 1, 0, () => reduceFlashing, v => reduceFlashing = v),
         new(InterfaceScaleKey, MinInterfaceScale, MaxInterfaceScale, DefaultInterfaceScale, () => interfaceScale, v => interfaceScale = v),
         new(SongSortKey, 0, MaxSongSort, 0, () => songSort, v => songSort = v),
         new(SongFilterKey, 0, MaxSongFilter, 0, () => songFilter, v => songFilter = v),
+=======
+        new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
+            () => cacheLimitMB, v => cacheLimitMB = v),
+        new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
+>>>>>>> main
     ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
@@ -87,6 +96,7 @@ public static class PlayerSettings
     /// <summary>0 until the introduction has been completed.</summary>
     public static int hasSeenIntro { get; private set; }
 
+<<<<<<< HEAD
     /// <summary>The lane colours: <see cref="StylePalette"/> (default) or <see cref="ColorBlindPalette"/>.</summary>
     public static int lanePalette { get; private set; }
 
@@ -110,6 +120,13 @@ public static class PlayerSettings
 
     /// <summary>True when flashes are toned down.</summary>
     public static bool ReducesFlashing => reduceFlashing != 0;
+=======
+    /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
+    public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
+
+    /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
+    public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
+>>>>>>> main
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
@@ -170,6 +187,12 @@ public static class PlayerSettings
     public static void SetDifficulty(int difficulty)
     {
         PlayerSettings.difficulty = difficulty <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public static void SetAudioBuffer(int milliseconds)
+    {
+        audioBufferMs = Math.Clamp(milliseconds, AudioBuffer.MinMs, AudioBuffer.MaxMs);
         SavePlayerSettings();
     }
 

@@ -135,6 +135,11 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("ReduceFlashing", -1)]
     [InlineData("SongSort", 6)]
     [InlineData("SongFilter", 3)]
+    [InlineData("CacheLimitMB", 0)]
+    [InlineData("CacheLimitMB", 255)]
+    [InlineData("CacheLimitMB", 1048577)]
+    [InlineData("AudioBufferMs", 0)]
+    [InlineData("AudioBufferMs", 1001)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -171,7 +176,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((10, 6f, 5000), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro" };
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer" };
 
     [Theory]
     [MemberData(nameof(Setters))]
@@ -187,6 +192,7 @@ public sealed class PlayerSettingsTests : IDisposable
             case "delay": PlayerSettings.SetAudioDelay(40); break;
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
+            case "buffer": PlayerSettings.SetAudioBuffer(20); break;
         }
 
         Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));
