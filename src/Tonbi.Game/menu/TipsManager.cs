@@ -33,7 +33,7 @@ public sealed class TipsManager : Component
         new("After earning enough stars, you can play “rhythm mode”, which lets you play the percussion track and adds a fifth note.", "Be aware: rhythm mode can be very difficult!", "five"),
         new("In rhythm mode, a fifth orange note spans the width of the track. This is your “bass pedal” note.", "You can hit this note with either the left or right finger.", "five-hit"),
         new("Pro-tip: While slide notes are typically hit by sliding your finger, lifting or moving a different finger will also initiate a slide hit on fingers still held down.", "This allows you to more easily hit slide chords or frequently repeated slide notes.", null),
-        new("A lot of the songs in tonbi were provided by very talented indie artists.", "Please support them by checking out their music!", "albums"),
+        new("All of the songs in tonbi were written by its own tireless music generator.", "It renders each one on your machine, note by note!", "albums"),
     ];
 
     internal MusicController _musicController = null!;
