@@ -53,7 +53,7 @@ public sealed class PlayCommand : ICommand
     {
         // One game per data folder: a second one would overwrite the first one's progress with its own.
         using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
-        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
+        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache")) { ExpectsArrangements = record };
         RaylibHost host;
         try
         {

@@ -41,6 +41,9 @@ public sealed class TipsManager : Component
     internal Label _detailText = null!;
     internal Image _picture = null!;
 
+    /// <summary>Says on the card what keeps the song from playing as it should; hidden while all is well.</summary>
+    internal Label? _problemText;
+
     /// <summary>The card itself, shown by <see cref="DisplayTip"/> and put away when the song starts.</summary>
     internal GameObject? _card;
 
@@ -67,6 +70,16 @@ public sealed class TipsManager : Component
         {
             DisplayTip();
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // A render can fail while the card is up: the card says so as soon as it is known.
+        if (_problemText == null || _problemText.GameObject.ActiveSelf || _card is { ActiveSelf: false }) return;
+        if (_musicController.ContentProblem is not { } problem) return;
+        _problemText.Text = problem + " (See tonbi.log.)";
+        _problemText.GameObject.SetActive(true);
     }
 
     /// <summary>Shows the tip for the current tip count (a random one once all have been seen) and marks the record as used.</summary>

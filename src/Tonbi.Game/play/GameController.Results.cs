@@ -81,7 +81,8 @@ public sealed partial class GameController
         var percent = totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
         var didFC = false;
         var isHighScore = false;
-        if (!isPracticing)
+        // A play without its chart was no play of the song: it is not recorded.
+        if (!isPracticing && _chartProblem == null)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
             isHighScore = UserMusicData.UpdateHighScore(MusicDatabase.Musics[songId].Key, part, _score, percent, didFC, _starCount);
@@ -91,6 +92,7 @@ public sealed partial class GameController
         var music = MusicDatabase.Musics[songId];
         _displayController.ShowResults(music.Title, music.Artist, _score, percent, didFC, _totalNotesHit, totalNotes,
             _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
+        if (_chartProblem != null) _displayController.ShowNotice(_chartProblem);
     }
 
     /// <summary>Ends a play whose clock stood still: nothing is recorded, and the results panel says why.</summary>
@@ -105,7 +107,8 @@ public sealed partial class GameController
         var music = MusicDatabase.Musics[songId];
         _displayController.ShowResults(music.Title, music.Artist, _score, percent, false, _totalNotesHit, totalNotes,
             _perfectNotesHit, _totalOverstrikes, false, difficulty, part);
-        _displayController.ShowNotice(StalledClockNotice);
+        // A play without its chart has no clock to wait for when it has no music either: that is the news.
+        _displayController.ShowNotice(_chartProblem ?? StalledClockNotice);
     }
 
     /// <summary>Leaves for the menu, discarding the hand-over record.</summary>

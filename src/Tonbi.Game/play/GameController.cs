@@ -54,6 +54,9 @@ public sealed partial class GameController : Component
     internal int _multBase = 1;
     internal int _cMultDiv;
 
+    /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
+    internal string? _chartProblem;
+
     /// <summary>Running tail score of the hold that stepped last (each hold keeps its own, see <c>HitTail</c>).</summary>
     internal int _tailScoreTrack;
 

@@ -123,4 +123,43 @@ public sealed class PlayFaultTests
         Assert.NotNull(h.Game.Results);
         Assert.Equal((1, 2), (h.Game.Results!.notesHit, h.Game.Results.totalNotes));
     }
+
+    /// <summary>A song whose music cannot play says so on its loading card (the tip card), as soon as it is known.</summary>
+    [Fact]
+    public void AProblemWithTheSongsMusic_IsSaidOnTheLoadingCard()
+    {
+        using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48), hasStarted: false);
+        var tips = h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!;
+        h.Frame(3);
+        Assert.False(tips._problemText!.GameObject.ActiveSelf);
+
+        h.Audio.Melody.Clip!.ReportProblem("This song's music could not be made (disk full), so it plays without sound.");
+        h.Frame();
+
+        Assert.True(tips._problemText.GameObject.ActiveInHierarchy);
+        Assert.Equal("This song's music could not be made (disk full), so it plays without sound. (See tonbi.log.)", tips._problemText.Text);
+    }
+
+    /// <summary>A chart that cannot be read: the card and the results say so, and no 0-score play is recorded.</summary>
+    [Fact]
+    public void AChartThatCannotBeRead_IsSaid_AndRecordsNothing()
+    {
+        using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48), load: false);
+        File.WriteAllBytes(MusicDatabase.GetMidiFilePath(h.Assets, MusicDatabase.Musics[0].Key), "MThd but not really"u8.ToArray());
+        PlaySetup.CreateHandOver(h.Host.World, h.Choice, hasStarted: false);
+        h.Host.World.LoadScene(MainPlayScene.SceneName);
+        h.Frame(2);
+        var tips = h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!;
+        Assert.StartsWith("This song's notes could not be read (", tips._problemText!.Text);
+        Assert.Contains(h.Errors, e => e.Contains(MusicDatabase.GetMidiFilePath(h.Assets, MusicDatabase.Musics[0].Key), StringComparison.Ordinal));
+
+        tips.ByPassTip();
+        // Headless clips are made from the chart: without one there is no music to move the clock either.
+        for (var frame = 0; frame < 1200 && h.Game.Results == null; frame++) h.Frame();
+
+        Assert.NotNull(h.Game.Results);
+        Assert.False(h.Game.Results!.isHighScore);
+        Assert.Equal(0, h.StoredResults);
+        Assert.StartsWith("This song's notes could not be read", h.Host.World.FindObjectOfType<DisplayController>()!._noticeText!.Text);
+    }
 }
