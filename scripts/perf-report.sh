@@ -6,8 +6,12 @@
 #   window  `tonbi capture` in the real window on a private Xvfb display: play at the densest moment,
 #           the first hit, the tip card from a cold process, the showcase scene (about three minutes)
 #   audio   `tonbi audio-check --json` on the sound device and without one (half a minute)
+#   first   a song's first render in fresh processes on 1 and 8 cores (taskset), and the memory after it
+#           against a cached play's (about a minute); the window part also times the start to the menu's
+#           first frame, the idle menu's frames and, through keys sent with xdotool, the play scene's load
+#           after the menu's slide
 # Usage:
-#   scripts/perf-report.sh                     all four, then the page
+#   scripts/perf-report.sh                     all five, then the page
 #   scripts/perf-report.sh --parts window,audio  only those again; the others' figures come from the last
 #                                              run kept in the results folder
 #   scripts/perf-report.sh --from DIR          rewrites the page from the results in DIR, running nothing
@@ -21,7 +25,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # One results folder per checkout, so two worktrees' runs never mix.
 artifacts=${TONBI_PERF_DIR:-/tmp/tonbi-perf-$(pwd | cksum | cut -d' ' -f1)}
-parts=bench,play,window,audio
+parts=bench,play,window,audio,first
 runs=${PERF_RUNS:-3}
 bench_args=()
 while [ $# -gt 0 ]; do
@@ -47,6 +51,25 @@ fi
 if has play; then
   stamp play
   dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report >"$artifacts/play-report.txt" 2>&1
+fi
+
+if has first; then
+  stamp first
+  dotnet build -c Release bench/Tonbi.Benchmarks >"$artifacts/first-build.log" 2>&1 || { tail -20 "$artifacts/first-build.log"; exit 1; }
+  bench=bench/Tonbi.Benchmarks/bin/Release/net10.0/Tonbi.Benchmarks
+  rm -rf "$artifacts/first" && mkdir -p "$artifacts/first"
+  cores=$(nproc); eight="0-$(( (cores < 8 ? cores : 8) - 1 ))"
+  # Each run is a process of its own, as a player's first play of a song is: the render's code is
+  # compiled in it, the cache folder starts empty. The cached run then loads what the render left.
+  for i in $(seq "$runs"); do
+    for song in the-long-ascent neon-overpass; do
+      cache="$artifacts/first/cache-$song"
+      taskset -c "$eight" "$bench" first-play "$song" --cache "$cache" >"$artifacts/first/render8-$song-$i.txt" 2>&1
+      taskset -c "$eight" "$bench" first-play "$song" --cached --cache "$cache" >"$artifacts/first/cached-$song-$i.txt" 2>&1
+      taskset -c 0 "$bench" first-play "$song" --cache "$cache" >"$artifacts/first/render1-$song-$i.txt" 2>&1
+    done
+  done
+  rm -rf "$artifacts"/first/cache-*
 fi
 
 if has window || has audio; then
@@ -81,6 +104,32 @@ if has window; then
     "$tonbi" capture "${play[@]}" --autoplay --frames 2040 --measure 1716-2016 --out "$artifacts/window" >/dev/null 2>"$artifacts/window/dense-$i.txt"
     "$tonbi" capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600 --data-dir "$data" --out "$artifacts/window" >/dev/null 2>"$artifacts/window/showcase-$i.txt"
   done
+  # Start-up as a player past the introduction meets it: process start to the menu's first frame (the
+  # launch scene's line gives the first part, the menu's line the rest), then the menu standing still.
+  startdata="$artifacts/window/start-data"
+  mkdir -p "$startdata" && printf 'HasSeenIntro=1\n' >"$startdata/preferences.txt"
+  for i in $(seq "$runs"); do
+    "$tonbi" play --data-dir "$startdata" --exit-when-shown Scenes/Menu >"$artifacts/window/start-$i.txt" 2>&1 || true
+    "$tonbi" capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280 --data-dir "$startdata" --out "$artifacts/window" >/dev/null 2>"$artifacts/window/menu-$i.txt"
+  done
+  # The menu's tap to the play scene: the first song's panel (Tab, Enter), its play button (Enter); the
+  # game logs how long the play scene took to show after the 0.3 s slide asked for it.
+  if command -v xdotool >/dev/null; then
+    for i in $(seq "$runs"); do
+      log="$artifacts/window/tap-$i.txt"
+      "$tonbi" play --data-dir "$startdata" >"$log" 2>&1 &
+      game=$!
+      for _ in $(seq 100); do grep -q "Scenes/Menu shown" "$log" 2>/dev/null && break; sleep 0.1; done
+      sleep 0.5
+      window=$(xdotool search --pid "$game" 2>/dev/null | head -1)
+      [ -n "$window" ] && xdotool windowfocus "$window" 2>/dev/null
+      sleep 0.3; xdotool key Tab; sleep 0.5; xdotool key Return; sleep 1.5; xdotool key Return
+      for _ in $(seq 100); do grep -q "Scenes/MainPlay shown" "$log" 2>/dev/null && break; sleep 0.1; done
+      sleep 0.5
+      kill "$game" 2>/dev/null || true
+      wait "$game" 2>/dev/null || true
+    done
+  fi
   rm -f "$artifacts"/window/*.png
   if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=; fi
 fi
@@ -230,7 +279,39 @@ show_cmd = "showcase"
 spread_row("Window", "showcase scene, 200 notes with tails, particles, text, 720x1280: frames per second, unpaced", [s[1] for s in show], "fps", "at least 60 fps", lambda x: x >= 60, show_cmd)
 spread_row("Window", "the same: CPU per frame", [s[4] for s in show], "ms", "report", None, show_cmd)
 spread_row("Window", "the same: draw calls per frame", [s[5] for s in show], "", "batched", None, show_cmd)
-rows.append(("Window", "from the menu's tap to the tip card's first frame: the menu's 0.3 s slide, then the play scene's load (144-199 ms from its log line, measured by hand)", "about 450-500 ms", "", "", "", "under 300 ms", "**no**", "no command measures it end to end in a paced window yet"))
+start = runs_of("start-*.txt", r"Scenes/Menu first frame (\d+) ms after the process started")
+spread_row("Window", "process start to the menu's first frame (`tonbi play`, introduction seen)", [s[0] for s in start], "ms", "under 350 ms", lambda x: x < 350, "start", digits=4)
+menu = runs_of("menu-*.txt", stats_re)
+spread_row("Window", "the menu standing still, 720x1280: CPU per frame (update, scene build, paint)", [m[4] for m in menu], "ms", "under 1 ms", lambda x: x < 1, "menu")
+taps = runs_of("tap-*.txt", r"Scenes/MainPlay shown (\d+) ms after it was asked for, (\d+) ms after the tap")
+spread_row("Window", "the play scene's load after the menu's 0.3 s slide, to its first frame (the song's clips prepared while its panel was open)", [t[0] for t in taps], "ms",
+           "under 100 ms", lambda x: x < 100, "tap", digits=4)
+spread_row("Window", "the same, from the tap on play: the slide, then the load", [t[1] for t in taps], "ms", "under 300 ms (the slide alone is 300 ms)", lambda x: x < 300, "tap", digits=4)
+
+# --- first renders: `first-play` in fresh processes, on 8 cores and on one.
+def first_runs(pattern):
+    found = []
+    for path in sorted(glob.glob(os.path.join(artifacts, "first", pattern))):
+        m = re.search(r"song ([\d.]+) s, ready (\d+) ms \((\d+)x real time\).*resident (\d+) MB", read(path))
+        if m: found.append(tuple(float(x) for x in m.groups()))
+    return found
+
+def first_rows(song, title):
+    eight = first_runs(f"render8-{song}-*.txt")
+    one = first_runs(f"render1-{song}-*.txt")
+    cached = first_runs(f"cached-{song}-*.txt")
+    seconds = eight[0][0] if eight else 0
+    spread_row("Synth", f"first render of {title}, fresh process, 8 cores: time to playable", [r[1] / 1000 for r in eight], "s",
+               f"under {seconds / 150:.2g} s (150x real time)", lambda x: x <= seconds / 150, "first")
+    spread_row("Synth", f"the same on 1 core: times real time", [r[2] for r in one], "x", "at least 45x", lambda x: x >= 45, "first")
+    spread_row("Synth", f"resident memory after the first render of {title} (8 cores)", [r[3] for r in eight], "MB", "report", None, "first")
+    spread_row("Synth", f"resident memory after a cached load of {title}", [r[3] for r in cached], "MB", "report", None, "first")
+    if eight and cached:
+        extra = [a[3] - b[3] for a, b in zip(eight, cached)]
+        spread_row("Synth", f"what the first render of {title} keeps beyond a cached load", extra, "MB", "within 50 MB", lambda x: x <= 50, "first")
+
+first_rows("the-long-ascent", "The Long Ascent (6:26)")
+first_rows("neon-overpass", "Neon Overpass (3:03)")
 
 # --- audio: `tonbi audio-check --json`, on the device and without one.
 def audio(kind):
@@ -265,12 +346,20 @@ commands = [
     ("dense", f"`tonbi capture {play_args} --autoplay --frames 2040 --measure 1716-2016` (Boss Rush Bonanza: the catalogue's densest five seconds)"),
     ("tip", f"`tonbi capture {play_args} --clips rendered --start 0 --frames 1`, the song's clips already in the data folder's cache; the first frame is the tip card's"),
     ("showcase", "`tonbi capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600`"),
+    ("start", "`tonbi play --data-dir DIR --exit-when-shown Scenes/Menu` (introduction seen), a build from the source tree (the packages' start-up is in their own section)"),
+    ("menu", "`tonbi capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280` (the menu from frame 2 on)"),
+    ("tap", "`tonbi play` on the menu, Tab and Enter (the first song's panel), Enter (play) sent with xdotool; its \"Scenes/MainPlay shown\" line"),
+    ("first", "`taskset -c 0-7|0 Tonbi.Benchmarks first-play SONG [--cached]`: the song's three clips through the game's clip library in a fresh process, from an empty cache folder (or the filled one)"),
     ("audio", f"`tonbi audio-check --json` ({devices.get('audio', '?')})"),
     ("audio-none", "`tonbi audio-check --json --no-device`"),
 ]
 
 order = ["MIDI", "Save file", "Engine", "Play logic", "UI", "Window", "Synth", "Audio", "Other"]
 rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
+
+# The packages' section is measured by scripts/package-check.sh, not here: it is kept as it stands.
+kept = read(out)
+kept = kept[kept.find("\n## Packages"):] if "\n## Packages" in kept else ""
 
 with open(out, "w") as f:
     f.write("# Performance\n\n")
@@ -283,7 +372,7 @@ with open(out, "w") as f:
     f.write(f"Machine: {machine}")
     if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
     f.write(".\n\nWhen each part ran:\n\n")
-    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio")):
+    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("first", "first renders")):
         f.write(f"- {what}: {when(part)}\n")
     f.write("\n| Area | Figure | Median | Spread | n | Allocated | Goal | Met | Measured by |\n|---|---|--:|--:|--:|--:|---|---|---|\n")
     for r in rows:
@@ -300,5 +389,6 @@ with open(out, "w") as f:
     lines = [l for l in dense_text.splitlines() if re.match(r"(first|\d+ frames)", l)]
     if lines:
         f.write("\n## Window play, one run\n\n" + commands[2][1] + ":\n\n```\n" + "\n".join(lines) + "\n```\n")
+    f.write(kept)
 print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY

@@ -39,6 +39,7 @@ public sealed class RaylibHost : Host
     private bool _wasFocused = true;
     private bool _captureNext;
     private bool _captureWhole;
+    private string? _lastPresented;
     private long _frameStart, _drawStart;
     private FrameTimings _timings;
 
@@ -78,6 +79,9 @@ public sealed class RaylibHost : Host
             _fileLog = new FileLogSink(Path.Combine(paths.PersistentDataFolder, "tonbi.log"), new ConsoleLogSink());
             _previousSink = Log.SetSink(_fileLog);
         }
+
+        Log.Info($"{ProductVersion.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+                 $"{System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}");
 
         Log.Info($"Window {window.Width}x{window.Height}, frame {window.Frame.Width}x{window.Frame.Height}, data in {paths.PersistentDataFolder}");
         _renderer = new SceneRenderer(_gpu);
@@ -145,7 +149,14 @@ public sealed class RaylibHost : Host
     public void ScriptKey(Key key, bool down) => _scripted.Key(key, down);
 
     /// <inheritdoc />
-    protected override bool IsCloseRequested => Raylib.WindowShouldClose();
+    protected override bool IsCloseRequested =>
+        Raylib.WindowShouldClose() || (CloseWhenShown != null && _lastPresented == CloseWhenShown);
+
+    /// <summary>The active scene when the last frame was presented, or null before the first frame.</summary>
+    public string? LastPresentedScene => _lastPresented;
+
+    /// <summary>A scene whose first presented frame ends <see cref="Host.Run"/> (start-up timings), or null.</summary>
+    public string? CloseWhenShown { get; set; }
 
     /// <inheritdoc />
     protected override bool PacesItself => true;
@@ -182,6 +193,7 @@ public sealed class RaylibHost : Host
             Raylib.PollInputEvents();
             _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             _showTimer.AfterPresent(world, _timings);
+            _lastPresented = world.ActiveSceneName;
             return;
         }
 
@@ -234,6 +246,7 @@ public sealed class RaylibHost : Host
         double gpu = Math.Max(0.0, Ms(presentStart - _drawStart) - build - paint);
         _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart), GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
         _showTimer.AfterPresent(world, _timings);
+        _lastPresented = world.ActiveSceneName;
     }
 
     /// <summary>How long the scene shown last took to show, as written to the log; null before the first frame.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Tonbi.Engine.Core;
 
@@ -11,6 +12,9 @@ internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
     private ViewportRect _frame;
+    private string? _screenshots;
+    private string _rayShots = "";
+    private int _screenshotCount;
 
     private RaylibWindow()
     {
@@ -27,8 +31,9 @@ internal sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         if (_open) throw new InvalidOperationException("a window is already open in this process");
-        if (!X11DisplayProbe.WaitForDisplay()) throw new InvalidOperationException("the display does not answer");
+        if (X11DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string? screenshots = UseScreenshotFolder(options.ScreenshotFolder);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -47,6 +52,7 @@ internal sealed class RaylibWindow : IDisposable
             X11DisplayProbe.WaitForDisplay();
         }
         _open = true;
+        SetIcon(Path.Combine((options.Paths ?? AppPaths.ForProgram()).ResourcesFolder, "Images", "UI", "app-icon.png"));
         // Escape pauses and goes back in the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -63,14 +69,78 @@ internal sealed class RaylibWindow : IDisposable
             }
         }
 
-        var window = new RaylibWindow();
+        // Where raylib will write them: the working folder as it found it when the window opened (on
+        // macOS the windowing library may have moved it into the app bundle meanwhile).
+        var window = new RaylibWindow { _screenshots = screenshots, _rayShots = Directory.GetCurrentDirectory() };
         window.Refresh(force: true);
         return window;
     }
 
-    /// <summary>F11 or Alt+Enter toggle full screen; then the frame follows any resize.</summary>
+    // The title bar's and task bar's icon (macOS takes the bundle's instead and ignores this).
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    // raylib writes F12's screenshot as "screenshotNNN.png" into the working folder it found when the
+    // window opened, counting from 0 in every process. The screenshot folder becomes the working folder
+    // before that, and each shot is renamed after its time so a later session's never overwrite it.
+    private static string? UseScreenshotFolder(string? folder)
+    {
+        if (folder == null) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshots cannot go to {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void KeepScreenshot()
+    {
+        if (_screenshots == null) return;
+        string taken = Path.Combine(_rayShots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
+        _screenshotCount++;
+        if (!File.Exists(taken))
+        {
+            Log.Warning($"Screenshot {taken} was not written");
+            return;
+        }
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string kept = Path.Combine(_screenshots, $"tonbi-{stamp}.png");
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(_screenshots, string.Create(CultureInfo.InvariantCulture, $"tonbi-{stamp}-{n}.png"));
+        try
+        {
+            File.Move(taken, kept);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Screenshot {taken} could not be renamed: {e.Message}");
+            kept = taken;
+        }
+        Log.Info($"Screenshot saved: {kept}");
+    }
+
+    /// <summary>F11 or Alt+Enter toggle full screen; F12's screenshot is kept; then the frame follows any resize.</summary>
     public void HandleWindowKeys()
     {
+        // raylib took the shot at the end of the frame whose input saw F12 pressed, as this frame sees it.
+        // Left Ctrl+F12 starts or ends raylib's GIF recording instead (written to the same folder).
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl)) KeepScreenshot();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {

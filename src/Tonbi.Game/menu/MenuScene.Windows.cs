@@ -1,3 +1,4 @@
+using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Text;
@@ -36,6 +37,8 @@ public static partial class MenuScene
         WideButton(root, "AudioCalibration", "Audio calibration", 500f, () => menu.OpenMenu(calibration.Group));
         WideButton(root, "Controls", "Controls", 640f, () => menu.OpenMenu(controls.Group));
         WideButton(root, "Intro", "Replay the introduction", 780f, menu.GoToIntro);
+        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 930f, 840f, alignment: HorizontalAlignment.Center,
+            color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;

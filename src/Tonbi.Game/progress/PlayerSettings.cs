@@ -42,6 +42,8 @@ public static class PlayerSettings
         new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
         // A flag read as "seen" when above 0: no stored value is wrong for it.
         new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
+        new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
+            () => cacheLimitMB, v => cacheLimitMB = v),
     ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
@@ -64,6 +66,9 @@ public static class PlayerSettings
 
     /// <summary>0 until the introduction has been completed.</summary>
     public static int hasSeenIntro { get; private set; }
+
+    /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
+    public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line

@@ -74,6 +74,7 @@ public sealed class ClipCache
             var cached = TryOpenAll(paths, frames, key, checkNow);
             if (cached != null)
             {
+                foreach (var path in paths) ClipCacheFolder.Touch(path);
                 progress?.Invoke(1.0);
                 return cached;
             }

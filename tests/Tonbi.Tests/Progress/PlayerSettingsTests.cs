@@ -103,6 +103,9 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("Theme", -7)]
     [InlineData("Difficulty", 7)]
     [InlineData("Difficulty", -1)]
+    [InlineData("CacheLimitMB", 0)]
+    [InlineData("CacheLimitMB", 255)]
+    [InlineData("CacheLimitMB", 1048577)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -115,7 +118,10 @@ public sealed class PlayerSettingsTests : IDisposable
 
         var row = PlayerSettings.Rows.Single(r => r.Key == key);
         Assert.Equal(row.Default, row.Value);
-        var expected = new Dictionary<string, int> { ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1 };
+        var expected = new Dictionary<string, int>
+        {
+            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048,
+        };
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
         Assert.Equal(PlayerSettings.trackSpeed * 0.5f + 1f, PlayerSettings.trackSpeedMultiplier);

@@ -26,6 +26,7 @@ public sealed class SongClipLibrary : IDisposable
 
     private readonly string _streamingAssets;
     private readonly ClipCache _cache;
+    private readonly long _cacheLimit;
     private readonly object _gate = new();
     private readonly Dictionary<string, Dictionary<string, AudioClip>> _songs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _previews = new(StringComparer.Ordinal);
@@ -35,11 +36,35 @@ public sealed class SongClipLibrary : IDisposable
     private PreparedSong? _prepared;
     private bool _disposed;
 
-    /// <summary>Makes a library reading arrangements from <paramref name="streamingAssetsFolder"/> and caching renders in <paramref name="cacheFolder"/>.</summary>
-    public SongClipLibrary(string streamingAssetsFolder, string cacheFolder)
+    /// <summary>
+    /// Makes a library reading arrangements from <paramref name="streamingAssetsFolder"/> and caching
+    /// renders in <paramref name="cacheFolder"/>; after each fresh render the least recently played
+    /// songs are removed until the cache takes at most <paramref name="cacheLimitBytes"/>.
+    /// </summary>
+    public SongClipLibrary(string streamingAssetsFolder, string cacheFolder, long cacheLimitBytes = long.MaxValue)
     {
         _streamingAssets = streamingAssetsFolder;
         _cache = new ClipCache(cacheFolder) { Warning = Log.Warning };
+        _cacheLimit = cacheLimitBytes;
+    }
+
+    /// <summary>
+    /// Start-up care of the cache, off the main thread: the ".part" files a killed render left (those no
+    /// running render holds) go, then the cache is trimmed to its limit.
+    /// </summary>
+    public Task TidyCache() => Task.Run(() =>
+    {
+        var parts = ClipCacheFolder.RemoveStrayParts(_cache.Folder);
+        if (parts.Removed > 0) Log.Info($"Cache: removed {parts.Removed} unfinished files of killed renders ({parts.BytesRemoved / 1048576.0:0} MB)");
+        TrimCache();
+    });
+
+    private void TrimCache()
+    {
+        if (_cacheLimit == long.MaxValue) return;
+        var sweep = ClipCacheFolder.Trim(_cache.Folder, _cacheLimit);
+        if (sweep.Removed > 0 || sweep.BytesLeft > _cacheLimit)
+            Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {_cacheLimit / 1048576.0:0} MB in {_cache.Folder}");
     }
 
     /// <summary>
@@ -143,8 +168,12 @@ public sealed class SongClipLibrary : IDisposable
         return job.Task.ContinueWith(t =>
         {
             if (job.Rendered && t.IsCompletedSuccessfully)
+            {
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"Song audio of '{key}' rendered in {clock.Elapsed.TotalMilliseconds:0} ms ({job.Length / clock.Elapsed.TotalSeconds:0}x real time)"));
+                // The fresh clips are open (so they stay); older songs may now go.
+                TrimCache();
+            }
             return (SongClips?)t.GetAwaiter().GetResult();
         }, TaskScheduler.Default);
     }

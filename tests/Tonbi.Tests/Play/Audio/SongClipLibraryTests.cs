@@ -95,7 +95,8 @@ public sealed class SongClipLibraryTests : IDisposable
 
         Assert.Equal(1, log.Count("is damaged"));
         var heard = new float[original.Length];
-        clip.Data!.Read(20 * 48000, heard);
+        // The fresh render's later seconds play once checked, a moment after it is handed out.
+        WaitFor(() => clip.Data!.Read(20 * 48000, heard) > 0 && heard.AsSpan().SequenceEqual(original));
         Assert.Equal(original, heard);
     }
 
