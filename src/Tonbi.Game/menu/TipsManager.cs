@@ -2,7 +2,6 @@ using System.Collections;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Play;
 using Tonbi.Progress;
 
 namespace Tonbi.Menu;
@@ -36,7 +35,7 @@ public sealed class TipsManager : Component
         new("All of the songs in tonbi were written by its own tireless music generator.", "It renders each one on your machine, note by note!", "albums"),
     ];
 
-    internal MusicController _musicController = null!;
+    internal ISongStart _musicController = null!;
     internal Label _mainText = null!;
     internal Label _detailText = null!;
     internal Image _picture = null!;
