@@ -38,6 +38,7 @@ public sealed class Label : Graphic
     private UiRect _builtRect;
     private TextSettings _builtSettings;
     private float _builtMin;
+    private float _minFontSize;
     private long _number;
     private bool _hasNumber;
     private string? _numberFormat;
@@ -205,7 +206,16 @@ public sealed class Label : Graphic
     /// smaller to fit, down to this size; only below it does <see cref="Overflow"/> apply. A title then shows
     /// whole where it nearly fits instead of losing its end.
     /// </summary>
-    public float MinFontSize { get; set; }
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set
+        {
+            if (_minFontSize == value) return;
+            _minFontSize = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The size the last layout set the text at: <see cref="FontSize"/>, or less when <see cref="MinFontSize"/> fitted it.</summary>
     public float LaidOutFontSize { get; private set; } = 40f;

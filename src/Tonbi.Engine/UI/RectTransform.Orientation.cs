@@ -6,22 +6,53 @@ public sealed partial class RectTransform
 {
     private UiPlacement? _portrait;
     private UiPlacement? _landscape;
+    private bool _hidden;
+    private Vector2 _maxSize;
+    private float _widthFromParentHeight;
+    private Action<UiOrientation>? _onOrientation;
 
     /// <summary>
     /// Left out of the layout pass with everything below it: not drawn, not hit, not focused, not stacked by
     /// a <see cref="VerticalLayout"/>; unlike an inactive object, its components keep running. Placements
     /// use it for what one orientation shows and the other does not.
     /// </summary>
-    public bool Hidden { get; set; }
+    public bool Hidden
+    {
+        get => _hidden;
+        set
+        {
+            if (_hidden == value) return;
+            _hidden = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The largest size the rectangle takes per axis, whatever its anchors give it; 0 for no limit.</summary>
-    public Vector2 MaxSize { get; set; }
+    public Vector2 MaxSize
+    {
+        get => _maxSize;
+        set
+        {
+            if (_maxSize == value) return;
+            _maxSize = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>
     /// Added to the width: the parent's height times this. A column of the 9:16 play frame is 0.5625 of
     /// the canvas's height wide whatever its width; the area beside it takes half the width less half that.
     /// </summary>
-    public float WidthFromParentHeight { get; set; }
+    public float WidthFromParentHeight
+    {
+        get => _widthFromParentHeight;
+        set
+        {
+            if (_widthFromParentHeight == value) return;
+            _widthFromParentHeight = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The orientation whose placement was applied last, or null before the first layout pass that reached it.</summary>
     public UiOrientation? AppliedOrientation { get; private set; }
@@ -30,9 +61,18 @@ public sealed partial class RectTransform
     /// Run after the placement of a new orientation is applied (and at the first layout pass): for what a
     /// placement does not hold, such as a label's alignment or a window's role.
     /// </summary>
-    public Action<UiOrientation>? OnOrientation { get; set; }
+    public Action<UiOrientation>? OnOrientation
+    {
+        get => _onOrientation;
+        set
+        {
+            _onOrientation = value;
+            AppliedOrientation = null;
+            MarkLayoutChanged();
+        }
+    }
 
-    internal bool IsOriented => _portrait.HasValue || OnOrientation != null;
+    internal bool IsOriented => _portrait.HasValue || _onOrientation != null;
 
     /// <summary>Gives the rectangle a placement per orientation; the canvas applies the right one at its next pass.</summary>
     public RectTransform Orient(UiPlacement portrait, UiPlacement landscape)
@@ -40,6 +80,7 @@ public sealed partial class RectTransform
         _portrait = portrait;
         _landscape = landscape;
         AppliedOrientation = null;
+        MarkLayoutChanged();
         return this;
     }
 
@@ -75,6 +116,6 @@ public sealed partial class RectTransform
         AppliedOrientation = orientation;
         var placement = orientation == UiOrientation.Landscape ? _landscape : _portrait;
         placement?.ApplyTo(this);
-        OnOrientation?.Invoke(orientation);
+        _onOrientation?.Invoke(orientation);
     }
 }

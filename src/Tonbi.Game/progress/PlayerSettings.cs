@@ -62,17 +62,14 @@ public static class PlayerSettings
         new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
         // A flag read as "seen" when above 0: no stored value is wrong for it.
         new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
-<<<<<<< HEAD
         new(LanePaletteKey, StylePalette, ColorBlindPalette, StylePalette, () => lanePalette, v => lanePalette = v),
         new(ReduceFlashingKey, 0, 1, 0, () => reduceFlashing, v => reduceFlashing = v),
         new(InterfaceScaleKey, MinInterfaceScale, MaxInterfaceScale, DefaultInterfaceScale, () => interfaceScale, v => interfaceScale = v),
         new(SongSortKey, 0, MaxSongSort, 0, () => songSort, v => songSort = v),
         new(SongFilterKey, 0, MaxSongFilter, 0, () => songFilter, v => songFilter = v),
-=======
         new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
             () => cacheLimitMB, v => cacheLimitMB = v),
         new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
->>>>>>> main
     ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
@@ -96,7 +93,6 @@ public static class PlayerSettings
     /// <summary>0 until the introduction has been completed.</summary>
     public static int hasSeenIntro { get; private set; }
 
-<<<<<<< HEAD
     /// <summary>The lane colours: <see cref="StylePalette"/> (default) or <see cref="ColorBlindPalette"/>.</summary>
     public static int lanePalette { get; private set; }
 
@@ -120,13 +116,11 @@ public static class PlayerSettings
 
     /// <summary>True when flashes are toned down.</summary>
     public static bool ReducesFlashing => reduceFlashing != 0;
-=======
     /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
     public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
 
     /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
     public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
->>>>>>> main
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line

@@ -132,6 +132,12 @@ public static partial class DisplayBuilder
         highScore.Transform.LocalPosition = new Vector3(looks.NewBestX, 0f, 0f);
         highScore.SetActive(false);
         marks.AddComponent(new MarksRow { _left = fullCombo, _right = highScore, _leftAt = looks.FullComboX, _rightAt = looks.NewBestX });
+        // Where the marks would be, a play that could not be recorded says why.
+        var notice = UiFactory.Label(countsPart.GameObject, "Notice", "", looks.ArtistFontSize, textWidth, looks.MarksSize.Y, bold: true, color: NoticeColor);
+        notice.Wrap = true;
+        notice.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.MarksTop)
+            .InLandscape(r => r.Sized(wide.ColumnWidth, looks.MarksSize.Y).At(0f, wide.MarksTop));
+        notice.GameObject.SetActive(false);
 
         // Side by side under a portrait frame's card; stacked, "Play again" on top, in a landscape one.
         Button? first = null;
@@ -155,7 +161,7 @@ public static partial class DisplayBuilder
 
         panel.GameObject.SetActive(false);
         return new ResultsParts(panel.GameObject, group, medal.Transform, background, rings, title, artist, percent, difficulty, instrument,
-            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject);
+            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject, notice);
     }
 
     // A line of text across the part, the margins in from its sides, its top <paramref name="top"/> below the part's top.
@@ -168,6 +174,8 @@ public static partial class DisplayBuilder
         rect.At(0f, top);
         rect.InLandscape(r => r.At(0f, wideTop));
     }
+
+    private static Color NoticeColor => new(1f, 0.72f, 0.35f);
 
     // One row of the stats card: its caption, its number, and for the first row the "/ total" after it.
     private static Label StatRow(GameObject card, string caption, int row, ResultsLooks looks, out Label after)
@@ -206,5 +214,5 @@ public static partial class DisplayBuilder
 
     private sealed record ResultsParts(GameObject Panel, CanvasGroup Group, Transform Medal, Image Background, ParticleSystem Rings, Label Title, Label Artist,
         Label Percent, Label Difficulty, Image Instrument, Label NotesHit, Label NotesTotal, Label Perfect, Label Overstrikes,
-        GameObject FullCombo, GameObject HighScore, GameObject Card);
+        GameObject FullCombo, GameObject HighScore, GameObject Card, Label Notice);
 }

@@ -5,9 +5,8 @@ using Tonbi.Engine.UI;
 namespace Tonbi.Stage;
 
 /// <summary>
-<<<<<<< HEAD
 /// The layout numbers of the head-up display, in canvas units (origin at the centre, y up), as
-/// <see cref="Meshes.StageLooks"/> holds the stage's. <see cref="Portrait"/> lays it out on the 1080 × 1920
+/// <see cref="StageLooks"/> holds the stage's. <see cref="Portrait"/> lays it out on the 1080 × 1920
 /// frame: a header band across the top with the score and stars on the left and the multiplier's dial on
 /// the right. <see cref="Landscape"/> lays it out on the 1920 × 1080 frame with <see cref="SidePanels"/>:
 /// the track fills the height at the centre (a column of the 9:16 play frame), the score, stars and
@@ -15,12 +14,6 @@ namespace Tonbi.Stage;
 /// from the anchor each part names; in a landscape table, the header's numbers place the side groups
 /// from the canvas's top. The zones (<see cref="KeyLabelsZone"/> and the others) are places kept free
 /// for displays still to come; the builder makes an empty object of that name for each.
-=======
-/// The layout numbers of the head-up display, in canvas units (a 1080 × 1920 frame, origin at the
-/// centre, y up), as <see cref="StageLooks"/> holds the stage's. <see cref="Portrait"/> is the
-/// game's layout; another frame shape gets a table of its own (<c>Portrait with { ... }</c>) and hands it
-/// to <see cref="DisplayBuilder.Build"/>. Positions are offsets from the anchor each part names.
->>>>>>> main
 /// </summary>
 public sealed record HudLooks
 {
