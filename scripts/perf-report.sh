@@ -143,8 +143,28 @@ if has audio; then
   export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
   stamp audio
   rm -rf "$artifacts/audio" && mkdir -p "$artifacts/audio"
+  # The stream's latency as the server reports it for the run's own stream (pactl: buffer plus sink
+  # latency, microseconds), read every 50 ms while the check runs: "seconds buffer sink" lines.
+  server_latency() {
+    local pid=$1 start=$SECONDS
+    while kill -0 "$pid" 2>/dev/null; do
+      LC_ALL=C pactl list sink-inputs 2>/dev/null | awk -v pid="$pid" -v t="$(date +%s.%N)" '
+        /^Sink Input #/ { if (p == pid && b != "") print t, b, s; p = ""; b = ""; s = "" }
+        /Buffer Latency:/ { b = $3 } /Sink Latency:/ { s = $3 }
+        /application.process.id = / { gsub(/"/, "", $3); p = $3 }
+        END { if (p == pid && b != "") print t, b, s }'
+      sleep 0.05
+    done
+  }
   for i in $(seq "$runs"); do
-    "$tonbi" audio-check --json >"$artifacts/audio/device-$i.json" 2>/dev/null || true
+    # Our own PulseAudio stream (the default), and Raylib's device as before it.
+    for output in pulse raylib; do
+      name=device; [ "$output" = raylib ] && name=raylib
+      "$tonbi" audio-check --json --seconds 6 --output "$output" >"$artifacts/audio/$name-$i.json" 2>"$artifacts/audio/$name-$i.log" &
+      check=$!
+      if command -v pactl >/dev/null; then server_latency "$check" >"$artifacts/audio/$name-$i.server"; fi
+      wait "$check" || true
+    done
     "$tonbi" audio-check --json --no-device >"$artifacts/audio/none-$i.json" 2>/dev/null || true
   done
 fi
@@ -325,17 +345,37 @@ def audio(kind):
         try: found.append(json.loads(read(path)))
         except ValueError: pass
     return found
+# The server's figures of the last 2.5 s of a run (past the start, and past a latency raised early on).
+def server_ms(kind):
+    means = []
+    for path in sorted(glob.glob(os.path.join(artifacts, "audio", f"{kind}-*.server"))):
+        rows_ = [tuple(map(float, l.split())) for l in read(path).splitlines() if len(l.split()) == 3]
+        if not rows_: means.append(None); continue
+        last = rows_[-1][0]
+        tail = [(b + s_) / 1000 for t, b, s_ in rows_ if t >= last - 2.5]
+        means.append(statistics.mean(tail) if tail else None)
+    return means
 devices = {}
-for kind, label in (("device", "sound device"), ("none", "no device (system timer)")):
+for kind, label in (("device", "sound device"), ("raylib", "Raylib's device"), ("none", "no device (system timer)")):
     checks = audio(kind)
     device = checks[0].get("device", "?") if checks else "?"
-    how = "audio" if kind == "device" else "audio-none"
+    how = {"device": "audio", "raylib": "audio-raylib", "none": "audio-none"}[kind]
     devices[how] = device
-    spread_row("Audio", f"clock jitter, {label}: standard deviation of position minus ideal", [c["jitterMs"] for c in checks if "jitterMs" in c], "ms", "under 1 ms", lambda x: x < 1, how)
-    spread_row("Audio", f"clock drift over the run, {label}", [c["driftMs"] for c in checks if "driftMs" in c], "ms", "report", None, how)
+    if kind != "raylib":
+        spread_row("Audio", f"clock jitter, {label}: spread about the fitted line", [c["jitterMs"] for c in checks if "jitterMs" in c], "ms", "under 1 ms", lambda x: x < 1, how)
+        spread_row("Audio", f"clock drift over the run, {label}", [c["driftMs"] for c in checks if "driftMs" in c], "ms", "report", None, how)
+    if kind == "none":
+        continue
+    server = server_ms(kind)
+    stream = "our PulseAudio stream" if kind == "device" else "Raylib's stream, as before our own"
+    pairs = [(s_, c.get("latencyMs")) for s_, c in zip(server, checks) if s_ is not None and c.get("latencyMs") is not None]
+    spread_row("Audio", f"stream latency as the server reports it (buffer + sink), {stream}", [s_ for s_, _ in pairs], "ms",
+               "at most 10 ms" if kind == "device" else "report", (lambda x: x <= 10) if kind == "device" else None, how)
+    spread_row("Audio", f"latency the clock compensates, {stream}", [c["latencyMs"] for c in checks if c.get("latencyMs") is not None], "ms", "report", None, how)
+    spread_row("Audio", f"uncompensated part (server's figure less the compensated), {stream}", [s_ - c for s_, c in pairs], "ms",
+               "within 1 ms" if kind == "device" else "report", (lambda x: abs(x) <= 1) if kind == "device" else None, how)
     if kind == "device":
-        spread_row("Audio", "measured output latency, sound device", [c["latencyMs"] for c in checks if "latencyMs" in c], "ms", "report", None, how)
-        spread_row("Audio", "configured output latency (the device's buffer), sound device", [c["configuredLatencyMs"] for c in checks if "configuredLatencyMs" in c], "ms", "report", None, how)
+        spread_row("Audio", "underruns in a 6 s check (each raises the latency a step), our PulseAudio stream", [c.get("underruns", 0) for c in checks], "", "report", None, how)
 
 def command(*args):
     try: return subprocess.run(args, capture_output=True, text=True).stdout.strip()
@@ -355,7 +395,8 @@ commands = [
     ("menu", "`tonbi capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280` (the menu from frame 2 on)"),
     ("tap", "`tonbi play` on the menu, Tab and Enter (the first song's panel), Enter (play) sent with xdotool; its \"Scenes/MainPlay shown\" line"),
     ("first", "`taskset -c 0-7|0 Tonbi.Benchmarks first-play SONG [--cached]`: the song's three clips through the game's clip library in a fresh process, from an empty cache folder (or the filled one)"),
-    ("audio", f"`tonbi audio-check --json` ({devices.get('audio', '?')})"),
+    ("audio", f"`tonbi audio-check --json --seconds 6 --output pulse` ({devices.get('audio', '?')}), `pactl list sink-inputs` every 50 ms for the server's figures (mean of the last 2.5 s)"),
+    ("audio-raylib", f"`tonbi audio-check --json --seconds 6 --output raylib` ({devices.get('audio-raylib', '?')}), the server's figures as above"),
     ("audio-none", "`tonbi audio-check --json --no-device`"),
 ]
 

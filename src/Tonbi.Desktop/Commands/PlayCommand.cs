@@ -100,7 +100,7 @@ public sealed class PlayCommand : ICommand
                 Preferences = preferences,
                 LogToFile = heldElsewhere == null,
                 ScreenshotFolder = heldElsewhere == null ? Path.Combine(paths.PersistentDataFolder, "Screenshots") : null,
-                Audio = DesktopAudio.Open(),
+                Audio = DesktopAudio.Open(latency: preferences != null ? AudioBuffer.Seconds(preferences) : DesktopAudio.DefaultLatency),
                 FallbackResources = SongAudio(songAudio),
             });
         }

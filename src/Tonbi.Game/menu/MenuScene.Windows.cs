@@ -21,10 +21,10 @@ public static partial class MenuScene
         ("F11, Alt+Enter", "full screen"),
     ];
 
-    /// <summary>The settings window: difficulty, track speed, and the ways to the other settings windows.</summary>
+    /// <summary>The settings window: difficulty, track speed, audio buffer, and the ways to the other settings windows.</summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1180f, menu);
+        var window = MenuWidgets.Window(parent, "Settings", 1310f, menu);
         var root = window.GameObject;
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
@@ -33,15 +33,27 @@ public static partial class MenuScene
         difficulty.Row.AnchorTo(UiAnchor.Top).At(0f, -200f);
         var speed = TrackSpeedControl(root, 0f);
         speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
+        var buffer = AudioBufferStepper(root);
+        buffer.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
 
-        WideButton(root, "AudioCalibration", "Audio calibration", 500f, () => menu.OpenMenu(calibration.Group));
-        WideButton(root, "Controls", "Controls", 640f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "Intro", "Replay the introduction", 780f, menu.GoToIntro);
-        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 930f, 840f, alignment: HorizontalAlignment.Center,
+        WideButton(root, "AudioCalibration", "Audio calibration", 630f, () => menu.OpenMenu(calibration.Group));
+        WideButton(root, "Controls", "Controls", 770f, () => menu.OpenMenu(controls.Group));
+        WideButton(root, "Intro", "Replay the introduction", 910f, menu.GoToIntro);
+        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1060f, 840f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
+    }
+
+    private static Stepper AudioBufferStepper(GameObject parent)
+    {
+        var stepper = MenuWidgets.Stepper(parent, "AudioBuffer", "Audio buffer", 0f);
+        var control = new AudioBufferControl { _display = stepper.Value };
+        stepper.Down.AddListener(() => control.Step(-1));
+        stepper.Up.AddListener(() => control.Step(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
     }
 
     /// <summary>The controls window: every key binding of the game.</summary>

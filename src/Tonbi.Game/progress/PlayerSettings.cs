@@ -44,6 +44,7 @@ public static class PlayerSettings
         new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
         new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
             () => cacheLimitMB, v => cacheLimitMB = v),
+        new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
     ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
@@ -69,6 +70,9 @@ public static class PlayerSettings
 
     /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
     public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
+
+    /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
+    public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
@@ -129,6 +133,12 @@ public static class PlayerSettings
     public static void SetDifficulty(int difficulty)
     {
         PlayerSettings.difficulty = difficulty <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public static void SetAudioBuffer(int milliseconds)
+    {
+        audioBufferMs = Math.Clamp(milliseconds, AudioBuffer.MinMs, AudioBuffer.MaxMs);
         SavePlayerSettings();
     }
 

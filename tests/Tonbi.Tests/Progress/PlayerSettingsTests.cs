@@ -106,6 +106,8 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("CacheLimitMB", 0)]
     [InlineData("CacheLimitMB", 255)]
     [InlineData("CacheLimitMB", 1048577)]
+    [InlineData("AudioBufferMs", 0)]
+    [InlineData("AudioBufferMs", 1001)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -120,7 +122,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(row.Default, row.Value);
         var expected = new Dictionary<string, int>
         {
-            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048,
+            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048, ["AudioBufferMs"] = 10,
         };
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
@@ -141,7 +143,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((10, 6f, 5000), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro" };
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer" };
 
     [Theory]
     [MemberData(nameof(Setters))]
@@ -157,6 +159,7 @@ public sealed class PlayerSettingsTests : IDisposable
             case "delay": PlayerSettings.SetAudioDelay(40); break;
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
+            case "buffer": PlayerSettings.SetAudioBuffer(20); break;
         }
 
         Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));
