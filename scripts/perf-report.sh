@@ -115,6 +115,8 @@ if has window; then
   # The menu's tap to the play scene: the first song's panel (Tab, Enter), its play button (Enter); the
   # game logs how long the play scene took to show after the 0.3 s slide asked for it.
   if command -v xdotool >/dev/null; then
+    # Held for a frame or more: a press and a release read in the same frame's input would be no press.
+    press() { xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"; }
     for i in $(seq "$runs"); do
       log="$artifacts/window/tap-$i.txt"
       "$tonbi" play --data-dir "$startdata" >"$log" 2>&1 &
@@ -123,11 +125,11 @@ if has window; then
       sleep 0.5
       window=$(xdotool search --pid "$game" 2>/dev/null | head -1)
       [ -n "$window" ] && xdotool windowfocus "$window" 2>/dev/null
-      sleep 0.3; xdotool key Tab; sleep 0.8
+      sleep 0.3; press Tab; sleep 0.8
       # Enter opens the panel, the next presses the play button it focuses; on a busy machine a press can
       # come before the panel is up, so Enter is pressed again until the play scene shows.
       for _ in $(seq 6); do
-        xdotool key Return
+        press Return
         for _ in $(seq 20); do grep -q "Scenes/MainPlay shown" "$log" 2>/dev/null && break 2; sleep 0.1; done
       done
       sleep 0.5
@@ -411,7 +413,7 @@ kept = kept[kept.find("\n## Packages"):] if "\n## Packages" in kept else ""
 # A part with no results in this folder (not run here yet) keeps its rows, its line of when it ran and its
 # section from the page as it stands, so measuring one part never drops the others' figures.
 part_of = {"bench": "bench", "play-report": "play", "dense": "window", "tip": "window", "showcase": "window", "start": "window",
-           "menu": "window", "tap": "window", "audio": "audio", "audio-none": "audio", "first": "first"}
+           "menu": "window", "tap": "window", "audio": "audio", "audio-raylib": "audio", "audio-none": "audio", "first": "first"}
 def has_results(part): return os.path.exists(os.path.join(artifacts, part + ".when"))
 rows = [r for r in rows if r[8] not in part_of or has_results(part_of[r[8]])]
 table = False
