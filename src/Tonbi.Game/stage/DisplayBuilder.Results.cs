@@ -4,7 +4,6 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Text;
-using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Stage;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
+using Tonbi.Stage.Meshes;
 
-namespace Tonbi.Stage.Meshes;
+namespace Tonbi.Stage;
 
 /// <summary>
 /// How the play scene's objects look: meshes, materials, widths and effect settings, in one place. The
