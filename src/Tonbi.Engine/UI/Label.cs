@@ -159,12 +159,7 @@ public sealed class Label : Graphic
     public float MinFontSize
     {
         get => _minFontSize;
-        set
-        {
-            if (_minFontSize == value) return;
-            _minFontSize = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _minFontSize, value);
     }
 
     /// <summary>The size the last layout set the text at: <see cref="FontSize"/>, or less when <see cref="MinFontSize"/> fitted it.</summary>

@@ -19,24 +19,14 @@ public sealed partial class RectTransform
     public bool Hidden
     {
         get => _hidden;
-        set
-        {
-            if (_hidden == value) return;
-            _hidden = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _hidden, value);
     }
 
     /// <summary>The largest size the rectangle takes per axis, whatever its anchors give it; 0 for no limit.</summary>
     public Vector2 MaxSize
     {
         get => _maxSize;
-        set
-        {
-            if (_maxSize == value) return;
-            _maxSize = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _maxSize, value);
     }
 
     /// <summary>
@@ -46,12 +36,7 @@ public sealed partial class RectTransform
     public float WidthFromParentHeight
     {
         get => _widthFromParentHeight;
-        set
-        {
-            if (_widthFromParentHeight == value) return;
-            _widthFromParentHeight = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _widthFromParentHeight, value);
     }
 
     /// <summary>The orientation whose placement was applied last, or null before the first layout pass that reached it.</summary>
