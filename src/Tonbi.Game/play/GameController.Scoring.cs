@@ -40,10 +40,14 @@ public sealed partial class GameController
         if (streakUp)
         {
             _streak++;
+            Timing.SetStreak(_streak);
+            _displayController.DisplayStreak(_streak);
             return;
         }
 
         _streak = 0;
+        Timing.SetStreak(0);
+        _displayController.DisplayStreak(0);
         var phrases = _musicController.phrases;
         for (var i = 0; i < phrases.Count; i++)
         {

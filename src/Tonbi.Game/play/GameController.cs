@@ -1,6 +1,7 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 using Tonbi.Stage;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play;
 
@@ -44,6 +45,9 @@ public sealed partial class GameController : Component, IPlayField
     internal int _totalNotesMissed;
     internal int _totalOverstrikes;
     internal int _goldScore;
+
+    /// <summary>The play's timing as it is judged: offsets of the hard hits, streaks, misses per section.</summary>
+    public TimingStats Timing { get; } = new();
 
     /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
     public bool playHasStarted;
@@ -123,6 +127,21 @@ public sealed partial class GameController : Component, IPlayField
             practiceSpeed = record.practiceSpeed;
             practiceSection = GameData.GetPracticeSections(World.Paths.StreamingAssetsFolder, songId)[practiceSectionIndex];
         }
+    }
+
+    /// <summary>The song's sections, in which the play's misses are counted.</summary>
+    public void SetTimingSections(PracticeSection[] sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        var starts = new float[sections.Length];
+        var names = new string[sections.Length];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            starts[i] = sections[i].startTime;
+            names[i] = sections[i].sectionName;
+        }
+
+        Timing.SetSections(starts, names);
     }
 
     /// <summary>Shows the lanes of the part.</summary>

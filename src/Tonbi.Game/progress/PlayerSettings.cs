@@ -25,6 +25,9 @@ public static class PlayerSettings
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string SongSortKey = "SongSort";
     public const string SongFilterKey = "SongFilter";
+    public const string JudgementWordsKey = "JudgementWords";
+    public const string HitErrorBarKey = "HitErrorBar";
+    public const string StreakCounterKey = "StreakCounter";
 
     /// <summary><see cref="lanePalette"/>: the lanes take the style's colours.</summary>
     public const int StylePalette = 0;
@@ -70,6 +73,9 @@ public static class PlayerSettings
         new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
             () => cacheLimitMB, v => cacheLimitMB = v),
         new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
+        new(JudgementWordsKey, 0, 1, 1, () => judgementWords, v => judgementWords = v),
+        new(HitErrorBarKey, 0, 1, 1, () => hitErrorBar, v => hitErrorBar = v),
+        new(StreakCounterKey, 0, 1, 1, () => streakCounter, v => streakCounter = v),
     ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
@@ -121,6 +127,15 @@ public static class PlayerSettings
 
     /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
     public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
+
+    /// <summary>1 (the default) when each hard hit shows its word at the hit line ("Perfect", "Good" with "Early" or "Late").</summary>
+    public static int judgementWords { get; private set; } = 1;
+
+    /// <summary>1 (the default) when the hit-error bar near the catchers shows where the last hits fell.</summary>
+    public static int hitErrorBar { get; private set; } = 1;
+
+    /// <summary>1 (the default) when the current streak is shown once it reaches ten.</summary>
+    public static int streakCounter { get; private set; } = 1;
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
@@ -225,6 +240,24 @@ public static class PlayerSettings
     public static void SetSongFilter(int filter)
     {
         songFilter = Math.Clamp(filter, 0, MaxSongFilter);
+        SavePlayerSettings();
+    }
+
+    public static void SetJudgementWords(int on)
+    {
+        judgementWords = on <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public static void SetHitErrorBar(int on)
+    {
+        hitErrorBar = on <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public static void SetStreakCounter(int on)
+    {
+        streakCounter = on <= 0 ? 0 : 1;
         SavePlayerSettings();
     }
 
