@@ -159,8 +159,8 @@ public static partial class DisplayBuilder
         }
 
         // The second page, and the row that turns to it and opens the replay.
-        var places = new TimingPageBuilder.Places(songPart.GameObject, countsPart.GameObject, [medalPlace.GameObject],
-            [cardPlace.GameObject, marksRect.GameObject, notice.GameObject]);
+        var places = new TimingPageBuilder.Places(songPart.GameObject, countsPart.GameObject,
+            [medalPlace.GameObject, cardPlace.GameObject, marksRect.GameObject, notice.GameObject]);
         var (timing, _, _) = TimingPageBuilder.Build(places, looks.Timing, wide.Timing, hud.Feedback, ApplyOffsets, watch);
 
         // Escape on the results goes back, as it does everywhere else.

@@ -17,9 +17,8 @@ public sealed class TimingPage : Component
     /// <summary>The toggle's caption on the first page and on this one.</summary>
     public const string ToPageText = "Timing", BackText = "Summary";
 
-    internal GameObject _page = null!;
+    internal GameObject[] _blocks = [];
     internal GameObject[] _firstPage = [];
-    internal GameObject[] _firstPagePortraitOnly = [];
     internal Image[] _bars = [];
     internal Label _mean = null!;
     internal Label _spread = null!;
@@ -35,7 +34,6 @@ public sealed class TimingPage : Component
     /// <summary>Sets the settings an offset suggestion changes; the results' builder gives the game's own.</summary>
     internal Action<OffsetSuggestion>? _applySettings;
 
-    private bool _landscape;
     private bool[] _wasShown = [];
 
     /// <summary>True while this page is the one shown.</summary>
@@ -80,7 +78,7 @@ public sealed class TimingPage : Component
 
         _mean.Text = MeanText(summary.MeanOffsetMs, c);
         _spread.Text = summary.OffsetSpreadMs is { } sd ? string.Format(c, "± {0} ms", Ms(sd, c)) : "—";
-        _earlyLate.Text = string.Format(c, "{0:n0} early · {1:n0} late", summary.EarlyHits, summary.LateHits);
+        _earlyLate.Text = string.Format(c, "{0:n0} · {1:n0}", summary.EarlyHits, summary.LateHits);
         _longestStreak.Text = summary.LongestStreak.ToString("n0", c);
         _misses.Text = MissesText(summary, c);
 
@@ -96,16 +94,13 @@ public sealed class TimingPage : Component
         // What the first page showed (a notice, a mark) comes back as it was.
         if (timing && !IsShown)
         {
-            _wasShown = new bool[_firstPage.Length + _firstPagePortraitOnly.Length];
+            _wasShown = new bool[_firstPage.Length];
             for (var i = 0; i < _firstPage.Length; i++) _wasShown[i] = _firstPage[i].ActiveSelf;
-            for (var i = 0; i < _firstPagePortraitOnly.Length; i++) _wasShown[_firstPage.Length + i] = _firstPagePortraitOnly[i].ActiveSelf;
         }
 
         IsShown = timing;
-        _page.SetActive(timing);
+        foreach (var block in _blocks) block.SetActive(timing);
         for (var i = 0; i < _firstPage.Length; i++) _firstPage[i].SetActive(!timing && WasShown(i));
-        for (var i = 0; i < _firstPagePortraitOnly.Length; i++)
-            _firstPagePortraitOnly[i].SetActive((!timing || _landscape) && WasShown(_firstPage.Length + i));
         if (_toggleCaption != null) _toggleCaption.Text = timing ? BackText : ToPageText;
     }
 
@@ -113,13 +108,6 @@ public sealed class TimingPage : Component
 
     /// <summary>Turns the page.</summary>
     public void Toggle() => ShowPage(!IsShown);
-
-    /// <summary>The frame turned: beside the track this page leaves the counts in view.</summary>
-    internal void SetLandscape(bool landscape)
-    {
-        _landscape = landscape;
-        if (IsShown) ShowPage(true);
-    }
 
     /// <summary>Sets what the suggestion offers and says so; Apply goes away.</summary>
     public void Apply()
@@ -147,17 +135,18 @@ public sealed class TimingPage : Component
 
     private static string MissesText(TimingSummary summary, CultureInfo c)
     {
-        var total = 0;
-        foreach (var s in summary.SectionMisses) total += s.Misses;
-        if (summary.SectionMisses.Count == 0 || total == 0) return total == 0 && summary.HardHits > 0 ? "No misses" : "—";
+        // Only where notes were missed, so the sections to practise stand out.
         var text = new StringBuilder();
         foreach (var s in summary.SectionMisses)
         {
+            if (s.Misses == 0) continue;
             if (text.Length > 0) text.Append("  ·  ");
-            text.Append(s.Name).Append(' ').Append(s.Misses.ToString("n0", c));
+            // No break inside one section's entry ("Verse 2: 3").
+            text.Append(s.Name.Replace(' ', '\u00A0')).Append(":\u00A0").Append(s.Misses.ToString("n0", c));
         }
 
-        return text.ToString();
+        if (text.Length > 0) return text.ToString();
+        return summary.HardHits > 0 || summary.SectionMisses.Count > 0 ? "No misses" : "—";
     }
 
     private static string NoSuggestionText(TimingSummary summary)

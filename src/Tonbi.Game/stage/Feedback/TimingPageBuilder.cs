@@ -15,7 +15,7 @@ namespace Tonbi.Stage.Feedback;
 public static class TimingPageBuilder
 {
     /// <summary>What the results hand over: where the page and the row go, and what the page hides while it shows.</summary>
-    public sealed record Places(GameObject SongPart, GameObject CountsPart, GameObject[] FirstPage, GameObject[] FirstPagePortraitOnly);
+    public sealed record Places(GameObject SongPart, GameObject CountsPart, GameObject[] FirstPage);
 
     /// <summary>
     /// Makes the page (hidden) and the row. <paramref name="watch"/>, when given, is the "Watch" button's
@@ -29,8 +29,12 @@ public static class TimingPageBuilder
         ArgumentNullException.ThrowIfNull(landscape);
         var sizes = new List<(Label Label, float Portrait, float Landscape)>();
         var page = RectTransform.Create(places.SongPart, "TimingPage");
-        page.Orient(Band(portrait.Top, Height(portrait), portrait.Margin), Band(landscape.Top, Height(landscape), landscape.Margin));
+        page.Orient(Band(portrait.Top, ColumnHeight(portrait), portrait.Margin), Band(landscape.Top, ColumnHeight(landscape), landscape.Margin));
         var root = page.GameObject;
+        var sidePage = RectTransform.Create(places.CountsPart, "TimingAdvice");
+        sidePage.Orient(Band(portrait.SideTop, SideHeight(portrait), portrait.Margin, portrait.SideWidth),
+            Band(landscape.SideTop, SideHeight(landscape), landscape.Margin, landscape.SideWidth));
+        var side = sidePage.GameObject;
 
         // The histogram: the window's two halves, the perfect band behind the bars, a bar per 5 ms.
         var histogram = Block(root, "Histogram", portrait, landscape, p => 0f, p => p.HistogramHeight);
@@ -81,11 +85,11 @@ public static class TimingPageBuilder
         cardLook.RaycastTarget = false;
         var mean = Row(card, "Mean", "Mean offset", 0, portrait, landscape, sizes);
         var spread = Row(card, "Spread", "Spread", 1, portrait, landscape, sizes);
-        var earlyLate = Row(card, "EarlyLate", "Outside ±25 ms", 2, portrait, landscape, sizes);
+        var earlyLate = Row(card, "EarlyLate", "Early · late", 2, portrait, landscape, sizes);
         var streak = Row(card, "LongestStreak", "Longest streak", 3, portrait, landscape, sizes);
 
-        var missesTop = (Func<TimingPageLooks, float>)(p => figuresTop(p) + 4f * p.RowHeight + 2f * p.Gap);
-        var missesBlock = Block(root, "Misses", portrait, landscape, missesTop, p => p.MissesHeight);
+        var missesTop = (Func<TimingPageLooks, float>)(_ => 0f);
+        var missesBlock = Block(side, "Misses", portrait, landscape, missesTop, p => p.MissesHeight);
         var missesCaption = Text(missesBlock, "Caption", "Misses by section", portrait.SmallFontSize, UiPalette.TextMuted, HorizontalAlignment.Left);
         missesCaption.RectTransform.FillWidth(portrait.SmallFontSize * 1.4f, 1f);
         sizes.Add((missesCaption, portrait.SmallFontSize, landscape.SmallFontSize));
@@ -96,7 +100,7 @@ public static class TimingPageBuilder
         sizes.Add((misses, portrait.SmallFontSize, landscape.SmallFontSize));
 
         var suggestionTop = (Func<TimingPageLooks, float>)(p => missesTop(p) + p.MissesHeight + p.Gap);
-        var suggestionBlock = Block(root, "Suggestion", portrait, landscape, suggestionTop, p => p.SuggestionHeight);
+        var suggestionBlock = Block(side, "Suggestion", portrait, landscape, suggestionTop, p => p.SuggestionHeight);
         var suggestion = Text(suggestionBlock, "Text", "", portrait.FontSize, UiPalette.Text, HorizontalAlignment.Center);
         suggestion.RectTransform.Fill();
         suggestion.Wrap = true;
@@ -104,7 +108,7 @@ public static class TimingPageBuilder
         sizes.Add((suggestion, portrait.FontSize, landscape.FontSize));
 
         TimingPage? built = null;
-        var apply = UiFactory.Button(root, "Apply", "Apply", portrait.ApplyWidth, portrait.ApplyHeight, () => built?.Apply());
+        var apply = UiFactory.Button(side, "Apply", "Apply", portrait.ApplyWidth, portrait.ApplyHeight, () => built?.Apply());
         apply.RectTransform.Orient(
             UiPlacement.Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(portrait.ApplyWidth, portrait.ApplyHeight), new Vector2(0f, -(suggestionTop(portrait) + portrait.SuggestionHeight + portrait.Gap * 0.5f))),
             UiPlacement.Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(landscape.ApplyWidth, landscape.ApplyHeight), new Vector2(0f, -(suggestionTop(landscape) + landscape.SuggestionHeight + landscape.Gap * 0.5f))));
@@ -114,7 +118,7 @@ public static class TimingPageBuilder
         // The quiet row: "Timing" and, for a play with a replay, "Watch".
         var row = RectTransform.Create(places.CountsPart, "PageRow");
         var rowWidth = 2f * portrait.ToggleWidth + portrait.ToggleGap;
-        row.Orient(UiPlacement.Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(rowWidth, portrait.ToggleHeight), portrait.ToggleAt),
+        row.Orient(UiPlacement.Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(rowWidth, portrait.ToggleHeight), portrait.ToggleAt),
             UiPlacement.Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(2f * landscape.ToggleWidth + landscape.ToggleGap, landscape.ToggleHeight), landscape.ToggleAt));
         var toggle = UiFactory.Button(row.GameObject, "Timing", TimingPage.ToPageText, portrait.ToggleWidth, portrait.ToggleHeight, () => built?.Toggle(), ButtonStyle.Secondary, portrait.FontSize);
         Button? watchButton = null;
@@ -131,9 +135,8 @@ public static class TimingPageBuilder
 
         built = root.AddComponent(new TimingPage
         {
-            _page = root,
+            _blocks = [root, side],
             _firstPage = places.FirstPage,
-            _firstPagePortraitOnly = places.FirstPagePortraitOnly,
             _bars = bars,
             _mean = mean,
             _spread = spread,
@@ -147,25 +150,25 @@ public static class TimingPageBuilder
             _emptyBarAlpha = portrait.EmptyBarAlpha,
             _applySettings = applySettings,
         });
-        var page2 = built;
         // The row stays laid out while the page is hidden, so it hears the frame turn for both.
         row.OnOrientation = o =>
         {
             var wide = o == UiOrientation.Landscape;
             foreach (var (label, p, l) in sizes) label.FontSize = wide ? l : p;
-            page2.SetLandscape(wide);
         };
         apply.GameObject.SetActive(false);
         root.SetActive(false);
+        side.SetActive(false);
         return (built, toggle, watchButton);
     }
 
-    private static float Height(TimingPageLooks p) =>
-        p.HistogramHeight + p.AxisHeight + p.Gap + 4f * p.RowHeight + 2f * p.Gap + p.MissesHeight + p.Gap + p.SuggestionHeight + p.Gap * 0.5f + p.ApplyHeight;
+    private static float ColumnHeight(TimingPageLooks p) => p.HistogramHeight + p.AxisHeight + p.Gap + 4f * p.RowHeight + p.Gap;
 
-    // Across the parent's width less the margins, its top at top below the parent's top.
-    private static UiPlacement Band(float top, float height, float margin) =>
-        new(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-2f * margin, height), new Vector2(0f, top), false, Vector2.Zero);
+    private static float SideHeight(TimingPageLooks p) => p.MissesHeight + p.Gap + p.SuggestionHeight + p.Gap * 0.5f + p.ApplyHeight;
+
+    // Across the parent's width less the margins (at most maxWidth when given), its top at top below the parent's top.
+    private static UiPlacement Band(float top, float height, float margin, float maxWidth = 0f) =>
+        new(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-2f * margin, height), new Vector2(0f, top), false, new Vector2(maxWidth, 0f));
 
     private static GameObject Block(GameObject page, string name, TimingPageLooks portrait, TimingPageLooks landscape, Func<TimingPageLooks, float> top,
         Func<TimingPageLooks, float> height)

@@ -2,34 +2,44 @@ namespace Tonbi.Stage.Feedback;
 
 /// <summary>
 /// The layout numbers of the results' timing page, in canvas units, part of a <see cref="ResultsLooks"/>
-/// table: where the page stands under the song's title, and the heights of what it stacks from its top
-/// (the histogram, its axis, the figures, the misses per section, the suggestion and Apply).
+/// table. The page is two blocks: the histogram, its axis and the figures in the song's part (under the
+/// title, in place of the medal), and the misses per section, the suggestion and Apply in the counts'
+/// part (in place of the card and the marks). In a portrait frame both parts fill the results, so the
+/// second block stands under the first; beside the track they are the column and the side right of it.
 /// </summary>
 public sealed record TimingPageLooks
 {
     /// <summary>The page of a landscape frame: in the column over the track, in place of the medal.</summary>
     public static TimingPageLooks Landscape { get; } = new()
     {
-        Top = -360f,
+        Top = -410f,
+        SideTop = -200f,
         Margin = 40f,
-        HistogramHeight = 120f,
-        AxisHeight = 34f,
-        RowHeight = 44f,
-        MissesHeight = 64f,
-        SuggestionHeight = 96f,
-        ApplyWidth = 240f,
-        ApplyHeight = 60f,
-        Gap = 10f,
-        FontSize = 30f,
-        SmallFontSize = 24f,
-        ToggleAt = new(0f, -70f),
+        SideWidth = 620f,
+        HistogramHeight = 200f,
+        AxisHeight = 40f,
+        RowHeight = 54f,
+        MissesHeight = 150f,
+        SuggestionHeight = 150f,
+        ApplyWidth = 260f,
+        ApplyHeight = 72f,
+        Gap = 16f,
+        FontSize = 34f,
+        SmallFontSize = 28f,
+        ToggleAt = new(0f, -60f),
     };
 
-    /// <summary>The page's top, from the results' top, and the margins at its sides.</summary>
-    public float Top { get; init; } = -330f;
+    /// <summary>The first block's top and the second's, from the top of their parts, and the margins at their sides.</summary>
+    public float Top { get; init; } = -400f;
+
+    /// <inheritdoc cref="Top"/>
+    public float SideTop { get; init; } = -972f;
 
     /// <inheritdoc cref="Top"/>
     public float Margin { get; init; } = 72f;
+
+    /// <summary>The widest the second block gets (0: its part's width less the margins).</summary>
+    public float SideWidth { get; init; }
 
     /// <summary>Heights of the stacked parts, top to bottom, and the gap between them.</summary>
     public float HistogramHeight { get; init; } = 220f;
@@ -71,11 +81,11 @@ public sealed record TimingPageLooks
     public float ToggleWidth { get; init; } = 240f;
 
     /// <inheritdoc cref="ToggleWidth"/>
-    public float ToggleHeight { get; init; } = 72f;
+    public float ToggleHeight { get; init; } = 64f;
 
     /// <inheritdoc cref="ToggleWidth"/>
     public float ToggleGap { get; init; } = 24f;
 
-    /// <summary>Where the row stands: from the results' bottom in a portrait frame, from the top of the counts' side beside the track.</summary>
-    public System.Numerics.Vector2 ToggleAt { get; init; } = new(0f, 250f);
+    /// <summary>Where the row's top stands, from the top of the counts' part: over the title in a portrait frame, where the dial was beside the track.</summary>
+    public System.Numerics.Vector2 ToggleAt { get; init; } = new(0f, -36f);
 }
