@@ -23,9 +23,9 @@ public static partial class MenuScene
     ];
 
     /// <summary>The settings window: difficulty, track speed, audio buffer, and the ways to the other settings windows.</summary>
-    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
+    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1310f, menu);
+        var window = MenuWidgets.Window(parent, "Settings", 1450f, menu);
         var root = window.GameObject;
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
@@ -39,8 +39,9 @@ public static partial class MenuScene
 
         WideButton(root, "AudioCalibration", "Audio calibration", 630f, () => menu.OpenMenu(calibration.Group));
         WideButton(root, "Controls", "Controls", 770f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "Intro", "Replay the introduction", 910f, menu.GoToIntro);
-        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1060f, 840f, alignment: HorizontalAlignment.Center,
+        WideButton(root, "PlayDisplay", "In play", 910f, () => menu.OpenMenu(playDisplay.Group));
+        WideButton(root, "Intro", "Replay the introduction", 1050f, menu.GoToIntro);
+        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1200f, 840f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
