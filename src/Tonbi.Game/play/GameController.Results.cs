@@ -1,5 +1,6 @@
 using System.Collections;
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Progress;
 
 namespace Tonbi.Play;
@@ -52,15 +53,17 @@ public sealed partial class GameController
         var percent = totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
         var didFC = false;
         var isHighScore = false;
+        var songs = SongLibrary.Of(World);
         if (!isPracticing)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
-            isHighScore = UserMusicData.UpdateHighScore(MusicDatabase.Musics[songId].Key, part, _score, percent, didFC, _starCount);
+            // Own songs are kept under their own progress key; they count towards no unlock.
+            if (songs.KeyOf(songId) is { } key) isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
         }
 
         Results = new PlayResults(_score, percent, _starCount, didFC, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, isHighScore);
-        var music = MusicDatabase.Musics[songId];
-        _displayController.ShowResults(music.Title, music.Artist, _score, percent, didFC, _totalNotesHit, totalNotes,
+        var music = songs.Find(songId);
+        _displayController.ShowResults(music?.Title ?? "", music?.Artist ?? "", _score, percent, didFC, _totalNotesHit, totalNotes,
             _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Animation;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
@@ -64,9 +65,10 @@ public sealed class MusicController : Component, ISongStart
     public void LoadAudioFiles(int songId)
     {
         var resources = World.Resources;
-        _backingClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "backing"));
-        _melodyClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "melody"));
-        _rhythmClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "rhythm"));
+        var songs = SongLibrary.Of(World);
+        _backingClip = resources.Load<AudioClip>(songs.ClipPath(songId, "backing"));
+        _melodyClip = resources.Load<AudioClip>(songs.ClipPath(songId, "melody"));
+        _rhythmClip = resources.Load<AudioClip>(songs.ClipPath(songId, "rhythm"));
         _audioController.SetAudioClip(_backingClip, _melodyClip, _rhythmClip);
     }
 
@@ -77,7 +79,7 @@ public sealed class MusicController : Component, ISongStart
         MidiFile midi;
         try
         {
-            midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+            midi = SongLibrary.Of(World).ChartOf(songId, World.Paths.StreamingAssetsFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException)
         {

@@ -93,6 +93,13 @@ public sealed class OwnSong
         }
     }
 
+    /// <summary>
+    /// How a replay names the song: its progress key and, after a '/', 8 hex digits of its chart's
+    /// SHA-256, so a replay is refused once the song's chart is no longer the one it was played on (a
+    /// new version of the generator, or of a hand-made chart).
+    /// </summary>
+    public string ReplayKey => Key + "/" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(ChartBytes).AsSpan(0, 4));
+
     /// <summary>The chart file, parsed: what <see cref="ChartBuilder"/> and the practice sections take.</summary>
     public MidiFile ChartFile() => MidiFile.Parse(ChartBytes);
 

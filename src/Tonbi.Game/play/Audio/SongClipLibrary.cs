@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
@@ -66,6 +67,12 @@ public sealed class SongClipLibrary : IDisposable
         if (sweep.Removed > 0 || sweep.BytesLeft > _cacheLimit)
             Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {_cacheLimit / 1048576.0:0} MB in {_cache.Folder}");
     }
+
+    /// <summary>
+    /// Where own songs (keys "own:...") are found: their music is rendered from the song's MIDI file
+    /// (<see cref="OwnSongMusic"/>), cached like the catalogue's. Without it, own songs get no clips.
+    /// </summary>
+    public SongLibrary? Songs { get; set; }
 
     /// <summary>Makes the library answer clip loads and prefetch hints of <paramref name="resources"/>.</summary>
     public void Install(HeadlessResources resources)
@@ -247,7 +254,7 @@ public sealed class SongClipLibrary : IDisposable
 
     private AudioClip? SilentClip(string path, string key)
     {
-        var seconds = HeadlessSongAudio.LengthOf(_streamingAssets, key);
+        var seconds = HeadlessSongAudio.LengthOf(_streamingAssets, key, Songs);
         if (seconds is not double s) return null;
         var frames = (long)Math.Round(s * HeadlessSongAudio.SampleRate);
         return new AudioClip(path, new SilentClipData(frames, HeadlessSongAudio.SampleRate, 2));
@@ -260,7 +267,15 @@ public sealed class SongClipLibrary : IDisposable
             if (_arrangements.TryGetValue(key, out var known)) return known;
         }
         Arrangement? arrangement = null;
-        if (SongArrangements.Exists(_streamingAssets, key))
+        if (key.StartsWith(OwnSongIds.KeyPrefix, StringComparison.Ordinal))
+        {
+            if (Songs?.FindOwnKey(key) is { } own)
+            {
+                arrangement = OwnSongMusic.Arrange(own, out var reason);
+                if (arrangement == null) Log.Warning($"Own song '{own.Title}' ({key}) plays without music: {reason}");
+            }
+        }
+        else if (SongArrangements.Exists(_streamingAssets, key))
         {
             try
             {
