@@ -30,9 +30,9 @@ public sealed class PlayCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var scene = args.Option("--scene");
-        var chartFile = args.Option("--midi");
+        var chartFile = args.PathOption("--midi");
         var exitWhenShown = args.Option("--exit-when-shown");
         var songs = PlayOptions.SongsOf(dataDir);
         var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false, songs);
@@ -68,17 +68,23 @@ public sealed class PlayCommand : ICommand
         using var crashes = CrashReporter.Install(paths.PersistentDataFolder, context.Error);
         try
         {
-            return OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, songs, context);
+            int code = OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, songs, crashes, context);
+            return crashes.Crashed ? ExitCodes.Failure : code;
         }
         catch (Exception e)
         {
             crashes.Report(e, "in the main loop");
             return ExitCodes.Failure;
         }
+        finally
+        {
+            // The window is gone: a crash from here on ends the process at once.
+            crashes.StopGame = null;
+        }
     }
 
     private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
-        SongLibrary? songs, CommandContext context)
+        SongLibrary? songs, CrashReporter crashes, CommandContext context)
     {
         // One game per data folder: a second one would overwrite the first one's progress with its own.
         using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
@@ -91,7 +97,7 @@ public sealed class PlayCommand : ICommand
             if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
         }
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
-            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { Songs = songs };
+            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { Songs = songs, ExpectsArrangements = record };
         if (preferences != null) _ = songAudio.TidyCache();
         RaylibHost host;
         try
@@ -114,6 +120,8 @@ public sealed class PlayCommand : ICommand
 
         using (host)
         {
+            // A crash on another thread stops the loop, so the window closes before the process ends.
+            crashes.StopGame = host.RequestClose;
             // The window's songs are the ones its clips come from; a chart file's play has none of its own.
             if (songs != null) host.World.SetService(songs);
             host.InputSampled += (world, _) => DroppedFiles.Poll(world);
@@ -161,7 +169,7 @@ public sealed class PlayCommand : ICommand
             if (record) recorder.Detach(host);
         }
 
-        return ExitCodes.Ok;
+        return SaveFailures.Report("play", preferences, context);
     }
 
     /// <summary>

@@ -25,10 +25,11 @@ public sealed class RenderCommand : ICommand
         var song = args.Option("--song");
         var intro = args.Flag("--intro");
         var clip = args.Choice("--clip", "backing", "melody", "rhythm", "preview", "mix") ?? "mix";
-        var output = args.Option("--out") ?? throw new UsageException("missing --out FILE.wav");
-        var dataDir = args.Option("--data-dir");
+        var output = args.PathOption("--out") ?? throw new UsageException("missing --out FILE.wav");
+        var dataDir = args.PathOption("--data-dir");
         args.EnsureAllUsed();
         if ((song == null) == !intro) throw new UsageException("give either --song ID or --intro");
+        if (Directory.Exists(output)) throw new UsageException($"--out {output} is a folder; give the WAV file's name");
 
         var paths = AppPaths.ForProgram(dataDir);
         Arrangement? own = null;
@@ -84,9 +85,9 @@ public sealed class RenderCommand : ICommand
                 else WavWriter.Write(output, clips.Get(clip switch { "backing" => ClipKind.Backing, "melody" => ClipKind.Melody, _ => ClipKind.Rhythm }));
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            context.Error.WriteLine($"tonbi render: {e.Message}");
+            context.Error.WriteLine($"tonbi render: cannot write {output}: {e.Message}");
             return ExitCodes.Failure;
         }
 

@@ -142,6 +142,13 @@ public sealed class SongLibrary
         return song.ChartFile();
     }
 
+    /// <summary>Where song <paramref name="id"/>'s chart comes from, for messages: its chart file, or an own song's file.</summary>
+    public string ChartPathOf(int id, string streamingAssetsFolder)
+    {
+        if (OwnSongIds.IsOwn(id)) return FindOwn(id)?.SongPath ?? $"own song {id}";
+        return id >= 0 && id < MusicDatabase.Musics.Length ? MusicDatabase.GetMidiFilePath(streamingAssetsFolder, MusicDatabase.Musics[id].Key) : $"song {id}";
+    }
+
     /// <summary>The practice sections of song <paramref name="id"/> (read from its chart file).</summary>
     public PracticeSection[] PracticeSections(int id, string streamingAssetsFolder) => GameData.GetPracticeSections(ChartOf(id, streamingAssetsFolder));
 }
