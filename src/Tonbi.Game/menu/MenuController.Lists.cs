@@ -18,11 +18,24 @@ public sealed partial class MenuController
         StableSortByDifficultyM(MusicList);
     }
 
-    /// <summary>The player's own songs in the band "Your songs", by title, from the world's song library.</summary>
+    /// <summary>
+    /// The player's own songs in the band "Your songs", by title, from the world's song library; when the
+    /// songs folder is not read yet, it is read on a worker and the band is filled once it is in
+    /// (<see cref="IsReadingOwnSongs"/>).
+    /// </summary>
     public void GenerateOwnSongList()
     {
         YourSongsList.Clear();
-        var own = SongLibrary.Of(World).Own;
+        BadSongs.Clear();
+        var songs = SongLibrary.Of(World);
+        if (!songs.IsRead)
+        {
+            IsReadingOwnSongs = true;
+            _ = songs.ReadInBackground();
+            return;
+        }
+        IsReadingOwnSongs = false;
+        var own = songs.Own;
         foreach (var song in own.Songs) YourSongsList.Add(song.ToMusic());
         YourSongsList.Sort((a, b) =>
         {
@@ -30,8 +43,17 @@ public sealed partial class MenuController
             var byTitle = System.Globalization.CultureInfo.CurrentCulture.CompareInfo.Compare(a.Title, b.Title, System.Globalization.CompareOptions.IgnoreCase);
             return byTitle != 0 ? byTitle : a.Id.CompareTo(b.Id);
         });
-        BadSongs.Clear();
         BadSongs.AddRange(own.Bad);
+    }
+
+    /// <summary>True while the songs folder is read on a worker; the band says so meanwhile.</summary>
+    public bool IsReadingOwnSongs { get; private set; }
+
+    /// <summary>Once the songs folder is read: the band made again with its songs.</summary>
+    public void OwnSongsRead()
+    {
+        GenerateOwnSongList();
+        RefreshOwnSongBand();
     }
 
     /// <summary>Fills the song list panel.</summary>
@@ -66,6 +88,7 @@ public sealed partial class MenuController
     public void FillOwnSongBand(GameObject panelTransform, string panelName)
     {
         var header = Instantiate(_ownSongsHeader, panelTransform);
+        _ownSongsHeaderRow = header;
         _ownSongsStatus = header.FindChild("Status")?.GetComponent<Label>();
         ShowImportStatus();
         foreach (var song in YourSongsList) AddSongRow(song, panelTransform, panelName);
@@ -83,6 +106,7 @@ public sealed partial class MenuController
         get
         {
             if (_importStatus.Length > 0) return _importStatus;
+            if (IsReadingOwnSongs) return "Reading your songs...";
             var folder = SongLibrary.Of(World).Folder?.FullPath;
             return YourSongsList.Count == 0 && BadSongs.Count == 0
                 ? "Drop MIDI files (.mid, .midi, .kar, .rmi) onto the window to play them" + (folder != null ? ", or put them in " + folder : "") + "."
@@ -102,12 +126,24 @@ public sealed partial class MenuController
         ShowImportStatus();
     }
 
-    /// <summary>After an import: the own songs read again, the list rebuilt, and <paramref name="summary"/> under the band's title.</summary>
+    /// <summary>After an import: the own songs read again, their band made again, and <paramref name="summary"/> under the band's title.</summary>
     public void OwnSongsImported(string summary)
     {
         _importStatus = summary;
         GenerateOwnSongList();
-        FillSongPanel(MusicList, _panelContents[MusicPanelId]!, "music");
+        RefreshOwnSongBand();
+    }
+
+    // The band's rows (its header and everything after it) made again; the catalogue's rows stay.
+    private void RefreshOwnSongBand()
+    {
+        var content = _panelContents[MusicPanelId]!;
+        var from = -1;
+        for (var i = 0; i < content.ChildCount; i++)
+            if (ReferenceEquals(content.GetChild(i), _ownSongsHeaderRow)) from = i;
+        if (from < 0) return;
+        for (var i = content.ChildCount - 1; i >= from; i--) Destroy(content.GetChild(i));
+        FillOwnSongBand(content, "music");
     }
 
     private void AddSongRow(Music song, GameObject panelTransform, string panelName)

@@ -31,6 +31,7 @@ public sealed partial class MenuController : Component, ITextBlip
     internal Template _ownSongsHeader = null!;
     internal Template _badSongRow = null!;
     internal Label? _ownSongsStatus;
+    internal GameObject? _ownSongsHeaderRow;
     internal string _importStatus = "";
 
     /// <summary>The panels by panel id; ids without a panel hold none.</summary>

@@ -14,7 +14,7 @@ public static partial class MenuScene
     public const float BadSongRowHeight = 120f;
 
     /// <summary>The title of the band of the player's own songs.</summary>
-    public const string OwnSongsTitle = "Your songs";
+    public const string OwnSongsTitle = SongQuery.OwnSongsHeader;
 
     /// <summary>What the band's header says of its stars.</summary>
     public const string OwnSongsStarsNote = "Stars from your own songs do not count towards unlocks.";

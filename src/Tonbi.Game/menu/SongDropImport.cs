@@ -7,7 +7,8 @@ namespace Tonbi.Menu;
 
 /// <summary>
 /// Adds the files dropped onto the window to the songs folder, as <c>tonbi import</c> does, off the main
-/// thread; then the song list shows them in "Your songs" and says what became of each file.
+/// thread; then the song list shows them in "Your songs" and says what became of each file. Also fills the
+/// band once a songs folder read in the background is in.
 /// </summary>
 public sealed class SongDropImport : Component
 {
@@ -23,6 +24,7 @@ public sealed class SongDropImport : Component
     /// <inheritdoc />
     protected override void Update()
     {
+        if (_menuController.IsReadingOwnSongs && SongLibrary.Of(World).IsRead) _menuController.OwnSongsRead();
         if (_running != null)
         {
             if (!_running.IsCompleted) return;

@@ -45,6 +45,10 @@ public sealed class OwnSongBandTests
         Put(h, "band.midi", OwnSongFixtures.Bytes("band.midi"));
         Put(h, "notes.mid", "not music"u8.ToArray());
         h.SeenIntro().SeenAlerts().Launch();
+        // The songs folder is read on a worker; the band says so until its songs are in.
+        Assert.Equal(["[Medium]", "#Song 0", "[Your songs]"], Rows(h.Menu));
+        Assert.Equal("Reading your songs...", h.Menu._ownSongsStatus!.Text);
+        WaitForOwnSongs(h);
 
         var rows = Rows(h.Menu);
         Assert.Equal(["[Medium]", "#Song 0", "[Your songs]", "#band", "#Zebra Jig"], rows.Take(5));
@@ -72,7 +76,8 @@ public sealed class OwnSongBandTests
     {
         using var h = new MenuHarness([Song(0, 20)]);
         h.SeenIntro().SeenAlerts().Launch();
-        Assert.Contains("Drop MIDI files", h.Menu.OwnSongsStatusText, StringComparison.Ordinal);
+        WaitForOwnSongs(h);
+        Assert.StartsWith("Drop MIDI files", h.Menu._ownSongsStatus!.Text, StringComparison.Ordinal);
         var outside = Directory.CreateTempSubdirectory("tonbi-drop-");
         try
         {
@@ -109,6 +114,16 @@ public sealed class OwnSongBandTests
         }
     }
 
+    private static void WaitForOwnSongs(MenuHarness h)
+    {
+        Assert.True(h.Host.RunUntil(() =>
+        {
+            Thread.Sleep(2);
+            return !h.Menu.IsReadingOwnSongs;
+        }, 2000));
+        h.Host.RunFrames(1);
+    }
+
     // The import runs on a worker, in real time; headless frames do not wait for it by themselves.
     private static bool Done(SongDropImport import)
     {
@@ -122,6 +137,7 @@ public sealed class OwnSongBandTests
         using var h = new MenuHarness([Song(0, 20)]);
         Put(h, "band.midi", OwnSongFixtures.Bytes("band.midi"));
         h.SeenIntro().SeenAlerts().Launch();
+        WaitForOwnSongs(h);
         var key = SongLibrary.Of(h.World).Own.Songs[0].Key;
 
         UserMusicData.UpdateHighScore(key, UserMusicData.MelodyPart, 50000, 100f, true, 4);

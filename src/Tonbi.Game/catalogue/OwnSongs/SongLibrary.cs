@@ -15,7 +15,9 @@ public sealed class SongLibrary
 {
     private readonly string? _dataFolder;
     private readonly OwnSongCache? _cache;
+    private readonly object _gate = new();
     private OwnSongList? _own;
+    private Task? _reading;
 
     /// <summary>A library of the catalogue and the songs folder of <paramref name="dataFolder"/> (none when null), with its analysis cache in <paramref name="cacheFolder"/>.</summary>
     public SongLibrary(string? dataFolder, string? cacheFolder)
@@ -54,6 +56,20 @@ public sealed class SongLibrary
 
     /// <summary>The songs folder of this library, or null when it has none.</summary>
     public SongsFolder? Folder => _dataFolder == null ? null : new SongsFolder(_dataFolder);
+
+    /// <summary>
+    /// Reads the songs folder on a worker, unless it was read already or is being read: the menu asks for
+    /// this so that a folder of new files (each parsed and charted, some milliseconds a song) never holds
+    /// up its first frame. <see cref="IsRead"/> turns true when the list is in.
+    /// </summary>
+    public Task ReadInBackground()
+    {
+        lock (_gate)
+        {
+            if (IsRead) return Task.CompletedTask;
+            return _reading ??= Task.Run(Reload);
+        }
+    }
 
     /// <summary>Reads the songs folder again (after files were added, or to see changes made outside).</summary>
     public void Reload()
