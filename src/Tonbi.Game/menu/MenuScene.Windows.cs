@@ -19,6 +19,7 @@ public static partial class MenuScene
         ("PgUp, PgDn", "scroll a list"),
         ("Mouse", "click; drag or turn the wheel to scroll"),
         ("F11, Alt+Enter", "full screen"),
+        ("F12", "save a screenshot"),
     ];
 
     /// <summary>The settings window: difficulty, track speed, audio buffer, and the ways to the other settings windows.</summary>

@@ -1,6 +1,5 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
-using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
@@ -10,7 +9,7 @@ namespace Tonbi.Play;
 /// summary, score, streak, multiplier, counters) and owns the pools of note, beat-line and phrase-edge
 /// objects. Judgement, scoring, holds and the end of the song live in the other parts of this class.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, IPlayField
 {
     internal AudioController _audioController = null!;
     internal AssetDirectory _assetDirectory = null!;
@@ -51,15 +50,21 @@ public sealed partial class GameController : Component
 
     internal PassingSongData? _passingSongData;
     internal bool _beatBounceOn;
+
+    bool IPlayField.IsBeatBounceOn => _beatBounceOn;
     internal int _multiplier = 1;
     internal int _multBase = 1;
     internal int _cMultDiv;
+
+    /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
+    internal string? _chartProblem;
 
     /// <summary>Running tail score of the hold that stepped last (each hold keeps its own, see <c>HitTail</c>).</summary>
     internal int _tailScoreTrack;
 
     /// <summary>The theme chosen in the settings: templates, meshes and the effects' phrase colour.</summary>
-    internal Theme CurrentTheme => _assetDirectory.Themes[PlayerSettings.theme];
+    /// <remarks>A theme index that names no theme of the scene (a hand-edited setting) gets the first one.</remarks>
+    internal Theme CurrentTheme => _assetDirectory.CurrentTheme;
 
     /// <summary>The style colour table: lane colours and the notes' phrase colour.</summary>
     internal Theme ColorTable => _assetDirectory.Themes[0];

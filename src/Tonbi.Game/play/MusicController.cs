@@ -4,8 +4,7 @@ using Tonbi.Engine.Animation;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
-using Tonbi.Launch;
-using Tonbi.Midi;
+using Tonbi.Menu;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
@@ -14,7 +13,7 @@ namespace Tonbi.Play;
 /// Loads the song's clips, builds its chart, starts the song when the tip card lets it, and feeds notes,
 /// beat lines and phrase edges to the track three seconds before they are due, at most one of each per frame.
 /// </summary>
-public sealed class MusicController : Component
+public sealed class MusicController : Component, ISongStart
 {
     internal AudioController _audioController = null!;
     internal GameController _gameController = null!;
@@ -43,6 +42,15 @@ public sealed class MusicController : Component
     /// missing clip never holds the song back).
     /// </summary>
     public bool AreClipsReady => IsReady(_backingClip) && IsReady(_melodyClip) && IsReady(_rhythmClip);
+
+    /// <summary>
+    /// What keeps the song from playing as it should (its notes or its music could not be read, its music
+    /// is missing or could not be made), as one sentence for the loading card; null when all is well.
+    /// </summary>
+    public string? ContentProblem =>
+        _gameController._chartProblem
+        ?? (_backingClip == null && _gameController._passingSongData != null ? "This song's music could not be found, so it cannot play." : null)
+        ?? _backingClip?.Problem ?? _melodyClip?.Problem ?? _rhythmClip?.Problem;
 
     /// <summary>How many of the three clips have their samples, 0 to 1, for the loading bar.</summary>
     public float ClipsReadyFraction =>
@@ -74,19 +82,22 @@ public sealed class MusicController : Component
     public void CreateSongData(int songId)
     {
         var game = _gameController;
-        MidiFile midi;
+        var path = MusicDatabase.GetMidiFilePath(World.Paths.StreamingAssetsFolder, MusicDatabase.Musics[songId].Key);
+        SongChart chart;
         try
         {
-            midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+            var midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+            chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
+                _audioController.Backing.ClipLength);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException)
+        // The chart file is outside input: whatever reading or building it throws, the play says so and records nothing.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"Chart of song {songId} could not be read: {e.Message}");
+            Log.Error($"Chart of song {songId} ({path}) could not be read: {e.Message}; the play records nothing");
+            game._chartProblem = $"This song's notes could not be read ({e.Message}). It plays without them, and nothing is recorded.";
             return;
         }
 
-        var chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
-            _audioController.Backing.ClipLength);
         _notes = chart.Notes;
         phrases = chart.Phrases;
         _beatTimes = chart.BeatTimes;

@@ -21,6 +21,9 @@ public static class PlayerSettings
     public const string DifficultyKey = "Difficulty";
     public const string HasSeenIntroKey = "HasSeenIntro";
 
+    /// <summary>How many themes the stage has; a stored theme index outside them is not one of ours.</summary>
+    public const int ThemeCount = 1;
+
     /// <summary>Highest track speed option ("Excessive").</summary>
     public const int MaxTrackSpeed = 3;
 
@@ -36,7 +39,7 @@ public static class PlayerSettings
     /// <summary>The stored settings, in the order they are read and written.</summary>
     public static IReadOnlyList<SettingRow> Rows { get; } =
     [
-        new(ThemeKey, 0, Stage.AssetDirectoryBuilder.ThemeCount - 1, 0, () => theme, v => theme = v),
+        new(ThemeKey, 0, ThemeCount - 1, 0, () => theme, v => theme = v),
         new(TrackSpeedKey, 0, MaxStoredTrackSpeed, 0, () => trackSpeed, v => trackSpeed = v),
         new(AudioDelayKey, 0, MaxStoredAudioDelay, 0, () => audioDelay, v => audioDelay = v),
         new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),

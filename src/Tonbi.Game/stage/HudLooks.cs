@@ -5,7 +5,7 @@ namespace Tonbi.Stage;
 
 /// <summary>
 /// The layout numbers of the head-up display, in canvas units (a 1080 × 1920 frame, origin at the
-/// centre, y up), as <see cref="Meshes.StageLooks"/> holds the stage's. <see cref="Portrait"/> is the
+/// centre, y up), as <see cref="StageLooks"/> holds the stage's. <see cref="Portrait"/> is the
 /// game's layout; another frame shape gets a table of its own (<c>Portrait with { ... }</c>) and hands it
 /// to <see cref="DisplayBuilder.Build"/>. Positions are offsets from the anchor each part names.
 /// </summary>

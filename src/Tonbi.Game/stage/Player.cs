@@ -4,7 +4,6 @@ using Tonbi.Engine.Input;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -19,8 +18,8 @@ public sealed class Player : Component
     private const float RayLength = 1000f;
 
     internal Camera? _camera;
-    internal AudioController _audioController = null!;
-    internal GameController _gameController = null!;
+    internal ISongClock _audioController = null!;
+    internal IHitJudge _gameController = null!;
     internal Track _track = null!;
     internal int _layerMask;
 
@@ -122,7 +121,7 @@ public sealed class Player : Component
         for (var i = 0; i < _lastCatcherPerTouch.Count; i++)
         {
             var catcher = _lastCatcherPerTouch[i];
-            if (catcher != -1) _gameController.Hit(catcher, GameController.SoftHit);
+            if (catcher != -1) _gameController.Hit(catcher, IHitJudge.SoftHit);
         }
     }
 
@@ -161,7 +160,7 @@ public sealed class Player : Component
             {
                 // Held before the hit: a long note hit here reads the held flag in its first step.
                 SetLastCatcherPerTouch(fingerId, catcherId);
-                _gameController.Hit(catcherId, GameController.HardHit);
+                _gameController.Hit(catcherId, IHitJudge.HardHit);
             }
             else if (catcherId != previous)
             {
@@ -183,7 +182,7 @@ public sealed class Player : Component
         var fingerId = _lastCatcherPerTouch.Count; // a slot no real finger uses
         var tap = OnScreen(tapLane);
         SetLastCatcherPerTouch(fingerId, tap);
-        _gameController.Hit(tap, GameController.HardHit);
+        _gameController.Hit(tap, IHitJudge.HardHit);
         var slide = OnScreen(slideLane);
         MoveLastCatcherPerTouch(fingerId, slide);
         SoftHitAllTouched(fingerId);

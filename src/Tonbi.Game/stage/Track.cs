@@ -4,8 +4,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
-using Tonbi.Menu;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -35,7 +33,7 @@ public sealed partial class Track : Component
     public NoteCatcher[] NoteCatchers = [];
 
     internal AssetDirectory _assetDirectory = null!;
-    internal GameController _gameController = null!;
+    internal IPlayField _gameController = null!;
     internal MeshRenderer _trackRender = null!;
     internal MeshRenderer _trackFrameRender = null!;
     internal ParticleSystem _trackParticleSystem = null!;
@@ -84,7 +82,7 @@ public sealed partial class Track : Component
     }
 
     // The play driver's flag: set while the multiplier is at its ceiling.
-    private bool IsBeatBounceOn => _gameController is { _beatBounceOn: true };
+    private bool IsBeatBounceOn => _gameController is { IsBeatBounceOn: true };
 
     private StyleSet StyleSet => _assetDirectory.StyleSet ?? StyleDatabase.GetStyle(0);
 
@@ -207,7 +205,24 @@ public sealed partial class Track : Component
             if (phi < 0f) phi = 1f;
             var v = phi < 0.2f ? 1f - 5f * phi : (phi - 0.2f) * 1.2f;
             v = Math.Clamp(v, 0f, 1f);
-            p.StartSize3D = Vector3.Lerp(new Vector3(20f * h, 20f * h, h), new Vector3(20f, 20f, 1f), v);
+            // Each blob swells from and settles back to its own size: the system gives them sizes from
+            // a range, and one size for all would leave every blob the wave passed bigger or smaller.
+            if (p.BaseSize3D == Vector3.Zero) p.BaseSize3D = p.StartSize3D;
+            var own = p.BaseSize3D;
+            p.StartSize3D = Vector3.Lerp(new Vector3(own.X * h, own.Y * h, own.Z * h), own, v);
+        }
+
+        system.SetParticles(_backgroundParticles, n);
+    }
+
+    private void SettleParticles()
+    {
+        var system = _backgroundParticleSystem;
+        var n = system.GetParticles(_backgroundParticles);
+        for (var i = 0; i < n; i++)
+        {
+            ref var p = ref _backgroundParticles[i];
+            if (p.BaseSize3D != Vector3.Zero) p.StartSize3D = p.BaseSize3D;
         }
 
         system.SetParticles(_backgroundParticles, n);
@@ -324,7 +339,12 @@ public sealed partial class Track : Component
                 _material = OwnMaterial(track._backgroundPartRender);
             }
 
-            if (_elapsed >= 1f) return false;
+            if (_elapsed >= 1f)
+            {
+                // The wave's tail leaves some blobs a little off their size; it ends with all at rest.
+                track.SettleParticles();
+                return false;
+            }
             _elapsed += track.World.Time.DeltaTime;
             _material!.SetColor(BaseColorProperty, Color.Lerp(Flare, Rest, _elapsed));
             track.BounceParticles(_elapsed);

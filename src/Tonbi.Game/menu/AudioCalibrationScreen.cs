@@ -2,11 +2,11 @@ using System.Globalization;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
-using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Text;
-using Tonbi.Menu;
+using Tonbi.Engine.UI;
+using Tonbi.Progress;
 
-namespace Tonbi.Progress;
+namespace Tonbi.Menu;
 
 /// <summary>
 /// Builds the menu's audio calibration window: the sweeping marker, the delay in milliseconds, the step

@@ -1,4 +1,4 @@
-namespace Tonbi.Launch;
+namespace Tonbi.Catalogue;
 
 /// <summary>The names the game's scenes are loaded by.</summary>
 public static class SceneNames

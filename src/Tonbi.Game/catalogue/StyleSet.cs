@@ -1,7 +1,7 @@
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 
-namespace Tonbi.Menu;
+namespace Tonbi.Catalogue;
 
 /// <summary>
 /// A named look for the play scene: the five lane colours, the phrase colour, the two track colours, the

@@ -1,7 +1,7 @@
 using Tonbi.Engine.Platform;
 using Tonbi.Engine.Scenes;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Play;
 
 /// <summary>
 /// Pauses the song when the player looks away: the window loses focus or is minimised. Coming back

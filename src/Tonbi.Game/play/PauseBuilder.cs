@@ -1,8 +1,9 @@
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Stage;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Play;
 
 /// <summary>
 /// Makes the pause button and the pause menu (resume, restart, menu) for a scene builder. The caller

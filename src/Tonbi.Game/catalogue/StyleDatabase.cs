@@ -2,7 +2,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Resources;
 
-namespace Tonbi.Menu;
+namespace Tonbi.Catalogue;
 
 /// <summary>
 /// The fixed table of fourteen style sets. The index of a set is what progress stores; index 0,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
+using Tonbi.Stage.Meshes;
 
-namespace Tonbi.Stage.Meshes;
+namespace Tonbi.Stage;
 
 /// <summary>
 /// How the play scene's objects look: meshes, materials, widths and effect settings, in one place. The
@@ -101,8 +102,8 @@ public static class StageLooks
 
     /// <summary>
     /// The background: big soft blobs in the track colours far behind the track, so the sky glows in the
-    /// style's colours. The track colours their start colour; their size is the twenty units the
-    /// phrase wave expects.
+    /// style's colours. The track colours their start colour; their sizes are 45 to 90 % of twenty
+    /// units, and the phrase wave swells each from its own.
     /// </summary>
     public static void DressBackground(ParticleSystem background)
     {

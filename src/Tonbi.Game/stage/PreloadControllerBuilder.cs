@@ -1,7 +1,6 @@
 using Tonbi.Engine.Scenes;
-using Tonbi.Stage;
 
-namespace Tonbi.Launch;
+namespace Tonbi.Stage;
 
 /// <summary>Makes the asset preloader for a scene builder; its specimens are made under its own object.</summary>
 public static class PreloadControllerBuilder

@@ -1,8 +1,7 @@
 using System.Collections;
 using Tonbi.Engine.Scenes;
-using Tonbi.Stage;
 
-namespace Tonbi.Launch;
+namespace Tonbi.Stage;
 
 /// <summary>
 /// Shows one specimen of each kind of track object (a normal note, a slide note, a phrase edge), with the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Stage.Meshes;
+using Tonbi.Stage;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Play;
 
 public static partial class MainPlayScene
 {

@@ -1,8 +1,7 @@
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Play;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Play;
 
 /// <summary>
 /// The pause button and the pause menu. Pausing stops the song's audio, and with it the clock every track

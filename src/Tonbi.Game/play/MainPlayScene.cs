@@ -2,9 +2,9 @@ using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Play;
+using Tonbi.Stage;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Play;
 
 /// <summary>
 /// Builds "Scenes/MainPlay": the song audio and clock, the play driver and music controller, the note,

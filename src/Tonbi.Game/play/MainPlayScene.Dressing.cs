@@ -1,9 +1,8 @@
 using Tonbi.Engine.Scenes;
-using Tonbi.Launch;
 using Tonbi.Menu;
-using Tonbi.Play;
+using Tonbi.Stage;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Play;
 
 public static partial class MainPlayScene
 {

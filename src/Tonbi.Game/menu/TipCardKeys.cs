@@ -1,8 +1,7 @@
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Scenes;
-using Tonbi.Menu;
 
-namespace Tonbi.Stage;
+namespace Tonbi.Menu;
 
 /// <summary>
 /// Space takes the tip card as Enter and a tap do: the key a keyboard player's thumb rests on. The card
