@@ -18,6 +18,14 @@ namespace Tonbi.Desktop.Backend;
 /// <see cref="Host"/>): input is sampled, the game steps run, then the 3D scene is drawn into the
 /// portrait frame and the painters (the user interface) draw over it. One window per process: raylib
 /// keeps a single window.
+/// <para>
+/// Input is read between frames, not once a frame: vertical sync is off, <see cref="Host.Run"/> paces
+/// the frames, and the time until the next frame goes to polling raylib about every millisecond
+/// (<see cref="WaitUntil"/>); a frame also polls before it draws, before the painters and, inside
+/// <c>EndDrawing</c>, after the present (never inside the off-screen pass, where raylib's reaction to a
+/// resize would reset the pass's viewport). <see cref="RaylibInput"/> stamps every transition with its
+/// own time, and the frame gets them all, in order.
+/// </para>
 /// </summary>
 public sealed class RaylibHost : Host
 {
@@ -35,8 +43,7 @@ public sealed class RaylibHost : Host
     private readonly Canvas2D _canvas;
     private readonly ILogSink? _previousSink;
     private readonly FileLogSink? _fileLog;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private int _appliedFrameRate = -1;
+    private readonly bool _vsync;
     private bool _wasFocused = true;
     private bool _captureNext;
     private bool _captureWhole;
@@ -74,6 +81,9 @@ public sealed class RaylibHost : Host
     {
         _window = window;
         _resources = resources;
+        _vsync = options.VSync;
+        // raylib's own pacing would sleep inside EndDrawing, blind to input: the host paces frames itself.
+        Raylib.SetTargetFPS(0);
         if (options.LogToFile)
         {
             _fileLog = new FileLogSink(Path.Combine(paths.PersistentDataFolder, "tonbi.log"), new ConsoleLogSink());
@@ -145,24 +155,67 @@ public sealed class RaylibHost : Host
     /// <summary>A program presses (<paramref name="down"/>) or releases a key in the next frame.</summary>
     public void ScriptKey(Key key, bool down) => _scripted.Key(key, down);
 
+    /// <summary>
+    /// Reads raylib's input now, between frames or at a safe point of drawing: every key, button and touch
+    /// transition since the last poll is kept, stamped, for the next frame.
+    /// </summary>
+    public void PollInput()
+    {
+        double at = MonotonicSeconds();
+        Raylib.PollInputEvents();
+        _input.AfterPoll(at);
+    }
+
+    /// <summary>Polls made so far (the idle ones, the drawing ones and those inside <c>EndDrawing</c>).</summary>
+    public long InputPolls => _input.Polls;
+
+    /// <summary>The longest time between two polls since this was last read, in seconds.</summary>
+    public double TakeLongestPollGap() => _input.TakeLongestGap();
+
+    /// <summary>When off, the time between frames is slept through without polling (to measure what polling costs).</summary>
+    public bool PollWhileIdle { get; set; } = true;
+
     /// <inheritdoc />
     protected override bool IsCloseRequested => Raylib.WindowShouldClose();
 
     /// <inheritdoc />
-    protected override bool PacesItself => true;
+    protected override bool PacesItself => _vsync;
+
+    /// <inheritdoc />
+    protected override int DisplayRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// The time between frames: a poll about every millisecond (one <c>Sleep(1)</c>, about 1.07 ms here),
+    /// the last one at the deadline, so the next frame starts with input at most a millisecond old.
+    /// </summary>
+    protected override void WaitUntil(double deadline)
+    {
+        if (!PollWhileIdle)
+        {
+            base.WaitUntil(deadline);
+            return;
+        }
+
+        while (true)
+        {
+            double left = deadline - MonotonicSeconds();
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            else
+                while (MonotonicSeconds() < deadline)
+                    Thread.SpinWait(64);
+            PollInput();
+        }
+    }
 
     /// <inheritdoc />
     protected override void SampleInput(InputState input)
     {
         _frameStart = Stopwatch.GetTimestamp();
-        _window.HandleWindowKeys();
+        // Driven frame by frame (tests, tools) nothing polled since the last frame drew: poll now.
+        if (!(MonotonicSeconds() - _input.LastPoll < 0.001)) PollInput();
+        _window.Refresh();
         var world = World;
-        if (world.Time.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = world.Time.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
-        }
-
         _sleep.Apply(world.Platform.SleepTimeout);
         bool focused = Raylib.IsWindowFocused();
         bool minimised = Raylib.IsWindowMinimized();
@@ -170,6 +223,8 @@ public sealed class RaylibHost : Host
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
         if (focused) _input.Sample(world, input, _window.Frame, _scripted);
+        else _input.Drop();
+        if (_input.TakeFullScreenRequest()) _window.ToggleFullScreen();
         _showTimer.AfterInput(input);
     }
 
@@ -180,13 +235,14 @@ public sealed class RaylibHost : Host
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         if (!DrawFrames)
         {
-            Raylib.PollInputEvents();
+            PollInput();
             _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             _showTimer.AfterPresent(world, _timings);
             return;
         }
 
         var frame = _window.Frame;
+        PollInput();
         Raylib.BeginDrawing();
         var camera = Camera.Main(world);
         var background = camera?.BackgroundColor ?? new Color(0.02f, 0.02f, 0.06f);
@@ -205,6 +261,7 @@ public sealed class RaylibHost : Host
         }
 
         long paintStart = Stopwatch.GetTimestamp();
+        if (camera != null) PollInput();
         foreach (var painter in _painters)
         {
             try
@@ -226,9 +283,12 @@ public sealed class RaylibHost : Host
             LastCapture = FramePixels.ReadBackBuffer(_captureWhole ? new ViewportRect(0, 0, _window.Width, _window.Height) : frame);
         }
 
+        PollInput();
         long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        // EndDrawing presents and then polls: what that poll saw is read at once, before the next poll.
+        _input.AfterPoll(end / (double)Stopwatch.Frequency);
         double build = camera != null ? _renderer.BuildMilliseconds : 0.0;
         double update = Ms(_drawStart - _frameStart);
         double paint = Ms(paintEnd - paintStart);

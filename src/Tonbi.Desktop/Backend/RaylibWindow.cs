@@ -68,19 +68,16 @@ internal sealed class RaylibWindow : IDisposable
         return window;
     }
 
-    /// <summary>F11 or Alt+Enter toggle full screen; then the frame follows any resize.</summary>
-    public void HandleWindowKeys()
+    /// <summary>Switches between the window and a borderless full screen (F11, Alt+Enter).</summary>
+    public void ToggleFullScreen()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            // Borderless: the desktop keeps its resolution, the portrait frame stays sharp in the middle.
-            Raylib.ToggleBorderlessWindowed();
-            Log.Info("Full screen toggled");
-        }
-
-        Refresh(force: false);
+        // Borderless: the desktop keeps its resolution, the portrait frame stays sharp in the middle.
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info("Full screen toggled");
     }
+
+    /// <summary>The frame follows any resize of the window.</summary>
+    public void Refresh() => Refresh(force: false);
 
     private void Refresh(bool force)
     {

@@ -73,7 +73,7 @@ public sealed partial class GameController : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        World.Time.TargetFrameRate = 60;
+        World.Time.TargetFrameRate = PlayerSettings.TargetFrameRate;
         GetPlayInfo();
         SetUpGame();
         StartRoutine(WaitForSongToEnd());

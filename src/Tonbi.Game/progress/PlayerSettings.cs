@@ -13,6 +13,20 @@ public static class PlayerSettings
     public const string AudioDelayKey = "AudioDelay";
     public const string DifficultyKey = "Difficulty";
     public const string HasSeenIntroKey = "HasSeenIntro";
+    public const string FrameRateKey = "FrameRate";
+    public const string VisualOffsetKey = "VisualOffset";
+
+    /// <summary><see cref="frameRate"/>: as many frames as the display shows (the default).</summary>
+    public const int FrameRateDisplay = 0;
+
+    /// <summary><see cref="frameRate"/>: 60 frames a second.</summary>
+    public const int FrameRate60 = 1;
+
+    /// <summary><see cref="frameRate"/>: as many frames as the machine draws.</summary>
+    public const int FrameRateUnlimited = 2;
+
+    /// <summary>Largest visual offset either way, in milliseconds.</summary>
+    public const int MaxVisualOffset = 100;
 
     /// <summary>Highest track speed option ("Excessive").</summary>
     public const int MaxTrackSpeed = 3;
@@ -41,6 +55,26 @@ public static class PlayerSettings
     /// <summary>0 until the introduction has been completed.</summary>
     public static int hasSeenIntro { get; private set; }
 
+    /// <summary>
+    /// The "Frame rate" setting: <see cref="FrameRateDisplay"/> (default), <see cref="FrameRate60"/> or
+    /// <see cref="FrameRateUnlimited"/>; the fixed 60 frames a second of a phone become its default choice.
+    /// </summary>
+    public static int frameRate { get; private set; }
+
+    /// <summary>
+    /// How many milliseconds late the screen shows what is drawn (−100 to 100): the track is drawn that far
+    /// ahead of the song clock. It moves what is seen only, never the judge or the time-outs.
+    /// </summary>
+    public static int visualOffset { get; private set; }
+
+    /// <summary>The frame rate the game asks its host for under <see cref="frameRate"/>.</summary>
+    public static int TargetFrameRate => frameRate switch
+    {
+        FrameRate60 => 60,
+        FrameRateUnlimited => 0,
+        _ => GameTime.DisplayRate,
+    };
+
     /// <summary>Reads every setting as stored (no clamping); a missing key reads 0.</summary>
     public static void LoadPlayerSettings()
     {
@@ -51,9 +85,12 @@ public static class PlayerSettings
         audioDelay = store.GetInt(AudioDelayKey);
         difficulty = store.GetInt(DifficultyKey);
         hasSeenIntro = store.GetInt(HasSeenIntroKey);
+        // The newer settings are held to their ranges even as read: an offset of seconds would move the track off the song.
+        frameRate = Math.Clamp(store.GetInt(FrameRateKey), 0, FrameRateUnlimited);
+        visualOffset = Math.Clamp(store.GetInt(VisualOffsetKey), -MaxVisualOffset, MaxVisualOffset);
     }
 
-    /// <summary>Writes all five settings and has the store persist them.</summary>
+    /// <summary>Writes every setting and has the store persist them.</summary>
     public static void SavePlayerSettings()
     {
         var store = Store;
@@ -62,6 +99,8 @@ public static class PlayerSettings
         store.SetInt(AudioDelayKey, audioDelay);
         store.SetInt(DifficultyKey, difficulty);
         store.SetInt(HasSeenIntroKey, hasSeenIntro);
+        store.SetInt(FrameRateKey, frameRate);
+        store.SetInt(VisualOffsetKey, visualOffset);
         // One write per change: the store has no schedule of its own, and a setting that only lived in
         // memory would be lost with the process.
         store.Save();
@@ -98,6 +137,18 @@ public static class PlayerSettings
         SavePlayerSettings();
     }
 
+    public static void SetFrameRate(int frameRate)
+    {
+        PlayerSettings.frameRate = Math.Clamp(frameRate, 0, FrameRateUnlimited);
+        SavePlayerSettings();
+    }
+
+    public static void SetVisualOffset(int visualOffset)
+    {
+        PlayerSettings.visualOffset = Math.Clamp(visualOffset, -MaxVisualOffset, MaxVisualOffset);
+        SavePlayerSettings();
+    }
+
     public static void UpdateTrackSpeedMultiplier() => trackSpeedMultiplier = trackSpeed * 0.5f + 1.0f;
 
     /// <summary>Returns the settings to their values at process start (the store is kept).</summary>
@@ -109,6 +160,8 @@ public static class PlayerSettings
         audioDelay = 0;
         difficulty = 0;
         hasSeenIntro = 0;
+        frameRate = 0;
+        visualOffset = 0;
     }
 
     private static IPreferences Store =>
