@@ -20,10 +20,13 @@ public static partial class MenuScene
         ("F11, Alt+Enter", "full screen"),
     ];
 
-    /// <summary>The settings window: difficulty, track speed, and the ways to the other settings windows.</summary>
+    /// <summary>
+    /// The settings window: difficulty, track speed, frame rate, visual offset, and the ways to the other
+    /// settings windows.
+    /// </summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1180f, menu);
+        var window = MenuWidgets.Window(parent, "Settings", 1440f, menu);
         var root = window.GameObject;
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
@@ -32,13 +35,37 @@ public static partial class MenuScene
         difficulty.Row.AnchorTo(UiAnchor.Top).At(0f, -200f);
         var speed = TrackSpeedControl(root, 0f);
         speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
+        var frameRate = FrameRateControl(root);
+        frameRate.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
+        var offset = VisualOffsetControl(root);
+        offset.Row.AnchorTo(UiAnchor.Top).At(0f, -590f);
 
-        WideButton(root, "AudioCalibration", "Audio calibration", 500f, () => menu.OpenMenu(calibration.Group));
-        WideButton(root, "Controls", "Controls", 640f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "Intro", "Replay the introduction", 780f, menu.GoToIntro);
+        WideButton(root, "AudioCalibration", "Audio calibration", 760f, () => menu.OpenMenu(calibration.Group));
+        WideButton(root, "Controls", "Controls", 900f, () => menu.OpenMenu(controls.Group));
+        WideButton(root, "Intro", "Replay the introduction", 1040f, menu.GoToIntro);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
+    }
+
+    private static Stepper FrameRateControl(GameObject parent)
+    {
+        var stepper = MenuWidgets.Stepper(parent, "FrameRate", "Frame rate", 0f);
+        var control = new FrameRateSetting { _display = stepper.Value };
+        stepper.Down.AddListener(() => control.Step(-1));
+        stepper.Up.AddListener(() => control.Step(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
+    }
+
+    private static Stepper VisualOffsetControl(GameObject parent)
+    {
+        var stepper = MenuWidgets.Stepper(parent, "VisualOffset", "Visual offset", 0f);
+        var control = new VisualOffsetSetting { _display = stepper.Value };
+        stepper.Down.AddListener(() => control.Step(-1));
+        stepper.Up.AddListener(() => control.Step(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
     }
 
     /// <summary>The controls window: every key binding of the game.</summary>

@@ -6,7 +6,7 @@ namespace Tonbi.Tests.Progress;
 [Collection(ProgressStateCollection.Name)]
 public sealed class PlayerSettingsTests : IDisposable
 {
-    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro"];
+    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro", "FrameRate", "VisualOffset"];
 
     private readonly ProgressScope _scope = new();
     private readonly MemoryPreferences _preferences = new();
@@ -89,11 +89,49 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((900, 7), (PlayerSettings.audioDelay, PlayerSettings.difficulty));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro" };
+    [Theory]
+    [InlineData(0, 0, GameTime.DisplayRate)]
+    [InlineData(1, 1, 60)]
+    [InlineData(2, 2, 0)]
+    [InlineData(7, 2, 0)]
+    [InlineData(-1, 0, GameTime.DisplayRate)]
+    public void FrameRate_IsOneOfThree_AndGivesTheHostsTarget(int given, int stored, int target)
+    {
+        PlayerSettings.SetFrameRate(given);
+
+        Assert.Equal((stored, target), (PlayerSettings.frameRate, PlayerSettings.TargetFrameRate));
+        Assert.Equal(stored, _preferences.GetInt("FrameRate"));
+    }
+
+    [Theory]
+    [InlineData(150, 100)]
+    [InlineData(-101, -100)]
+    [InlineData(-35, -35)]
+    public void VisualOffset_IsClampedToAHundredMillisecondsEitherWay(int given, int stored)
+    {
+        PlayerSettings.SetVisualOffset(given);
+
+        Assert.Equal(stored, PlayerSettings.visualOffset);
+        Assert.Equal(stored, _preferences.GetInt("VisualOffset"));
+    }
+
+    /// <summary>The newer settings are held to their ranges even as read: a stored offset of seconds would move the track off the song.</summary>
+    [Fact]
+    public void StoredFrameRateAndVisualOffsetOutOfRange_LoadWithinRange()
+    {
+        _preferences.SetInt("FrameRate", 9);
+        _preferences.SetInt("VisualOffset", -5000);
+
+        PlayerSettings.LoadPlayerSettings();
+
+        Assert.Equal((2, -100), (PlayerSettings.frameRate, PlayerSettings.visualOffset));
+    }
+
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "frame rate", "offset" };
 
     [Theory]
     [MemberData(nameof(Setters))]
-    public void AnySetter_WritesAllFiveKeys_AndHasTheStoreSave(string setter)
+    public void AnySetter_WritesEveryKey_AndHasTheStoreSave(string setter)
     {
         _preferences.SetInt("AudioDelay", 120);
         PlayerSettings.LoadPlayerSettings();
@@ -105,6 +143,8 @@ public sealed class PlayerSettingsTests : IDisposable
             case "delay": PlayerSettings.SetAudioDelay(40); break;
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
+            case "frame rate": PlayerSettings.SetFrameRate(1); break;
+            case "offset": PlayerSettings.SetVisualOffset(10); break;
         }
 
         Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));

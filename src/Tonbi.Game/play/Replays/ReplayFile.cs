@@ -19,6 +19,9 @@ namespace Tonbi.Play.Replays;
 /// what follows (varint) and that: kind 0 a touch as finger id (varint), phase (byte), x and y (f32) and
 /// time (f64); kind 1 a key as key (varint), down (byte) and time (f64). A reader skips kinds it does not
 /// know, so later kinds (a lane action, a pad button, each with its own time) fit in without a new version.
+/// An event's time is written as its distance from the frame's moment (0 for an event at the frame's
+/// moment, which costs next to nothing compressed): the difference of two doubles within a factor of two
+/// of each other is exact, and so is adding it back, so a replay gives the judge the very numbers it had.
 /// </para>
 /// <para>
 /// Version 1 (still read) had no times: per frame its frame time, backing position, touch count and key
@@ -172,7 +175,7 @@ public static class ReplayFile
                 p.Write((byte)t.Phase);
                 p.Write(t.Position.X);
                 p.Write(t.Position.Y);
-                p.Write(t.Time);
+                p.Write(t.Time - f.Timestamp);
                 WriteEvent(w, TouchEvent, payload);
             }
 
@@ -181,7 +184,7 @@ public static class ReplayFile
                 payload.SetLength(0);
                 p.Write7BitEncodedInt((int)k.Key);
                 p.Write(k.Down);
-                p.Write(k.Time);
+                p.Write(k.Time - f.Timestamp);
                 WriteEvent(w, KeyEventKind, payload);
             }
         }
@@ -290,7 +293,8 @@ public static class ReplayFile
     {
         var frameTime = r.ReadSingle();
         var backing = r.ReadDouble();
-        replay.BeginFrame(frameTime, backing, r.ReadDouble());
+        var moment = r.ReadDouble();
+        replay.BeginFrame(frameTime, backing, moment);
         var events = r.ReadNonNegative("event count");
         if (events > (r.BaseStream.Length - r.BaseStream.Position) / 2) throw new ReplayFormatException($"the replay file is damaged (event count in frame {frame})");
         for (var e = 0; e < events; e++)
@@ -304,13 +308,13 @@ public static class ReplayFile
                 var finger = r.ReadNonNegative("finger id");
                 var phase = ReadPhase(r, frame);
                 var position = new Vector2(r.ReadSingle(), r.ReadSingle());
-                replay.AddTouch(new Touch(finger, phase, position, r.ReadDouble()));
+                replay.AddTouch(new Touch(finger, phase, position, moment + r.ReadDouble()));
             }
             else if (kind == KeyEventKind && length >= KeyEventBytes)
             {
                 var key = ReadKey(r, frame);
                 var down = r.ReadBoolean();
-                replay.AddKey(new ReplayKey(key, down, r.ReadDouble()));
+                replay.AddKey(new ReplayKey(key, down, moment + r.ReadDouble()));
             }
             else if (kind is TouchEvent or KeyEventKind)
             {
