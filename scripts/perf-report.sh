@@ -119,6 +119,8 @@ bench_meaning = [
     (r"ChartBuildingBenchmark\.NAudioLoad", "MIDI", "NAudio.Midi loading the same file", "yardstick", None),
     (r"ChartBuildingBenchmark\.Build", "MIDI", "file to chart, end to end (read, tempo map, chart)", "under 2 ms, at most half of NAudio's load",
      lambda m, a: m < 2 * MS and m <= 0.5 * medians.get("ChartBuildingBenchmark.NAudioLoad", 0)),
+    (r"OwnSongBenchmark\.Import", "Own songs", "import of a dense 5-minute file without a chart: checks, parse, both parts' charts made, built, rated, gold scores", "under 50 ms", lambda m, a: m < 50 * MS),
+    (r"OwnSongBenchmark\.Generate", "Own songs", "chart generation alone for that file (tune found, both parts, both difficulties, form, phrases)", "report", None),
     (r"SaveFileBenchmarks\.Save", "Save file", "save the full store (42 records), atomic replace and flush included", "under 1 ms", lambda m, a: m < 1 * MS),
     (r"SaveFileBenchmarks\.Load", "Save file", "load the full store (42 records)", "under 1 ms", lambda m, a: m < 1 * MS),
     (r"EngineFrameBenchmarks\.", "Engine", "one frame of 1,000 components", "0 B allocated", lambda m, a: a == 0),

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Tonbi.Desktop.Audio;
+using Tonbi.Audio;
+using Tonbi.Audio.Output;
+using Tonbi.Audio.Timing;
 using Tonbi.Engine.Audio;
 
 namespace Tonbi.Benchmarks;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using Tonbi.Catalogue;
@@ -37,6 +38,6 @@ public static class SynthOutputHashes
             hash.Append(MemoryMarshal.AsBytes(buffer.AsSpan(0, n * 2)));
             f += n;
         }
-        return hash.GetCurrentHashAsUInt64().ToString("x16");
+        return hash.GetCurrentHashAsUInt64().ToString("x16", CultureInfo.InvariantCulture);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Tonbi.Synth;
 using Tonbi.Synth.Clips;
 using Tonbi.Synth.Demo;
@@ -20,7 +21,7 @@ public static class SynthReport
         {
             // Every real song, one thread per stem render: --catalogue ASSETS [--repeats N] [--only key,key]
             int at = Array.IndexOf(args, "--catalogue");
-            int repeats = Array.IndexOf(args, "--repeats") is int r and >= 0 ? int.Parse(args[r + 1]) : 1;
+            int repeats = Array.IndexOf(args, "--repeats") is int r and >= 0 ? int.Parse(args[r + 1], CultureInfo.InvariantCulture) : 1;
             string? only = Array.IndexOf(args, "--only") is int o and >= 0 ? args[o + 1] : null;
             SynthCatalogueTiming.Print(args[at + 1], repeats, only);
             return;
@@ -104,7 +105,7 @@ public static class SynthReport
                 double b = sw.Elapsed.TotalMilliseconds;
                 Console.WriteLine($"  parts: validate+frames {a:0.0} ms, key {b - a:0.0} ms");
             }
-            Console.WriteLine($"  cached 6:25 song, warm: first samples {string.Join(", ", ready.Select(t => t.ToString("0.0")))} ms; every sample checked {string.Join(", ", all.Select(t => t.ToString("0")))} ms");
+            Console.WriteLine($"  cached 6:25 song, warm: first samples {string.Join(", ", ready.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} ms; every sample checked {string.Join(", ", all.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms");
             return;
         }
         if (args.Contains("--figures"))
@@ -165,7 +166,7 @@ public static class SynthReport
         }
         var order = times.ToArray();
         times.Sort();
-        Console.WriteLine($"  cached song ready (open, check 3 files, first samples read), in order: {string.Join(", ", order.Select(t => t.ToString("0.0")))} ms; median {times[3]:0.0} ms");
+        Console.WriteLine($"  cached song ready (open, check 3 files, first samples read), in order: {string.Join(", ", order.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))} ms; median {times[3]:0.0} ms");
 
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -2,14 +2,15 @@ namespace Tonbi.Midi;
 
 /// <summary>
 /// A parsed Standard MIDI File (format 0, 1 or 2; format 2 reads like format 1): its notes across all
-/// tracks and channels and its tempo map. Everything else in the file (controllers, text, sysex) is skipped.
+/// tracks and channels and its tempo map. A RIFF MIDI file (.rmi) is read through to the Standard MIDI File inside it.
 /// </summary>
 /// <remarks>
 /// Notes are listed in order of start tick; notes that start together keep track order, then the order
 /// of their note-ons in the track. A note-on of velocity 0 ends a note like a note-off. Overlapping notes
 /// of one track, channel and number are paired first in, first out. A note-on that is never ended is
 /// dropped, and so is a note-off with nothing to end. Tempo and metre events of every track make up the
-/// one tempo map.
+/// one tempo map. Of the rest, the track names, programme changes and markers are kept
+/// (<see cref="Details"/>), for telling a file's parts apart.
 /// </remarks>
 public sealed class MidiFile
 {
@@ -18,8 +19,9 @@ public sealed class MidiFile
 
     private readonly MidiNote[] _notes;
 
-    internal MidiFile(int format, int trackCount, MidiNote[] notes, TempoMap tempoMap)
+    internal MidiFile(int format, int trackCount, MidiNote[] notes, TempoMap tempoMap, MidiFileDetails details)
     {
+        Details = details;
         Format = format;
         TrackCount = trackCount;
         _notes = notes;
@@ -40,6 +42,9 @@ public sealed class MidiFile
 
     /// <summary>The tempo changes and metres of all tracks.</summary>
     public TempoMap TempoMap { get; }
+
+    /// <summary>Track names, programme changes and markers.</summary>
+    public MidiFileDetails Details { get; }
 
     /// <summary>Reads and parses the file at <paramref name="path"/>.</summary>
     /// <exception cref="MidiFormatException">The file is not a MIDI file this reader can read.</exception>
@@ -72,5 +77,5 @@ public sealed class MidiFile
 
     /// <summary>Parses a whole MIDI file held in memory.</summary>
     /// <exception cref="MidiFormatException">The bytes are not a MIDI file this reader can read.</exception>
-    public static MidiFile Parse(ReadOnlySpan<byte> data) => new MidiParser(data).Parse();
+    public static MidiFile Parse(ReadOnlySpan<byte> data) => new MidiParser(RiffMidi.Unwrap(data)).Parse();
 }

@@ -32,6 +32,9 @@ internal ref struct MidiParser
     private readonly List<TempoChange> _tempos;
     private readonly List<(long Tick, TimeSignature Signature)> _metres;
     private readonly List<int> _runStarts;
+    private readonly List<string?> _trackNames;
+    private readonly List<ProgramChange> _programmes;
+    private readonly List<(long Tick, string Text)> _markers;
 
     public MidiParser(ReadOnlySpan<byte> data)
     {
@@ -48,6 +51,9 @@ internal ref struct MidiParser
         _tempos = [];
         _metres = [];
         _runStarts = [];
+        _trackNames = [];
+        _programmes = [];
+        _markers = [];
     }
 
     public MidiFile Parse()
@@ -110,12 +116,13 @@ internal ref struct MidiParser
 
         var notes = MergeTracks();
         var map = new TempoMap(division, _tempos, _metres);
-        return new MidiFile(format, tracksRead, notes, map);
+        return new MidiFile(format, tracksRead, notes, map, new MidiFileDetails(_trackNames.ToArray(), _programmes.ToArray(), _markers.ToArray()));
     }
 
     private void ReadTrack(int track, int end)
     {
         _runStarts.Add(_count);
+        _trackNames.Add(null);
         var firstNote = _count;
         // The hot loop works on locals over the chunk's own bytes: every index is checked against the
         // chunk's end by the span itself, and channel events, nearly all of a song, never leave the loop.
@@ -165,6 +172,8 @@ internal ref struct MidiParser
                 {
                     if (pos >= data.Length) ThrowChannelEventCut(pos);
                     if (data[pos] >= 0x80) ThrowNotDataByte(pos, data[pos]);
+                    if (kind == 0xC0 && _programmes.Count < MidiFileDetails.MaxProgramChanges)
+                        _programmes.Add(new ProgramChange(track, status & 0x0F, tick, data[pos]));
                     pos++;
                     continue;
                 }
@@ -180,7 +189,7 @@ internal ref struct MidiParser
             }
 
             _pos = pos;
-            if (status == 0xFF) ended = ReadMetaEvent(tick, end);
+            if (status == 0xFF) ended = ReadMetaEvent(track, tick, end);
             else if (status is 0xF0 or 0xF7) SkipSysEx(end);
             else ThrowBadStatus(pos - 1, status);
             pos = _pos;
@@ -192,7 +201,7 @@ internal ref struct MidiParser
         DropUnendedNotes(firstNote);
     }
 
-    private bool ReadMetaEvent(long tick, int end)
+    private bool ReadMetaEvent(int track, long tick, int end)
     {
         if (_pos >= end)
             throw Fail(_pos, "meta event runs past the end of its track chunk");
@@ -223,6 +232,12 @@ internal ref struct MidiParser
                 if (body[1] > 30)
                     throw Fail(_pos + 1, $"time signature denominator 2^{body[1]} is out of range");
                 _metres.Add((tick, new TimeSignature(body[0], 1 << body[1])));
+                break;
+            case 0x03:
+                _trackNames[track] ??= MidiFileDetails.Text(body);
+                break;
+            case 0x06:
+                if (_markers.Count < MidiFileDetails.MaxMarkers) _markers.Add((tick, MidiFileDetails.Text(body)));
                 break;
         }
         _pos += length;

@@ -29,7 +29,7 @@ public static class ArrangementHash
         long values = 9;
         foreach (var track in arrangement.Tracks) values += 10 + 4L * track.Notes.Count + 3L * track.Controls.Count;
         var bytes = new byte[11 + 8 * values];
-        int at = 0;
+        int at;
         void Long(long v)
         {
             BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(at), v);

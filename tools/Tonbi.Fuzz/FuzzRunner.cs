@@ -45,12 +45,12 @@ public sealed class FuzzRunner(IFuzzTarget target)
                 {
                     (outcome, allocated) = target.Run(input);
                     if (allocated > target.AllocationLimit(input.Length))
-                        throw new FuzzFailure($"{allocated} bytes allocated for an input of {input.Length} bytes");
+                        throw new FuzzFailureException($"{allocated} bytes allocated for an input of {input.Length} bytes");
                 }
                 catch (Exception e)
                 {
                     outcome = "FAILED";
-                    Fail(summary, seed, i, input, e is FuzzFailure ? e.Message : e.GetType().Name + ": " + e.Message);
+                    Fail(summary, seed, i, input, e is FuzzFailureException ? e.Message : e.GetType().Name + ": " + e.Message);
                 }
                 var took = Stopwatch.GetElapsedTime(Volatile.Read(ref caseStarted));
                 lock (summary)

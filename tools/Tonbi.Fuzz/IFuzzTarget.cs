@@ -21,7 +21,7 @@ public interface IFuzzTarget
     /// <summary>
     /// Feeds <paramref name="input"/> to the reader and checks what came back. Returns the outcome's
     /// name ("read", "refused", ...) and the bytes allocated by the reader itself; throws
-    /// <see cref="FuzzFailure"/> for a wrong result. Any other exception is a failure too.
+    /// <see cref="FuzzFailureException"/> for a wrong result. Any other exception is a failure too.
     /// </summary>
     (string Outcome, long Allocated) Run(byte[] input);
 }

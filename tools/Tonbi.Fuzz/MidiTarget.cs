@@ -42,7 +42,7 @@ public sealed class MidiTarget : IFuzzTarget
         catch (MidiFormatException e)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (e.Offset < 0 || e.Offset > input.Length) throw new FuzzFailure($"refused at byte {e.Offset} of {input.Length}");
+            if (e.Offset < 0 || e.Offset > input.Length) throw new FuzzFailureException($"refused at byte {e.Offset} of {input.Length}");
             return ("refused", allocated);
         }
         var used = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -52,22 +52,22 @@ public sealed class MidiTarget : IFuzzTarget
 
     private static void Check(MidiFile midi)
     {
-        if (midi.Format is < 0 or > 2) throw new FuzzFailure($"format {midi.Format}");
+        if (midi.Format is < 0 or > 2) throw new FuzzFailureException($"format {midi.Format}");
         var map = midi.TempoMap;
-        if (map.TicksPerQuarterNote <= 0) throw new FuzzFailure($"{map.TicksPerQuarterNote} ticks per quarter note");
+        if (map.TicksPerQuarterNote <= 0) throw new FuzzFailureException($"{map.TicksPerQuarterNote} ticks per quarter note");
         long previous = -1;
         foreach (var note in midi.Notes)
         {
-            if (note.StartTick < previous) throw new FuzzFailure($"note at tick {note.StartTick} after one at {previous}");
-            if (note.StartTick < 0 || note.LengthTicks < 0) throw new FuzzFailure($"note at {note.StartTick} of length {note.LengthTicks}");
+            if (note.StartTick < previous) throw new FuzzFailureException($"note at tick {note.StartTick} after one at {previous}");
+            if (note.StartTick < 0 || note.LengthTicks < 0) throw new FuzzFailureException($"note at {note.StartTick} of length {note.LengthTicks}");
             previous = note.StartTick;
         }
         // What the chart builder asks of the map, at the file's edges.
         var last = midi.Notes.Length == 0 ? 0 : midi.Notes[^1].EndTick;
         foreach (var tick in (long[])[0, last / 2, last])
         {
-            if (map.ToMicroseconds(tick) < 0) throw new FuzzFailure($"tick {tick} at a negative time");
-            if (map.MicrosecondsPerQuarterNoteAt(tick) <= 0) throw new FuzzFailure($"tempo at tick {tick} is not positive");
+            if (map.ToMicroseconds(tick) < 0) throw new FuzzFailureException($"tick {tick} at a negative time");
+            if (map.MicrosecondsPerQuarterNoteAt(tick) <= 0) throw new FuzzFailureException($"tempo at tick {tick} is not positive");
             _ = map.TimeSignatureAt(tick);
             _ = map.QuarterNotesPerMinuteAt(tick);
         }

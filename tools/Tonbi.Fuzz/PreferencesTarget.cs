@@ -5,9 +5,10 @@ using Tonbi.Progress;
 namespace Tonbi.Fuzz;
 
 /// <summary>
-/// The preferences file, through the real store on a real folder: a file that reads gives exactly its
-/// values, one that does not is logged, kept on disk under another name and the store starts empty;
-/// either way the store saves and reads back what it holds.
+/// The preferences file, through the real store on a real folder: a file that reads gives exactly the
+/// values of its good lines, each bad line logged once; one that is no preferences file is logged, kept
+/// on disk under another name and the store starts empty; either way the store saves and reads back
+/// what it holds.
 /// </summary>
 public sealed class PreferencesTarget : IFuzzTarget
 {
@@ -48,7 +49,10 @@ public sealed class PreferencesTarget : IFuzzTarget
         var path = Path.Combine(_folder, FilePreferences.FileName);
         foreach (var stale in Directory.GetFiles(_folder)) File.Delete(stale);
         File.WriteAllBytes(path, input);
-        var readable = FilePreferences.TryReadFile(path, out var values, out _);
+        var content = FilePreferences.ReadFile(path);
+        var readable = content.State == PreferencesFileState.Read;
+        if (!readable && content.State != PreferencesFileState.Damaged) throw new FuzzFailureException($"a file on disk read as {content.State}: {content.Problem}");
+        var values = content.Values;
 
         var log = new ListLogSink();
         FilePreferences store;
@@ -64,27 +68,31 @@ public sealed class PreferencesTarget : IFuzzTarget
         if (readable)
         {
             foreach (var (key, value) in values)
-                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailure($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
-            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("a readable file logged an error");
-            if (files.Length != 1) throw new FuzzFailure("a readable file was moved");
+                if (!store.HasKey(key) || store.GetInt(key) != value) throw new FuzzFailureException($"key '{key}' read as {store.GetInt(key)}, the file says {value}");
+            if (log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailureException("a readable file logged an error");
+            // Each bad line is said once, and nothing else is.
+            var said = log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.EndsWith("; left out", StringComparison.Ordinal));
+            if (said != content.BadLines.Count || log.Lines.Count != said) throw new FuzzFailureException($"{content.BadLines.Count} bad lines, {said} of them logged, {log.Lines.Count} lines in all");
+            if (files.Length != 1) throw new FuzzFailureException("a readable file was moved");
         }
         else
         {
-            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailure("an unreadable file was not logged");
-            if (File.Exists(path)) throw new FuzzFailure("an unreadable file stayed in place");
-            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailure("an unreadable file was lost");
+            if (!log.Lines.Any(l => l.Level == LogLevel.Error)) throw new FuzzFailureException("an unreadable file was not logged");
+            if (File.Exists(path)) throw new FuzzFailureException("an unreadable file stayed in place");
+            if (!files.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(input))) throw new FuzzFailureException("an unreadable file was lost");
         }
 
-        var outcome = readable ? values.Count == 0 ? "read, empty" : "read" : "refused";
+        var outcome = !readable ? "refused" : content.BadLines.Count > 0 ? "read, bad lines left out" : values.Count == 0 ? "read, empty" : "read";
         if (++_case % SaveEvery == 0)
         {
             store.SetInt("Fuzz.Check", _case);
             using (Log.Capture(log)) store.Save();
-            if (!FilePreferences.TryReadFile(path, out var saved, out var problem)) throw new FuzzFailure("the saved file does not read: " + problem);
+            var saved = FilePreferences.ReadFile(path);
+            if (saved.State != PreferencesFileState.Read || saved.BadLines.Count > 0) throw new FuzzFailureException($"the saved file does not read cleanly: {saved.State} {saved.Problem} {string.Join("; ", saved.BadLines)}");
             values["Fuzz.Check"] = _case;
             if (!readable) values = new Dictionary<string, int> { ["Fuzz.Check"] = _case };
-            if (saved.Count != values.Count || saved.Any(s => !values.TryGetValue(s.Key, out var v) || v != s.Value))
-                throw new FuzzFailure($"saved {saved.Count} keys, the store held {values.Count}");
+            if (saved.Values.Count != values.Count || saved.Values.Any(s => !values.TryGetValue(s.Key, out var v) || v != s.Value))
+                throw new FuzzFailureException($"saved {saved.Values.Count} keys, the store held {values.Count}");
         }
         return (outcome, allocated);
     }

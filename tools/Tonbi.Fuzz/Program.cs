@@ -1,8 +1,8 @@
 using Tonbi.Fuzz;
 
 // The fuzzing and crash-safety tool. See docs/QUALITY.md for the commands and their last results.
-const string Usage = """
-    usage: Tonbi.Fuzz TARGET [options]
+const string usage = """
+    Usage: Tonbi.Fuzz TARGET [options]
       midi|save|prefs   fuzz the MIDI reader, the save-file reader or the preferences file
                         --cases N (100000)  --seed S (1)  --first-case I (0)  --case-timeout-ms T (5000)
                         --failures DIR (write failing inputs there)  --corpus DIR (midi: more seed files)
@@ -13,7 +13,7 @@ const string Usage = """
 
 if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {
-    Console.WriteLine(Usage);
+    Console.WriteLine(usage);
     return args.Length == 0 ? 2 : 0;
 }
 
@@ -74,7 +74,7 @@ try
             return SaveLoop.Run(dir, steps);
         }
         default:
-            Console.Error.WriteLine($"Tonbi.Fuzz: unknown target '{args[0]}'\n{Usage}");
+            Console.Error.WriteLine($"Tonbi.Fuzz: unknown target '{args[0]}'\n{usage}");
             return 2;
     }
 }

@@ -47,23 +47,23 @@ public sealed class SaveFileTarget : IFuzzTarget
         // What was read must survive the next save: written back and read again, it is the same record.
         var stream = new MemoryStream();
         SaveFileWriter.Write(stream, data);
-        var again = SaveFileReader.Read(stream.ToArray()) ?? throw new FuzzFailure("the record written back reads as another root");
+        var again = SaveFileReader.Read(stream.ToArray()) ?? throw new FuzzFailureException("the record written back reads as another root");
         var difference = SaveStates.Difference(data, again);
-        if (difference != null) throw new FuzzFailure("written back and read again, " + difference);
+        if (difference != null) throw new FuzzFailureException("written back and read again, " + difference);
         return ("read", allocated);
     }
 
     private static void CheckUsable(UserMusicSaveData data)
     {
-        if (data.HighScores == null) throw new FuzzFailure("no list of records");
-        if (data.UserPanelsVisit == null) throw new FuzzFailure("no panel visits");
+        if (data.HighScores == null) throw new FuzzFailureException("no list of records");
+        if (data.UserPanelsVisit == null) throw new FuzzFailureException("no panel visits");
         foreach (var r in data.HighScores)
         {
-            if (r == null) throw new FuzzFailure("a hole in the list of records");
+            if (r == null) throw new FuzzFailureException("a hole in the list of records");
             // A record without a key is kept on purpose (lookups and the progress listing allow it).
             if (r.highScore is not { Length: >= 2 } || r.percent is not { Length: >= 2 } || r.didFC is not { Length: >= 2 }
                 || r.starCount is not { Length: >= 2 } || r.playCount is not { Length: >= 2 })
-                throw new FuzzFailure($"record '{r.key}' lacks a part slot");
+                throw new FuzzFailureException($"record '{r.key}' lacks a part slot");
         }
     }
 

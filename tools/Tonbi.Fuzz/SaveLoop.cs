@@ -4,7 +4,7 @@ using Tonbi.Progress;
 namespace Tonbi.Fuzz;
 
 /// <summary>
-/// The child of the kill loop: loads the store from a data folder, checks it holds a complete state,
+/// The child of the kill loop: takes the data folder's lock, loads the store, checks it holds a complete state,
 /// then records plays through the game's own store (each one a save) until it is killed, printing
 /// "saved N" after each save returns.
 /// </summary>
@@ -13,6 +13,14 @@ public static class SaveLoop
     public static int Run(string folder, int maxSteps)
     {
         Log.SetSink(new StandardErrorLogSink());
+        // As the game does. The previous child was killed holding it: the lock must have gone with it.
+        var attempt = DataFolderLock.TryAcquire(folder, "save-loop");
+        if (!attempt.Acquired)
+        {
+            Console.Error.WriteLine("save-loop: " + attempt.Message);
+            return 1;
+        }
+        using var held = attempt.Lock!;
         DataSaveSystem.PersistentDataPath = folder;
         UserMusicData.LoadUserMusicData();
         var loaded = new UserMusicSaveData();

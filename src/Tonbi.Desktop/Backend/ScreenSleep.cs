@@ -18,7 +18,7 @@ internal sealed partial class ScreenSleep
         if (awake == _keptAwake) return;
         _keptAwake = awake;
         if (OperatingSystem.IsWindows())
-            SetThreadExecutionState(awake ? EsContinuous | EsDisplayRequired : EsContinuous);
+            _ = SetThreadExecutionState(awake ? EsContinuous | EsDisplayRequired : EsContinuous);
     }
 
     [LibraryImport("kernel32.dll")]

@@ -27,7 +27,7 @@ internal static partial class X11DisplayProbe
             }
             if (display != IntPtr.Zero)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 if (i > 0) Log.Info($"Display answered after {i + 1} tries");
                 return true;
             }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Tonbi.Desktop.Audio;
+using Tonbi.Audio.Check;
+using Tonbi.Audio.Timing;
+using Tonbi.Desktop.Backend;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -22,7 +24,7 @@ public sealed class AudioCheckCommand : ICommand
         args.EnsureAllUsed();
 
         AudioCheckResult result;
-        using (var system = MixerAudioSystem.Open(useDevice: !noDevice))
+        using (var system = DesktopAudio.Open(useDevice: !noDevice))
         {
             result = AudioCheck.Run(system, new StopwatchTimeSource(), seconds);
         }

@@ -72,6 +72,9 @@ public sealed class AutoplayCommand : ICommand
 
         // Without --data-dir the result goes nowhere, unless --record asks for the player's own folder.
         var dataFolder = dataDir ?? (record ? AppPaths.ForProgram().PersistentDataFolder : null);
+        // Recording into a folder another tonbi is using would lose one side's results.
+        using var folderLock = dataFolder != null ? DataFolderGuard.Hold(dataFolder, Name, context) : null;
+        if (dataFolder != null && folderLock == null) return ExitCodes.Failure;
         var outcome = AutoplayRun.Run(new AutoplayOptions
         {
             Choice = choice,

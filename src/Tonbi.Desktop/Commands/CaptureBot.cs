@@ -3,7 +3,6 @@ using Tonbi.Catalogue;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
-using Tonbi.Engine.Scenes;
 using Tonbi.Play;
 using Tonbi.Stage;
 

@@ -47,6 +47,9 @@ public sealed class CaptureCommand : ICommand
             throw new UsageException($"--song plays in {Tonbi.Stage.MainPlayScene.SceneName}, not {scene}");
         var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
         if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
+        // With --data-dir the capture plays with the player's settings and progress, and may record.
+        using var folderLock = dataDir != null ? DataFolderGuard.Hold(paths.PersistentDataFolder, Name, context) : null;
+        if (dataDir != null && folderLock == null) return ExitCodes.Failure;
 
         RaylibHost host;
         try

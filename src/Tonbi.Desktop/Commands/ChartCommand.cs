@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Tonbi.Catalogue;
 using Tonbi.Midi;
 
@@ -13,7 +12,8 @@ public sealed class ChartCommand : ICommand
     public string Summary => "build a MIDI file's chart and print its notes, phrases and beat lines";
 
     public string Usage =>
-        "tonbi chart FILE.mid --part melody|rhythm --difficulty 0|1 [--section N] [--backing-length SECONDS] [--json]\n" +
+        "tonbi chart (FILE.mid | --song ID [--data-dir DIR]) --part melody|rhythm --difficulty 0|1 [--section N] [--backing-length SECONDS] [--json]\n" +
+        "  --song ID                 a song of the catalogue (0 to 41) or an own song (its id or key, see 'tonbi songs')\n" +
         "  --section N               the practice chart of the file's section N (see 'tonbi sections')\n" +
         "  --backing-length SECONDS  length of the backing clip, which bounds the beat lines\n" +
         "                            (default: the end of the note that ends last)\n" +
@@ -28,10 +28,22 @@ public sealed class ChartCommand : ICommand
         var backingOption = args.DoubleOption("--backing-length");
         if (backingOption is < 0 or > 86_400)
             throw new UsageException($"option --backing-length must be from 0 to 86400 seconds (a day), not {backingOption.Value.ToString(CultureInfo.InvariantCulture)}");
-        var path = args.SinglePositional("FILE.mid");
+        var songId = args.Option("--song");
+        var dataDir = args.Option("--data-dir");
+        var path = songId is null ? args.SinglePositional("FILE.mid") : null;
         args.EnsureAllUsed();
+        if (songId is null && dataDir is not null) throw new UsageException("--data-dir finds an own song for --song; a FILE.mid is read as it is");
 
-        var midi = MidiInput.Read(path, Name, context);
+        MidiFile? midi;
+        float? songBacking = null;
+        if (songId is null) midi = MidiInput.Read(path!, Name, context);
+        else
+        {
+            var song = SongInput.Read(songId, dataDir, Name, context);
+            midi = song?.Midi;
+            songBacking = song?.BackingLength;
+            path = "song " + songId;
+        }
         if (midi == null) return ExitCodes.Failure;
 
         PracticeSection? section = null;
@@ -40,13 +52,13 @@ public sealed class ChartCommand : ICommand
             var sections = GameData.GetPracticeSections(midi);
             if (index >= sections.Length)
             {
-                context.Error.WriteLine($"tonbi chart: '{path}' has {sections.Length} section(s), numbered 0 to {sections.Length - 1}; there is no section {index}");
+                context.Error.WriteLine($"tonbi chart: {Quote(path!)} has {sections.Length} section(s), numbered 0 to {sections.Length - 1}; there is no section {index}");
                 return ExitCodes.Failure;
             }
             section = sections[index];
         }
 
-        var backingLength = backingOption is double b ? (float)b : LatestNoteEnd(midi);
+        var backingLength = backingOption is double b ? (float)b : songBacking ?? LatestNoteEnd(midi);
         SongChart chart;
         try
         {
@@ -54,7 +66,7 @@ public sealed class ChartCommand : ICommand
         }
         catch (InvalidDataException e)
         {
-            context.Error.WriteLine($"tonbi chart: '{path}': {e.Message}");
+            context.Error.WriteLine($"tonbi chart: {Quote(path!)}: {e.Message}");
             return ExitCodes.Failure;
         }
 
@@ -62,6 +74,8 @@ public sealed class ChartCommand : ICommand
         else PrintText(chart, section, context.Out);
         return ExitCodes.Ok;
     }
+
+    private static string Quote(string what) => what.StartsWith("song ", StringComparison.Ordinal) ? what : $"'{what}'";
 
     /// <summary>Stands in for the backing clip's length when none is given: the end of the last note to finish.</summary>
     private static float LatestNoteEnd(MidiFile midi)

@@ -14,6 +14,8 @@ public static class CommandTable
         new ChartCommand(),
         new SectionsCommand(),
         new SongsCommand(),
+        new ImportCommand(),
+        new CheckSongCommand(),
         new ProgressCommand(),
         new AudioCheckCommand(),
     ];

@@ -1,8 +1,8 @@
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
+using Tonbi.Launch;
 using Tonbi.Play;
 using Tonbi.Play.Audio;
 using Tonbi.Play.Replays;
@@ -51,7 +51,8 @@ public sealed class PlayCommand : ICommand
 
     private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
     {
-
+        // One game per data folder: a second one would overwrite the first one's progress with its own.
+        using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
         RaylibHost host;
         try
@@ -59,8 +60,10 @@ public sealed class PlayCommand : ICommand
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
-                Preferences = new FilePreferences(preferencesFolder),
-                Audio = MixerAudioSystem.Open(),
+                // A window that only says another tonbi has the folder touches none of its files.
+                Preferences = heldElsewhere == null ? new FilePreferences(preferencesFolder) : null,
+                LogToFile = heldElsewhere == null,
+                Audio = DesktopAudio.Open(),
                 FallbackResources = SongAudio(songAudio),
             });
         }
@@ -80,6 +83,14 @@ public sealed class PlayCommand : ICommand
             DesktopScenes.RegisterAll(host.World.Scenes);
             using var ui = new UiPainter();
             host.AddPainter(ui);
+            if (heldElsewhere != null)
+            {
+                // The window says why it does nothing; it loads and saves nothing.
+                AlreadyRunningScene.Register(host.World.Scenes, heldElsewhere);
+                host.World.LoadScene(AlreadyRunningScene.Name);
+                host.Run();
+                return ExitCodes.Failure;
+            }
             if (choice != null)
             {
                 PlaySetup.StartPlay(host.World, choice);
@@ -101,6 +112,28 @@ public sealed class PlayCommand : ICommand
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The data folder's lock, or null: then <paramref name="heldElsewhere"/> is the folder when another
+    /// tonbi has it; a folder that cannot be locked at all (read-only...) is played without one.
+    /// </summary>
+    private static DataFolderLock? HoldDataFolder(string folder, CommandContext context, out string? heldElsewhere)
+    {
+        heldElsewhere = null;
+        var attempt = DataFolderLock.TryAcquire(folder, "play");
+        switch (attempt.Status)
+        {
+            case DataFolderLockStatus.Acquired:
+                return attempt.Lock;
+            case DataFolderLockStatus.HeldByAnotherProcess:
+                heldElsewhere = folder;
+                context.Error.WriteLine("tonbi: " + attempt.Message);
+                return null;
+            default:
+                Log.Warning(attempt.Message);
+                return null;
+        }
     }
 
     // Until the songs' audio is rendered, their clips are silent ones of the song's length, so the song

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tonbi.Catalogue;
-using Tonbi.Midi;
 using Tonbi.Play;
 
 namespace Tonbi.Desktop.Commands;

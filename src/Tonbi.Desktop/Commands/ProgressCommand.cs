@@ -80,7 +80,7 @@ public sealed class ProgressCommand : ICommand
         Line(text, "hasSeenIntro", PlayerSettings.hasSeenIntro);
         Line(text, "frameRate", PlayerSettings.frameRate);
         Line(text, "visualOffset", PlayerSettings.visualOffset);
-        text.AppendLine($"progress: {savePath} ({saveState})");
+        text.AppendLine(CultureInfo.InvariantCulture, $"progress: {savePath} ({saveState})");
         Line(text, "StyleSet", UserMusicData.StyleSet);
         Line(text, "UserPanelsVisit", "[" + string.Join(", ", UserMusicData.UserPanelsVisit) + "]");
         Line(text, "TipCount", UserMusicData.TipCount);
@@ -91,7 +91,7 @@ public sealed class ProgressCommand : ICommand
         if (UserMusicData.HighScores.Count == 0) return text.ToString();
 
         var keyWidth = Math.Max(3, UserMusicData.HighScores.Max(r => (r.key ?? "").Length));
-        text.AppendLine($"  {"key".PadRight(keyWidth)}  part    highScore  percent  didFC  starCount  playCount");
+        text.AppendLine(CultureInfo.InvariantCulture, $"  {"key".PadRight(keyWidth)}  part    highScore  percent  didFC  starCount  playCount");
         foreach (var r in UserMusicData.HighScores)
         {
             for (var slot = 0; slot < r.highScore.Length; slot++)

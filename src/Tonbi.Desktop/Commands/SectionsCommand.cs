@@ -10,15 +10,19 @@ public sealed class SectionsCommand : ICommand
 
     public string Summary => "print a MIDI file's practice sections";
 
-    public string Usage => "tonbi sections FILE.mid [--json]";
+    public string Usage => "tonbi sections (FILE.mid | --song ID [--data-dir DIR]) [--json]\n" +
+        "  --song ID   a song of the catalogue (0 to 41) or an own song (its id or key, see 'tonbi songs')";
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var json = args.Flag("--json");
-        var path = args.SinglePositional("FILE.mid");
+        var songId = args.Option("--song");
+        var dataDir = args.Option("--data-dir");
+        var path = songId is null ? args.SinglePositional("FILE.mid") : null;
         args.EnsureAllUsed();
+        if (songId is null && dataDir is not null) throw new UsageException("--data-dir finds an own song for --song; a FILE.mid is read as it is");
 
-        var midi = MidiInput.Read(path, Name, context);
+        var midi = songId is null ? MidiInput.Read(path!, Name, context) : SongInput.Read(songId, dataDir, Name, context)?.Midi;
         if (midi == null) return ExitCodes.Failure;
         var sections = GameData.GetPracticeSections(midi);
 

@@ -8,12 +8,12 @@ namespace Tonbi.Desktop.Showcase;
 /// <summary>A showcase catcher: inner disc, outer ring, blast and perfect-hit particles, a held look and a bump.</summary>
 public sealed class ShowcaseCatcher : Component
 {
-    public Color NoteColor;
-    public MeshRenderer? Inner;
-    public MeshRenderer? Outer;
-    public ParticleSystem? Blast;
-    public ParticleSystem? PerfectBlast;
-    public ParticleSystem? Sustain;
+    public Color NoteColor { get; set; }
+    public MeshRenderer? Inner { get; set; }
+    public MeshRenderer? Outer { get; set; }
+    public ParticleSystem? Blast { get; set; }
+    public ParticleSystem? PerfectBlast { get; set; }
+    public ParticleSystem? Sustain { get; set; }
 
     private float _bump = 1f;
     private float _held;

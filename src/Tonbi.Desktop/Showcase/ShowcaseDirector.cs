@@ -17,13 +17,13 @@ public sealed class ShowcaseDirector : Component
 
     public const float Speed = 12f;
 
-    public readonly ShowcaseCatcher[] Catchers = new ShowcaseCatcher[5];
-    public readonly List<ShowcaseNote> Notes = new();
-    public readonly List<MeshRenderer> BeatLines = new();
-    public readonly List<(LineRenderer Line, float Inward)> PhraseEdges = new();
-    public MeshRenderer? TrackSurface;
-    public MeshRenderer? Frame;
-    public ParticleSystem? TrackParticles;
+    public ShowcaseCatcher[] Catchers { get; } = new ShowcaseCatcher[5];
+    public List<ShowcaseNote> Notes { get; } = new();
+    public List<MeshRenderer> BeatLines { get; } = new();
+    public List<(LineRenderer Line, float Inward)> PhraseEdges { get; } = new();
+    public MeshRenderer? TrackSurface { get; set; }
+    public MeshRenderer? Frame { get; set; }
+    public ParticleSystem? TrackParticles { get; set; }
 
     private readonly Vector3[] _edge = new Vector3[64];
     private float[] _lastZ = [];

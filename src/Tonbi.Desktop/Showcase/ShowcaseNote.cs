@@ -8,14 +8,14 @@ namespace Tonbi.Desktop.Showcase;
 /// <summary>One note of the showcase: rolls down its lane, loops, and may carry a three-strand tail.</summary>
 public sealed class ShowcaseNote : Component
 {
-    public int Lane;
-    public float LaneX;
-    public float Offset;
-    public float TailLength;
-    public bool Missed;
-    public MeshRenderer? Inner;
-    public MeshRenderer? Outer;
-    public LineRenderer[] Strands = [];
+    public int Lane { get; set; }
+    public float LaneX { get; set; }
+    public float Offset { get; set; }
+    public float TailLength { get; set; }
+    public bool Missed { get; set; }
+    public MeshRenderer? Inner { get; set; }
+    public MeshRenderer? Outer { get; set; }
+    public LineRenderer[] Strands { get; set; } = [];
 
     private Vector3[] _points = new Vector3[64];
 

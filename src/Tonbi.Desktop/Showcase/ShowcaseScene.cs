@@ -52,14 +52,14 @@ public static class ShowcaseScene
         var stage = world.CreateObject("Stage");
         var lanes = stage.AddComponent<ShowcaseLanes>();
         var director = stage.AddComponent<ShowcaseDirector>();
-        BuildBackground(world, stage);
+        BuildBackground(stage);
         BuildTrack(world, stage, director);
         // One disc and one ring for the four round catchers, so each part draws in one call.
         var parts = (StageMeshes.CatcherDisc(), StageMeshes.CatcherRing());
         for (int lane = 0; lane < 5; lane++) director.Catchers[lane] = BuildCatcher(stage, lanes, lane, parts);
-        BuildNotes(world, stage, director, dense);
-        BuildBeatLines(world, stage, director);
-        BuildPhraseEdges(world, stage, director);
+        BuildNotes(stage, director, dense);
+        BuildBeatLines(stage, director);
+        BuildPhraseEdges(stage, director);
     }
 
     private static void BuildTrack(World world, GameObject stage, ShowcaseDirector director)
@@ -89,7 +89,7 @@ public static class ShowcaseScene
         director.TrackParticles = ps;
     }
 
-    private static void BuildBackground(World world, GameObject stage)
+    private static void BuildBackground(GameObject stage)
     {
         // Where the play scene's track puts its sky, so the wave starts at the same plane.
         var bg = stage.CreateChild("Background Particles");
@@ -194,7 +194,7 @@ public static class ShowcaseScene
         return m;
     }
 
-    private static void BuildNotes(World world, GameObject stage, ShowcaseDirector director, bool dense)
+    private static void BuildNotes(GameObject stage, ShowcaseDirector director, bool dense)
     {
         var meshes = new[]
         {
@@ -241,7 +241,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static void BuildBeatLines(World world, GameObject stage, ShowcaseDirector director)
+    private static void BuildBeatLines(GameObject stage, ShowcaseDirector director)
     {
         var mesh = StageMeshes.BeatLine();
         for (int i = 0; i < 8; i++)
@@ -255,7 +255,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static void BuildPhraseEdges(World world, GameObject stage, ShowcaseDirector director)
+    private static void BuildPhraseEdges(GameObject stage, ShowcaseDirector director)
     {
         foreach (var side in new[] { -1f, 1f })
         {

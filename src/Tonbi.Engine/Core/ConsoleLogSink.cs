@@ -11,6 +11,8 @@ public sealed class ConsoleLogSink : ILogSink
             LogLevel.Error => "error: ",
             _ => "",
         };
+#pragma warning disable RS0030 // This sink is where the log meets the console.
         Console.Error.WriteLine(prefix + message);
+#pragma warning restore RS0030
     }
 }

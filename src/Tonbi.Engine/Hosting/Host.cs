@@ -137,7 +137,9 @@ public abstract class Host : IDisposable
     {
         // Sleep overshoots by up to a timer tick: sleep while more than two milliseconds are left, then spin.
         int sleepMs = (int)((deadline - MonotonicSeconds() - 0.002) * 1000);
+#pragma warning disable RS0030 // The frame pacing is the one place that sleeps: it gives the wait back to the machine.
         if (sleepMs > 0) Thread.Sleep(sleepMs);
+#pragma warning restore RS0030
         while (MonotonicSeconds() < deadline) Thread.SpinWait(64);
     }
 

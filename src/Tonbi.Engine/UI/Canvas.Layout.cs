@@ -176,7 +176,7 @@ public sealed partial class Canvas
         }
 
         if (rt.Scrollbar is { Enabled: true } bar) bar.PrepareHandle();
-        if (rt.Layout is { Enabled: true } layout) layout.Arrange(rect);
+        if (rt.Layout is { Enabled: true } layout) layout.Arrange();
         Walk(rt.GameObject, new Node(matrix, drawMatrix, rect, alpha, receives, interactable, clip));
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI.Text;
 

@@ -38,8 +38,8 @@ public sealed class VerticalLayout : UiBehaviour
         return n > 1 ? h + Spacing * (n - 1) : h;
     }
 
-    /// <summary>Places the children in <paramref name="rect"/> (this object's local rectangle).</summary>
-    internal void Arrange(in UiRect rect)
+    /// <summary>Stacks the children from the top of this object's rectangle, below its padding.</summary>
+    internal void Arrange()
     {
         float y = Padding.Top;
         var go = GameObject;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tonbi.Engine.Core;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;

@@ -7,10 +7,16 @@ namespace Tonbi.Progress;
 /// <summary>
 /// Integer preferences in one small text file, "preferences.txt" in the data folder: a comment line,
 /// then one "Key=value" line per key. The file is read when the store is made and rewritten whole on
-/// every <see cref="Save"/>, through a temporary file that is renamed over it, so it is always either
-/// the old or the new content. A file that cannot be read or parsed is logged, moved aside (never
-/// deleted) and the store starts empty.
+/// every <see cref="Save"/>, through a temporary file that replaces it, the previous file staying
+/// behind as "preferences.txt.bak"; so the file is always either the old or the new content.
 /// </summary>
+/// <remarks>
+/// <para>A line that is not "Key=integer" costs only itself: it is logged and left out, and a key whose
+/// line was bad takes its value from the backup when the backup has one. A byte-order mark is allowed.</para>
+/// <para>A file that is not a preferences file at all (too long, or not one good line) is logged, moved
+/// aside (never deleted), and the backup is read instead. A file that cannot be opened (permissions,
+/// another program holding it) is left alone: the store starts from defaults and does not save over it.</para>
+/// </remarks>
 public sealed class FilePreferences : IPreferences
 {
     /// <summary>The file's name in the data folder.</summary>
@@ -22,6 +28,7 @@ public sealed class FilePreferences : IPreferences
     private const string Header = "# tonbi preferences: one integer per key";
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private string? _notSaving;
 
     /// <summary>Opens the store of <paramref name="folder"/>, reading its file if there is one.</summary>
     public FilePreferences(string folder)
@@ -38,6 +45,12 @@ public sealed class FilePreferences : IPreferences
     /// <summary>The preferences file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The copy of the previous file, made by every save that replaces one.</summary>
+    public string BackupPath => FilePath + ".bak";
+
+    /// <summary>False when the file could not be read, so saving would overwrite settings never seen.</summary>
+    public bool CanSave => _notSaving == null;
+
     public int GetInt(string key) => _values.TryGetValue(key, out var value) ? value : 0;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -48,9 +61,17 @@ public sealed class FilePreferences : IPreferences
         _values[key] = value;
     }
 
-    /// <summary>Rewrites the file with every key. A failure is logged and the previous file stays as it was.</summary>
+    /// <summary>
+    /// Rewrites the file with every key, keeping the previous one as the backup. A failure is logged and
+    /// the previous file stays as it was.
+    /// </summary>
     public void Save()
     {
+        if (_notSaving != null)
+        {
+            Log.Error($"Preferences not saved to {FilePath}: {_notSaving}");
+            return;
+        }
         var temporary = FilePath + ".tmp";
         try
         {
@@ -60,7 +81,8 @@ public sealed class FilePreferences : IPreferences
                 file.Write(Encoding.UTF8.GetBytes(Format(_values)));
                 file.Flush(flushToDisk: true);
             }
-            File.Move(temporary, FilePath, overwrite: true);
+            if (File.Exists(FilePath)) File.Replace(temporary, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(temporary, FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -77,39 +99,49 @@ public sealed class FilePreferences : IPreferences
     }
 
     /// <summary>
-    /// Reads a preferences file without changing anything. True with the values when it is readable
-    /// (or missing: then empty); false with the reason otherwise.
+    /// Reads a preferences file without changing anything. True with the values when it can be used
+    /// (missing: then empty; bad lines left out); false with the reason otherwise.
     /// </summary>
     public static bool TryReadFile(string path, out Dictionary<string, int> values, out string problem)
     {
-        values = new Dictionary<string, int>(StringComparer.Ordinal);
-        problem = "";
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return true;
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxFileBytes)
-            {
-                problem = $"{file.Length} bytes is too long for a preferences file";
-                return false;
-            }
-            var bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            problem = e.Message;
-            return false;
-        }
-        return TryParse(text, values, out problem);
+        var content = ReadFile(path);
+        values = content.Values;
+        problem = content.Problem;
+        return content.IsUsable;
     }
 
-    /// <summary>Parses the file's text; the last line for a key wins.</summary>
-    internal static bool TryParse(string text, Dictionary<string, int> values, out string problem)
+    /// <summary>Reads a preferences file without changing anything.</summary>
+    public static PreferencesFileContent ReadFile(string path)
     {
-        problem = "";
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return new PreferencesFileContent(PreferencesFileState.Missing, new(StringComparer.Ordinal), [], "");
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (file.Length > MaxFileBytes)
+                return Damaged($"{file.Length} bytes is too long for a preferences file");
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new PreferencesFileContent(PreferencesFileState.Inaccessible, new(StringComparer.Ordinal), [], e.Message);
+        }
+        // Bytes that are not UTF-8 spoil only the lines they are on.
+        var text = new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes);
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var badLines = new List<string>();
+        Parse(text, values, badLines);
+        if (values.Count == 0 && badLines.Count > 0)
+            return Damaged($"no line is 'Key=integer' ({badLines[0]})");
+        return new PreferencesFileContent(PreferencesFileState.Read, values, badLines, "");
+    }
+
+    /// <summary>Parses the file's text; the last line for a key wins, and each bad line is listed and left out.</summary>
+    internal static void Parse(string text, Dictionary<string, int> values, List<string> badLines)
+    {
+        // Editors on Windows like to start a UTF-8 file with a byte-order mark.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var lineNumber = 0;
         foreach (var rawLine in text.Split('\n'))
         {
@@ -118,16 +150,14 @@ public sealed class FilePreferences : IPreferences
             if (line.Length == 0 || line[0] == '#') continue;
             var equals = line.IndexOf('=');
             var key = equals > 0 ? line[..equals].Trim() : "";
-            if (key.Length == 0
+            if (key.Length == 0 || !IsPlainText(line)
                 || !int.TryParse(line.AsSpan(equals + 1).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
             {
-                problem = $"line {lineNumber} is not 'Key=integer'";
-                values.Clear();
-                return false;
+                badLines.Add(string.Create(CultureInfo.InvariantCulture, $"line {lineNumber} ('{Shown(line)}') is not 'Key=integer'"));
+                continue;
             }
             values[key] = value;
         }
-        return true;
     }
 
     internal static string Format(IEnumerable<KeyValuePair<string, int>> values)
@@ -140,19 +170,78 @@ public sealed class FilePreferences : IPreferences
 
     private void Load()
     {
-        if (TryReadFile(FilePath, out var values, out var problem))
+        var content = ReadFile(FilePath);
+        switch (content.State)
         {
-            foreach (var (key, value) in values) _values[key] = value;
+            case PreferencesFileState.Missing:
+                return;
+            case PreferencesFileState.Inaccessible:
+                _notSaving = $"the file could not be read ({content.Problem}), and saving would replace settings never seen";
+                Log.Error($"Preferences file {FilePath} cannot be read ({content.Problem}); it is left as it is, the settings start from defaults and are not saved over it");
+                return;
+            case PreferencesFileState.Damaged:
+                Log.Error($"Preferences file {FilePath} cannot be read ({content.Problem}); {UnreadableFile.MoveAside(FilePath)}");
+                TakeBackup(all: true);
+                return;
+        }
+
+        foreach (var (key, value) in content.Values) _values[key] = value;
+        if (content.BadLines.Count == 0) return;
+        foreach (var bad in content.BadLines) Log.Warning($"Preferences file {FilePath}: {bad}; left out");
+        TakeBackup(all: false);
+    }
+
+    /// <summary>Fills in from the backup every key (or, after bad lines, every key the file lacks).</summary>
+    private void TakeBackup(bool all)
+    {
+        var backup = ReadFile(BackupPath);
+        if (backup.State != PreferencesFileState.Read)
+        {
+            if (all) Log.Error(backup.State == PreferencesFileState.Missing ? "No preferences backup; starting from defaults" : $"Preferences backup {BackupPath} cannot be read either ({backup.Problem}); starting from defaults");
             return;
         }
-        Log.Error($"Preferences file {FilePath} cannot be read ({problem}); {UnreadableFile.MoveAside(FilePath)}; starting from defaults");
+        var restored = new List<string>();
+        foreach (var (key, value) in backup.Values)
+        {
+            if (_values.ContainsKey(key)) continue;
+            _values[key] = value;
+            restored.Add(key);
+        }
+        if (all) Log.Warning("Preferences restored from the backup " + BackupPath);
+        else if (restored.Count > 0) Log.Warning($"Preferences {string.Join(", ", restored)} taken from the backup {BackupPath}");
+    }
+
+    private static PreferencesFileContent Damaged(string problem) =>
+        new(PreferencesFileState.Damaged, new(StringComparer.Ordinal), [], problem);
+
+    // Replacement characters stand for bytes that were not UTF-8; control characters are no part of a setting.
+    private static bool IsPlainText(string line)
+    {
+        foreach (var c in line)
+            if (c == '\uFFFD' || char.IsControl(c)) return false;
+        return true;
+    }
+
+    private static string Shown(string line)
+    {
+        var shown = new StringBuilder(Math.Min(line.Length, 40));
+        foreach (var c in line)
+        {
+            if (shown.Length == 40)
+            {
+                shown.Append('…');
+                break;
+            }
+            shown.Append(c == '\uFFFD' || char.IsControl(c) ? '?' : c);
+        }
+        return shown.ToString();
     }
 
     private static void CheckKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         // Keys go into the file as they are; one that could not be read back is a programming error.
-        if (key.Trim() != key || key[0] == '#' || key.AsSpan().IndexOfAny("=\r\n") >= 0)
+        if (key.Trim() != key || key[0] == '#' || key[0] == '\uFEFF' || key.AsSpan().IndexOfAny("=\r\n") >= 0 || !IsPlainText(key))
             throw new ArgumentException($"'{key}' cannot be a preferences key", nameof(key));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Engine.Core;
 
 namespace Tonbi.Progress;
@@ -6,6 +7,12 @@ namespace Tonbi.Progress;
 /// The player's choices that shape every play, one integer each in the preferences store. Loaded once
 /// at launch; every setter clamps its value and writes all the settings back.
 /// </summary>
+/// <remarks>
+/// Every setting is one row of <see cref="Rows"/> (key, the values a stored one may hold, default, field):
+/// loading and saving walk the table, so a new setting is a field and a row. Stored values are taken as
+/// they are within a row's range, which is wider than the setters' (a hand-edited track speed of 5 plays
+/// at 3.5 ×); outside it they are damage and load as the default, with a log line.
+/// </remarks>
 public static class PlayerSettings
 {
     public const string ThemeKey = "Theme";
@@ -33,6 +40,26 @@ public static class PlayerSettings
 
     /// <summary>Longest audio delay, in milliseconds.</summary>
     public const int MaxAudioDelay = 500;
+
+    /// <summary>Highest track speed a stored setting may hold; anything faster is no speed the game could show.</summary>
+    public const int MaxStoredTrackSpeed = 10;
+
+    /// <summary>Longest audio delay a stored setting may hold, in milliseconds (ten times what the setter allows).</summary>
+    public const int MaxStoredAudioDelay = 5000;
+
+    /// <summary>The stored settings, in the order they are read and written.</summary>
+    public static IReadOnlyList<SettingRow> Rows { get; } =
+    [
+        new(ThemeKey, 0, Stage.AssetDirectoryBuilder.ThemeCount - 1, 0, () => theme, v => theme = v),
+        new(TrackSpeedKey, 0, MaxStoredTrackSpeed, 0, () => trackSpeed, v => trackSpeed = v),
+        new(AudioDelayKey, 0, MaxStoredAudioDelay, 0, () => audioDelay, v => audioDelay = v),
+        new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
+        // A flag read as "seen" when above 0: no stored value is wrong for it.
+        new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
+        new(FrameRateKey, FrameRateDisplay, FrameRateUnlimited, FrameRateDisplay, () => frameRate, v => frameRate = v),
+        // An offset of seconds would move the track off the song: beyond the setter's range is damage.
+        new(VisualOffsetKey, -MaxVisualOffset, MaxVisualOffset, 0, () => visualOffset, v => visualOffset = v),
+    ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
     public static IPreferences? Preferences { get; set; }
@@ -75,32 +102,38 @@ public static class PlayerSettings
         _ => GameTime.DisplayRate,
     };
 
-    /// <summary>Reads every setting as stored (no clamping); a missing key reads 0.</summary>
+    /// <summary>
+    /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
+    /// outside it; a missing key reads as the default.
+    /// </summary>
     public static void LoadPlayerSettings()
     {
         var store = Store;
-        theme = store.GetInt(ThemeKey);
-        trackSpeed = store.GetInt(TrackSpeedKey);
+        foreach (var row in Rows)
+        {
+            if (!store.HasKey(row.Key))
+            {
+                row.Value = row.Default;
+                continue;
+            }
+            var stored = store.GetInt(row.Key);
+            if (row.Accepts(stored))
+            {
+                row.Value = stored;
+                continue;
+            }
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Setting {row.Key}={stored} is not a value the game uses ({row.Min} to {row.Max}); it starts at {row.Default}"));
+            row.Value = row.Default;
+        }
         UpdateTrackSpeedMultiplier();
-        audioDelay = store.GetInt(AudioDelayKey);
-        difficulty = store.GetInt(DifficultyKey);
-        hasSeenIntro = store.GetInt(HasSeenIntroKey);
-        // The newer settings are held to their ranges even as read: an offset of seconds would move the track off the song.
-        frameRate = Math.Clamp(store.GetInt(FrameRateKey), 0, FrameRateUnlimited);
-        visualOffset = Math.Clamp(store.GetInt(VisualOffsetKey), -MaxVisualOffset, MaxVisualOffset);
     }
 
     /// <summary>Writes every setting and has the store persist them.</summary>
     public static void SavePlayerSettings()
     {
         var store = Store;
-        store.SetInt(ThemeKey, theme);
-        store.SetInt(TrackSpeedKey, trackSpeed);
-        store.SetInt(AudioDelayKey, audioDelay);
-        store.SetInt(DifficultyKey, difficulty);
-        store.SetInt(HasSeenIntroKey, hasSeenIntro);
-        store.SetInt(FrameRateKey, frameRate);
-        store.SetInt(VisualOffsetKey, visualOffset);
+        foreach (var row in Rows) store.SetInt(row.Key, row.Value);
         // One write per change: the store has no schedule of its own, and a setting that only lived in
         // memory would be lost with the process.
         store.Save();
@@ -139,7 +172,7 @@ public static class PlayerSettings
 
     public static void SetFrameRate(int frameRate)
     {
-        PlayerSettings.frameRate = Math.Clamp(frameRate, 0, FrameRateUnlimited);
+        PlayerSettings.frameRate = Math.Clamp(frameRate, FrameRateDisplay, FrameRateUnlimited);
         SavePlayerSettings();
     }
 
@@ -154,14 +187,8 @@ public static class PlayerSettings
     /// <summary>Returns the settings to their values at process start (the store is kept).</summary>
     internal static void Reset()
     {
-        theme = 0;
-        trackSpeed = 0;
-        trackSpeedMultiplier = 1f;
-        audioDelay = 0;
-        difficulty = 0;
-        hasSeenIntro = 0;
-        frameRate = 0;
-        visualOffset = 0;
+        foreach (var row in Rows) row.Value = row.Default;
+        UpdateTrackSpeedMultiplier();
     }
 
     private static IPreferences Store =>

@@ -9,6 +9,9 @@ namespace Tonbi.Stage;
 /// </summary>
 public static class AssetDirectoryBuilder
 {
+    /// <summary>How many themes a directory has; a stored theme index outside them is not one of ours.</summary>
+    public const int ThemeCount = 1;
+
     /// <summary>Makes the directory under <paramref name="parent"/> (or as a root) with its one theme.</summary>
     public static AssetDirectory Build(World world, GameObject? parent, Template playableNote, Template noteBrickTail, Template beatLine, Template phraseEdge)
     {

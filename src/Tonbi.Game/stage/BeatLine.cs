@@ -2,7 +2,6 @@ using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 using Tonbi.Play;
-using Tonbi.Progress;
 
 namespace Tonbi.Stage;
 

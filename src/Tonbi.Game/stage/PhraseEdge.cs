@@ -4,7 +4,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Play;
-using Tonbi.Progress;
 
 namespace Tonbi.Stage;
 

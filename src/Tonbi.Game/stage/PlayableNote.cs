@@ -5,7 +5,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Play;
-using Tonbi.Progress;
 
 namespace Tonbi.Stage;
 

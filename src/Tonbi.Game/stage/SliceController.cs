@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 

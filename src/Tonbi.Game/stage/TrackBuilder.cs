@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tonbi.Engine.Core;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;

@@ -1,5 +1,4 @@
 using System.Text;
-using Tonbi.Synth.Rendering;
 
 namespace Tonbi.Synth.Clips;
 

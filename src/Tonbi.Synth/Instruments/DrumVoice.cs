@@ -94,8 +94,8 @@ internal sealed class DrumVoice : Voice
         var s = _sound;
         var y = _scratch.Length >= count ? _scratch : (_scratch = new float[count]);
         Array.Clear(y, 0, count);
-        const float Dead = 1e-4f;
-        if (s.ToneLevel > 0f && _toneEnv > Dead)
+        const float dead = 1e-4f;
+        if (s.ToneLevel > 0f && _toneEnv > dead)
         {
             // State in locals through the loop; the arithmetic is the same, sample for sample.
             double pitchCoeff = _pitchCoeff, hz = _hz, endHz = _endHz, phase = _tonePhase, phase2 = _tone2Phase;
@@ -121,7 +121,7 @@ internal sealed class DrumVoice : Voice
             _tone2Phase = phase2;
             _toneEnv = env;
         }
-        if (s.NoiseLevel > 0f && (_noiseEnv > Dead || _age < s.Bursts * s.BurstSpacing * SampleRate))
+        if (s.NoiseLevel > 0f && (_noiseEnv > dead || _age < s.Bursts * s.BurstSpacing * SampleRate))
         {
             float level = s.NoiseLevel;
             var shape = s.NoiseShape;
@@ -134,7 +134,7 @@ internal sealed class DrumVoice : Voice
                 y[i] += level * NoiseEnvelope(_age + i) * filtered;
             }
         }
-        if (s.MetalLevel > 0f && _metalEnv > Dead)
+        if (s.MetalLevel > 0f && _metalEnv > dead)
         {
             // Plain squares: the cluster is inharmonic by design and high-passed into a hiss, so the
             // folded-back partials of naive squares only add to the metal; band-limiting would cost
@@ -181,7 +181,7 @@ internal sealed class DrumVoice : Voice
             _metalFilter2 = filter2;
             _metalEnv = env;
         }
-        if (_click > Dead)
+        if (_click > dead)
         {
             for (int i = 0; i < count; i++)
             {

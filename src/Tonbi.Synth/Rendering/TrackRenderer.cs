@@ -84,7 +84,7 @@ internal sealed class TrackRenderer
         if (_active.Count == 0 && _primed && _insert == null)
         {
             // Silent: nothing to ramp, so the gains jump straight to their targets.
-            UpdateGains(count, out _gainL, out _gainR, out _sendReverb, out _sendChorus, out _sendEcho);
+            UpdateGains(out _gainL, out _gainR, out _sendReverb, out _sendChorus, out _sendEcho);
             return;
         }
 
@@ -97,7 +97,7 @@ internal sealed class TrackRenderer
             if (_active[i].IsFinished) Free(i);
         _insert?.Process(_left, _right, count);
 
-        UpdateGains(count, out float gl, out float gr, out float rev, out float cho, out float ech);
+        UpdateGains(out float gl, out float gr, out float rev, out float cho, out float ech);
         float stepL = (gl - _gainL) / count, stepR = (gr - _gainR) / count;
         float stepRev = (rev - _sendReverb) / count, stepCho = (cho - _sendChorus) / count, stepEch = (ech - _sendEcho) / count;
         if (stepL == 0f && stepR == 0f && stepRev == 0f && stepCho == 0f && stepEch == 0f)
@@ -271,7 +271,7 @@ internal sealed class TrackRenderer
     private TrackModulation Modulation() =>
         new(_modulation / 127f, (_brightness - 64) / 32f);
 
-    private void UpdateGains(int count, out float left, out float right, out float reverb, out float chorus, out float echo)
+    private void UpdateGains(out float left, out float right, out float reverb, out float chorus, out float echo)
     {
         float volume = Square(_volume) * Square(_expression);
         // Equal-power pan: the centre is -3 dB on each side, a hard pan 0 dB on one.

@@ -1,4 +1,3 @@
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Commands;
 
 namespace Tonbi.Tests.Audio;
@@ -17,19 +16,5 @@ public class AudioCheckCommandTests
         var code = CommandRunner.Run(["audio-check", .. options], new CommandContext(o, e));
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Contains("usage: tonbi audio-check", e.ToString());
-    }
-
-    [Fact]
-    public void NoDevice_MeasuresTheTimerPath()
-    {
-        using var system = new MixerAudioSystem(null, new StopwatchTimeSource());
-        var r = AudioCheck.Run(system, new StopwatchTimeSource(), 1.0);
-
-        Assert.Equal("none", r.Backend);
-        Assert.False(r.Paced);
-        Assert.InRange(r.Seconds, 1.0, 1.2);
-        Assert.InRange(r.AdvancedSeconds - r.Seconds, -0.02, 0.02);
-        Assert.Equal(0, r.SpreadMs);
-        Assert.True(r.Samples > 50);
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using Tonbi.Desktop.Audio;
+using Tonbi.Audio.Timing;
 
 namespace Tonbi.Tests.Audio;
 

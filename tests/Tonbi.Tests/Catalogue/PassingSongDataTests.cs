@@ -26,7 +26,7 @@ public class PassingSongDataTests
     public void FreshRecord_StartsEmpty()
     {
         var (host, _) = MakeGame();
-        using var _h = host;
+        using var _ = host;
         host.World.LoadScene("Scenes/Menu");
         host.RunFrame();
 
@@ -40,7 +40,7 @@ public class PassingSongDataTests
     public void Record_SurvivesIntoThePlayScene_AndItsRestarts_AndTheMenuBringsAFreshOne()
     {
         var (host, reads) = MakeGame();
-        using var _h = host;
+        using var _ = host;
         host.World.LoadScene("Scenes/Menu");
         host.RunFrame();
         var record = PassingSongData.Find(host.World)!;
@@ -73,7 +73,7 @@ public class PassingSongDataTests
     public void PlaySceneWithoutAMenuBefore_FindsNoRecord()
     {
         var (host, reads) = MakeGame();
-        using var _h = host;
+        using var _ = host;
         host.World.LoadScene("Scenes/MainPlay");
         host.RunFrame();
 

@@ -128,7 +128,8 @@ public sealed class CatalogueCommandTests : IDisposable
     [Fact]
     public void SongsJson_HasEveryFieldOfEverySong_InDeclarationOrder()
     {
-        var (code, output, _) = Run("songs", "--json");
+        // An empty data folder: the catalogue alone, whatever the player's own songs folder holds.
+        var (code, output, _) = Run("songs", "--json", "--data-dir", _folder.FullName);
         Assert.Equal(ExitCodes.Ok, code);
 
         using var doc = JsonDocument.Parse(output);
@@ -143,7 +144,7 @@ public sealed class CatalogueCommandTests : IDisposable
                     songs[i].GetProperty(f.Name).ToString().ToLowerInvariant());
         }
 
-        var (_, text, _) = Run("songs");
+        var (_, text, _) = Run("songs", "--data-dir", _folder.FullName);
         Assert.StartsWith("Id  Type  Key", text);
         Assert.Equal(MusicDatabase.Musics.Length + 1, text.Trim().Split('\n').Length);
     }

@@ -38,7 +38,7 @@ internal sealed class ArtPngImage
         if (file.Length < 33 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
         var (type, data, _) = ReadChunk(file, 8);
         if (type != "IHDR" || data.Length != 13) throw new InvalidDataException("PNG does not start with its header");
-        return (checked((int)BinaryPrimitives.ReadUInt32BigEndian(data)), checked((int)BinaryPrimitives.ReadUInt32BigEndian(data[4..])));
+        return (checked((int)BinaryPrimitives.ReadUInt32BigEndian(data)), checked((int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(4))));
     }
 
     public static ArtPngImage Decode(byte[] file)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tonbi.Catalogue;
-using Tonbi.Desktop.Audio;
+using Tonbi.Audio.Timing;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -73,7 +73,7 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
         var clips = new HeadlessResources();
         HeadlessSongAudio.Install(clips, assets);
 
-        var audioSystem = MixerAudioSystem.Open();
+        var audioSystem = DesktopAudio.Open();
         if (required) Assert.True(audioSystem.Mode != OutputMode.Timer, $"a sound device to play on ({audioSystem.Description})");
         using var host = new RaylibHost(new WindowOptions
         {
@@ -193,7 +193,7 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
 
         public double LongestGap { get; private set; }
 
-        public void OnFrame(World world, float frameTime)
+        public void OnFrame(World world, float _)
         {
             Game ??= world.FindObjectOfType<GameController>();
             var audio = world.FindObjectOfType<AudioController>();

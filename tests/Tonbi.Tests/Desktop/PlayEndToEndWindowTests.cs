@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Tonbi.Audio.Timing;
 using Tonbi.Catalogue;
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -9,7 +9,6 @@ using Tonbi.Engine.Resources;
 using Tonbi.Menu;
 using Tonbi.Play;
 using Tonbi.Play.Audio;
-using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Progress;
 
@@ -64,7 +63,7 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         _songs = new SongClipLibrary(installed.StreamingAssetsFolder, Path.Combine(_progress.Folder, "cache"));
         var clips = new HeadlessResources();
         _songs.Install(clips);
-        var audioSystem = MixerAudioSystem.Open();
+        var audioSystem = DesktopAudio.Open();
         if (required) Assert.True(audioSystem.Mode != OutputMode.Timer, $"a sound device to play on ({audioSystem.Description})");
         _host = new RaylibHost(new WindowOptions
         {

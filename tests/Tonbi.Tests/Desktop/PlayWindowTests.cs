@@ -4,11 +4,9 @@ using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Resources;
-using Tonbi.Engine.UI;
 using Tonbi.Menu;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
-using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Progress;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tonbi.Catalogue;
-using Tonbi.Desktop.Audio;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
@@ -61,12 +60,12 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
                    Width = 540, Height = 960, VSync = false, Resizable = false, RandomSeed = 1, LogToFile = false,
                    Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, assets, scope.Folder),
                    Preferences = new MemoryPreferences(),
-                   Audio = MixerAudioSystem.Open(useDevice: false),
+                   Audio = DesktopAudio.Open(useDevice: false),
                    FallbackResources = fallback,
                }))
         {
             var fingers = new WindowFingers(notes);
-            host.InputSampled += fingers.OnInputSampled; // before the recorder: it records these touches
+            host.InputSampled += (world, _) => fingers.OnInputSampled(world); // before the recorder: it records these touches
             var recorder = new ReplayRecorder(replays);
             recorder.Attach(host);
             MainPlayScene.Register(host.World);
@@ -117,7 +116,7 @@ public sealed class WindowReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
 
         public int Taps { get; private set; }
 
-        public void OnInputSampled(World world, float frameTime)
+        public void OnInputSampled(World world)
         {
             var input = world.Input;
             foreach (var (id, point) in _lifting) input.AddTouch(new Touch(id, TouchPhase.Ended, point));

@@ -46,7 +46,7 @@ internal sealed partial class XTestInput : IDisposable
             XSetErrorHandler(&IgnoreError);
             if (!XTestQueryExtension(display, out _, out _, out _, out _))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
 
@@ -71,14 +71,14 @@ internal sealed partial class XTestInput : IDisposable
         {
             if (XFetchName(_display, children[i], out var name) == 0 || name == null) continue;
             if (Marshal.PtrToStringUTF8((nint)name) == title) window = children[i];
-            XFree(name);
+            _ = XFree(name);
         }
 
-        XFree(children);
+        _ = XFree(children);
         if (window == 0) return false;
         _window = window;
-        XSetInputFocus(_display, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
-        XFlush(_display);
+        _ = XSetInputFocus(_display, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
+        _ = XFlush(_display);
         return true;
     }
 
@@ -87,22 +87,22 @@ internal sealed partial class XTestInput : IDisposable
     {
         uint code = XKeysymToKeycode(_display, KeySym(key));
         XTestFakeKeyEvent(_display, code, down, 0);
-        XFlush(_display);
+        _ = XFlush(_display);
     }
 
     /// <summary>Moves the pointer to a point of the focused window (pixels, origin top left).</summary>
     public void PointerTo(int x, int y)
     {
         XTranslateCoordinates(_display, _window, XDefaultRootWindow(_display), x, y, out int rootX, out int rootY, out _);
-        XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
-        XFlush(_display);
+        _ = XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
+        _ = XFlush(_display);
     }
 
     /// <summary>Presses or releases the left mouse button.</summary>
     public void Button(bool down)
     {
         XTestFakeButtonEvent(_display, 1, down, 0);
-        XFlush(_display);
+        _ = XFlush(_display);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
@@ -122,7 +122,7 @@ internal sealed partial class XTestInput : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "no key sym for it here"),
     };
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);

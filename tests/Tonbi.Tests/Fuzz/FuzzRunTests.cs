@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Fuzz;
 using Tonbi.Tests.Progress;
 
@@ -49,7 +50,7 @@ public sealed class FuzzRunTests : IDisposable
         // Every failing input is on disk, and the file name replays it.
         foreach (var file in Directory.GetFiles(failures))
         {
-            var index = int.Parse(Path.GetFileNameWithoutExtension(file).Split('-')[^1]);
+            var index = int.Parse(Path.GetFileNameWithoutExtension(file).Split('-')[^1], CultureInfo.InvariantCulture);
             Assert.Equal(new FuzzRunner(target).MakeCase(3, index), File.ReadAllBytes(file));
         }
     }

@@ -1,17 +1,15 @@
+using System.Globalization;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Rendering;
-using Tonbi.Engine.UI;
 using Tonbi.Launch;
 using Tonbi.Menu;
-using Tonbi.Midi;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
 using Tonbi.Progress;
 using Tonbi.Stage;
-using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Menu;
 using Tonbi.Tests.Progress;
 
@@ -23,7 +21,7 @@ namespace Tonbi.Tests.Launch;
 /// back in the menu the new score and stars on the song's row and in the header.
 /// </summary>
 [Collection(ProgressStateCollection.Name)]
-public class FirstRunTests : IDisposable
+public sealed class FirstRunTests : IDisposable
 {
     private readonly ProgressScope _progress = new();
     private readonly string _streaming;
@@ -113,7 +111,7 @@ public class FirstRunTests : IDisposable
         Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row._melodyHighScore.Text);
         Assert.Equal(Math.Min(3, results.starCount), row._melodyStarIcons.Count(s => s.GameObject.ActiveSelf));
         Assert.False(row._newOverlay.ActiveSelf);
-        Assert.Equal(results.starCount.ToString(), menu._totalStarCountDisplay.Text);
+        Assert.Equal(results.starCount.ToString(CultureInfo.InvariantCulture), menu._totalStarCountDisplay.Text);
         Assert.Null(menu.ActiveMenu);
 
         // All of it is on disk: a restart reads the same.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Desktop.Backend;
@@ -10,12 +11,10 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Resources;
 using Tonbi.Launch;
 using Tonbi.Menu;
-using Tonbi.Midi;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
 using Tonbi.Progress;
 using Tonbi.Stage;
-using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Desktop;
 using Tonbi.Tests.Menu;
 using Tonbi.Tests.Progress;
@@ -129,7 +128,7 @@ public sealed class FirstRunWindowTests : IDisposable
         var row = MenuFixtures.Row(menu, song.Id);
         Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row._melodyHighScore.Text);
         Assert.Equal(Math.Min(3, results.starCount), row._melodyStarIcons.Count(s => s.GameObject.ActiveSelf));
-        Assert.Equal(results.starCount.ToString(), menu._totalStarCountDisplay.Text);
+        Assert.Equal(results.starCount.ToString(CultureInfo.InvariantCulture), menu._totalStarCountDisplay.Text);
     }
 
     /// <summary>

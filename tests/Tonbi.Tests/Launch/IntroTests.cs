@@ -8,7 +8,7 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Launch;
 
 [Collection(ProgressStateCollection.Name)]
-public class IntroTests : IDisposable
+public sealed class IntroTests : IDisposable
 {
     /// <summary>Text cue starts: one every 0.9 s from 1 s, entries 2 to 5 together at 2.8 s, then two after the pause.</summary>
     private static readonly double[] TextStarts = BuildTextStarts();
@@ -113,13 +113,13 @@ public class IntroTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 4).Select(k => together[0].Frame + k), together.Select(s => s.Frame));
 
         // Cues 0 to 8 fired in order; only 7 and 8 act; the music is paused and nothing moves.
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => "Execute function " + i), h.Progress.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Execute function")));
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => "Execute function " + i), h.Progress.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Execute function", StringComparison.Ordinal)));
         Assert.True(intro._difficultySettingPanel.ActiveSelf);
         Assert.False(intro._music.IsPlaying);
         float heldAt = intro._music.Time;
         h.Run(2);
         Assert.Equal(heldAt, intro._music.Time);
-        Assert.Equal(9, h.Progress.Log.Lines.Count(l => l.Message.StartsWith("Execute function")));
+        Assert.Equal(9, h.Progress.Log.Lines.Count(l => l.Message.StartsWith("Execute function", StringComparison.Ordinal)));
         Assert.DoesNotContain(shown, s => s.Text == intro.TextEvents[19].Content);
 
         intro.SetDifficultySetting(1);
@@ -135,7 +135,7 @@ public class IntroTests : IDisposable
         Assert.False(intro._difficultySettingPanel.ActiveSelf);
         Assert.Equal("start", intro._realObjects.CurrentTrigger);
         Assert.True(intro._logo.ActiveSelf);
-        Assert.Equal(13, h.Progress.Log.Lines.Count(l => l.Message.StartsWith("Execute function")));
+        Assert.Equal(13, h.Progress.Log.Lines.Count(l => l.Message.StartsWith("Execute function", StringComparison.Ordinal)));
         Assert.Contains(shown, s => s.Text == intro.TextEvents[19].Content);
         Assert.Contains(shown, s => s.Text == intro.TextEvents[20].Content);
     }

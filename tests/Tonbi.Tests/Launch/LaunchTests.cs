@@ -1,7 +1,6 @@
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Platform;
 using Tonbi.Launch;
-using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
 using Tonbi.Tests.Progress;
@@ -93,5 +92,34 @@ public class LaunchTests
         Assert.Equal(alphas.Order(), alphas);
         Assert.InRange(alphas[0], 0.1f, 0.12f);
         Assert.Equal(SceneNames.Menu, h.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ASecondWindowOnAHeldFolder_SaysSo_AndItsButtonOrEscapeCloses()
+    {
+        foreach (var closeWithEscape in new[] { false, true })
+        {
+            using var host = new Tonbi.Engine.Hosting.HeadlessHost();
+            AlreadyRunningScene.Register(host.World.Scenes, "/home/p/.local/share/tonbi");
+            host.World.LoadScene(AlreadyRunningScene.Name);
+            host.RunFrame();
+
+            var labels = new List<Tonbi.Engine.UI.Label>();
+            host.World.FindObjectsOfType(labels);
+            var texts = labels.Select(l => l.Text).ToArray();
+            Assert.Contains("tonbi is already running", texts);
+            Assert.Contains(texts, t => t.Contains("/home/p/.local/share/tonbi", StringComparison.Ordinal));
+            Assert.False(host.World.IsQuitRequested);
+            if (closeWithEscape)
+            {
+                host.PressKey(Tonbi.Engine.Input.Key.Escape);
+                host.RunFrame();
+            }
+            else
+            {
+                host.World.FindObjectOfType<Tonbi.Engine.UI.Button>()!.Click();
+            }
+            Assert.True(host.World.IsQuitRequested);
+        }
     }
 }

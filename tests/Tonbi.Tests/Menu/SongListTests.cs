@@ -1,4 +1,3 @@
-using Tonbi.Engine.Core;
 using Tonbi.Engine.UI;
 using Tonbi.Menu;
 using Tonbi.Progress;

@@ -1,6 +1,4 @@
 using Tonbi.Catalogue;
-using Tonbi.Engine.Core;
-using Tonbi.Launch;
 using Tonbi.Menu;
 using Tonbi.Midi;
 using Tonbi.Progress;
@@ -10,7 +8,7 @@ using static Tonbi.Tests.Menu.MenuFixtures;
 namespace Tonbi.Tests.Menu;
 
 [Collection(ProgressStateCollection.Name)]
-public class SongPanelTests : IDisposable
+public sealed class SongPanelTests : IDisposable
 {
     private readonly string _streaming = Path.Combine(Path.GetTempPath(), "tonbi-menu-midi-" + Guid.NewGuid().ToString("N"));
 

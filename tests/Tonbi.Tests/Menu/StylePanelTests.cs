@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Tests.Progress;
@@ -28,7 +29,7 @@ public class StylePanelTests
             Assert.Equal(isOpen, option.Button.Interactable);
             Assert.Equal(!isOpen, option._cover.ActiveSelf);
             Assert.Equal(!isOpen, option._lockCover.ActiveSelf);
-            Assert.Equal(set.starReq.ToString(), option._starReqDisplay.Text);
+            Assert.Equal(set.starReq.ToString(CultureInfo.InvariantCulture), option._starReqDisplay.Text);
             Assert.Equal(option.StyleSetIndex == 0, option.IsChecked);
             Assert.Equal(set.track1, option._brickIcons[4].Color);
             Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option._brickIcons.Take(4).Select(i => i.Color));

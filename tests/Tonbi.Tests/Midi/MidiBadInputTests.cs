@@ -9,7 +9,10 @@ public class MidiBadInputTests
     public static TheoryData<string, byte[], long, string> BadFiles => new()
     {
         { "empty", [], 0, "does not start with 'MThd'" },
-        { "another format", [.. "RIFF"u8, 0, 0, 0, 4, .. "RMID"u8], 0, "does not start with 'MThd'" },
+        { "another format", [.. "OggS"u8, 0, 2, 0, 0], 0, "does not start with 'MThd'" },
+        { "RIFF of another form", [.. "RIFF"u8, 4, 0, 0, 0, .. "WAVE"u8], 8, "not RIFF MIDI" },
+        { "RIFF MIDI without data", [.. "RIFF"u8, 4, 0, 0, 0, .. "RMID"u8], 12, "without a 'data' chunk" },
+        { "RIFF chunk longer than the file", [.. "RIFF"u8, 12, 0, 0, 0, .. "RMID"u8, .. "data"u8, 100, 0, 0, 0], 16, "RIFF chunk claims 100 bytes" },
         { "header cut short", [.. "MThd"u8, 0, 0, 0, 6, 0, 1], 10, "ends inside the header" },
         { "header of 5 bytes", File([.. "MThd"u8, 0, 0, 0, 5, 0, 0, 0, 1, 0, 96]), 4, "at least 6" },
         { "header longer than the file", File([.. "MThd"u8, 0, 0, 0, 0xFF, 0, 0, 0, 1, 0, 96]), 4, "claims 255 bytes" },
@@ -47,6 +50,17 @@ public class MidiBadInputTests
         Assert.True(e.Offset == offset, $"{name}: offset {e.Offset}, expected {offset} ({e.Message})");
         Assert.Contains(problem, e.Problem);
         Assert.Contains($"at byte {offset}", e.Message);
+    }
+
+    [Fact]
+    public void RiffMidi_ReadsAsTheFileInside_PastOddSizedChunksBeforeIt()
+    {
+        var inner = SingleTrack(0, 0x90, 60, 64, 96, 0x80, 60, 0);
+        byte[] info = [.. "LIST"u8, 3, 0, 0, 0, 1, 2, 3, 0];
+        byte[] data = [.. "data"u8, (byte)inner.Length, 0, 0, 0, .. inner];
+        var size = 4 + info.Length + data.Length;
+        byte[] riff = [.. "RIFF"u8, (byte)size, (byte)(size >> 8), 0, 0, .. "RMID"u8, .. info, .. data];
+        Assert.Equal(MidiFile.Parse(inner).Notes.ToArray(), MidiFile.Parse(riff).Notes.ToArray());
     }
 
     [Fact]

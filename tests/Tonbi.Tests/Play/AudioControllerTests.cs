@@ -1,7 +1,6 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Hosting;
-using Tonbi.Engine.Scenes;
 using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Tests.Progress;
@@ -38,7 +37,8 @@ public sealed class AudioControllerTests : IDisposable
 
     private void SetDelay(int milliseconds)
     {
-        // Stored values are used as stored, so a negative delay can come from the store.
+        // Stored values are used as stored within what the game can use (0 to 5000 ms), so a delay
+        // beyond the setter's 500 can come from the store.
         var preferences = new Tonbi.Engine.Core.MemoryPreferences();
         preferences.SetInt(PlayerSettings.AudioDelayKey, milliseconds);
         PlayerSettings.Preferences = preferences;
@@ -48,7 +48,7 @@ public sealed class AudioControllerTests : IDisposable
     [Theory]
     [InlineData(150, 10f, 9.85f)]
     [InlineData(0, 10f, 10f)]
-    [InlineData(-100, 10f, 10.1f)]
+    [InlineData(5000, 10f, 5f)]
     public void Clock_IsTheBackingPosition_LessTheAudioDelay(int delay, float position, float clock)
     {
         SetDelay(delay);

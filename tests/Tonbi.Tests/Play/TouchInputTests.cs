@@ -1,4 +1,3 @@
-using Tonbi.Play;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Progress;
 

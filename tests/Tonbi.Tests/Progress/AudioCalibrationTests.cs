@@ -1,5 +1,5 @@
+using System.Globalization;
 using Tonbi.Engine.UI;
-using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
 
@@ -30,7 +30,7 @@ public class AudioCalibrationTests
         {
             screen.SetAudioCalibrationPreset(id);
             seen.Add(PlayerSettings.audioDelay);
-            Assert.Equal(PlayerSettings.audioDelay.ToString(), screen.AudioDelayDisplayText.Text);
+            Assert.Equal(PlayerSettings.audioDelay.ToString(CultureInfo.InvariantCulture), screen.AudioDelayDisplayText.Text);
         }
 
         Assert.Equal(delays, seen);
@@ -91,7 +91,7 @@ public class AudioCalibrationTests
 
         Assert.Equal(delay, PlayerSettings.audioDelay);
         Assert.Equal(phases.Length, screen.TapCount);
-        Assert.Equal(delay.ToString(), screen.AudioDelayDisplayText.Text);
+        Assert.Equal(delay.ToString(CultureInfo.InvariantCulture), screen.AudioDelayDisplayText.Text);
     }
 
     [Fact]

@@ -61,33 +61,120 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Empty(_scope.Log.Lines);
     }
 
-    public static TheoryData<string, byte[]> CorruptFiles => new()
+    [Fact]
+    public void EachBadLine_CostsOnlyItself_AndIsLogged_TheFileStays()
     {
-        { "no equals sign", "Theme=1\nTrackSpeed\n"u8.ToArray() },
+        byte[] bytes = [.. "Theme=0\nTrackSpeed=fast\nAudioDelay=120\n"u8, 0xFF, 0xFE, .. "=3\nLevel=2147483648\n=4\nDifficulty=1\nHasSeenIntro\n"u8];
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        var prefs = new FilePreferences(_scope.Folder);
+
+        Assert.Equal((0, 120, 1), (prefs.GetInt("Theme"), prefs.GetInt("AudioDelay"), prefs.GetInt("Difficulty")));
+        Assert.False(prefs.HasKey("TrackSpeed"));
+        Assert.False(prefs.HasKey("HasSeenIntro"));
+        var warnings = _scope.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+        Assert.Equal(5, warnings.Length);
+        Assert.Contains(warnings, w => w.Contains("line 2 ('TrackSpeed=fast') is not 'Key=integer'", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("line 4 ('??=3')", StringComparison.Ordinal));
+        Assert.DoesNotContain(_scope.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(bytes, File.ReadAllBytes(PrefsPath));
+        Assert.True(prefs.CanSave);
+    }
+
+    [Fact]
+    public void AKeyWhoseLineIsBad_TakesItsValueFromTheBackup()
+    {
+        var prefs = new FilePreferences(_scope.Folder);
+        prefs.SetInt("TrackSpeed", 2);
+        prefs.SetInt("Theme", 0);
+        prefs.Save();
+        prefs.SetInt("TrackSpeed", 3);
+        prefs.Save();
+        Assert.True(File.Exists(PrefsPath + ".bak"), "every save keeps the previous file");
+        Assert.Equal(2, FilePreferences.ReadFile(PrefsPath + ".bak").Values["TrackSpeed"]);
+        File.WriteAllText(PrefsPath, File.ReadAllText(PrefsPath).Replace("TrackSpeed=3", "TrackSpeed=3x", StringComparison.Ordinal));
+
+        var again = new FilePreferences(_scope.Folder);
+
+        Assert.Equal(2, again.GetInt("TrackSpeed"));
+        Assert.Contains(_scope.Log.Lines, l => l.Message.StartsWith("Preferences TrackSpeed taken from the backup", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF# tonbi preferences: one integer per key\nTheme=0\nTrackSpeed=2\n")]
+    [InlineData("\uFEFFTrackSpeed=2\nTheme=0\n")]
+    [InlineData("\uFEFFTrackSpeed=2\r\nTheme=0\r\n")]
+    public void AByteOrderMark_IsAccepted_WithOrWithoutTheHeader(string text)
+    {
+        File.WriteAllText(PrefsPath, text, new UTF8Encoding(false));
+
+        var prefs = new FilePreferences(_scope.Folder);
+
+        Assert.Equal(2, prefs.GetInt("TrackSpeed"));
+        Assert.True(prefs.HasKey("Theme"));
+        Assert.Empty(_scope.Log.Lines);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
         { "not a number", "Theme=fast\n"u8.ToArray() },
-        { "too big for 32 bits", "Theme=2147483648\n"u8.ToArray() },
-        { "empty key", "=3\n"u8.ToArray() },
+        { "only lines without a value", "Theme\nTrackSpeed\n"u8.ToArray() },
         { "binary junk", [0xFF, 0xFE, 0x00, 0x9A, 0x10] },
         { "too long", Encoding.UTF8.GetBytes("# " + new string('x', FilePreferences.MaxFileBytes)) },
     };
 
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void CorruptFile_IsLoggedMovedAsideAndReadAsEmpty(string what, byte[] bytes)
+    [MemberData(nameof(DamagedFiles))]
+    public void AFileThatIsNoPreferencesFile_IsLoggedMovedAside_AndTheBackupRead(string what, byte[] bytes)
     {
+        File.WriteAllText(PrefsPath + ".bak", "# tonbi preferences: one integer per key\nTheme=0\nTrackSpeed=1\n");
         File.WriteAllBytes(PrefsPath, bytes);
 
         var prefs = new FilePreferences(_scope.Folder);
 
-        Assert.False(prefs.HasKey("Theme"), what);
-        Assert.Contains(_scope.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be read"));
+        Assert.Equal(1, prefs.GetInt("TrackSpeed"));
+        Assert.Contains(_scope.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.Contains(_scope.Log.Lines, l => l.Message.StartsWith("Preferences restored from the backup", StringComparison.Ordinal));
         var aside = Assert.Single(Directory.GetFiles(_scope.Folder, FilePreferences.FileName + ".unreadable-*"));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
 
         prefs.SetInt("Theme", 2);
         prefs.Save();
-        Assert.Equal(2, new FilePreferences(_scope.Folder).GetInt("Theme"));
+        Assert.Equal((2, 1), (new FilePreferences(_scope.Folder).GetInt("Theme"), new FilePreferences(_scope.Folder).GetInt("TrackSpeed")));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
+        _ = what;
+    }
+
+    [Fact]
+    public void WithoutABackup_ADamagedFile_StartsFromDefaults()
+    {
+        File.WriteAllBytes(PrefsPath, [0x00, 0x01]);
+
+        var prefs = new FilePreferences(_scope.Folder);
+
+        Assert.False(prefs.HasKey("Theme"));
+        Assert.Contains(_scope.Log.Lines, l => l.Message == "No preferences backup; starting from defaults");
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpened_IsLeftAlone_AndNotSavedOver()
+    {
+        File.WriteAllText(PrefsPath, "TrackSpeed=2\n");
+        FilePreferences prefs;
+        // Another program holding the file stands for any failure to read it that is not damage.
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            prefs = new FilePreferences(_scope.Folder);
+        }
+
+        Assert.False(prefs.HasKey("TrackSpeed"));
+        Assert.False(prefs.CanSave);
+        Assert.Contains(_scope.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("it is left as it is", StringComparison.Ordinal));
+        prefs.SetInt("TrackSpeed", 0);
+        prefs.Save();
+        Assert.Equal("TrackSpeed=2\n", File.ReadAllText(PrefsPath));
+        Assert.Equal([FilePreferences.FileName], _scope.FileNames());
+        Assert.Contains(_scope.Log.Lines, l => l.Message.StartsWith("Preferences not saved to ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -76,17 +76,63 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void StoredValuesOutOfRange_LoadAsStored()
+    public void StoredValuesOutOfTheSettersRange_LoadAsStored()
     {
         _preferences.SetInt("TrackSpeed", 5);
         _preferences.SetInt("AudioDelay", 900);
-        _preferences.SetInt("Difficulty", 7);
+        _preferences.SetInt("HasSeenIntro", -3);
 
         PlayerSettings.LoadPlayerSettings();
 
         Assert.Equal(5, PlayerSettings.trackSpeed);
         Assert.Equal(3.5f, PlayerSettings.trackSpeedMultiplier);
-        Assert.Equal((900, 7), (PlayerSettings.audioDelay, PlayerSettings.difficulty));
+        Assert.Equal((900, -3), (PlayerSettings.audioDelay, PlayerSettings.hasSeenIntro));
+        Assert.Empty(_scope.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("TrackSpeed", 10000)]
+    [InlineData("TrackSpeed", int.MinValue)]
+    [InlineData("TrackSpeed", 11)]
+    [InlineData("TrackSpeed", -1)]
+    [InlineData("AudioDelay", -100000)]
+    [InlineData("AudioDelay", int.MaxValue)]
+    [InlineData("AudioDelay", 5001)]
+    [InlineData("AudioDelay", -1)]
+    [InlineData("Theme", 1)]
+    [InlineData("Theme", -7)]
+    [InlineData("Difficulty", 7)]
+    [InlineData("Difficulty", -1)]
+    public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
+    {
+        foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
+        _preferences.SetInt("TrackSpeed", 2);
+        _preferences.SetInt("AudioDelay", 40);
+        _preferences.SetInt("Difficulty", 1);
+        _preferences.SetInt(key, stored);
+
+        PlayerSettings.LoadPlayerSettings();
+
+        var row = PlayerSettings.Rows.Single(r => r.Key == key);
+        Assert.Equal(row.Default, row.Value);
+        var expected = new Dictionary<string, int> { ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1 };
+        expected[key] = row.Default;
+        Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
+        Assert.Equal(PlayerSettings.trackSpeed * 0.5f + 1f, PlayerSettings.trackSpeedMultiplier);
+        var line = Assert.Single(_scope.Log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.StartsWith($"Setting {key}={stored} is not a value the game uses", line.Message);
+    }
+
+    [Fact]
+    public void TheLargestStoredValuesAccepted_AreTrackSpeed10AndDelay5000()
+    {
+        _preferences.SetInt("TrackSpeed", 10);
+        _preferences.SetInt("AudioDelay", 5000);
+
+        PlayerSettings.LoadPlayerSettings();
+
+        Assert.Equal((10, 6f, 5000), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay));
     }
 
     [Theory]
@@ -115,16 +161,17 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(stored, _preferences.GetInt("VisualOffset"));
     }
 
-    /// <summary>The newer settings are held to their ranges even as read: a stored offset of seconds would move the track off the song.</summary>
+    /// <summary>A stored frame rate or offset the setters could not have made is damage: it loads as the default (an offset of seconds would move the track off the song).</summary>
     [Fact]
-    public void StoredFrameRateAndVisualOffsetOutOfRange_LoadWithinRange()
+    public void StoredFrameRateAndVisualOffsetOutOfRange_LoadAsTheDefaults()
     {
         _preferences.SetInt("FrameRate", 9);
         _preferences.SetInt("VisualOffset", -5000);
+        _preferences.SetInt("TrackSpeed", 2);
 
         PlayerSettings.LoadPlayerSettings();
 
-        Assert.Equal((2, -100), (PlayerSettings.frameRate, PlayerSettings.visualOffset));
+        Assert.Equal((0, 0, 2), (PlayerSettings.frameRate, PlayerSettings.visualOffset, PlayerSettings.trackSpeed));
     }
 
     public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "frame rate", "offset" };

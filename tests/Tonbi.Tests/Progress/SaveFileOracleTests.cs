@@ -1,4 +1,3 @@
-using Tonbi.Nrbf;
 using Tonbi.Progress;
 using Tonbi.Tests.Progress.Oracle;
 using OracleSaveData = Tonbi.Tests.Progress.Oracle.UserMusicSaveData;

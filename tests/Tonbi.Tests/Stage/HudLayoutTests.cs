@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;

@@ -1,7 +1,6 @@
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
-using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
 using Tonbi.Tests.Progress;

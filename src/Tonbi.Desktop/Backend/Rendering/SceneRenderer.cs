@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using EngineBlend = Tonbi.Engine.Rendering.BlendMode;
 
 namespace Tonbi.Desktop.Backend.Rendering;
 
@@ -68,7 +67,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         _frustum.Set(frame.ViewProjection);
         long buildStart = Stopwatch.GetTimestamp();
-        Gather(world, camera);
+        Gather(world);
         _items.AsSpan(0, _count).Sort(SortOrder);
         DrawnRenderers = _count;
 
@@ -134,7 +133,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
-    private void Gather(World world, Camera camera)
+    private void Gather(World world)
     {
         _count = 0;
         var renderers = world.ComponentsOfType<Renderer>();

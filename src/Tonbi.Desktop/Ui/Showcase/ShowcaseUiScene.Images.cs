@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;

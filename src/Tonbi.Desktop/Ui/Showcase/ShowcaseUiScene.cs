@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tonbi.Engine.Core;
-using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Text;

@@ -123,13 +123,13 @@ public static class ImageMeshBuilder
     }
 
     private static void AddStretched(UiMesh mesh, UiRect rect, UiRect uv, in Shade shade) =>
-        AddPart(mesh, rect, rect, uv, 0f, 0f, 1f, 1f, shade);
+        AddPart(mesh, rect, uv, 0f, 0f, 1f, 1f, shade);
 
     /// <summary>
-    /// A quad covering <paramref name="part"/> of <paramref name="whole"/>, sampling the fractions
+    /// A quad covering <paramref name="part"/> of the image's rectangle, sampling the fractions
     /// (<paramref name="fx0"/>, <paramref name="fy0"/>) to (<paramref name="fx1"/>, <paramref name="fy1"/>) of the uv box, y up.
     /// </summary>
-    private static void AddPart(UiMesh mesh, UiRect part, UiRect whole, UiRect uv, float fx0, float fy0, float fx1, float fy1, in Shade shade)
+    private static void AddPart(UiMesh mesh, UiRect part, UiRect uv, float fx0, float fy0, float fx1, float fy1, in Shade shade)
     {
         var uv0 = new Vector2(uv.X + uv.Width * fx0, uv.Y + uv.Height * (1f - fy0));
         var uv1 = new Vector2(uv.X + uv.Width * fx1, uv.Y + uv.Height * (1f - fy1));
@@ -163,7 +163,7 @@ public static class ImageMeshBuilder
         Span<float> ys = [rect.YMin, rect.YMin + bo, rect.YMax - t, rect.YMax];
         Span<float> fx = [0f, b.Left / sw, 1f - b.Right / sw, 1f];
         Span<float> fy = [0f, b.Bottom / sh, 1f - b.Top / sh, 1f];
-        AddGrid(mesh, xs, ys, fx, fy, rect, uv, shade);
+        AddGrid(mesh, xs, ys, fx, fy, uv, shade);
     }
 
     /// <summary>Nine-slice over a built-in picture: corners of <paramref name="border"/> units take the outer halves of the picture.</summary>
@@ -172,10 +172,10 @@ public static class ImageMeshBuilder
         Span<float> xs = [rect.XMin, rect.XMin + border, rect.XMax - border, rect.XMax];
         Span<float> ys = [rect.YMin, rect.YMin + border, rect.YMax - border, rect.YMax];
         Span<float> f = [0f, 0.5f, 0.5f, 1f];
-        AddGrid(mesh, xs, ys, f, f, rect, new UiRect(0, 0, 1, 1), shade, skipMiddle);
+        AddGrid(mesh, xs, ys, f, f, new UiRect(0, 0, 1, 1), shade, skipMiddle);
     }
 
-    private static void AddGrid(UiMesh mesh, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, UiRect whole, UiRect uv, in Shade shade,
+    private static void AddGrid(UiMesh mesh, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, UiRect uv, in Shade shade,
         bool skipMiddle = false)
     {
         for (int j = 0; j < 3; j++)
@@ -185,7 +185,7 @@ public static class ImageMeshBuilder
             {
                 if (xs[i + 1] - xs[i] <= 0f || (skipMiddle && i == 1 && j == 1)) continue;
                 var part = new UiRect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-                AddPart(mesh, part, whole, uv, fx[i], fy[j], fx[i + 1], fy[j + 1], shade);
+                AddPart(mesh, part, uv, fx[i], fy[j], fx[i + 1], fy[j + 1], shade);
             }
         }
     }
@@ -228,7 +228,7 @@ public static class ImageMeshBuilder
                 // Texture coordinates follow the cut inside the cell.
                 float fx0 = Cut(f[i], f[i + 1], xs[i], xs[i + 1], x0), fx1 = Cut(f[i], f[i + 1], xs[i], xs[i + 1], x1);
                 float fy0 = Cut(f[j], f[j + 1], ys[j], ys[j + 1], y0), fy1 = Cut(f[j], f[j + 1], ys[j], ys[j + 1], y1);
-                AddPart(mesh, new UiRect(x0, y0, x1 - x0, y1 - y0), rect, new UiRect(0, 0, 1, 1), fx0, fy0, fx1, fy1, shade);
+                AddPart(mesh, new UiRect(x0, y0, x1 - x0, y1 - y0), new UiRect(0, 0, 1, 1), fx0, fy0, fx1, fy1, shade);
             }
         }
 
@@ -249,15 +249,15 @@ public static class ImageMeshBuilder
         {
             case FillMethod.Horizontal:
                 if (image.FillOrigin == FillOrigin.Right)
-                    AddPart(mesh, new UiRect(rect.XMax - rect.Width * amount, rect.Y, rect.Width * amount, rect.Height), rect, uv, 1f - amount, 0f, 1f, 1f, shade);
+                    AddPart(mesh, new UiRect(rect.XMax - rect.Width * amount, rect.Y, rect.Width * amount, rect.Height), uv, 1f - amount, 0f, 1f, 1f, shade);
                 else
-                    AddPart(mesh, new UiRect(rect.X, rect.Y, rect.Width * amount, rect.Height), rect, uv, 0f, 0f, amount, 1f, shade);
+                    AddPart(mesh, new UiRect(rect.X, rect.Y, rect.Width * amount, rect.Height), uv, 0f, 0f, amount, 1f, shade);
                 break;
             case FillMethod.Vertical:
                 if (image.FillOrigin == FillOrigin.Top)
-                    AddPart(mesh, new UiRect(rect.X, rect.YMax - rect.Height * amount, rect.Width, rect.Height * amount), rect, uv, 0f, 1f - amount, 1f, 1f, shade);
+                    AddPart(mesh, new UiRect(rect.X, rect.YMax - rect.Height * amount, rect.Width, rect.Height * amount), uv, 0f, 1f - amount, 1f, 1f, shade);
                 else
-                    AddPart(mesh, new UiRect(rect.X, rect.Y, rect.Width, rect.Height * amount), rect, uv, 0f, 0f, 1f, amount, shade);
+                    AddPart(mesh, new UiRect(rect.X, rect.Y, rect.Width, rect.Height * amount), uv, 0f, 0f, 1f, amount, shade);
                 break;
             default:
                 AddRadial(mesh, image, rect, uv, amount, shade);

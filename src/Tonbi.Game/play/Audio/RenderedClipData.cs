@@ -1,5 +1,4 @@
 using Tonbi.Engine.Audio;
-using Tonbi.Synth;
 using Tonbi.Synth.Clips;
 
 namespace Tonbi.Play.Audio;

@@ -2,7 +2,6 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
-using Tonbi.Play.Autoplay;
 using Tonbi.Progress;
 using Tonbi.Stage;
 

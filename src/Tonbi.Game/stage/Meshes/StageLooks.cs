@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
-using Tonbi.Engine.Scenes;
 
 namespace Tonbi.Stage.Meshes;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Catalogue;
 
 namespace Tonbi.Tests.Content.Songs;
@@ -66,7 +67,7 @@ public class SongsCatalogueTests
     [Fact]
     public void Durations_RangeFrom049To626_AndMatchTheRenderedClips()
     {
-        static int Seconds(string d) => int.Parse(d[..d.IndexOf(':')]) * 60 + int.Parse(d[(d.IndexOf(':') + 1)..]);
+        static int Seconds(string d) => int.Parse(d[..d.IndexOf(':')], CultureInfo.InvariantCulture) * 60 + int.Parse(d[(d.IndexOf(':') + 1)..], CultureInfo.InvariantCulture);
         Assert.All(Songs, m => Assert.Matches(@"^\d:[0-5]\d$", m.Duration));
         Assert.Equal(49, Songs.Min(m => Seconds(m.Duration)));
         Assert.Equal(386, Songs.Max(m => Seconds(m.Duration)));

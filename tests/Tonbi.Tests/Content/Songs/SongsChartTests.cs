@@ -1,5 +1,6 @@
 using Tonbi.Catalogue;
 using Tonbi.Synth;
+using Tonbi.Tests.Catalogue;
 
 namespace Tonbi.Tests.Content.Songs;
 
@@ -122,25 +123,7 @@ public class SongsChartTests
     {
         foreach (var (difficulty, most) in new[] { (1, 2), (0, 1) })
         {
-            var moments = SongsContent.Build(Song(key), part, difficulty).Notes.ToArray()
-                .GroupBy(n => n.time).OrderBy(g => g.Key).Select(g => (Time: g.Key, Lanes: g.Select(n => n.value).ToHashSet())).ToArray();
-            for (var lane = 0; lane < 4; lane++)
-            {
-                var run = 0;
-                var last = float.NegativeInfinity;
-                foreach (var (time, lanes) in moments)
-                {
-                    if (!lanes.Contains(lane))
-                    {
-                        run = 0;
-                        continue;
-                    }
-                    // 0.2 s less a hair: eighths at 150 quarter notes a minute are exactly 0.2 s apart, not quicker.
-                    run = run > 0 && time - last < 0.199f ? run + 1 : 1;
-                    last = time;
-                    Assert.True(run <= most, $"{key} {(difficulty == 1 ? "Challenge" : "Chill")}: {run} quick taps in a row on lane {lane}, the last at {time:0.00} s");
-                }
-            }
+            ChartRules.NoQuickStreams(SongsContent.Build(Song(key), part, difficulty).Notes, most, $"{key} {(difficulty == 1 ? "Challenge" : "Chill")}");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Tonbi.Catalogue;
 using Tonbi.Synth;
 
@@ -46,7 +47,7 @@ public class SongsRenderTests
                 // clip's energy, so the drums get some slack; a clip out of step would miss nearly every hit.
                 var allowed = part == "melody" ? times.Length / 100 : times.Length / 10;
                 if (unheard.Count > allowed)
-                    failures.Add($"{key} {part}: {unheard.Count} of {times.Length} chart notes start no sound, e.g. at {string.Join(", ", unheard.Take(5).Select(t => t.ToString("0.000")))} s");
+                    failures.Add($"{key} {part}: {unheard.Count} of {times.Length} chart notes start no sound, e.g. at {string.Join(", ", unheard.Take(5).Select(t => t.ToString("0.000", CultureInfo.InvariantCulture)))} s");
                 if (offsets.Count == 0) continue;
                 offsets.Sort();
                 var median = offsets[offsets.Count / 2];

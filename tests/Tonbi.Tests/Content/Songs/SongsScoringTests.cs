@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.Charting;
 using Tonbi.Content.Songs.Catalogue;
 using Tonbi.Tests.Catalogue;
 
@@ -83,5 +84,18 @@ public class SongsScoringTests
         var density = songs.Select(m => ChartStats.Of(SongsContent.Build(m, "melody", 1)).Average).ToList();
         var order = Enumerable.Range(0, songs.Length).OrderBy(i => density[i]).ToList();
         Assert.True(order.Take(14).Average(i => songs[i].DifficultyM) < order.Skip(28).Average(i => songs[i].DifficultyM));
+    }
+
+    [Fact]
+    public void DifficultyScale_HoldsTheCataloguesEasiestAndHardestRawValues_AndRatesTheCatalogueAsItsTableDoes()
+    {
+        foreach (var (part, min, max) in new[] { ("melody", DifficultyScale.MelodyRawMin, DifficultyScale.MelodyRawMax), ("rhythm", DifficultyScale.RhythmRawMin, DifficultyScale.RhythmRawMax) })
+        {
+            var songs = SongsContent.Parts().Where(p => p.Part == part).Select(p => p.Song).ToList();
+            var raw = songs.Select(m => ChartStats.Of(SongsContent.Build(m, part, 1)).Raw).ToList();
+            Assert.True(raw.Min() == min && raw.Max() == max, $"{part}: the catalogue's raw values run from {raw.Min():R} to {raw.Max():R}");
+            for (var i = 0; i < songs.Count; i++)
+                Assert.Equal(part == "melody" ? songs[i].DifficultyM : songs[i].DifficultyR, DifficultyScale.Rating(part, raw[i]));
+        }
     }
 }

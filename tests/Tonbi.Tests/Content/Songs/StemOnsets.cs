@@ -53,8 +53,8 @@ internal sealed class StemOnsets
     {
         var frequency = 440 * Math.Pow(2, (key - 69) / 12.0);
         var at = (int)Math.Round(seconds * SampleRate);
-        const int Window = 1440;
-        return Power(at + 96, Window, frequency) > 2 * Power(at - 96 - Window, Window, frequency);
+        const int window = 1440;
+        return Power(at + 96, window, frequency) > 2 * Power(at - 96 - window, window, frequency);
     }
 
     // Goertzel: the power of one frequency over a window of samples.

@@ -143,7 +143,7 @@ public class LifecycleTests
         probes[3].OnUpdate = p => p.Log.Add("P3.Update");
         host.RunFrame();
 
-        var updates = _log.Entries.Where(e => e.EndsWith(".Update") || e == "New.Start").ToList();
+        var updates = _log.Entries.Where(e => e.EndsWith(".Update", StringComparison.Ordinal) || e == "New.Start").ToList();
         Assert.Equal(["P0.Update", "P1.Update", "P3.Update"], updates);
         _log.Clear();
         host.RunFrame();

@@ -1,5 +1,4 @@
 using Tonbi.Engine.Hosting;
-using Tonbi.Engine.Scenes;
 
 namespace Tonbi.Tests.Engine.Scenes;
 
@@ -29,9 +28,9 @@ public class UpdateOrderTests
         host.RunFrame();
 
         string[] order = ["clock", "input", "o1", "o2"];
-        Assert.Equal(order.Select(n => n + ".Start"), log.Entries.Where(e => e.EndsWith(".Start")));
-        Assert.Equal(order.Select(n => n + ".Update"), log.Entries.Where(e => e.EndsWith(".Update")));
-        Assert.Equal(order.Select(n => n + ".LateUpdate"), log.Entries.Where(e => e.EndsWith(".LateUpdate")));
+        Assert.Equal(order.Select(n => n + ".Start"), log.Entries.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+        Assert.Equal(order.Select(n => n + ".Update"), log.Entries.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(order.Select(n => n + ".LateUpdate"), log.Entries.Where(e => e.EndsWith(".LateUpdate", StringComparison.Ordinal)));
     }
 
     [Fact]

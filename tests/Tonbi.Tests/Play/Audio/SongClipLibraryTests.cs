@@ -1,4 +1,3 @@
-using Tonbi.Engine.Audio;
 using Tonbi.Midi;
 using Tonbi.Play.Audio;
 

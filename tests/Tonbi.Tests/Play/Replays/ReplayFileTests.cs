@@ -87,7 +87,7 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         var bytes = Bytes(replay);
         // Rewrite the body with an event of kind 9 (three bytes of its own) ahead of the touch.
         var body = Body(bytes);
-        var frameStart = body.Length - TailLength(replay) - (1 + 1 + TouchEventLength);
+        var frameStart = body.Length - TailLength - (1 + 1 + TouchEventLength);
         var patched = body[..(frameStart - 1)].Concat(new byte[] { 2, 9, 3, 0xAA, 0xBB, 0xCC }).Concat(body[frameStart..]).ToArray();
 
         var back = ReplayFile.Read(new MemoryStream(WithBody(bytes, patched)));
@@ -134,7 +134,7 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
     private const int TouchEventLength = 1 + 1 + 4 + 4 + 8;
 
     // What follows the frames: no screen changes, the song start frame and the clip's frames and rate (one byte each here).
-    private static int TailLength(Replay replay) => 4;
+    private const int TailLength = 4;
 
     private static byte[] Body(byte[] file)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tonbi.Catalogue.Charting;
 using Tonbi.Engine.Core;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;

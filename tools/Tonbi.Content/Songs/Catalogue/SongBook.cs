@@ -12,7 +12,9 @@ namespace Tonbi.Content.Songs.Catalogue;
 /// </summary>
 public static class SongBook
 {
+#pragma warning disable IDE0051 // The whole table of pitch classes, whether or not a song is in each key yet.
     private const int C = 0, Db = 1, D = 2, Eb = 3, E = 4, F = 5, Gb = 6, G = 7, Ab = 8, A = 9, Bb = 10, B = 11;
+#pragma warning restore IDE0051
 
     private static MusicKey Major(int tonic) => new(tonic, Scale.Major);
 

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.Charting;
 
 namespace Tonbi.Content.Songs.Catalogue;
 

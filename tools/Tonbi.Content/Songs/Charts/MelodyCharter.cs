@@ -1,3 +1,4 @@
+using Tonbi.Catalogue.Charting;
 using Tonbi.Content.Songs.Composing;
 
 namespace Tonbi.Content.Songs.Charts;
@@ -21,7 +22,7 @@ public static class MelodyCharter
 
         var seconds = lead.Select(n => timeline.Seconds(n.Tick)).ToList();
         var importance = lead.Select((n, i) => Importance(lead, i, timeline)).ToList();
-        var kept = ChartTools.Thin(seconds, importance);
+        var kept = ChartThinning.Thin(seconds, importance);
         var chillLead = lead.Where((_, i) => kept[i]).ToList();
         var chill = Build(chillLead, harmony, timeline, 24, keepHarmony: h => IsHeld(h, timeline));
         return new PartChart("melody", challenge, chill);

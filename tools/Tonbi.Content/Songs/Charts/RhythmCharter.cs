@@ -1,3 +1,4 @@
+using Tonbi.Catalogue.Charting;
 using Tonbi.Content.Songs.Composing;
 using Tonbi.Synth;
 
@@ -28,46 +29,17 @@ public static class RhythmCharter
 
         var seconds = hits.Select(n => timeline.Seconds(n.Tick)).ToList();
         var importance = hits.Select(n => Importance(n, timeline)).ToList();
-        var kept = ChartTools.Thin(seconds, importance, target: 0.4, perMoment: 2);
+        var kept = ChartThinning.Thin(seconds, importance, target: 0.4, perMoment: 2);
         var chill = hits.Where((_, i) => kept[i]).Select(n => Note(n, 24)).ToList();
         return new PartChart("rhythm", challenge, chill.OrderBy(n => n.Tick).ThenBy(n => n.Lane).ToList());
     }
 
-    /// <summary>
-    /// Which hits to chart: every run of three or more hits on one lane that follow each other quicker
-    /// than <see cref="LaneMapper.QuickRepeat"/> is thinned to every other hit, keeping the half on the
-    /// stronger beats, until no such run is left. A quick double stays. The pedal lane is played by any
-    /// finger and is left whole.
-    /// </summary>
-    public static bool[] EaseStreams(IReadOnlyList<ScoreNote> hits, Timeline timeline)
-    {
-        var kept = Enumerable.Repeat(true, hits.Count).ToArray();
-        var lanes = Enumerable.Range(0, hits.Count).GroupBy(i => DrumKit.Lane((DrumPiece)hits[i].Key)).Where(g => g.Key < 4);
-        foreach (var lane in lanes)
-        {
-            var onLane = lane.OrderBy(i => hits[i].Tick).ToList();
-            for (var changed = true; changed;)
-            {
-                changed = false;
-                for (var start = 0; start < onLane.Count;)
-                {
-                    var end = start + 1;
-                    while (end < onLane.Count && timeline.SecondsBetween(hits[onLane[end - 1]].Tick, hits[onLane[end]].Tick) < LaneMapper.QuickRepeat) end++;
-                    if (end - start >= 3)
-                    {
-                        var run = onLane.GetRange(start, end - start);
-                        var even = run.Where((_, k) => k % 2 == 0).Average(i => timeline.StrengthAt(hits[i].Tick));
-                        var odd = run.Where((_, k) => k % 2 == 1).Average(i => timeline.StrengthAt(hits[i].Tick));
-                        for (var k = even >= odd ? 1 : 0; k < run.Count; k += 2) kept[run[k]] = false;
-                        changed = true;
-                    }
-                    start = end;
-                }
-                if (changed) onLane = onLane.Where(i => kept[i]).ToList();
-            }
-        }
-        return kept;
-    }
+    /// <summary>Which hits to chart: one-pad streams too quick for one finger eased to every other hit (<see cref="ChartThinning.EaseStreams"/>).</summary>
+    public static bool[] EaseStreams(IReadOnlyList<ScoreNote> hits, Timeline timeline) =>
+        ChartThinning.EaseStreams(
+            hits.Select(n => DrumKit.Lane((DrumPiece)n.Key)).ToList(),
+            hits.Select(n => timeline.Seconds(n.Tick)).ToList(),
+            hits.Select(n => timeline.StrengthAt(n.Tick)).ToList());
 
     private static double Importance(ScoreNote n, Timeline timeline)
     {

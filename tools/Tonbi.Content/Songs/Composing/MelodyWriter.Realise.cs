@@ -65,7 +65,7 @@ public sealed partial class MelodyWriter
 
             if (idea.Cadence != Cadence.None && prev is int from)
             {
-                cadenceTarget ??= CadenceTarget(idea.Cadence, s, bar, from, lo, hi);
+                cadenceTarget ??= CadenceTarget(idea.Cadence, bar, from, lo, hi);
                 var target = cadenceTarget.Value;
                 var remaining = events.Count - 1 - i;
                 var lastOfCadence = remaining == idea.PickupNotes;
@@ -129,7 +129,7 @@ public sealed partial class MelodyWriter
         return (lo, key.IndexAtOrBelow(high));
     }
 
-    private int CadenceTarget(Cadence cadence, Section s, int bar, int from, int lo, int hi)
+    private int CadenceTarget(Cadence cadence, int bar, int from, int lo, int hi)
     {
         var barEnd = _song.Timeline.BarTick(bar + 1);
         var chord = _song.ChordAt(barEnd - 1).Chord;

@@ -171,12 +171,12 @@ public sealed partial class MelodyWriter
                         var fromBar = s.Bars - sounding;
                         if (i < fromBar) bar = rest;
                         else if (i == s.Bars - 1) bar = cad with { Cadence = Cadence.Half, Rhythm = ideas.HalfCadence, Dynamic = -10, PickupNotes = 0 };
-                        else bar = HookBar(s, i - fromBar, reg) with { Dynamic = -10 };
+                        else bar = HookBar(s, i - fromBar) with { Dynamic = -10 };
                         break;
                     }
                 case SectionKind.Chorus or SectionKind.PostChorus or SectionKind.Outro:
-                    bar = isCadenceBar ? cad : HookBar(s, inGroup, reg);
-                    if (s.Kind == SectionKind.PostChorus && !isCadenceBar) bar = HookBar(s, 0, reg);
+                    bar = isCadenceBar ? cad : HookBar(s, inGroup);
+                    if (s.Kind == SectionKind.PostChorus && !isCadenceBar) bar = HookBar(s, 0);
                     break;
                 case SectionKind.PreChorus:
                     bar = isCadenceBar ? cad with { Cadence = Cadence.Half, Dynamic = 9, Rhythm = ideas.HalfCadence, PickupNotes = 0 } : motif with { Shift = 2 * inGroup, Dynamic = 3 * inGroup };
@@ -189,7 +189,7 @@ public sealed partial class MelodyWriter
                     {
                         var hookBar = s.Kind == SectionKind.Instrumental && inGroup % 2 == 0;
                         if (isCadenceBar) bar = cad;
-                        else if (hookBar) bar = HookBar(s, inGroup, reg);
+                        else if (hookBar) bar = HookBar(s, inGroup);
                         else bar = RunBar(s, group * 4 + inGroup);
                         break;
                     }
@@ -210,7 +210,7 @@ public sealed partial class MelodyWriter
     }
 
     // The chorus hook: its motif on the group's first and third bars, its second bar in between.
-    private BarIdea HookBar(Section s, int inGroup, double reg)
+    private BarIdea HookBar(Section s, int inGroup)
     {
         var hookSection = _song.Sections.Find(x => x.Kind == SectionKind.Chorus) ?? s;
         var ideas = IdeasFor(hookSection.Metre == s.Metre ? hookSection : s);

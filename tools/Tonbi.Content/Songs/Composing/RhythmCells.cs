@@ -69,11 +69,11 @@ public static class RhythmCells
 
     private static readonly string[] Pickup68 = ["x-----....x-", "x-------..x-"];
 
-    public static IReadOnlyList<string> Motifs(Metre metre, int density) => Pick(metre, density, Motif44, Motif34, Motif68, Motif44);
+    public static IReadOnlyList<string> Motifs(Metre metre, int density) => Pick(metre, density, Motif44, Motif34, Motif68);
 
-    public static IReadOnlyList<string> Hooks(Metre metre, int density) => Pick(metre, density, Hook44, Motif34, Motif68, Hook44);
+    public static IReadOnlyList<string> Hooks(Metre metre, int density) => Pick(metre, density, Hook44, Motif34, Motif68);
 
-    public static IReadOnlyList<string> Cadences(Metre metre, int density) => Pick(metre, density, Cadence44, Cadence34, Cadence68, Cadence44);
+    public static IReadOnlyList<string> Cadences(Metre metre, int density) => Pick(metre, density, Cadence44, Cadence34, Cadence68);
 
     public static IReadOnlyList<string> Pickups(Metre metre) => metre.Steps switch
     {
@@ -83,7 +83,7 @@ public static class RhythmCells
         _ => [new string('x', 1) + new string('-', metre.Steps - 1)],
     };
 
-    private static IReadOnlyList<string> Pick(Metre metre, int density, string[][] four, string[][] three, string[][] six, string[][] fallback)
+    private static IReadOnlyList<string> Pick(Metre metre, int density, string[][] four, string[][] three, string[][] six)
     {
         var table = metre.Steps switch
         {

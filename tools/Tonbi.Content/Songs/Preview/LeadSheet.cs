@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Tonbi.Content.Songs.Composing;
 
@@ -15,12 +16,12 @@ public static class LeadSheet
     {
         var sb = new StringBuilder();
         var spec = song.Spec;
-        sb.AppendLine($"{spec.Title} - {spec.Artist}  ({spec.Style.Name}, {spec.MusicKey}, {spec.Tempo} qpm)");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{spec.Title} - {spec.Artist}  ({spec.Style.Name}, {spec.MusicKey}, {spec.Tempo} qpm)");
         var bass = song.TrackNamed("bass");
         foreach (var s in song.Sections)
         {
             sb.AppendLine();
-            sb.AppendLine($"[{s.Kind} {s.Occurrence}] {s.Bars} bars, {s.Metre}, energy {s.Energy}, {s.Key}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"[{s.Kind} {s.Occurrence}] {s.Bars} bars, {s.Metre}, energy {s.Energy}, {s.Key}");
             for (var bar = s.FirstBar; bar < s.EndBar; bar++)
             {
                 var start = song.Timeline.BarTick(bar);
@@ -29,7 +30,7 @@ public static class LeadSheet
                 var tune = string.Join(" ", song.Melody.Where(n => !n.Harmony && n.Tick >= start && n.Tick < end)
                     .Select(n => $"{Name(n.Key)}:{Math.Round((double)n.Length / Timeline.Step, 1)}{(n.Velocity >= 112 ? "!" : "")}"));
                 var line = bass is null ? "" : string.Join(" ", bass.Notes.Where(n => n.Tick >= start && n.Tick < end).Select(n => Name(n.Key)).Take(8));
-                sb.AppendLine($"{bar,4} {chords,-12} | {tune,-70} | {line}");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"{bar,4} {chords,-12} | {tune,-70} | {line}");
             }
         }
         return sb.ToString();

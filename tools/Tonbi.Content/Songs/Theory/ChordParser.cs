@@ -32,7 +32,7 @@ public static class ChordParser
                 case '9': tones.Add(8); break;
                 case 's': tones[1] = 3; break;
                 case 'M': source = Brighter(key.Scale, root, symbol); break;
-                case 'm': source = Darker(key.Scale, root, symbol); break;
+                case 'm': source = Darker(key.Scale, root); break;
                 case '/' when i + 1 < s.Length:
                     bass = s[++i] switch
                     {
@@ -74,7 +74,7 @@ public static class ChordParser
     }
 
     // The mode on the same tonic in which this degree's triad has a minor third.
-    private static Scale Darker(Scale scale, int root, string symbol)
+    private static Scale Darker(Scale scale, int root)
     {
         if (scale.IsMinor) return scale;
         return root switch

@@ -1,0 +1,101 @@
+using Tonbi.Audio.Crossing;
+
+namespace Tonbi.Audio.AudioThread;
+
+/// <summary>
+/// Our own mixer: a fixed set of voices rendered to interleaved stereo floats at one output rate. The
+/// main thread talks to it only through <see cref="Commands"/> and hears back through <see cref="Acks"/>;
+/// whoever feeds the output calls <see cref="Render"/> (one thread at a time), which neither allocates
+/// nor blocks. It knows nothing of devices, so tests render it by pulling buffers.
+/// </summary>
+public sealed class Mixer
+{
+    private readonly RenderVoice[] _voices;
+    private readonly RenderScratch _scratch = new();
+    private long _frame;
+
+    public Mixer(int sampleRate, int maxVoices = 64)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxVoices);
+        SampleRate = sampleRate;
+        _voices = new RenderVoice[maxVoices];
+        for (var i = 0; i < maxVoices; i++) _voices[i] = new RenderVoice(i, sampleRate);
+    }
+
+    /// <summary>Output frames per second.</summary>
+    public int SampleRate { get; }
+
+    public int MaxVoices => _voices.Length;
+
+    /// <summary>Main thread to audio thread: a frame's commands, published together.</summary>
+    public SpscQueue<VoiceCommand> Commands { get; } = new(1024);
+
+    /// <summary>Audio thread to main thread: when each start or change took effect.</summary>
+    public SpscQueue<VoiceAck> Acks { get; } = new(2048);
+
+    /// <summary>Output frames rendered so far: the frame number the next render begins with.</summary>
+    public long FramesRendered => Volatile.Read(ref _frame);
+
+    /// <summary>Audio-thread state of a voice, for tests and diagnostics (read it only between renders).</summary>
+    public RenderVoice Voice(int slot) => _voices[slot];
+
+    /// <summary>
+    /// Fills <paramref name="stereo"/> (interleaved left, right) with the next frames. Commands published
+    /// before the call take effect on its first frame, all together; starts are put off to
+    /// <paramref name="startNotBefore"/> when the render is catching up on frames whose time has passed,
+    /// so a sound never starts in the past (which would skip its beginning on the timeline).
+    /// </summary>
+    public void Render(Span<float> stereo, long startNotBefore = long.MinValue)
+    {
+        var frames = stereo.Length / 2;
+        var frame = _frame;
+        while (Commands.TryRead(out var command))
+        {
+            if ((uint)command.Slot < (uint)_voices.Length) _voices[command.Slot].Apply(command, frame, startNotBefore, Acks);
+        }
+
+        var mix = _scratch.Mix;
+        var done = 0;
+        while (done < frames)
+        {
+            var n = Math.Min(RenderScratch.BlockFrames, frames - done);
+            StartDueVoices(frame, n);
+            Array.Clear(mix, 0, n * 2);
+            foreach (var voice in _voices)
+            {
+                if (voice.IsAudible) voice.Render(_scratch, n);
+            }
+
+            var target = stereo.Slice(done * 2, n * 2);
+            for (var i = 0; i < target.Length; i++) target[i] = Math.Clamp(mix[i], -1f, 1f);
+            frame += n;
+            done += n;
+        }
+        Volatile.Write(ref _frame, frame);
+    }
+
+    // Starts the waiting voices whose start frame falls in this block, once every voice of their batch
+    // has its samples: voices started together begin together even when one clip is late.
+    private void StartDueVoices(long frame, int frames)
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.State != RenderVoiceState.Waiting) continue;
+            var start = voice.StartFrame;
+            if (start != long.MinValue && start >= frame + frames) continue;
+            if (!BatchReady(voice.Group)) continue;
+            var offset = start <= frame ? 0 : (int)(start - frame);
+            voice.Begin(frame + offset, offset, Acks);
+        }
+    }
+
+    private bool BatchReady(long group)
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.State == RenderVoiceState.Waiting && voice.Group == group && !voice.HasData()) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,214 @@
+using Tonbi.Audio.AudioThread;
+using Tonbi.Audio.Crossing;
+using Tonbi.Audio.Output;
+using Tonbi.Audio.Timing;
+using Tonbi.Engine.Core;
+
+namespace Tonbi.Audio;
+
+// Feeding the device, and the timer-driven pump that renders when the device cannot be trusted with time.
+public sealed partial class MixerAudioSystem : IAudioOutputClient
+{
+    /// <summary>How far ahead of the heard frame the pump renders when the timer drives.</summary>
+    public const double PumpLeadSeconds = 0.020;
+
+    /// <summary>A trusted device that asks for nothing for this long has stalled.</summary>
+    public const double StallSeconds = 0.25;
+
+    /// <summary>A device that has not asked for samples this long after opening never will.</summary>
+    public const double StartTimeoutSeconds = 5.0;
+
+    // While the device starts, the pump keeps only a hair ahead, so the device's first sample is heard
+    // almost exactly when the timeline says.
+    private const double StartingLeadSeconds = 0.002;
+
+    private readonly IAudioOutput? _output;
+    private readonly FrameRing? _ring;
+    private readonly float[] _pumpBuffer;
+    private Thread? _pump;
+    private volatile bool _stopping;
+    private int _gate;
+    private int _verdict;
+    private bool _verdictLogged;
+    private long _entryFrame;
+    private long _delivered;
+
+    /// <summary>Called by the device on its thread.</summary>
+    public void Fill(Span<float> stereo, long timestamp)
+    {
+        try
+        {
+            if (_clock.Mode == OutputMode.Timer)
+            {
+                FillFromRing(stereo);
+                return;
+            }
+            if (Interlocked.CompareExchange(ref _gate, 1, 0) != 0)
+            {
+                stereo.Clear(); // the pump is rendering during a hand-over; this once, silence
+                return;
+            }
+            try
+            {
+                if (_clock.Mode == OutputMode.Timer) FillFromRing(stereo);
+                else FillFromMixer(stereo, Seconds(timestamp));
+            }
+            finally
+            {
+                Volatile.Write(ref _gate, 0);
+            }
+        }
+        catch
+        {
+            // Nothing may unwind into the device's native thread.
+            stereo.Clear();
+        }
+    }
+
+    private void FillFromMixer(Span<float> stereo, double time)
+    {
+        if (_clock.Mode == OutputMode.Starting)
+        {
+            _entryFrame = _mixer.FramesRendered;
+            _delivered = 0;
+            _clock.EnterDevice(time, _entryFrame);
+        }
+
+        var frames = stereo.Length / 2;
+        var allowed = (int)Math.Clamp(_clock.DeviceAllowance(time) - _mixer.FramesRendered, 0, frames);
+        if (allowed > 0) _mixer.Render(stereo[..(allowed * 2)]);
+        if (allowed < frames) stereo[(allowed * 2)..].Clear();
+        _delivered += frames;
+
+        var verdict = allowed < frames ? DeviceVerdict.TooFast : _clock.Observe(time, _entryFrame + _delivered);
+        if (verdict != DeviceVerdict.Paced) Distrust(time, verdict);
+    }
+
+    private void FillFromRing(Span<float> stereo)
+    {
+        if (_ring == null)
+        {
+            stereo.Clear();
+            return;
+        }
+        var got = _ring.Read(stereo);
+        // A device that swallows samples faster than real time would spin here; a short nap keeps it
+        // from eating a whole core without starving a device that merely came back.
+#pragma warning disable RS0030 // The device's own thread, not the frame: a nap here costs no frame time.
+        if (got < stereo.Length / 2 && Verdict == DeviceVerdict.TooFast) Thread.Sleep(1);
+#pragma warning restore RS0030
+    }
+
+    // Hands the timeline to the system timer, continuing from the heard frame (caller holds the gate).
+    private void Distrust(double time, DeviceVerdict verdict)
+    {
+        var heard = _clock.HeardFrame(time);
+        // A device that raced ahead took frames nobody heard; skip the timeline to what was rendered,
+        // rather than hold back every command until real time catches up with them.
+        if (verdict == DeviceVerdict.TooFast) heard = Math.Max(heard, _mixer.FramesRendered - PumpLeadSeconds * SampleRate);
+        _clock.EnterTimer(time, heard);
+        Volatile.Write(ref _verdict, (int)verdict);
+    }
+
+    /// <summary>
+    /// One round of the pump: watches a trusted device for a stall, and when the timer drives, renders up
+    /// to a little ahead of the heard frame (into the device's ring when there is a device).
+    /// </summary>
+    public void PumpOnce()
+    {
+        var time = Seconds(_time.Now);
+        ReportVerdict();
+        var mode = _clock.Mode;
+        if (mode == OutputMode.Device)
+        {
+            if (time - _clock.LastRequestTime > StallSeconds) WithGate(time, DeviceVerdict.Stalled);
+            return;
+        }
+        if (mode == OutputMode.Starting && time > StartTimeoutSeconds) WithGate(time, DeviceVerdict.NeverStarted);
+
+        if (Interlocked.CompareExchange(ref _gate, 1, 0) != 0) return;
+        try
+        {
+            mode = _clock.Mode;
+            if (mode == OutputMode.Device) return;
+            var lead = mode == OutputMode.Timer ? PumpLeadSeconds : StartingLeadSeconds;
+            var heard = _clock.HeardFrame(time);
+            var target = (long)Math.Floor(heard + lead * SampleRate);
+            var notBefore = (long)Math.Ceiling(heard);
+            while (_mixer.FramesRendered < target)
+            {
+                var n = (int)Math.Min(RenderScratch.BlockFrames, target - _mixer.FramesRendered);
+                var block = _pumpBuffer.AsSpan(0, n * 2);
+                _mixer.Render(block, notBefore);
+                if (mode == OutputMode.Timer) _ring?.Write(block);
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _gate, 0);
+        }
+    }
+
+    private void WithGate(double time, DeviceVerdict verdict)
+    {
+        if (Interlocked.CompareExchange(ref _gate, 1, 0) != 0) return;
+        try
+        {
+            var mode = _clock.Mode;
+            var stillDue = verdict == DeviceVerdict.Stalled
+                ? mode == OutputMode.Device && time - _clock.LastRequestTime > StallSeconds
+                : mode == OutputMode.Starting;
+            if (stillDue) Distrust(time, verdict);
+        }
+        finally
+        {
+            Volatile.Write(ref _gate, 0);
+        }
+    }
+
+    private void ReportVerdict()
+    {
+        if (_verdictLogged) return;
+        var verdict = Verdict;
+        if (verdict is DeviceVerdict.Paced or DeviceVerdict.NoDevice) return;
+        _verdictLogged = true;
+        var what = verdict switch
+        {
+            DeviceVerdict.TooFast => "takes samples faster than real time",
+            DeviceVerdict.TooSlow => "takes samples slower than real time",
+            DeviceVerdict.Stalled => "stopped asking for samples",
+            _ => "never started",
+        };
+        Log.Warning($"Audio: the output device ({Backend}) {what}; the clock follows the system timer");
+    }
+
+    private void StartPump()
+    {
+        _pump = new Thread(PumpLoop) { IsBackground = true, Name = "tonbi audio pump", Priority = ThreadPriority.AboveNormal };
+        _pump.Start();
+    }
+
+    private void PumpLoop()
+    {
+        while (!_stopping)
+        {
+            try
+            {
+                PumpOnce();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Audio: pump");
+            }
+#pragma warning disable RS0030 // The pump thread paces itself between fills; no frame waits on it.
+            Thread.Sleep(_clock.Mode == OutputMode.Device ? 5 : 1);
+#pragma warning restore RS0030
+        }
+    }
+
+    private void StopPump()
+    {
+        _stopping = true;
+        _pump?.Join();
+    }
+}

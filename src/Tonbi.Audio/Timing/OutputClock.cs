@@ -1,0 +1,166 @@
+namespace Tonbi.Audio.Timing;
+
+/// <summary>
+/// The output timeline: which mixer frame is being heard at a given moment of the monotonic clock. It is
+/// a straight line, republished as the device reports in; the main thread reads it without locks.
+/// <para>
+/// While a device is trusted, the line is the system timer since the device started, plus the slow drift
+/// of the device's lead (how far the samples it has taken run ahead of real time), so it follows a device
+/// whose crystal runs a little off and the samples it really played, without the saw-tooth of its refills.
+/// A device that takes samples much faster or slower than real time, or stops asking, loses that trust:
+/// the timeline then runs on the system timer alone, continuing from where it was.
+/// </para>
+/// All writing methods must be called by one thread at a time (the holder of the render gate).
+/// </summary>
+public sealed class OutputClock
+{
+    /// <summary>After starting, the device's lead is averaged over this window, then tracked.</summary>
+    public const double SettleFrom = 0.2, SettleUntil = 1.2;
+
+    /// <summary>How far the device may run ahead of (or fall behind) its usual lead before it is distrusted.</summary>
+    public const double MaxExcessSeconds = 0.2;
+
+    /// <summary>A device drifting by more than this fraction of real time is not a clock.</summary>
+    public const double MaxRateError = 0.02;
+
+    private readonly double _rate;
+    private readonly LeadTracker _tracker = new(0.01);
+
+    // The published line: heard frame = _hRef + _slope * (t - _tRef). A sequence number guards the three.
+    private int _version;
+    private double _tRef, _hRef, _slope;
+    private volatile int _mode;
+
+    // Device-mode state.
+    private double _entryTime, _entryHeard;
+    private double _lastTime, _lastLead;
+    private double _leadArea, _areaTime;
+    private double _settledLead;
+    private bool _settled;
+
+    public OutputClock(double sampleRate, double startTime, OutputMode mode)
+    {
+        _rate = sampleRate;
+        _mode = (int)mode;
+        MeasuredLatency = double.NaN;
+        Publish(startTime, 0, sampleRate);
+    }
+
+    public OutputMode Mode => (OutputMode)_mode;
+
+    /// <summary>Time of the device's latest request (device mode).</summary>
+    public double LastRequestTime => Volatile.Read(ref _lastTime);
+
+    /// <summary>The device's mean lead over real time once settled, in seconds; NaN before.</summary>
+    public double MeasuredLatency { get; private set; }
+
+    /// <summary>The heard frame at <paramref name="time"/> (seconds on the monotonic clock).</summary>
+    public double HeardFrame(double time)
+    {
+        while (true)
+        {
+            var v = Volatile.Read(ref _version);
+            if ((v & 1) != 0)
+            {
+                Thread.SpinWait(1);
+                continue;
+            }
+            var tRef = _tRef;
+            var hRef = _hRef;
+            var slope = _slope;
+            Interlocked.MemoryBarrier();
+            if (Volatile.Read(ref _version) == v) return hRef + slope * (time - tRef);
+        }
+    }
+
+    /// <summary>Runs the timeline on the system timer from <paramref name="heard"/> at <paramref name="time"/>.</summary>
+    public void EnterTimer(double time, double heard)
+    {
+        Publish(time, heard, _rate);
+        _mode = (int)OutputMode.Timer;
+    }
+
+    /// <summary>
+    /// The device has asked for its first samples at <paramref name="time"/>, when the mixer had rendered
+    /// <paramref name="rendered"/> frames: the next frame it gets is heard now, or as soon as the timeline
+    /// reaches it, whichever is later (the timeline never goes back).
+    /// </summary>
+    public void EnterDevice(double time, long rendered)
+    {
+        _entryTime = time;
+        _entryHeard = Math.Max(HeardFrame(time), rendered);
+        _lastTime = time;
+        _lastLead = rendered - _entryHeard;
+        _leadArea = 0;
+        _areaTime = 0;
+        _settled = false;
+        Publish(time, _entryHeard, _rate);
+        _mode = (int)OutputMode.Device;
+    }
+
+    /// <summary>The most frames the mixer may have rendered by <paramref name="time"/> while the device is trusted.</summary>
+    public long DeviceAllowance(double time)
+    {
+        var lead = _settled ? _tracker.At(time) : 0;
+        return (long)Math.Floor(Line(time) + lead + MaxExcessSeconds * _rate);
+    }
+
+    /// <summary>
+    /// A device request has just been served at <paramref name="time"/>, the device having now received
+    /// everything up to mixer frame <paramref name="delivered"/>. Returns whether the device still keeps time.
+    /// </summary>
+    public DeviceVerdict Observe(double time, long delivered)
+    {
+        var lead = delivered - Line(time);
+        var since = time - _entryTime;
+        var verdict = DeviceVerdict.Paced;
+        if (!_settled)
+        {
+            // Between requests the lead falls at the rate the device plays; its average over time is the
+            // latency: how long a sample waits between the mixer and the loudspeaker.
+            var from = Math.Max(_lastTime, _entryTime + SettleFrom);
+            if (time > from)
+            {
+                var dt = time - from;
+                var leadAtFrom = _lastLead - (from - _lastTime) * _rate;
+                _leadArea += leadAtFrom * dt - 0.5 * _rate * dt * dt;
+                _areaTime += dt;
+            }
+            if (lead < -MaxExcessSeconds * 0.5 * _rate) verdict = DeviceVerdict.TooSlow;
+            if (since >= SettleUntil && _areaTime > 0)
+            {
+                _settledLead = _leadArea / _areaTime;
+                MeasuredLatency = _settledLead / _rate;
+                _tracker.Reset(time, _settledLead);
+                _settled = true;
+            }
+        }
+        else
+        {
+            // The tracker is fed the lead averaged over the time since the last request, the same measure
+            // the settled lead was taken with; fed the lead right after each refill instead, it would
+            // settle on a different value and pull the timeline off by part of a device period.
+            var dt = time - _lastTime;
+            if (dt > 0) _tracker.Update(_lastTime + dt / 2, _lastLead - 0.5 * _rate * dt);
+            var tracked = _tracker.At(time);
+            if (lead > tracked + MaxExcessSeconds * _rate || _tracker.Slope > MaxRateError * _rate) verdict = DeviceVerdict.TooFast;
+            else if (lead < tracked - MaxExcessSeconds * _rate || _tracker.Slope < -MaxRateError * _rate) verdict = DeviceVerdict.TooSlow;
+            else Publish(time, Line(time) + tracked - _settledLead, _rate + _tracker.Slope);
+        }
+        Volatile.Write(ref _lastTime, time);
+        _lastLead = lead;
+        return verdict;
+    }
+
+    // The timer's line since the device started.
+    private double Line(double time) => _entryHeard + (time - _entryTime) * _rate;
+
+    private void Publish(double tRef, double hRef, double slope)
+    {
+        Interlocked.Increment(ref _version);
+        _tRef = tRef;
+        _hRef = hRef;
+        _slope = slope;
+        Interlocked.Increment(ref _version);
+    }
+}

@@ -1,0 +1,32 @@
+using Tonbi.Audio.Output;
+using Tonbi.Audio.Timing;
+
+namespace Tonbi.Audio.Tests;
+
+/// <summary>A device whose requests the test makes by hand, at the times it chooses.</summary>
+public sealed class FakeOutput(int sampleRate, ITimeSource time) : IAudioOutput
+{
+    private IAudioOutputClient? _client;
+    private float[] _buffer = new float[4096];
+
+    public int SampleRate { get; } = sampleRate;
+
+    public string Backend => "fake";
+
+    public double ConfiguredLatency => 0.010;
+
+    public void Start(IAudioOutputClient client) => _client = client;
+
+    /// <summary>Asks for <paramref name="frames"/> frames now; returns them interleaved (valid until the next pull).</summary>
+    public ReadOnlySpan<float> Pull(int frames)
+    {
+        if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
+        var span = _buffer.AsSpan(0, frames * 2);
+        _client!.Fill(span, time.Now);
+        return span;
+    }
+
+    public void Dispose()
+    {
+    }
+}
