@@ -103,6 +103,9 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("Theme", -7)]
     [InlineData("Difficulty", 7)]
     [InlineData("Difficulty", -1)]
+    [InlineData("FrameRate", 3)]
+    [InlineData("VisualOffset", 101)]
+    [InlineData("VisualOffset", -5000)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -115,7 +118,10 @@ public sealed class PlayerSettingsTests : IDisposable
 
         var row = PlayerSettings.Rows.Single(r => r.Key == key);
         Assert.Equal(row.Default, row.Value);
-        var expected = new Dictionary<string, int> { ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1 };
+        var expected = new Dictionary<string, int>
+        {
+            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["FrameRate"] = 0, ["VisualOffset"] = 0,
+        };
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
         Assert.Equal(PlayerSettings.trackSpeed * 0.5f + 1f, PlayerSettings.trackSpeedMultiplier);
@@ -159,19 +165,6 @@ public sealed class PlayerSettingsTests : IDisposable
 
         Assert.Equal(stored, PlayerSettings.visualOffset);
         Assert.Equal(stored, _preferences.GetInt("VisualOffset"));
-    }
-
-    /// <summary>A stored frame rate or offset the setters could not have made is damage: it loads as the default (an offset of seconds would move the track off the song).</summary>
-    [Fact]
-    public void StoredFrameRateAndVisualOffsetOutOfRange_LoadAsTheDefaults()
-    {
-        _preferences.SetInt("FrameRate", 9);
-        _preferences.SetInt("VisualOffset", -5000);
-        _preferences.SetInt("TrackSpeed", 2);
-
-        PlayerSettings.LoadPlayerSettings();
-
-        Assert.Equal((0, 0, 2), (PlayerSettings.frameRate, PlayerSettings.visualOffset, PlayerSettings.trackSpeed));
     }
 
     public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "frame rate", "offset" };

@@ -103,6 +103,30 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(results with { isHighScore = false }, replayed! with { isHighScore = false });
     }
 
+    /// <summary>
+    /// A replay written by the first format's recorder, before events had times of their own: a scripted
+    /// play of the chart beside it (16 notes, taps 3 to 21 ms off each note, falling between 60 Hz frames),
+    /// each tap judged at the clock of the frame that carried it, 14 of them perfect. It replays to exactly
+    /// those results; judged at their own times all 16 would have been perfect.
+    /// </summary>
+    [Fact]
+    public void AVersion1Recording_ReplaysToItsRecordedResults_JudgedAtItsFramesClocks()
+    {
+        var fixtures = Path.Combine(Tonbi.Tests.Content.Songs.SongsContent.Root, "tests", "Tonbi.Tests", "Play", "Replays", "Fixtures");
+        var replay = ReplayFile.Read(Path.Combine(fixtures, "version1-scripted.tbreplay"));
+        Assert.Equal(1, replay.Header.FormatVersion);
+        var assets = Path.Combine(_scope.Folder, "Version1");
+        Directory.CreateDirectory(Path.Combine(assets, "MIDI"));
+        File.Copy(Path.Combine(fixtures, "version1-scripted.mid"), MusicDatabase.GetMidiFilePath(assets, replay.Header.SongKey));
+
+        using var session = new ReplaySession(replay, assets);
+        var results = session.Run();
+
+        Assert.NotNull(results);
+        Assert.Equal(replay.Header.Results! with { isHighScore = false }, results! with { isHighScore = false });
+        Assert.Equal((16, 14), (results.notesHit, results.perfectNotes));
+    }
+
     [Fact]
     public void TheTrace_ExplainsEveryPointOfTheScore()
     {
