@@ -164,10 +164,14 @@ public sealed class RaylibHost : Host
         double at = MonotonicSeconds();
         Raylib.PollInputEvents();
         _input.AfterPoll(at);
+        InputPollSeconds += MonotonicSeconds() - at;
     }
 
     /// <summary>Polls made so far (the idle ones, the drawing ones and those inside <c>EndDrawing</c>).</summary>
     public long InputPolls => _input.Polls;
+
+    /// <summary>Seconds spent in <see cref="PollInput"/> so far (raylib's poll and the reading after it).</summary>
+    public double InputPollSeconds { get; private set; }
 
     /// <summary>The longest time between two polls since this was last read, in seconds.</summary>
     public double TakeLongestPollGap() => _input.TakeLongestGap();
