@@ -21,10 +21,12 @@ namespace Tonbi.Desktop.Backend;
 /// <para>
 /// Input is read between frames, not once a frame: vertical sync is off, <see cref="Host.Run"/> paces
 /// the frames, and the time until the next frame goes to polling raylib about every millisecond
-/// (<see cref="WaitUntil"/>); a frame also polls before it draws, before the painters and, inside
-/// <c>EndDrawing</c>, after the present (never inside the off-screen pass, where raylib's reaction to a
-/// resize would reset the pass's viewport). <see cref="RaylibInput"/> stamps every transition with its
-/// own time, and the frame gets them all, in order.
+/// (<see cref="WaitUntil"/>); a frame also polls before it draws, while it waits for the GPU to finish
+/// the off-screen scene and the whole frame (<see cref="GpuWait"/>: a fence asked about between polls,
+/// where the driver would otherwise block in whatever call first needs the picture), before the painters
+/// and, inside <c>EndDrawing</c>, after the present; never inside the off-screen pass, where raylib's
+/// reaction to a resize would reset the pass's viewport. <see cref="RaylibInput"/> stamps every
+/// transition with its own time, and the frame gets them all, in order.
 /// </para>
 /// </summary>
 public sealed class RaylibHost : Host
@@ -44,6 +46,8 @@ public sealed class RaylibHost : Host
     private readonly ILogSink? _previousSink;
     private readonly FileLogSink? _fileLog;
     private readonly bool _vsync;
+    private readonly GpuWait _gpuWait;
+    private readonly Action _pollInput;
     private bool _wasFocused = true;
     private bool _captureNext;
     private bool _captureWhole;
@@ -97,6 +101,8 @@ public sealed class RaylibHost : Host
         _framePass = new FramePass { Smooth = options.SmoothEdges ?? !software };
         Log.Info($"Drawing with {gl ?? "an unknown renderer"}{(software ? " (software)" : "")}, edges {(_framePass.Smooth ? "smoothed" : "as drawn")}");
         _canvas = new Canvas2D(_gpu);
+        _gpuWait = new GpuWait();
+        _pollInput = PollInput;
         window.FrameChanged += frame => World.Screen.SetSize(frame.Width, frame.Height);
     }
 
@@ -261,6 +267,8 @@ public sealed class RaylibHost : Host
             Raylib.ClearBackground(Canvas2D.ToRaylib(background));
             _renderer.Render(world, camera, _target.Width, _target.Height, (float)world.Time.TimeSinceStart);
             Raylib.EndTextureMode();
+            // The scene renders while input is read; sampling it in the frame pass would block instead.
+            _gpuWait.Wait(_pollInput);
             _framePass.Draw(_target, frame, _window.Width, _window.Height);
         }
 
@@ -287,6 +295,7 @@ public sealed class RaylibHost : Host
             LastCapture = FramePixels.ReadBackBuffer(_captureWhole ? new ViewportRect(0, 0, _window.Width, _window.Height) : frame);
         }
 
+        _gpuWait.Wait(_pollInput);
         PollInput();
         long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
