@@ -6,8 +6,10 @@
 #   window  `tonbi capture` in the real window on a private Xvfb display: play at the densest moment,
 #           the first hit, the tip card from a cold process, the showcase scene (about three minutes)
 #   audio   `tonbi audio-check --json` on the sound device and without one (half a minute)
+#   input   key taps sent through XTEST into the window's own loop and judged (the timing window test),
+#           and what reading input between frames costs (`input-report`), on a private Xvfb (two minutes)
 # Usage:
-#   scripts/perf-report.sh                     all four, then the page
+#   scripts/perf-report.sh                     all five, then the page
 #   scripts/perf-report.sh --parts window,audio  only those again; the others' figures come from the last
 #                                              run kept in the results folder
 #   scripts/perf-report.sh --from DIR          rewrites the page from the results in DIR, running nothing
@@ -21,7 +23,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # One results folder per checkout, so two worktrees' runs never mix.
 artifacts=${TONBI_PERF_DIR:-/tmp/tonbi-perf-$(pwd | cksum | cut -d' ' -f1)}
-parts=bench,play,window,audio
+parts=bench,play,window,audio,input
 runs=${PERF_RUNS:-3}
 bench_args=()
 while [ $# -gt 0 ]; do
@@ -93,6 +95,29 @@ if has audio; then
     "$tonbi" audio-check --json >"$artifacts/audio/device-$i.json" 2>/dev/null || true
     "$tonbi" audio-check --json --no-device >"$artifacts/audio/none-$i.json" 2>/dev/null || true
   done
+fi
+
+if has input; then
+  xvfb_pid=
+  if command -v Xvfb >/dev/null; then
+    for n in $(seq 140 199); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
+    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb-input.log" 2>&1 &
+    xvfb_pid=$!
+    trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null' EXIT
+    export DISPLAY=":$n"
+    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+  fi
+  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the input figures (install Xvfb or set DISPLAY)"; exit 1; }
+  export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
+  stamp input
+  rm -rf "$artifacts/input" && mkdir -p "$artifacts/input"
+  dotnet build tests/Tonbi.Tests >"$artifacts/input/build.log" 2>&1 || { tail -20 "$artifacts/input/build.log"; exit 1; }
+  for i in $(seq "$runs"); do
+    dotnet test tests/Tonbi.Tests --no-build --filter "FullyQualifiedName~InputTimingWindowTests" \
+      --logger "console;verbosity=detailed" >"$artifacts/input/taps-$i.txt" 2>&1 || true
+  done
+  dotnet run -c Release --project bench/Tonbi.Benchmarks -- input-report 10 >"$artifacts/input/polling.txt" 2>&1 || true
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=; fi
 fi
 
 python3 - "$artifacts" docs/PERFORMANCE.md <<'PY'
@@ -251,6 +276,28 @@ for kind, label in (("device", "sound device"), ("none", "no device (system time
         spread_row("Audio", "measured output latency, sound device", [c["latencyMs"] for c in checks if "latencyMs" in c], "ms", "report", None, how)
         spread_row("Audio", "configured output latency (the device's buffer), sound device", [c["configuredLatencyMs"] for c in checks if "configuredLatencyMs" in c], "ms", "report", None, how)
 
+# --- input: the timing window test's plays (each prints its figures) and the polling report.
+taps = []
+for path in sorted(glob.glob(os.path.join(artifacts, "input", "taps-*.txt"))):
+    # The console logger prints a test's output twice; its closing copy follows "Standard Output Messages:".
+    text = read(path).split("Standard Output Messages:")[-1]
+    for play in re.finditer(r"(\d+) taps held \S+ ms, (\d+) judged.*?\n.*?sent at: median ([+-][\d.]+) ms, p99 ([+-][\d.]+) ms.*?\n"
+                            r".*?as before\), minus the same: median ([+-][\d.]+) ms, p99 ([+-][\d.]+) ms.*?\n"
+                            r".*?sending: median [+-][\d.]+ ms, p99 [+-][\d.]+ ms, from ([+-][\d.]+) to ([+-][\d.]+) ms", text):
+        taps.append(tuple(float(x) for x in play.groups()))
+input_cmd = "input"
+spread_row("Input", "key taps held 2, 5 and 17 ms through XTEST, judged time minus the song time of sending: median", [t[2] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile", [t[3] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "the same, judged at the frame's clock as before: median", [t[4] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "the same, judged at the frame's clock as before: 99th percentile", [t[5] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "taps lost (of 48 a play)", [t[0] - t[1] for t in taps], "", "0", lambda x: x == 0, input_cmd)
+spread_row("Input", "worst spacing of judged times against the sending, either way", [max(abs(t[6]), abs(t[7])) for t in taps], "ms", "within 2 ms", lambda x: x <= 2, input_cmd, digits=2)
+polling = read(os.path.join(artifacts, "input", "polling.txt"))
+inpolls = [float(x) for x in re.findall(r"polling : .*? taking ([\d.]+) % of the time", polling)]
+rates = [float(x) for x in re.findall(r"polling : [\d.]+ frames/s, (\d+) polls/s", polling)]
+spread_row("Input", "polls a second in the window's loop at 60 frames a second (showcase scene)", rates, "", "about 1,000", None, "polling")
+spread_row("Input", "main thread's time in those polls (raylib's poll and the reading after it)", inpolls, "% of a core", "a few per cent at most", lambda x: x < 3, "polling")
+
 def command(*args):
     try: return subprocess.run(args, capture_output=True, text=True).stdout.strip()
     except OSError: return "?"
@@ -267,9 +314,11 @@ commands = [
     ("showcase", "`tonbi capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600`"),
     ("audio", f"`tonbi audio-check --json` ({devices.get('audio', '?')})"),
     ("audio-none", "`tonbi audio-check --json --no-device`"),
+    ("input", "`dotnet test tests/Tonbi.Tests --filter InputTimingWindowTests` (48 taps a play; a play the machine spoiled is played again and both count)"),
+    ("polling", "`dotnet run -c Release --project bench/Tonbi.Benchmarks -- input-report 10`"),
 ]
 
-order = ["MIDI", "Save file", "Engine", "Play logic", "UI", "Window", "Synth", "Audio", "Other"]
+order = ["MIDI", "Save file", "Engine", "Play logic", "UI", "Window", "Input", "Synth", "Audio", "Other"]
 rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
 
 with open(out, "w") as f:
@@ -283,7 +332,7 @@ with open(out, "w") as f:
     f.write(f"Machine: {machine}")
     if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
     f.write(".\n\nWhen each part ran:\n\n")
-    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio")):
+    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("input", "input")):
         f.write(f"- {what}: {when(part)}\n")
     f.write("\n| Area | Figure | Median | Spread | n | Allocated | Goal | Met | Measured by |\n|---|---|--:|--:|--:|--:|---|---|---|\n")
     for r in rows:
@@ -300,5 +349,11 @@ with open(out, "w") as f:
     lines = [l for l in dense_text.splitlines() if re.match(r"(first|\d+ frames)", l)]
     if lines:
         f.write("\n## Window play, one run\n\n" + commands[2][1] + ":\n\n```\n" + "\n".join(lines) + "\n```\n")
+    taps_text = read(os.path.join(artifacts, "input", "taps-1.txt")).split("Standard Output Messages:")[-1]
+    played = [l.strip() for l in taps_text.splitlines() if re.match(r"\s*(first play|second play|  )", l) and "ms" in l]
+    polled = [l.rstrip() for l in polling.splitlines() if l.startswith(("Input polling", "  "))]
+    if played or polled:
+        f.write("\n## Input timing, one run\n\n" + commands[-2][1] + ", then " + commands[-1][1] + ":\n\n```\n"
+                + "\n".join(played + polled) + "\n```\n")
 print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY

@@ -171,7 +171,11 @@ public sealed class RaylibHost : Host
         Raylib.PollInputEvents();
         _input.AfterPoll(at);
         InputPollSeconds += MonotonicSeconds() - at;
+        InputPolled?.Invoke(at);
     }
+
+    /// <summary>Raised after every poll with the moment it began (monotonic seconds): which polls a press fell between.</summary>
+    public event Action<double>? InputPolled;
 
     /// <summary>Polls made so far (the idle ones, the drawing ones and those inside <c>EndDrawing</c>).</summary>
     public long InputPolls => _input.Polls;
@@ -302,6 +306,7 @@ public sealed class RaylibHost : Host
         long end = Stopwatch.GetTimestamp();
         // EndDrawing presents and then polls: what that poll saw is read at once, before the next poll.
         _input.AfterPoll(end / (double)Stopwatch.Frequency);
+        InputPolled?.Invoke(end / (double)Stopwatch.Frequency);
         double build = camera != null ? _renderer.BuildMilliseconds : 0.0;
         double update = Ms(_drawStart - _frameStart);
         double paint = Ms(paintEnd - paintStart);

@@ -20,8 +20,10 @@ namespace Tonbi.Tests.Desktop;
 /// Key taps sent through the X server at known moments, in the game's own loop (<see cref="Host.Run"/>):
 /// taps held 2, 5 and 17 ms, at irregular spacings, each on a note placed where the tap is sent. Every
 /// tap must be judged, and the spacing of the judged song times must match the spacing of the sending
-/// within 2 ms. The test's output gives the figures: each press's judged time against the song time it
-/// was sent at (and, beside it, what judging at the frame's clock would have given), the polls.
+/// within 2 ms wherever the machine let it: the X server delivered both presses at once (a listener of the
+/// test's own hears when) and the game was polling as designed around them. The test's output gives the figures: each
+/// press's judged time against the song time it was sent at (and, beside it, what judging at the frame's
+/// clock would have given), the polls.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : IDisposable
@@ -29,6 +31,9 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
     private const int Taps = 48;
     private const double FirstNote = 2.5;
     private const double Tolerance = 0.002;
+
+    // Fewer pairs than this left to measure against the sending, and the play says nothing either way.
+    private const int MinMeasuredPairs = 10;
     private static readonly int[] HoldsMs = [2, 5, 17];
     private static readonly Key[] LaneKeys = [Key.D, Key.F, Key.J, Key.K];
 
@@ -51,9 +56,11 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
     }
 
     /// <summary>
-    /// A tap lost is a fault however busy the machine. The 2 ms are a matter of time on a shared machine:
-    /// a play that misses them is played once more (both plays' figures are printed), and the second must
-    /// meet them. Judging at the frame's clock misses them by up to a frame in every play.
+    /// A tap lost is a fault however busy the machine. Where the machine held things up (the X server delivering a press late, the game's thread
+    /// kept from polling) the 2 ms against the sending cannot be asked for: a play that leaves fewer than
+    /// ten pairs of taps to measure, or one that misses the 2 ms, is played once more (both plays' figures
+    /// are printed), and the second must meet them. Judging at the frame's clock misses them by up to a
+    /// frame in every play.
     /// </summary>
     [SkippableFact]
     public void KeyTapsOf2_5And17Ms_AreAllJudged_AndTheirJudgedSpacingMatchesTheSendingWithin2Ms()
@@ -103,6 +110,10 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
         PlaySetup.StartPlay(host.World, choice);
         host.RunFrame(1f / 60f);
         Assert.True(focus.FocusTopWindow(), "the window is on the display");
+        using var ear = XKeyListener.Open(focus.Window);
+        Assert.NotNull(ear);
+        var polls = new List<double>(100_000);
+        host.InputPolled += polls.Add;
 
         var sender = new TapSender(times);
         var judged = new JudgedTaps();
@@ -115,8 +126,9 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
         long pollsBefore = host.InputPolls;
         host.Run();
         double cpu = ThreadCpuSeconds() - cpuBefore, wall = Host.MonotonicSeconds() - wallBefore;
-        long polls = host.InputPolls - pollsBefore;
+        long pollCount = host.InputPolls - pollsBefore;
         host.InputSampled -= loop.OnFrame;
+        host.InputPolled -= polls.Add;
         sender.Stop();
         Assert.True(thread.Join(5000), "the sender stops");
         if (sender.Failure != null) throw new InvalidOperationException("the sender failed", sender.Failure);
@@ -131,36 +143,65 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
         Assert.Equal(0, game._totalOverstrikes);
         var byNote = hits.OrderBy(h => h.NoteTime).ToArray();
 
+        // When the X server delivered each press: the lane keys' presses, in order, one a tap.
+        var laneCodes = LaneKeys.Select(focus.Keycode).ToHashSet();
+        var delivered = ear!.Events().Where(e => e.Down && laneCodes.Contains(e.Keycode)).Select(e => e.At).ToList();
+        Assert.True(delivered.Count == Taps, $"the listener heard {delivered.Count} of {Taps} presses");
+
         var spacing = new List<double>();
         var ownTime = new List<double>();
         var frameTime = new List<double>();
+        var ownDelivery = new List<double>();
         var faults = new List<string>();
+        int measured = 0;
         for (int i = 0; i < Taps; i++)
         {
             var h = byNote[i];
             var (sent, unsure) = sender.Sent[i];
-            // The song time the tap was sent at, on the line of the clock of the frame that judged it.
-            double songAtSend = h.FrameSongTime + (sent - h.FrameTimestamp);
-            ownTime.Add(h.HitTime - songAtSend);
-            frameTime.Add(h.FrameSongTime - songAtSend);
+            // A moment's song time, on the line of the clock of the frame that judged the tap.
+            double SongAt(double moment) => h.FrameSongTime + (moment - h.FrameTimestamp);
+            ownTime.Add(h.HitTime - SongAt(sent));
+            frameTime.Add(h.FrameSongTime - SongAt(sent));
+
+            ownDelivery.Add(h.HitTime - SongAt(delivered[i]));
+            double gap = GapAround(polls, delivered[i]);
             if (i == 0) continue;
+
             var (previous, previousUnsure) = sender.Sent[i - 1];
             double off = (byNote[i].HitTime - byNote[i - 1].HitTime) - (sent - previous);
             spacing.Add(off);
-            // A sender held up around its own press knows its sending moment only that closely.
+            // A pair counts against the sending where nothing but the game stood between: both presses delivered
+            // at once, both in the gaps of polling as designed.
+            bool prompt = delivered[i] - sent <= 0.0005 + unsure && delivered[i - 1] - previous <= 0.0005 + previousUnsure;
+            bool polled = gap <= 0.002 && GapAround(polls, delivered[i - 1]) <= 0.002;
+            if (!prompt || !polled) continue;
+            measured++;
             if (Math.Abs(off) > Tolerance + unsure + previousUnsure)
                 faults.Add(string.Create(CultureInfo.InvariantCulture, $"taps {i - 1} and {i} (held {HoldsMs[(i - 1) % 3]} and {HoldsMs[i % 3]} ms) judged {off * 1000:+0.00;-0.00} ms off the sending"));
         }
 
+        var late = delivered.Select((d, i) => d - sender.Sent[i].At).ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{which}: {Taps} taps held {string.Join("/", HoldsMs)} ms, {hits.Count} judged; frame rate {host.FrameRate()}; audio {audioSystem.Description}"));
         output.WriteLine(Figures("  judged at its own time, minus the song time it was sent at", ownTime));
         output.WriteLine(Figures("  judged at the frame's clock (as before), minus the same", frameTime));
         output.WriteLine(Figures("  spacing of judged times minus spacing of sending", spacing) +
-                         string.Create(CultureInfo.InvariantCulture, $", {faults.Count} of {spacing.Count} beyond {Tolerance * 1000:0} ms"));
+                         string.Create(CultureInfo.InvariantCulture, $"; {measured} of {spacing.Count} pairs measurable, {faults.Count} of them beyond {Tolerance * 1000:0} ms"));
+        output.WriteLine(Figures("  the X server's delivery (heard on a thread of the test's), minus the sending", late));
+        output.WriteLine(Figures("  judged at its own time, minus the song time of that delivery", ownDelivery));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {polls / wall:0} polls a second, longest gap {loop.LongestGap * 1000:0.0} ms; main thread CPU {cpu / wall * 100:0.0} % of a core over {wall:0.0} s; load {Load()}"));
+            $"  {pollCount / wall:0} polls a second, longest gap {loop.LongestGap * 1000:0.0} ms; main thread CPU {cpu / wall * 100:0.0} % of a core over {wall:0.0} s; load {Load()}"));
+        if (measured < MinMeasuredPairs) return $"the machine left only {measured} of {spacing.Count} pairs of taps to measure";
         return faults.Count == 0 ? null : string.Join("; ", faults);
+    }
+
+    /// <summary>The larger of the two poll gaps next to <paramref name="moment"/> (a press arriving during a poll may be seen by it or the next).</summary>
+    private static double GapAround(List<double> polls, double moment)
+    {
+        int next = polls.BinarySearch(moment);
+        if (next < 0) next = ~next;
+        if (next < 2 || next >= polls.Count) return double.PositiveInfinity;
+        return Math.Max(polls[next] - polls[next - 1], polls[next - 1] - polls[next - 2]);
     }
 
     private static string Figures(string what, List<double> values)

@@ -82,6 +82,12 @@ internal sealed partial class XTestInput : IDisposable
         return true;
     }
 
+    /// <summary>The window <see cref="FocusTopWindow"/> found, or 0.</summary>
+    public nint Window => _window;
+
+    /// <summary>The X keycode <see cref="Send"/> presses for <paramref name="key"/>.</summary>
+    public uint Keycode(Key key) => XKeysymToKeycode(_display, KeySym(key));
+
     /// <summary>Sends a press or a release of <paramref name="key"/>.</summary>
     public void Send(Key key, bool down)
     {
