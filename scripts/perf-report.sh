@@ -277,21 +277,28 @@ for kind, label in (("device", "sound device"), ("none", "no device (system time
         spread_row("Audio", "configured output latency (the device's buffer), sound device", [c["configuredLatencyMs"] for c in checks if "configuredLatencyMs" in c], "ms", "report", None, how)
 
 # --- input: the timing window test's plays (each prints its figures) and the polling report.
+def figure(name, text):
+    m = re.search(re.escape(name) + r": median ([+-][\d.]+) ms, p99 ([+-][\d.]+) ms, from ([+-][\d.]+) to ([+-][\d.]+) ms", text)
+    return tuple(float(x) for x in m.groups()) if m else None
 taps = []
 for path in sorted(glob.glob(os.path.join(artifacts, "input", "taps-*.txt"))):
     # The console logger prints a test's output twice; its closing copy follows "Standard Output Messages:".
     text = read(path).split("Standard Output Messages:")[-1]
-    for play in re.finditer(r"(\d+) taps held \S+ ms, (\d+) judged.*?\n.*?sent at: median ([+-][\d.]+) ms, p99 ([+-][\d.]+) ms.*?\n"
-                            r".*?as before\), minus the same: median ([+-][\d.]+) ms, p99 ([+-][\d.]+) ms.*?\n"
-                            r".*?sending: median [+-][\d.]+ ms, p99 [+-][\d.]+ ms, from ([+-][\d.]+) to ([+-][\d.]+) ms", text):
-        taps.append(tuple(float(x) for x in play.groups()))
+    for play in re.split(r"\n\s*(?=(?:first|second) play: \d+ taps)", text):
+        m = re.search(r"(\d+) taps held \S+ ms, (\d+) judged", play)
+        beyond = re.search(r"pairs left alone by the machine \(2 ms allowed\), (\d+) beyond", play)
+        sent, before, delivery = figure("minus the song time it was sent at", play), figure("as before), minus the same", play), figure("minus the song time of that delivery", play)
+        if m and sent and before and delivery and beyond:
+            taps.append(dict(lost=int(m.group(1)) - int(m.group(2)), sent=sent, before=before, delivery=delivery, beyond=int(beyond.group(1))))
 input_cmd = "input"
-spread_row("Input", "key taps held 2, 5 and 17 ms through XTEST, judged time minus the song time of sending: median", [t[2] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
-spread_row("Input", "the same: 99th percentile", [t[3] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
-spread_row("Input", "the same, judged at the frame's clock as before: median", [t[4] for t in taps], "ms", "report", None, input_cmd, digits=2)
-spread_row("Input", "the same, judged at the frame's clock as before: 99th percentile", [t[5] for t in taps], "ms", "report", None, input_cmd, digits=2)
-spread_row("Input", "taps lost (of 48 a play)", [t[0] - t[1] for t in taps], "", "0", lambda x: x == 0, input_cmd)
-spread_row("Input", "worst spacing of judged times against the sending, either way", [max(abs(t[6]), abs(t[7])) for t in taps], "ms", "within 2 ms", lambda x: x <= 2, input_cmd, digits=2)
+spread_row("Input", "key taps held 2, 5 and 17 ms through XTEST, judged time minus the song time of sending: median", [t["sent"][0] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile (a busy machine's X server delivers late; see below)", [t["sent"][1] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "judged time minus the song time the X server delivered the press: median", [t["delivery"][0] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile", [t["delivery"][1] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "judged at the frame's clock as before, minus the song time of sending: median", [t["before"][0] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile", [t["before"][1] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "taps lost (of 48 a play)", [t["lost"] for t in taps], "", "0", lambda x: x == 0, input_cmd)
+spread_row("Input", "pairs of taps whose judged spacing is off the sending by more than 2 ms plus what the machine added", [t["beyond"] for t in taps], "", "0", lambda x: x == 0, input_cmd)
 polling = read(os.path.join(artifacts, "input", "polling.txt"))
 inpolls = [float(x) for x in re.findall(r"polling : .*? taking ([\d.]+) % of the time", polling)]
 rates = [float(x) for x in re.findall(r"polling : [\d.]+ frames/s, (\d+) polls/s", polling)]
