@@ -56,19 +56,23 @@ if has window || has audio; then
   tonbi=src/Tonbi.Desktop/bin/Release/net10.0/tonbi
 fi
 
-if has window; then
-  # A display of our own: on a shared one another program's window could take the focus, and the game
-  # pauses when it loses it.
-  xvfb_pid=
+# A display of our own for the window parts: on a shared one another program's window could take the
+# focus, and the game pauses when it loses it.
+xvfb_pid=
+own_display() {
   if command -v Xvfb >/dev/null; then
     for n in $(seq 140 199); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
-    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb.log" 2>&1 &
+    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb-$1.log" 2>&1 &
     xvfb_pid=$!
     trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null' EXIT
     export DISPLAY=":$n"
     for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
   fi
-  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the window figures (install Xvfb or set DISPLAY)"; exit 1; }
+  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the $1 figures (install Xvfb or set DISPLAY)"; exit 1; }
+}
+
+if has window; then
+  own_display window
   stamp window
   rm -rf "$artifacts/window" && mkdir -p "$artifacts/window"
   data="$artifacts/window/data"
@@ -98,16 +102,7 @@ if has audio; then
 fi
 
 if has input; then
-  xvfb_pid=
-  if command -v Xvfb >/dev/null; then
-    for n in $(seq 140 199); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
-    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb-input.log" 2>&1 &
-    xvfb_pid=$!
-    trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null' EXIT
-    export DISPLAY=":$n"
-    for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-  fi
-  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the input figures (install Xvfb or set DISPLAY)"; exit 1; }
+  own_display input
   export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
   stamp input
   rm -rf "$artifacts/input" && mkdir -p "$artifacts/input"

@@ -48,25 +48,11 @@ public static partial class MenuScene
         return window;
     }
 
-    private static Stepper FrameRateControl(GameObject parent)
-    {
-        var stepper = MenuWidgets.Stepper(parent, "FrameRate", "Frame rate", 0f);
-        var control = new FrameRateSetting { _display = stepper.Value };
-        stepper.Down.AddListener(() => control.Step(-1));
-        stepper.Up.AddListener(() => control.Step(1));
-        stepper.Row.GameObject.AddComponent(control);
-        return stepper;
-    }
+    private static Stepper FrameRateControl(GameObject parent) =>
+        StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));
 
-    private static Stepper VisualOffsetControl(GameObject parent)
-    {
-        var stepper = MenuWidgets.Stepper(parent, "VisualOffset", "Visual offset", 0f);
-        var control = new VisualOffsetSetting { _display = stepper.Value };
-        stepper.Down.AddListener(() => control.Step(-1));
-        stepper.Up.AddListener(() => control.Step(1));
-        stepper.Row.GameObject.AddComponent(control);
-        return stepper;
-    }
+    private static Stepper VisualOffsetControl(GameObject parent) =>
+        StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
 
     /// <summary>The controls window: every key binding of the game.</summary>
     private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)

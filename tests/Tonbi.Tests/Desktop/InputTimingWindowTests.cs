@@ -174,7 +174,7 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
             if (allowed == Tolerance + unsure + previousUnsure) clean++;
             if (Math.Abs(off) > allowed)
                 faults.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"taps {i - 1} and {i} (held {HoldsMs[(i - 1) % 3]} and {HoldsMs[i % 3]} ms) judged {off * 1000:+0.00;-0.00} ms off the sending, {allowed * 1000:0.00} ms allowed"));
+                    $"taps {i - 1} and {i} (held {HoldsMs[(i - 1) % 3]} and {HoldsMs[i % 3]} ms) judged {Ms(off)} ms off the sending, {allowed * 1000:0.00} ms allowed"));
         }
 
         var late = delivered.Select((d, i) => d - sender.Sent[i].At).ToList();
@@ -200,12 +200,15 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
         return Math.Max(polls[next] - polls[next - 1], polls[next - 1] - polls[next - 2]);
     }
 
+    /// <summary>Seconds as signed milliseconds with two decimals ("+0.00" for what rounds to nothing either way).</summary>
+    private static string Ms(double seconds) => (Math.Round(seconds * 1000, 2) + 0.0).ToString("+0.00;-0.00;+0.00", CultureInfo.InvariantCulture);
+
     private static string Figures(string what, List<double> values)
     {
         var sorted = values.Order().ToArray();
         double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
         return string.Create(CultureInfo.InvariantCulture,
-            $"{what}: median {P(0.5) * 1000:+0.00;-0.00} ms, p99 {P(0.99) * 1000:+0.00;-0.00} ms, from {sorted[0] * 1000:+0.00;-0.00} to {sorted[^1] * 1000:+0.00;-0.00} ms");
+            $"{what}: median {Ms(P(0.5))} ms, p99 {Ms(P(0.99))} ms, from {Ms(sorted[0])} to {Ms(sorted[^1])} ms");
     }
 
     private static string Load()

@@ -31,10 +31,10 @@ internal sealed unsafe partial class XKeyListener : IDisposable
     /// <summary>Starts listening to <paramref name="window"/>'s keys, or null without a display.</summary>
     public static XKeyListener? Open(nint window)
     {
-        var display = XOpenDisplay(null);
+        var display = XLib.XOpenDisplay(null);
         if (display == 0) return null;
         _ = XSelectInput(display, window, KeyPressMask | KeyReleaseMask);
-        _ = XFlush(display);
+        _ = XLib.XFlush(display);
         return new XKeyListener(display);
     }
 
@@ -68,7 +68,7 @@ internal sealed unsafe partial class XKeyListener : IDisposable
     {
         _stop = true;
         _thread.Join(1000);
-        _ = XCloseDisplay(_display);
+        _ = XLib.XCloseDisplay(_display);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -81,15 +81,6 @@ internal sealed unsafe partial class XKeyListener : IDisposable
 
     [LibraryImport("libc", EntryPoint = "poll")]
     private static partial int Poll(PollFd* fds, nuint count, int timeoutMs);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSelectInput(nint display, nint window, long mask);
