@@ -6,6 +6,10 @@
 #   window  `tonbi capture` in the real window on a private Xvfb display: play at the densest moment,
 #           the first hit, the tip card from a cold process, the showcase scene (about three minutes)
 #   audio   `tonbi audio-check --json` on the sound device and without one (half a minute)
+#   first   a song's first render in fresh processes on 1 and 8 cores (taskset), and the memory after it
+#           against a cached play's (about a minute); the window part also times the start to the menu's
+#           first frame, the idle menu's frames and, through keys sent with xdotool, the play scene's load
+#           after the menu's slide
 #   input   key taps sent through XTEST into the window's own loop and judged (the timing window test),
 #           and what reading input between frames costs (`input-report`), on a private Xvfb (two minutes)
 # Usage:
@@ -23,7 +27,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # One results folder per checkout, so two worktrees' runs never mix.
 artifacts=${TONBI_PERF_DIR:-/tmp/tonbi-perf-$(pwd | cksum | cut -d' ' -f1)}
-parts=bench,play,window,audio,input
+parts=bench,play,window,audio,first,input
 runs=${PERF_RUNS:-3}
 bench_args=()
 while [ $# -gt 0 ]; do
@@ -49,6 +53,25 @@ fi
 if has play; then
   stamp play
   dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report >"$artifacts/play-report.txt" 2>&1
+fi
+
+if has first; then
+  stamp first
+  dotnet build -c Release bench/Tonbi.Benchmarks >"$artifacts/first-build.log" 2>&1 || { tail -20 "$artifacts/first-build.log"; exit 1; }
+  bench=bench/Tonbi.Benchmarks/bin/Release/net10.0/Tonbi.Benchmarks
+  rm -rf "$artifacts/first" && mkdir -p "$artifacts/first"
+  cores=$(nproc); eight="0-$(( (cores < 8 ? cores : 8) - 1 ))"
+  # Each run is a process of its own, as a player's first play of a song is: the render's code is
+  # compiled in it, the cache folder starts empty. The cached run then loads what the render left.
+  for i in $(seq "$runs"); do
+    for song in the-long-ascent neon-overpass; do
+      cache="$artifacts/first/cache-$song"
+      taskset -c "$eight" "$bench" first-play "$song" --cache "$cache" >"$artifacts/first/render8-$song-$i.txt" 2>&1
+      taskset -c "$eight" "$bench" first-play "$song" --cached --cache "$cache" >"$artifacts/first/cached-$song-$i.txt" 2>&1
+      taskset -c 0 "$bench" first-play "$song" --cache "$cache" >"$artifacts/first/render1-$song-$i.txt" 2>&1
+    done
+  done
+  rm -rf "$artifacts"/first/cache-*
 fi
 
 if has window || has audio; then
@@ -87,6 +110,32 @@ if has window; then
     "$tonbi" capture "${play[@]}" --autoplay --frames 2040 --measure 1716-2016 --out "$artifacts/window" >/dev/null 2>"$artifacts/window/dense-$i.txt"
     "$tonbi" capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600 --data-dir "$data" --out "$artifacts/window" >/dev/null 2>"$artifacts/window/showcase-$i.txt"
   done
+  # Start-up as a player past the introduction meets it: process start to the menu's first frame (the
+  # launch scene's line gives the first part, the menu's line the rest), then the menu standing still.
+  startdata="$artifacts/window/start-data"
+  mkdir -p "$startdata" && printf 'HasSeenIntro=1\n' >"$startdata/preferences.txt"
+  for i in $(seq "$runs"); do
+    "$tonbi" play --data-dir "$startdata" --exit-when-shown Scenes/Menu >"$artifacts/window/start-$i.txt" 2>&1 || true
+    "$tonbi" capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280 --data-dir "$startdata" --out "$artifacts/window" >/dev/null 2>"$artifacts/window/menu-$i.txt"
+  done
+  # The menu's tap to the play scene: the first song's panel (Tab, Enter), its play button (Enter); the
+  # game logs how long the play scene took to show after the 0.3 s slide asked for it.
+  if command -v xdotool >/dev/null; then
+    for i in $(seq "$runs"); do
+      log="$artifacts/window/tap-$i.txt"
+      "$tonbi" play --data-dir "$startdata" >"$log" 2>&1 &
+      game=$!
+      for _ in $(seq 100); do grep -q "Scenes/Menu shown" "$log" 2>/dev/null && break; sleep 0.1; done
+      sleep 0.5
+      window=$(xdotool search --pid "$game" 2>/dev/null | head -1)
+      [ -n "$window" ] && xdotool windowfocus "$window" 2>/dev/null
+      sleep 0.3; xdotool key Tab; sleep 0.5; xdotool key Return; sleep 1.5; xdotool key Return
+      for _ in $(seq 100); do grep -q "Scenes/MainPlay shown" "$log" 2>/dev/null && break; sleep 0.1; done
+      sleep 0.5
+      kill "$game" 2>/dev/null || true
+      wait "$game" 2>/dev/null || true
+    done
+  fi
   rm -f "$artifacts"/window/*.png
   if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=; fi
 fi
@@ -95,8 +144,28 @@ if has audio; then
   export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
   stamp audio
   rm -rf "$artifacts/audio" && mkdir -p "$artifacts/audio"
+  # The stream's latency as the server reports it for the run's own stream (pactl: buffer plus sink
+  # latency, microseconds), read every 50 ms while the check runs: "seconds buffer sink" lines.
+  server_latency() {
+    local pid=$1 start=$SECONDS
+    while kill -0 "$pid" 2>/dev/null; do
+      LC_ALL=C pactl list sink-inputs 2>/dev/null | awk -v pid="$pid" -v t="$(date +%s.%N)" '
+        /^Sink Input #/ { if (p == pid && b != "") print t, b, s; p = ""; b = ""; s = "" }
+        /Buffer Latency:/ { b = $3 } /Sink Latency:/ { s = $3 }
+        /application.process.id = / { gsub(/"/, "", $3); p = $3 }
+        END { if (p == pid && b != "") print t, b, s }'
+      sleep 0.05
+    done
+  }
   for i in $(seq "$runs"); do
-    "$tonbi" audio-check --json >"$artifacts/audio/device-$i.json" 2>/dev/null || true
+    # Our own PulseAudio stream (the default), and Raylib's device as before it.
+    for output in pulse raylib; do
+      name=device; [ "$output" = raylib ] && name=raylib
+      "$tonbi" audio-check --json --seconds 6 --output "$output" >"$artifacts/audio/$name-$i.json" 2>"$artifacts/audio/$name-$i.log" &
+      check=$!
+      if command -v pactl >/dev/null; then server_latency "$check" >"$artifacts/audio/$name-$i.server"; fi
+      wait "$check" || true
+    done
     "$tonbi" audio-check --json --no-device >"$artifacts/audio/none-$i.json" 2>/dev/null || true
   done
 fi
@@ -250,7 +319,39 @@ show_cmd = "showcase"
 spread_row("Window", "showcase scene, 200 notes with tails, particles, text, 720x1280: frames per second, unpaced", [s[1] for s in show], "fps", "at least 60 fps", lambda x: x >= 60, show_cmd)
 spread_row("Window", "the same: CPU per frame", [s[4] for s in show], "ms", "report", None, show_cmd)
 spread_row("Window", "the same: draw calls per frame", [s[5] for s in show], "", "batched", None, show_cmd)
-rows.append(("Window", "from the menu's tap to the tip card's first frame: the menu's 0.3 s slide, then the play scene's load (144-199 ms from its log line, measured by hand)", "about 450-500 ms", "", "", "", "under 300 ms", "**no**", "no command measures it end to end in a paced window yet"))
+start = runs_of("start-*.txt", r"Scenes/Menu first frame (\d+) ms after the process started")
+spread_row("Window", "process start to the menu's first frame (`tonbi play`, introduction seen)", [s[0] for s in start], "ms", "under 350 ms", lambda x: x < 350, "start", digits=4)
+menu = runs_of("menu-*.txt", stats_re)
+spread_row("Window", "the menu standing still, 720x1280: CPU per frame (update, scene build, paint)", [m[4] for m in menu], "ms", "under 1 ms", lambda x: x < 1, "menu")
+taps = runs_of("tap-*.txt", r"Scenes/MainPlay shown (\d+) ms after it was asked for, (\d+) ms after the tap")
+spread_row("Window", "the play scene's load after the menu's 0.3 s slide, to its first frame (the song's clips prepared while its panel was open)", [t[0] for t in taps], "ms",
+           "under 100 ms", lambda x: x < 100, "tap", digits=4)
+spread_row("Window", "the same, from the tap on play: the slide, then the load", [t[1] for t in taps], "ms", "under 300 ms (the slide alone is 300 ms)", lambda x: x < 300, "tap", digits=4)
+
+# --- first renders: `first-play` in fresh processes, on 8 cores and on one.
+def first_runs(pattern):
+    found = []
+    for path in sorted(glob.glob(os.path.join(artifacts, "first", pattern))):
+        m = re.search(r"song ([\d.]+) s, ready (\d+) ms \((\d+)x real time\).*resident (\d+) MB", read(path))
+        if m: found.append(tuple(float(x) for x in m.groups()))
+    return found
+
+def first_rows(song, title):
+    eight = first_runs(f"render8-{song}-*.txt")
+    one = first_runs(f"render1-{song}-*.txt")
+    cached = first_runs(f"cached-{song}-*.txt")
+    seconds = eight[0][0] if eight else 0
+    spread_row("Synth", f"first render of {title}, fresh process, 8 cores: time to playable", [r[1] / 1000 for r in eight], "s",
+               f"under {seconds / 150:.2g} s (150x real time)", lambda x: x <= seconds / 150, "first")
+    spread_row("Synth", f"the same on 1 core: times real time", [r[2] for r in one], "x", "at least 45x", lambda x: x >= 45, "first")
+    spread_row("Synth", f"resident memory after the first render of {title} (8 cores)", [r[3] for r in eight], "MB", "report", None, "first")
+    spread_row("Synth", f"resident memory after a cached load of {title}", [r[3] for r in cached], "MB", "report", None, "first")
+    if eight and cached:
+        extra = [a[3] - b[3] for a, b in zip(eight, cached)]
+        spread_row("Synth", f"what the first render of {title} keeps beyond a cached load", extra, "MB", "within 50 MB", lambda x: x <= 50, "first")
+
+first_rows("the-long-ascent", "The Long Ascent (6:26)")
+first_rows("neon-overpass", "Neon Overpass (3:03)")
 
 # --- audio: `tonbi audio-check --json`, on the device and without one.
 def audio(kind):
@@ -259,17 +360,37 @@ def audio(kind):
         try: found.append(json.loads(read(path)))
         except ValueError: pass
     return found
+# The server's figures of the last 2.5 s of a run (past the start, and past a latency raised early on).
+def server_ms(kind):
+    means = []
+    for path in sorted(glob.glob(os.path.join(artifacts, "audio", f"{kind}-*.server"))):
+        rows_ = [tuple(map(float, l.split())) for l in read(path).splitlines() if len(l.split()) == 3]
+        if not rows_: means.append(None); continue
+        last = rows_[-1][0]
+        tail = [(b + s_) / 1000 for t, b, s_ in rows_ if t >= last - 2.5]
+        means.append(statistics.mean(tail) if tail else None)
+    return means
 devices = {}
-for kind, label in (("device", "sound device"), ("none", "no device (system timer)")):
+for kind, label in (("device", "sound device"), ("raylib", "Raylib's device"), ("none", "no device (system timer)")):
     checks = audio(kind)
     device = checks[0].get("device", "?") if checks else "?"
-    how = "audio" if kind == "device" else "audio-none"
+    how = {"device": "audio", "raylib": "audio-raylib", "none": "audio-none"}[kind]
     devices[how] = device
-    spread_row("Audio", f"clock jitter, {label}: standard deviation of position minus ideal", [c["jitterMs"] for c in checks if "jitterMs" in c], "ms", "under 1 ms", lambda x: x < 1, how)
-    spread_row("Audio", f"clock drift over the run, {label}", [c["driftMs"] for c in checks if "driftMs" in c], "ms", "report", None, how)
+    if kind != "raylib":
+        spread_row("Audio", f"clock jitter, {label}: spread about the fitted line", [c["jitterMs"] for c in checks if "jitterMs" in c], "ms", "under 1 ms", lambda x: x < 1, how)
+        spread_row("Audio", f"clock drift over the run, {label}", [c["driftMs"] for c in checks if "driftMs" in c], "ms", "report", None, how)
+    if kind == "none":
+        continue
+    server = server_ms(kind)
+    stream = "our PulseAudio stream" if kind == "device" else "Raylib's stream, as before our own"
+    pairs = [(s_, c.get("latencyMs")) for s_, c in zip(server, checks) if s_ is not None and c.get("latencyMs") is not None]
+    spread_row("Audio", f"stream latency as the server reports it (buffer + sink), {stream}", [s_ for s_, _ in pairs], "ms",
+               "at most 10 ms" if kind == "device" else "report", (lambda x: x <= 10) if kind == "device" else None, how)
+    spread_row("Audio", f"latency the clock compensates, {stream}", [c["latencyMs"] for c in checks if c.get("latencyMs") is not None], "ms", "report", None, how)
+    spread_row("Audio", f"uncompensated part (server's figure less the compensated), {stream}", [s_ - c for s_, c in pairs], "ms",
+               "within 1 ms" if kind == "device" else "report", (lambda x: abs(x) <= 1) if kind == "device" else None, how)
     if kind == "device":
-        spread_row("Audio", "measured output latency, sound device", [c["latencyMs"] for c in checks if "latencyMs" in c], "ms", "report", None, how)
-        spread_row("Audio", "configured output latency (the device's buffer), sound device", [c["configuredLatencyMs"] for c in checks if "configuredLatencyMs" in c], "ms", "report", None, how)
+        spread_row("Audio", "underruns in a 6 s check (each raises the latency a step), our PulseAudio stream", [c.get("underruns", 0) for c in checks], "", "report", None, how)
 
 # --- input: the timing window test's plays (each prints its figures) and the polling report.
 def figure(name, text):
@@ -314,7 +435,12 @@ commands = [
     ("dense", f"`tonbi capture {play_args} --autoplay --frames 2040 --measure 1716-2016` (Boss Rush Bonanza: the catalogue's densest five seconds)"),
     ("tip", f"`tonbi capture {play_args} --clips rendered --start 0 --frames 1`, the song's clips already in the data folder's cache; the first frame is the tip card's"),
     ("showcase", "`tonbi capture --scene Scenes/ShowcaseDense --size 720x1280 --frames 600`"),
-    ("audio", f"`tonbi audio-check --json` ({devices.get('audio', '?')})"),
+    ("start", "`tonbi play --data-dir DIR --exit-when-shown Scenes/Menu` (introduction seen), a build from the source tree (the packages' start-up is in their own section)"),
+    ("menu", "`tonbi capture --scene Scenes/Launch --frames 400 --measure 100-399 --size 720x1280` (the menu from frame 2 on)"),
+    ("tap", "`tonbi play` on the menu, Tab and Enter (the first song's panel), Enter (play) sent with xdotool; its \"Scenes/MainPlay shown\" line"),
+    ("first", "`taskset -c 0-7|0 Tonbi.Benchmarks first-play SONG [--cached]`: the song's three clips through the game's clip library in a fresh process, from an empty cache folder (or the filled one)"),
+    ("audio", f"`tonbi audio-check --json --seconds 6 --output pulse` ({devices.get('audio', '?')}), `pactl list sink-inputs` every 50 ms for the server's figures (mean of the last 2.5 s)"),
+    ("audio-raylib", f"`tonbi audio-check --json --seconds 6 --output raylib` ({devices.get('audio-raylib', '?')}), the server's figures as above"),
     ("audio-none", "`tonbi audio-check --json --no-device`"),
     ("input", "`dotnet test tests/Tonbi.Tests --filter InputTimingWindowTests` (48 taps a play; a play the machine spoiled is played again and both count)"),
     ("polling", "`dotnet run -c Release --project bench/Tonbi.Benchmarks -- input-report 10`"),
@@ -322,6 +448,10 @@ commands = [
 
 order = ["MIDI", "Save file", "Engine", "Play logic", "UI", "Window", "Input", "Synth", "Audio", "Other"]
 rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
+
+# The packages' section is measured by scripts/package-check.sh, not here: it is kept as it stands.
+kept = read(out)
+kept = kept[kept.find("\n## Packages"):] if "\n## Packages" in kept else ""
 
 with open(out, "w") as f:
     f.write("# Performance\n\n")
@@ -334,7 +464,7 @@ with open(out, "w") as f:
     f.write(f"Machine: {machine}")
     if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
     f.write(".\n\nWhen each part ran:\n\n")
-    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("input", "input")):
+    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("first", "first renders"), ("input", "input")):
         f.write(f"- {what}: {when(part)}\n")
     f.write("\n| Area | Figure | Median | Spread | n | Allocated | Goal | Met | Measured by |\n|---|---|--:|--:|--:|--:|---|---|---|\n")
     for r in rows:
@@ -357,5 +487,6 @@ with open(out, "w") as f:
     if played or polled:
         f.write("\n## Input timing, one run\n\n" + commands[-2][1] + ", then " + commands[-1][1] + ":\n\n```\n"
                 + "\n".join(played + polled) + "\n```\n")
+    f.write(kept)
 print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY

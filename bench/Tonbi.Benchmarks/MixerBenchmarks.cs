@@ -67,11 +67,17 @@ public class MixerBenchmarks
 
         public string Backend => "benchmark";
 
-        public double ConfiguredLatency => double.NaN;
+        public double RequestedLatency => double.NaN;
+
+        public long Underruns => 0;
 
         public void Start(IAudioOutputClient client)
         {
         }
+
+        public bool RaiseLatency() => false;
+
+        public bool SetLatency(double seconds) => false;
 
         public void Dispose()
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Audio.AudioThread;
 using Tonbi.Audio.Crossing;
 using Tonbi.Audio.Output;
@@ -18,6 +19,12 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     /// <summary>A device that has not asked for samples this long after opening never will.</summary>
     public const double StartTimeoutSeconds = 5.0;
 
+    /// <summary>The latency is raised at most once in this long, so one burst of underruns is one step.</summary>
+    public const double UnderrunRaiseSeconds = 0.5;
+
+    /// <summary>A distrusted device that has asked steadily for this long is tried again with a longer latency.</summary>
+    public const double RetryAfterSeconds = 0.5;
+
     // While the device starts, the pump keeps only a hair ahead, so the device's first sample is heard
     // almost exactly when the timeline says.
     private const double StartingLeadSeconds = 0.002;
@@ -32,15 +39,26 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     private bool _verdictLogged;
     private long _entryFrame;
     private long _delivered;
+    private double _requestFrames;
+
+    // The pump's own bookkeeping of underruns and retries (pump thread only).
+    private long _underrunsSeen;
+    private double _raisedAt = double.NegativeInfinity;
+    private double _deviceSince = double.NaN;
+    private double _startingSince;
+
+    // Ticks of the device's latest request and of the start of its steady asking, while fed from the ring.
+    private long _ringLastRead;
+    private long _ringAskingSince;
 
     /// <summary>Called by the device on its thread.</summary>
-    public void Fill(Span<float> stereo, long timestamp)
+    public void Fill(Span<float> stereo, long timestamp, double latency)
     {
         try
         {
             if (_clock.Mode == OutputMode.Timer)
             {
-                FillFromRing(stereo);
+                FillFromRing(stereo, timestamp);
                 return;
             }
             if (Interlocked.CompareExchange(ref _gate, 1, 0) != 0)
@@ -50,8 +68,8 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
             }
             try
             {
-                if (_clock.Mode == OutputMode.Timer) FillFromRing(stereo);
-                else FillFromMixer(stereo, Seconds(timestamp));
+                if (_clock.Mode == OutputMode.Timer) FillFromRing(stereo, timestamp);
+                else FillFromMixer(stereo, Seconds(timestamp), latency);
             }
             finally
             {
@@ -65,7 +83,7 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         }
     }
 
-    private void FillFromMixer(Span<float> stereo, double time)
+    private void FillFromMixer(Span<float> stereo, double time, double latency)
     {
         if (_clock.Mode == OutputMode.Starting)
         {
@@ -78,14 +96,21 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         var allowed = (int)Math.Clamp(_clock.DeviceAllowance(time) - _mixer.FramesRendered, 0, frames);
         if (allowed > 0) _mixer.Render(stereo[..(allowed * 2)]);
         if (allowed < frames) stereo[(allowed * 2)..].Clear();
+        // The server hears now the frame that is `latency` ahead of this request's first one.
+        var serverHeard = _entryFrame + _delivered - latency * SampleRate;
         _delivered += frames;
+        var request = _requestFrames;
+        Volatile.Write(ref _requestFrames, request == 0 ? frames : request + (frames - request) / 64);
 
-        var verdict = allowed < frames ? DeviceVerdict.TooFast : _clock.Observe(time, _entryFrame + _delivered);
+        var verdict = allowed < frames ? DeviceVerdict.TooFast : _clock.Observe(time, _entryFrame + _delivered, serverHeard);
         if (verdict != DeviceVerdict.Paced) Distrust(time, verdict);
     }
 
-    private void FillFromRing(Span<float> stereo)
+    private void FillFromRing(Span<float> stereo, long timestamp)
     {
+        // Since when the device has been asking without a stall (for a retry with a longer latency).
+        if (timestamp - Volatile.Read(ref _ringLastRead) > StallSeconds * _time.Frequency) Volatile.Write(ref _ringAskingSince, timestamp);
+        Volatile.Write(ref _ringLastRead, timestamp);
         if (_ring == null)
         {
             stereo.Clear();
@@ -121,10 +146,12 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         var mode = _clock.Mode;
         if (mode == OutputMode.Device)
         {
+            WatchUnderruns(time);
             if (time - _clock.LastRequestTime > StallSeconds) WithGate(time, DeviceVerdict.Stalled);
             return;
         }
-        if (mode == OutputMode.Starting && time > StartTimeoutSeconds) WithGate(time, DeviceVerdict.NeverStarted);
+        if (mode == OutputMode.Timer) RetryWithLongerLatency(time);
+        if (mode == OutputMode.Starting && time - _startingSince > StartTimeoutSeconds) WithGate(time, DeviceVerdict.NeverStarted);
 
         if (Interlocked.CompareExchange(ref _gate, 1, 0) != 0) return;
         try
@@ -147,6 +174,48 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         {
             Volatile.Write(ref _gate, 0);
         }
+    }
+
+    // An underrun once the device has settled asks for the next longer latency (at most one step per
+    // UnderrunRaiseSeconds, so one burst of underruns is one step).
+    private void WatchUnderruns(double time)
+    {
+        if (_output == null) return;
+        if (double.IsNaN(_deviceSince)) _deviceSince = time;
+        var underruns = _output.Underruns;
+        if (underruns == _underrunsSeen) return;
+        _underrunsSeen = underruns;
+        if (time - _deviceSince < OutputClock.SettleUntil || time - _raisedAt < UnderrunRaiseSeconds) return;
+        _raisedAt = time;
+        if (_output.RaiseLatency())
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio: the output ({Backend}) underran ({underruns} so far); its latency is raised to {_output.RequestedLatency * 1000:0} ms"));
+    }
+
+    // A device that stalled or fell behind gets another chance with a longer latency, when it has one,
+    // once it has been asking steadily again for a while (fed from the ring, which also takes whatever
+    // catching up its sound system asks for after the stall).
+    private void RetryWithLongerLatency(double time)
+    {
+        if (_output == null || Verdict is not (DeviceVerdict.Stalled or DeviceVerdict.TooSlow)) return;
+        var asking = Volatile.Read(ref _ringAskingSince);
+        if (asking == 0 || time - Seconds(Volatile.Read(ref _ringLastRead)) > StallSeconds || time - Seconds(asking) < RetryAfterSeconds) return;
+        if (time - _raisedAt < UnderrunRaiseSeconds || !_output.RaiseLatency()) return;
+        _raisedAt = time;
+        if (Interlocked.CompareExchange(ref _gate, 1, 0) != 0) return;
+        try
+        {
+            _clock.Retry();
+            Volatile.Write(ref _verdict, (int)DeviceVerdict.Paced);
+        }
+        finally
+        {
+            Volatile.Write(ref _gate, 0);
+        }
+        _verdictLogged = false;
+        Volatile.Write(ref _ringAskingSince, 0);
+        _startingSince = time;
+        _deviceSince = double.NaN;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio: trying the output ({Backend}) again with a latency of {_output.RequestedLatency * 1000:0} ms"));
     }
 
     private void WithGate(double time, DeviceVerdict verdict)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tonbi.Audio.AudioThread;
 using Tonbi.Audio.Crossing;
 using Tonbi.Audio.GameThread;
@@ -80,8 +81,23 @@ public sealed partial class MixerAudioSystem : IAudioSystem
     /// <summary>The device's sound system, or "none".</summary>
     public string Backend => _output?.Backend ?? "none";
 
-    /// <summary>The device's buffer as set up, in seconds; NaN when unknown or without a device.</summary>
-    public double ConfiguredLatency => _output?.ConfiguredLatency ?? double.NaN;
+    /// <summary>The overall latency asked of the sound system, in seconds; NaN when it cannot be asked or without a device.</summary>
+    public double RequestedLatency => _output?.RequestedLatency ?? double.NaN;
+
+    /// <summary>How many seconds of sound the device takes per request, on average; 0 before its first.</summary>
+    public double RequestSeconds => Volatile.Read(ref _requestFrames) / SampleRate;
+
+    /// <summary>Underruns the sound system reported so far.</summary>
+    public long Underruns => _output?.Underruns ?? 0;
+
+    /// <summary>The latency the timeline compensates, in seconds: 0 while the system timer keeps time, NaN until measured.</summary>
+    public double CompensatedLatency => Mode == OutputMode.Device ? _clock.CompensatedLatency : 0;
+
+    /// <summary>
+    /// Where <see cref="CompensatedLatency"/> comes from: "server" (the sound system's own figure for our
+    /// stream), "measured" (the device's requests against real time) or "none" (the timer keeps time).
+    /// </summary>
+    public string LatencySource => Mode != OutputMode.Device ? "none" : _clock.FollowsServer ? "server" : "measured";
 
     /// <summary>How far the device's intake ran ahead of real time on average, in seconds; NaN until measured.</summary>
     public double MeasuredLatency => _clock.MeasuredLatency;
@@ -150,6 +166,15 @@ public sealed partial class MixerAudioSystem : IAudioSystem
             _voices.Remove(voice);
         }
         _dirty.Clear();
+    }
+
+    /// <inheritdoc />
+    public bool RequestLatency(double seconds)
+    {
+        if (_output == null || !double.IsFinite(seconds) || seconds <= 0) return false;
+        if (!_output.SetLatency(seconds)) return false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio: the output ({Backend}) now asks for a latency of {seconds * 1000:0} ms"));
+        return true;
     }
 
     internal void MarkDirty(GameVoice voice) => _dirty.Add(voice);

@@ -17,7 +17,7 @@ public static class DesktopScenes
     {
         ShowcaseScene.Register(scenes);
         ShowcaseUiScene.Register(scenes);
-        Tonbi.Stage.MainPlayScene.Register(scenes);
+        Tonbi.Play.MainPlayScene.Register(scenes);
         // After the play scene, so the real menu replaces the play scene's stand-in.
         GameScenes.Register(scenes);
     }

@@ -66,31 +66,45 @@ public static class SongRenderer
         return sink.ToClip();
     }
 
-    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, CancellationToken cancel)
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, CancellationToken cancel) =>
+        RenderSong(arrangement, sinks, progress, parallelTracks: Environment.ProcessorCount > 1, cancel);
+
+    // parallelTracks off renders each stem's tracks one after the other on the stem's thread: the
+    // order every parallel render must match to the bit.
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, bool parallelTracks, CancellationToken cancel)
     {
         long frames = GetFrameCount(arrangement);
         var counter = new ProgressCounter(frames * 3 + frames, progress);
         var stems = new StemBuffer[3];
-        Parallel.For(0, 3, new ParallelOptions { CancellationToken = cancel }, s =>
+        try
         {
-            var stem = (Stem)s;
-            var buffer = new StemBuffer(frames);
-            new StemRenderer(arrangement, t => t.Stem == stem).Render(0, frames, 0, buffer, counter.Add, cancel);
-            stems[s] = buffer;
-        });
-        var master = new Mastering(stems);
-        master.Run(sinks, counter.Add, cancel);
-        counter.Finish();
-        return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);
+            for (int s = 0; s < stems.Length; s++) stems[s] = new StemBuffer(frames);
+            Parallel.For(0, 3, new ParallelOptions { CancellationToken = cancel }, s =>
+            {
+                var stem = (Stem)s;
+                new StemRenderer(arrangement, t => t.Stem == stem).Render(0, frames, 0, stems[s], counter.Add, parallelTracks, cancel);
+            });
+            var master = new Mastering(stems);
+            master.Run(sinks, counter.Add, cancel);
+            counter.Finish();
+            return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);
+        }
+        finally
+        {
+            foreach (var stem in stems) stem?.Dispose();
+        }
     }
 
-    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, CancellationToken cancel)
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, CancellationToken cancel) =>
+        RenderPreview(arrangement, sink, progress, parallelTracks: Environment.ProcessorCount > 1, cancel);
+
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, bool parallelTracks, CancellationToken cancel)
     {
         var window = GetPreviewWindow(arrangement);
         long preRoll = Math.Min(window.StartFrame, SynthFormat.ToFrame(PreviewPreRoll));
         var counter = new ProgressCounter(window.FrameCount * 2 + preRoll, progress);
-        var buffer = new StemBuffer(window.FrameCount);
-        new StemRenderer(arrangement, _ => true).Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, cancel);
+        using var buffer = new StemBuffer(window.FrameCount);
+        new StemRenderer(arrangement, _ => true).Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, parallelTracks, cancel);
         var master = new Mastering(new[] { buffer }) { FadeIn = PreviewFadeIn, FadeOut = PreviewFadeOut };
         master.Run(new[] { sink }, counter.Add, cancel);
         counter.Finish();

@@ -48,6 +48,9 @@ public sealed class AudioRig : IDisposable
     /// <summary>Extra periods the device takes on its first request, as a real one fills its buffer.</summary>
     public int Prefill { get; set; } = 2;
 
+    /// <summary>Frames the device takes on its next request on top of its period (a sound system catching up).</summary>
+    public int TakeExtra { get; set; }
+
     /// <summary>When false the device stops asking (a stall).</summary>
     public bool Pulling { get; set; } = true;
 
@@ -113,6 +116,8 @@ public sealed class AudioRig : IDisposable
             var exact = periods * Period * Output.SampleRate * PullSpeed + _pullCarry;
             var frames = (int)Math.Floor(exact);
             _pullCarry = exact - frames;
+            frames += TakeExtra;
+            TakeExtra = 0;
             if (frames > 0)
             {
                 var got = Output.Pull(frames);

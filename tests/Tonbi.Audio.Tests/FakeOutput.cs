@@ -13,16 +13,32 @@ public sealed class FakeOutput(int sampleRate, ITimeSource time) : IAudioOutput
 
     public string Backend => "fake";
 
-    public double ConfiguredLatency => 0.010;
+    /// <summary>What the fake sound system says of each request: seconds until its first frame is heard, or NaN.</summary>
+    public Func<double>? ServerLatency { get; set; }
+
+    public double RequestedLatency { get; set; } = double.NaN;
+
+    public long Underruns { get; set; }
+
+    /// <summary>Latencies <see cref="RaiseLatency"/> steps through; empty: it cannot raise.</summary>
+    public Queue<double> Steps { get; } = new();
 
     public void Start(IAudioOutputClient client) => _client = client;
+
+    public bool RaiseLatency() => Steps.TryDequeue(out var next) && SetLatency(next);
+
+    public bool SetLatency(double seconds)
+    {
+        RequestedLatency = seconds;
+        return true;
+    }
 
     /// <summary>Asks for <paramref name="frames"/> frames now; returns them interleaved (valid until the next pull).</summary>
     public ReadOnlySpan<float> Pull(int frames)
     {
         if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
         var span = _buffer.AsSpan(0, frames * 2);
-        _client!.Fill(span, time.Now);
+        _client!.Fill(span, time.Now, ServerLatency?.Invoke() ?? double.NaN);
         return span;
     }
 

@@ -36,14 +36,15 @@ public sealed class FuzzRunner(IFuzzTarget target)
             for (var i = firstCase; i < firstCase + cases; i++)
             {
                 var random = CaseRandom(seed, i);
-                var input = mutator.Mutate(target.Seeds[random.Next(target.Seeds.Count)], random);
+                var seedInput = target.Seeds[random.Next(target.Seeds.Count)];
+                var input = mutator.Mutate(seedInput, random);
                 Volatile.Write(ref caseStarted, Stopwatch.GetTimestamp());
                 Volatile.Write(ref current, i);
                 string outcome;
                 long allocated = 0;
                 try
                 {
-                    (outcome, allocated) = target.Run(input);
+                    (outcome, allocated) = target.Run(input, seedInput);
                     if (allocated > target.AllocationLimit(input.Length))
                         throw new FuzzFailureException($"{allocated} bytes allocated for an input of {input.Length} bytes");
                 }

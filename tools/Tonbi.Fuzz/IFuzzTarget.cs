@@ -24,4 +24,10 @@ public interface IFuzzTarget
     /// <see cref="FuzzFailureException"/> for a wrong result. Any other exception is a failure too.
     /// </summary>
     (string Outcome, long Allocated) Run(byte[] input);
+
+    /// <summary>
+    /// <see cref="Run(byte[])"/> for an input made from <paramref name="seed"/>, for targets that check
+    /// what was read against what the input was before the damage.
+    /// </summary>
+    (string Outcome, long Allocated) Run(byte[] input, byte[] seed) => Run(input);
 }

@@ -25,6 +25,9 @@ public sealed class KillLoopSummary
     /// <summary>Kills after which only the backup was readable.</summary>
     public int FromBackup { get; set; }
 
+    /// <summary>Children stopped at each step of a save.</summary>
+    public SortedDictionary<string, int> CrashPoints { get; } = new(StringComparer.Ordinal);
+
     public List<string> Failures { get; } = new();
 
     public TimeSpan Elapsed { get; set; }
@@ -36,6 +39,8 @@ public sealed class KillLoopSummary
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"kill-save: {Iterations} kills, seed {Seed}, {Failures.Count} failures, {Elapsed.TotalSeconds:0.0} s\n");
         text.Append(CultureInfo.InvariantCulture, $"  {Saves} saves reported; after a kill the file held the last reported save {OldState} times, the next one {NewState} times; {InsideWrite} kills landed inside a save (temporary file left); {FromBackup} needed the backup\n");
+        if (CrashPoints.Count > 0)
+            text.Append("  stopped at a step: ").AppendJoin(", ", CrashPoints.Select(p => $"{p.Key} {p.Value}")).Append('\n');
         foreach (var failure in Failures.Take(10)) text.Append("  FAIL ").Append(failure).Append('\n');
         return text.ToString();
     }

@@ -6,8 +6,9 @@ const string usage = """
       midi|save|prefs   fuzz the MIDI reader, the save-file reader or the preferences file
                         --cases N (100000)  --seed S (1)  --first-case I (0)  --case-timeout-ms T (5000)
                         --failures DIR (write failing inputs there)  --corpus DIR (midi: more seed files)
-                        --work DIR (prefs: the folder the cases run in)
-      kill-save         kill a child saving in a loop and check the save file after each kill
+                        --work DIR (prefs, save: the folder the cases' files are in)
+      kill-save         kill a child saving in a loop and check the save file after each kill; every
+                        other kill stops the child at one of a save's steps in turn, the rest at a random moment
                         --kills N (1000)  --seed S (1)  --max-delay-ms D (40)  --dir DIR  --time-limit-s T (1800)
     """;
 
@@ -30,15 +31,15 @@ try
             var timeout = options.Int("--case-timeout-ms", 5000);
             var failures = options.Text("--failures");
             var corpus = args[0] == "midi" ? options.Text("--corpus") : null;
-            var work = args[0] == "prefs" ? options.Text("--work") : null;
+            var work = args[0] is "prefs" or "save" ? options.Text("--work") : null;
             options.EnsureAllUsed();
-            var temporary = work == null && args[0] == "prefs" ? Directory.CreateTempSubdirectory("tonbi-fuzz-prefs-").FullName : null;
+            var temporary = work == null && args[0] is "prefs" or "save" ? Directory.CreateTempSubdirectory($"tonbi-fuzz-{args[0]}-").FullName : null;
             try
             {
                 IFuzzTarget target = args[0] switch
                 {
                     "midi" => new MidiTarget(corpus),
-                    "save" => new SaveFileTarget(),
+                    "save" => new SaveFileTarget(work ?? temporary!),
                     _ => new PreferencesTarget(work ?? temporary!),
                 };
                 var summary = new FuzzRunner(target) { CaseTimeLimit = TimeSpan.FromMilliseconds(timeout), FailureFolder = failures }.Run(cases, seed, first);
@@ -70,8 +71,10 @@ try
             // The kill loop's child; not listed in the usage.
             var dir = options.Text("--dir") ?? throw new ArgumentException("--dir is required");
             var steps = options.Int("--steps", int.MaxValue / 2);
+            var crashAt = options.Text("--crash-at");
+            var crashOnSave = options.Int("--crash-on-save", 1);
             options.EnsureAllUsed();
-            return SaveLoop.Run(dir, steps);
+            return SaveLoop.Run(dir, steps, crashAt, crashOnSave);
         }
         default:
             Console.Error.WriteLine($"Tonbi.Fuzz: unknown target '{args[0]}'\n{usage}");

@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
 using Tonbi.Progress;
 
 namespace Tonbi.Fuzz;
 
 /// <summary>
-/// Starts the save loop in a child process, kills it at a random moment, and checks what is on disk:
-/// the save file (or, failing it, the backup the loader falls back to) must hold a complete state, and
-/// that state must be the last save the child reported or the one it was making. Repeats on the same
-/// folder, so every child starts from what the previous kill left.
+/// Starts the save loop in a child process, kills it, and checks what is on disk: the save file (or,
+/// failing it, the backup the loader falls back to) must hold a complete state, that state must be the
+/// last save the child reported or the one it was making, and every file must match its checksum.
+/// Every other child stops itself at one of a save's steps in turn (on one of its first five saves),
+/// the rest are killed at a random moment. Repeats on the same folder, so every child starts from what
+/// the previous kill left, and must load it without a warning.
 /// </summary>
 public sealed class SaveKillLoop(string folder)
 {
@@ -25,35 +28,51 @@ public sealed class SaveKillLoop(string folder)
         var clock = Stopwatch.StartNew();
         var random = new Random(seed);
         Directory.CreateDirectory(folder);
+        var savePath = Path.Combine(folder, DataSaveSystem.FileName);
+        // The steps of a save that replaces a file; the first save of a folder takes one of its own.
+        var steps = DataSaveSystem.SaveSteps.Where(s => s != FirstSaveStep).ToArray();
         var reported = ReadState(summary, -1)?.Steps ?? 0;
         for (var i = 0; i < iterations && clock.Elapsed < TimeLimit && summary.Failures.Count < 10; i++)
         {
             summary.Iterations++;
-            var last = RunChild(summary, i, random.Next(MaxKillDelayMilliseconds + 1), reported);
+            string? crashAt = null;
+            var crashOnSave = 1;
+            if (i % 2 == 0)
+            {
+                crashAt = File.Exists(savePath) ? steps[i / 2 % steps.Length] : FirstSaveStep;
+                if (crashAt != FirstSaveStep) crashOnSave = 1 + random.Next(5);
+            }
+            var last = RunChild(summary, i, random.Next(MaxKillDelayMilliseconds + 1), reported, crashAt, crashOnSave);
             if (last < 0) continue;
-            var tmp = File.Exists(Path.Combine(folder, DataSaveSystem.FileName + ".tmp"));
-            var state = ReadState(summary, i);
+            var tmp = File.Exists(savePath + ".tmp");
+            var state = last == 0 && !File.Exists(savePath) ? (0, false) : ReadState(summary, i);
             if (state == null) continue;
-            var (steps, fromBackup) = state.Value;
+            var (held, fromBackup) = state.Value;
             if (fromBackup)
             {
                 summary.FromBackup++;
-                if (steps < last - 1 || steps > last) summary.Failures.Add($"kill {i}: the backup holds save {steps}, the child reported {last}");
+                if (held < last - 1 || held > last) summary.Failures.Add($"kill {i}: the backup holds save {held}, the child reported {last}");
             }
-            else if (steps == last) summary.OldState++;
-            else if (steps == last + 1) summary.NewState++;
-            else summary.Failures.Add($"kill {i}: the file holds save {steps}, the child reported {last}");
+            else if (held == last) summary.OldState++;
+            else if (held == last + 1) summary.NewState++;
+            else summary.Failures.Add($"kill {i}: the file holds save {held}, the child reported {last}");
             if (tmp) summary.InsideWrite++;
-            reported = steps;
+            if (crashAt != null) summary.CrashPoints[crashAt] = summary.CrashPoints.GetValueOrDefault(crashAt) + 1;
+            reported = held;
         }
         summary.Elapsed = clock.Elapsed;
         return summary;
     }
 
-    /// <summary>Runs one child and kills it; the last save it reported, or -1 after a failure.</summary>
-    private int RunChild(KillLoopSummary summary, int iteration, int delayMilliseconds, int expectedStart)
+    private const string FirstSaveStep = "checksum written";
+
+    /// <summary>
+    /// Runs one child and kills it (or, with <paramref name="crashAt"/>, lets it kill itself at that
+    /// step of its <paramref name="crashOnSave"/>-th save); the last save it reported, or -1 after a failure.
+    /// </summary>
+    private int RunChild(KillLoopSummary summary, int iteration, int delayMilliseconds, int expectedStart, string? crashAt, int crashOnSave)
     {
-        using var child = new Process { StartInfo = ChildStart(folder) };
+        using var child = new Process { StartInfo = ChildStart(folder, crashAt, crashOnSave) };
         var last = -1;
         var loaded = -1;
         var firstSave = new ManualResetEventSlim();
@@ -77,8 +96,18 @@ public sealed class SaveKillLoop(string folder)
         child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        var saved = firstSave.Wait(StartLimit);
-        if (saved) Thread.Sleep(delayMilliseconds);
+        bool saved;
+        var crashed = true;
+        if (crashAt != null)
+        {
+            crashed = child.WaitForExit(StartLimit);
+            saved = true;
+        }
+        else
+        {
+            saved = firstSave.Wait(StartLimit);
+            if (saved) Thread.Sleep(delayMilliseconds);
+        }
         try
         {
             child.Kill(entireProcessTree: true);
@@ -93,6 +122,7 @@ public sealed class SaveKillLoop(string folder)
         lock (errors)
         {
             problem = errors.Count > 0 ? "the child wrote to stderr: " + string.Join(" | ", errors.Take(3))
+                : !crashed ? $"the child did not stop at '{crashAt}' of save {crashOnSave} within {StartLimit.TotalSeconds} s"
                 : !saved ? $"no save within {StartLimit.TotalSeconds} s (exit code {child.ExitCode})"
                 : loaded != expectedStart ? $"the child loaded save {loaded}, the last kill left {expectedStart}"
                 : null;
@@ -102,6 +132,7 @@ public sealed class SaveKillLoop(string folder)
             summary.Failures.Add($"kill {iteration}: {problem}");
             return -1;
         }
+        if (last < 0) last = loaded;
         summary.Saves += last - loaded;
         return last;
     }
@@ -140,13 +171,20 @@ public sealed class SaveKillLoop(string folder)
                 summary.Failures.Add($"kill {iteration}: {Path.GetFileName(file)} holds no complete state ({difference})");
                 return null;
             }
+            // A good file must never look damaged, whatever step the kill stopped: each one is listed
+            // in its own checksum file.
+            foreach (var written in new[] { path, path + ".bak" })
+            {
+                if (File.Exists(written) && DataSaveSystem.MatchesChecksum(written) != true)
+                    summary.Failures.Add($"kill {iteration}: {Path.GetFileName(written)} does not match its checksum");
+            }
             return (steps, fromBackup);
         }
         summary.Failures.Add($"kill {iteration}: neither the file nor its backup reads");
         return null;
     }
 
-    private static ProcessStartInfo ChildStart(string folder)
+    private static ProcessStartInfo ChildStart(string folder, string? crashAt, int crashOnSave)
     {
         var assembly = typeof(SaveKillLoop).Assembly.Location;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -159,6 +197,11 @@ public sealed class SaveKillLoop(string folder)
             UseShellExecute = false,
         };
         foreach (var arg in (string[])["exec", assembly, "save-loop", "--dir", folder]) start.ArgumentList.Add(arg);
+        if (crashAt != null)
+        {
+            foreach (var arg in (string[])["--crash-at", crashAt, "--crash-on-save", crashOnSave.ToString(CultureInfo.InvariantCulture)])
+                start.ArgumentList.Add(arg);
+        }
         return start;
     }
 }

@@ -10,7 +10,11 @@ namespace Tonbi.Fuzz;
 /// </summary>
 public static class SaveLoop
 {
-    public static int Run(string folder, int maxSteps)
+    /// <summary>
+    /// Runs the loop. With <paramref name="crashAt"/>, the process kills itself at that step of its
+    /// <paramref name="crashOnSave"/>-th save, as a crash there would leave the folder.
+    /// </summary>
+    public static int Run(string folder, int maxSteps, string? crashAt = null, int crashOnSave = 1)
     {
         Log.SetSink(new StandardErrorLogSink());
         // As the game does. The previous child was killed holding it: the lock must have gone with it.
@@ -32,6 +36,15 @@ public static class SaveLoop
             return 1;
         }
         Console.Out.WriteLine($"loaded {steps}");
+        if (crashAt != null)
+        {
+            var saves = 0;
+            DataSaveSystem.CrashPoint = step =>
+            {
+                if (step == "temporary written") saves++;
+                if (step == crashAt && saves == crashOnSave) System.Diagnostics.Process.GetCurrentProcess().Kill();
+            };
+        }
         for (var s = steps + 1; s <= steps + maxSteps; s++)
         {
             UserMusicData.UpdateHighScore(SaveLoopState.Key(s), UserMusicData.MelodyPart, s, SaveLoopState.Percent(s), SaveLoopState.FullCombo(s), SaveLoopState.Stars(s));

@@ -5,8 +5,9 @@ namespace Tonbi.Audio.Check;
 
 /// <summary>
 /// Plays three quiet tones together and watches their reported positions against the monotonic clock,
-/// as a game would, frame after frame: how smooth the clock is (jitter: spread of position minus real
-/// time), whether it keeps real time (drift over the run) and whether the sources stay together.
+/// as a game would, frame after frame: how smooth the clock is (jitter: spread of the positions about the
+/// straight line through them), whether it keeps real time (drift over the run), whether the sources stay
+/// together, and the latency the clock compensates.
 /// </summary>
 public static class AudioCheck
 {
@@ -59,7 +60,7 @@ public static class AudioCheck
 
         // A short run may end before the device's latency has been measured; it takes a second or so.
         var until = Now() + OutputClock.SettleUntil + 0.3;
-        while (system.Mode == OutputMode.Device && double.IsNaN(system.MeasuredLatency) && Now() < until) Frame(system, frameSeconds);
+        while (system.Mode == OutputMode.Device && double.IsNaN(system.CompensatedLatency) && Now() < until) Frame(system, frameSeconds);
 
         foreach (var v in voices) v.Stop();
         system.EndFrame();
@@ -73,13 +74,27 @@ public static class AudioCheck
             elapsed = wall[n - 1] - wall[0];
             advanced = positions[n - 1] - positions[0];
             drift = (advanced - elapsed) * 1000;
-            var mean = 0.0;
-            for (var i = 0; i < n; i++) mean += positions[i] - wall[i];
-            mean /= n;
+            // Jitter is the spread about the straight line that fits best: a device whose clock runs a
+            // little fast is followed as it should be, which is drift, not unsteadiness.
+            double meanT = 0, meanP = 0;
+            for (var i = 0; i < n; i++)
+            {
+                meanT += wall[i];
+                meanP += positions[i];
+            }
+            meanT /= n;
+            meanP /= n;
+            double cross = 0, spreadT = 0;
+            for (var i = 0; i < n; i++)
+            {
+                cross += (wall[i] - meanT) * (positions[i] - meanP);
+                spreadT += (wall[i] - meanT) * (wall[i] - meanT);
+            }
+            var slope = spreadT > 0 ? cross / spreadT : 1;
             var squares = 0.0;
             for (var i = 0; i < n; i++)
             {
-                var d = positions[i] - wall[i] - mean;
+                var d = positions[i] - meanP - slope * (wall[i] - meanT);
                 squares += d * d;
             }
             jitter = Math.Sqrt(squares / n) * 1000;
@@ -91,8 +106,11 @@ public static class AudioCheck
             system.Mode == OutputMode.Device,
             system.Verdict.ToString(),
             startMs,
-            system.ConfiguredLatency * 1000,
-            system.MeasuredLatency * 1000,
+            system.CompensatedLatency * 1000,
+            system.LatencySource,
+            system.RequestedLatency * 1000,
+            system.RequestSeconds * 1000,
+            system.Underruns,
             jitter,
             drift,
             spread * 1000,

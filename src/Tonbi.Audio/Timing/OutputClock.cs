@@ -10,6 +10,11 @@ namespace Tonbi.Audio.Timing;
 /// A device that takes samples much faster or slower than real time, or stops asking, loses that trust:
 /// the timeline then runs on the system timer alone, continuing from where it was.
 /// </para>
+/// <para>
+/// A device whose sound system says when each request's first frame will be heard (the server's own
+/// latency figure for our stream) is followed there: the line is put where the server hears, smoothed
+/// over <see cref="ServerSmoothingSeconds"/>, instead of assuming that its lead is its latency.
+/// </para>
 /// All writing methods must be called by one thread at a time (the holder of the render gate).
 /// </summary>
 public sealed class OutputClock
@@ -22,6 +27,15 @@ public sealed class OutputClock
 
     /// <summary>A device drifting by more than this fraction of real time is not a clock.</summary>
     public const double MaxRateError = 0.02;
+
+    /// <summary>The server's heard position is averaged over about this long.</summary>
+    public const double ServerSmoothingSeconds = 0.25;
+
+    /// <summary>A server position this far (seconds) off the smoothed one is a jump, taken at once.</summary>
+    public const double ServerJumpSeconds = 0.008;
+
+    /// <summary>The compensated latency is averaged over about this long.</summary>
+    public const double CompensationSmoothingSeconds = 0.5;
 
     private readonly double _rate;
     private readonly LeadTracker _tracker = new(0.01);
@@ -38,11 +52,19 @@ public sealed class OutputClock
     private double _settledLead;
     private bool _settled;
 
+    // Where the server hears, against the timer's line (frames), once it has said.
+    private double _serverOffset;
+    private bool _serverSeen;
+    private bool _jumpPending;
+    private double _jumpOffset;
+    private double _compensated;
+
     public OutputClock(double sampleRate, double startTime, OutputMode mode)
     {
         _rate = sampleRate;
         _mode = (int)mode;
         MeasuredLatency = double.NaN;
+        _compensated = double.NaN;
         Publish(startTime, 0, sampleRate);
     }
 
@@ -53,6 +75,15 @@ public sealed class OutputClock
 
     /// <summary>The device's mean lead over real time once settled, in seconds; NaN before.</summary>
     public double MeasuredLatency { get; private set; }
+
+    /// <summary>
+    /// The latency the timeline compensates while a device keeps time: how long, on average, a frame
+    /// handed to the device waits before the timeline says it is heard, in seconds; NaN until known.
+    /// </summary>
+    public double CompensatedLatency => Volatile.Read(ref _compensated);
+
+    /// <summary>True while the timeline follows the server's own latency figure.</summary>
+    public bool FollowsServer { get; private set; }
 
     /// <summary>The heard frame at <paramref name="time"/> (seconds on the monotonic clock).</summary>
     public double HeardFrame(double time)
@@ -94,8 +125,18 @@ public sealed class OutputClock
         _leadArea = 0;
         _areaTime = 0;
         _settled = false;
+        _serverSeen = false;
+        _jumpPending = false;
+        FollowsServer = false;
+        Volatile.Write(ref _compensated, double.NaN);
         Publish(time, _entryHeard, _rate);
         _mode = (int)OutputMode.Device;
+    }
+
+    /// <summary>Gives a distrusted device another chance: its next request starts device mode afresh.</summary>
+    public void Retry()
+    {
+        if (Mode == OutputMode.Timer) _mode = (int)OutputMode.Starting;
     }
 
     /// <summary>The most frames the mixer may have rendered by <paramref name="time"/> while the device is trusted.</summary>
@@ -107,11 +148,15 @@ public sealed class OutputClock
 
     /// <summary>
     /// A device request has just been served at <paramref name="time"/>, the device having now received
-    /// everything up to mixer frame <paramref name="delivered"/>. Returns whether the device still keeps time.
+    /// everything up to mixer frame <paramref name="delivered"/>; <paramref name="serverHeard"/> is the mixer
+    /// frame the sound system says is heard at that moment, NaN when it does not say. Returns whether the
+    /// device still keeps time.
     /// </summary>
-    public DeviceVerdict Observe(double time, long delivered)
+    public DeviceVerdict Observe(double time, long delivered, double serverHeard = double.NaN)
     {
         var lead = delivered - Line(time);
+        if (_settled || _serverSeen) MeasureCompensation(time);
+        if (double.IsFinite(serverHeard)) FollowServer(time, serverHeard);
         var since = time - _entryTime;
         var verdict = DeviceVerdict.Paced;
         if (!_settled)
@@ -127,6 +172,8 @@ public sealed class OutputClock
                 _areaTime += dt;
             }
             if (lead < -MaxExcessSeconds * 0.5 * _rate) verdict = DeviceVerdict.TooSlow;
+            else if (_serverSeen) Publish(time, Line(time) + _serverOffset, _rate);
+            FollowsServer = _serverSeen;
             if (since >= SettleUntil && _areaTime > 0)
             {
                 _settledLead = _leadArea / _areaTime;
@@ -145,11 +192,54 @@ public sealed class OutputClock
             var tracked = _tracker.At(time);
             if (lead > tracked + MaxExcessSeconds * _rate || _tracker.Slope > MaxRateError * _rate) verdict = DeviceVerdict.TooFast;
             else if (lead < tracked - MaxExcessSeconds * _rate || _tracker.Slope < -MaxRateError * _rate) verdict = DeviceVerdict.TooSlow;
+            else if (_serverSeen) Publish(time, Line(time) + _serverOffset, _rate + _tracker.Slope);
             else Publish(time, Line(time) + tracked - _settledLead, _rate + _tracker.Slope);
+            FollowsServer = _serverSeen;
         }
         Volatile.Write(ref _lastTime, time);
         _lastLead = lead;
         return verdict;
+    }
+
+    // Smooths where the server hears against the timer's line. A reading far off the smoothed one is
+    // taken as a jump (the stream moved, the server restarted its timing) once the next one agrees with
+    // it; a single stray reading is left out.
+    private void FollowServer(double time, double serverHeard)
+    {
+        var offset = serverHeard - Line(time);
+        var dt = time - _lastTime;
+        var jump = ServerJumpSeconds * _rate;
+        if (!_serverSeen)
+        {
+            _serverOffset = offset;
+            _serverSeen = true;
+        }
+        else if (Math.Abs(offset - _serverOffset) > jump)
+        {
+            var agrees = _jumpPending && Math.Abs(offset - _jumpOffset) <= jump / 4;
+            if (agrees) _serverOffset = offset;
+            _jumpPending = !agrees;
+            _jumpOffset = offset;
+            return;
+        }
+        else if (dt > 0)
+        {
+            _serverOffset += (offset - _serverOffset) * Math.Min(1, dt / ServerSmoothingSeconds);
+        }
+        _jumpPending = false;
+    }
+
+    // Since the last request the device held everything delivered then while the timeline moved on: the
+    // mean wait over that stretch is the delivered frame less the heard frame in its middle.
+    private void MeasureCompensation(double time)
+    {
+        var dt = time - _lastTime;
+        if (dt <= 0) return;
+        var delivered = _lastLead + Line(_lastTime);
+        var wait = (delivered - HeardFrame(_lastTime + dt / 2)) / _rate;
+        var c = _compensated;
+        c = double.IsNaN(c) ? wait : c + (wait - c) * Math.Min(1, dt / CompensationSmoothingSeconds);
+        Volatile.Write(ref _compensated, c);
     }
 
     // The timer's line since the device started.

@@ -24,7 +24,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     // What Raylib says while it opens the device (it says it only in its log).
     private static string? _backend;
     private static int _deviceRate;
-    private static int _bufferFrames;
 
     // Raylib mixes a stream through a centre pan law that leaves 0.6875 of it on each side; this undoes it.
     private const float PanLawMakeUp = 1f / 0.6875f;
@@ -33,20 +32,23 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private readonly bool _ownsDevice;
     private bool _disposed;
 
-    private RaylibAudioOutput(AudioStream stream, bool ownsDevice, int sampleRate, string backend, double configuredLatency)
+    private RaylibAudioOutput(AudioStream stream, bool ownsDevice, int sampleRate, string backend)
     {
         _stream = stream;
         _ownsDevice = ownsDevice;
         SampleRate = sampleRate;
         Backend = backend;
-        ConfiguredLatency = configuredLatency;
     }
 
     public int SampleRate { get; }
 
     public string Backend { get; }
 
-    public double ConfiguredLatency { get; }
+    /// <summary>Raylib sets its device up on its own: nothing can be asked of it.</summary>
+    public double RequestedLatency => double.NaN;
+
+    /// <summary>Raylib does not report underruns.</summary>
+    public long Underruns => 0;
 
     /// <summary>Opens the default device and a stream on it; null (with the reason) when that fails.</summary>
     public static RaylibAudioOutput? TryOpen(out string failure)
@@ -67,7 +69,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             {
                 _backend = null;
                 _deviceRate = 0;
-                _bufferFrames = 0;
                 Raylib.InitAudioDevice();
                 ownsDevice = true;
             }
@@ -98,8 +99,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
         _open = true;
         var sampleRate = (int)stream.SampleRate;
-        var latency = _bufferFrames > 0 && _deviceRate > 0 ? (double)_bufferFrames / _deviceRate : double.NaN;
-        return new RaylibAudioOutput(stream, ownsDevice, sampleRate, _backend ?? "unknown", latency);
+        return new RaylibAudioOutput(stream, ownsDevice, sampleRate, _backend ?? "unknown");
     }
 
     public void Start(IAudioOutputClient client)
@@ -109,6 +109,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.SetAudioStreamCallback(_stream, &OnAudio);
         Raylib.PlayAudioStream(_stream);
     }
+
+    public bool RaiseLatency() => false;
+
+    public bool SetLatency(double seconds) => false;
 
     public void Dispose()
     {
@@ -135,10 +139,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         var stereo = new Span<float>(buffer, (int)frames * 2);
         var client = Volatile.Read(ref _client);
         if (client == null) stereo.Clear();
-        else client.Fill(stereo, Stopwatch.GetTimestamp());
+        else client.Fill(stereo, Stopwatch.GetTimestamp(), double.NaN);
     }
 
-    // Raylib reports the backend, the device's rate and its buffer only as informational log lines.
+    // Raylib reports the backend and the device's rate only as informational log lines.
     // Around the calls that print them, its log comes here at every level (warnings go on to ours, the
     // rest stays off standard output); afterwards Raylib's own logger is back, at warnings only, as the
     // window sets it (Raylib cannot tell us the level it had).
@@ -184,11 +188,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             // "device rate -> internal rate": the stream feeds the former.
             var numbers = text["> Sample rate:".Length..].Split("->", StringSplitOptions.TrimEntries);
             if (int.TryParse(numbers[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var rate)) _deviceRate = rate;
-        }
-        else if (text.StartsWith("> Periods size:", StringComparison.Ordinal))
-        {
-            if (int.TryParse(text["> Periods size:".Length..].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames))
-                _bufferFrames = frames;
         }
     }
 

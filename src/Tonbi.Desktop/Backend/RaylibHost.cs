@@ -49,8 +49,10 @@ public sealed class RaylibHost : Host
     private readonly GpuWait _gpuWait;
     private readonly Action _pollInput;
     private bool _wasFocused = true;
+    private bool _raylibTookScreenshot;
     private bool _captureNext;
     private bool _captureWhole;
+    private string? _lastPresented;
     private long _frameStart, _drawStart;
     private FrameTimings _timings;
 
@@ -93,6 +95,9 @@ public sealed class RaylibHost : Host
             _fileLog = new FileLogSink(Path.Combine(paths.PersistentDataFolder, "tonbi.log"), new ConsoleLogSink());
             _previousSink = Log.SetSink(_fileLog);
         }
+
+        Log.Info($"{ProductVersion.Line} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+                 $"{System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}");
 
         Log.Info($"Window {window.Width}x{window.Height}, frame {window.Frame.Width}x{window.Frame.Height}, data in {paths.PersistentDataFolder}");
         _renderer = new SceneRenderer(_gpu);
@@ -190,7 +195,14 @@ public sealed class RaylibHost : Host
     public bool PollWhileIdle { get; set; } = true;
 
     /// <inheritdoc />
-    protected override bool IsCloseRequested => Raylib.WindowShouldClose();
+    protected override bool IsCloseRequested =>
+        Raylib.WindowShouldClose() || (CloseWhenShown != null && _lastPresented == CloseWhenShown);
+
+    /// <summary>The active scene when the last frame was presented, or null before the first frame.</summary>
+    public string? LastPresentedScene => _lastPresented;
+
+    /// <summary>A scene whose first presented frame ends <see cref="Host.Run"/> (start-up timings), or null.</summary>
+    public string? CloseWhenShown { get; set; }
 
     /// <inheritdoc />
     protected override bool PacesItself => _vsync;
@@ -239,6 +251,9 @@ public sealed class RaylibHost : Host
         if (focused) _input.Sample(world, input, _window.Frame, _scripted);
         else _input.Drop();
         if (_input.TakeFullScreenRequest()) _window.ToggleFullScreen();
+        // F12: the frame shown last, unless raylib took it itself in that frame's EndDrawing.
+        if (_input.TakeScreenshotRequest() && !_raylibTookScreenshot) _window.TakeScreenshot();
+        _raylibTookScreenshot = false;
         _showTimer.AfterInput(input);
     }
 
@@ -252,6 +267,7 @@ public sealed class RaylibHost : Host
             PollInput();
             _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             _showTimer.AfterPresent(world, _timings);
+            _lastPresented = world.ActiveSceneName;
             return;
         }
 
@@ -305,6 +321,13 @@ public sealed class RaylibHost : Host
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         // EndDrawing presents and then polls: what that poll saw is read at once, before the next poll.
+        // raylib took F12's screenshot itself if the press fell into that poll.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
+        {
+            _window.KeepRaylibScreenshot();
+            _raylibTookScreenshot = true;
+        }
+
         _input.AfterPoll(end / (double)Stopwatch.Frequency);
         InputPolled?.Invoke(end / (double)Stopwatch.Frequency);
         double build = camera != null ? _renderer.BuildMilliseconds : 0.0;
@@ -313,6 +336,7 @@ public sealed class RaylibHost : Host
         double gpu = Math.Max(0.0, Ms(presentStart - _drawStart) - build - paint);
         _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart), GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
         _showTimer.AfterPresent(world, _timings);
+        _lastPresented = world.ActiveSceneName;
     }
 
     /// <summary>How long the scene shown last took to show, as written to the log; null before the first frame.</summary>

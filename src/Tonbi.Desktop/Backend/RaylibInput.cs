@@ -16,8 +16,8 @@ namespace Tonbi.Desktop.Backend;
 /// each poll, the one inside <c>EndDrawing</c> included: it turns what changed since the last poll into
 /// transitions stamped with the middle of the time between the two polls (so a transition is off by at
 /// most half a gap), reads presses from the queue too (a key pressed and released within one poll is
-/// still a tap) and adds the wheel up. <see cref="Sample"/> then hands the frame everything gathered, in
-/// order, each with its own time. Nothing in the game reads typed characters, so the character queue is
+/// still a tap) and adds the wheel up; the window's own keys (F11, Alt+Enter, F12) come from the same
+/// transitions. <see cref="Sample"/> then hands the frame everything gathered, in order, each with its own time. Nothing in the game reads typed characters, so the character queue is
 /// not gathered; window size and focus are states, read once a frame.
 /// </para>
 /// <para>
@@ -46,6 +46,7 @@ internal sealed class RaylibInput
     private Vector2 _mouse;
     private float _wheel;
     private bool _fullScreenAsked;
+    private bool _screenshotAsked;
     private double _lastPoll = double.NaN;
     private double _longestGap;
 
@@ -68,6 +69,14 @@ internal sealed class RaylibInput
     {
         var asked = _fullScreenAsked;
         _fullScreenAsked = false;
+        return asked;
+    }
+
+    /// <summary>True once after F12 was pressed without the left Ctrl (which makes it raylib's recording key).</summary>
+    public bool TakeScreenshotRequest()
+    {
+        var asked = _screenshotAsked;
+        _screenshotAsked = false;
         return asked;
     }
 
@@ -146,6 +155,7 @@ internal sealed class RaylibInput
         _pending.Clear();
         _wheel = 0f;
         _fullScreenAsked = false;
+        _screenshotAsked = false;
     }
 
     /// <summary>Hands the frame everything gathered since the last one, in the order it happened, then the per-frame states.</summary>
@@ -212,6 +222,7 @@ internal sealed class RaylibInput
     private void AddKey(int index, bool down, double time, bool alt)
     {
         var key = KeyMap.All[index].Key;
+        if (down && key == Key.F12 && !Raylib.IsKeyDown(KeyboardKey.LeftControl)) _screenshotAsked = true;
         if (down && (key == Key.F11 || (key == Key.Enter && alt)))
         {
             _fullScreenAsked = true;

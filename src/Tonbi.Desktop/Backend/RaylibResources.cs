@@ -29,6 +29,9 @@ public sealed class RaylibResources : IResources, IDisposable
     }
 
     /// <inheritdoc />
+    public void Prefetch(string path) => _fallback?.Prefetch(path);
+
+    /// <inheritdoc />
     public T? Load<T>(string path)
         where T : class
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Tonbi.Engine.Core;
 
@@ -11,6 +12,9 @@ internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
     private ViewportRect _frame;
+    private string? _screenshots;
+    private string _rayShots = "";
+    private int _screenshotCount;
 
     private RaylibWindow()
     {
@@ -27,8 +31,9 @@ internal sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         if (_open) throw new InvalidOperationException("a window is already open in this process");
-        if (!X11DisplayProbe.WaitForDisplay()) throw new InvalidOperationException("the display does not answer");
+        if (X11DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string? screenshots = UseScreenshotFolder(options.ScreenshotFolder);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -47,6 +52,7 @@ internal sealed class RaylibWindow : IDisposable
             X11DisplayProbe.WaitForDisplay();
         }
         _open = true;
+        SetIcon(Path.Combine((options.Paths ?? AppPaths.ForProgram()).ResourcesFolder, "Images", "UI", "app-icon.png"));
         // Escape pauses and goes back in the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -63,9 +69,92 @@ internal sealed class RaylibWindow : IDisposable
             }
         }
 
-        var window = new RaylibWindow();
+        // Where raylib will write them: the working folder as it found it when the window opened (on
+        // macOS the windowing library may have moved it into the app bundle meanwhile).
+        var window = new RaylibWindow { _screenshots = screenshots, _rayShots = Directory.GetCurrentDirectory() };
         window.Refresh(force: true);
         return window;
+    }
+
+    // The title bar's and task bar's icon (macOS takes the bundle's instead and ignores this).
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    // raylib writes F12's screenshot as "screenshotNNN.png" into the working folder it found when the
+    // window opened, counting from 0 in every process. The screenshot folder becomes the working folder
+    // before that, and each shot is renamed after its time so a later session's never overwrite it.
+    private static string? UseScreenshotFolder(string? folder)
+    {
+        if (folder == null) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshots cannot go to {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a screenshot of the frame shown last (F12) in the screenshot folder, named after its time.
+    /// raylib writes it into the working folder it found when the window opened.
+    /// </summary>
+    public void TakeScreenshot()
+    {
+        if (_screenshots == null) return;
+        const string name = "tonbi-screenshot.png";
+        Raylib.TakeScreenshot(name);
+        Keep(Path.Combine(_rayShots, name));
+    }
+
+    /// <summary>
+    /// raylib takes F12's screenshot itself when the press falls into the poll inside <c>EndDrawing</c>
+    /// (the host reads input between frames, so mostly it does not); called after such a frame, this keeps
+    /// raylib's file as <see cref="TakeScreenshot"/> keeps its own.
+    /// </summary>
+    public void KeepRaylibScreenshot()
+    {
+        if (_screenshots == null) return;
+        string taken = Path.Combine(_rayShots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
+        _screenshotCount++;
+        Keep(taken);
+    }
+
+    private void Keep(string taken)
+    {
+        if (!File.Exists(taken))
+        {
+            Log.Warning($"Screenshot {taken} was not written");
+            return;
+        }
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string kept = Path.Combine(_screenshots!, $"tonbi-{stamp}.png");
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(_screenshots!, string.Create(CultureInfo.InvariantCulture, $"tonbi-{stamp}-{n}.png"));
+        try
+        {
+            File.Move(taken, kept);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Screenshot {taken} could not be renamed: {e.Message}");
+            kept = taken;
+        }
+        Log.Info($"Screenshot saved: {kept}");
     }
 
     /// <summary>Switches between the window and a borderless full screen (F11, Alt+Enter).</summary>

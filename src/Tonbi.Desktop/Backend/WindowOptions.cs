@@ -57,6 +57,12 @@ public sealed class WindowOptions
     /// <summary>Seed of the world's random numbers; from the clock by default.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>
+    /// Where F12's screenshots go (made if missing): the window makes it the process's working folder,
+    /// which is where raylib writes them. Unset, the working folder stays as it was.
+    /// </summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>Also write the log to a file in the persistent data folder.</summary>
     public bool LogToFile { get; init; } = true;
 }

@@ -10,6 +10,20 @@ namespace Tonbi.Desktop.Backend;
 /// </summary>
 internal static partial class X11DisplayProbe
 {
+    /// <summary>
+    /// Why no window can open here, in one line, or null when a display is there to try. The windowing
+    /// library reports a missing display only as a warning and raylib then sets up drawing without a
+    /// context, which crashes the process (a null GL entry point in its first texture upload); so the
+    /// game asks first.
+    /// </summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "no display to open the window on (DISPLAY is not set); the commands in 'tonbi --help' that need no window still work";
+        return WaitForDisplay() ? null : $"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer";
+    }
+
     /// <summary>True when a connection to the display succeeded within the tries, or when there is no X to ask.</summary>
     public static bool WaitForDisplay(int tries = 40, int pauseMilliseconds = 50)
     {

@@ -13,7 +13,7 @@ public sealed class AudioCheckCommand : ICommand
 
     public string Summary => "play a short test through the sound output and report its timing";
 
-    public string Usage => "tonbi audio-check [--seconds N] [--json] [--no-device]";
+    public string Usage => "tonbi audio-check [--seconds N] [--json] [--no-device] [--buffer MS] [--output auto|pulse|raylib]";
 
     public int Run(CommandArgs args, CommandContext context)
     {
@@ -21,10 +21,14 @@ public sealed class AudioCheckCommand : ICommand
         if (seconds is < 0.5 or > 600) throw new UsageException($"option --seconds must be between 0.5 and 600, not {seconds.ToString(CultureInfo.InvariantCulture)}");
         var json = args.Flag("--json");
         var noDevice = args.Flag("--no-device");
+        var buffer = args.DoubleOption("--buffer") ?? DesktopAudio.DefaultLatency * 1000;
+        if (buffer is < 1 or > 1000) throw new UsageException($"option --buffer must be between 1 and 1000 ms, not {buffer.ToString(CultureInfo.InvariantCulture)}");
+        var output = args.Option("--output") ?? "auto";
+        if (output is not ("auto" or "pulse" or "raylib")) throw new UsageException($"option --output must be auto, pulse or raylib, not {output}");
         args.EnsureAllUsed();
 
         AudioCheckResult result;
-        using (var system = DesktopAudio.Open(useDevice: !noDevice))
+        using (var system = DesktopAudio.Open(useDevice: !noDevice, buffer / 1000, output))
         {
             result = AudioCheck.Run(system, new StopwatchTimeSource(), seconds);
         }
@@ -45,8 +49,11 @@ public sealed class AudioCheckCommand : ICommand
             w.WriteBoolean("paced", r.Paced);
             w.WriteString("verdict", r.Verdict);
             Number(w, "startMs", r.StartMs);
-            Number(w, "configuredLatencyMs", r.ConfiguredLatencyMs);
             Number(w, "latencyMs", r.LatencyMs);
+            w.WriteString("latencySource", r.LatencySource);
+            Number(w, "bufferMs", r.BufferMs);
+            Number(w, "requestMs", r.RequestMs);
+            w.WriteNumber("underruns", r.Underruns);
             Number(w, "jitterMs", r.JitterMs);
             Number(w, "driftMs", r.DriftMs);
             Number(w, "spreadMs", r.SpreadMs);
@@ -69,7 +76,9 @@ public sealed class AudioCheckCommand : ICommand
         output.WriteLine($"audio-check: {r.Device}");
         output.WriteLine($"  paced at real time: {(r.Paced ? "yes" : "no")} ({r.Verdict})");
         if (r.Backend != "none") output.WriteLine($"  device start: {Ms(r.StartMs)}");
-        output.WriteLine($"  output latency: configured {Ms(r.ConfiguredLatencyMs)}, measured {Ms(r.LatencyMs)}");
+        output.WriteLine($"  latency the clock compensates: {Ms(r.LatencyMs)} ({r.LatencySource})");
+        if (double.IsFinite(r.BufferMs)) output.WriteLine($"  latency asked of the sound system: {Ms(r.BufferMs)}, underruns: {r.Underruns}");
+        if (r.RequestMs > 0) output.WriteLine($"  the device takes {Ms(r.RequestMs)} of sound per request");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  clock over {r.Seconds:0.000} s: advanced {r.AdvancedSeconds:0.000} s, drift {Ms(r.DriftMs)}, jitter {Ms(r.JitterMs)}, sources apart {Ms(r.SpreadMs)}"));
     }

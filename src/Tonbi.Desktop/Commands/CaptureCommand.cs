@@ -43,8 +43,8 @@ public sealed class CaptureCommand : ICommand
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
         args.EnsureAllUsed();
-        if (play != null && scene != Tonbi.Stage.MainPlayScene.SceneName)
-            throw new UsageException($"--song plays in {Tonbi.Stage.MainPlayScene.SceneName}, not {scene}");
+        if (play != null && scene != Tonbi.Play.MainPlayScene.SceneName)
+            throw new UsageException($"--song plays in {Tonbi.Play.MainPlayScene.SceneName}, not {scene}");
         var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
         if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
         // With --data-dir the capture plays with the player's settings and progress, and may record.

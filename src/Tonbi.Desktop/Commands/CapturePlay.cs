@@ -73,7 +73,7 @@ internal sealed class CapturePlay : IDisposable
         var resources = new HeadlessResources();
         if (Rendered)
         {
-            _library = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
+            _library = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder);
             _library.Install(resources);
         }
         else

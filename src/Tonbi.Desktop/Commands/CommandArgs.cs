@@ -1,7 +1,7 @@
 namespace Tonbi.Desktop.Commands;
 
 /// <summary>
-/// A small, strict reader of "--name value", "--flag" and positional arguments. A command declares
+/// A small, strict reader of "--name value" (or "--name=value"), "--flag" and positional arguments. A command declares
 /// what it takes by asking for it; <see cref="EnsureAllUsed"/> then rejects anything it did not ask for,
 /// so a misspelt option is an error instead of being ignored.
 /// </summary>
@@ -9,10 +9,26 @@ public sealed class CommandArgs
 {
     private readonly List<string> _args;
     private readonly bool[] _used;
+    private readonly HashSet<int> _attached = new();
 
     public CommandArgs(IEnumerable<string> args)
     {
-        _args = args.ToList();
+        _args = new List<string>();
+        foreach (var arg in args)
+        {
+            // "--name=value" is read as "--name value"; the value may itself hold '=' or be empty.
+            int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+            if (equals > 2)
+            {
+                _args.Add(arg[..equals]);
+                _attached.Add(_args.Count);
+                _args.Add(arg[(equals + 1)..]);
+            }
+            else
+            {
+                _args.Add(arg);
+            }
+        }
         _used = new bool[_args.Count];
     }
 
@@ -41,7 +57,8 @@ public sealed class CommandArgs
         for (var i = 0; i < _args.Count; i++)
         {
             if (_args[i] != name) continue;
-            if (i + 1 >= _args.Count || (_args[i + 1].StartsWith("--", StringComparison.Ordinal) && _args[i + 1].Length > 2))
+            if (i + 1 >= _args.Count ||
+                (!_attached.Contains(i + 1) && _args[i + 1].StartsWith("--", StringComparison.Ordinal) && _args[i + 1].Length > 2))
                 throw new UsageException($"option {name} needs a value");
             _used[i] = true;
             _used[i + 1] = true;

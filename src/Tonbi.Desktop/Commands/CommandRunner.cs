@@ -12,6 +12,11 @@ public static class CommandRunner
             PrintHelp(commands, context.Out);
             return ExitCodes.Ok;
         }
+        if (argv.Length > 0 && (argv[0] == "--version" || argv[0] == "version"))
+        {
+            context.Out.WriteLine(Tonbi.Engine.Core.ProductVersion.Line);
+            return ExitCodes.Ok;
+        }
 
         ICommand? command;
         string[] rest;
@@ -58,6 +63,6 @@ public static class CommandRunner
         foreach (var c in commands)
             output.WriteLine("  " + c.Name.PadRight(width) + c.Summary);
         output.WriteLine();
-        output.WriteLine("Run 'tonbi COMMAND --help' for a command's options.");
+        output.WriteLine("Run 'tonbi COMMAND --help' for a command's options, 'tonbi --version' for the version.");
     }
 }

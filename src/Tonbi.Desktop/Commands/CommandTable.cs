@@ -17,6 +17,7 @@ public static class CommandTable
         new ImportCommand(),
         new CheckSongCommand(),
         new ProgressCommand(),
+        new CleanCommand(),
         new AudioCheckCommand(),
     ];
 }

@@ -8,6 +8,7 @@ using Tonbi.Play.Audio;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Scripted;
 using Tonbi.Progress;
+using Tonbi.Synth.Clips;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -23,13 +24,15 @@ public sealed class PlayCommand : ICommand
     public string Summary => "start the game (the default when no command is given)";
 
     public string Usage => "tonbi [play] [--data-dir DIR] [--scene NAME | " + PlayOptions.Usage + " | " + PlayOptions.ChartUsage + "]\n" +
-                           "  --midi FILE.mid   play any chart file (silent clips, gold score 0, nothing recorded: no progress, no replay)";
+                           "  --midi FILE.mid   play any chart file (silent clips, gold score 0, nothing recorded: no progress, no replay)\n" +
+                           "  --exit-when-shown SCENE   quit once that scene's first frame is on screen (to time the start-up)";
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var dataDir = args.Option("--data-dir");
         var scene = args.Option("--scene");
         var chartFile = args.Option("--midi");
+        var exitWhenShown = args.Option("--exit-when-shown");
         var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false);
         args.EnsureAllUsed();
         if (choice != null && scene != null) throw new UsageException("--scene and --song exclude each other");
@@ -42,28 +45,62 @@ public sealed class PlayCommand : ICommand
             // The chart plays from a private folder, with progress in a throw-away one.
             using var chartSong = new ChartFileSong(chartFile);
             var chartPaths = new AppPaths(paths.ResourcesFolder, chartSong.StreamingAssetsFolder, Path.Combine(chartSong.StreamingAssetsFolder, "data"));
-            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, context);
+            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, exitWhenShown, context);
         }
 
         if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
-        return RunWindow(paths, preferencesFolder, choice, scene, record: true, context);
+        return RunWindow(paths, preferencesFolder, choice, scene, record: true, exitWhenShown, context);
     }
 
-    private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, CommandContext context)
+    private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
+        CommandContext context)
+    {
+        // Before the sound device is opened: with no display there is nothing to play in.
+        if (X11DisplayProbe.Problem() is { } problem)
+        {
+            context.Error.WriteLine("tonbi: " + problem);
+            return ExitCodes.Failure;
+        }
+
+        // From here on an error nothing caught, on any thread, ends the game with a crash file.
+        using var crashes = CrashReporter.Install(paths.PersistentDataFolder, context.Error);
+        try
+        {
+            return OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, context);
+        }
+        catch (Exception e)
+        {
+            crashes.Report(e, "in the main loop");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
+        CommandContext context)
     {
         // One game per data folder: a second one would overwrite the first one's progress with its own.
         using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
-        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, Path.Combine(paths.PersistentDataFolder, "cache"));
+        // A window that only says another tonbi has the folder touches none of its files.
+        var preferences = heldElsewhere == null ? new FilePreferences(preferencesFolder) : null;
+        if (preferences != null)
+        {
+            // Older versions kept rendered songs in the data folder; they move to the cache folder once.
+            int adopted = ClipCacheFolder.Adopt(paths.OldCacheFolder, paths.CacheFolder, Log.Warning);
+            if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
+        }
+        using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
+            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue);
+        if (preferences != null) _ = songAudio.TidyCache();
         RaylibHost host;
         try
         {
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
-                // A window that only says another tonbi has the folder touches none of its files.
-                Preferences = heldElsewhere == null ? new FilePreferences(preferencesFolder) : null,
+                Preferences = preferences,
                 LogToFile = heldElsewhere == null,
-                Audio = DesktopAudio.Open(),
+                ScreenshotFolder = heldElsewhere == null ? Path.Combine(paths.PersistentDataFolder, "Screenshots") : null,
+                Audio = DesktopAudio.Open(latency: preferences != null ? AudioBuffer.Seconds(preferences) : DesktopAudio.DefaultLatency),
                 FallbackResources = SongAudio(songAudio),
             });
         }
@@ -107,7 +144,15 @@ public sealed class PlayCommand : ICommand
                 host.World.LoadScene(scene);
             }
 
+            host.CloseWhenShown = exitWhenShown;
             host.Run();
+            if (exitWhenShown != null && host.LastPresentedScene == exitWhenShown)
+            {
+                // Read before the window and the sound device close, which take a while of their own.
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                context.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{exitWhenShown} first frame {since.TotalMilliseconds:0} ms after the process started"));
+            }
             if (record) recorder.Detach(host);
         }
 

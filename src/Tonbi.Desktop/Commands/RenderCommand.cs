@@ -47,7 +47,7 @@ public sealed class RenderCommand : ICommand
             return ExitCodes.Failure;
         }
 
-        var cache = new ClipCache(Path.Combine(paths.PersistentDataFolder, "cache")) { Warning = Log.Warning };
+        var cache = new ClipCache(paths.CacheFolder) { Warning = Log.Warning };
         try
         {
             if (clip == "preview")

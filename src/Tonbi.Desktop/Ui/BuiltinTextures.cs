@@ -1,10 +1,11 @@
 using Raylib_cs;
+using Tonbi.Desktop.Backend.Rendering;
 using Tonbi.Engine.UI.Drawing;
 
 namespace Tonbi.Desktop.Ui;
 
 /// <summary>
-/// The pictures images without a sprite are drawn with, made once on the GPU: a disc for rounded
+/// The pictures images without a sprite are drawn with, made once: a disc for rounded
 /// corners, a blurred rounded square for shadows and a ring for the focus outline. Each is symmetric
 /// with its solid middle at texture coordinate 0.5, the layout <see cref="ImageMeshBuilder"/> assumes.
 /// </summary>
@@ -81,10 +82,9 @@ internal sealed class BuiltinTextures : IDisposable
         fixed (byte* data = pixels)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = mipmaps ? MipmappedUpload.Upload(image) : Raylib.LoadTextureFromImage(image);
         }
 
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

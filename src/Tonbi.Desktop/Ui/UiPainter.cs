@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tonbi.Desktop.Backend;
+using Tonbi.Desktop.Backend.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Drawing;
@@ -21,6 +22,7 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
     private readonly UiMesh _mesh = new();
     private readonly UiTextureCache _textures = new();
     private readonly GlyphCache _glyphs = new();
+    private readonly List<PendingImage> _decode = new();
     private BuiltinTextures? _builtins;
     private FrameMap _map;
     private string _resources = "";
@@ -62,6 +64,7 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
         {
             canvas.Layout(viewport.Width, viewport.Height);
             var list = canvas.DrawList;
+            DecodeNewImages(list);
             for (int i = 0; i < list.Count; i++)
             {
                 var g = list[i];
@@ -84,6 +87,21 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         _glyphs.EndFrame();
+    }
+
+    // The images a canvas shows for the first time (a scene's first frame shows a dozen) are decoded side
+    // by side on the thread pool before any is uploaded, rather than one after the other in the paint.
+    private void DecodeNewImages(IReadOnlyList<Graphic> list)
+    {
+        _decode.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Image { Sprite.Texture.BackendData: PendingImage { IsDecoded: false } pending } && !_decode.Contains(pending))
+                _decode.Add(pending);
+        }
+
+        if (_decode.Count > 1) Parallel.ForEach(_decode, static p => p.Decode());
+        _decode.Clear();
     }
 
     private void SetScissor(Canvas canvas, int clip)

@@ -23,7 +23,7 @@ internal sealed class UiTextureCache : IDisposable
         if (_byPath.TryGetValue(texture.Path, out var loaded)) return loaded.Id;
         if (_missing.Contains(texture.Path)) return Rlgl.GetTextureIdDefault();
         var file = Path.Combine(resourcesFolder, texture.Path + ".png");
-        var made = File.Exists(file) ? Raylib.LoadTexture(file) : default;
+        var made = File.Exists(file) ? LoadWithMipmaps(file) : default;
         if (made.Id == 0)
         {
             _missing.Add(texture.Path);
@@ -31,12 +31,25 @@ internal sealed class UiTextureCache : IDisposable
             return Rlgl.GetTextureIdDefault();
         }
 
-        // Artwork is shown well below its size in lists: mipmaps keep it smooth.
-        Raylib.GenTextureMipmaps(ref made);
         Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(made, TextureWrap.Clamp);
         _byPath[texture.Path] = made;
         return made.Id;
+    }
+
+    // Artwork is shown well below its size in lists: mipmaps keep it smooth.
+    private static Texture2D LoadWithMipmaps(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (image.Width <= 0) return default;
+        try
+        {
+            return MipmappedUpload.Upload(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()

@@ -41,6 +41,16 @@ public sealed class HeadlessAudioSystem : IAudioSystem
     internal void Remove(HeadlessAudioVoice voice) => _voices.Remove(voice);
 
     /// <inheritdoc />
+    /// <summary>The latency last asked for through <see cref="RequestLatency"/>, in seconds; NaN before.</summary>
+    public double RequestedLatency { get; private set; } = double.NaN;
+
+    /// <summary>Notes the request; there is no device to take it.</summary>
+    public bool RequestLatency(double seconds)
+    {
+        RequestedLatency = seconds;
+        return false;
+    }
+
     public void Dispose()
     {
         for (int i = _voices.Count - 1; i >= 0; i--) _voices[i].Dispose();

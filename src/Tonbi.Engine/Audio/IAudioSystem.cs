@@ -21,4 +21,10 @@ public interface IAudioSystem : IDisposable
 
     /// <summary>A line that says what the output is (device, backend, or "none").</summary>
     string Description { get; }
+
+    /// <summary>
+    /// Asks the output for an overall latency of <paramref name="seconds"/> (the player's "Audio buffer");
+    /// false where the output cannot be asked.
+    /// </summary>
+    bool RequestLatency(double seconds);
 }

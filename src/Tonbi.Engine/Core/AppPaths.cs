@@ -9,12 +9,19 @@ public sealed class AppPaths
     /// <summary>The environment variable that moves the persistent data folder.</summary>
     public const string DataDirVariable = "TONBI_DATA_DIR";
 
-    /// <summary>Makes a set of paths; they are made absolute.</summary>
-    public AppPaths(string resourcesFolder, string streamingAssetsFolder, string persistentDataFolder)
+    /// <summary>The environment variable that moves the cache of rendered songs.</summary>
+    public const string CacheDirVariable = "TONBI_CACHE_DIR";
+
+    /// <summary>
+    /// Makes a set of paths; they are made absolute. Without <paramref name="cacheFolder"/> the cache is
+    /// the data folder's "cache".
+    /// </summary>
+    public AppPaths(string resourcesFolder, string streamingAssetsFolder, string persistentDataFolder, string? cacheFolder = null)
     {
         ResourcesFolder = Path.GetFullPath(resourcesFolder);
         StreamingAssetsFolder = Path.GetFullPath(streamingAssetsFolder);
         PersistentDataFolder = Path.GetFullPath(persistentDataFolder);
+        CacheFolder = Path.GetFullPath(cacheFolder ?? Path.Combine(persistentDataFolder, "cache"));
     }
 
     /// <summary>Where resources by path live (assets/Resources beside the program).</summary>
@@ -25,6 +32,12 @@ public sealed class AppPaths
 
     /// <summary>The per-user folder for settings and progress. It may not exist yet: writers create it.</summary>
     public string PersistentDataFolder { get; }
+
+    /// <summary>Where rendered songs are kept: files that can always be made again. It may not exist yet.</summary>
+    public string CacheFolder { get; }
+
+    /// <summary>Where older versions kept the cache: the data folder's "cache".</summary>
+    public string OldCacheFolder => Path.Combine(PersistentDataFolder, "cache");
 
     /// <summary>
     /// Paths of the installed program. The data folder is <paramref name="dataDirOption"/> when given
@@ -38,40 +51,55 @@ public sealed class AppPaths
     {
         var assets = Path.Combine(baseDirectory, "assets");
         string data;
+        string? cache = null;
         if (!string.IsNullOrEmpty(dataDirOption))
             data = dataDirOption;
         else if (getEnvironment(DataDirVariable) is { Length: > 0 } fromEnvironment)
             data = fromEnvironment;
         else
+        {
             data = DefaultDataFolder(os, getEnvironment);
-        return new AppPaths(Path.Combine(assets, "Resources"), Path.Combine(assets, "StreamingAssets"), data);
+            cache = DefaultCacheFolder(os, getEnvironment);
+        }
+        // A data folder chosen by hand keeps its cache inside it (so a test's folder holds all it made),
+        // unless the cache is moved too.
+        if (getEnvironment(CacheDirVariable) is { Length: > 0 } cacheFromEnvironment) cache = cacheFromEnvironment;
+        return new AppPaths(Path.Combine(assets, "Resources"), Path.Combine(assets, "StreamingAssets"), data, cache);
     }
 
     /// <summary>
     /// The OS's per-user data folder for tonbi: $XDG_DATA_HOME/tonbi (else ~/.local/share/tonbi) on Linux,
     /// %APPDATA%\tonbi on Windows, ~/Library/Application Support/tonbi on macOS.
     /// </summary>
-    public static string DefaultDataFolder(RuntimePlatform os, Func<string, string?> getEnvironment)
+    public static string DefaultDataFolder(RuntimePlatform os, Func<string, string?> getEnvironment) => os switch
     {
-        string home = getEnvironment("HOME") is { Length: > 0 } h
-            ? h
-            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        switch (os)
-        {
-            case RuntimePlatform.Windows:
-                var appData = getEnvironment("APPDATA") is { Length: > 0 } a
-                    ? a
-                    : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-                return Path.Combine(appData, "tonbi");
-            case RuntimePlatform.MacOS:
-                return Path.Combine(home, "Library", "Application Support", "tonbi");
-            default:
-                // XDG asks to ignore a relative XDG_DATA_HOME.
-                var xdg = getEnvironment("XDG_DATA_HOME");
-                return xdg is { Length: > 0 } && Path.IsPathRooted(xdg)
-                    ? Path.Combine(xdg, "tonbi")
-                    : Path.Combine(home, ".local", "share", "tonbi");
-        }
+        RuntimePlatform.Windows => Path.Combine(Variable(getEnvironment, "APPDATA", Environment.SpecialFolder.ApplicationData), "tonbi"),
+        RuntimePlatform.MacOS => Path.Combine(Home(getEnvironment), "Library", "Application Support", "tonbi"),
+        _ => Path.Combine(Xdg(getEnvironment, "XDG_DATA_HOME", ".local", "share"), "tonbi"),
+    };
+
+    /// <summary>
+    /// The OS's per-user cache folder for tonbi: $XDG_CACHE_HOME/tonbi (else ~/.cache/tonbi) on Linux,
+    /// %LOCALAPPDATA%\tonbi\cache on Windows, ~/Library/Caches/tonbi on macOS.
+    /// </summary>
+    public static string DefaultCacheFolder(RuntimePlatform os, Func<string, string?> getEnvironment) => os switch
+    {
+        RuntimePlatform.Windows => Path.Combine(Variable(getEnvironment, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), "tonbi", "cache"),
+        RuntimePlatform.MacOS => Path.Combine(Home(getEnvironment), "Library", "Caches", "tonbi"),
+        _ => Path.Combine(Xdg(getEnvironment, "XDG_CACHE_HOME", ".cache"), "tonbi"),
+    };
+
+    private static string Home(Func<string, string?> getEnvironment) =>
+        Variable(getEnvironment, "HOME", Environment.SpecialFolder.UserProfile);
+
+    private static string Variable(Func<string, string?> getEnvironment, string name, Environment.SpecialFolder otherwise) =>
+        getEnvironment(name) is { Length: > 0 } value ? value : Environment.GetFolderPath(otherwise);
+
+    // An XDG base folder, or its default under the home folder: XDG asks to ignore a relative one.
+    private static string Xdg(Func<string, string?> getEnvironment, string name, params string[] underHome)
+    {
+        var xdg = getEnvironment(name);
+        return xdg is { Length: > 0 } && Path.IsPathRooted(xdg) ? xdg : Path.Combine([Home(getEnvironment), .. underHome]);
     }
 
     /// <summary>The platform this process runs on.</summary>

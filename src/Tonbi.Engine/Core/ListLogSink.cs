@@ -17,6 +17,12 @@ public sealed class ListLogSink : ILogSink
         get { lock (_gate) return _lines.ToArray(); }
     }
 
+    /// <summary>Forgets the lines so far.</summary>
+    public void Clear()
+    {
+        lock (_gate) _lines.Clear();
+    }
+
     /// <summary>True when some line contains <paramref name="text"/>.</summary>
     public bool Contains(string text)
     {

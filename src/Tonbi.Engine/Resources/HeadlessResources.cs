@@ -14,6 +14,7 @@ public sealed class HeadlessResources : IResources
     // A path may hold assets of several types (a texture and a material of the same name).
     private readonly Dictionary<string, List<object>> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<string, object?>> _factories = new();
+    private readonly List<Action<string>> _prefetchers = new();
 
     /// <summary>
     /// Gives the length in seconds of the clip at a path, or null when there is none. Set by the game or a
@@ -33,6 +34,15 @@ public sealed class HeadlessResources : IResources
     public void AddFactory<T>(Func<string, T?> factory)
         where T : class =>
         _factories[typeof(T)] = factory;
+
+    /// <summary><see cref="Prefetch"/> hints are passed on to <paramref name="prefetch"/>.</summary>
+    public void AddPrefetcher(Action<string> prefetch) => _prefetchers.Add(prefetch);
+
+    /// <inheritdoc />
+    public void Prefetch(string path)
+    {
+        foreach (var prefetch in _prefetchers) prefetch(path);
+    }
 
     /// <inheritdoc />
     public T? Load<T>(string path)

@@ -51,7 +51,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_gameObject != null) World.RefreshLive(this);
+            if (_gameObject == null) return;
+            World.NoteStructureChange();
+            World.RefreshLive(this);
         }
     }
 
@@ -62,6 +64,9 @@ public abstract class Component
     public bool IsDestroyed => IsDestroyedFlag;
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedObject => _gameObject;
 
     /// <summary>Creation step: runs once, right after the component is made and wired.</summary>
     protected internal virtual void Awake()

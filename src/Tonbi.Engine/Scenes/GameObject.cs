@@ -42,6 +42,9 @@ public sealed class GameObject
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Told of changes to this object's transform (its interface rectangle, when it has one).</summary>
+    internal ITransformObserver? TransformObserver { get; set; }
+
     /// <summary>True when this object and all its ancestors are active (and it is not destroyed).</summary>
     public bool ActiveInHierarchy { get; internal set; }
 

@@ -34,8 +34,10 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            bool changed = _localPosition != value;
             _localPosition = value;
             MarkDirty();
+            if (changed) GameObject.TransformObserver?.OnTransformChanged();
         }
     }
 
@@ -45,8 +47,11 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            bool changed = _localRotation != rotation;
+            _localRotation = rotation;
             MarkDirty();
+            if (changed) GameObject.TransformObserver?.OnTransformChanged();
         }
     }
 
@@ -56,8 +61,10 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            bool changed = _localScale != value;
             _localScale = value;
             MarkDirty();
+            if (changed) GameObject.TransformObserver?.OnTransformChanged();
         }
     }
 
@@ -168,9 +175,12 @@ public sealed class Transform
     /// <summary>Sets local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var normalized = Quaternion.Normalize(rotation);
+        bool changed = _localPosition != position || _localRotation != normalized;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = normalized;
         MarkDirty();
+        if (changed) GameObject.TransformObserver?.OnTransformChanged();
     }
 
     /// <summary>Places the object under <paramref name="parent"/>; see <see cref="GameObject.SetParent"/>.</summary>

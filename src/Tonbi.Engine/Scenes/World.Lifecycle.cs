@@ -73,6 +73,7 @@ public sealed partial class World
     {
         if (component.Sequence != 0) throw new InvalidOperationException($"{component.GetType().Name} is already attached");
         component.Attach(go);
+        StructureVersion++;
         component.Sequence = ++_sequence;
         component.Order = OrderOf(component.GetType());
         go.ComponentList.Add(component);
@@ -160,6 +161,7 @@ public sealed partial class World
     /// <summary>Recomputes whether <paramref name="go"/> and its subtree are active in the hierarchy, and reacts.</summary>
     internal void RefreshActivation(GameObject go)
     {
+        StructureVersion++;
         bool active = go.ActiveSelf && !go.IsDestroyed && (go.Parent == null || go.Parent.ActiveInHierarchy);
         if (active == go.ActiveInHierarchy) return;
         go.ActiveInHierarchy = active;
@@ -182,6 +184,7 @@ public sealed partial class World
     public void Destroy(GameObject? gameObject)
     {
         if (gameObject == null || gameObject.IsDestroyed) return;
+        StructureVersion++;
         MarkDestroyed(gameObject);
         RefreshActivation(gameObject);
         RunDestroySteps(gameObject);
@@ -199,6 +202,7 @@ public sealed partial class World
         if (component == null || component.IsDestroyedFlag || component.Sequence == 0) return;
         if (!ReferenceEquals(component.World, this)) throw new ArgumentException("component lives in another world", nameof(component));
         StopRoutines(component);
+        StructureVersion++;
         component.IsDestroyedFlag = true;
         RefreshLive(component);
         FinishComponent(component);

@@ -15,6 +15,14 @@ namespace Tonbi.Engine.Scenes;
 public sealed partial class World
 {
     private readonly List<GameObject> _roots = new();
+
+    /// <summary>
+    /// Counts changes to the shape of the world: objects made, destroyed, moved, (de)activated,
+    /// components added, removed, enabled or disabled. The interface lays a canvas out again when it moved.
+    /// </summary>
+    internal long StructureVersion { get; private set; }
+
+    internal void NoteStructureChange() => StructureVersion++;
     private readonly List<GameObject> _objects = new();
     private bool _objectsHaveDestroyed;
 
@@ -87,6 +95,7 @@ public sealed partial class World
             throw new ArgumentException($"cannot place '{name}' under '{parent.Name}'", nameof(parent));
         var go = new GameObject(this, name);
         _objects.Add(go);
+        StructureVersion++;
         if (parent == null)
         {
             _roots.Add(go);

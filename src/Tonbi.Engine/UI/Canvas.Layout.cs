@@ -12,6 +12,8 @@ public sealed partial class Canvas
     private readonly List<ScrollRect> _scrollRects = new(4);
     private float _frameWidth = ReferenceWidth;
     private float _frameHeight = ReferenceHeight;
+    private bool _layoutDirty = true;
+    private long _laidOutStructure = -1;
 
     /// <summary>Frame pixels per interface unit, from the last layout pass.</summary>
     public float Scale { get; private set; } = 1f;
@@ -54,12 +56,21 @@ public sealed partial class Canvas
     /// <summary>
     /// Lays out every rectangle for a frame of <paramref name="frameWidth"/> × <paramref name="frameHeight"/>
     /// pixels: sizes, positions and matrices, canvas-group opacity and input switches, clips, the draw list,
-    /// and text layouts that changed.
+    /// and text layouts that changed. When nothing the layout reads has changed since the last pass (no
+    /// rectangle, transform, text, group or scroll position below the canvas, nothing made, destroyed,
+    /// moved, shown or hidden in the world, the same frame size), the last pass stands and nothing is done.
     /// </summary>
     public void Layout(int frameWidth, int frameHeight)
     {
-        _frameWidth = Math.Max(1, frameWidth);
-        _frameHeight = Math.Max(1, frameHeight);
+        float width = Math.Max(1, frameWidth), height = Math.Max(1, frameHeight);
+        long structure = World.StructureVersion;
+        if (!_layoutDirty && structure == _laidOutStructure && width == _frameWidth && height == _frameHeight) return;
+        // Taken before the pass: a change the pass itself makes (a list fitting its height, say) asks for
+        // one more, until the layout settles.
+        _layoutDirty = false;
+        _laidOutStructure = structure;
+        _frameWidth = width;
+        _frameHeight = height;
         Scale = MathF.Min(_frameWidth / ReferenceWidth, _frameHeight / ReferenceHeight);
         Size = new Vector2(_frameWidth / Scale, _frameHeight / Scale);
         LayoutStamp++;
@@ -74,6 +85,9 @@ public sealed partial class Canvas
         var top = new Node(Matrix3x2.Identity, Matrix3x2.Identity, rect, 1f, true, true, -1);
         Process(root, Matrix3x2.Identity, Matrix3x2.Identity, rect, top);
     }
+
+    /// <summary>Makes the next <see cref="Layout(int, int)"/> a full pass.</summary>
+    public void MarkLayoutDirty() => _layoutDirty = true;
 
     /// <summary>The top graphic under a canvas point that takes pointers, or null.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)

@@ -19,6 +19,9 @@ namespace Tonbi.Engine.UI;
 /// </example>
 public sealed partial class Canvas : Component
 {
+    private UiFont? _font;
+    private UiFont? _boldFont;
+
     /// <summary>Designed width of the frame, in units.</summary>
     public const float ReferenceWidth = 1080f;
 
@@ -31,10 +34,28 @@ public sealed partial class Canvas : Component
     public int SortOrder { get; set; }
 
     /// <summary>Font of the labels on this canvas that name none; null for the scene's default regular font.</summary>
-    public UiFont? Font { get; set; }
+    public UiFont? Font
+    {
+        get => _font;
+        set
+        {
+            if (EqualityComparer<UiFont?>.Default.Equals(_font, value)) return;
+            _font = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Font of the bold labels; null for the scene's default bold font.</summary>
-    public UiFont? BoldFont { get; set; }
+    public UiFont? BoldFont
+    {
+        get => _boldFont;
+        set
+        {
+            if (EqualityComparer<UiFont?>.Default.Equals(_boldFont, value)) return;
+            _boldFont = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The rectangle of the canvas's own object.</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);

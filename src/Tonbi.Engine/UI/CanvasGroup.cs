@@ -8,14 +8,45 @@ namespace Tonbi.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : UiBehaviour
 {
+    private float _alpha = 1f;
+    private bool _interactable = true;
+    private bool _blocksRaycasts = true;
+
     /// <summary>Opacity, 0 to 1, multiplied with the groups above.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (_alpha == value) return;
+            _alpha = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>When false, the buttons and scroll views below do not react.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>When false, pointers pass through everything below to what lies behind.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            MarkLayoutChanged();
+        }
+    }
 
     private protected override void Register(RectTransform rect) => rect.Group ??= this;
 

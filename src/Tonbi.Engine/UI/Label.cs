@@ -11,6 +11,17 @@ namespace Tonbi.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    private float _fontSize = 40f;
+    private bool _bold;
+    private UiFont? _font;
+    private HorizontalAlignment _alignment = HorizontalAlignment.Left;
+    private VerticalAlignment _verticalAlignment = VerticalAlignment.Middle;
+    private bool _wrap = true;
+    private TextOverflow _overflow = TextOverflow.Overflow;
+    private float _lineSpacing = 1f;
+    private float _letterSpacing;
+    private bool _tabularFigures;
+
     // Room for any long in "n0" with the widest group separators in use; grown if a format needs more.
     private const int NumberChars = 48;
 
@@ -47,7 +58,7 @@ public sealed class Label : Graphic
             _hasNumber = false;
             if (_text == null)
             {
-                if (!value.AsSpan().SequenceEqual(Characters)) _dirty = true;
+                if (!value.AsSpan().SequenceEqual(Characters)) MarkTextChanged();
                 _text = value;
                 _numberLength = 0;
                 return;
@@ -55,42 +66,138 @@ public sealed class Label : Graphic
 
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
-            _dirty = true;
+            MarkTextChanged();
         }
     }
 
     /// <summary>The text shown, without making a string of it.</summary>
+    private void MarkTextChanged()
+    {
+        _dirty = true;
+        MarkLayoutChanged();
+    }
+
     public ReadOnlySpan<char> Characters => _text != null ? _text.AsSpan() : _numberChars.AsSpan(0, _numberLength);
 
     /// <summary>Font size in interface units per em.</summary>
-    public float FontSize { get; set; } = 40f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Uses the canvas's bold font instead of its regular one (ignored when <see cref="Font"/> is set).</summary>
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set
+        {
+            if (_bold == value) return;
+            _bold = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>A font of its own, or null for the canvas's.</summary>
-    public UiFont? Font { get; set; }
+    public UiFont? Font
+    {
+        get => _font;
+        set
+        {
+            if (EqualityComparer<UiFont?>.Default.Equals(_font, value)) return;
+            _font = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Where lines sit across the rectangle.</summary>
-    public HorizontalAlignment Alignment { get; set; } = HorizontalAlignment.Left;
+    public HorizontalAlignment Alignment
+    {
+        get => _alignment;
+        set
+        {
+            if (EqualityComparer<HorizontalAlignment>.Default.Equals(_alignment, value)) return;
+            _alignment = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Where the block of lines sits from top to bottom.</summary>
-    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+    public VerticalAlignment VerticalAlignment
+    {
+        get => _verticalAlignment;
+        set
+        {
+            if (EqualityComparer<VerticalAlignment>.Default.Equals(_verticalAlignment, value)) return;
+            _verticalAlignment = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Breaks lines at spaces to fit the width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => _wrap;
+        set
+        {
+            if (_wrap == value) return;
+            _wrap = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>What a line wider than the rectangle does.</summary>
-    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set
+        {
+            if (EqualityComparer<TextOverflow>.Default.Equals(_overflow, value)) return;
+            _overflow = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Distance between baselines as a multiple of the font's own.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            if (_lineSpacing == value) return;
+            _lineSpacing = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Extra space after every character, in em.</summary>
-    public float LetterSpacing { get; set; }
+    public float LetterSpacing
+    {
+        get => _letterSpacing;
+        set
+        {
+            if (_letterSpacing == value) return;
+            _letterSpacing = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Gives every digit the same width, so numbers that change while watched do not jitter.</summary>
-    public bool TabularFigures { get; set; }
+    public bool TabularFigures
+    {
+        get => _tabularFigures;
+        set
+        {
+            if (_tabularFigures == value) return;
+            _tabularFigures = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The font the last layout used (the canvas's unless <see cref="Font"/> is set), or null before any.</summary>
     public UiFont? ResolvedFont => _builtFont;
@@ -133,7 +240,7 @@ public sealed class Label : Graphic
         }
         else
         {
-            _dirty = true;
+            MarkTextChanged();
         }
 
         if (_numberChars == null || _numberChars.Length < characters.Length) _numberChars = new char[Math.Max(NumberChars, characters.Length)];

@@ -13,11 +13,32 @@ public sealed partial class RectTransform
     internal VerticalLayout? Layout;
     internal FocusScope? Scope;
 
+    private float _feedbackScale = 1f;
+    private float _feedbackAlpha = 1f;
+
     // Set by a selectable for its press feedback; scales the rectangle about its pivot without touching the transform.
-    internal float FeedbackScale = 1f;
+    internal float FeedbackScale
+    {
+        get => _feedbackScale;
+        set
+        {
+            if (_feedbackScale == value) return;
+            _feedbackScale = value;
+            MarkLayoutChanged();
+        }
+    }
 
     // Set by a selectable while it is disabled; fades what is drawn of it and its children, not what is hit.
-    internal float FeedbackAlpha = 1f;
+    internal float FeedbackAlpha
+    {
+        get => _feedbackAlpha;
+        set
+        {
+            if (_feedbackAlpha == value) return;
+            _feedbackAlpha = value;
+            MarkLayoutChanged();
+        }
+    }
 
     internal long LayoutStamp;
 

@@ -18,24 +18,89 @@ namespace Tonbi.Engine.UI;
 /// rt.AnchorTo(UiAnchor.Top).Sized(400, 120).At(0, -64);
 /// </code>
 /// </example>
-public sealed partial class RectTransform : Component
+public sealed partial class RectTransform : Component, ITransformObserver
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _size = new(100f, 100f);
+    private bool _clipChildren;
 
     /// <summary>Lower-left anchor, as fractions of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = Half;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin == value) return;
+            _anchorMin = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Upper-right anchor, as fractions of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = Half;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax == value) return;
+            _anchorMax = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The point of this rectangle, as fractions of it, that the transform's position places.</summary>
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Size in interface units, added to the span between the anchors (so with both anchors equal it is the size).</summary>
-    public Vector2 Size { get; set; } = new(100f, 100f);
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>When set, children are drawn and hit only inside this rectangle (axis-aligned on the canvas).</summary>
-    public bool ClipChildren { get; set; }
+    public bool ClipChildren
+    {
+        get => _clipChildren;
+        set
+        {
+            if (_clipChildren == value) return;
+            _clipChildren = value;
+            MarkLayoutChanged();
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void Awake() => GameObject.TransformObserver = this;
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(GameObject.TransformObserver, this)) GameObject.TransformObserver = null;
+        MarkLayoutChanged();
+    }
+
+    void ITransformObserver.OnTransformChanged() => MarkLayoutChanged();
+
+    /// <summary>Asks the canvas this rectangle was last laid out on for another pass.</summary>
+    internal void MarkLayoutChanged() => Canvas?.MarkLayoutDirty();
 
     /// <summary>The pivot's offset from the anchor point (the transform's local x and y).</summary>
     public Vector2 AnchoredPosition

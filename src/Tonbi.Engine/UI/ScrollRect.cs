@@ -11,6 +11,8 @@ namespace Tonbi.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : UiBehaviour, IUiDragTarget
 {
+    private RectTransform? _content;
+
     private Scrollbar? _scrollbar;
     private float _value;
     private float _velocity;
@@ -18,7 +20,16 @@ public sealed class ScrollRect : UiBehaviour, IUiDragTarget
     private bool _dragging;
 
     /// <summary>The sliding content; its anchors should be the viewport's top edge (see <see cref="UiFactory.ScrollList"/>).</summary>
-    public RectTransform? Content { get; set; }
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            if (EqualityComparer<RectTransform?>.Default.Equals(_content, value)) return;
+            _content = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The scroll bar that shows and sets the position, or null.</summary>
     public Scrollbar? VerticalScrollbar
@@ -114,6 +125,8 @@ public sealed class ScrollRect : UiBehaviour, IUiDragTarget
         value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
         if (value == _value) return;
         _value = value;
+        // The content is placed for the new position in the next layout pass.
+        MarkLayoutChanged();
         ValueChanged?.Invoke(value);
         _scrollbar?.NotifyValueChanged(value);
     }

@@ -10,14 +10,35 @@ namespace Tonbi.Engine.UI;
 /// </summary>
 public sealed class Scrollbar : Selectable, IUiDragTarget
 {
+    private RectTransform? _handle;
+    private float _handleSize = 0.2f;
+
     private float _value;
     private float _grab;
 
     /// <summary>The sliding part; the bar sets its vertical anchors each layout pass.</summary>
-    public RectTransform? Handle { get; set; }
+    public RectTransform? Handle
+    {
+        get => _handle;
+        set
+        {
+            if (EqualityComparer<RectTransform?>.Default.Equals(_handle, value)) return;
+            _handle = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Length of the handle as a fraction of the track (the visible share of the content when linked).</summary>
-    public float HandleSize { get; set; } = 0.2f;
+    public float HandleSize
+    {
+        get => _handleSize;
+        set
+        {
+            if (_handleSize == value) return;
+            _handleSize = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The scroll view this bar belongs to, or null.</summary>
     public ScrollRect? Owner { get; internal set; }
@@ -40,11 +61,17 @@ public sealed class Scrollbar : Selectable, IUiDragTarget
             value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (value == _value) return;
             _value = value;
+            MarkLayoutChanged();
             ValueChanged?.Invoke(value);
         }
     }
 
-    internal void NotifyValueChanged(float value) => ValueChanged?.Invoke(value);
+    internal void NotifyValueChanged(float value)
+    {
+        // A linked bar's handle follows the scroll view's position in the next layout pass.
+        MarkLayoutChanged();
+        ValueChanged?.Invoke(value);
+    }
 
     internal override void Activate()
     {

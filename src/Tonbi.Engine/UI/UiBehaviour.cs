@@ -13,6 +13,12 @@ public abstract class UiBehaviour : Component
     /// <summary>The rectangle of this widget's object.</summary>
     public RectTransform RectTransform => _rect ??= RectTransform.Of(GameObject);
 
+    /// <summary>Asks for the canvas to be laid out again: something the layout reads changed (nothing before the component is attached).</summary>
+    private protected void MarkLayoutChanged()
+    {
+        if (AttachedObject != null) RectTransform.MarkLayoutChanged();
+    }
+
     /// <summary>Registers with the rectangle; a widget overriding this calls the base first.</summary>
     protected internal override void Awake() => Register(RectTransform);
 

@@ -9,17 +9,58 @@ namespace Tonbi.Engine.UI;
 /// </summary>
 public sealed class VerticalLayout : UiBehaviour
 {
+    private UiInsets _padding;
+    private float _spacing;
+    private bool _fitHeight = true;
+    private bool _controlChildWidth = true;
+
     /// <summary>Space inside the edges.</summary>
-    public UiInsets Padding { get; set; }
+    public UiInsets Padding
+    {
+        get => _padding;
+        set
+        {
+            if (EqualityComparer<UiInsets>.Default.Equals(_padding, value)) return;
+            _padding = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Space between neighbours.</summary>
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            if (_spacing == value) return;
+            _spacing = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Sets this object's height to what the children need.</summary>
-    public bool FitHeight { get; set; } = true;
+    public bool FitHeight
+    {
+        get => _fitHeight;
+        set
+        {
+            if (_fitHeight == value) return;
+            _fitHeight = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Stretches each child across the width inside the padding; otherwise children keep their width, centred.</summary>
-    public bool ControlChildWidth { get; set; } = true;
+    public bool ControlChildWidth
+    {
+        get => _controlChildWidth;
+        set
+        {
+            if (_controlChildWidth == value) return;
+            _controlChildWidth = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Height the active children need, padding and spacing included.</summary>
     public float PreferredHeight()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tonbi.Catalogue;
 using Tonbi.Engine.Animation;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;

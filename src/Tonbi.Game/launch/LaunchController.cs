@@ -1,4 +1,5 @@
 using System.Collections;
+using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Platform;
 using Tonbi.Engine.Scenes;
@@ -13,7 +14,7 @@ namespace Tonbi.Launch;
 /// progress once for the whole run, survives every later scene load, and routes to the introduction on a
 /// first run or to the menu otherwise. The menu keeps the scroll position of its song list here.
 /// </summary>
-public sealed class LaunchController : Component
+public sealed class LaunchController : Component, IMusicPageMemory
 {
     /// <summary>Width from which the rendering resolution is lowered.</summary>
     public const int ResolutionThreshold = 850;
@@ -23,6 +24,12 @@ public sealed class LaunchController : Component
 
     /// <summary>Vertical scroll bar value of the menu's song list, kept across the trip to a play and back.</summary>
     public float MusicPageScrollValue;
+
+    float IMusicPageMemory.MusicPageScrollValue
+    {
+        get => MusicPageScrollValue;
+        set => MusicPageScrollValue = value;
+    }
 
     /// <summary>A full-screen cover that <see cref="MoveToGame"/> fades in.</summary>
     public CanvasGroup? Overlay;

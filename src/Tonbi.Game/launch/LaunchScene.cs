@@ -1,3 +1,4 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 

@@ -1,3 +1,4 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.UI;
 using Tonbi.Progress;
 

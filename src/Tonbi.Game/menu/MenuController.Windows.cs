@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Progress;
 
 namespace Tonbi.Menu;
 
@@ -89,24 +90,6 @@ public sealed partial class MenuController
     /// <summary>The blip routine for a value label; the caller starts it on itself and keeps the handle.</summary>
     public IEnumerator UpdateBlip(GameObject item) => Blip(item);
 
-    /// <summary>
-    /// The text blip: the label drops from 10 units above its resting height back to it in 0.15 s, so a
-    /// changed value is seen to change.
-    /// </summary>
-    public static IEnumerator Blip(GameObject item)
-    {
-        const float duration = 0.15f;
-        var transform = item.Transform;
-        float x = transform.LocalPosition.X;
-        var start = new Vector3(x, 10f, 0f);
-        var end = new Vector3(x, 0f, 0f);
-        float t = 0f;
-        transform.LocalPosition = start;
-        while (transform.LocalPosition.Y > 0f)
-        {
-            t += item.World.Time.DeltaTime;
-            transform.LocalPosition = Vector3.Lerp(start, end, Math.Clamp(t / duration, 0f, 1f));
-            yield return null;
-        }
-    }
+    /// <summary>The text blip on a label outside the menu (<see cref="TextBlip.Drop"/>).</summary>
+    public static IEnumerator Blip(GameObject item) => TextBlip.Drop(item);
 }

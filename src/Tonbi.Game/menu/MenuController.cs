@@ -5,7 +5,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Launch;
 using Tonbi.Progress;
 
 namespace Tonbi.Menu;
@@ -16,7 +15,7 @@ namespace Tonbi.Menu;
 /// alert. It opens and closes the windows over a dimming backdrop, switches the panels, and starts the
 /// chosen song with a short slide into the play scene.
 /// </summary>
-public sealed partial class MenuController : Component
+public sealed partial class MenuController : Component, ITextBlip
 {
     /// <summary>Panel id of the song list.</summary>
     public const int MusicPanelId = 0;
@@ -48,7 +47,7 @@ public sealed partial class MenuController : Component
     /// <summary>The songs by id: the catalogue, unless the scene was given another list (tests).</summary>
     public IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;
 
-    private LaunchController? _launchController;
+    private IMusicPageMemory? _launchController;
     private Routine? _backdropAnimation;
     private bool _isStartingSong;
 
@@ -84,7 +83,7 @@ public sealed partial class MenuController : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        _launchController = World.FindObjectOfType<LaunchController>();
+        _launchController = World.FindObjectOfType<IMusicPageMemory>();
         if (_launchController == null)
         {
             // Opened without the launch scene: nothing is loaded yet, so go there first.
@@ -127,6 +126,9 @@ public sealed partial class MenuController : Component
         _passingSongData.isPractice = isPractice;
         _selectInstrument.GetComponent<ChooseInstrument>()!.DisplayInstrumentOptions(songId, isPractice);
         OpenMenu(_selectInstrument.GetComponent<CanvasGroup>()!);
+        // While the player picks a part, the song's clips get ready (rendered when not cached), so
+        // pressing play rarely waits for them.
+        if (songId >= 0 && songId < Catalogue.Count) World.Resources.Prefetch("Music/" + Catalogue[songId].Key + "/backing");
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Text;
@@ -18,15 +19,16 @@ public static partial class MenuScene
         ("PgUp, PgDn", "scroll a list"),
         ("Mouse", "click; drag or turn the wheel to scroll"),
         ("F11, Alt+Enter", "full screen"),
+        ("F12", "save a screenshot"),
     ];
 
     /// <summary>
-    /// The settings window: difficulty, track speed, frame rate, visual offset, and the ways to the other
-    /// settings windows.
+    /// The settings window: difficulty, track speed, audio buffer, frame rate, visual offset, and the ways to
+    /// the other settings windows.
     /// </summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1440f, menu);
+        var window = MenuWidgets.Window(parent, "Settings", 1570f, menu);
         var root = window.GameObject;
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
@@ -35,18 +37,25 @@ public static partial class MenuScene
         difficulty.Row.AnchorTo(UiAnchor.Top).At(0f, -200f);
         var speed = TrackSpeedControl(root, 0f);
         speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
+        var buffer = AudioBufferStepper(root);
+        buffer.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
         var frameRate = FrameRateControl(root);
-        frameRate.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
+        frameRate.Row.AnchorTo(UiAnchor.Top).At(0f, -590f);
         var offset = VisualOffsetControl(root);
-        offset.Row.AnchorTo(UiAnchor.Top).At(0f, -590f);
+        offset.Row.AnchorTo(UiAnchor.Top).At(0f, -720f);
 
-        WideButton(root, "AudioCalibration", "Audio calibration", 760f, () => menu.OpenMenu(calibration.Group));
-        WideButton(root, "Controls", "Controls", 900f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "Intro", "Replay the introduction", 1040f, menu.GoToIntro);
+        WideButton(root, "AudioCalibration", "Audio calibration", 890f, () => menu.OpenMenu(calibration.Group));
+        WideButton(root, "Controls", "Controls", 1030f, () => menu.OpenMenu(controls.Group));
+        WideButton(root, "Intro", "Replay the introduction", 1170f, menu.GoToIntro);
+        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1320f, 840f, alignment: HorizontalAlignment.Center,
+            color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
     }
+
+    private static Stepper AudioBufferStepper(GameObject parent) =>
+        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl { _display = label }, (c, step) => c.Step(step));
 
     private static Stepper FrameRateControl(GameObject parent) =>
         StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));

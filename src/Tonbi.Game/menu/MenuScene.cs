@@ -5,7 +5,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Launch;
 using Tonbi.Progress;
 
 namespace Tonbi.Menu;

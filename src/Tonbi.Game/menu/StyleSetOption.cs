@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Play;
 using Tonbi.Progress;
 
 namespace Tonbi.Menu;
@@ -36,7 +35,7 @@ public sealed class TipsManager : Component
         new("A lot of the songs in tonbi were provided by very talented indie artists.", "Please support them by checking out their music!", "albums"),
     ];
 
-    internal MusicController _musicController = null!;
+    internal ISongStart _musicController = null!;
     internal Label _mainText = null!;
     internal Label _detailText = null!;
     internal Image _picture = null!;

@@ -3,6 +3,7 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Scenes;
 using Tonbi.Progress;
+using Tonbi.Stage;
 
 namespace Tonbi.Play;
 
@@ -11,7 +12,7 @@ namespace Tonbi.Play;
 /// song clock: the backing source's play position corrected by the player's audio delay. Every timing
 /// decision and every object position of the play scene is taken against <see cref="SongPlayTime"/>.
 /// </summary>
-public sealed class AudioController : Component
+public sealed class AudioController : Component, ISongClock
 {
     private const float FadeDuration = 5f;
     private const float PracticeRunIn = 3f;
@@ -30,6 +31,10 @@ public sealed class AudioController : Component
 
     /// <summary>The song clock in seconds; keeps its last value while the backing source is not playing.</summary>
     public float SongPlayTime;
+
+    float ISongClock.SongPlayTime => SongPlayTime;
+
+    bool ISongClock.isPlaying => isPlaying;
 
     /// <summary><see cref="Melody"/> or <see cref="Rhythm"/>: the part being played, muted on misses.</summary>
     public AudioSource? Playable;

@@ -7,10 +7,10 @@ namespace Tonbi.Play;
 public sealed partial class GameController
 {
     /// <summary>The touch type of a finger landing on a catcher: plays any note.</summary>
-    public const string HardHit = "hard";
+    public const string HardHit = IHitJudge.HardHit;
 
     /// <summary>The touch type of a slide or a lift: plays only slide notes, and only during a streak.</summary>
-    public const string SoftHit = "soft";
+    public const string SoftHit = IHitJudge.SoftHit;
 
     /// <summary>Told of every judgement when set (traces, replays, tests).</summary>
     public IJudgementTrace? Trace;

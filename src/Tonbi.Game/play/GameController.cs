@@ -10,7 +10,7 @@ namespace Tonbi.Play;
 /// summary, score, streak, multiplier, counters) and owns the pools of note, beat-line and phrase-edge
 /// objects. Judgement, scoring, holds and the end of the song live in the other parts of this class.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, IPlayField
 {
     internal AudioController _audioController = null!;
     internal AssetDirectory _assetDirectory = null!;
@@ -51,6 +51,8 @@ public sealed partial class GameController : Component
 
     internal PassingSongData? _passingSongData;
     internal bool _beatBounceOn;
+
+    bool IPlayField.IsBeatBounceOn => _beatBounceOn;
     internal int _multiplier = 1;
     internal int _multBase = 1;
     internal int _cMultDiv;

@@ -4,7 +4,7 @@ using Tonbi.Engine.Animation;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
-using Tonbi.Launch;
+using Tonbi.Menu;
 using Tonbi.Midi;
 using Tonbi.Stage;
 
@@ -14,7 +14,7 @@ namespace Tonbi.Play;
 /// Loads the song's clips, builds its chart, starts the song when the tip card lets it, and feeds notes,
 /// beat lines and phrase edges to the track three seconds before they are due, at most one of each per frame.
 /// </summary>
-public sealed class MusicController : Component
+public sealed class MusicController : Component, ISongStart
 {
     internal AudioController _audioController = null!;
     internal GameController _gameController = null!;

@@ -5,7 +5,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Menu;
 
 namespace Tonbi.Progress;
 
@@ -39,7 +38,7 @@ public sealed class AudioCalibration : Component
     private Image _feedbackRenderer = null!;
     private CanvasGroup _feedbackCanvasGroup = null!;
     private AudioCalibrationPreset[][] _presets = [];
-    private MenuController? _menuController;
+    private ITextBlip? _menuController;
     private float _tapAverage;
     private int _tapCount;
 
@@ -93,7 +92,7 @@ public sealed class AudioCalibration : Component
         _tapAverage = 0f;
         _tapCount = 0;
         _feedbackRenderer.Color = RestingColor;
-        _menuController = World.FindObjectOfType<MenuController>();
+        _menuController = World.FindObjectOfType<ITextBlip>();
         DisplayAudioCalibration();
         StartRoutine(PlayTicks());
     }
@@ -156,7 +155,7 @@ public sealed class AudioCalibration : Component
         DisplayAudioCalibration();
         StopRoutine(TextMovementCoroutine);
         var item = AudioDelayDisplayText.GameObject;
-        TextMovementCoroutine = StartRoutine(_menuController != null ? _menuController.UpdateBlip(item) : MenuController.Blip(item));
+        TextMovementCoroutine = StartRoutine(_menuController != null ? _menuController.UpdateBlip(item) : TextBlip.Drop(item));
     }
 
     private void SetDisplayPresetNameCoroutine(string name)

@@ -35,6 +35,9 @@ public static class PlayerSettings
     /// <summary>Largest visual offset either way, in milliseconds.</summary>
     public const int MaxVisualOffset = 100;
 
+    /// <summary>How many themes the stage has; a stored theme index outside them is not one of ours.</summary>
+    public const int ThemeCount = 1;
+
     /// <summary>Highest track speed option ("Excessive").</summary>
     public const int MaxTrackSpeed = 3;
 
@@ -50,12 +53,15 @@ public static class PlayerSettings
     /// <summary>The stored settings, in the order they are read and written.</summary>
     public static IReadOnlyList<SettingRow> Rows { get; } =
     [
-        new(ThemeKey, 0, Stage.AssetDirectoryBuilder.ThemeCount - 1, 0, () => theme, v => theme = v),
+        new(ThemeKey, 0, ThemeCount - 1, 0, () => theme, v => theme = v),
         new(TrackSpeedKey, 0, MaxStoredTrackSpeed, 0, () => trackSpeed, v => trackSpeed = v),
         new(AudioDelayKey, 0, MaxStoredAudioDelay, 0, () => audioDelay, v => audioDelay = v),
         new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
         // A flag read as "seen" when above 0: no stored value is wrong for it.
         new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
+        new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
+            () => cacheLimitMB, v => cacheLimitMB = v),
+        new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
         new(FrameRateKey, FrameRateDisplay, FrameRateUnlimited, FrameRateDisplay, () => frameRate, v => frameRate = v),
         // An offset of seconds would move the track off the song: beyond the setter's range is damage.
         new(VisualOffsetKey, -MaxVisualOffset, MaxVisualOffset, 0, () => visualOffset, v => visualOffset = v),
@@ -81,6 +87,12 @@ public static class PlayerSettings
 
     /// <summary>0 until the introduction has been completed.</summary>
     public static int hasSeenIntro { get; private set; }
+
+    /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
+    public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
+
+    /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
+    public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
 
     /// <summary>
     /// The "Frame rate" setting: <see cref="FrameRateDisplay"/> (default), <see cref="FrameRate60"/> or
@@ -161,6 +173,12 @@ public static class PlayerSettings
     public static void SetDifficulty(int difficulty)
     {
         PlayerSettings.difficulty = difficulty <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public static void SetAudioBuffer(int milliseconds)
+    {
+        audioBufferMs = Math.Clamp(milliseconds, AudioBuffer.MinMs, AudioBuffer.MaxMs);
         SavePlayerSettings();
     }
 

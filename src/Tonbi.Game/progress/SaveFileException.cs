@@ -11,5 +11,13 @@ public sealed class SaveFileException : Exception
     public SaveFileException(string message, Exception inner)
         : base(message, inner)
     {
+        // Permissions, another program holding the file, a failing disk: nothing says the bytes are bad.
+        IsAccessFailure = inner is IOException or UnauthorizedAccessException;
     }
+
+    /// <summary>
+    /// True when the file could not be opened or read at all, so nothing is known of its content;
+    /// false when its bytes were read and are not a save file.
+    /// </summary>
+    public bool IsAccessFailure { get; }
 }

@@ -48,8 +48,20 @@ internal static class SaveFileReader
         }
     }
 
+    private static readonly string[] SaveDataMembers =
+    [
+        SaveFileNames.HighScores, SaveFileNames.StyleSet, SaveFileNames.UserPanelsVisit, SaveFileNames.TipCount,
+        SaveFileNames.HasBeenAskedForReview, SaveFileNames.AlertIndex,
+    ];
+
+    private static readonly string[] HighScoreMembers =
+    [
+        SaveFileNames.Key, SaveFileNames.Score, SaveFileNames.Percent, SaveFileNames.DidFC, SaveFileNames.StarCount, SaveFileNames.PlayCount,
+    ];
+
     private static UserMusicSaveData ReadSaveData(ClassRecord root)
     {
+        CheckMemberNames(root, SaveFileNames.SaveData, SaveDataMembers);
         var data = new UserMusicSaveData();
         if (root.HasMember(SaveFileNames.HighScores) && root.GetClassRecord(SaveFileNames.HighScores) is { } list)
             data.HighScores = ReadList(list);
@@ -98,6 +110,7 @@ internal static class SaveFileReader
 
     private static HighScore ReadHighScore(ClassRecord record)
     {
+        CheckMemberNames(record, SaveFileNames.HighScore, HighScoreMembers);
         var key = record.HasMember(SaveFileNames.Key) ? record.GetString(SaveFileNames.Key) : null;
         var repaired = false;
         var score = Slots<int>(record, SaveFileNames.Score, ref repaired);
@@ -134,6 +147,40 @@ internal static class SaveFileReader
             SZArrayRecord<T> array => array.GetArray(),
             var other => throw new SaveFileException($"{member} is a {other.TypeName.FullName}, not a {typeof(T).Name}[]"),
         };
+    }
+
+    /// <summary>
+    /// Members of ours may be missing (older or other writers leave some out: they keep the store's
+    /// values) and members we do not know may be added, but not both at once: a name of ours gone and a
+    /// strange one in its place is a damaged name, and reading on would silently drop what it held.
+    /// </summary>
+    private static void CheckMemberNames(ClassRecord record, string className, string[] known)
+    {
+        string? strange = null;
+        foreach (var name in record.MemberNames)
+        {
+            if (Array.IndexOf(known, name) >= 0) continue;
+            strange = name;
+            break;
+        }
+        if (strange == null) return;
+        foreach (var name in known)
+        {
+            if (!record.HasMember(name))
+                throw new SaveFileException($"the {className} record has a member '{Printable(strange)}' and lacks '{name}': a damaged member name");
+        }
+        Log.Warning($"Save file: the {className} record has a member '{Printable(strange)}' that this game does not know; it is left out");
+    }
+
+    private static string Printable(string name)
+    {
+        var shown = new System.Text.StringBuilder(Math.Min(name.Length, 40));
+        foreach (var c in name)
+        {
+            if (shown.Length == 40) break;
+            shown.Append(char.IsControl(c) ? '?' : c);
+        }
+        return shown.ToString();
     }
 
     private static bool IsClass(SerializationRecord record, string name) => record.TypeName.Name == name;

@@ -184,5 +184,6 @@ public static class UserMusicData
         HasBeenAskedForReview = false;
         AlertIndex = 0;
         _hasLoaded = false;
+        DataSaveSystem.ResetState();
     }
 }

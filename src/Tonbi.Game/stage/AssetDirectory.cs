@@ -1,5 +1,5 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
-using Tonbi.Menu;
 using Tonbi.Progress;
 
 namespace Tonbi.Stage;

@@ -1,4 +1,5 @@
 using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
 using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Stage;
@@ -9,8 +10,8 @@ namespace Tonbi.Stage;
 /// </summary>
 public static class AssetDirectoryBuilder
 {
-    /// <summary>How many themes a directory has; a stored theme index outside them is not one of ours.</summary>
-    public const int ThemeCount = 1;
+    /// <summary>How many themes a directory has (the settings' range of theme indices).</summary>
+    public const int ThemeCount = PlayerSettings.ThemeCount;
 
     /// <summary>Makes the directory under <paramref name="parent"/> (or as a root) with its one theme.</summary>
     public static AssetDirectory Build(World world, GameObject? parent, Template playableNote, Template noteBrickTail, Template beatLine, Template phraseEdge)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -12,8 +11,8 @@ namespace Tonbi.Stage;
 public sealed class BeatLine : Component
 {
     public float beatTime;
-    public AudioController? AudioController;
-    public GameController? GameController;
+    public ISongClock? AudioController;
+    public IPlayField? GameController;
 
     /// <summary>Places the line in its container, whose local z = 0 is the hit line.</summary>
     public void UpdateRollingPosition()

@@ -1,6 +1,5 @@
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Stage;
 

@@ -3,7 +3,6 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -22,8 +21,8 @@ public sealed class PhraseEdge : Component
     /// <summary>Right side line.</summary>
     internal LineRenderer _rightEdge = null!;
 
-    public AudioController? AudioController;
-    public GameController? GameController;
+    public ISongClock? AudioController;
+    public IPlayField? GameController;
     internal float _startTime;
     internal float _endTime;
 

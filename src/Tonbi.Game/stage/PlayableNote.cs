@@ -4,7 +4,6 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -27,13 +26,13 @@ public sealed class PlayableNote : Component
     public int phraseId;
     public float duration;
     public NoteCatcher? noteCatcher;
-    public GameController? GameController;
+    public IPlayField? GameController;
     public bool isDisplayed;
     public bool isHit;
     public bool isMissed;
     public bool hasDuration;
     public bool isHOPO;
-    public AudioController? AudioController;
+    public ISongClock? AudioController;
     public NoteBrickTail? noteBrickTail;
     public float tailFrontPos;
     public float tailBackPos;

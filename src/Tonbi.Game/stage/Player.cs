@@ -4,7 +4,6 @@ using Tonbi.Engine.Input;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -16,7 +15,7 @@ namespace Tonbi.Stage;
 /// <para>
 /// Touches are taken in the order they happened, several per finger in a frame when the finger landed and
 /// lifted between two frames, and each is judged at its own moment on the song clock
-/// (<see cref="AudioController.SongTimeAt"/>): a landing or lift at the moment the platform saw it, a
+/// (<see cref="ISongClock.SongTimeAt"/>): a landing or lift at the moment the platform saw it, a
 /// finger that rests or slides at the frame's moment.
 /// </para>
 /// </summary>
@@ -25,8 +24,8 @@ public sealed class Player : Component
     private const float RayLength = 1000f;
 
     internal Camera? _camera;
-    internal AudioController _audioController = null!;
-    internal GameController _gameController = null!;
+    internal ISongClock _audioController = null!;
+    internal IHitJudge _gameController = null!;
     internal Track _track = null!;
     internal int _layerMask;
 
@@ -131,7 +130,7 @@ public sealed class Player : Component
         for (var i = 0; i < _lastCatcherPerTouch.Count; i++)
         {
             var catcher = _lastCatcherPerTouch[i];
-            if (catcher != -1) _gameController.Hit(catcher, GameController.SoftHit, hitTime);
+            if (catcher != -1) _gameController.Hit(catcher, IHitJudge.SoftHit, hitTime);
         }
     }
 
@@ -172,7 +171,7 @@ public sealed class Player : Component
             {
                 // Held before the hit: a long note hit here reads the held flag in its first step.
                 SetLastCatcherPerTouch(fingerId, catcherId);
-                _gameController.Hit(catcherId, GameController.HardHit, hitTime);
+                _gameController.Hit(catcherId, IHitJudge.HardHit, hitTime);
             }
             else if (catcherId != previous)
             {
@@ -194,7 +193,7 @@ public sealed class Player : Component
         var fingerId = _lastCatcherPerTouch.Count; // a slot no real finger uses
         var tap = OnScreen(tapLane);
         SetLastCatcherPerTouch(fingerId, tap);
-        _gameController.Hit(tap, GameController.HardHit);
+        _gameController.Hit(tap, IHitJudge.HardHit);
         var slide = OnScreen(slideLane);
         MoveLastCatcherPerTouch(fingerId, slide);
         SoftHitAllTouched(fingerId);

@@ -4,8 +4,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
-using Tonbi.Menu;
-using Tonbi.Play;
 
 namespace Tonbi.Stage;
 
@@ -35,7 +33,7 @@ public sealed partial class Track : Component
     public NoteCatcher[] NoteCatchers = [];
 
     internal AssetDirectory _assetDirectory = null!;
-    internal GameController _gameController = null!;
+    internal IPlayField _gameController = null!;
     internal MeshRenderer _trackRender = null!;
     internal MeshRenderer _trackFrameRender = null!;
     internal ParticleSystem _trackParticleSystem = null!;
@@ -84,7 +82,7 @@ public sealed partial class Track : Component
     }
 
     // The play driver's flag: set while the multiplier is at its ceiling.
-    private bool IsBeatBounceOn => _gameController is { _beatBounceOn: true };
+    private bool IsBeatBounceOn => _gameController is { IsBeatBounceOn: true };
 
     private StyleSet StyleSet => _assetDirectory.StyleSet ?? StyleDatabase.GetStyle(0);
 

@@ -32,9 +32,9 @@ public sealed class ClipCache
 
     /// <summary>
     /// Starts loading a song's three play clips in the background (three stems rendered in parallel
-    /// when they are not cached). The arrangement is validated at once. Cached clips are handed out as
-    /// soon as their files' first seconds are checked; the rest is checked in the background, ahead of
-    /// the play head (see <see cref="SongClips.Checked"/>).
+    /// when they are not cached). The arrangement is validated at once. The clips, cached or just
+    /// rendered, are handed out as soon as their files' first seconds are checked; the rest is checked in
+    /// the background, ahead of the play head (see <see cref="SongClips.Checked"/>).
     /// </summary>
     /// <exception cref="ArrangementException">The arrangement has out-of-range values.</exception>
     public RenderJob<SongClips> LoadSong(Arrangement arrangement, CancellationToken cancel = default)
@@ -74,6 +74,7 @@ public sealed class ClipCache
             var cached = TryOpenAll(paths, frames, key, checkNow);
             if (cached != null)
             {
+                foreach (var path in paths) ClipCacheFolder.Touch(path);
                 progress?.Invoke(1.0);
                 return cached;
             }
@@ -92,7 +93,9 @@ public sealed class ClipCache
                 foreach (var w in writers) w.Dispose();
             }
             foreach (var kind in kinds) Prune(arrangement.Name, hex, kind);
-            var fresh = TryOpenAll(paths, frames, key, int.MaxValue)
+            // Read back as a cached song is: the first seconds now, the rest on a stream in the
+            // background, so the check never draws the whole files into the process through the mapping.
+            var fresh = TryOpenAll(paths, frames, key, checkNow)
                 ?? throw new IOException($"cache files of '{arrangement.Name}' could not be read back after rendering");
             progress?.Invoke(1.0);
             return fresh;

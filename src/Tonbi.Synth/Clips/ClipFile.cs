@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.IO.MemoryMappedFiles;
+using System.Runtime.CompilerServices;
 using Tonbi.Synth.Rendering;
 
 namespace Tonbi.Synth.Clips;
@@ -219,6 +220,7 @@ internal static class ClipFile
             _stream.Write(new byte[HeaderSize]);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Write(ReadOnlySpan<short> interleaved)
         {
             int at = 0;
@@ -265,6 +267,7 @@ internal static class ClipFile
         }
 
         // Feeds the running chunk's hash, closing a chunk at every mebibyte.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Hash(ReadOnlySpan<byte> bytes)
         {
             while (bytes.Length > 0)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tonbi.Synth.Dsp;
 
 /// <summary>
@@ -33,6 +35,7 @@ internal sealed unsafe class Chorus
         _b = SynthMath.Sin(0f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int count)
     {
         // The sweep's state in locals through the loop, written back at the end.

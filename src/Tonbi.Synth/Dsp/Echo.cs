@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tonbi.Synth.Dsp;
 
 /// <summary>Ping-pong echo with a darkening, thinning feedback path.</summary>
@@ -25,6 +27,7 @@ internal sealed unsafe class Echo
         _lowCut = (float)(1.0 - Math.Exp(-2.0 * Math.PI * 250.0 / sampleRate));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int count)
     {
         fixed (float* left = _left, right = _right)

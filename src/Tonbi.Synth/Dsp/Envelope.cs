@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tonbi.Synth.Dsp;
 
 /// <summary>
@@ -89,6 +91,7 @@ internal struct Envelope
     /// The next <c>destination.Length</c> levels, exactly as that many calls of <see cref="Next"/> give
     /// them, but one stage at a time in tight loops.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> destination)
     {
         float level = Level;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tonbi.Synth.Dsp;
 
 /// <summary>
@@ -35,6 +37,7 @@ internal sealed class Limiter
     public int Lookahead => _lookahead;
 
     /// <summary>Takes the needed gain of frame i and returns the gain for frame i − <see cref="Lookahead"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Push(float needed)
     {
         long i = _pushed++;

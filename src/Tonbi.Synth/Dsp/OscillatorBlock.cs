@@ -10,6 +10,7 @@ internal static class OscillatorBlock
     private static readonly Vector256<float> Index = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
 
     /// <summary>Adds <paramref name="gain"/> × the waveform to <paramref name="destination"/> and advances the phase.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(ref Oscillator osc, Waveform shape, float width, float stepScale, float gain, Span<float> destination)
     {
         float dt = osc.Step * stepScale;
@@ -45,6 +46,7 @@ internal static class OscillatorBlock
     /// Two oscillators at once: <paramref name="destination"/> += first × 1, then += second ×
     /// <paramref name="gain2"/>, sample for sample as two <see cref="Add"/> calls, in one pass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddPair(ref Oscillator first, Waveform shape1, ref Oscillator second, Waveform shape2, float width,
         float stepScale, float gain2, Span<float> destination)
     {

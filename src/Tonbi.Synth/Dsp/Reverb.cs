@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tonbi.Synth.Dsp;
 
 /// <summary>
@@ -57,6 +59,7 @@ internal sealed unsafe class Reverb
     }
 
     /// <summary>Adds the reverberated input to the output buffers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] inL, float[] inR, float[] outL, float[] outR, int count)
     {
         // Gather the half-rate input of this block, run the network over it in one go, then spread the
@@ -107,6 +110,7 @@ internal sealed unsafe class Reverb
     // the same order as step by step.
     private const int MaxRun = 64;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(int steps)
     {
         for (int first = 0; first < steps; first += MaxRun)
@@ -114,6 +118,7 @@ internal sealed unsafe class Reverb
     }
 
     [System.Runtime.CompilerServices.SkipLocalsInit]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStages(int first, int steps)
     {
         fixed (float* buf = _buffer, input = _halfIn, outputL = _halfL, outputR = _halfR)

@@ -68,6 +68,7 @@ internal struct StateVariableFilter
     /// <summary>
     /// <c>output[i] = LowPass(input[i] + add[i])</c> over a block, with the state held in registers.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LowPassBlock(ReadOnlySpan<float> input, ReadOnlySpan<float> add, Span<float> output)
     {
         int n = output.Length;
@@ -92,6 +93,7 @@ internal struct StateVariableFilter
     /// scaled by the envelope's next level × <paramref name="gain"/> and added to the outputs. The
     /// envelope runs in the same loop: its recursion and the filters' overlap instead of queueing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LowPassStereoInto(ref StateVariableFilter right, ref Envelope envelope, float gain,
         ReadOnlySpan<float> inputL, ReadOnlySpan<float> inputR, ReadOnlySpan<float> add, Span<float> outputL, Span<float> outputR)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Instruments;
@@ -88,6 +89,7 @@ internal sealed class DrumVoice : Voice
         _fadeCoeff = SynthMath.DecayCoefficient(0.03, SampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         // Part by part over the block, each in its own tight loop; parts that have died away are skipped.

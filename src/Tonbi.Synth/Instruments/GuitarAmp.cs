@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Instruments;
@@ -19,6 +20,7 @@ internal sealed class GuitarAmp : ITrackInsert
         _bodyR.CopyCoefficients(_bodyL);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] left, float[] right, int count)
     {
         for (int n = 0; n < count; n++)

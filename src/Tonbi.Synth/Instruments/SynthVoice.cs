@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tonbi.Synth.Dsp;
 
@@ -95,6 +96,7 @@ internal sealed class SynthVoice : Voice
         _amp.FastRelease(SampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         var p = _patch;
@@ -182,6 +184,7 @@ internal sealed class SynthVoice : Voice
     /// them, so the processor overlaps that arithmetic with the filters' recursion instead of waiting
     /// for it. Every value is computed as in the block-by-block path, in the same order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RenderUnisonBlock(Span<float> a, Span<float> b, ReadOnlySpan<float> common, float stepScale, Span<float> outL, Span<float> outR)
     {
         var p = _patch;
@@ -264,11 +267,13 @@ internal sealed class SynthVoice : Voice
 
     private static float Wrap(float end) => end - MathF.Floor(end);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Drive(Span<float> y, float pre, float post)
     {
         for (int i = 0; i < y.Length; i++) y[i] = SynthMath.SoftClip(y[i] * pre) * post;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddOscillators(int copy, Span<float> destination, float stepScale)
     {
         var p = _patch;
@@ -291,7 +296,7 @@ internal sealed class SynthVoice : Voice
             _filterR.CopyCoefficients(_filterL);
         }
 
-        // Pitch offset in semitones: glide, pitch envelope and vibrato (fading in after its delay).
+        // Pitch offset in semitones: glide, pitch envelope, vibrato (fading in after its delay) and the track's bend.
         _glide *= _glideStep;
         _pitchEnv *= _pitchEnvStep;
         _age += ControlRate;
@@ -300,6 +305,7 @@ internal sealed class SynthVoice : Voice
         _vibPhase += (float)(p.VibratoHz * ControlRate / SampleRate);
         if (_vibPhase >= 1f) _vibPhase -= 1f;
         double semis = _glide + _pitchEnv + depth * SynthMath.Sin(_vibPhase);
+        if (modulation.Bend != 0f) semis += modulation.Bend;
         _stepScale = semis == 0 ? 1f : float.Exp2((float)(semis / 12.0));
     }
 }

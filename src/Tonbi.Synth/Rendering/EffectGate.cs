@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tonbi.Synth.Rendering;
 
 /// <summary>
@@ -15,6 +17,7 @@ internal sealed class EffectGate
     }
 
     /// <summary>True when the effect must run for this block.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsAwake(float[] left, float[] right, int count)
     {
         bool silent = true;

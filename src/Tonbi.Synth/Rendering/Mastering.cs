@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Rendering;
@@ -84,6 +85,7 @@ internal sealed class Mastering
         });
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AnalyseSpan(long from, long to, CancellationToken cancel)
     {
         var left = _stems.Select(_ => new float[Chunk]).ToArray();
@@ -142,6 +144,7 @@ internal sealed class Mastering
     // the same as after it, to well under 0.1 LU; for the same reason the limiter is run here once per
     // group of 16 frames (a limiter at a sixteenth of the rate, same times), which is 16 times cheaper
     // and moves the figure by a few hundredths of a LU.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double LoudnessOf(float gain, bool limit)
     {
         var meter = new LoudnessMeter(SynthFormat.SampleRate);
@@ -180,6 +183,7 @@ internal sealed class Mastering
         return meter.IntegratedLoudness;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Write(int stem, IClipSink sink, Action<long>? progress, CancellationToken cancel)
     {
         var curve = new GainCurve(this, Gain);
@@ -241,6 +245,7 @@ internal sealed class Mastering
 
         public float Next() => Feed() * _gain;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private float Feed()
         {
             float needed = 1f;

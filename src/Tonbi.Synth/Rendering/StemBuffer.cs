@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Tonbi.Synth.Rendering;
@@ -7,22 +9,33 @@ namespace Tonbi.Synth.Rendering;
 /// frames (block floating point). That halves the memory of float storage while keeping the noise
 /// 96 dB under each block's own peak, far below anything the final 16-bit clip can show.
 /// </summary>
-internal sealed class StemBuffer
+/// <remarks>
+/// The samples (tens of megabytes a stem) live outside the managed heap and go back to the system on
+/// <see cref="Dispose"/>, the moment the mastered clips are written: a collected large array would
+/// leave its pages with the process long after the render.
+/// </remarks>
+internal sealed unsafe class StemBuffer : IDisposable
 {
     public const int BlockFrames = 1024;
 
-    private readonly short[] _samples;
     private readonly float[] _scales;
     private readonly float[] _stage = new float[BlockFrames * 2];
+    private readonly long _bytes;
+    private short* _samples;
     private int _staged;
     private long _written;
 
     public StemBuffer(long frameCount)
     {
         FrameCount = frameCount;
-        _samples = new short[checked(frameCount * 2)];
+        _bytes = checked(frameCount * 2 * sizeof(short));
+        // Zeroed, as a fresh array would be: frames never appended read as silence.
+        _samples = (short*)NativeMemory.AllocZeroed((nuint)_bytes);
+        GC.AddMemoryPressure(_bytes);
         _scales = new float[(frameCount + BlockFrames - 1) / BlockFrames];
     }
+
+    ~StemBuffer() => Free();
 
     public long FrameCount { get; }
 
@@ -30,6 +43,7 @@ internal sealed class StemBuffer
     public float Peak { get; private set; }
 
     /// <summary>Appends frames in order; frames past <see cref="FrameCount"/> are dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(float[] left, float[] right, int offset, int count)
     {
         count = (int)Math.Min(count, FrameCount - _written - _staged);
@@ -52,6 +66,7 @@ internal sealed class StemBuffer
         if (_written + _staged == FrameCount && _staged > 0) Flush();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Flush()
     {
         int values = _staged * 2;
@@ -75,7 +90,7 @@ internal sealed class StemBuffer
         float scale = peak > 0f ? peak / 32767f : 1f;
         _scales[block] = scale;
         float inverse = 1f / scale;
-        var samples = _samples.AsSpan(checked((int)(_written * 2)), values);
+        var samples = new Span<short>(Samples + _written * 2, values);
         i = 0;
         if (Vector256.IsHardwareAccelerated)
         {
@@ -94,6 +109,7 @@ internal sealed class StemBuffer
     }
 
     /// <summary>Decodes <paramref name="count"/> frames from <paramref name="start"/> into two channel arrays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Read(long start, int count, float[] left, float[] right)
     {
         for (int i = 0; i < count;)
@@ -102,14 +118,30 @@ internal sealed class StemBuffer
             long block = frame / BlockFrames;
             int inBlock = (int)Math.Min(count - i, (block + 1) * BlockFrames - frame);
             float scale = _scales[block];
-            long index = frame * 2;
+            short* source = Samples + frame * 2;
             for (int k = 0; k < inBlock; k++)
             {
-                left[i + k] = _samples[index] * scale;
-                right[i + k] = _samples[index + 1] * scale;
-                index += 2;
+                left[i + k] = source[2 * k] * scale;
+                right[i + k] = source[2 * k + 1] * scale;
             }
             i += inBlock;
         }
+    }
+
+    /// <summary>Gives the samples back to the system; the buffer cannot be used afterwards.</summary>
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private short* Samples => _samples != null ? _samples : throw new ObjectDisposedException(nameof(StemBuffer));
+
+    private void Free()
+    {
+        if (_samples == null) return;
+        NativeMemory.Free(_samples);
+        _samples = null;
+        GC.RemoveMemoryPressure(_bytes);
     }
 }

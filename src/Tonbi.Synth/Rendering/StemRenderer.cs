@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tonbi.Synth.Dsp;
 
 namespace Tonbi.Synth.Rendering;
@@ -11,6 +12,9 @@ internal sealed class StemRenderer
 {
     public const int BlockSize = 128;
 
+    /// <summary>Frames the tracks render at a time when they render in parallel.</summary>
+    public const int SegmentFrames = 32 * BlockSize;
+
     private readonly TrackRenderer[] _tracks;
     private readonly Reverb? _reverb;
     private readonly Chorus? _chorus;
@@ -20,7 +24,7 @@ internal sealed class StemRenderer
     private readonly EffectGate _chorusGate;
     private readonly EffectGate _echoGate;
     // One-pole high-pass at 8 Hz: -0.1 dB at a kick's 48 Hz.
-    private static readonly float DcCoefficient = (float)(1.0 - Math.Exp(-2.0 * Math.PI * 8.0 / SynthFormat.SampleRate));
+    private readonly float _dcCoefficient = (float)(1.0 - Math.Exp(-2.0 * Math.PI * 8.0 / SynthFormat.SampleRate));
     private float _dcL;
     private float _dcR;
 
@@ -46,8 +50,21 @@ internal sealed class StemRenderer
     /// Renders frames [start, start + frames) of the song into <paramref name="output"/>, first running
     /// <paramref name="preRoll"/> frames before the start to fill the effects (those are not stored).
     /// </summary>
-    public void Render(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, CancellationToken cancel)
+    public void Render(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, CancellationToken cancel) =>
+        Render(start, frames, preRoll, output, progress, parallel: false, cancel);
+
+    /// <summary>
+    /// As <see cref="Render(long, long, long, StemBuffer, Action{long}?, CancellationToken)"/>; with
+    /// <paramref name="parallel"/> the tracks render side by side, a segment ahead of the effects, and
+    /// the output is the same to the bit.
+    /// </summary>
+    public void Render(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, bool parallel, CancellationToken cancel)
     {
+        if (parallel && _tracks.Length > 1)
+        {
+            RenderParallel(start, frames, preRoll, output, progress, cancel);
+            return;
+        }
         long from = Math.Max(0, start - preRoll);
         foreach (var track in _tracks) track.SkipTo(from);
         long end = start + frames;
@@ -55,12 +72,10 @@ internal sealed class StemRenderer
         for (long frame = from; frame < end; frame += BlockSize)
         {
             int count = (int)Math.Min(BlockSize, end - frame);
-            RenderBlock(frame, count);
-            if (frame + count > start)
-            {
-                int skip = (int)Math.Max(0, start - frame);
-                output.Append(_bus.DryL, _bus.DryR, skip, count - skip);
-            }
+            _bus.Clear(count);
+            foreach (var track in _tracks) track.Render(frame, count, _bus);
+            FinishBlock(count);
+            Keep(frame, count, start, output);
             if (frame - from - reported >= 32 * BlockSize)
             {
                 cancel.ThrowIfCancellationRequested();
@@ -71,22 +86,106 @@ internal sealed class StemRenderer
         progress?.Invoke(end - from - reported);
     }
 
-    // Kept out of the song-long loop above so it is compiled as an ordinary hot method.
-    private void RenderBlock(long frame, int count)
+    // Each track renders a segment into a lane of its own, on as many threads as there are tracks, while
+    // this thread runs the previous segment's lanes through the bus: summed in track order, which is
+    // the order the serial loop adds them in, then the effects, which carry their state from block to
+    // block and so stay on one thread.
+    private void RenderParallel(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, CancellationToken cancel)
     {
-        _bus.Clear(count);
-        foreach (var track in _tracks) track.Render(frame, count, _bus);
+        long from = Math.Max(0, start - preRoll);
+        var options = new ParallelOptions { CancellationToken = cancel };
+        Parallel.For(0, _tracks.Length, options, t => _tracks[t].SkipTo(from));
+        long end = start + frames;
+        long segments = (end - from + SegmentFrames - 1) / SegmentFrames;
+        var lanes = new[] { NewLanes(), NewLanes() };
+        RenderLanes(from, end, lanes[0], options);
+        for (long k = 0; k < segments; k++)
+        {
+            long segment = from + k * SegmentFrames;
+            var current = lanes[k % 2];
+            Task? next = null;
+            if (k + 1 < segments)
+            {
+                var ahead = lanes[(k + 1) % 2];
+                long nextSegment = segment + SegmentFrames;
+                next = Task.Run(() => RenderLanes(nextSegment, end, ahead, options), CancellationToken.None);
+            }
+            bool mixed = false;
+            try
+            {
+                long segmentEnd = Math.Min(end, segment + SegmentFrames);
+                for (long frame = segment; frame < segmentEnd; frame += BlockSize)
+                {
+                    int count = (int)Math.Min(BlockSize, segmentEnd - frame);
+                    int block = (int)((frame - segment) / BlockSize);
+                    _bus.Clear(count);
+                    for (int t = 0; t < current.Length; t++) current[t].AddTo(_bus, block, count);
+                    FinishBlock(count);
+                    Keep(frame, count, start, output);
+                }
+                cancel.ThrowIfCancellationRequested();
+                progress?.Invoke(segmentEnd - segment);
+                mixed = true;
+            }
+            finally
+            {
+                // Never leave the next segment's tracks running on lanes about to be dropped; their own
+                // failure, if any, is not the one to report.
+                if (!mixed && next != null) ((IAsyncResult)next).AsyncWaitHandle.WaitOne();
+            }
+            next?.GetAwaiter().GetResult();
+        }
+    }
+
+    private TrackLane[] NewLanes()
+    {
+        var lanes = new TrackLane[_tracks.Length];
+        for (int t = 0; t < lanes.Length; t++) lanes[t] = new TrackLane(SegmentFrames / BlockSize, BlockSize);
+        return lanes;
+    }
+
+    private void RenderLanes(long segment, long end, TrackLane[] lanes, ParallelOptions options)
+    {
+        long segmentEnd = Math.Min(end, segment + SegmentFrames);
+        Parallel.For(0, _tracks.Length, options, t =>
+        {
+            var lane = lanes[t];
+            for (long frame = segment; frame < segmentEnd; frame += BlockSize)
+            {
+                int count = (int)Math.Min(BlockSize, segmentEnd - frame);
+                int block = (int)((frame - segment) / BlockSize);
+                lane.Parts[block] = _tracks[t].Render(frame, count, lane.Bus, block * BlockSize, store: true);
+            }
+        });
+    }
+
+    private void Keep(long frame, int count, long start, StemBuffer output)
+    {
+        if (frame + count <= start) return;
+        int skip = (int)Math.Max(0, start - frame);
+        output.Append(_bus.DryL, _bus.DryR, skip, count - skip);
+    }
+
+    // The stem's effects and its DC blocker on the summed bus.
+    private void FinishBlock(int count)
+    {
         if (_reverb != null && _reverbGate.IsAwake(_bus.ReverbL, _bus.ReverbR, count))
             _reverb.Process(_bus.ReverbL, _bus.ReverbR, _bus.DryL, _bus.DryR, count);
         if (_chorus != null && _chorusGate.IsAwake(_bus.ChorusL, _bus.ChorusR, count))
             _chorus.Process(_bus.ChorusL, _bus.ChorusR, _bus.DryL, _bus.DryR, count);
         if (_echo != null && _echoGate.IsAwake(_bus.EchoL, _bus.EchoR, count))
             _echo.Process(_bus.EchoL, _bus.EchoR, _bus.DryL, _bus.DryR, count);
-        // Decaying saws and kicks carry a little DC; as in any analogue desk, the output is AC-coupled.
+        RemoveDc(count);
+    }
+
+    // Decaying saws and kicks carry a little DC; as in any analogue desk, the output is AC-coupled.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RemoveDc(int count)
+    {
         var dryL = _bus.DryL;
         var dryR = _bus.DryR;
         float dcL = _dcL, dcR = _dcR;
-        float k = DcCoefficient;
+        float k = _dcCoefficient;
         for (int n = 0; n < count && n < dryL.Length && n < dryR.Length; n++)
         {
             dcL += k * (dryL[n] - dcL);

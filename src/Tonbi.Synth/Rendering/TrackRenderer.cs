@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Tonbi.Synth.Instruments;
 
@@ -22,7 +23,7 @@ internal sealed class TrackRenderer
     private int _nextControl;
     private long _serial;
 
-    private int _volume, _expression = 127, _pan, _reverb, _chorus, _echo, _brightness, _modulation;
+    private int _volume, _expression = 127, _pan, _reverb, _chorus, _echo, _brightness, _modulation, _bendCents;
     private float _gainL, _gainR, _sendReverb, _sendChorus, _sendEcho;
     private bool _primed;
 
@@ -73,8 +74,13 @@ internal sealed class TrackRenderer
             if (_active[i].IsFinished) Free(i);
     }
 
-    /// <summary>Renders frames [blockStart, blockStart + count) and adds them to the bus.</summary>
-    public void Render(long blockStart, int count, BusBuffers bus)
+    /// <summary>
+    /// Renders frames [blockStart, blockStart + count) and adds them to the bus at <paramref name="at"/>,
+    /// or with <paramref name="store"/> writes them there in place of what was there (a track's own lane,
+    /// summed into the stem's bus later); returns the bus pairs written, the others are left untouched.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public BusParts Render(long blockStart, int count, BusBuffers bus, int at = 0, bool store = false)
     {
         long blockEnd = blockStart + count;
         while (_nextControl < _controls.Length && _controls[_nextControl].Frame < blockEnd)
@@ -85,7 +91,7 @@ internal sealed class TrackRenderer
         {
             // Silent: nothing to ramp, so the gains jump straight to their targets.
             UpdateGains(out _gainL, out _gainR, out _sendReverb, out _sendChorus, out _sendEcho);
-            return;
+            return BusParts.None;
         }
 
         Array.Clear(_left, 0, count);
@@ -100,32 +106,49 @@ internal sealed class TrackRenderer
         UpdateGains(out float gl, out float gr, out float rev, out float cho, out float ech);
         float stepL = (gl - _gainL) / count, stepR = (gr - _gainR) / count;
         float stepRev = (rev - _sendReverb) / count, stepCho = (cho - _sendChorus) / count, stepEch = (ech - _sendEcho) / count;
+        var parts = BusParts.Dry;
         if (stepL == 0f && stepR == 0f && stepRev == 0f && stepCho == 0f && stepEch == 0f)
         {
             // Steady gains (the usual case): each bus is one multiply-add per sample, eight at a time.
-            MixSteady(_left, _right, count, _gainL, _gainR, bus.DryL, bus.DryR, 1f);
-            if (_sendReverb != 0f) MixSteady(_left, _right, count, _gainL, _gainR, bus.ReverbL, bus.ReverbR, _sendReverb);
-            if (_sendChorus != 0f) MixSteady(_left, _right, count, _gainL, _gainR, bus.ChorusL, bus.ChorusR, _sendChorus);
-            if (_sendEcho != 0f) MixSteady(_left, _right, count, _gainL, _gainR, bus.EchoL, bus.EchoR, _sendEcho);
+            MixSteady(_left, _right, count, _gainL, _gainR, bus.DryL, bus.DryR, at, 1f, store);
+            if (_sendReverb != 0f)
+            {
+                MixSteady(_left, _right, count, _gainL, _gainR, bus.ReverbL, bus.ReverbR, at, _sendReverb, store);
+                parts |= BusParts.Reverb;
+            }
+            if (_sendChorus != 0f)
+            {
+                MixSteady(_left, _right, count, _gainL, _gainR, bus.ChorusL, bus.ChorusR, at, _sendChorus, store);
+                parts |= BusParts.Chorus;
+            }
+            if (_sendEcho != 0f)
+            {
+                MixSteady(_left, _right, count, _gainL, _gainR, bus.EchoL, bus.EchoR, at, _sendEcho, store);
+                parts |= BusParts.Echo;
+            }
         }
         else
         {
-            MixRamped(count, bus, stepL, stepR, stepRev, stepCho, stepEch);
+            parts = MixRamped(count, bus, at, store, stepL, stepR, stepRev, stepCho, stepEch);
         }
         _gainL = gl;
         _gainR = gr;
         _sendReverb = rev;
         _sendChorus = cho;
         _sendEcho = ech;
+        return parts;
     }
 
-    // bus += (source × gain) × send, in that order, so the sends see exactly the dry bus's samples.
-    private static void MixSteady(float[] left, float[] right, int count, float gainL, float gainR, float[] busL, float[] busR, float send)
+    // bus += (source × gain) × send, in that order, so the sends see exactly the dry bus's samples. Stored
+    // rather than added, the lane holds the very terms the bus would have added, so adding lanes up in
+    // track order later gives the bus to the bit.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void MixSteady(float[] left, float[] right, int count, float gainL, float gainR, float[] busL, float[] busR, int at, float send, bool store)
     {
         var l = left.AsSpan(0, count);
         var r = right.AsSpan(0, count);
-        var outL = busL.AsSpan(0, count);
-        var outR = busR.AsSpan(0, count);
+        var outL = busL.AsSpan(at, count);
+        var outR = busR.AsSpan(at, count);
         int n = 0;
         if (Vector256.IsHardwareAccelerated)
         {
@@ -141,8 +164,13 @@ internal sealed class TrackRenderer
                     x *= vs;
                     y *= vs;
                 }
-                (Vector256.Create(outL.Slice(n, 8)) + x).CopyTo(outL.Slice(n, 8));
-                (Vector256.Create(outR.Slice(n, 8)) + y).CopyTo(outR.Slice(n, 8));
+                if (!store)
+                {
+                    x += Vector256.Create(outL.Slice(n, 8));
+                    y += Vector256.Create(outR.Slice(n, 8));
+                }
+                x.CopyTo(outL.Slice(n, 8));
+                y.CopyTo(outR.Slice(n, 8));
             }
         }
         for (; n < count; n++)
@@ -154,43 +182,55 @@ internal sealed class TrackRenderer
                 x *= send;
                 y *= send;
             }
-            outL[n] += x;
-            outR[n] += y;
+            outL[n] = store ? x : outL[n] + x;
+            outR[n] = store ? y : outR[n] + y;
         }
     }
 
-    // Gains moving towards new targets over the block: one sample at a time.
-    private void MixRamped(int count, BusBuffers bus, float stepL, float stepR, float stepRev, float stepCho, float stepEch)
+    // Gains moving towards new targets over the block: one sample at a time. A send that is off at the
+    // start and not moving stays off for the whole block, so each pair is written all through or not at all.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private BusParts MixRamped(int count, BusBuffers bus, int at, bool store, float stepL, float stepR, float stepRev, float stepCho, float stepEch)
     {
         float l0 = _gainL, r0 = _gainR, rv = _sendReverb, ch = _sendChorus, ec = _sendEcho;
+        var parts = BusParts.Dry;
+        if (rv != 0f || stepRev != 0f) parts |= BusParts.Reverb;
+        if (ch != 0f || stepCho != 0f) parts |= BusParts.Chorus;
+        if (ec != 0f || stepEch != 0f) parts |= BusParts.Echo;
         for (int n = 0; n < count; n++)
         {
             l0 += stepL;
             r0 += stepR;
             float l = _left[n] * l0;
             float r = _right[n] * r0;
-            bus.DryL[n] += l;
-            bus.DryR[n] += r;
-            if (rv != 0f || stepRev != 0f)
+            int i = at + n;
+            Put(bus.DryL, i, l, store);
+            Put(bus.DryR, i, r, store);
+            if ((parts & BusParts.Reverb) != 0)
             {
                 rv += stepRev;
-                bus.ReverbL[n] += l * rv;
-                bus.ReverbR[n] += r * rv;
+                Put(bus.ReverbL, i, l * rv, store);
+                Put(bus.ReverbR, i, r * rv, store);
             }
-            if (ch != 0f || stepCho != 0f)
+            if ((parts & BusParts.Chorus) != 0)
             {
                 ch += stepCho;
-                bus.ChorusL[n] += l * ch;
-                bus.ChorusR[n] += r * ch;
+                Put(bus.ChorusL, i, l * ch, store);
+                Put(bus.ChorusR, i, r * ch, store);
             }
-            if (ec != 0f || stepEch != 0f)
+            if ((parts & BusParts.Echo) != 0)
             {
                 ec += stepEch;
-                bus.EchoL[n] += l * ec;
-                bus.EchoR[n] += r * ec;
+                Put(bus.EchoL, i, l * ec, store);
+                Put(bus.EchoR, i, r * ec, store);
             }
         }
+        return parts;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(float[] bus, int index, float value, bool store) =>
+        bus[index] = store ? value : bus[index] + value;
 
     private Voice StartVoice(in ScheduledNote note)
     {
@@ -241,6 +281,7 @@ internal sealed class TrackRenderer
         if (victim != null) victim.CutFrame = frame;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderVoice(Voice voice, long blockStart, int count, float[] left, float[] right, in TrackModulation modulation)
     {
         int pos = (int)Math.Max(0, voice.StartFrame - blockStart);
@@ -269,7 +310,7 @@ internal sealed class TrackRenderer
     }
 
     private TrackModulation Modulation() =>
-        new(_modulation / 127f, (_brightness - 64) / 32f);
+        new(_modulation / 127f, (_brightness - 64) / 32f, _bendCents / 100f);
 
     private void UpdateGains(out float left, out float right, out float reverb, out float chorus, out float echo)
     {
@@ -308,6 +349,8 @@ internal sealed class TrackRenderer
             case Control.DelaySend: _echo = control.Value; break;
             case Control.Brightness: _brightness = control.Value; break;
             case Control.Modulation: _modulation = control.Value; break;
+            case Control.PitchBend: _bendCents = control.Value; break;
+            // The sustain pedal is in the notes' release frames already (TrackSchedule).
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Tonbi.Audio.Timing;
@@ -23,12 +22,16 @@ public class AudioDeviceTests
         RequireOrSkip(server || Environment.GetEnvironmentVariable("PULSE_SERVER") != null,
             "no PulseAudio server (start one with a null sink, XDG_RUNTIME_DIR set)");
 
-        var r = AudioCheck(new Dictionary<string, string?>());
-        Assert.Equal("PulseAudio", r.GetProperty("backend").GetString());
-        Assert.True(r.GetProperty("paced").GetBoolean());
-        AssertKeepsRealTime(r);
-        Assert.InRange(r.GetProperty("configuredLatencyMs").GetDouble(), 1, 1000);
-        Assert.InRange(r.GetProperty("latencyMs").GetDouble(), 0, 500);
+        foreach (var output in new[] { "pulse", "raylib" })
+        {
+            var r = AudioCheck(new Dictionary<string, string?>(), "--output", output);
+            Assert.Equal("PulseAudio", r.GetProperty("backend").GetString());
+            Assert.True(r.GetProperty("paced").GetBoolean(), output);
+            AssertKeepsRealTime(r);
+            // Our own stream reports the server's figure; Raylib's falls back on what its requests show.
+            Assert.Equal(output == "pulse" ? "server" : "measured", r.GetProperty("latencySource").GetString());
+            Assert.InRange(r.GetProperty("latencyMs").GetDouble(), 0.5, 100);
+        }
     }
 
     [SkippableFact]
@@ -99,24 +102,17 @@ public class AudioDeviceTests
         Skip.If(true, reason);
     }
 
-    private static JsonElement AudioCheck(Dictionary<string, string?> environment, string? expectStderr = null)
+    private static JsonElement AudioCheck(Dictionary<string, string?> environment, params string[] options)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "tonbi.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { program, "audio-check", "--seconds", "3", "--json" }) start.ArgumentList.Add(a);
-        foreach (var (k, v) in environment) start.Environment[k] = v;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "audio-check finished");
-        Assert.True(process.ExitCode == 0, $"audio-check failed: {stderr.Result}");
-        if (expectStderr != null) Assert.Contains(expectStderr, stderr.Result);
-        var line = stdout.Result.Split('\n').Last(l => l.TrimStart().StartsWith('{'));
-        return JsonDocument.Parse(line).RootElement.Clone();
+        using var run = AudioCheckRun.Start(environment, ["--seconds", "3", .. options]);
+        return run.Finish();
+    }
+
+    private static JsonElement AudioCheck(Dictionary<string, string?> environment, string expectStderr)
+    {
+        using var run = AudioCheckRun.Start(environment, ["--seconds", "3"]);
+        var r = run.Finish();
+        Assert.Contains(expectStderr, run.Stderr);
+        return r;
     }
 }

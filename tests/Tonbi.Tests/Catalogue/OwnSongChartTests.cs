@@ -189,4 +189,23 @@ public class OwnSongChartTests
         var names = GameData.GetPracticeSections(MidiFile.Parse(generated.ChartBytes)).Select(s => s.sectionName);
         Assert.Equal(["Intro", "Verse 1", "Chorus 1", "Verse 2", "Chorus 2"], names);
     }
+
+    [Fact]
+    public void BothHandsOnOneTrack_TheTopLineIsTheRightHand()
+    {
+        // The waltz's two staves put on one track and channel, as many piano files have them.
+        var source = MidiFile.Parse(OwnSongFixtures.Bytes("piano.midi"));
+        var right = source.Notes.ToArray().Where(n => n.Track == 1).Select(n => (n.StartTick, n.Number)).ToHashSet();
+        var one = new MidiWriter(source.TicksPerQuarterNote);
+        var conductor = one.AddTrack("conductor");
+        foreach (var t in source.TempoMap.TempoChanges) conductor.TempoMicroseconds(t.Tick, t.MicrosecondsPerQuarterNote);
+        var piano = one.AddTrack("piano");
+        foreach (var n in source.Notes) piano.Note(n.StartTick, n.LengthTicks, n.Number, n.Velocity);
+        var midi = MidiFile.Parse(one.ToArray());
+        var notes = midi.Notes.ToArray().Select(n => new SourceNote(n.Track, n.Channel, n.Number, n.Velocity, n.StartTick, n.EndTick,
+            midi.TempoMap.ToMicroseconds(n.StartTick) / 1e6, midi.TempoMap.ToMicroseconds(n.EndTick) / 1e6)).ToList();
+        var line = MelodyLineFinder.TopLine(notes, midi.TicksPerQuarterNote);
+        var fromRight = line.Count(n => right.Contains((n.Tick, n.Number)));
+        Assert.True(fromRight >= 0.9 * line.Count && fromRight >= 0.9 * right.Count, $"{fromRight} of {line.Count} line notes from the right hand's {right.Count}");
+    }
 }

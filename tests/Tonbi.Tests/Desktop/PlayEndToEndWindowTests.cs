@@ -9,7 +9,6 @@ using Tonbi.Engine.Resources;
 using Tonbi.Menu;
 using Tonbi.Play;
 using Tonbi.Play.Audio;
-using Tonbi.Stage;
 using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Desktop;

@@ -32,7 +32,7 @@ public sealed class FuzzRunTests : IDisposable
         Assert.Equal(cases, summary.Cases);
         // Both answers were exercised, so the slice reached past the first bytes of the files.
         Assert.True(summary.Outcomes.Where(o => o.Key.StartsWith("read", StringComparison.Ordinal)).Sum(o => o.Value) > cases / 100, summary.ToString());
-        Assert.True(summary.Outcomes.GetValueOrDefault("refused") > cases / 10, summary.ToString());
+        Assert.True(summary.Outcomes.Where(o => o.Key.StartsWith("refused", StringComparison.Ordinal)).Sum(o => o.Value) > cases / 10, summary.ToString());
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class FuzzRunTests : IDisposable
     private IFuzzTarget Target(string name) => name switch
     {
         "midi" => new MidiTarget(),
-        "save" => new SaveFileTarget(),
+        "save" => new SaveFileTarget(Path.Combine(_folder, "save")),
         _ => new PreferencesTarget(Path.Combine(_folder, "prefs")),
     };
 }

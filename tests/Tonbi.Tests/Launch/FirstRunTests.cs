@@ -9,7 +9,6 @@ using Tonbi.Menu;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
 using Tonbi.Progress;
-using Tonbi.Stage;
 using Tonbi.Tests.Menu;
 using Tonbi.Tests.Progress;
 

@@ -1,3 +1,4 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Platform;
 using Tonbi.Launch;

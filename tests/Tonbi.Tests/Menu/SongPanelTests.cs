@@ -79,6 +79,20 @@ public sealed class SongPanelTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheSongPanel_HintsThatTheSongsClipsAreWanted()
+    {
+        using var h = Menu();
+        var hints = new List<string>();
+        h.Host.Resources.AddPrefetcher(hints.Add);
+        h.Launch();
+
+        OpenPanel(h, 1, practice: false);
+        OpenPanel(h, 0, practice: true);
+
+        Assert.Equal(["Music/" + h.Catalogue[1].Key + "/backing", "Music/" + h.Catalogue[0].Key + "/backing"], hints);
+    }
+
+    [Fact]
     public void Practice_StartsAtTheFirstSectionAtFullSpeed_AndThePickersWriteTheRecord()
     {
         using var h = Menu();
@@ -189,6 +203,30 @@ public sealed class SongPanelTests : IDisposable
         Assert.Equal("Excessive", speed._trackSpeedDisplay.Text);
         Assert.InRange(speed._trackSpeedDisplay.Transform.LocalPosition.Y, 8f, 10f);
         Assert.Equal(3, h.Preferences.GetInt(PlayerSettings.TrackSpeedKey));
+    }
+
+    [Fact]
+    public void TheAudioBufferStepper_StepsThroughTheChoices_SavesThem_AndAsksTheOutput()
+    {
+        using var h = Menu();
+        h.Preferences.SetInt(AudioBuffer.Key, 12); // between two choices, as an older file might have it
+        h.Launch();
+        var settings = h.Menu.GameObject.FindChild("Settings")!;
+        h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
+        h.Host.RunFrames(12);
+        var buffer = settings.GetComponentInChildren<AudioBufferControl>()!;
+        Assert.Equal("12 ms", buffer._display.Text);
+
+        buffer.Step(-1);
+        Assert.Equal(("10 ms", 10), (buffer._display.Text, h.Preferences.GetInt(AudioBuffer.Key)));
+        buffer.Step(1);
+        buffer.Step(1);
+        Assert.Equal(("20 ms", 20), (buffer._display.Text, PlayerSettings.audioBufferMs));
+        Assert.Equal(0.020, ((Tonbi.Engine.Audio.HeadlessAudioSystem)h.World.Audio).RequestedLatency, 9);
+        for (var i = 0; i < 12; i++) buffer.Step(1);
+        Assert.Equal("100 ms", buffer._display.Text);
+        for (var i = 0; i < 12; i++) buffer.Step(-1);
+        Assert.Equal("5 ms", buffer._display.Text);
     }
 
     [Fact]

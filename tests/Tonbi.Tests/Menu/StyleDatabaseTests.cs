@@ -1,5 +1,5 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
-using Tonbi.Menu;
 using Tonbi.Tests.Progress;
 using Tonbi.Tests.Stage;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tonbi.Catalogue;
 using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Tests.Progress;

@@ -3,7 +3,6 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Menu;
 using Tonbi.Play;
 using Tonbi.Progress;
-using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
 using Tonbi.Tests.Progress;

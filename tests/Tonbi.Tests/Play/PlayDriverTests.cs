@@ -1,6 +1,5 @@
 using Tonbi.Catalogue;
 using Tonbi.Play;
-using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Progress;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
+using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;

@@ -22,7 +22,7 @@ public sealed class DataSaveSystemTests : IDisposable
 
         var stored = DataSaveSystem.ReadFile(_scope.SavePath)!;
         Assert.Equal("first", Assert.Single(stored.HighScores).key);
-        Assert.Equal(["usermusic.savedata"], _scope.FileNames());
+        Assert.Equal(["usermusic.savedata", "usermusic.savedata.sum"], _scope.FileNames());
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class DataSaveSystemTests : IDisposable
 
         Assert.Equal(first, File.ReadAllBytes(_scope.BackupPath));
         Assert.Equal(2, DataSaveSystem.ReadFile(_scope.SavePath)!.StyleSet);
-        Assert.Equal(["usermusic.savedata", "usermusic.savedata.bak"], _scope.FileNames());
+        Assert.Equal(["usermusic.savedata", "usermusic.savedata.bak", "usermusic.savedata.bak.sum", "usermusic.savedata.sum"], _scope.FileNames());
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles()

@@ -103,6 +103,11 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("Theme", -7)]
     [InlineData("Difficulty", 7)]
     [InlineData("Difficulty", -1)]
+    [InlineData("CacheLimitMB", 0)]
+    [InlineData("CacheLimitMB", 255)]
+    [InlineData("CacheLimitMB", 1048577)]
+    [InlineData("AudioBufferMs", 0)]
+    [InlineData("AudioBufferMs", 1001)]
     [InlineData("FrameRate", 3)]
     [InlineData("VisualOffset", 101)]
     [InlineData("VisualOffset", -5000)]
@@ -120,7 +125,8 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(row.Default, row.Value);
         var expected = new Dictionary<string, int>
         {
-            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["FrameRate"] = 0, ["VisualOffset"] = 0,
+            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048, ["AudioBufferMs"] = 10,
+            ["FrameRate"] = 0, ["VisualOffset"] = 0,
         };
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
@@ -167,7 +173,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(stored, _preferences.GetInt("VisualOffset"));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "frame rate", "offset" };
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer", "frame rate", "offset" };
 
     [Theory]
     [MemberData(nameof(Setters))]
@@ -183,6 +189,7 @@ public sealed class PlayerSettingsTests : IDisposable
             case "delay": PlayerSettings.SetAudioDelay(40); break;
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
+            case "buffer": PlayerSettings.SetAudioBuffer(20); break;
             case "frame rate": PlayerSettings.SetFrameRate(1); break;
             case "offset": PlayerSettings.SetVisualOffset(10); break;
         }

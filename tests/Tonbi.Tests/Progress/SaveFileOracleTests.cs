@@ -1,3 +1,4 @@
+using Tonbi.Engine.Core;
 using Tonbi.Progress;
 using Tonbi.Tests.Progress.Oracle;
 using OracleSaveData = Tonbi.Tests.Progress.Oracle.UserMusicSaveData;
@@ -147,20 +148,23 @@ public sealed class SaveFileOracleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ForeignRoots))]
-    public void RootOfAnotherClass_LoadsNothing_AndTheNextSaveReplacesTheFile(object root)
+    public void RootOfAnotherClass_LoadsNothing_IsSetAsideAndLogged_AndNeverBecomesTheBackup(object root)
     {
         var foreign = Formatter.Serialize(root);
         File.WriteAllBytes(_scope.SavePath, foreign);
 
-        Assert.Null(DataSaveSystem.LoadUserMusicData());
+        Assert.Null(DataSaveSystem.ReadFile(_scope.SavePath));
         UserMusicData.LoadUserMusicData();
-        Assert.Empty(_scope.Log.Lines);
+        Assert.Contains(_scope.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("its root is not a progress record", StringComparison.Ordinal));
         Assert.Equal(0, UserMusicData.StyleSet);
+        var aside = Assert.Single(Directory.GetFiles(_scope.Folder, "usermusic.savedata.unreadable-*"));
+        Assert.Equal(foreign, File.ReadAllBytes(aside));
 
         UserMusicData.SetStyleSet(4);
+        UserMusicData.SetStyleSet(5);
 
-        Assert.Equal(4, DataSaveSystem.ReadFile(_scope.SavePath)!.StyleSet);
-        Assert.Equal(foreign, File.ReadAllBytes(_scope.BackupPath));
+        Assert.Equal(5, DataSaveSystem.ReadFile(_scope.SavePath)!.StyleSet);
+        Assert.Equal(4, DataSaveSystem.ReadFile(_scope.BackupPath)!.StyleSet);
     }
 
     private static byte[] WriteStore(SaveFileClassNames? names = null)

@@ -1,6 +1,7 @@
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Play;
 using Tonbi.Stage;
 
 namespace Tonbi.Tests.Stage;

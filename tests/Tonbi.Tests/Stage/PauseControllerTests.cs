@@ -1,9 +1,8 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Input;
-using Tonbi.Launch;
 using Tonbi.Menu;
+using Tonbi.Play;
 using Tonbi.Progress;
-using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
 using Tonbi.Tests.Progress;

@@ -1,5 +1,5 @@
 using Tonbi.Engine.Platform;
-using Tonbi.Stage;
+using Tonbi.Play;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
 using Tonbi.Tests.Progress;

@@ -1,6 +1,5 @@
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
-using Tonbi.Launch;
 using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Stage;

@@ -1,6 +1,6 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Resources;
-using Tonbi.Menu;
 
 namespace Tonbi.Tests.Stage;
 

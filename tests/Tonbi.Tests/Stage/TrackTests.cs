@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
-using Tonbi.Menu;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Progress;

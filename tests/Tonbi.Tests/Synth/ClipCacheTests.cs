@@ -111,7 +111,12 @@ public sealed class ClipCacheTests : IDisposable
         var song = TestArrangements.Long("late-damage");
         var cache = NewCache();
         short[] original;
-        using (var clips = await cache.LoadSong(song).Task) original = TestArrangements.Pcm(clips.Get(kind));
+        using (var clips = await cache.LoadSong(song).Task)
+        {
+            // A fresh render is handed out as a cached song is: checked in full a moment later.
+            Assert.True(await clips.Checked);
+            original = TestArrangements.Pcm(clips.Get(kind));
+        }
         string path = cache.PathOf(song, kind);
         FlipByte(path, 4096 + chunk * (1L << 20) + 777);
 
@@ -144,7 +149,11 @@ public sealed class ClipCacheTests : IDisposable
     {
         var song = TestArrangements.Long("watermark");
         short[] original;
-        using (var clips = await NewCache().LoadSong(song).Task) original = TestArrangements.Pcm(clips.Rhythm);
+        using (var clips = await NewCache().LoadSong(song).Task)
+        {
+            Assert.True(await clips.Checked);
+            original = TestArrangements.Pcm(clips.Rhythm);
+        }
         string path = NewCache().PathOf(song, ClipKind.Rhythm);
         byte[] key = ArrangementHash.ComputeValidated(song);
 

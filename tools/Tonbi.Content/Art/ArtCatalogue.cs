@@ -38,6 +38,8 @@ public static class ArtCatalogue
         void Add(string name, int w, int h, string use, Action<SKCanvas> paint) =>
             list.Add(new ArtAsset(Sprites + name, w, h, ArtGroup.Sprite, use, paint));
 
+        Add("app-icon", 256, 256, "the program's icon (the window's icon; the packages carry the same drawing at every size)",
+            c => AppIconPainter.Paint(c, 256));
         Add("logo", 1024, 400, "the logo \"tonbi\" (introduction, menu)", c => SpritePainter.Logo(c, fonts, 1024, 400));
         Add("music-credit", 512, 512, "the introduction's music credit; spins about its centre", c => SpritePainter.MusicCredit(c, fonts, 512));
         Add("part-melody", 128, 128, "part icon \"melody\" (results, song panel); white, tint freely", c => SpritePainter.Melody(c, 128, SKColors.White));

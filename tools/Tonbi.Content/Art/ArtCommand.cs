@@ -1,7 +1,8 @@
 namespace Tonbi.Content.Art;
 
 /// <summary>
-/// "art": regenerates every picture under assets/Resources and the contact sheet under docs/.
+/// "art": regenerates every picture under assets/Resources, the contact sheet under docs/ and the
+/// packages' icon files under packaging/.
 /// Options: --root DIR (the repository; found from the working folder by default),
 /// --only PREFIX (write only the pictures whose path starts with PREFIX, and no contact sheet),
 /// --preview PREFIX FILE (lay those pictures out at full size on the dark background, into FILE, to look at).
@@ -65,6 +66,8 @@ public static class ArtCommand
 
         var written = generator.WriteAll(resources, Path.Combine(root, "docs", "contact-sheet.png"));
         Console.WriteLine($"art: wrote {written.Count} files ({generator.Assets.Count} pictures) under {resources}");
+        var icons = AppIconFiles.WriteAll(Path.Combine(root, "packaging"), AppIconFiles.RenderPng);
+        Console.WriteLine($"art: wrote {icons.Count} icon files under {Path.Combine(root, "packaging")}");
         return 0;
     }
 }

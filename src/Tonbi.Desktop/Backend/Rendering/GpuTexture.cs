@@ -62,27 +62,22 @@ public sealed unsafe class GpuTexture : IDisposable
 
     internal static GpuTexture FromPixels(byte[] rgba, int width, int height, int version, bool mipmaps)
     {
-        uint id;
-        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (mipmaps)
+        Texture2D t;
+        fixed (byte* p = rgba)
         {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = mipmaps ? MipmappedUpload.Upload(image) : Raylib.LoadTextureFromImage(image);
         }
-        else
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        }
+
+        Raylib.SetTextureFilter(t, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
 
         return new GpuTexture(t, version);
     }
 
     internal static GpuTexture FromImage(Image image)
     {
-        var t = Raylib.LoadTextureFromImage(image);
         // Track tiles are seen at grazing angles far down the track: mipmaps keep them from shimmering.
-        Raylib.GenTextureMipmaps(ref t);
+        var t = MipmappedUpload.Upload(image);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return new GpuTexture(t, 0);

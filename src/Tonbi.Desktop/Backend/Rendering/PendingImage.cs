@@ -13,6 +13,8 @@ internal sealed class PendingImage
 {
     private readonly string _file;
     private readonly List<GpuTexture> _owner;
+    private Image _image;
+    private int _decoded;
 
     private PendingImage(string file, List<GpuTexture> owner)
     {
@@ -47,10 +49,28 @@ internal sealed class PendingImage
         return new PendingImage(file, owner);
     }
 
-    /// <summary>Decodes and uploads the image; null (logged) when it turns out unreadable.</summary>
+    /// <summary>True once <see cref="Decode"/> has run.</summary>
+    public bool IsDecoded => Volatile.Read(ref _decoded) != 0;
+
+    /// <summary>
+    /// Decodes the file and builds its mipmaps on the CPU; any thread may call it (once), so a painter can
+    /// decode the images of a frame side by side before it uploads them.
+    /// </summary>
+    public void Decode()
+    {
+        if (Interlocked.Exchange(ref _decoded, 1) != 0) return;
+        var image = Raylib.LoadImage(_file);
+        // Mipmaps made here cost a millisecond or two on the CPU; made by a software GL they cost tens.
+        if (image.Width > 0) Raylib.ImageMipmaps(ref image);
+        _image = image;
+    }
+
+    /// <summary>Decodes (unless done) and uploads the image; null (logged) when it turns out unreadable.</summary>
     public GpuTexture? Upload()
     {
-        var image = Raylib.LoadImage(_file);
+        Decode();
+        var image = _image;
+        _image = default;
         if (image.Width <= 0)
         {
             Log.Error($"{_file} is not a readable image");

@@ -111,7 +111,8 @@ public sealed class SongImporter
         }
     }
 
-    // The progress keys of what the folder holds already, read once per importer.
+    // The progress keys of what the folder holds already, read once per importer: hashed, not parsed,
+    // and files over the size limit (never songs) skipped unread.
     private void Index()
     {
         if (_indexed) return;
@@ -119,8 +120,15 @@ public sealed class SongImporter
         var (entries, _) = _folder.List();
         foreach (var e in entries)
         {
-            var file = SongFile.Read(e.SongPath, out _);
-            if (file != null) _keys.TryAdd(file.Key, e.RelativePath);
+            try
+            {
+                if (new FileInfo(e.SongPath).Length > SongFile.MaxBytes) continue;
+                _keys.TryAdd(OwnSongIds.KeyOf(File.ReadAllBytes(e.SongPath)), e.RelativePath);
+            }
+            catch (Exception x) when (x is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable: it cannot hold the same content as a file being imported, as far as anyone can tell.
+            }
         }
     }
 }

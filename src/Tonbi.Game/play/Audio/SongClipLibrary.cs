@@ -15,28 +15,91 @@ namespace Tonbi.Play.Audio;
 /// chart can be built straight away; its samples arrive when the render (or the disk cache) is done, off
 /// the main thread. A song without an arrangement gets silent clips as long as its chart.
 /// </summary>
+/// <remarks>
+/// A <see cref="Prefetch"/> hint (the song panel gives one when it opens) loads one song's clips ahead of
+/// the play: rendering them when they are not cached. Only one song is prepared at a time; a hint for
+/// another song, or a play of another song, abandons it, so a prefetch never competes with the render a
+/// play waits for. A play of the prepared song takes over its load, finished or not.
+/// </remarks>
 public sealed class SongClipLibrary : IDisposable
 {
     private static readonly string[] PlayClips = ["backing", "melody", "rhythm"];
 
     private readonly string _streamingAssets;
     private readonly ClipCache _cache;
+    private readonly long _cacheLimit;
     private readonly object _gate = new();
     private readonly Dictionary<string, Dictionary<string, AudioClip>> _songs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _previews = new(StringComparer.Ordinal);
     private readonly List<IDisposable> _rendered = new();
     private readonly Dictionary<string, Arrangement?> _arrangements = new(StringComparer.Ordinal);
+    private PreparedSong? _prepared;
     private bool _disposed;
 
-    /// <summary>Makes a library reading arrangements from <paramref name="streamingAssetsFolder"/> and caching renders in <paramref name="cacheFolder"/>.</summary>
-    public SongClipLibrary(string streamingAssetsFolder, string cacheFolder)
+    /// <summary>
+    /// Makes a library reading arrangements from <paramref name="streamingAssetsFolder"/> and caching
+    /// renders in <paramref name="cacheFolder"/>; after each fresh render the least recently played
+    /// songs are removed until the cache takes at most <paramref name="cacheLimitBytes"/>.
+    /// </summary>
+    public SongClipLibrary(string streamingAssetsFolder, string cacheFolder, long cacheLimitBytes = long.MaxValue)
     {
         _streamingAssets = streamingAssetsFolder;
         _cache = new ClipCache(cacheFolder) { Warning = Log.Warning };
+        _cacheLimit = cacheLimitBytes;
     }
 
-    /// <summary>Makes the library answer clip loads of <paramref name="resources"/>.</summary>
-    public void Install(HeadlessResources resources) => resources.AddFactory<AudioClip>(Load);
+    /// <summary>
+    /// Start-up care of the cache, off the main thread: the ".part" files a killed render left (those no
+    /// running render holds) go, then the cache is trimmed to its limit.
+    /// </summary>
+    public Task TidyCache() => Task.Run(() =>
+    {
+        var parts = ClipCacheFolder.RemoveStrayParts(_cache.Folder);
+        if (parts.Removed > 0) Log.Info($"Cache: removed {parts.Removed} unfinished files of killed renders ({parts.BytesRemoved / 1048576.0:0} MB)");
+        TrimCache();
+    });
+
+    private void TrimCache()
+    {
+        if (_cacheLimit == long.MaxValue) return;
+        var sweep = ClipCacheFolder.Trim(_cache.Folder, _cacheLimit);
+        if (sweep.Removed > 0 || sweep.BytesLeft > _cacheLimit)
+            Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {_cacheLimit / 1048576.0:0} MB in {_cache.Folder}");
+    }
+
+    /// <summary>Makes the library answer clip loads and prefetch hints of <paramref name="resources"/>.</summary>
+    public void Install(HeadlessResources resources)
+    {
+        resources.AddFactory<AudioClip>(Load);
+        resources.AddPrefetcher(Prefetch);
+    }
+
+    /// <summary>
+    /// Starts loading (rendering when needed) the clips of the song of a play clip path in the background,
+    /// abandoning the song prepared before; other paths, and songs a play has loaded, are left alone.
+    /// </summary>
+    public void Prefetch(string path)
+    {
+        if (!TryParse(path, out var key, out var clip) || clip == "preview") return;
+        lock (_gate)
+        {
+            if (_disposed || _songs.ContainsKey(key) || _prepared?.Key == key) return;
+            AbandonPrepared();
+            var prepared = new PreparedSong(key);
+            // The arrangement is read on the worker too: the hint comes from the main thread.
+            prepared.Load = Task.Run(() => ArrangementOf(key) is { } arrangement ? Timed(key, arrangement, prepared.Cancel.Token) : null);
+            _prepared = prepared;
+        }
+    }
+
+    /// <summary>The song a prefetch is preparing, or null.</summary>
+    public string? PreparedKey
+    {
+        get
+        {
+            lock (_gate) return _prepared?.Key;
+        }
+    }
 
     /// <summary>The clip at a song clip path, or null for any other path or a song with no chart and no arrangement.</summary>
     public AudioClip? Load(string path)
@@ -69,15 +132,58 @@ public sealed class SongClipLibrary : IDisposable
             foreach (var name in PlayClips)
                 clips[name] = new AudioClip($"Music/{key}/{name}", frames, SynthFormat.SampleRate, SynthFormat.Channels);
             _songs[key] = clips;
-            var job = _cache.LoadSong(arrangement);
-            job.Task.ContinueWith(t => Publish(key, arrangement, clips, t, again: false), TaskScheduler.Default);
+            Task<SongClips?> load;
+            if (_prepared?.Key == key)
+            {
+                // The panel's prefetch of this very song goes on as the play's own load.
+                load = _prepared.Load;
+                _prepared = null;
+            }
+            else
+            {
+                AbandonPrepared();
+                load = Timed(key, arrangement, CancellationToken.None);
+            }
+            load.ContinueWith(t => Publish(key, arrangement, clips, t, again: false), TaskScheduler.Default);
             return clips[clip];
         }
     }
 
-    private void Publish(string key, Arrangement arrangement, Dictionary<string, AudioClip> clips, Task<SongClips> task, bool again)
+    // The load of a song's clips; a render says how long it took, as a player waited for it.
+    private Task<SongClips?> Timed(string key, Arrangement arrangement, CancellationToken cancel)
     {
-        if (task.IsFaulted || task.IsCanceled)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var job = _cache.LoadSong(arrangement, cancel);
+        return job.Task.ContinueWith(t =>
+        {
+            if (job.Rendered && t.IsCompletedSuccessfully)
+            {
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Song audio of '{key}' rendered in {clock.Elapsed.TotalMilliseconds:0} ms ({job.Length / clock.Elapsed.TotalSeconds:0}x real time)"));
+                // The fresh clips are open (so they stay); older songs may now go.
+                TrimCache();
+            }
+            return (SongClips?)t.GetAwaiter().GetResult();
+        }, TaskScheduler.Default);
+    }
+
+    // Under the gate. A prefetch no play took over: stopped, and whatever it still delivers let go.
+    private void AbandonPrepared()
+    {
+        if (_prepared == null) return;
+        var abandoned = _prepared;
+        _prepared = null;
+        abandoned.Cancel.Cancel();
+        abandoned.Load.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result?.Dispose();
+            abandoned.Cancel.Dispose();
+        }, TaskScheduler.Default);
+    }
+
+    private void Publish(string key, Arrangement arrangement, Dictionary<string, AudioClip> clips, Task<SongClips?> task, bool again)
+    {
+        if (task.IsFaulted || task.IsCanceled || task.Result == null)
         {
             Log.Error($"Song audio of '{key}' could not be rendered: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
             return;
@@ -105,7 +211,7 @@ public sealed class SongClipLibrary : IDisposable
             {
                 if (_disposed) return;
             }
-            _cache.LoadSong(arrangement).Task.ContinueWith(t => Publish(key, arrangement, clips, t, again: true), TaskScheduler.Default);
+            Timed(key, arrangement, CancellationToken.None).ContinueWith(t => Publish(key, arrangement, clips, t, again: true), TaskScheduler.Default);
         }, TaskScheduler.Default);
     }
 
@@ -188,6 +294,7 @@ public sealed class SongClipLibrary : IDisposable
         {
             if (_disposed) return;
             _disposed = true;
+            AbandonPrepared();
             foreach (var r in _rendered) r.Dispose();
             _rendered.Clear();
         }

@@ -3,7 +3,6 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Play.Scripted;
 using Tonbi.Progress;
-using Tonbi.Stage;
 
 namespace Tonbi.Play.Autoplay;
 

@@ -3,7 +3,6 @@ using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Progress;
-using Tonbi.Stage;
 
 namespace Tonbi.Play.Replays;
 

@@ -1,6 +1,6 @@
 % "Lantern Waltz": a short piano piece in 3/4 written for this test by tonbi's developers
 % (our own tune; licensed with the repository). Right hand a tune with held notes, left hand
-% bass and chords, both on one piano staff.
+% bass and chords under it, on the two staves of one piano.
 \version "2.24.0"
 
 rh = \relative c'' {
@@ -14,15 +14,15 @@ rh = \relative c'' {
   b4 d g | fis4 e d | c4 a fis' | g2. ~ | g2. |
 }
 
-lh = \relative c {
+lh = \fixed c {
   \repeat volta 2 {
-    g4 <b d> <b d> | a4 <c e> <c e> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> |
-    g4 <b d> <b d> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> | g4 <b d> <b d> |
+    g,4 <b, d> <b, d> | a,4 <c e> <c e> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> |
+    g,4 <b, d> <b, d> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> | g,4 <b, d> <b, d> |
   }
-  d4 <fis a> <fis a> | g4 <b d> <b d> | c,4 <e g> <e g> | g4 <b d> <b d> |
-  a4 <c e> <c e> | g4 <b d> <b d> | d4 <fis a> <fis c'> | d4 <fis a> <fis c'> |
-  g4 <b d> <b d> | a4 <c e> <c e> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> |
-  g4 <b d> <b d> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> | g4 <b d> <b d> | g,2. |
+  d4 <fis a> <fis a> | g,4 <b, d> <b, d> | c4 <e g> <e g> | g,4 <b, d> <b, d> |
+  a,4 <c e> <c e> | g,4 <b, d> <b, d> | d4 <fis a> <fis c'> | d4 <fis a> <fis c'> |
+  g,4 <b, d> <b, d> | a,4 <c e> <c e> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> |
+  g,4 <b, d> <b, d> | d4 <fis a> <fis a> | d4 <fis a> <fis c'> | g,4 <b, d> <b, d> | g,,2. |
 }
 
 \score {

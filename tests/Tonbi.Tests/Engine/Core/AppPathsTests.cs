@@ -37,6 +37,37 @@ public class AppPathsTests
         Assert.Equal(expected, AppPaths.DefaultDataFolder(os, env).Replace('\\', '/'));
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, "/xdg/cache", "/xdg/cache/tonbi")]
+    [InlineData(RuntimePlatform.Linux, "relative/ignored", "/home/p/.cache/tonbi")]
+    [InlineData(RuntimePlatform.MacOS, null, "/home/p/Library/Caches/tonbi")]
+    [InlineData(RuntimePlatform.Windows, null, "/local/tonbi/cache")]
+    public void DefaultCacheFolder_FollowsEachOsConvention(RuntimePlatform os, string? xdg, string expected)
+    {
+        var env = Env(("HOME", "/home/p"), ("LOCALAPPDATA", "/local"), ("XDG_CACHE_HOME", xdg ?? ""));
+
+        Assert.Equal(expected, AppPaths.DefaultCacheFolder(os, env).Replace('\\', '/'));
+    }
+
+    [Theory]
+    // The player's own folders: the cache in the OS's cache folder.
+    [InlineData(null, null, null, "/home/p/.cache/tonbi")]
+    // A data folder chosen by hand (tests, --data-dir) keeps its cache inside it.
+    [InlineData("/opt/data", null, null, "/opt/data/cache")]
+    [InlineData(null, "/env/data", null, "/env/data/cache")]
+    // TONBI_CACHE_DIR moves the cache whatever the data folder.
+    [InlineData(null, null, "/big/disk", "/big/disk")]
+    [InlineData("/opt/data", null, "/big/disk", "/big/disk")]
+    public void CacheFolder_ThePlatformsUnlessMoved(string? option, string? dataEnv, string? cacheEnv, string expected)
+    {
+        var env = Env(("HOME", "/home/p"), (AppPaths.DataDirVariable, dataEnv ?? ""), (AppPaths.CacheDirVariable, cacheEnv ?? ""));
+
+        var paths = AppPaths.Resolve("/games/tonbi", option, env, RuntimePlatform.Linux);
+
+        Assert.Equal(Path.GetFullPath(expected), paths.CacheFolder);
+        Assert.Equal(Path.Combine(paths.PersistentDataFolder, "cache"), paths.OldCacheFolder);
+    }
+
     [Fact]
     public void ForProgram_FindsAssetsBesideTheProgram_NotTheCurrentDirectory()
     {

@@ -76,7 +76,8 @@ public sealed class SongClipLibraryTests : IDisposable
         {
             var melody = first.Load("Music/longtune/melody")!;
             WaitFor(() => melody.IsLoaded);
-            melody.Data!.Read(20 * 48000, original);
+            // A fresh render is handed out as a cached song is: its later seconds play once checked, a moment later.
+            WaitFor(() => melody.Data!.Read(20 * 48000, original) > 0 && original.Any(s => MathF.Abs(s) > 0.01f));
         }
         Assert.Contains(original, s => MathF.Abs(s) > 0.01f);
         var arrangement = Tonbi.Catalogue.SongArrangements.Load(Streaming, "longtune");
@@ -94,8 +95,51 @@ public sealed class SongClipLibraryTests : IDisposable
 
         Assert.Equal(1, log.Count("is damaged"));
         var heard = new float[original.Length];
-        clip.Data!.Read(20 * 48000, heard);
+        // The fresh render's later seconds play once checked, a moment after it is handed out.
+        WaitFor(() => clip.Data!.Read(20 * 48000, heard) > 0 && heard.AsSpan().SequenceEqual(original));
         Assert.Equal(original, heard);
+    }
+
+    [Fact]
+    public void Prefetch_RendersTheSongAhead_AndAPlayOfItTakesOverTheLoad()
+    {
+        WriteArrangement("panel", seconds: 20);
+        using var log = new Tonbi.Tests.Audio.LogCapture();
+        using var library = new SongClipLibrary(Streaming, Path.Combine(_root, "cache"));
+
+        library.Prefetch("Music/panel/melody");
+        library.Prefetch("Music/panel/backing");
+        Assert.Equal("panel", library.PreparedKey);
+        var clips = new[] { "backing", "melody", "rhythm" }.Select(c => library.Load($"Music/panel/{c}")!).ToArray();
+
+        Assert.Null(library.PreparedKey);
+        WaitFor(() => clips.All(c => c.IsLoaded));
+        Assert.Equal(1, log.Count("Song audio of 'panel' rendered in"));
+        library.Prefetch("Music/panel/backing");
+        Assert.Null(library.PreparedKey);
+    }
+
+    [Fact]
+    public void Prefetch_OfAnotherSong_OrAPlayOfOne_AbandonsThePreparedSong()
+    {
+        WriteArrangement("long-one", seconds: 120);
+        WriteArrangement("second");
+        WriteArrangement("played");
+        string cache = Path.Combine(_root, "cache");
+        using var log = new Tonbi.Tests.Audio.LogCapture();
+        using var library = new SongClipLibrary(Streaming, cache);
+
+        library.Prefetch("Music/long-one/backing");
+        library.Prefetch("Music/second/backing");
+        Assert.Equal("second", library.PreparedKey);
+        var played = library.Load("Music/played/backing")!;
+        Assert.Null(library.PreparedKey);
+        WaitFor(() => played.IsLoaded);
+
+        // The abandoned render stopped and left nothing behind: no clip file, no part file.
+        WaitFor(() => !Directory.Exists(cache) || !Directory.EnumerateFiles(cache, "*.part").Any());
+        Assert.Empty(Directory.Exists(cache) ? Directory.EnumerateFiles(cache, "long_one-*") : []);
+        Assert.Equal(0, log.Count("Song audio of 'long-one' rendered in"));
     }
 
     private static void WaitFor(Func<bool> condition)

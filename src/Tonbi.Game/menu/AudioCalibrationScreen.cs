@@ -1,0 +1,108 @@
+using System.Globalization;
+using Tonbi.Engine.Audio;
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI.Text;
+using Tonbi.Engine.UI;
+using Tonbi.Progress;
+
+namespace Tonbi.Menu;
+
+/// <summary>
+/// Builds the menu's audio calibration window: the sweeping marker, the delay in milliseconds, the step
+/// buttons, the three preset buttons and the tap pad.
+/// </summary>
+public static class AudioCalibrationScreen
+{
+    /// <summary>Height of the window.</summary>
+    public const float Height = 1600f;
+
+    /// <summary>What the step buttons add to the delay, in milliseconds.</summary>
+    public static readonly int[] Steps = [-10, -1, 1, 10];
+
+    /// <summary>The preset buttons' captions, by preset group.</summary>
+    public static readonly string[] PresetCaptions = ["Speakers", "Earbuds", "Bluetooth"];
+
+    /// <summary>Makes the window under <paramref name="parent"/>; <paramref name="menu"/> closes it.</summary>
+    public static MenuWindow Build(GameObject parent, MenuController menu)
+    {
+        var window = MenuWidgets.Window(parent, "AudioCalibration", Height, menu);
+        var root = window.GameObject;
+        var close = UiFactory.Button(root, "Close", "×", 96f, 96f, () => menu.CloseMenu(window.Group), ButtonStyle.Quiet, 64f);
+        close.RectTransform.AnchorTo(UiAnchor.TopRight).At(-16f, -16f);
+        MenuWidgets.TextAt(root, "Title", "Audio calibration", MenuLook.TitleSize, 60f, 56f, 760f, bold: true);
+        var help = MenuWidgets.TextAt(root, "Help",
+            "Listen to the click and watch the marker. Tap in time with the click you hear, or step the delay until the flash lands on the click.",
+            36f, 60f, 165f, 840f, 170f, color: UiPalette.TextMuted);
+        help.VerticalAlignment = VerticalAlignment.Top;
+        help.LineSpacing = 1.1f;
+
+        // The sweep: a faint rail, a mark at its centre where the flash falls, and the marker.
+        var sweep = RectTransform.Create(root, "Sweep").Sized(560f, 120f);
+        sweep.AnchorTo(UiAnchor.Top).At(0f, -360f);
+        var rail = UiFactory.Rectangle(sweep.GameObject, "Rail", UiPalette.Text.WithAlpha(0.16f), 480f, 8f, 4f);
+        rail.RaycastTarget = false;
+        var centre = UiFactory.Rectangle(sweep.GameObject, "Centre", UiPalette.Accent, 8f, 72f, 4f);
+        centre.RaycastTarget = false;
+        var marker = UiFactory.Rectangle(sweep.GameObject, "Marker", Color.White, 64f, 64f, 32f);
+        marker.RaycastTarget = false;
+        marker.Shadow = new UiShadow(UiPalette.Accent.WithAlpha(0.6f), System.Numerics.Vector2.Zero, 28f);
+        UiFactory.AddGroup(marker.GameObject, 0f);
+
+        var delayHolder = RectTransform.Create(root, "Delay").Sized(360f, 130f);
+        delayHolder.AnchorTo(UiAnchor.Top).At(-30f, -500f);
+        var delay = UiFactory.Label(delayHolder.GameObject, "Text", "0", 96f, 360f, 130f, bold: true, alignment: HorizontalAlignment.Right);
+        delay.TabularFigures = true;
+        delay.Wrap = false;
+        MenuWidgets.TextAt(root, "Unit", "ms", MenuLook.BodySize, 660f, 552f, 120f, color: UiPalette.TextMuted);
+
+        var presetName = MenuWidgets.TextAt(root, "PresetName", "", 36f, 60f, 650f, 840f, bold: true, alignment: HorizontalAlignment.Center,
+            color: UiPalette.Accent);
+        var presetGroup = UiFactory.AddGroup(presetName.GameObject, 0f);
+        presetName.GameObject.SetActive(false);
+
+        var source = root.CreateChild("MetronomeHit").AddComponent<AudioSource>();
+        source.Clip = MetronomeClick.CreateClip();
+        var calibration = new AudioCalibration
+        {
+            AudioDelayDisplayText = delay,
+            _feedback = marker.GameObject,
+            _metronomeHit = source,
+            _presetDisplay = presetName,
+            _presetDisplayCanvasGroup = presetGroup,
+        };
+
+        float stepWidth = 190f, gap = 26f;
+        float left = -(Steps.Length * stepWidth + (Steps.Length - 1) * gap) * 0.5f + stepWidth * 0.5f;
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            int step = Steps[i];
+            string caption = (step > 0 ? "+" : "−") + Math.Abs(step).ToString(CultureInfo.InvariantCulture);
+            var button = UiFactory.Button(root, "Step" + caption, caption, stepWidth, 100f, () => calibration.ModifyAudioCalibration(step),
+                ButtonStyle.Secondary);
+            button.RectTransform.AnchorTo(UiAnchor.Top).At(left + i * (stepWidth + gap), -740f);
+        }
+
+        MenuWidgets.TextAt(root, "Presets", "Presets (press again for the next)", MenuLook.SmallSize, 60f, 880f, 840f,
+            alignment: HorizontalAlignment.Center, color: UiPalette.TextMuted);
+        float presetWidth = 264f;
+        for (int group = 0; group < PresetCaptions.Length; group++)
+        {
+            int id = group;
+            var button = UiFactory.Button(root, "Preset" + group, PresetCaptions[group], presetWidth, 100f,
+                () => calibration.SetAudioCalibrationPreset(id), ButtonStyle.Secondary);
+            button.RectTransform.AnchorTo(UiAnchor.Top).At((group - 1) * (presetWidth + 24f), -930f);
+        }
+
+        var tap = UiFactory.Button(root, "Tap", "Tap on each click (or press Space)", 840f, 230f, style: ButtonStyle.Primary, fontSize: 44f);
+        tap.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -1090f);
+        var pad = root.AddComponent<TapPad>();
+        pad.Button = tap;
+        pad.OnTap = calibration.TapSet;
+
+        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group), ButtonStyle.Secondary);
+        window.Scope.FirstSelected = tap;
+        root.AddComponent(calibration);
+        return window;
+    }
+}

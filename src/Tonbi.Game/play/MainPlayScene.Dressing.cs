@@ -1,0 +1,35 @@
+using Tonbi.Engine.Scenes;
+using Tonbi.Menu;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+public static partial class MainPlayScene
+{
+    // The dressing's objects come from its builders; the wiring to the play side is done here.
+    private static Dressing BuildDressing(World world, ThemeTemplates templates, GameController game, AudioController audio, MusicController music)
+    {
+        CameraBuilder.Build(world);
+        var assets = AssetDirectoryBuilder.Build(world, null, templates.PlayableNote, templates.NoteBrickTail, templates.BeatLine, templates.PhraseEdge);
+
+        var track = TrackBuilder.Build(world);
+        track._assetDirectory = assets;
+        track._gameController = game;
+
+        var pause = PauseBuilder.Build(world);
+        pause._gameController = game;
+        pause._audioController = audio;
+
+        // The results screen offers what the pause menu does: play again, or back to the menu.
+        var display = DisplayBuilder.Build(world, null, pause.Restart, pause.ReturnToMenu);
+
+        var tips = TipsManagerBuilder.Build(world);
+        tips._musicController = music;
+        tips.GameObject.AddComponent(new TipCardKeys { _tips = tips });
+
+        var preload = PreloadControllerBuilder.Build(world, null, assets, track);
+        return new Dressing(assets, track, display, pause, tips, preload);
+    }
+
+    private readonly record struct Dressing(AssetDirectory AssetDirectory, Track Track, DisplayController Display, PauseController Pause, TipsManager Tips, PreloadController Preload);
+}

@@ -1,0 +1,61 @@
+using Tonbi.Engine.Core;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+using Tonbi.Stage;
+
+namespace Tonbi.Play;
+
+/// <summary>
+/// Makes the pause button and the pause menu (resume, restart, menu) for a scene builder. The caller
+/// wires <see cref="PauseController._gameController"/> and <see cref="PauseController._audioController"/>.
+/// </summary>
+public static class PauseBuilder
+{
+    /// <summary>Picture of the pause button while playing.</summary>
+    public const string PauseSpritePath = "Images/UI/pause";
+
+    /// <summary>Picture of the pause button while paused.</summary>
+    public const string ResumeSpritePath = "Images/UI/play";
+
+    /// <summary>Makes the pause controls on their own canvas under <paramref name="parent"/> (or as a root).</summary>
+    public static PauseController Build(World world, GameObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvasObject = world.CreateObject("Pause", parent);
+        canvasObject.AddComponent(new Canvas { SortOrder = 20 });
+        var root = RectTransform.Create(canvasObject, "PauseControls").Fill().GameObject;
+        var controller = root.AddComponent<PauseController>();
+        root.AddComponent(new PauseWhenAway { _pause = controller });
+        // Escape pauses while playing, and resumes from the pause menu.
+        root.AddComponent(new FocusScope { OnEscape = controller.TogglePause });
+
+        var sprites = new[] { StageSprites.Load(world, PauseSpritePath), StageSprites.Load(world, ResumeSpritePath) };
+        // Just under the header, on the right, out of the way of the lanes.
+        var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], 96f, 96f, preserveAspect: true);
+        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(-56f, -HudLooks.Portrait.HeaderHeight - 8f);
+        buttonImage.Color = Color.White.WithAlpha(0.85f);
+        buttonImage.GameObject.AddComponent(new Button { TargetGraphic = buttonImage }).AddListener(controller.TogglePause);
+
+        var menu = RectTransform.Create(root, "PauseMenu").Fill().GameObject;
+        var shade = UiFactory.Rectangle(menu, "Shade", Color.White, 1080f, 1920f);
+        shade.RectTransform.Fill();
+        shade.Gradient = ColorGradient.Vertical(UiPalette.Deep.WithAlpha(0.7f), UiPalette.Deep.WithAlpha(0.88f));
+        var card = UiFactory.Card(menu, "Card", 760f, 740f);
+        card.RectTransform.At(0f, 40f);
+        var title = UiFactory.Label(card.GameObject, "Title", "Paused", 64f, 640f, 90f, bold: true);
+        title.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -64f);
+        var hint = UiFactory.Label(card.GameObject, "Hint", "Escape resumes", 32f, 640f, 50f, color: UiPalette.TextMuted);
+        hint.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -150f);
+        var resume = UiFactory.Button(card.GameObject, "Resume", "Resume", 560f, 120f, controller.TogglePause);
+        resume.RectTransform.At(0f, 40f);
+        menu.AddComponent(new FocusScope { FirstSelected = resume, OnEscape = controller.TogglePause });
+        UiFactory.Button(card.GameObject, "Restart", "Restart", 560f, 120f, controller.Restart, ButtonStyle.Secondary).RectTransform.At(0f, -110f);
+        UiFactory.Button(card.GameObject, "Menu", "Menu", 560f, 120f, controller.ReturnToMenu, ButtonStyle.Secondary).RectTransform.At(0f, -260f);
+        menu.SetActive(false);
+
+        controller._pauseButtonImage = buttonImage;
+        controller._pauseButtonSprites = sprites;
+        controller._pauseMenu = menu;
+        return controller;
+    }
+}

@@ -1,0 +1,31 @@
+using Tonbi.Engine.Platform;
+using Tonbi.Engine.Scenes;
+
+namespace Tonbi.Play;
+
+/// <summary>
+/// Pauses the song when the player looks away: the window loses focus or is minimised. Coming back
+/// leaves the pause menu up, so the song goes on only when the player asks.
+/// </summary>
+public sealed class PauseWhenAway : Component, IApplicationEventHandler
+{
+    internal PauseController _pause = null!;
+
+    /// <inheritdoc />
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) PauseIfPlaying();
+    }
+
+    /// <inheritdoc />
+    public void OnApplicationPause(bool isPaused)
+    {
+        if (isPaused) PauseIfPlaying();
+    }
+
+    // Before the song starts there is nothing to pause, and a paused song stays as it is.
+    private void PauseIfPlaying()
+    {
+        if (!_pause.IsPaused) _pause.TogglePause();
+    }
+}
