@@ -442,7 +442,7 @@ commands = [
     ("audio", f"`tonbi audio-check --json --seconds 6 --output pulse` ({devices.get('audio', '?')}), `pactl list sink-inputs` every 50 ms for the server's figures (mean of the last 2.5 s)"),
     ("audio-raylib", f"`tonbi audio-check --json --seconds 6 --output raylib` ({devices.get('audio-raylib', '?')}), the server's figures as above"),
     ("audio-none", "`tonbi audio-check --json --no-device`"),
-    ("input", "`dotnet test tests/Tonbi.Tests --filter InputTimingWindowTests` (48 taps a play; a play the machine spoiled is played again and both count)"),
+    ("input", "`dotnet test tests/Tonbi.Tests --filter InputTimingWindowTests` (48 taps a play; a play that misses its allowance is played once more, and both count)"),
     ("polling", "`dotnet run -c Release --project bench/Tonbi.Benchmarks -- input-report 10`"),
 ]
 
