@@ -1,5 +1,6 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
