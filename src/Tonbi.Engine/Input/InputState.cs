@@ -57,10 +57,10 @@ public sealed class InputState
     /// <summary>Mouse pointer in screen pixels, origin at the bottom left, y up.</summary>
     public Vector2 MousePosition { get; set; }
 
-    /// <summary>Host-facing: forgets the previous frame's touches, key edges and wheel (held keys stay held).</summary>
-    public void BeginFrame() => BeginFrame(Timestamp);
-
-    /// <summary>Host-facing: as <see cref="BeginFrame()"/>, for a frame that stands at <paramref name="timestamp"/>.</summary>
+    /// <summary>
+    /// Host-facing: forgets the previous frame's touches, key events, key edges and wheel (held keys stay
+    /// held), for a frame that stands at <paramref name="timestamp"/>.
+    /// </summary>
     public void BeginFrame(double timestamp)
     {
         Timestamp = timestamp;

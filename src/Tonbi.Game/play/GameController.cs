@@ -79,6 +79,8 @@ public sealed partial class GameController : Component, IPlayField
     /// <inheritdoc />
     protected override void Awake()
     {
+        // The "Frame rate" setting where a phone's fixed 60 would be; what the play does once a frame
+        // (spawning, tails) stays once a frame at any rate.
         World.Time.TargetFrameRate = PlayerSettings.TargetFrameRate;
         GetPlayInfo();
         SetUpGame();
