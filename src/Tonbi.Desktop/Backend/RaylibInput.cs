@@ -17,8 +17,9 @@ namespace Tonbi.Desktop.Backend;
 /// transitions stamped with the middle of the time between the two polls (so a transition is off by at
 /// most half a gap), reads presses from the queue too (a key pressed and released within one poll is
 /// still a tap) and adds the wheel up; the window's own keys (F11, Alt+Enter, F12) come from the same
-/// transitions. <see cref="Sample"/> then hands the frame everything gathered, in order, each with its own time. Nothing in the game reads typed characters, so the character queue is
-/// not gathered; window size and focus are states, read once a frame.
+/// transitions; typed characters are drained from raylib's character queue into a buffer of our own.
+/// <see cref="Sample"/> then hands the frame everything gathered, in order, each with its own time (the
+/// characters in the order typed). Window size and focus are states, read once a frame.
 /// </para>
 /// <para>
 /// A mouse button or touch point pressed and released within one poll is not seen (raylib keeps no queue
@@ -41,6 +42,7 @@ internal sealed class RaylibInput
     private readonly bool[] _scriptedDown = new bool[KeyMap.All.Length];
     private readonly List<TouchPoint> _points = new();
     private readonly List<int> _fingersWithEvents = new();
+    private readonly List<int> _typed = new(16);
     private bool _mouseReal;
     private bool _mouseDown;
     private Vector2 _mouse;
@@ -82,7 +84,7 @@ internal sealed class RaylibInput
 
     /// <summary>
     /// Reads what raylib's poll that began at <paramref name="pollTime"/> (monotonic seconds) saw: key
-    /// presses from the queue and key states, the left mouse button, touch points, the wheel.
+    /// presses from the queue and key states, the left mouse button, touch points, the wheel, typed characters.
     /// </summary>
     public void AfterPoll(double pollTime)
     {
@@ -126,6 +128,8 @@ internal sealed class RaylibInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) _wheel += wheel;
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0) _typed.Add(codepoint);
         PollTouchPoints(time);
     }
 
@@ -153,6 +157,7 @@ internal sealed class RaylibInput
     public void Drop()
     {
         _pending.Clear();
+        _typed.Clear();
         _wheel = 0f;
         _fullScreenAsked = false;
         _screenshotAsked = false;
@@ -161,6 +166,9 @@ internal sealed class RaylibInput
     /// <summary>Hands the frame everything gathered since the last one, in the order it happened, then the per-frame states.</summary>
     public void Sample(World world, InputState input, ViewportRect frame, ScriptedInput scripted)
     {
+        foreach (var codepoint in _typed) input.AddTypedCharacter(codepoint);
+        _typed.Clear();
+        scripted.SampleText(input);
         _fingersWithEvents.Clear();
         var keys = KeyMap.All;
         foreach (var t in _pending)

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : Host
     private float _wheel;
     private double _clock;
     private double? _nextTimestamp;
+    private string _typed = "";
 
     /// <summary>Makes a headless host with its own world.</summary>
     public HeadlessHost(HeadlessOptions? options = null)
@@ -133,6 +134,9 @@ public sealed class HeadlessHost : Host
     /// <summary>The key comes up in the next frame, at <paramref name="time"/> on the input clock (NaN: at the frame's moment).</summary>
     public void ReleaseKey(Key key, double time = double.NaN) => _keyEvents.Add((key, false, time));
 
+    /// <summary>The characters of <paramref name="text"/> are typed in the next frame.</summary>
+    public void TypeText(string text) => _typed += text;
+
     /// <summary>Mouse wheel movement in the next frame.</summary>
     public void ScrollWheel(float notches) => _wheel += notches;
 
@@ -146,6 +150,8 @@ public sealed class HeadlessHost : Host
         }
 
         _keyEvents.Clear();
+        foreach (var rune in _typed.EnumerateRunes()) input.AddTypedCharacter(rune.Value);
+        _typed = "";
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
         _fingers.Sample(input);
