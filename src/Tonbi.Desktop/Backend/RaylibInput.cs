@@ -16,6 +16,8 @@ internal sealed class RaylibInput
     public const int FirstTouchFinger = 6;
 
     private readonly KeyboardFingers _keyboard = new();
+    private readonly GamepadReader _pads = new();
+    private readonly RaylibGamepads _gamepads = new();
     private readonly Dictionary<int, (int Finger, Vector2 Position)> _touches = new();
     private readonly List<int> _seen = new();
     private readonly List<int> _gone = new();
@@ -32,6 +34,8 @@ internal sealed class RaylibInput
         _touches.Clear();
         foreach (var (key, _) in KeyMap.All)
             if (input.GetKey(key)) input.ReleaseKey(key);
+        input.ReleasePads();
+        _pads.Drop(input);
     }
 
     public void Sample(World world, InputState input, ViewportRect frame, ScriptedInput scripted)
@@ -45,6 +49,9 @@ internal sealed class RaylibInput
             if (down && !input.GetKey(key)) input.PressKey(key);
             else if (!down && input.GetKey(key)) input.ReleaseKey(key);
         }
+
+        _gamepads.Poll(_pads, double.NaN);
+        _pads.Deliver(input);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddMouseWheel(wheel);
