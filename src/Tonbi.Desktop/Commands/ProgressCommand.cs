@@ -35,33 +35,32 @@ public sealed class ProgressCommand : ICommand
             return Fail(context, preferencesPath, problem);
         DataSaveSystem.PersistentDataPath = folder;
         var savePath = DataSaveSystem.SavePath;
+        // Read as the game would, but without its loader: a file the game would set aside stays where it is.
         var saveExists = File.Exists(savePath);
-        var hasRecord = false;
-        if (saveExists)
+        var readPath = saveExists || !File.Exists(DataSaveSystem.BackupPath) ? savePath : DataSaveSystem.BackupPath;
+        UserMusicSaveData? record = null;
+        if (File.Exists(readPath))
         {
             try
             {
-                hasRecord = DataSaveSystem.ReadFile(savePath) != null;
+                record = DataSaveSystem.ReadFile(readPath);
             }
             catch (SaveFileException e)
             {
-                return Fail(context, savePath, e.Message);
+                return Fail(context, readPath, e.Message);
             }
         }
 
         PlayerSettings.Preferences = new FilePreferences(folder);
         PlayerSettings.LoadPlayerSettings();
-        if (saveExists)
-        {
-            UserMusicData.LoadUserMusicData();
-        }
-        else
-        {
-            // The game would log that there is no file yet; here the report says so itself.
-            using (Log.Capture(new ListLogSink())) UserMusicData.LoadUserMusicData();
-        }
+        UserMusicData.LoadFrom(record);
 
-        var saveState = !saveExists ? "no file yet" : hasRecord ? "read" : "holds no progress record";
+        var saveState = readPath != savePath ? "no file, but its backup holds progress: shown"
+            : !saveExists ? "no file yet"
+            : record != null ? "read"
+            : "holds no progress record";
+        // The game's own files list their content beside them; a change since is damage the game reports.
+        if (record != null && DataSaveSystem.MatchesChecksum(readPath) == false) saveState += ", but it does not match its checksum";
         context.Out.Write(json ? Json(folder, savePath, saveState) : Text(folder, savePath, saveState));
         return ExitCodes.Ok;
     }
@@ -83,6 +82,8 @@ public sealed class ProgressCommand : ICommand
         Line(text, "audioDelay", PlayerSettings.audioDelay);
         Line(text, "difficulty", PlayerSettings.difficulty);
         Line(text, "hasSeenIntro", PlayerSettings.hasSeenIntro);
+        Line(text, "frameRate", PlayerSettings.frameRate);
+        Line(text, "visualOffset", PlayerSettings.visualOffset);
         text.AppendLine(CultureInfo.InvariantCulture, $"progress: {savePath} ({saveState})");
         Line(text, "StyleSet", UserMusicData.StyleSet);
         Line(text, "UserPanelsVisit", "[" + string.Join(", ", UserMusicData.UserPanelsVisit) + "]");
@@ -136,6 +137,8 @@ public sealed class ProgressCommand : ICommand
             w.WriteNumber("audioDelay", PlayerSettings.audioDelay);
             w.WriteNumber("difficulty", PlayerSettings.difficulty);
             w.WriteNumber("hasSeenIntro", PlayerSettings.hasSeenIntro);
+            w.WriteNumber("frameRate", PlayerSettings.frameRate);
+            w.WriteNumber("visualOffset", PlayerSettings.visualOffset);
             w.WriteEndObject();
             w.WriteStartObject("progress");
             w.WriteString("saveFile", savePath);

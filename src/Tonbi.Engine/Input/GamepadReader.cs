@@ -30,12 +30,6 @@ public sealed class GamepadReader
         Tracker.TriggerThreshold = input.Bindings.TriggerThreshold;
     }
 
-    /// <summary>The window stopped taking input: what was gathered is dropped (a pad that came or went is still told).</summary>
-    public void Drop(InputState input)
-    {
-        ArgumentNullException.ThrowIfNull(input);
-        _pending.Clear();
-        if (_changes > 0) input.PadConnectionChanged(Tracker.ConnectedCount);
-        _changes = 0;
-    }
+    /// <summary>The window is not taking input: the presses gathered are dropped (a pad that came or went is still told at the next delivery).</summary>
+    public void Drop() => _pending.Clear();
 }

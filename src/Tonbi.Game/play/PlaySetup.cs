@@ -19,6 +19,7 @@ public static class PlaySetup
         ArgumentNullException.ThrowIfNull(world);
         PlayerSettings.Preferences = world.Preferences;
         PlayerSettings.LoadPlayerSettings();
+        world.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
         DataSaveSystem.PersistentDataPath = world.Paths.PersistentDataFolder;
         UserMusicData.LoadUserMusicData();
     }

@@ -41,9 +41,14 @@ public static class UserMusicData
     public static bool HasLoaded => _hasLoaded;
 
     /// <summary>Fills the store from the save file (members it lacks keep their values), then enables saving.</summary>
-    public static void LoadUserMusicData()
+    public static void LoadUserMusicData() => LoadFrom(DataSaveSystem.LoadUserMusicData());
+
+    /// <summary>
+    /// Fills the store from <paramref name="data"/>, a record read without the loader (a report that must
+    /// not move or rewrite any file), as a load would; null keeps the initial values.
+    /// </summary>
+    public static void LoadFrom(UserMusicSaveData? data)
     {
-        var data = DataSaveSystem.LoadUserMusicData();
         if (data != null)
         {
             if (data.HighScores != null) HighScores = data.HighScores;

@@ -6,7 +6,7 @@ namespace Tonbi.Tests.Progress;
 [Collection(ProgressStateCollection.Name)]
 public sealed class PlayerSettingsTests : IDisposable
 {
-    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro"];
+    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro", "FrameRate", "VisualOffset"];
 
     private readonly ProgressScope _scope = new();
     private readonly MemoryPreferences _preferences = new();
@@ -40,6 +40,32 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(stored, PlayerSettings.trackSpeed);
         Assert.Equal(multiplier, PlayerSettings.trackSpeedMultiplier);
         Assert.Equal(stored, _preferences.GetInt("TrackSpeed"));
+    }
+
+    [Theory]
+    [InlineData("InterfaceScale", 95, 100)]
+    [InlineData("InterfaceScale", 134, 130)]
+    [InlineData("InterfaceScale", 400, 150)]
+    [InlineData("InterfaceScale", 0, 90)]
+    [InlineData("LanePalette", 5, 1)]
+    [InlineData("LanePalette", -2, 0)]
+    [InlineData("ReduceFlashing", 3, 1)]
+    [InlineData("SongSort", 9, 5)]
+    [InlineData("SongFilter", -1, 0)]
+    public void LooksAndListSettings_AreKeptToTheirSteps(string key, int given, int stored)
+    {
+        Action<int> set = key switch
+        {
+            "InterfaceScale" => PlayerSettings.SetInterfaceScale,
+            "LanePalette" => PlayerSettings.SetLanePalette,
+            "ReduceFlashing" => PlayerSettings.SetReduceFlashing,
+            "SongSort" => PlayerSettings.SetSongSort,
+            _ => PlayerSettings.SetSongFilter,
+        };
+        set(given);
+
+        Assert.Equal(stored, PlayerSettings.Rows.Single(r => r.Key == key).Value);
+        Assert.Equal(stored, _preferences.GetInt(key));
     }
 
     [Theory]
@@ -103,11 +129,20 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("Theme", -7)]
     [InlineData("Difficulty", 7)]
     [InlineData("Difficulty", -1)]
+    [InlineData("InterfaceScale", 89)]
+    [InlineData("InterfaceScale", 151)]
+    [InlineData("LanePalette", 2)]
+    [InlineData("ReduceFlashing", -1)]
+    [InlineData("SongSort", 6)]
+    [InlineData("SongFilter", 3)]
     [InlineData("CacheLimitMB", 0)]
     [InlineData("CacheLimitMB", 255)]
     [InlineData("CacheLimitMB", 1048577)]
     [InlineData("AudioBufferMs", 0)]
     [InlineData("AudioBufferMs", 1001)]
+    [InlineData("FrameRate", 3)]
+    [InlineData("VisualOffset", 101)]
+    [InlineData("VisualOffset", -5000)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -120,10 +155,11 @@ public sealed class PlayerSettingsTests : IDisposable
 
         var row = PlayerSettings.Rows.Single(r => r.Key == key);
         Assert.Equal(row.Default, row.Value);
-        var expected = new Dictionary<string, int>
-        {
-            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048, ["AudioBufferMs"] = 10,
-        };
+        var expected = PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Default);
+        expected["TrackSpeed"] = 2;
+        expected["AudioDelay"] = 40;
+        expected["Difficulty"] = 1;
+        expected["HasSeenIntro"] = 1;
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
         Assert.Equal(PlayerSettings.trackSpeed * 0.5f + 1f, PlayerSettings.trackSpeedMultiplier);
@@ -143,11 +179,37 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((10, 6f, 5000), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer" };
+    [Theory]
+    [InlineData(0, 0, GameTime.DisplayRate)]
+    [InlineData(1, 1, 60)]
+    [InlineData(2, 2, 0)]
+    [InlineData(7, 2, 0)]
+    [InlineData(-1, 0, GameTime.DisplayRate)]
+    public void FrameRate_IsOneOfThree_AndGivesTheHostsTarget(int given, int stored, int target)
+    {
+        PlayerSettings.SetFrameRate(given);
+
+        Assert.Equal((stored, target), (PlayerSettings.frameRate, PlayerSettings.TargetFrameRate));
+        Assert.Equal(stored, _preferences.GetInt("FrameRate"));
+    }
+
+    [Theory]
+    [InlineData(150, 100)]
+    [InlineData(-101, -100)]
+    [InlineData(-35, -35)]
+    public void VisualOffset_IsClampedToAHundredMillisecondsEitherWay(int given, int stored)
+    {
+        PlayerSettings.SetVisualOffset(given);
+
+        Assert.Equal(stored, PlayerSettings.visualOffset);
+        Assert.Equal(stored, _preferences.GetInt("VisualOffset"));
+    }
+
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer", "frame rate", "offset" };
 
     [Theory]
     [MemberData(nameof(Setters))]
-    public void AnySetter_WritesAllFiveKeys_AndHasTheStoreSave(string setter)
+    public void AnySetter_WritesEveryKey_AndHasTheStoreSave(string setter)
     {
         _preferences.SetInt("AudioDelay", 120);
         PlayerSettings.LoadPlayerSettings();
@@ -160,6 +222,8 @@ public sealed class PlayerSettingsTests : IDisposable
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
             case "buffer": PlayerSettings.SetAudioBuffer(20); break;
+            case "frame rate": PlayerSettings.SetFrameRate(1); break;
+            case "offset": PlayerSettings.SetVisualOffset(10); break;
         }
 
         Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));
