@@ -188,10 +188,12 @@ public static partial class DisplayBuilder
     private static void ApplyOffsets(OffsetSuggestion suggestion)
     {
         if (suggestion.AudioDelayTo != suggestion.AudioDelayFrom) PlayerSettings.SetAudioDelay(suggestion.AudioDelayTo);
+        if (suggestion.VisualOffsetTo is { } visual && visual != suggestion.VisualOffsetFrom) PlayerSettings.SetVisualOffset(visual);
     }
 
     /// <summary>The settings an offset suggestion reads and may change, as they stand.</summary>
-    public static OffsetSettings CurrentOffsets() => new(PlayerSettings.audioDelay, PlayerSettings.MaxAudioDelay, null, 0);
+    public static OffsetSettings CurrentOffsets() =>
+        new(PlayerSettings.audioDelay, PlayerSettings.MaxAudioDelay, PlayerSettings.visualOffset, PlayerSettings.MaxVisualOffset);
 
     // One row of the stats card: its caption, its number, and for the first row the "/ total" after it.
     private static Label StatRow(GameObject card, string caption, int row, ResultsLooks looks, out Label after)

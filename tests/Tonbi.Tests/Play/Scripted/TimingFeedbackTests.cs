@@ -11,14 +11,14 @@ namespace Tonbi.Tests.Play.Scripted;
 /// <summary>
 /// Scripted plays whose every tap is a known offset from its note, in the real play scene (headless, 1/64 s
 /// frames): the timing summary, the offset suggestion, the judgement word, the hit-error bar, the streak
-/// and the results' histogram all read what the script put in. Offsets are whole frames (31.25 ms), so the
-/// frame that reads a tap is exactly that far from its note.
+/// and the results' histogram all read what the script put in. The judge takes each touch at its own time,
+/// so a tap 30 ms late reads 30 ms late whatever frame sees it.
 /// </summary>
 [Collection(ProgressStateCollection.Name)]
 public sealed class TimingFeedbackTests
 {
     private const int NoteCount = 40;
-    private const double Offset = 2 * FrameTime;
+    private const double Offset = 0.030;
 
     private static ChartFile Notes()
     {
@@ -54,14 +54,14 @@ public sealed class TimingFeedbackTests
     }
 
     [Theory]
-    [InlineData(1, 31, "Late")]
-    [InlineData(-1, -31, "Early")]
+    [InlineData(1, 30, "Late")]
+    [InlineData(-1, -30, "Early")]
     public void APlayOffByTheSameAmount_IsSummedUp_AndTheChangeIsSuggested(int sign, int change, string side)
     {
         Play(Taps(_ => sign * Offset), (game, timing) =>
         {
-            Assert.Equal(sign * 31.25, timing.MeanOffsetMs!.Value, 3);
-            Assert.Equal(0.0, timing.OffsetSpreadMs!.Value, 3);
+            Assert.Equal(sign * 30.0, timing.MeanOffsetMs!.Value, 2);
+            Assert.Equal(0.0, timing.OffsetSpreadMs!.Value, 2);
             Assert.Equal(NoteCount, timing.HardHits);
             Assert.Equal(sign > 0 ? (0, NoteCount) : (NoteCount, 0), (timing.EarlyHits, timing.LateHits));
             Assert.Equal(NoteCount, timing.LongestStreak);
@@ -70,15 +70,19 @@ public sealed class TimingFeedbackTests
             var (word, bar, streak) = game._displayController.Feedback;
             Assert.Equal((JudgementWord.GoodText, side), (word!.Word, word.Side));
             Assert.Equal(HitErrorBar.Capacity, bar!.Count);
-            Assert.All(Enumerable.Range(0, bar.Count), age => Assert.Equal(HitErrorBar.PlaceOf(sign * 31.25f), bar.TickAt(age), 4));
+            Assert.All(Enumerable.Range(0, bar.Count), age => Assert.Equal(HitErrorBar.PlaceOf(sign * 30f), bar.TickAt(age), 3));
             Assert.Equal(NoteCount, streak!.Shown);
 
             var page = game._displayController.TimingPage!;
-            var bin = TimingStats.BinOf(sign * 31.25f);
-            Assert.All(Enumerable.Range(0, TimingStats.BinCount), b => Assert.Equal(b == bin ? 1f : 0f, page.BarFill(b)));
-            // The audio delay starts at 0: a late player can raise it, an early one cannot lower it.
-            Assert.Equal(sign > 0, page.CanApply);
-            Assert.StartsWith(sign > 0 ? "You hit 31 ms late on average" : "You hit 31 ms early on average", page.Texts.Suggestion);
+            // 30 ms is the edge of two bars: the hits fill those two, no other.
+            var (low, high) = (TimingStats.BinOf(sign * 30f - 0.5f), TimingStats.BinOf(sign * 30f + 0.5f));
+            Assert.All(Enumerable.Range(0, TimingStats.BinCount), b => Assert.True(b >= low && b <= high || page.BarFill(b) == 0f, $"bar {b}"));
+            Assert.Equal(1f, Math.Max(page.BarFill(low), page.BarFill(high)));
+            // The audio delay starts at 0: a late player raises it, an early one lowers the visual offset instead.
+            Assert.True(page.CanApply);
+            Assert.Equal(sign > 0
+                ? "You hit 30 ms late on average: raise the audio delay from 0 to 30 ms?"
+                : "You hit 30 ms early on average, and the audio delay is already at 0 ms: lower the visual offset from 0 to -30 ms?", page.Texts.Suggestion);
         });
     }
 
@@ -101,19 +105,19 @@ public sealed class TimingFeedbackTests
     [Fact]
     public void MixedOffsets_FillTheirBars_AndAMissBreaksTheStreakWithoutAWord()
     {
-        // Every fourth tap early by two frames, the others late by one; note 10 is never tapped.
-        Play(Taps(i => i == 10 ? 5 : i % 4 == 0 ? -Offset : FrameTime), (game, timing) =>
+        // Every fourth tap 42 ms early, the others 12 ms late; note 10 is never tapped.
+        Play(Taps(i => i == 10 ? 5 : i % 4 == 0 ? -0.042 : 0.012), (game, timing) =>
         {
             var page = game._displayController.TimingPage!;
-            Assert.Equal(1f, page.BarFill(TimingStats.BinOf(15.625f)));
-            Assert.Equal(10f / 29f, page.BarFill(TimingStats.BinOf(-31.25f)), 4);
+            Assert.Equal(1f, page.BarFill(TimingStats.BinOf(12f)));
+            Assert.Equal(10f / 29f, page.BarFill(TimingStats.BinOf(-42f)), 4);
             Assert.Equal(29, timing.LongestStreak);
             Assert.Equal(10, timing.EarlyHits);
             Assert.Equal(0, timing.LateHits);
             Assert.Equal(1, timing.SectionMisses.Sum(s => s.Misses));
             var (word, bar, _) = game._displayController.Feedback;
             Assert.Equal(JudgementWord.PerfectText, word!.Word);
-            Assert.Equal(15.625f, bar!.OffsetOf(0), 3);
+            Assert.Equal(12f, bar!.OffsetOf(0), 2);
         });
     }
 }
