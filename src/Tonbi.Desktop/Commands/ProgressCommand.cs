@@ -82,6 +82,8 @@ public sealed class ProgressCommand : ICommand
         Line(text, "audioDelay", PlayerSettings.audioDelay);
         Line(text, "difficulty", PlayerSettings.difficulty);
         Line(text, "hasSeenIntro", PlayerSettings.hasSeenIntro);
+        Line(text, "frameRate", PlayerSettings.frameRate);
+        Line(text, "visualOffset", PlayerSettings.visualOffset);
         text.AppendLine(CultureInfo.InvariantCulture, $"progress: {savePath} ({saveState})");
         Line(text, "StyleSet", UserMusicData.StyleSet);
         Line(text, "UserPanelsVisit", "[" + string.Join(", ", UserMusicData.UserPanelsVisit) + "]");
@@ -135,6 +137,8 @@ public sealed class ProgressCommand : ICommand
             w.WriteNumber("audioDelay", PlayerSettings.audioDelay);
             w.WriteNumber("difficulty", PlayerSettings.difficulty);
             w.WriteNumber("hasSeenIntro", PlayerSettings.hasSeenIntro);
+            w.WriteNumber("frameRate", PlayerSettings.frameRate);
+            w.WriteNumber("visualOffset", PlayerSettings.visualOffset);
             w.WriteEndObject();
             w.WriteStartObject("progress");
             w.WriteString("saveFile", savePath);

@@ -88,6 +88,7 @@ public sealed class ReplayCommand : ICommand
             w.WriteNumber("trackSpeed", h.TrackSpeed);
             w.WriteNumber("frames", replay.Frames.Count);
             w.WriteNumber("seconds", Math.Round(replay.Duration, 3));
+            w.WriteNumber("formatVersion", h.FormatVersion);
             WriteResults(w, "results", results);
             WriteResults(w, "recorded", h.Results);
             w.WriteBoolean("matches", matches);
@@ -114,6 +115,8 @@ public sealed class ReplayCommand : ICommand
         o.WriteLine($"song: {h.SongKey} ({h.SongId}), {h.Part}, difficulty {h.Difficulty}" +
                     (h.PracticeSectionIndex is int s ? $", practice section {s} at {Json.Text(h.PracticeSpeed)}" : ""));
         o.WriteLine($"frames: {replay.Frames.Count} ({replay.Duration.ToString("0.###", CultureInfo.InvariantCulture)} s)");
+        // The first format had no event times: its plays were judged, and replay, at their frames' clocks.
+        if (h.FormatVersion < 2) o.WriteLine($"format: {h.FormatVersion} (touches judged at their frames' clocks)");
         if (r == null)
         {
             o.WriteLine("results: none (the play was left before its results)");

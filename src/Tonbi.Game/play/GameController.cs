@@ -1,5 +1,6 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
@@ -78,7 +79,9 @@ public sealed partial class GameController : Component, IPlayField
     /// <inheritdoc />
     protected override void Awake()
     {
-        World.Time.TargetFrameRate = 60;
+        // The "Frame rate" setting where a phone's fixed 60 would be; what the play does once a frame
+        // (spawning, tails) stays once a frame at any rate.
+        World.Time.TargetFrameRate = PlayerSettings.TargetFrameRate;
         GetPlayInfo();
         SetUpGame();
         StartRoutine(WaitForSongToEnd());

@@ -20,6 +20,20 @@ public static class PlayerSettings
     public const string AudioDelayKey = "AudioDelay";
     public const string DifficultyKey = "Difficulty";
     public const string HasSeenIntroKey = "HasSeenIntro";
+    public const string FrameRateKey = "FrameRate";
+    public const string VisualOffsetKey = "VisualOffset";
+
+    /// <summary><see cref="frameRate"/>: as many frames as the display shows (the default).</summary>
+    public const int FrameRateDisplay = 0;
+
+    /// <summary><see cref="frameRate"/>: 60 frames a second.</summary>
+    public const int FrameRate60 = 1;
+
+    /// <summary><see cref="frameRate"/>: as many frames as the machine draws.</summary>
+    public const int FrameRateUnlimited = 2;
+
+    /// <summary>Largest visual offset either way, in milliseconds.</summary>
+    public const int MaxVisualOffset = 100;
     public const string LanePaletteKey = "LanePalette";
     public const string ReduceFlashingKey = "ReduceFlashing";
     public const string InterfaceScaleKey = "InterfaceScale";
@@ -70,6 +84,9 @@ public static class PlayerSettings
         new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
             () => cacheLimitMB, v => cacheLimitMB = v),
         new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
+        new(FrameRateKey, FrameRateDisplay, FrameRateUnlimited, FrameRateDisplay, () => frameRate, v => frameRate = v),
+        // An offset of seconds would move the track off the song: beyond the setter's range is damage.
+        new(VisualOffsetKey, -MaxVisualOffset, MaxVisualOffset, 0, () => visualOffset, v => visualOffset = v),
     ];
 
     /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
@@ -121,6 +138,26 @@ public static class PlayerSettings
 
     /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
     public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
+
+    /// <summary>
+    /// The "Frame rate" setting: <see cref="FrameRateDisplay"/> (default), <see cref="FrameRate60"/> or
+    /// <see cref="FrameRateUnlimited"/>; the fixed 60 frames a second of a phone become its default choice.
+    /// </summary>
+    public static int frameRate { get; private set; }
+
+    /// <summary>
+    /// How many milliseconds late the screen shows what is drawn (−100 to 100): the track is drawn that far
+    /// ahead of the song clock. It moves what is seen only, never the judge or the time-outs.
+    /// </summary>
+    public static int visualOffset { get; private set; }
+
+    /// <summary>The frame rate the game asks its host for under <see cref="frameRate"/>.</summary>
+    public static int TargetFrameRate => frameRate switch
+    {
+        FrameRate60 => 60,
+        FrameRateUnlimited => 0,
+        _ => GameTime.DisplayRate,
+    };
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
@@ -193,6 +230,18 @@ public static class PlayerSettings
     public static void SetIntroState(int introState)
     {
         hasSeenIntro = introState;
+        SavePlayerSettings();
+    }
+
+    public static void SetFrameRate(int frameRate)
+    {
+        PlayerSettings.frameRate = Math.Clamp(frameRate, FrameRateDisplay, FrameRateUnlimited);
+        SavePlayerSettings();
+    }
+
+    public static void SetVisualOffset(int visualOffset)
+    {
+        PlayerSettings.visualOffset = Math.Clamp(visualOffset, -MaxVisualOffset, MaxVisualOffset);
         SavePlayerSettings();
     }
 

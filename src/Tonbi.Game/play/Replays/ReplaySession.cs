@@ -8,7 +8,7 @@ namespace Tonbi.Play.Replays;
 
 /// <summary>
 /// Plays a replay again in a headless host: the recorded settings and screen size, then frame by frame the
-/// recorded frame time, touches, key edges and screen resizes, with the backing voice following the recorded positions
+/// recorded frame time and moment, touches and key edges with their own times, and screen resizes, with the backing voice following the recorded positions
 /// (<see cref="HeadlessAudioVoice.PositionFeed"/>), so the song clock reads in every frame what it read in
 /// the recorded play. A fresh progress store is used and never saved, so the high-score flag may differ.
 /// </summary>
@@ -87,11 +87,14 @@ public sealed class ReplaySession : IDisposable
         var frame = _replay.Frames[_next++];
         BindBacking();
         _position = frame.BackingPosition;
+        // The recorded moment and event times come back exactly, so every press lands on the song clock
+        // where it was judged; a version-1 frame has neither, and its events are at the frame's moment.
+        if (double.IsFinite(frame.Timestamp)) Host.NextFrameTimestamp = frame.Timestamp;
         foreach (var t in _replay.TouchesOf(frame)) Host.AddTouch(t);
         foreach (var k in _replay.KeysOf(frame))
         {
-            if (k.Down) Host.PressKey(k.Key);
-            else Host.ReleaseKey(k.Key);
+            if (k.Down) Host.PressKey(k.Key, k.Time);
+            else Host.ReleaseKey(k.Key, k.Time);
         }
 
         Host.RunFrame(frame.FrameTime);
