@@ -496,6 +496,8 @@ with open(out, "w") as f:
             "wider than a few per cent means the machine was busy; rerun before reading much into a change.\n\n")
     f.write(f"Machine: {machine}")
     if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
+    elif not has_results("window") and (drawn := re.search(r"; window figures on Xvfb drawn by (.*)\.$", previous, re.M)):
+        f.write(f"; window figures on Xvfb drawn by {drawn.group(1)}")
     f.write(".\n\nWhen each part ran:\n\n")
     for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("first", "first renders"), ("input", "input")):
         f.write(f"- {what}: {when(part) if has_results(part) else previous_when(what)}\n")

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Scenes;
 using Tonbi.Progress;
 using Tonbi.Stage;
@@ -117,14 +118,16 @@ public sealed partial class GameController : Component, IPlayField
         songId = record.songId;
         part = record.part ?? "";
         difficulty = record.difficulty;
-        _goldScore = MusicDatabase.GetGoldScore(songId, part, difficulty);
-        _audioController.SetPlayableTrack(part);
+        var songs = SongLibrary.Of(World);
+        _goldScore = songs.GoldScore(songId, part, difficulty);
+        // A melody made of the drums mutes the drums' clip: that is where its notes sound.
+        _audioController.SetPlayableTrack(songs.MutedClip(songId, part));
         if (record.isPractice)
         {
             isPracticing = true;
             practiceSectionIndex = record.practiceSectionIndex;
             practiceSpeed = record.practiceSpeed;
-            practiceSection = GameData.GetPracticeSections(World.Paths.StreamingAssetsFolder, songId)[practiceSectionIndex];
+            practiceSection = songs.PracticeSections(songId, World.Paths.StreamingAssetsFolder)[practiceSectionIndex];
         }
     }
 

@@ -3,7 +3,10 @@ namespace Tonbi.Play.Replays;
 /// <summary>What a replay plays and with which settings: everything besides the frames that the play's outcome depends on.</summary>
 public sealed record ReplayHeader
 {
-    /// <summary>The song's catalogue key; checked against <see cref="SongId"/> when replaying.</summary>
+    /// <summary>
+    /// The song's catalogue key, checked against <see cref="SongId"/> when replaying; for an own song its
+    /// replay key (progress key and chart hash), which finds it wherever it sits then.
+    /// </summary>
     public required string SongKey { get; init; }
 
     public required int SongId { get; init; }

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Input;
@@ -106,7 +107,7 @@ public sealed class ReplayRecorder
 
     private static ReplayHeader HeaderOf(World world, GameController game, PassingSongData record) => new()
     {
-        SongKey = MusicDatabase.Musics[game.songId].Key,
+        SongKey = SongLibrary.Of(world).ReplayKeyOf(game.songId) ?? "",
         SongId = game.songId,
         Part = game.part,
         Difficulty = game.difficulty,
@@ -133,7 +134,9 @@ public sealed class ReplayRecorder
         if (replay.Frames.Count == 0) return;
         var h = replay.Header;
         var stamp = DateTimeOffset.FromUnixTimeMilliseconds(h.RecordedAt).UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var name = $"{stamp}-{h.SongKey}-{h.Part}-{h.Difficulty}{(h.Results == null ? "-left" : "")}{ReplayFile.Extension}";
+        // An own song's key ("own:..." and its chart's hash after a '/') holds characters no file name may.
+        var song = string.Concat(h.SongKey.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '-'));
+        var name = $"{stamp}-{song}-{h.Part}-{h.Difficulty}{(h.Results == null ? "-left" : "")}{ReplayFile.Extension}";
         try
         {
             Directory.CreateDirectory(_folder);

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
@@ -24,19 +25,31 @@ public sealed class ReplaySession : IDisposable
     private int _nextScreenChange;
     private readonly ReplayClips _clips;
 
-    /// <summary>Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key throws <see cref="ReplayFormatException"/>.</summary>
-    public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null)
+    /// <summary>
+    /// Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key, or an own
+    /// song not in <paramref name="songs"/> with the chart it was played on, throws <see cref="ReplayFormatException"/>.
+    /// </summary>
+    public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null, SongLibrary? songs = null)
     {
         _replay = replay ?? throw new ArgumentNullException(nameof(replay));
         _trace = trace;
         _feed = () => _position;
         var h = replay.Header;
-        if (h.SongId >= MusicDatabase.Musics.Length || MusicDatabase.Musics[h.SongId].Key != h.SongKey)
+        songs ??= new SongLibrary(OwnSongList.Empty);
+        var songId = h.SongId;
+        if (h.SongKey.StartsWith(OwnSongIds.KeyPrefix, StringComparison.Ordinal))
+        {
+            // Found by its content, wherever the file sits now.
+            songId = (songs.FindReplayed(h.SongKey, out var reason) ?? throw new ReplayFormatException(reason)).Id;
+        }
+        else if (h.SongId >= MusicDatabase.Musics.Length || MusicDatabase.Musics[h.SongId].Key != h.SongKey)
+        {
             throw new ReplayFormatException($"the replay is of song \"{h.SongKey}\" (id {h.SongId}), which this catalogue does not have under that id");
+        }
 
         if (h.PracticeSectionIndex is int section)
         {
-            var sections = GameData.GetPracticeSections(streamingAssetsFolder, h.SongId);
+            var sections = songs.PracticeSections(songId, streamingAssetsFolder);
             if (section >= sections.Length)
                 throw new ReplayFormatException($"the replay is of practice section {section} of \"{h.SongKey}\", whose MIDI file here has {sections.Length} section(s)");
         }
@@ -53,10 +66,11 @@ public sealed class ReplaySession : IDisposable
             ScreenHeight = Math.Max(1, h.ScreenHeight),
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, streamingAssetsFolder, Path.Combine(Path.GetTempPath(), "tonbi-replay-unused")),
         });
-        _clips = new ReplayClips(h, streamingAssetsFolder);
+        Host.World.SetService(songs);
+        _clips = new ReplayClips(h, streamingAssetsFolder, songs);
         _clips.Install(Host.Resources);
         MainPlayScene.Register(Host.World);
-        var choice = new PlayChoice(h.SongId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
+        var choice = new PlayChoice(songId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
         PlaySetup.CreateHandOver(Host.World, choice, h.HasStarted);
         Host.World.LoadScene(MainPlayScene.SceneName);
     }
