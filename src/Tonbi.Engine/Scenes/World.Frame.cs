@@ -7,6 +7,7 @@ public sealed partial class World
     /// <summary>First part of a frame: a scene asked for between frames loads, time advances, audio advances, input is cleared for sampling.</summary>
     internal void BeginFrame(float deltaTime)
     {
+        MakeCurrent();
         if (_pendingScene != null && _pendingBetweenFrames) ApplyPendingScene();
         _inFrame = true;
         Time.Advance(deltaTime);

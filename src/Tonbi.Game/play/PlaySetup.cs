@@ -17,10 +17,11 @@ public static class PlaySetup
     public static void RunLaunchSteps(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        PlayerSettings.Preferences = world.Preferences;
-        PlayerSettings.LoadPlayerSettings();
-        DataSaveSystem.PersistentDataPath = world.Paths.PersistentDataFolder;
-        UserMusicData.LoadUserMusicData();
+        var profile = PlayerProfile.Of(world);
+        profile.Settings.Preferences = world.Preferences;
+        profile.Settings.LoadPlayerSettings();
+        profile.SaveFile.PersistentDataPath = world.Paths.PersistentDataFolder;
+        profile.Progress.LoadUserMusicData();
     }
 
     /// <summary>

@@ -1,18 +1,12 @@
-using System.Globalization;
 using Tonbi.Engine.Core;
 
 namespace Tonbi.Progress;
 
 /// <summary>
-/// The player's choices that shape every play, one integer each in the preferences store. Loaded once
-/// at launch; every setter clamps its value and writes all the settings back.
+/// The player's choices that shape every play, as the game reads them: a thin façade over the current
+/// world's <see cref="PlayerSettingsStore"/> (<see cref="PlayerProfile.Current"/>), so code that reads
+/// <c>PlayerSettings.trackSpeed</c> reads its own world's settings and worlds side by side share nothing.
 /// </summary>
-/// <remarks>
-/// Every setting is one row of <see cref="Rows"/> (key, the values a stored one may hold, default, field):
-/// loading and saving walk the table, so a new setting is a field and a row. Stored values are taken as
-/// they are within a row's range, which is wider than the setters' (a hand-edited track speed of 5 plays
-/// at 3.5 ×); outside it they are damage and load as the default, with a log line.
-/// </remarks>
 public static class PlayerSettings
 {
     public const string ThemeKey = "Theme";
@@ -36,130 +30,63 @@ public static class PlayerSettings
     /// <summary>Longest audio delay a stored setting may hold, in milliseconds (ten times what the setter allows).</summary>
     public const int MaxStoredAudioDelay = 5000;
 
+    /// <summary>The settings of the current world.</summary>
+    public static PlayerSettingsStore Current => PlayerProfile.Current.Settings;
+
     /// <summary>The stored settings, in the order they are read and written.</summary>
-    public static IReadOnlyList<SettingRow> Rows { get; } =
-    [
-        new(ThemeKey, 0, ThemeCount - 1, 0, () => theme, v => theme = v),
-        new(TrackSpeedKey, 0, MaxStoredTrackSpeed, 0, () => trackSpeed, v => trackSpeed = v),
-        new(AudioDelayKey, 0, MaxStoredAudioDelay, 0, () => audioDelay, v => audioDelay = v),
-        new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
-        // A flag read as "seen" when above 0: no stored value is wrong for it.
-        new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
-        new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
-            () => cacheLimitMB, v => cacheLimitMB = v),
-        new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
-    ];
+    public static IReadOnlyList<SettingRow> Rows => Current.Rows;
 
-    /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
-    public static IPreferences? Preferences { get; set; }
-
-    /// <summary>Index into the theme list.</summary>
-    public static int theme { get; private set; }
-
-    /// <summary>Track speed option, 0 ("Normal") to 3 ("Excessive") when set here.</summary>
-    public static int trackSpeed { get; private set; }
-
-    /// <summary>Factor on the note speed: 1 + 0.5 × <see cref="trackSpeed"/>.</summary>
-    public static float trackSpeedMultiplier { get; private set; } = 1f;
-
-    /// <summary>Output latency to make up for, in milliseconds (0 to 500 when set here).</summary>
-    public static int audioDelay { get; private set; }
-
-    /// <summary>0 is "Chill", 1 "Challenge".</summary>
-    public static int difficulty { get; private set; }
-
-    /// <summary>0 until the introduction has been completed.</summary>
-    public static int hasSeenIntro { get; private set; }
-
-    /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
-    public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
-
-    /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
-    public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
-
-    /// <summary>
-    /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
-    /// outside it; a missing key reads as the default.
-    /// </summary>
-    public static void LoadPlayerSettings()
+    /// <summary>The preferences store behind the settings. The launch steps set it once.</summary>
+    public static IPreferences? Preferences
     {
-        var store = Store;
-        foreach (var row in Rows)
-        {
-            if (!store.HasKey(row.Key))
-            {
-                row.Value = row.Default;
-                continue;
-            }
-            var stored = store.GetInt(row.Key);
-            if (row.Accepts(stored))
-            {
-                row.Value = stored;
-                continue;
-            }
-            Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"Setting {row.Key}={stored} is not a value the game uses ({row.Min} to {row.Max}); it starts at {row.Default}"));
-            row.Value = row.Default;
-        }
-        UpdateTrackSpeedMultiplier();
+        get => Current.Preferences;
+        set => Current.Preferences = value;
     }
 
-    /// <summary>Writes every setting and has the store persist them.</summary>
-    public static void SavePlayerSettings()
-    {
-        var store = Store;
-        foreach (var row in Rows) store.SetInt(row.Key, row.Value);
-        // One write per change: the store has no schedule of its own, and a setting that only lived in
-        // memory would be lost with the process.
-        store.Save();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.theme"/>
+    public static int theme => Current.theme;
 
-    public static void SetTheme(int theme)
-    {
-        PlayerSettings.theme = theme;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.trackSpeed"/>
+    public static int trackSpeed => Current.trackSpeed;
 
-    public static void SetTrackSpeed(int trackSpeed)
-    {
-        PlayerSettings.trackSpeed = Math.Clamp(trackSpeed, 0, MaxTrackSpeed);
-        UpdateTrackSpeedMultiplier();
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.trackSpeedMultiplier"/>
+    public static float trackSpeedMultiplier => Current.trackSpeedMultiplier;
 
-    public static void SetAudioDelay(int audioDelay)
-    {
-        PlayerSettings.audioDelay = Math.Clamp(audioDelay, 0, MaxAudioDelay);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.audioDelay"/>
+    public static int audioDelay => Current.audioDelay;
 
-    public static void SetDifficulty(int difficulty)
-    {
-        PlayerSettings.difficulty = difficulty <= 0 ? 0 : 1;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.difficulty"/>
+    public static int difficulty => Current.difficulty;
 
-    public static void SetAudioBuffer(int milliseconds)
-    {
-        audioBufferMs = Math.Clamp(milliseconds, AudioBuffer.MinMs, AudioBuffer.MaxMs);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.hasSeenIntro"/>
+    public static int hasSeenIntro => Current.hasSeenIntro;
 
-    public static void SetIntroState(int introState)
-    {
-        hasSeenIntro = introState;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.cacheLimitMB"/>
+    public static int cacheLimitMB => Current.cacheLimitMB;
 
-    public static void UpdateTrackSpeedMultiplier() => trackSpeedMultiplier = trackSpeed * 0.5f + 1.0f;
+    /// <inheritdoc cref="PlayerSettingsStore.audioBufferMs"/>
+    public static int audioBufferMs => Current.audioBufferMs;
 
-    /// <summary>Returns the settings to their values at process start (the store is kept).</summary>
-    internal static void Reset()
-    {
-        foreach (var row in Rows) row.Value = row.Default;
-        UpdateTrackSpeedMultiplier();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.LoadPlayerSettings"/>
+    public static void LoadPlayerSettings() => Current.LoadPlayerSettings();
 
-    private static IPreferences Store =>
-        Preferences ?? throw new InvalidOperationException("PlayerSettings.Preferences is not set");
+    /// <inheritdoc cref="PlayerSettingsStore.SavePlayerSettings"/>
+    public static void SavePlayerSettings() => Current.SavePlayerSettings();
+
+    public static void SetTheme(int theme) => Current.SetTheme(theme);
+
+    public static void SetTrackSpeed(int trackSpeed) => Current.SetTrackSpeed(trackSpeed);
+
+    public static void SetAudioDelay(int audioDelay) => Current.SetAudioDelay(audioDelay);
+
+    public static void SetDifficulty(int difficulty) => Current.SetDifficulty(difficulty);
+
+    public static void SetAudioBuffer(int milliseconds) => Current.SetAudioBuffer(milliseconds);
+
+    public static void SetIntroState(int introState) => Current.SetIntroState(introState);
+
+    public static void UpdateTrackSpeedMultiplier() => Current.UpdateTrackSpeedMultiplier();
+
+    /// <summary>Returns the current world's settings to their values at process start (the store is kept).</summary>
+    internal static void Reset() => Current.Reset();
 }

@@ -19,7 +19,6 @@ namespace Tonbi.Tests.Launch;
 /// keyboard, the menu, a song chosen with the keyboard and played by the autoplay bot to its results, and
 /// back in the menu the new score and stars on the song's row and in the header.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class FirstRunTests : IDisposable
 {
     private readonly ProgressScope _progress = new();
@@ -31,6 +30,7 @@ public sealed class FirstRunTests : IDisposable
         _streaming = FirstRunAssets.Write(Path.Combine(_progress.Folder, "StreamingAssets"));
         var bin = AppPaths.ForProgram(_progress.Folder);
         _host = new HeadlessHost(new HeadlessOptions { Paths = new AppPaths(bin.ResourcesFolder, _streaming, _progress.Folder) });
+        _progress.Adopt(_host.World);
         _host.Resources.AddFactory(path => new Texture(path, 64, 64));
         HeadlessSongAudio.Install(_host.Resources, _streaming);
         MainPlayScene.Register(_host.World.Scenes);

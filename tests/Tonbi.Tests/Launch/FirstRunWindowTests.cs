@@ -69,6 +69,7 @@ public sealed class FirstRunWindowTests : IDisposable
             Audio = new HeadlessAudioSystem(),
             FallbackResources = clips,
         });
+        _progress.Adopt(_host.World);
         _painter = new UiPainter();
         _host.AddPainter(_painter);
         MainPlayScene.Register(_host.World.Scenes);

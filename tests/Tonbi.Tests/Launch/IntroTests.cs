@@ -4,11 +4,9 @@ using Tonbi.Launch;
 using Tonbi.Midi;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Launch;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class IntroTests : IDisposable
 {
     /// <summary>Text cue starts: one every 0.9 s from 1 s, entries 2 to 5 together at 2.8 s, then two after the pause.</summary>

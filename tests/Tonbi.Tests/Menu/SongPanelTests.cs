@@ -2,12 +2,10 @@ using Tonbi.Catalogue;
 using Tonbi.Menu;
 using Tonbi.Midi;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class SongPanelTests : IDisposable
 {
     private readonly string _streaming = Path.Combine(Path.GetTempPath(), "tonbi-menu-midi-" + Guid.NewGuid().ToString("N"));

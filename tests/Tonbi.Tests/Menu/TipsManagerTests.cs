@@ -5,12 +5,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Menu;
 
 /// <summary>The tip card in the real play scene, with tip pictures that load.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TipsManagerTests
 {
     private static PlayHarness Harness()

@@ -1,10 +1,8 @@
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Points, stars, streak, the multiplier and its phrases.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ScoringTests
 {
     private static PlayHarness Scene(int difficulty = 1) => new(new ChartFile().Note(20, 0.1, 48), difficulty: difficulty);

@@ -5,12 +5,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The pause button and menu in the real play scene.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class PauseControllerTests
 {
     private static ChartFile TwoNotes => new ChartFile().Note(1, 0.1, 48).Note(2, 0.1, 50);

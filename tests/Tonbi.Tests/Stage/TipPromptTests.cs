@@ -2,12 +2,10 @@ using Tonbi.Menu;
 using Tonbi.Play.Autoplay;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The tip card asks for a tap only once a tap would start the song.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TipPromptTests
 {
     [Fact]
