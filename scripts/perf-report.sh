@@ -115,6 +115,8 @@ if has window; then
   # The menu's tap to the play scene: the first song's panel (Tab, Enter), its play button (Enter); the
   # game logs how long the play scene took to show after the 0.3 s slide asked for it.
   if command -v xdotool >/dev/null; then
+    # Held for a frame or more: a press and a release read in the same frame's input would be no press.
+    press() { xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"; }
     for i in $(seq "$runs"); do
       log="$artifacts/window/tap-$i.txt"
       "$tonbi" play --data-dir "$startdata" >"$log" 2>&1 &
@@ -123,8 +125,13 @@ if has window; then
       sleep 0.5
       window=$(xdotool search --pid "$game" 2>/dev/null | head -1)
       [ -n "$window" ] && xdotool windowfocus "$window" 2>/dev/null
-      sleep 0.3; xdotool key Tab; sleep 0.5; xdotool key Return; sleep 1.5; xdotool key Return
-      for _ in $(seq 100); do grep -q "Scenes/MainPlay shown" "$log" 2>/dev/null && break; sleep 0.1; done
+      sleep 0.3; press Tab; sleep 0.8
+      # Enter opens the panel, the next presses the play button it focuses; on a busy machine a press can
+      # come before the panel is up, so Enter is pressed again until the play scene shows.
+      for _ in $(seq 6); do
+        press Return
+        for _ in $(seq 20); do grep -q "Scenes/MainPlay shown" "$log" 2>/dev/null && break 2; sleep 0.1; done
+      done
       sleep 0.5
       kill "$game" 2>/dev/null || true
       wait "$game" 2>/dev/null || true
@@ -395,12 +402,37 @@ commands = [
     ("audio-none", "`tonbi audio-check --json --no-device`"),
 ]
 
-order = ["MIDI", "Save file", "Engine", "Play logic", "UI", "Window", "Synth", "Audio", "Other"]
+order = ["MIDI", "Own songs", "Save file", "Engine", "Play logic", "UI", "Window", "Synth", "Audio", "Other"]
 rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
 
 # The packages' section is measured by scripts/package-check.sh, not here: it is kept as it stands.
 kept = read(out)
+previous = kept
 kept = kept[kept.find("\n## Packages"):] if "\n## Packages" in kept else ""
+
+# A part with no results in this folder (not run here yet) keeps its rows, its line of when it ran and its
+# section from the page as it stands, so measuring one part never drops the others' figures.
+part_of = {"bench": "bench", "play-report": "play", "dense": "window", "tip": "window", "showcase": "window", "start": "window",
+           "menu": "window", "tap": "window", "audio": "audio", "audio-raylib": "audio", "audio-none": "audio", "first": "first"}
+def has_results(part): return os.path.exists(os.path.join(artifacts, part + ".when"))
+rows = [r for r in rows if r[8] not in part_of or has_results(part_of[r[8]])]
+table = False
+for line in previous.splitlines():
+    if line.startswith("| Area | Figure |"): table = True; continue
+    if table and not line.startswith("|"): break
+    if not table or line.startswith("|---"): continue
+    cells = [c.strip() for c in line.strip()[1:-1].split("|")]
+    # Rows written by hand (measured by something this script does not run) stay too.
+    if len(cells) == 9 and (cells[8] not in part_of or not has_results(part_of[cells[8]])): rows.append(tuple(cells))
+rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
+def previous_when(what):
+    m = re.search(r"^- " + re.escape(what) + r": (.*)$", previous, re.M)
+    return m.group(1) if m else "not run"
+def previous_section(title):
+    at = previous.find("\n## " + title)
+    if at < 0: return ""
+    end = previous.find("\n## ", at + 1)
+    return previous[at:end if end >= 0 else len(previous)].rstrip("\n") + "\n"
 
 with open(out, "w") as f:
     f.write("# Performance\n\n")
@@ -414,22 +446,30 @@ with open(out, "w") as f:
     if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
     f.write(".\n\nWhen each part ran:\n\n")
     for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("first", "first renders")):
-        f.write(f"- {what}: {when(part)}\n")
+        f.write(f"- {what}: {when(part) if has_results(part) else previous_when(what)}\n")
     f.write("\n| Area | Figure | Median | Spread | n | Allocated | Goal | Met | Measured by |\n|---|---|--:|--:|--:|--:|---|---|---|\n")
     for r in rows:
         f.write("| " + " | ".join(r) + " |\n")
     f.write("\nMeasured by:\n\n")
     for key, text in commands:
+        if key in part_of and not has_results(part_of[key]):
+            m = re.search(r"^- " + re.escape(key) + r": (.*)$", previous[previous.find("Measured by:"):], re.M)
+            if m: text = m.group(1)
         f.write(f"- {key}: {text}\n")
     f.write("\nGoals are the ones the issues set; \"report\" means the figure was asked for without a goal. Window figures\n"
             "are unpaced frames (the fixed 1/60 s frame time, drawn as fast as the renderer can) on a software rasteriser:\n"
             "they measure this machine's CPU drawing, not a graphics card.\n")
-    f.write("\n## Play scene, frame by frame\n\n`dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report`:\n\n```\n")
-    f.write((report.strip() or "not run") + "\n```\n")
+    if has_results("play") or not previous_section("Play scene, frame by frame"):
+        f.write("\n## Play scene, frame by frame\n\n`dotnet run -c Release --project bench/Tonbi.Benchmarks -- play-report`:\n\n```\n")
+        f.write((report.strip() or "not run") + "\n```\n")
+    else:
+        f.write(previous_section("Play scene, frame by frame"))
     dense_text = read(os.path.join(artifacts, "window", "dense-1.txt"))
     lines = [l for l in dense_text.splitlines() if re.match(r"(first|\d+ frames)", l)]
     if lines:
         f.write("\n## Window play, one run\n\n" + commands[2][1] + ":\n\n```\n" + "\n".join(lines) + "\n```\n")
+    else:
+        f.write(previous_section("Window play, one run"))
     f.write(kept)
 print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY

@@ -7,8 +7,9 @@ using Tonbi.Synth;
 namespace Tonbi.Benchmarks;
 
 /// <summary>
-/// A checksum of every song's mastered stems and preview, one line per song: two runs agree line for
-/// line exactly when a change to the renderer left every sample as it was.
+/// A checksum of every song's mastered stems and preview, and its cache key, one line per song: two
+/// runs agree line for line exactly when a change to the renderer left every sample and every cache
+/// file name as it was.
 /// </summary>
 public static class SynthOutputHashes
 {
@@ -23,7 +24,7 @@ public static class SynthOutputHashes
             var song = SongArrangements.Load(streamingAssets, keys[i]);
             using var clips = SongRenderer.RenderSong(song);
             using var preview = SongRenderer.RenderPreview(song);
-            lines[i] = $"{keys[i],-28} backing {Hash(clips.Backing)} melody {Hash(clips.Melody)} rhythm {Hash(clips.Rhythm)} preview {Hash(preview)}";
+            lines[i] = $"{keys[i],-28} backing {Hash(clips.Backing)} melody {Hash(clips.Melody)} rhythm {Hash(clips.Rhythm)} preview {Hash(preview)} key {ArrangementHash.ComputeHex(song)[..16]}";
         });
         foreach (var line in lines) Console.WriteLine(line);
     }

@@ -24,7 +24,7 @@ public static class SynthVoiceTiming
                 for (int b = 0; b < blocks; b++)
                 {
                     if (p == (int)Programme.DrumKit && b % 100 == 0) voice.Start(key, 100, 1234, float.NaN);
-                    voice.Render(left, right, 0, 128, new TrackModulation(0, 0));
+                    voice.Render(left, right, 0, 128, new TrackModulation(0, 0, 0));
                 }
                 best = Math.Min(best, (ThreadCpuClock.Now() - cpu0) * 1e9 / (blocks * 128));
             }

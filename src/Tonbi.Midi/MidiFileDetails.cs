@@ -3,13 +3,20 @@ using System.Text;
 namespace Tonbi.Midi;
 
 /// <summary>
-/// What a MIDI file says about its parts besides its notes: each track's name, the programme changes
-/// and the markers. Bounded, so a file of nothing but such events costs no more than its size.
+/// What a MIDI file says about its parts besides its notes: each track's name, the programme changes,
+/// the controller changes and pitch bends, and the markers. Bounded, so a file of nothing but such
+/// events costs no more than its size.
 /// </summary>
 public sealed class MidiFileDetails
 {
     /// <summary>Programme changes beyond this many are not kept.</summary>
     public const int MaxProgramChanges = 4096;
+
+    /// <summary>
+    /// Controller changes beyond this many are not kept, nor pitch bends beyond this many: a dense song's
+    /// automation is a few thousand, a bend wheel moved all through a long song some tens of thousands.
+    /// </summary>
+    public const int MaxChannelEvents = 1 << 18;
 
     /// <summary>Markers beyond this many are not kept.</summary>
     public const int MaxMarkers = 1024;
@@ -20,12 +27,16 @@ public sealed class MidiFileDetails
     private readonly string?[] _trackNames;
     private readonly ProgramChange[] _programmes;
     private readonly (long Tick, string Text)[] _markers;
+    private readonly ControlChange[] _controls;
+    private readonly PitchBend[] _bends;
 
-    internal MidiFileDetails(string?[] trackNames, ProgramChange[] programmes, (long Tick, string Text)[] markers)
+    internal MidiFileDetails(string?[] trackNames, ProgramChange[] programmes, (long Tick, string Text)[] markers, ControlChange[] controls, PitchBend[] bends)
     {
         _trackNames = trackNames;
         _programmes = programmes;
         _markers = markers;
+        _controls = controls;
+        _bends = bends;
     }
 
     /// <summary>The first track-name event of each track chunk, or null for a track without one.</summary>
@@ -33,6 +44,12 @@ public sealed class MidiFileDetails
 
     /// <summary>Programme changes in file order (track after track).</summary>
     public IReadOnlyList<ProgramChange> ProgramChanges => _programmes;
+
+    /// <summary>Controller changes in file order (track after track).</summary>
+    public IReadOnlyList<ControlChange> ControlChanges => _controls;
+
+    /// <summary>Pitch bends in file order (track after track).</summary>
+    public IReadOnlyList<PitchBend> PitchBends => _bends;
 
     /// <summary>Marker events (meta type 6) in file order, with their ticks.</summary>
     public IReadOnlyList<(long Tick, string Text)> Markers => _markers;

@@ -34,6 +34,8 @@ internal ref struct MidiParser
     private readonly List<int> _runStarts;
     private readonly List<string?> _trackNames;
     private readonly List<ProgramChange> _programmes;
+    private readonly List<ControlChange> _controls;
+    private readonly List<PitchBend> _bends;
     private readonly List<(long Tick, string Text)> _markers;
 
     public MidiParser(ReadOnlySpan<byte> data)
@@ -53,6 +55,8 @@ internal ref struct MidiParser
         _runStarts = [];
         _trackNames = [];
         _programmes = [];
+        _controls = [];
+        _bends = [];
         _markers = [];
     }
 
@@ -116,7 +120,7 @@ internal ref struct MidiParser
 
         var notes = MergeTracks();
         var map = new TempoMap(division, _tempos, _metres);
-        return new MidiFile(format, tracksRead, notes, map, new MidiFileDetails(_trackNames.ToArray(), _programmes.ToArray(), _markers.ToArray()));
+        return new MidiFile(format, tracksRead, notes, map, new MidiFileDetails(_trackNames.ToArray(), _programmes.ToArray(), _markers.ToArray(), _controls.ToArray(), _bends.ToArray()));
     }
 
     private void ReadTrack(int track, int end)
@@ -185,6 +189,8 @@ internal ref struct MidiParser
                 pos += 2;
                 if (kind == 0x90 && second > 0) StartNote(track, status & 0x0F, first, second, (int)tick);
                 else if (kind is 0x80 or 0x90) EndNote(track, status & 0x0F, first, (int)tick);
+                else if (kind == 0xB0) AddControl(track, status & 0x0F, tick, first, second);
+                else if (kind == 0xE0) AddBend(track, status & 0x0F, tick, ((second << 7) | first) - 8192);
                 continue;
             }
 
@@ -300,6 +306,16 @@ internal ref struct MidiParser
         _head[key] = _next[index];
         _open--;
         _notes[index] = _notes[index].WithEnd(tick);
+    }
+
+    private void AddControl(int track, int channel, long tick, int controller, int value)
+    {
+        if (_controls.Count < MidiFileDetails.MaxChannelEvents) _controls.Add(new ControlChange(track, channel, tick, controller, value));
+    }
+
+    private void AddBend(int track, int channel, long tick, int value)
+    {
+        if (_bends.Count < MidiFileDetails.MaxChannelEvents) _bends.Add(new PitchBend(track, channel, tick, value));
     }
 
     private void Grow()

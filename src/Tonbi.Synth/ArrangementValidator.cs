@@ -9,6 +9,9 @@ public static class ArrangementValidator
     /// <summary>Longest song the renderer accepts, in seconds (a guard against times in the wrong unit).</summary>
     public const double MaxLength = 20 * 60;
 
+    /// <summary>Furthest a pitch bend may take a note, in cents either way (two octaves).</summary>
+    public const int MaxBendCents = 2400;
+
     /// <summary>Every problem found; empty when the arrangement is fine.</summary>
     public static IReadOnlyList<string> FindProblems(Arrangement arrangement)
     {
@@ -84,7 +87,15 @@ public static class ArrangementValidator
                     Add($"{at}: time must be 0 or later");
                 if (!Enum.IsDefined(control.Control))
                     Add($"{at}: controller {(int)control.Control} is not one the synthesizer knows");
-                CheckMidiValue(at, "value", control.Value, Add);
+                if (control.Control == Control.PitchBend)
+                {
+                    if (control.Value is < -MaxBendCents or > MaxBendCents)
+                        Add($"{at}: pitch bend {control.Value} cents is outside -{MaxBendCents}..{MaxBendCents}");
+                }
+                else
+                {
+                    CheckMidiValue(at, "value", control.Value, Add);
+                }
             }
         }
         return problems;

@@ -18,7 +18,7 @@ internal sealed class SceneShowTimer
     private long _lastPress;
     private long _pressBeforeAsk;
     private long _askedAt;
-    private string? _shown;
+    private int _shownLoad;
 
     /// <summary>The line of the last scene shown, or null before the first frame.</summary>
     public string? LastLine { get; private set; }
@@ -39,9 +39,11 @@ internal sealed class SceneShowTimer
     {
         long now = Stopwatch.GetTimestamp();
         var active = world.ActiveSceneName;
-        if (active != null && active != _shown)
+        // Counted by loads, not names: a restart reloads the scene that is showing, and its ask must
+        // not stay behind to time the next scene from.
+        if (active != null && world.SceneLoadCount != _shownLoad)
         {
-            if (_shown == null || _askedAt == 0)
+            if (_shownLoad == 0 || _askedAt == 0)
             {
                 double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 LastLine = string.Create(CultureInfo.InvariantCulture, $"{active} shown {sinceStart:0} ms after the process started");
@@ -55,7 +57,7 @@ internal sealed class SceneShowTimer
 
             LastLine += string.Create(CultureInfo.InvariantCulture,
                 $" (its first frame: update {timings.Update:0}, scene build {timings.Build:0}, paint {timings.Paint:0}, GL {timings.Gpu:0}, present {timings.Present:0} ms)");
-            _shown = active;
+            _shownLoad = world.SceneLoadCount;
             _askedAt = 0;
             _pressBeforeAsk = 0;
             Log.Info(LastLine);

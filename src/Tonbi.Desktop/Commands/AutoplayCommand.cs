@@ -31,9 +31,9 @@ public sealed class AutoplayCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var chartFile = args.Option("--midi");
+        var chartFile = args.PathOption("--midi");
         var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true)!;
-        var inputsFile = args.Option("--inputs");
+        var inputsFile = args.PathOption("--inputs");
         var trace = args.Flag("--trace");
         var skill = args.Choice("--skill", "perfect", "good", "sloppy") switch
         {
@@ -42,7 +42,7 @@ public sealed class AutoplayCommand : ICommand
             _ => AutoplaySkill.Perfect,
         };
         var seed = args.IntOption("--seed") ?? 1;
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var record = args.Flag("--record");
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var json = args.Flag("--json");
@@ -75,17 +75,26 @@ public sealed class AutoplayCommand : ICommand
         // Recording into a folder another tonbi is using would lose one side's results.
         using var folderLock = dataFolder != null ? DataFolderGuard.Hold(dataFolder, Name, context) : null;
         if (dataFolder != null && folderLock == null) return ExitCodes.Failure;
-        var outcome = AutoplayRun.Run(new AutoplayOptions
+        AutoplayOutcome outcome;
+        try
         {
-            Choice = choice,
-            Skill = skill,
-            Seed = seed,
-            StreamingAssetsFolder = assets,
-            DataFolder = dataFolder,
-            ChartFile = chartFile,
-            Inputs = inputs,
-            Trace = trace ? new JsonLinesTrace(context.Out) : null,
-        });
+            outcome = AutoplayRun.Run(new AutoplayOptions
+            {
+                Choice = choice,
+                Skill = skill,
+                Seed = seed,
+                StreamingAssetsFolder = assets,
+                DataFolder = dataFolder,
+                ChartFile = chartFile,
+                Inputs = inputs,
+                Trace = trace ? new JsonLinesTrace(context.Out) : null,
+            });
+        }
+        catch (AutoplayException e)
+        {
+            context.Error.WriteLine("tonbi autoplay: " + e.Message);
+            return ExitCodes.Failure;
+        }
         if (outcome.Results is not { } results)
         {
             context.Error.WriteLine($"tonbi autoplay: the song did not end within {outcome.Frames} frames");
@@ -94,7 +103,8 @@ public sealed class AutoplayCommand : ICommand
 
         if (json) PrintJson(context, results);
         else PrintText(context, results);
-        return ExitCodes.Ok;
+        // What did not reach the disk is not recorded, whatever the play earned: that is no success.
+        return dataFolder != null ? SaveFailures.Report(Name, null, context) : ExitCodes.Ok;
     }
 
     private static void PrintJson(CommandContext context, PlayResults r) =>

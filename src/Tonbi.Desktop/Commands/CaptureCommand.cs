@@ -34,8 +34,8 @@ public sealed class CaptureCommand : ICommand
     {
         var scene = args.Option("--scene") ?? throw new UsageException("missing --scene");
         var frames = ParseFrames(args.Option("--frames") ?? "60");
-        var outDir = args.Option("--out") ?? throw new UsageException("missing --out");
-        var dataDir = args.Option("--data-dir");
+        var outDir = args.PathOption("--out") ?? throw new UsageException("missing --out");
+        var dataDir = args.PathOption("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
         bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
         using var play = CapturePlay.Parse(args);
@@ -43,6 +43,7 @@ public sealed class CaptureCommand : ICommand
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
         args.EnsureAllUsed();
+        if (File.Exists(outDir)) throw new UsageException($"--out {outDir} is a file; give the folder the screenshots go to");
         if (play != null && scene != Tonbi.Play.MainPlayScene.SceneName)
             throw new UsageException($"--song plays in {Tonbi.Play.MainPlayScene.SceneName}, not {scene}");
         var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
@@ -51,6 +52,7 @@ public sealed class CaptureCommand : ICommand
         using var folderLock = dataDir != null ? DataFolderGuard.Hold(paths.PersistentDataFolder, Name, context) : null;
         if (dataDir != null && folderLock == null) return ExitCodes.Failure;
 
+        var preferences = dataDir != null ? new Tonbi.Progress.FilePreferences(paths.PersistentDataFolder) : null;
         RaylibHost host;
         try
         {
@@ -62,7 +64,7 @@ public sealed class CaptureCommand : ICommand
                 VSync = false,
                 Paths = paths,
                 // With a data folder the settings are the player's, so a capture can start past the introduction.
-                Preferences = dataDir != null ? new Tonbi.Progress.FilePreferences(paths.PersistentDataFolder) : null,
+                Preferences = preferences,
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
                 SmoothEdges = smooth,
@@ -133,7 +135,15 @@ public sealed class CaptureCommand : ICommand
                 if (capture && host.LastCapture is { } pixels)
                 {
                     var path = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:0000}.png"));
-                    pixels.SavePng(path);
+                    try
+                    {
+                        pixels.SavePng(path);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        context.Error.WriteLine($"tonbi capture: cannot write {path}: {e.Message}");
+                        return ExitCodes.Failure;
+                    }
                     context.Out.WriteLine(play != null ? path + "\t" + play.Describe(host) : path);
                 }
             }
@@ -147,7 +157,7 @@ public sealed class CaptureCommand : ICommand
             }
         }
 
-        return ExitCodes.Ok;
+        return dataDir != null ? SaveFailures.Report(Name, preferences, context) : ExitCodes.Ok;
     }
 
     private static SortedSet<int> ParseFrames(string text)

@@ -29,7 +29,7 @@ public sealed class ChartCommand : ICommand
         if (backingOption is < 0 or > 86_400)
             throw new UsageException($"option --backing-length must be from 0 to 86400 seconds (a day), not {backingOption.Value.ToString(CultureInfo.InvariantCulture)}");
         var songId = args.Option("--song");
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var path = songId is null ? args.SinglePositional("FILE.mid") : null;
         args.EnsureAllUsed();
         if (songId is null && dataDir is not null) throw new UsageException("--data-dir finds an own song for --song; a FILE.mid is read as it is");

@@ -22,7 +22,7 @@ public sealed class CleanCommand : ICommand
     public int Run(CommandArgs args, CommandContext context)
     {
         bool cache = args.Flag("--cache"), replays = args.Flag("--replays"), logs = args.Flag("--logs");
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         args.EnsureAllUsed();
         if (!cache && !replays && !logs) cache = true;
 

@@ -67,6 +67,17 @@ public sealed class CommandArgs
         return value;
     }
 
+    /// <summary>
+    /// The value of an option that names a folder or file, or null when absent; an empty value is a
+    /// mistake on the command line, not "the default" (an empty --data-dir would be the player's own).
+    /// </summary>
+    public string? PathOption(string name)
+    {
+        var value = Option(name);
+        if (value != null && string.IsNullOrWhiteSpace(value)) throw new UsageException($"option {name} needs a path, not an empty value");
+        return value;
+    }
+
     /// <summary>An option parsed as an integer, or null when absent.</summary>
     public int? IntOption(string name, int min = int.MinValue, int max = int.MaxValue)
     {

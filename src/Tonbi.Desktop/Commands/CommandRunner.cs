@@ -52,7 +52,20 @@ public static class CommandRunner
             context.Error.WriteLine("usage: " + command.Usage);
             return ExitCodes.Usage;
         }
+        // Whatever a command did not foresee still ends in one line, not a stack trace.
+        catch (Exception e) when (e is not UsageException)
+        {
+            context.Error.WriteLine($"tonbi {command.Name}: {Describe(e)}");
+            return ExitCodes.Failure;
+        }
     }
+
+    private static string Describe(Exception e) => e switch
+    {
+        OutOfMemoryException => "not enough memory for what was asked",
+        IOException or UnauthorizedAccessException => e.Message,
+        _ => $"unexpected {e.GetType().Name}: {e.Message}",
+    };
 
     private static void PrintHelp(IReadOnlyList<ICommand> commands, TextWriter output)
     {

@@ -19,7 +19,7 @@ public sealed class ImportCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var json = args.Flag("--json");
         var files = args.Positionals();
         args.EnsureAllUsed();

@@ -29,9 +29,9 @@ public sealed class PlayCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var scene = args.Option("--scene");
-        var chartFile = args.Option("--midi");
+        var chartFile = args.PathOption("--midi");
         var exitWhenShown = args.Option("--exit-when-shown");
         var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false);
         args.EnsureAllUsed();
@@ -89,7 +89,7 @@ public sealed class PlayCommand : ICommand
             if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
         }
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
-            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue);
+            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { ExpectsArrangements = record };
         if (preferences != null) _ = songAudio.TidyCache();
         RaylibHost host;
         try
@@ -156,7 +156,7 @@ public sealed class PlayCommand : ICommand
             if (record) recorder.Detach(host);
         }
 
-        return ExitCodes.Ok;
+        return SaveFailures.Report("play", preferences, context);
     }
 
     /// <summary>

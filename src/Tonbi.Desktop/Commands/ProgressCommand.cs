@@ -21,11 +21,16 @@ public sealed class ProgressCommand : ICommand
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var json = args.Flag("--json");
         args.EnsureAllUsed();
 
         var folder = AppPaths.ForProgram(dataDir).PersistentDataFolder;
+        if (File.Exists(folder))
+        {
+            context.Error.WriteLine($"tonbi progress: {folder} is a file, not a data folder");
+            return ExitCodes.Failure;
+        }
         var preferencesPath = Path.Combine(folder, FilePreferences.FileName);
         if (!FilePreferences.TryReadFile(preferencesPath, out _, out var problem))
             return Fail(context, preferencesPath, problem);

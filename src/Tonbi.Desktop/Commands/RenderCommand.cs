@@ -23,10 +23,11 @@ public sealed class RenderCommand : ICommand
         var song = args.IntOption("--song", 0, MusicDatabase.Musics.Length - 1);
         var intro = args.Flag("--intro");
         var clip = args.Choice("--clip", "backing", "melody", "rhythm", "preview", "mix") ?? "mix";
-        var output = args.Option("--out") ?? throw new UsageException("missing --out FILE.wav");
-        var dataDir = args.Option("--data-dir");
+        var output = args.PathOption("--out") ?? throw new UsageException("missing --out FILE.wav");
+        var dataDir = args.PathOption("--data-dir");
         args.EnsureAllUsed();
         if ((song == null) == !intro) throw new UsageException("give either --song ID or --intro");
+        if (Directory.Exists(output)) throw new UsageException($"--out {output} is a folder; give the WAV file's name");
 
         var paths = AppPaths.ForProgram(dataDir);
         var key = intro ? IntroKey : MusicDatabase.Musics[song!.Value].Key;
@@ -62,9 +63,9 @@ public sealed class RenderCommand : ICommand
                 else WavWriter.Write(output, clips.Get(clip switch { "backing" => ClipKind.Backing, "melody" => ClipKind.Melody, _ => ClipKind.Rhythm }));
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            context.Error.WriteLine($"tonbi render: {e.Message}");
+            context.Error.WriteLine($"tonbi render: cannot write {output}: {e.Message}");
             return ExitCodes.Failure;
         }
 

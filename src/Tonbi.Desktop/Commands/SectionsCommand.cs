@@ -17,7 +17,7 @@ public sealed class SectionsCommand : ICommand
     {
         var json = args.Flag("--json");
         var songId = args.Option("--song");
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         var path = songId is null ? args.SinglePositional("FILE.mid") : null;
         args.EnsureAllUsed();
         if (songId is null && dataDir is not null) throw new UsageException("--data-dir finds an own song for --song; a FILE.mid is read as it is");

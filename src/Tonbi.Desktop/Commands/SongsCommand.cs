@@ -27,7 +27,7 @@ public sealed class SongsCommand : ICommand
     public int Run(CommandArgs args, CommandContext context)
     {
         var json = args.Flag("--json");
-        var dataDir = args.Option("--data-dir");
+        var dataDir = args.PathOption("--data-dir");
         args.EnsureAllUsed();
 
         var own = OwnSongLibrary.Scan(AppPaths.ForProgram(dataDir).PersistentDataFolder);

@@ -90,17 +90,23 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
     }
 
     // The images a canvas shows for the first time (a scene's first frame shows a dozen) are decoded side
-    // by side on the thread pool before any is uploaded, rather than one after the other in the paint.
+    // by side before any is uploaded, rather than one after the other in the paint: each is offered to
+    // the thread pool, and this thread decodes whichever no worker has taken yet, then waits for the rest.
     private void DecodeNewImages(IReadOnlyList<Graphic> list)
     {
         _decode.Clear();
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Image { Sprite.Texture.BackendData: PendingImage { IsDecoded: false } pending } && !_decode.Contains(pending))
+            if (list[i] is Image { Sprite.Texture.BackendData: PendingImage { IsClaimed: false } pending } && !_decode.Contains(pending))
                 _decode.Add(pending);
         }
 
-        if (_decode.Count > 1) Parallel.ForEach(_decode, static p => p.Decode());
+        if (_decode.Count > 1)
+        {
+            for (int i = _decode.Count - 1; i > 0; i--) ThreadPool.UnsafeQueueUserWorkItem(static p => p.Decode(), _decode[i], preferLocal: false);
+            foreach (var pending in _decode) pending.Decode();
+        }
+
         _decode.Clear();
     }
 

@@ -7,6 +7,7 @@ namespace Tonbi.Engine.Audio;
 public sealed class AudioClip
 {
     private volatile IClipData? _data;
+    private volatile string? _problem;
 
     /// <summary>Makes a clip of known length; samples arrive through <see cref="SetData"/>.</summary>
     public AudioClip(string name, long frameCount, int sampleRate, int channels)
@@ -47,6 +48,19 @@ public sealed class AudioClip
 
     /// <summary>True once the samples are available.</summary>
     public bool IsLoaded => _data != null;
+
+    /// <summary>
+    /// Why the clip does not sound as it should (its source could not be read, its render failed...), for
+    /// the player to be told; null when nothing went wrong. Safe to read from any thread.
+    /// </summary>
+    public string? Problem => _problem;
+
+    /// <summary>Records why the clip does not sound as it should; safe to call from a worker thread.</summary>
+    public void ReportProblem(string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(problem);
+        _problem = problem;
+    }
 
     /// <summary>Publishes the samples; safe to call from a worker thread.</summary>
     public void SetData(IClipData data)

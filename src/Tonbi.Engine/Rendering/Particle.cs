@@ -15,6 +15,12 @@ public struct Particle
     /// <summary>Size on each axis when emitted; the drawn size follows it.</summary>
     public Vector3 StartSize3D;
 
+    /// <summary>
+    /// The size it was emitted with, kept while effects change <see cref="StartSize3D"/> so they can
+    /// return to it; zero for a particle made by hand.
+    /// </summary>
+    public Vector3 BaseSize3D;
+
     /// <summary>Colour when emitted.</summary>
     public Color StartColor;
 

@@ -243,11 +243,13 @@ public sealed class ParticleSystem : Renderer
         var color = StartColor.IsRandomBetweenTwo
             ? Color.Lerp(StartColor.Min, StartColor.Max, _random.NextSingle())
             : StartColor.Min;
+        var size = StartSize3D * Lerp(StartSizeScale.Min, StartSizeScale.Max, _random.NextSingle());
         return new Particle
         {
             Position = position,
             Velocity = direction * speed,
-            StartSize3D = StartSize3D * Lerp(StartSizeScale.Min, StartSizeScale.Max, _random.NextSingle()),
+            StartSize3D = size,
+            BaseSize3D = size,
             StartColor = color,
             StartLifetime = life,
             RemainingLifetime = life,

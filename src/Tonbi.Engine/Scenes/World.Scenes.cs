@@ -13,6 +13,9 @@ public sealed partial class World
     /// <summary>Name of the scene loaded last, or null before the first load.</summary>
     public string? ActiveSceneName { get; private set; }
 
+    /// <summary>How many scene loads have happened; a reload of the same scene counts too.</summary>
+    public int SceneLoadCount { get; private set; }
+
     /// <summary>The scene that will load after this frame, or null.</summary>
     public string? PendingSceneName => _pendingScene;
 
@@ -53,6 +56,7 @@ public sealed partial class World
                     Destroy(root);
             _unloadScratch.Clear();
             ActiveSceneName = name;
+            SceneLoadCount++;
             BeginCreation();
             try
             {

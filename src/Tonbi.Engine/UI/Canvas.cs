@@ -39,7 +39,6 @@ public sealed partial class Canvas : Component
         get => _font;
         set
         {
-            if (EqualityComparer<UiFont?>.Default.Equals(_font, value)) return;
             _font = value;
             MarkLayoutDirty();
         }
@@ -51,7 +50,6 @@ public sealed partial class Canvas : Component
         get => _boldFont;
         set
         {
-            if (EqualityComparer<UiFont?>.Default.Equals(_boldFont, value)) return;
             _boldFont = value;
             MarkLayoutDirty();
         }

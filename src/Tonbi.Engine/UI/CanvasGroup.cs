@@ -16,36 +16,21 @@ public sealed class CanvasGroup : UiBehaviour
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            if (_alpha == value) return;
-            _alpha = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _alpha, value);
     }
 
     /// <summary>When false, the buttons and scroll views below do not react.</summary>
     public bool Interactable
     {
         get => _interactable;
-        set
-        {
-            if (_interactable == value) return;
-            _interactable = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _interactable, value);
     }
 
     /// <summary>When false, pointers pass through everything below to what lies behind.</summary>
     public bool BlocksRaycasts
     {
         get => _blocksRaycasts;
-        set
-        {
-            if (_blocksRaycasts == value) return;
-            _blocksRaycasts = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _blocksRaycasts, value);
     }
 
     private protected override void Register(RectTransform rect) => rect.Group ??= this;

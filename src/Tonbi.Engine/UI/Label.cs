@@ -70,133 +70,83 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The text shown, without making a string of it.</summary>
     private void MarkTextChanged()
     {
         _dirty = true;
         MarkLayoutChanged();
     }
 
+    /// <summary>The text shown, without making a string of it.</summary>
     public ReadOnlySpan<char> Characters => _text != null ? _text.AsSpan() : _numberChars.AsSpan(0, _numberLength);
 
     /// <summary>Font size in interface units per em.</summary>
     public float FontSize
     {
         get => _fontSize;
-        set
-        {
-            if (_fontSize == value) return;
-            _fontSize = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _fontSize, value);
     }
 
     /// <summary>Uses the canvas's bold font instead of its regular one (ignored when <see cref="Font"/> is set).</summary>
     public bool Bold
     {
         get => _bold;
-        set
-        {
-            if (_bold == value) return;
-            _bold = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _bold, value);
     }
 
     /// <summary>A font of its own, or null for the canvas's.</summary>
     public UiFont? Font
     {
         get => _font;
-        set
-        {
-            if (EqualityComparer<UiFont?>.Default.Equals(_font, value)) return;
-            _font = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _font, value);
     }
 
     /// <summary>Where lines sit across the rectangle.</summary>
     public HorizontalAlignment Alignment
     {
         get => _alignment;
-        set
-        {
-            if (EqualityComparer<HorizontalAlignment>.Default.Equals(_alignment, value)) return;
-            _alignment = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _alignment, value);
     }
 
     /// <summary>Where the block of lines sits from top to bottom.</summary>
     public VerticalAlignment VerticalAlignment
     {
         get => _verticalAlignment;
-        set
-        {
-            if (EqualityComparer<VerticalAlignment>.Default.Equals(_verticalAlignment, value)) return;
-            _verticalAlignment = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _verticalAlignment, value);
     }
 
     /// <summary>Breaks lines at spaces to fit the width.</summary>
     public bool Wrap
     {
         get => _wrap;
-        set
-        {
-            if (_wrap == value) return;
-            _wrap = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _wrap, value);
     }
 
     /// <summary>What a line wider than the rectangle does.</summary>
     public TextOverflow Overflow
     {
         get => _overflow;
-        set
-        {
-            if (EqualityComparer<TextOverflow>.Default.Equals(_overflow, value)) return;
-            _overflow = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _overflow, value);
     }
 
     /// <summary>Distance between baselines as a multiple of the font's own.</summary>
     public float LineSpacing
     {
         get => _lineSpacing;
-        set
-        {
-            if (_lineSpacing == value) return;
-            _lineSpacing = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _lineSpacing, value);
     }
 
     /// <summary>Extra space after every character, in em.</summary>
     public float LetterSpacing
     {
         get => _letterSpacing;
-        set
-        {
-            if (_letterSpacing == value) return;
-            _letterSpacing = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _letterSpacing, value);
     }
 
     /// <summary>Gives every digit the same width, so numbers that change while watched do not jitter.</summary>
     public bool TabularFigures
     {
         get => _tabularFigures;
-        set
-        {
-            if (_tabularFigures == value) return;
-            _tabularFigures = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _tabularFigures, value);
     }
 
     /// <summary>The font the last layout used (the canvas's unless <see cref="Font"/> is set), or null before any.</summary>

@@ -20,24 +20,14 @@ public sealed partial class RectTransform
     internal float FeedbackScale
     {
         get => _feedbackScale;
-        set
-        {
-            if (_feedbackScale == value) return;
-            _feedbackScale = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _feedbackScale, value);
     }
 
     // Set by a selectable while it is disabled; fades what is drawn of it and its children, not what is hit.
     internal float FeedbackAlpha
     {
         get => _feedbackAlpha;
-        set
-        {
-            if (_feedbackAlpha == value) return;
-            _feedbackAlpha = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _feedbackAlpha, value);
     }
 
     internal long LayoutStamp;

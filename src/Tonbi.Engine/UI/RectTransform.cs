@@ -31,60 +31,35 @@ public sealed partial class RectTransform : Component, ITransformObserver
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set
-        {
-            if (_anchorMin == value) return;
-            _anchorMin = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _anchorMin, value);
     }
 
     /// <summary>Upper-right anchor, as fractions of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set
-        {
-            if (_anchorMax == value) return;
-            _anchorMax = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _anchorMax, value);
     }
 
     /// <summary>The point of this rectangle, as fractions of it, that the transform's position places.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set
-        {
-            if (_pivot == value) return;
-            _pivot = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _pivot, value);
     }
 
     /// <summary>Size in interface units, added to the span between the anchors (so with both anchors equal it is the size).</summary>
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _size, value);
     }
 
     /// <summary>When set, children are drawn and hit only inside this rectangle (axis-aligned on the canvas).</summary>
     public bool ClipChildren
     {
         get => _clipChildren;
-        set
-        {
-            if (_clipChildren == value) return;
-            _clipChildren = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _clipChildren, value);
     }
 
     /// <inheritdoc />
@@ -101,6 +76,13 @@ public sealed partial class RectTransform : Component, ITransformObserver
 
     /// <summary>Asks the canvas this rectangle was last laid out on for another pass.</summary>
     internal void MarkLayoutChanged() => Canvas?.MarkLayoutDirty();
+
+    private void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkLayoutChanged();
+    }
 
     /// <summary>The pivot's offset from the anchor point (the transform's local x and y).</summary>
     public Vector2 AnchoredPosition

@@ -23,12 +23,7 @@ public sealed class ScrollRect : UiBehaviour, IUiDragTarget
     public RectTransform? Content
     {
         get => _content;
-        set
-        {
-            if (EqualityComparer<RectTransform?>.Default.Equals(_content, value)) return;
-            _content = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _content, value);
     }
 
     /// <summary>The scroll bar that shows and sets the position, or null.</summary>

@@ -20,24 +20,14 @@ public sealed class Scrollbar : Selectable, IUiDragTarget
     public RectTransform? Handle
     {
         get => _handle;
-        set
-        {
-            if (EqualityComparer<RectTransform?>.Default.Equals(_handle, value)) return;
-            _handle = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _handle, value);
     }
 
     /// <summary>Length of the handle as a fraction of the track (the visible share of the content when linked).</summary>
     public float HandleSize
     {
         get => _handleSize;
-        set
-        {
-            if (_handleSize == value) return;
-            _handleSize = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _handleSize, value);
     }
 
     /// <summary>The scroll view this bar belongs to, or null.</summary>

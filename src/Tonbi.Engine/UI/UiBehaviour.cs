@@ -19,6 +19,14 @@ public abstract class UiBehaviour : Component
         if (AttachedObject != null) RectTransform.MarkLayoutChanged();
     }
 
+    /// <summary>Sets a setting the layout reads, asking for a pass when it takes a new value.</summary>
+    private protected void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkLayoutChanged();
+    }
+
     /// <summary>Registers with the rectangle; a widget overriding this calls the base first.</summary>
     protected internal override void Awake() => Register(RectTransform);
 

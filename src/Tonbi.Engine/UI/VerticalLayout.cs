@@ -18,48 +18,28 @@ public sealed class VerticalLayout : UiBehaviour
     public UiInsets Padding
     {
         get => _padding;
-        set
-        {
-            if (EqualityComparer<UiInsets>.Default.Equals(_padding, value)) return;
-            _padding = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _padding, value);
     }
 
     /// <summary>Space between neighbours.</summary>
     public float Spacing
     {
         get => _spacing;
-        set
-        {
-            if (_spacing == value) return;
-            _spacing = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _spacing, value);
     }
 
     /// <summary>Sets this object's height to what the children need.</summary>
     public bool FitHeight
     {
         get => _fitHeight;
-        set
-        {
-            if (_fitHeight == value) return;
-            _fitHeight = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _fitHeight, value);
     }
 
     /// <summary>Stretches each child across the width inside the padding; otherwise children keep their width, centred.</summary>
     public bool ControlChildWidth
     {
         get => _controlChildWidth;
-        set
-        {
-            if (_controlChildWidth == value) return;
-            _controlChildWidth = value;
-            MarkLayoutChanged();
-        }
+        set => SetLayoutInput(ref _controlChildWidth, value);
     }
 
     /// <summary>Height the active children need, padding and spacing included.</summary>

@@ -95,7 +95,7 @@ public sealed class Intro : Component
             new("", new Vector3(0f, -150f, 0f), 0f),
             new("This experience is yours.", new Vector3(0f, 0f, 0f), 0f),
             new("As you play, you will be exposed to music you\u2019ve likely never heard before.", new Vector3(0f, 0f, 0f), 0f),
-            new("Most of the pieces are from independent artists across a wide gamut of genres.", new Vector3(0f, 0f, 0f), 0f),
+            new("Every piece was made by tonbi\u2019s own generator, across a wide gamut of genres.", new Vector3(0f, 0f, 0f), 0f),
             new("Some pieces are slow", new Vector3(0f, 0f, 0f), 0f),
             new("some are fast", new Vector3(0f, 0f, 0f), 0f),
             new("some fun", new Vector3(0f, 0f, 0f), 0f),

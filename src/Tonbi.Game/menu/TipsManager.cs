@@ -32,13 +32,16 @@ public sealed class TipsManager : Component
         new("After earning enough stars, you can play “rhythm mode”, which lets you play the percussion track and adds a fifth note.", "Be aware: rhythm mode can be very difficult!", "five"),
         new("In rhythm mode, a fifth orange note spans the width of the track. This is your “bass pedal” note.", "You can hit this note with either the left or right finger.", "five-hit"),
         new("Pro-tip: While slide notes are typically hit by sliding your finger, lifting or moving a different finger will also initiate a slide hit on fingers still held down.", "This allows you to more easily hit slide chords or frequently repeated slide notes.", null),
-        new("A lot of the songs in tonbi were provided by very talented indie artists.", "Please support them by checking out their music!", "albums"),
+        new("All of the songs in tonbi were written by its own tireless music generator.", "It renders each one on your machine, note by note!", "albums"),
     ];
 
     internal ISongStart _musicController = null!;
     internal Label _mainText = null!;
     internal Label _detailText = null!;
     internal Image _picture = null!;
+
+    /// <summary>Says on the card what keeps the song from playing as it should; hidden while all is well.</summary>
+    internal Label? _problemText;
 
     /// <summary>The card itself, shown by <see cref="DisplayTip"/> and put away when the song starts.</summary>
     internal GameObject? _card;
@@ -66,6 +69,16 @@ public sealed class TipsManager : Component
         {
             DisplayTip();
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // A render can fail while the card is up: the card says so as soon as it is known.
+        if (_problemText == null || _problemText.GameObject.ActiveSelf || _card is { ActiveSelf: false }) return;
+        if (_musicController.ContentProblem is not { } problem) return;
+        _problemText.Text = problem + " (See tonbi.log.)";
+        _problemText.GameObject.SetActive(true);
     }
 
     /// <summary>Shows the tip for the current tip count (a random one once all have been seen) and marks the record as used.</summary>

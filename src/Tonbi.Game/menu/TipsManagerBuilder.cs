@@ -45,11 +45,18 @@ public static class TipsManagerBuilder
         keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f);
         keys.RaycastTarget = false;
         card.AddComponent(new TipPrompt { _group = prompt.AddComponent<CanvasGroup>(), _tips = manager });
+        // What keeps the song from playing as it should, above the card, once it is known.
+        var problem = UiFactory.Label(card, "Problem", "", 36f, 900f, 150f, bold: true, color: new Engine.Core.Color(1f, 0.72f, 0.35f));
+        problem.Wrap = true;
+        problem.RaycastTarget = false;
+        problem.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -150f);
+        problem.GameObject.SetActive(false);
 
         manager._mainText = main;
         manager._detailText = detail;
         manager._picture = picture;
         manager._card = card;
+        manager._problemText = problem;
         return manager;
     }
 }

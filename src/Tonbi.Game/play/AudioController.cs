@@ -29,7 +29,7 @@ public sealed class AudioController : Component, ISongClock
     /// <summary>True after <see cref="PlaySong"/>, false after <see cref="PauseSong"/>; touches are read only while set.</summary>
     public bool isPlaying;
 
-    /// <summary>The song clock in seconds; keeps its last value while the backing source is not playing.</summary>
+    /// <summary>The song clock in seconds; keeps its last value while paused or before the start, and goes on after the backing clip's end.</summary>
     public float SongPlayTime;
 
     float ISongClock.SongPlayTime => SongPlayTime;
@@ -38,6 +38,13 @@ public sealed class AudioController : Component, ISongClock
 
     /// <summary><see cref="Melody"/> or <see cref="Rhythm"/>: the part being played, muted on misses.</summary>
     public AudioSource? Playable;
+
+    // The last sample of the backing position while it played, on the output's timeline: once the clip
+    // has ended the clock goes on from there at the output's pace.
+    private double _sampledAt;
+    private double _sampledPosition;
+    private bool _hasSample;
+    private bool _pausedPastEnd;
 
     /// <summary>The clips of the three sources.</summary>
     public void SetAudioClip(AudioClip? backing, AudioClip? melody, AudioClip? rhythm)
@@ -57,15 +64,33 @@ public sealed class AudioController : Component, ISongClock
     /// <summary>Starts or resumes all three sources from where they are.</summary>
     public void PlaySong()
     {
+        isPlaying = true;
+        if (_pausedPastEnd)
+        {
+            // The clips are over (a voice played to its end starts again from 0): only the clock resumes.
+            _pausedPastEnd = false;
+            _sampledAt = World.Audio.OutputTime;
+            return;
+        }
+        _hasSample = false;
         Backing.Play();
         Melody.Play();
         Rhythm.Play();
-        isPlaying = true;
     }
 
     /// <summary>Pauses all three sources; the clock stands still until <see cref="PlaySong"/>.</summary>
     public void PauseSong()
     {
+        if (isPlaying && _hasSample && !Backing.IsPlaying)
+        {
+            // Past the backing clip's end the clock stands where it is and goes on from there.
+            _sampledPosition += (World.Audio.OutputTime - _sampledAt) * Backing.Pitch;
+            _pausedPastEnd = true;
+        }
+        else
+        {
+            _hasSample = false;
+        }
         Backing.Pause();
         Melody.Pause();
         Rhythm.Pause();
@@ -87,6 +112,7 @@ public sealed class AudioController : Component, ISongClock
 
         // A section less than three seconds in would start before the clips: they start at 0 instead,
         // which the sources do by clamping the position.
+        _pausedPastEnd = false;
         var start = practiceSection.startTime - PracticeRunIn;
         Backing.Time = start;
         Melody.Time = start;
@@ -125,10 +151,27 @@ public sealed class AudioController : Component, ISongClock
         if (Playable != null) Playable.Volume = 1f;
     }
 
-    /// <summary>Samples the clock from the backing source; runs first in every frame.</summary>
+    /// <summary>
+    /// Samples the clock from the backing source; runs first in every frame. Once the backing clip has
+    /// played to its end while the song plays, the clock goes on from its last position at the pace of
+    /// the output's own timeline: a song whose last note ends after the clip, or whose clip ran out while
+    /// the game was held up (a window being dragged), still reaches its end.
+    /// </summary>
     public void SetTime()
     {
-        if (Backing.IsPlaying) SongPlayTime = Backing.Time + PlayerSettings.audioDelay / -1000f;
+        var delay = PlayerSettings.audioDelay / -1000f;
+        if (Backing.IsPlaying)
+        {
+            SongPlayTime = Backing.Time + delay;
+            _sampledAt = World.Audio.OutputTime;
+            _sampledPosition = Backing.TimePrecise;
+            _hasSample = true;
+        }
+        else if (isPlaying && _hasSample)
+        {
+            var position = _sampledPosition + (World.Audio.OutputTime - _sampledAt) * Backing.Pitch;
+            SongPlayTime = (float)position + delay;
+        }
     }
 
     /// <summary>The song clock.</summary>

@@ -62,6 +62,8 @@ public sealed partial class GameController
     /// </summary>
     public PlayableNote? CheckForValidNote(int catcherId, string type, float hitTime)
     {
+        // Once the results are out, no note is played: the results would no longer be the play's.
+        if (Results != null) return null;
         PlayableNote? best = null;
         PlayableNote? candidate = null;
         var notes = _notesController.GameObject;

@@ -16,7 +16,7 @@ public sealed partial class GameController
     /// Plays a tap on <paramref name="tap"/> and a slide on to <paramref name="slide"/> through the touch,
     /// judgement, scoring and display code (through <paramref name="player"/> when there is one, from the
     /// catchers' place on screen), then puts back every value the two hits changed and takes the notes off
-    /// the track again. Nothing is traced; the catchers' and notes' effects are left to play out. True when
+    /// the track again. Nothing is traced; the notes' and catchers' particle effects are left to play out, the catchers' bumps are ended. True when
     /// both notes were played.
     /// </summary>
     internal bool RehearseHits(Player? player, PlayableNote tap, PlayableNote slide)
@@ -67,6 +67,10 @@ public sealed partial class GameController
             Hit(RehearsalSlideLane, SoftHit);
         }
 
+        // The catchers' bumps are no warm-up (a move of a part already drawn), and on a restart the song
+        // is already playing: they end here, before anything is drawn.
+        catchers[RehearsalTapLane].StopBump();
+        catchers[RehearsalSlideLane].StopBump();
         var played = tap.isHit && slide.isHit;
         _score = score;
         _starCount = starCount;

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
 using Tonbi.Progress;
 
 namespace Tonbi.Play;
@@ -12,13 +14,40 @@ public sealed partial class GameController
     /// <summary>The results of this play once the song has ended, else null.</summary>
     public PlayResults? Results { get; private set; }
 
+    /// <summary>Seconds of unpaused play with a clock that does not move, after which the play is given up.</summary>
+    public const float ClockWatchdogSeconds = 10f;
+
+    /// <summary>What the play says when its clock stood still for <see cref="ClockWatchdogSeconds"/>.</summary>
+    public const string StalledClockNotice = "The song's clock stopped moving, so the play was ended. Nothing was recorded.";
+
+    /// <summary>True when the watchdog ended the play: no results were recorded.</summary>
+    public bool EndedByWatchdog { get; private set; }
+
+    /// <summary>
+    /// When the play is over: past the end of the last MIDI note (held notes included), and past the
+    /// last chart note's late window, so that every hit the judge can still take is in the results.
+    /// </summary>
+    public float PlayEndTime => MathF.Max(veryLastNoteEndTime, totalNotes > 0 ? lastNoteStartTime + GameData.tolerance : float.NegativeInfinity);
+
     /// <summary>Watches the clock, once per frame, for the end of the last note (or of the practice section).</summary>
     public IEnumerator WaitForSongToEnd()
     {
+        var last = float.NaN;
+        var still = 0f;
         while (true)
         {
             var t = _audioController.SongPlayTime;
-            if (t > veryLastNoteEndTime)
+            // A clock that stands still while the song plays would hold the play forever.
+            if (_audioController.isPlaying && t == last) still += World.Time.DeltaTime;
+            else still = 0f;
+            last = t;
+            if (still >= ClockWatchdogSeconds)
+            {
+                EndStalledPlay(t);
+                yield break;
+            }
+
+            if (t > PlayEndTime)
             {
                 // This routine steps before the holds started by hits, so a hold that ends with the song
                 // credits its last points later in this frame: the results wait a frame for them, or the
@@ -52,7 +81,8 @@ public sealed partial class GameController
         var percent = totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
         var didFC = false;
         var isHighScore = false;
-        if (!isPracticing)
+        // A play without its chart was no play of the song: it is not recorded.
+        if (!isPracticing && _chartProblem == null)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
             isHighScore = UserMusicData.UpdateHighScore(MusicDatabase.Musics[songId].Key, part, _score, percent, didFC, _starCount);
@@ -62,6 +92,23 @@ public sealed partial class GameController
         var music = MusicDatabase.Musics[songId];
         _displayController.ShowResults(music.Title, music.Artist, _score, percent, didFC, _totalNotesHit, totalNotes,
             _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
+        if (_chartProblem != null) _displayController.ShowNotice(_chartProblem);
+    }
+
+    /// <summary>Ends a play whose clock stood still: nothing is recorded, and the results panel says why.</summary>
+    private void EndStalledPlay(float clock)
+    {
+        EndedByWatchdog = true;
+        Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"The song clock of '{MusicDatabase.Musics[songId].Key}' stood at {clock:0.000} s for {ClockWatchdogSeconds:0} s of play: the play is ended and nothing is recorded"));
+        _audioController.PauseSong();
+        var percent = totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
+        Results = new PlayResults(_score, percent, _starCount, false, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, false);
+        var music = MusicDatabase.Musics[songId];
+        _displayController.ShowResults(music.Title, music.Artist, _score, percent, false, _totalNotesHit, totalNotes,
+            _perfectNotesHit, _totalOverstrikes, false, difficulty, part);
+        // A play without its chart has no clock to wait for when it has no music either: that is the news.
+        _displayController.ShowNotice(_chartProblem ?? StalledClockNotice);
     }
 
     /// <summary>Leaves for the menu, discarding the hand-over record.</summary>

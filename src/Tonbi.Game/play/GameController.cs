@@ -1,6 +1,5 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Scenes;
-using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
@@ -57,11 +56,15 @@ public sealed partial class GameController : Component, IPlayField
     internal int _multBase = 1;
     internal int _cMultDiv;
 
+    /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
+    internal string? _chartProblem;
+
     /// <summary>Running tail score of the hold that stepped last (each hold keeps its own, see <c>HitTail</c>).</summary>
     internal int _tailScoreTrack;
 
     /// <summary>The theme chosen in the settings: templates, meshes and the effects' phrase colour.</summary>
-    internal Theme CurrentTheme => _assetDirectory.Themes[PlayerSettings.theme];
+    /// <remarks>A theme index that names no theme of the scene (a hand-edited setting) gets the first one.</remarks>
+    internal Theme CurrentTheme => _assetDirectory.CurrentTheme;
 
     /// <summary>The style colour table: lane colours and the notes' phrase colour.</summary>
     internal Theme ColorTable => _assetDirectory.Themes[0];

@@ -5,7 +5,6 @@ using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Menu;
-using Tonbi.Midi;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
@@ -44,6 +43,15 @@ public sealed class MusicController : Component, ISongStart
     /// </summary>
     public bool AreClipsReady => IsReady(_backingClip) && IsReady(_melodyClip) && IsReady(_rhythmClip);
 
+    /// <summary>
+    /// What keeps the song from playing as it should (its notes or its music could not be read, its music
+    /// is missing or could not be made), as one sentence for the loading card; null when all is well.
+    /// </summary>
+    public string? ContentProblem =>
+        _gameController._chartProblem
+        ?? (_backingClip == null && _gameController._passingSongData != null ? "This song's music could not be found, so it cannot play." : null)
+        ?? _backingClip?.Problem ?? _melodyClip?.Problem ?? _rhythmClip?.Problem;
+
     /// <summary>How many of the three clips have their samples, 0 to 1, for the loading bar.</summary>
     public float ClipsReadyFraction =>
         ((IsReady(_backingClip) ? 1 : 0) + (IsReady(_melodyClip) ? 1 : 0) + (IsReady(_rhythmClip) ? 1 : 0)) / 3f;
@@ -74,19 +82,22 @@ public sealed class MusicController : Component, ISongStart
     public void CreateSongData(int songId)
     {
         var game = _gameController;
-        MidiFile midi;
+        var path = MusicDatabase.GetMidiFilePath(World.Paths.StreamingAssetsFolder, MusicDatabase.Musics[songId].Key);
+        SongChart chart;
         try
         {
-            midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+            var midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+            chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
+                _audioController.Backing.ClipLength);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException)
+        // The chart file is outside input: whatever reading or building it throws, the play says so and records nothing.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"Chart of song {songId} could not be read: {e.Message}");
+            Log.Error($"Chart of song {songId} ({path}) could not be read: {e.Message}; the play records nothing");
+            game._chartProblem = $"This song's notes could not be read ({e.Message}). It plays without them, and nothing is recorded.";
             return;
         }
 
-        var chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
-            _audioController.Backing.ClipLength);
         _notes = chart.Notes;
         phrases = chart.Phrases;
         _beatTimes = chart.BeatTimes;

@@ -13,7 +13,8 @@ public static class PoolSizing
     private const float FrameSlack = 0.05f;
 
     // The spawners read the backing position, which runs ahead of the song clock by the audio delay.
-    private static float Lead => Math.Max(0, PlayerSettings.audioDelay) / 1000f;
+    // Bounded by what a stored setting may hold, so no delay can make every note of a song due at once.
+    private static float Lead => Math.Clamp(PlayerSettings.audioDelay, 0, PlayerSettings.MaxStoredAudioDelay) / 1000f;
 
     /// <summary>Notes on the track at once, at most: each from its spawn until it leaves after its tail.</summary>
     public static int PeakNotes(IEnumerable<PlayableNoteData> notes)

@@ -48,6 +48,9 @@ public sealed class FilePreferences : IPreferences
     /// <summary>The copy of the previous file, made by every save that replaces one.</summary>
     public string BackupPath => FilePath + ".bak";
 
+    /// <summary>Why the last save did not reach the disk, or null when it did (or none was tried).</summary>
+    public string? LastSaveError { get; private set; }
+
     /// <summary>False when the file could not be read, so saving would overwrite settings never seen.</summary>
     public bool CanSave => _notSaving == null;
 
@@ -69,6 +72,7 @@ public sealed class FilePreferences : IPreferences
     {
         if (_notSaving != null)
         {
+            LastSaveError = _notSaving;
             Log.Error($"Preferences not saved to {FilePath}: {_notSaving}");
             return;
         }
@@ -83,9 +87,11 @@ public sealed class FilePreferences : IPreferences
             }
             if (File.Exists(FilePath)) File.Replace(temporary, FilePath, BackupPath, ignoreMetadataErrors: true);
             else File.Move(temporary, FilePath);
+            LastSaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            LastSaveError = e.Message;
             Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             try
             {

@@ -87,6 +87,11 @@ public static partial class DisplayBuilder
         highScore.Transform.LocalPosition = new Vector3(looks.NewBestX, 0f, 0f);
         highScore.SetActive(false);
         marks.AddComponent(new MarksRow { _left = fullCombo, _right = highScore, _leftAt = looks.FullComboX, _rightAt = looks.NewBestX });
+        // Where the marks would be, a play that could not be recorded says why.
+        var notice = UiFactory.Label(panel.GameObject, "Notice", "", looks.ArtistFontSize, textWidth, looks.MarksSize.Y, bold: true, color: NoticeColor);
+        notice.Wrap = true;
+        notice.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.MarksTop);
+        notice.GameObject.SetActive(false);
 
         Button? first = null;
         if (restart != null)
@@ -107,8 +112,10 @@ public static partial class DisplayBuilder
 
         panel.GameObject.SetActive(false);
         return new ResultsParts(panel.GameObject, group, medal.Transform, background, rings, title, artist, percent, difficulty, instrument,
-            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject);
+            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject, notice);
     }
+
+    private static Color NoticeColor => new(1f, 0.72f, 0.35f);
 
     // One row of the stats card: its caption, its number, and for the first row the "/ total" after it.
     private static Label StatRow(GameObject card, string caption, int row, ResultsLooks looks, out Label after)
@@ -147,5 +154,5 @@ public static partial class DisplayBuilder
 
     private sealed record ResultsParts(GameObject Panel, CanvasGroup Group, Transform Medal, Image Background, ParticleSystem Rings, Label Title, Label Artist,
         Label Percent, Label Difficulty, Image Instrument, Label NotesHit, Label NotesTotal, Label Perfect, Label Overstrikes,
-        GameObject FullCombo, GameObject HighScore, GameObject Card);
+        GameObject FullCombo, GameObject HighScore, GameObject Card, Label Notice);
 }

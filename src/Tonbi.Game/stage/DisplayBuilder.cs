@@ -128,6 +128,7 @@ public static partial class DisplayBuilder
             _percentDisplay = results.Percent,
             _songTitleDisplay = results.Title,
             _artistDisplay = results.Artist,
+            _noticeText = results.Notice,
             _FCObject = results.FullCombo,
             _notesHitText = results.NotesHit,
             _notesTotalText = results.NotesTotal,

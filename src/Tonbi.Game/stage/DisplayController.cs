@@ -42,6 +42,9 @@ public sealed class DisplayController : Component
     internal Label _percentDisplay = null!;
     internal Label _songTitleDisplay = null!;
     internal Label _artistDisplay = null!;
+
+    /// <summary>The results' line for a play that could not be recorded; hidden until <see cref="ShowNotice"/>.</summary>
+    internal Label? _noticeText;
     internal GameObject _FCObject = null!;
     internal Label _notesHitText = null!;
     internal Label _notesTotalText = null!;
@@ -198,6 +201,14 @@ public sealed class DisplayController : Component
         if (part == "melody") _instrumentImage.Sprite = _melodyIcon;
         else if (part == "rhythm") _instrumentImage.Sprite = _rhythmIcon;
         _animator?.SetTrigger(ShowResultsTrigger);
+    }
+
+    /// <summary>Shows <paramref name="notice"/> on the results where the marks would be (a play that could not be recorded says why).</summary>
+    public void ShowNotice(string notice)
+    {
+        if (_noticeText == null) return;
+        _noticeText.Text = notice;
+        _noticeText.GameObject.SetActive(notice.Length > 0);
     }
 
     /// <summary>Whole percent of perfect hits, rounded down; 0 when the chart had no notes.</summary>

@@ -25,6 +25,9 @@ public sealed class NoteBrickTail : Component
     /// <summary>Phase step between strands: three strands sit a third of a wobble apart.</summary>
     public float wobbleModifierBase = 2.0943952f;
 
+    /// <summary>Most segments a strand is drawn with.</summary>
+    public const int MaxSegments = 4096;
+
     // One buffer for every redraw: a tail is redrawn every frame, so the points are not allocated anew.
     private Vector3[] _points = new Vector3[64];
     private Routine? _startEndRoutine;
@@ -37,7 +40,10 @@ public sealed class NoteBrickTail : Component
     /// <example>A tail 1.25 units long gets 12 segments, 13 points, the first at the front end.</example>
     public void SetLines(float tailBackPos, float tailFrontPos, Vector3 centerPos)
     {
-        var n = (int)MathF.Floor(MathF.Abs(tailBackPos - tailFrontPos) * 10f);
+        // Ten points a unit up to a bound: the longest tail at the fastest track speed a setting may hold
+        // needs fewer, and no stored value can make the buffer grow past it.
+        var length = MathF.Abs(tailBackPos - tailFrontPos);
+        var n = float.IsFinite(length) ? (int)MathF.Min(MathF.Floor(length * 10f), MaxSegments) : 1;
         if (n == 0) n = 1;
         if (_points.Length < n + 1) Array.Resize(ref _points, Math.Max(n + 1, _points.Length * 2));
         var span = _points.AsSpan(0, n + 1);

@@ -179,6 +179,14 @@ public sealed class NoteCatcher : Component
         if (AnimationCoroutine is not { IsDone: false }) AnimationCoroutine = StartRoutine(_bump.Runner());
     }
 
+    /// <summary>Ends a running bump at once, the inner part back at rest.</summary>
+    public void StopBump()
+    {
+        if (_bump == null) return;
+        _bump.Stop();
+        _renderInt.Transform.LocalPosition = bumpEnd;
+    }
+
     /// <summary>The bump as a routine of its own: from the full offset for <paramref name="type"/> back to rest in <see cref="bumpTime"/>.</summary>
     public IEnumerator CoCatcherHit(string type)
     {
@@ -201,6 +209,8 @@ public sealed class NoteCatcher : Component
             _begun = false;
             _running = true;
         }
+
+        public void Stop() => _running = false;
 
         /// <summary>One frame of the bump; false once it is over (then the inner part rests at <see cref="bumpEnd"/>).</summary>
         public bool Step()

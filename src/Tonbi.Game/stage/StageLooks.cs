@@ -102,8 +102,8 @@ public static class StageLooks
 
     /// <summary>
     /// The background: big soft blobs in the track colours far behind the track, so the sky glows in the
-    /// style's colours. The track colours their start colour; their size is the twenty units the
-    /// phrase wave expects.
+    /// style's colours. The track colours their start colour; their sizes are 45 to 90 % of twenty
+    /// units, and the phrase wave swells each from its own.
     /// </summary>
     public static void DressBackground(ParticleSystem background)
     {

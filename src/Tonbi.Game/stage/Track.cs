@@ -205,7 +205,24 @@ public sealed partial class Track : Component
             if (phi < 0f) phi = 1f;
             var v = phi < 0.2f ? 1f - 5f * phi : (phi - 0.2f) * 1.2f;
             v = Math.Clamp(v, 0f, 1f);
-            p.StartSize3D = Vector3.Lerp(new Vector3(20f * h, 20f * h, h), new Vector3(20f, 20f, 1f), v);
+            // Each blob swells from and settles back to its own size: the system gives them sizes from
+            // a range, and one size for all would leave every blob the wave passed bigger or smaller.
+            if (p.BaseSize3D == Vector3.Zero) p.BaseSize3D = p.StartSize3D;
+            var own = p.BaseSize3D;
+            p.StartSize3D = Vector3.Lerp(new Vector3(own.X * h, own.Y * h, own.Z * h), own, v);
+        }
+
+        system.SetParticles(_backgroundParticles, n);
+    }
+
+    private void SettleParticles()
+    {
+        var system = _backgroundParticleSystem;
+        var n = system.GetParticles(_backgroundParticles);
+        for (var i = 0; i < n; i++)
+        {
+            ref var p = ref _backgroundParticles[i];
+            if (p.BaseSize3D != Vector3.Zero) p.StartSize3D = p.BaseSize3D;
         }
 
         system.SetParticles(_backgroundParticles, n);
@@ -322,7 +339,12 @@ public sealed partial class Track : Component
                 _material = OwnMaterial(track._backgroundPartRender);
             }
 
-            if (_elapsed >= 1f) return false;
+            if (_elapsed >= 1f)
+            {
+                // The wave's tail leaves some blobs a little off their size; it ends with all at rest.
+                track.SettleParticles();
+                return false;
+            }
             _elapsed += track.World.Time.DeltaTime;
             _material!.SetColor(BaseColorProperty, Color.Lerp(Flare, Rest, _elapsed));
             track.BounceParticles(_elapsed);

@@ -15,6 +15,8 @@ internal sealed class FmVoice : Voice
     private readonly FmPatch _patch;
     private float _carrierA, _modA, _carrierB, _modB;
     private float _stepCA, _stepMA, _stepCB, _stepMB;
+    private float _baseCA, _baseMA, _baseCB, _baseMB;
+    private float _bend;
     private float _indexA, _indexSustainA, _indexCoeffA;
     private float _indexB, _indexCoeffB;
     private float _levelB;
@@ -40,10 +42,11 @@ internal sealed class FmVoice : Voice
         IsReleased = IsCut = false;
         double hz = SynthMath.KeyToHz(key) * Math.Pow(2.0, p.DetuneCents * (((seed & 7) / 7.0) - 0.5) / 1200.0);
         double nyquist = SampleRate * 0.45;
-        _stepCA = (float)(hz * p.CarrierA / SampleRate);
-        _stepMA = (float)(hz * p.ModA / SampleRate);
-        _stepCB = (float)(hz * p.CarrierB / SampleRate);
-        _stepMB = (float)(hz * p.ModB / SampleRate);
+        _stepCA = _baseCA = (float)(hz * p.CarrierA / SampleRate);
+        _stepMA = _baseMA = (float)(hz * p.ModA / SampleRate);
+        _stepCB = _baseCB = (float)(hz * p.CarrierB / SampleRate);
+        _stepMB = _baseMB = (float)(hz * p.ModB / SampleRate);
+        _bend = 0f;
         _carrierA = _modA = _carrierB = _modB = 0f;
 
         double velocityScale = 1.0 + p.VelocityIndex * (velocity / 127.0 - 0.75);
@@ -94,6 +97,7 @@ internal sealed class FmVoice : Voice
             _brightness = MathF.Pow(2f, modulation.Brightness * 0.5f);
             _hasBrightness = true;
         }
+        if (modulation.Bend != _bend) Bend(modulation.Bend);
         float brightness = _brightness;
         var amp = _amp;
         float gain = _gain;
@@ -152,6 +156,17 @@ internal sealed class FmVoice : Voice
             right[n] += y;
         }
         _amp = amp;
+    }
+
+    // Every operator's frequency follows the bend; at rest they are the very steps of the note.
+    private void Bend(float semitones)
+    {
+        _bend = semitones;
+        float f = semitones == 0f ? 1f : float.Exp2(semitones / 12f);
+        _stepCA = semitones == 0f ? _baseCA : _baseCA * f;
+        _stepMA = semitones == 0f ? _baseMA : _baseMA * f;
+        _stepCB = semitones == 0f ? _baseCB : _baseCB * f;
+        _stepMB = semitones == 0f ? _baseMB : _baseMB * f;
     }
 
     private static float Wrap(float phase) => phase - MathF.Floor(phase);

@@ -12,6 +12,8 @@ internal sealed class OrganVoice : Voice
 
     private readonly float[] _phase = new float[9];
     private readonly float[] _step = new float[9];
+    private readonly float[] _baseStep = new float[9];
+    private float _bend;
     private readonly float[] _level = new float[9];
     private Envelope _amp;
     private Noise _noise;
@@ -30,10 +32,11 @@ internal sealed class OrganVoice : Voice
         for (int i = 0; i < 9; i++)
         {
             double f = hz * Ratios[i];
-            _step[i] = (float)(f / SampleRate);
+            _step[i] = _baseStep[i] = (float)(f / SampleRate);
             _level[i] = f < SampleRate * 0.42 ? Drawbars[i] : 0f;
             _phase[i] = 0f;
         }
+        _bend = 0f;
         _amp.Start(new EnvelopeShape(0.004, 1.0, 1f, 0.07), SampleRate);
         _noise.Seed(seed);
         _clickFilter.Set(3000.0, SampleRate);
@@ -57,6 +60,13 @@ internal sealed class OrganVoice : Voice
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
+        if (modulation.Bend != _bend)
+        {
+            // Every partial follows the bend; at rest they are the very steps of the note.
+            _bend = modulation.Bend;
+            float f = _bend == 0f ? 1f : float.Exp2(_bend / 12f);
+            for (int i = 0; i < 9; i++) _step[i] = _bend == 0f ? _baseStep[i] : _baseStep[i] * f;
+        }
         int n = offset;
         int end = offset + count;
         if (Vector256.IsHardwareAccelerated)

@@ -15,6 +15,8 @@ internal sealed class StringVoice : Voice
     private readonly float[] _loop = new float[MaxLoop];
     private int _write;
     private float _delay;
+    private double _period;
+    private float _bend;
     private float _loss;
     private float _last;
     private StateVariableFilter _tone;
@@ -40,7 +42,9 @@ internal sealed class StringVoice : Voice
         double hz = SynthMath.KeyToHz(key);
         // The averaging loop filter adds half a frame of delay; take it off the loop length to stay in tune.
         double period = SampleRate / hz;
-        _delay = (float)Math.Clamp(period - 0.5, 2.0, MaxLoop - 2);
+        _period = period;
+        _bend = 0f;
+        _delay = LoopDelay(period);
         double ring = p.RingTime * Math.Pow(2.0, -0.5 * (key - 60) / 12.0);
         _loss = (float)Math.Pow(10.0, -3.0 / (ring * hz));
 
@@ -70,6 +74,8 @@ internal sealed class StringVoice : Voice
         _age = 0;
     }
 
+    private static float LoopDelay(double period) => (float)Math.Clamp(period - 0.5, 2.0, MaxLoop - 2);
+
     public override void NoteOff()
     {
         base.NoteOff();
@@ -86,6 +92,12 @@ internal sealed class StringVoice : Voice
     public override void Render(float[] left, float[] right, int offset, int count, in TrackModulation modulation)
     {
         var p = _patch;
+        if (modulation.Bend != _bend)
+        {
+            // The loop's length follows the bend; at rest it is the note's own.
+            _bend = modulation.Bend;
+            _delay = LoopDelay(_bend == 0f ? _period : _period / Math.Pow(2.0, _bend / 12.0));
+        }
         int end = offset + count;
         float bright = p.LoopBrightness;
         float peak = 0f;

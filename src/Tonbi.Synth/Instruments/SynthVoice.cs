@@ -296,7 +296,7 @@ internal sealed class SynthVoice : Voice
             _filterR.CopyCoefficients(_filterL);
         }
 
-        // Pitch offset in semitones: glide, pitch envelope and vibrato (fading in after its delay).
+        // Pitch offset in semitones: glide, pitch envelope, vibrato (fading in after its delay) and the track's bend.
         _glide *= _glideStep;
         _pitchEnv *= _pitchEnvStep;
         _age += ControlRate;
@@ -305,6 +305,7 @@ internal sealed class SynthVoice : Voice
         _vibPhase += (float)(p.VibratoHz * ControlRate / SampleRate);
         if (_vibPhase >= 1f) _vibPhase -= 1f;
         double semis = _glide + _pitchEnv + depth * SynthMath.Sin(_vibPhase);
+        if (modulation.Bend != 0f) semis += modulation.Bend;
         _stepScale = semis == 0 ? 1f : float.Exp2((float)(semis / 12.0));
     }
 }

@@ -23,7 +23,7 @@ internal sealed class TrackRenderer
     private int _nextControl;
     private long _serial;
 
-    private int _volume, _expression = 127, _pan, _reverb, _chorus, _echo, _brightness, _modulation;
+    private int _volume, _expression = 127, _pan, _reverb, _chorus, _echo, _brightness, _modulation, _bendCents;
     private float _gainL, _gainR, _sendReverb, _sendChorus, _sendEcho;
     private bool _primed;
 
@@ -310,7 +310,7 @@ internal sealed class TrackRenderer
     }
 
     private TrackModulation Modulation() =>
-        new(_modulation / 127f, (_brightness - 64) / 32f);
+        new(_modulation / 127f, (_brightness - 64) / 32f, _bendCents / 100f);
 
     private void UpdateGains(out float left, out float right, out float reverb, out float chorus, out float echo)
     {
@@ -349,6 +349,8 @@ internal sealed class TrackRenderer
             case Control.DelaySend: _echo = control.Value; break;
             case Control.Brightness: _brightness = control.Value; break;
             case Control.Modulation: _modulation = control.Value; break;
+            case Control.PitchBend: _bendCents = control.Value; break;
+            // The sustain pedal is in the notes' release frames already (TrackSchedule).
         }
     }
 

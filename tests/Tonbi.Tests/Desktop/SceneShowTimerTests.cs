@@ -42,4 +42,31 @@ public sealed class SceneShowTimerTests
         Assert.Matches(@"^Scenes/B shown \d+ ms after it was asked for, \d+ ms after the tap \(its first frame: .*\)$", lines[1]);
         Assert.Equal(lines[1], timer.LastLine);
     }
+
+    /// <summary>A restart reloads the scene on show; the next scene used to be timed from the restart's ask.</summary>
+    [Fact]
+    public void AReloadOfTheSameScene_IsTimedToo_AndTheNextSceneFromItsOwnAsk()
+    {
+        var log = new ListLogSink();
+        using var capture = Log.Capture(log);
+        using var host = new HeadlessHost();
+        var timer = new SceneShowTimer();
+        host.OnDraw = world => timer.AfterPresent(world, new FrameTimings(1, 2, 3, 4, 5));
+        host.World.Scenes.Add("Scenes/A", w => w.CreateObject("Nothing"));
+        host.World.Scenes.Add("Scenes/B", w => w.CreateObject("Nothing"));
+        host.World.LoadScene("Scenes/A");
+        host.RunFrame();
+        host.World.Scenes.Add("Scenes/Restart", w => w.CreateObject("Asker").AddComponent(new AskAfter { Frames = 1, Scene = "Scenes/A" }));
+        host.World.LoadScene("Scenes/Restart");
+        host.RunFrames(3);
+        // A long stay in the restarted scene, then the next scene.
+        Thread.Sleep(1000);
+        host.World.CreateObject("Asker").AddComponent(new AskAfter { Frames = 1, Scene = "Scenes/B" });
+        host.RunFrames(3);
+
+        var lines = log.Lines.Select(l => l.Message).Where(m => m.Contains(" shown ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Scenes/A", "Scenes/Restart", "Scenes/A", "Scenes/B"], lines.Select(l => l[..l.IndexOf(' ', StringComparison.Ordinal)]));
+        var askedFor = int.Parse(System.Text.RegularExpressions.Regex.Match(lines[3], @"shown (\d+) ms after it was asked for").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(askedFor < 1000, lines[3]);
+    }
 }

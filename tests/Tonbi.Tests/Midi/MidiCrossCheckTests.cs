@@ -34,6 +34,24 @@ public class MidiCrossCheckTests
             Assert.Equal(WalkMicroseconds(tempos, division, tick), map.ToMicroseconds(tick));
     }
 
+    [Theory]
+    [MemberData(nameof(FixtureNames))]
+    [InlineData("own:band.midi")]
+    [InlineData("own:jig.mid")]
+    public void ControllersAndBends_MatchNAudio(string fixture)
+    {
+        var bytes = fixture.StartsWith("own:", StringComparison.Ordinal)
+            ? Tonbi.Tests.Catalogue.OwnSongFixtures.Bytes(fixture[4..])
+            : MidiFixtures.All[fixture]();
+        var details = MidiFile.Parse(bytes).Details;
+        // Ours keeps controllers and bends apart; NAudio's one list, in file order, is sorted the same way.
+        var expected = NAudioReference.ChannelControls(AsFormat1(bytes));
+        var actual = details.ControlChanges.Select(c => (c.Track, c.Channel, c.Tick, c.Controller, c.Value))
+            .Concat(details.PitchBends.Select(b => (b.Track, b.Channel, b.Tick, Controller: -1, b.Value)));
+
+        Assert.Equal(expected.Where(e => e.Controller >= 0).Concat(expected.Where(e => e.Controller < 0)), actual);
+    }
+
     [Fact]
     public void UnknownChunks_AreSkipped_AndTheRestReadsAsWithout()
     {

@@ -34,6 +34,22 @@ internal static class NAudioReference
         return list.OrderBy(x => x.Item1).ThenBy(x => x.Item3).Select(x => (x.Item1, x.Item2)).ToList();
     }
 
+    /// <summary>Controller changes and pitch bends (as controller -1, bend -8192..8191), each track in file order, track after track.</summary>
+    public static List<(int Track, int Channel, long Tick, int Controller, int Value)> ChannelControls(byte[] bytes)
+    {
+        var file = Load(bytes);
+        var list = new List<(int, int, long, int, int)>();
+        for (var t = 0; t < file.Tracks; t++)
+        {
+            foreach (var e in file.Events[t])
+            {
+                if (e is ControlChangeEvent c) list.Add((t, c.Channel - 1, c.AbsoluteTime, (int)c.Controller, c.ControllerValue));
+                else if (e is PitchWheelChangeEvent p) list.Add((t, p.Channel - 1, p.AbsoluteTime, -1, p.Pitch - 8192));
+            }
+        }
+        return list;
+    }
+
     public static int DeltaTicksPerQuarterNote(byte[] bytes) => Load(bytes).DeltaTicksPerQuarterNote;
 
     private static MidiFile Load(byte[] bytes) => new(new MemoryStream(bytes), strictChecking: false);

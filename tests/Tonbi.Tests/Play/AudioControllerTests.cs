@@ -75,6 +75,49 @@ public sealed class AudioControllerTests : IDisposable
         Assert.Equal(frozen + 0.1f, _audio.SongPlayTime, 4);
     }
 
+    /// <summary>The clock used to stop at the clip's last sampled position: a song whose end lay past it never ended.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void AfterTheBackingClipEnds_TheClockGoesOnAtTheOutputsPace(float pitch)
+    {
+        SetDelay(100);
+        var second = new AudioClip("short", 48000, 48000, 2);
+        _audio.SetAudioClip(second, second, second);
+        _audio.Backing.Pitch = pitch;
+        _audio.PlaySong();
+        _host.RunFrames((int)(1.5f / pitch * 100)); // to 1.5 s of clip time
+
+        Assert.False(_audio.Backing.IsPlaying);
+        Assert.Equal(1.4f, _audio.SongPlayTime, 2);
+
+        // Paused there it stands still; resumed it goes on, and the clips do not start over.
+        _audio.PauseSong();
+        _host.RunFrames(50);
+        Assert.Equal(1.4f, _audio.SongPlayTime, 2);
+        _audio.PlaySong();
+        _host.RunFrames((int)(0.5f / pitch * 100));
+        Assert.Equal(1.9f, _audio.SongPlayTime, 2);
+        Assert.False(_audio.Backing.IsPlaying);
+    }
+
+    /// <summary>A stalled main thread (a window being dragged) while the clip runs out: the clock catches up with the output.</summary>
+    [Fact]
+    public void AClipThatRanOutDuringAStall_LeavesTheClockOnTheOutputsTime()
+    {
+        SetDelay(0);
+        var second = new AudioClip("short", 48000, 48000, 2);
+        _audio.SetAudioClip(second, second, second);
+        _audio.PlaySong();
+        _host.RunFrames(90);
+        Assert.Equal(0.9f, _audio.SongPlayTime, 2);
+
+        _host.RunFrame(2f); // one long frame: the output played on, the clip ended meanwhile
+
+        Assert.False(_audio.Backing.IsPlaying);
+        Assert.Equal(2.9f, _audio.SongPlayTime, 2);
+    }
+
     [Theory]
     [InlineData(0, 0.6f)]
     [InlineData(127, 0.848046875f)]

@@ -37,6 +37,8 @@ public sealed class HitRehearsalTests
         Assert.Equal(0f, display._stars[0].FillAmount);
         Assert.Equal(1f, h.Audio.Playable!.Volume);
         Assert.All(h.Track.NoteCatchers, c => Assert.False(c.isBeingHeld));
+        // No catcher is seen to bump: on a restart the song is already under way.
+        Assert.All(h.Track.NoteCatchers, c => Assert.Equal(c.bumpEnd, c._renderInt.Transform.LocalPosition));
         Assert.Empty(h.Player._lastCatcherPerTouch);
 
         h.Frame();

@@ -151,6 +151,22 @@ public sealed class TrackObjectsTests
         }
     }
 
+    /// <summary>Track speed 10000 made tails millions of points long: the process grew to 21 GB.</summary>
+    [Theory]
+    [InlineData(60000f, 0f)]
+    [InlineData(float.MaxValue, -float.MaxValue)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void TailStrands_StayBounded_HoweverLongTheTail(float back, float front)
+    {
+        using var host = new HeadlessHost();
+        var tail = host.World.Instantiate(MainPlayScene.NoteBrickTailTemplate()).GetComponent<NoteBrickTail>()!;
+
+        tail.SetLines(back, front, Vector3.Zero);
+
+        Assert.All(tail._lines, line => Assert.InRange(line.PositionCount, 2, NoteBrickTail.MaxSegments + 1));
+    }
+
     [Fact]
     public void ATailReusedAfterAHold_ShowsTheRestingLook()
     {

@@ -169,6 +169,38 @@ public sealed class TrackTests
         Assert.Equal(new Vector3(20f, 20f, 1f), buffer[2].StartSize3D);
     }
 
+    /// <summary>The system gives its blobs sizes from a range; each wave used to leave them all at the full twenty units.</summary>
+    [Fact]
+    public void BackgroundWaves_LeaveEveryEmittedBlobAtItsOwnSize()
+    {
+        using var f = new TrackFixture(frameTime: 0.01f);
+        var system = f.Track._backgroundParticleSystem;
+        // Built outside a scene load, the system missed its start; the play scene's plays on its own.
+        system.Play();
+        f.Host.RunFrames(300);
+        var buffer = new Particle[system.MaxParticles];
+        var n = system.GetParticles(buffer);
+        Assert.True(n > 5, $"{n} blobs");
+        Assert.Contains(buffer.Take(n), p => p.StartSize3D.X < 18f);
+
+        for (var wave = 0; wave < 3; wave++)
+        {
+            f.Track.PhraseGet();
+            f.Host.RunFrames(110);
+        }
+
+        n = system.GetParticles(buffer);
+        var matched = 0;
+        foreach (var p in buffer.Take(n))
+        {
+            Assert.NotEqual(Vector3.Zero, p.BaseSize3D);
+            Assert.Equal(p.BaseSize3D, p.StartSize3D);
+            matched++;
+        }
+        Assert.True(matched > 5, $"{matched} blobs");
+        Assert.True(buffer.Take(n).Average(p => p.StartSize3D.X) < 16f, "the sizes stay spread over the range");
+    }
+
     [Fact]
     public void Preload_PlaysTheTrackParticles_ThenClearsThem()
     {

@@ -20,13 +20,20 @@ public class ParallelRenderTests
         "tiny-hero-level-one",
         // Automation mid-block (ramped gains, sends switched on and off), a ragged last block, a lone track in a stem.
         "automation",
+        // An own song's music (General MIDI through our instruments), with the pedal and bends on every track.
+        "own-band",
     };
 
     [Theory]
     [MemberData(nameof(Songs))]
     public void ParallelTracks_RenderTheSerialRendersSamples(string key)
     {
-        var song = key == "automation" ? Automation() : SongsContent.Arrangement(key);
+        var song = key switch
+        {
+            "automation" => Automation(),
+            "own-band" => OwnBand(),
+            _ => SongsContent.Arrangement(key),
+        };
 
         Assert.Equal(Hashes(song, parallel: false), Hashes(song, parallel: true));
     }
@@ -67,6 +74,24 @@ public class ParallelRenderTests
         var pcm = new short[clip.FrameCount * clip.Channels];
         clip.ReadPcm(0, pcm);
         return XxHash3.HashToUInt64(MemoryMarshal.AsBytes(pcm.AsSpan())).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static Arrangement OwnBand()
+    {
+        var bytes = Tonbi.Tests.Catalogue.OwnSongFixtures.Bytes("band.midi");
+        var file = Tonbi.Catalogue.OwnSongs.SongFile.Check(bytes, out _)!;
+        var song = Tonbi.Catalogue.OwnSongs.OwnSongLibrary.FromFile(file, "band.midi", "band.midi", 1_000_000, Tonbi.Catalogue.OwnSongs.SongOptions.None, null, out _)!;
+        var a = Tonbi.Catalogue.OwnSongs.OwnSongMusic.Arrange(song, file.Midi);
+        foreach (var track in a.Tracks)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                double t = 4.1 + i * 2.05 + i * 7.0 / SynthFormat.SampleRate;
+                track.Controls.Add(new ControlEvent(t, Control.Sustain, i % 2 == 0 ? 127 : 0));
+                track.Controls.Add(new ControlEvent(t + 0.3, Control.PitchBend, (i % 5 - 2) * 50));
+            }
+        }
+        return a;
     }
 
     private static Arrangement Automation()

@@ -13,8 +13,9 @@ internal sealed class PendingImage
 {
     private readonly string _file;
     private readonly List<GpuTexture> _owner;
+    private const int New = 0, Decoding = 1, Decoded = 2;
     private Image _image;
-    private int _decoded;
+    private int _state;
 
     private PendingImage(string file, List<GpuTexture> owner)
     {
@@ -49,20 +50,27 @@ internal sealed class PendingImage
         return new PendingImage(file, owner);
     }
 
-    /// <summary>True once <see cref="Decode"/> has run.</summary>
-    public bool IsDecoded => Volatile.Read(ref _decoded) != 0;
+    /// <summary>True once a thread has begun (or finished) <see cref="Decode"/>.</summary>
+    public bool IsClaimed => Volatile.Read(ref _state) != New;
 
     /// <summary>
-    /// Decodes the file and builds its mipmaps on the CPU; any thread may call it (once), so a painter can
-    /// decode the images of a frame side by side before it uploads them.
+    /// Decodes the file and builds its mipmaps on the CPU, or waits for the thread already doing so; any
+    /// thread may call it, so a painter can have the images of a frame decoded side by side.
     /// </summary>
     public void Decode()
     {
-        if (Interlocked.Exchange(ref _decoded, 1) != 0) return;
+        if (Interlocked.CompareExchange(ref _state, Decoding, New) != New)
+        {
+            var wait = default(SpinWait);
+            while (Volatile.Read(ref _state) != Decoded) wait.SpinOnce();
+            return;
+        }
+
         var image = Raylib.LoadImage(_file);
         // Mipmaps made here cost a millisecond or two on the CPU; made by a software GL they cost tens.
         if (image.Width > 0) Raylib.ImageMipmaps(ref image);
         _image = image;
+        Volatile.Write(ref _state, Decoded);
     }
 
     /// <summary>Decodes (unless done) and uploads the image; null (logged) when it turns out unreadable.</summary>

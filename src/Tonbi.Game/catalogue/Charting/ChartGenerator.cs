@@ -25,16 +25,7 @@ public static class ChartGenerator
     {
         if (midi.Notes.Length == 0) throw new ArgumentException("the file holds no notes", nameof(midi));
         var map = midi.TempoMap;
-        var notes = new List<SourceNote>(midi.Notes.Length);
-        long lastEnd = 0;
-        foreach (ref readonly var n in midi.Notes)
-        {
-            notes.Add(new SourceNote(n.Track, n.Channel, n.Number, n.Velocity, n.StartTick, n.EndTick,
-                map.ToMicroseconds(n.StartTick) / 1e6, map.ToMicroseconds(n.EndTick) / 1e6));
-            lastEnd = Math.Max(lastEnd, n.EndTick);
-        }
-        var grid = new MetricGrid(map, lastEnd);
-        var songSeconds = grid.Seconds(lastEnd);
+        var (notes, grid, songSeconds) = Source(midi);
         var details = midi.Details;
 
         var (candidates, line) = MelodyLineFinder.Find(notes, map.TicksPerQuarterNote, songSeconds, details.TrackName, details.ProgramAt);
@@ -87,6 +78,34 @@ public static class ChartGenerator
             SectionsFromMarkers = fromMarkers,
             PreviewSeconds = grid.Seconds(grid.BarTick(structure.PreviewBar)) + leadInMicros / 1e6,
         };
+    }
+
+    /// <summary>
+    /// The tune the melody part of <paramref name="midi"/> follows, exactly as <see cref="Generate"/> finds
+    /// it: its candidate and its notes (the top line of that track and channel), or nulls when the file
+    /// has no tune and its melody is made of the drums.
+    /// </summary>
+    public static (MelodyCandidate? Melody, List<SourceNote>? Line) FindMelody(MidiFile midi)
+    {
+        if (midi.Notes.Length == 0) return (null, null);
+        var (notes, _, songSeconds) = Source(midi);
+        var (candidates, line) = MelodyLineFinder.Find(notes, midi.TempoMap.TicksPerQuarterNote, songSeconds, midi.Details.TrackName, midi.Details.ProgramAt);
+        return line != null ? (candidates[0], line) : (null, null);
+    }
+
+    private static (List<SourceNote> Notes, MetricGrid Grid, double Seconds) Source(MidiFile midi)
+    {
+        var map = midi.TempoMap;
+        var notes = new List<SourceNote>(midi.Notes.Length);
+        long lastEnd = 0;
+        foreach (ref readonly var n in midi.Notes)
+        {
+            notes.Add(new SourceNote(n.Track, n.Channel, n.Number, n.Velocity, n.StartTick, n.EndTick,
+                map.ToMicroseconds(n.StartTick) / 1e6, map.ToMicroseconds(n.EndTick) / 1e6));
+            lastEnd = Math.Max(lastEnd, n.EndTick);
+        }
+        var grid = new MetricGrid(map, lastEnd);
+        return (notes, grid, grid.Seconds(lastEnd));
     }
 
     /// <summary>True when the file declares itself a chart: a track named, or a marker saying, <see cref="ChartMark"/>.</summary>

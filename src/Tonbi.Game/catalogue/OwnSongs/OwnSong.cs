@@ -74,6 +74,15 @@ public sealed class OwnSong
     /// <summary>Things an author may want to fix (hand-made charts); empty for a generated one.</summary>
     public required IReadOnlyList<string> Warnings { get; init; }
 
+    /// <summary>True when the melody part is made of the drums (a file with nothing else to chart).</summary>
+    public bool MelodyFromDrums => Generated is { Melody: null };
+
+    /// <summary>
+    /// The play clip a part's misses mute: its own ("melody" or "rhythm"), but the drums' for a melody
+    /// made of the drums.
+    /// </summary>
+    public string ClipOfPart(string part) => part == "melody" && MelodyFromDrums ? "rhythm" : part;
+
     /// <summary>Display length, "m:ss".</summary>
     public string Duration
     {

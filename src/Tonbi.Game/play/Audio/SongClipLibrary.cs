@@ -2,7 +2,6 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
-using Tonbi.Midi;
 using Tonbi.Play.Autoplay;
 using Tonbi.Synth;
 using Tonbi.Synth.Clips;
@@ -33,6 +32,7 @@ public sealed class SongClipLibrary : IDisposable
     private readonly Dictionary<string, AudioClip> _previews = new(StringComparer.Ordinal);
     private readonly List<IDisposable> _rendered = new();
     private readonly Dictionary<string, Arrangement?> _arrangements = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _problems = new(StringComparer.Ordinal);
     private PreparedSong? _prepared;
     private bool _disposed;
 
@@ -67,6 +67,12 @@ public sealed class SongClipLibrary : IDisposable
             Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {_cacheLimit / 1048576.0:0} MB in {_cache.Folder}");
     }
 
+    /// <summary>
+    /// False for a folder whose songs have no arrangement by design (a chart file played on its own):
+    /// their silence is then no problem to report.
+    /// </summary>
+    public bool ExpectsArrangements { get; init; } = true;
+
     /// <summary>Makes the library answer clip loads and prefetch hints of <paramref name="resources"/>.</summary>
     public void Install(HeadlessResources resources)
     {
@@ -87,7 +93,7 @@ public sealed class SongClipLibrary : IDisposable
             AbandonPrepared();
             var prepared = new PreparedSong(key);
             // The arrangement is read on the worker too: the hint comes from the main thread.
-            prepared.Load = Task.Run(() => ArrangementOf(key) is { } arrangement ? Timed(key, arrangement, prepared.Cancel.Token) : null);
+            prepared.Load = Task.Run(() => ArrangementOf(key, out _) is { } arrangement ? Timed(key, arrangement, prepared.Cancel.Token) : null);
             _prepared = prepared;
         }
     }
@@ -105,8 +111,13 @@ public sealed class SongClipLibrary : IDisposable
     public AudioClip? Load(string path)
     {
         if (!TryParse(path, out var key, out var clip)) return null;
-        var arrangement = ArrangementOf(key);
-        if (arrangement == null) return SilentClip(path, key);
+        var arrangement = ArrangementOf(key, out var problem);
+        if (arrangement == null)
+        {
+            var silent = SilentClip(path, key);
+            if (problem != null) silent?.ReportProblem(problem);
+            return silent;
+        }
         return clip == "preview" ? Preview(path, key, arrangement) : SongClip(key, clip, arrangement);
     }
 
@@ -185,7 +196,16 @@ public sealed class SongClipLibrary : IDisposable
     {
         if (task.IsFaulted || task.IsCanceled || task.Result == null)
         {
-            Log.Error($"Song audio of '{key}' could not be rendered: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
+            var reason = task.Exception?.GetBaseException().Message ?? "cancelled";
+            Log.Error($"Song audio of '{key}' could not be rendered: {reason}");
+            // A clip that never gets samples would hold the song on its loading card for ever: it plays
+            // silent instead, and says why. A clip that already sounds keeps its samples.
+            foreach (var clip in clips.Values)
+            {
+                if (clip.IsLoaded) continue;
+                clip.SetData(new SilentClipData(clip.FrameCount, clip.SampleRate, clip.Channels));
+                clip.ReportProblem($"This song's music could not be made ({reason}), so it plays without sound.");
+            }
             return;
         }
         var song = task.Result;
@@ -253,25 +273,48 @@ public sealed class SongClipLibrary : IDisposable
         return new AudioClip(path, new SilentClipData(frames, HeadlessSongAudio.SampleRate, 2));
     }
 
-    private Arrangement? ArrangementOf(string key)
+    /// <summary>
+    /// The song's arrangement, read once; null when there is none or it cannot be read, with
+    /// <paramref name="problem"/> saying why for the player (null for a song that has no chart either).
+    /// </summary>
+    private Arrangement? ArrangementOf(string key, out string? problem)
     {
         lock (_gate)
         {
-            if (_arrangements.TryGetValue(key, out var known)) return known;
+            if (_arrangements.TryGetValue(key, out var known))
+            {
+                problem = _problems.GetValueOrDefault(key);
+                return known;
+            }
         }
         Arrangement? arrangement = null;
+        problem = null;
+        var midi = SongArrangements.MidiPath(_streamingAssets, key);
+        var table = SongArrangements.TablePath(_streamingAssets, key);
         if (SongArrangements.Exists(_streamingAssets, key))
         {
             try
             {
                 arrangement = SongArrangements.Load(_streamingAssets, key);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException or ArrangementException)
+            // The arrangement's files are outside input: whatever their reading throws, the song plays silent.
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Error($"Arrangement of '{key}' could not be read: {e.Message}");
+                Log.Error($"Arrangement of '{key}' ({midi}, {table}) could not be read: {e.Message}; the song plays without its music");
+                problem = $"This song's music could not be read ({e.Message}), so it plays without sound.";
             }
         }
-        lock (_gate) _arrangements[key] = arrangement;
+        else if (ExpectsArrangements && HeadlessSongAudio.LengthOf(_streamingAssets, key) != null)
+        {
+            var missing = File.Exists(midi) ? table : midi;
+            Log.Warning($"Arrangement of '{key}' is missing ({missing}); the song plays without its music");
+            problem = $"This song's music is missing ({Path.GetFileName(missing)}), so it plays without sound.";
+        }
+        lock (_gate)
+        {
+            _arrangements[key] = arrangement;
+            if (problem != null) _problems[key] = problem;
+        }
         return arrangement;
     }
 

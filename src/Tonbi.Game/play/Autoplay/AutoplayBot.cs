@@ -118,7 +118,7 @@ public sealed class AutoplayBot
         for (var i = 0; i < _idInUse.Length; i++)
             if (!_idInUse[i])
                 return i;
-        throw new InvalidOperationException("autoplay ran out of fingers");
+        throw new AutoplayException($"the chart holds more notes at once than the bot has fingers ({_idInUse.Length})");
     }
 
     private bool IsAlreadyPlayed(Tap tap)

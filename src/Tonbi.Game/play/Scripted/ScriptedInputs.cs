@@ -20,7 +20,18 @@ public static class ScriptedInputs
     public const int MaxLane = 4;
 
     /// <summary>Reads the file at <paramref name="path"/>; file errors throw as they are, a bad script throws <see cref="ScriptedInputException"/>.</summary>
-    public static IReadOnlyList<ScriptedTouch> Load(string path) => Parse(File.ReadAllText(path));
+    public static IReadOnlyList<ScriptedTouch> Load(string path)
+    {
+        // A script is a few touches a second of song; anything this long is not one (and reading it would exhaust the memory).
+        var length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+            throw new ScriptedInputException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{length} bytes is too long for a script of touches (at most {MaxFileBytes / (1024 * 1024)} MB)"));
+        return Parse(File.ReadAllText(path));
+    }
+
+    /// <summary>The longest script file read.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>Parses a script; anything wrong throws <see cref="ScriptedInputException"/> naming the entry (counted from 0).</summary>
     public static IReadOnlyList<ScriptedTouch> Parse(string json)

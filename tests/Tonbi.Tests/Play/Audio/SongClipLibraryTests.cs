@@ -167,4 +167,80 @@ public sealed class SongClipLibraryTests : IDisposable
         Assert.Null(library.Load("Artwork/tune"));
         Assert.Null(library.Load("Music/tune/unknown-clip"));
     }
+
+    private void WriteChart(string key)
+    {
+        var writer = new MidiWriter(480);
+        writer.AddTrack("tempo").Tempo(0, 120);
+        writer.AddTrack("chart").Note(0, 480 * 8, 48, 100);
+        Directory.CreateDirectory(Path.Combine(Streaming, "MIDI"));
+        writer.Save(Path.Combine(Streaming, "MIDI", key + ".mid"));
+    }
+
+    /// <summary>A damaged arrangement table threw a FormatException nothing caught: the song stayed at clock 0 without a word.</summary>
+    [Theory]
+    [InlineData("song length=6\ntrack 1 name=lead\n")]
+    [InlineData("song length=six\n")]
+    [InlineData("\u0000\u0001garbage")]
+    public void ADamagedArrangement_PlaysSilent_AndSaysWhy_WithItsFile(string table)
+    {
+        WriteArrangement("damaged");
+        WriteChart("damaged");
+        File.WriteAllText(Path.Combine(Streaming, "Arrangements", "damaged.txt"), table);
+        var log = new Tonbi.Engine.Core.ListLogSink();
+        using var capture = Tonbi.Engine.Core.Log.Capture(log);
+        using var library = new SongClipLibrary(Streaming, Path.Combine(_root, "cache"));
+
+        var clip = library.Load("Music/damaged/backing")!;
+
+        Assert.True(clip.IsLoaded);
+        Assert.StartsWith("This song's music could not be read (", clip.Problem);
+        var line = Assert.Single(log.Lines, l => l.Level == Tonbi.Engine.Core.LogLevel.Error);
+        Assert.Contains(Path.Combine(Streaming, "Arrangements", "damaged.txt"), line.Message, StringComparison.Ordinal);
+        Assert.Equal(clip.Problem, library.Load("Music/damaged/melody")!.Problem);
+    }
+
+    /// <summary>A missing arrangement played silently with nothing logged.</summary>
+    [Fact]
+    public void AMissingArrangement_IsLoggedAndSaid_UnlessSilenceIsMeant()
+    {
+        WriteChart("chartonly");
+        var log = new Tonbi.Engine.Core.ListLogSink();
+        using var capture = Tonbi.Engine.Core.Log.Capture(log);
+
+        using (var library = new SongClipLibrary(Streaming, Path.Combine(_root, "cache")))
+        {
+            var clip = library.Load("Music/chartonly/backing")!;
+            Assert.Equal("This song's music is missing (chartonly.mid), so it plays without sound.", clip.Problem);
+            Assert.Contains(log.Lines, l => l.Level == Tonbi.Engine.Core.LogLevel.Warning && l.Message.Contains("chartonly.mid", StringComparison.Ordinal));
+        }
+
+        var before = log.Lines.Count;
+        using (var chartPlay = new SongClipLibrary(Streaming, Path.Combine(_root, "cache")) { ExpectsArrangements = false })
+        {
+            Assert.Null(chartPlay.Load("Music/chartonly/backing")!.Problem);
+            Assert.Equal(before, log.Lines.Count);
+        }
+    }
+
+    /// <summary>A render that fails left the clips without samples, and the song on its loading card for ever.</summary>
+    [Fact]
+    public void AFailedRender_LeavesSilentClipsThatSayWhy()
+    {
+        WriteArrangement("unrendered");
+        var cache = Path.Combine(_root, "cache-is-a-file");
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(cache, "not a folder");
+        var log = new Tonbi.Engine.Core.ListLogSink();
+        using var capture = Tonbi.Engine.Core.Log.Capture(log);
+        using var library = new SongClipLibrary(Streaming, cache);
+
+        var clips = new[] { "backing", "melody", "rhythm" }.Select(c => library.Load("Music/unrendered/" + c)!).ToArray();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!clips.All(c => c.IsLoaded) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+
+        Assert.All(clips, c => Assert.True(c.IsLoaded));
+        Assert.All(clips, c => Assert.StartsWith("This song's music could not be made (", c.Problem));
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("Song audio of 'unrendered' could not be rendered", StringComparison.Ordinal));
+    }
 }

@@ -43,7 +43,7 @@ public static class Introduction
         (0.5, 1.5), (2, 1.5),                               // welcome; what tonbi is
         (4, 3.5), (4.5, 3), (5, 2.5), (5.5, 2), (6, 1.5),   // the list of what it does not have, standing together
         (8, 1.75),                                          // this experience is yours
-        (10, 2), (12, 2),                                   // music you have not heard; independent artists
+        (10, 2), (12, 2),                                   // music you have not heard; made by tonbi's generator
         (14, 0.75), (14.75, 0.75), (15.5, 0.75), (16.25, 0.75), (17, 0.75), (17.75, 0.75), // slow, fast, fun, thoughtful, relaxing, intense
         (18.5, 1.5), (20.5, 2.5),                           // let them carry you; be immersed
         (24, 2), (26, 2),                                   // the difficulty question
