@@ -4,12 +4,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Plays that used to go wrong: a stored theme the scene lacks, a late last hit, a clock that stands still.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class PlayFaultTests
 {
     /// <summary>One changed bit of "Theme=0" left every song with an empty track and a 0-score play recorded.</summary>
