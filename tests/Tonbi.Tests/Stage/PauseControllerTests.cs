@@ -118,7 +118,7 @@ public sealed class PauseControllerTests
         Assert.Equal(0, h.Game._score);
         Assert.InRange(h.Clock, 0f, 0.05f);
         Assert.Equal(tips + 1, UserMusicData.TipCount); // the skipped card still counts
-        Assert.False(h.Host.World.FindObjectOfType<TipsManager>()!._card!.ActiveSelf);
+        Assert.False(h.Host.World.FindObjectOfType<TipsManager>()!.Card!.ActiveSelf);
     }
 
     [Fact]
