@@ -9,7 +9,10 @@ namespace Tonbi.Desktop.Backend;
 /// While the game runs, an exception that nothing caught, on any thread, is written to the log and to
 /// a crash file (crash-UTC TIME.txt in the data folder) with the version and the system, and the process
 /// then ends with exit code 1 instead of the runtime's abort. The main loop reports through
-/// <see cref="Report"/> itself and returns normally, so the window is closed on the way out.
+/// <see cref="Report"/> itself and returns normally, so the window is closed on the way out; a crash on
+/// another thread asks the main loop to stop (<see cref="StopGame"/>) and holds that thread until the
+/// process ends, since ending the process from under a main loop that is still drawing tears the
+/// graphics library down beneath it.
 /// </summary>
 public sealed class CrashReporter : IDisposable
 {
@@ -41,6 +44,15 @@ public sealed class CrashReporter : IDisposable
         reporter._installed = true;
         return reporter;
     }
+
+    /// <summary>How long a crashed worker waits for the main loop to stop before it ends the process itself.</summary>
+    public TimeSpan StopTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Asks the main loop to stop (from any thread); unset, a crash ends the process at once.</summary>
+    public Action? StopGame { get; set; }
+
+    /// <summary>True once a crash was reported: the program then exits with 1.</summary>
+    public bool Crashed => Volatile.Read(ref _reported) != 0;
 
     /// <summary>The crash file written, or null before a crash (or when it could not be written).</summary>
     public string? CrashFile { get; private set; }
@@ -76,11 +88,23 @@ public sealed class CrashReporter : IDisposable
         }
     }
 
-    /// <summary>An exception no thread caught: reported, then the process ends with exit code 1.</summary>
+    /// <summary>
+    /// An exception no thread caught: reported; then the main loop is asked to stop and return 1 while
+    /// this thread waits, or without a main loop to ask (or when it does not stop in time) the process
+    /// ends with exit code 1.
+    /// </summary>
     internal void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e)
     {
         var exception = e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString());
         Report(exception, $"on thread '{Thread.CurrentThread.Name ?? Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture)}'");
+        var stop = StopGame;
+        if (stop != null)
+        {
+            stop();
+            // The process ends when the main loop returns; this thread must not get back to the runtime,
+            // which would end it at once with an abort.
+            Thread.Sleep(StopTimeout);
+        }
         _exit(1);
     }
 

@@ -40,6 +40,7 @@ public sealed class RaylibHost : Host
     private bool _captureNext;
     private bool _captureWhole;
     private string? _lastPresented;
+    private bool _closeRequested;
     private long _frameStart, _drawStart;
     private FrameTimings _timings;
 
@@ -150,7 +151,10 @@ public sealed class RaylibHost : Host
 
     /// <inheritdoc />
     protected override bool IsCloseRequested =>
-        Raylib.WindowShouldClose() || (CloseWhenShown != null && _lastPresented == CloseWhenShown);
+        Raylib.WindowShouldClose() || Volatile.Read(ref _closeRequested) || (CloseWhenShown != null && _lastPresented == CloseWhenShown);
+
+    /// <summary>Ends <see cref="Host.Run"/> after the current frame; safe from any thread.</summary>
+    public void RequestClose() => Volatile.Write(ref _closeRequested, true);
 
     /// <summary>The active scene when the last frame was presented, or null before the first frame.</summary>
     public string? LastPresentedScene => _lastPresented;

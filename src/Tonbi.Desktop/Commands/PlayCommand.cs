@@ -66,17 +66,23 @@ public sealed class PlayCommand : ICommand
         using var crashes = CrashReporter.Install(paths.PersistentDataFolder, context.Error);
         try
         {
-            return OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, context);
+            int code = OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, crashes, context);
+            return crashes.Crashed ? ExitCodes.Failure : code;
         }
         catch (Exception e)
         {
             crashes.Report(e, "in the main loop");
             return ExitCodes.Failure;
         }
+        finally
+        {
+            // The window is gone: a crash from here on ends the process at once.
+            crashes.StopGame = null;
+        }
     }
 
     private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
-        CommandContext context)
+        CrashReporter crashes, CommandContext context)
     {
         // One game per data folder: a second one would overwrite the first one's progress with its own.
         using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
@@ -112,6 +118,8 @@ public sealed class PlayCommand : ICommand
 
         using (host)
         {
+            // A crash on another thread stops the loop, so the window closes before the process ends.
+            crashes.StopGame = host.RequestClose;
             // Every play in the window is recorded to the data folder's replays; a chart file's play is
             // not (its chart is gone afterwards), and its stars are measured against a gold score of 0.
             var recorder = new ReplayRecorder(ReplayRecorder.FolderIn(paths.PersistentDataFolder));

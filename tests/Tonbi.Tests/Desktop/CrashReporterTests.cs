@@ -44,6 +44,20 @@ public sealed class CrashReporterTests : IDisposable
     }
 
     [Fact]
+    public void CrashOnAWorker_AsksTheMainLoopToStop_AndEndsTheProcessOnlyIfItDoesNot()
+    {
+        var exits = new List<int>();
+        int stops = 0;
+        var reporter = new CrashReporter(_folder, new StringWriter(), exits.Add) { StopGame = () => stops++, StopTimeout = TimeSpan.FromMilliseconds(50) };
+        using (Log.Capture(new ListSink()))
+            reporter.OnUnhandledException(null, new UnhandledExceptionEventArgs(new InvalidOperationException("boom"), true));
+
+        Assert.Equal(1, stops);
+        Assert.True(reporter.Crashed);
+        Assert.Equal([1], exits);
+    }
+
+    [Fact]
     public void UnwritableDataFolder_StillTellsThePlayer()
     {
         string blocked = Path.Combine(_folder, "file");
