@@ -38,16 +38,17 @@ public static partial class MenuScene
         practice.AnchorTo(UiAnchor.Top).At(0f, -610f);
         var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f);
         section.Row.Sized(840f, 150f);
-        var sectionPicker = new PracticeSectionPicker { _menuController = menu, _chooseInstrument = choose, _sectionText = section.Value };
         var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
         span.RectTransform.At(840f * 0.5f - 48f - 96f - 150f, -52f);
-        sectionPicker._sectionTimeText = span;
+        var sectionPicker = new PracticeSectionPicker();
+        sectionPicker.Init(menu, choose, section.Value, span);
         section.Down.AddListener(sectionPicker.SectionSelectDown);
         section.Up.AddListener(sectionPicker.SectionSelectUp);
         section.Row.GameObject.AddComponent(sectionPicker);
 
         var speed = MenuWidgets.Stepper(practice.GameObject, "Speed", "Speed", -82f);
-        var speedPicker = new PracticeSpeedPicker { _menuController = menu, _chooseInstrument = choose, _speedText = speed.Value };
+        var speedPicker = new PracticeSpeedPicker();
+        speedPicker.Init(menu, choose, speed.Value);
         speed.Down.AddListener(speedPicker.SpeedSelectDown);
         speed.Up.AddListener(speedPicker.SpeedSelectUp);
         speed.Row.GameObject.AddComponent(speedPicker);
@@ -110,7 +111,8 @@ public static partial class MenuScene
     private static Stepper DifficultyControl(GameObject parent, float y)
     {
         var stepper = MenuWidgets.Stepper(parent, "Difficulty", "Difficulty", y);
-        var control = new Difficulty { _difficultyDisplay = stepper.Value };
+        var control = new Difficulty();
+        control.Init(stepper.Value);
         stepper.Down.AddListener(() => control.UpdateDifficulty(-1));
         stepper.Up.AddListener(() => control.UpdateDifficulty(1));
         stepper.Row.GameObject.AddComponent(control);
@@ -121,7 +123,8 @@ public static partial class MenuScene
     private static Stepper TrackSpeedControl(GameObject parent, float y)
     {
         var stepper = MenuWidgets.Stepper(parent, "TrackSpeed", "Track speed", y);
-        var control = new TrackSpeed { _trackSpeedDisplay = stepper.Value };
+        var control = new TrackSpeed();
+        control.Init(stepper.Value);
         stepper.Down.AddListener(() => control.UpdateTrackSpeed(-1));
         stepper.Up.AddListener(() => control.UpdateTrackSpeed(1));
         stepper.Row.GameObject.AddComponent(control);

@@ -50,7 +50,8 @@ public static partial class MenuScene
     private static Stepper AudioBufferStepper(GameObject parent)
     {
         var stepper = MenuWidgets.Stepper(parent, "AudioBuffer", "Audio buffer", 0f);
-        var control = new AudioBufferControl { _display = stepper.Value };
+        var control = new AudioBufferControl();
+        control.Init(stepper.Value);
         stepper.Down.AddListener(() => control.Step(-1));
         stepper.Up.AddListener(() => control.Step(1));
         stepper.Row.GameObject.AddComponent(control);

@@ -8,7 +8,7 @@ namespace Tonbi.Menu;
 /// <summary>The track speed control: "Normal" to "Excessive", stepped with two buttons that pass −1 and +1.</summary>
 public sealed class TrackSpeed : Component
 {
-    internal Label _trackSpeedDisplay = null!;
+    private Label _trackSpeedDisplay = null!;
     private MenuController? _menuController;
 
     /// <summary>The blip on the label.</summary>
@@ -23,6 +23,12 @@ public sealed class TrackSpeed : Component
         3 => "Excessive",
         _ => "",
     };
+
+    /// <summary>The label that shows the track speed.</summary>
+    public Label TrackSpeedDisplay => _trackSpeedDisplay;
+
+    /// <summary>The wiring step: the label that shows the track speed.</summary>
+    public void Init(Label display) => _trackSpeedDisplay = display;
 
     /// <inheritdoc />
     protected override void OnEnable()
