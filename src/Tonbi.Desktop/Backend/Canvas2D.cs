@@ -58,7 +58,7 @@ public sealed class Canvas2D
         }
 
         _clips.Push(clip);
-        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        WindowScissor.Begin(clip.X, clip.Y, clip.Width, clip.Height);
     }
 
     /// <summary>Ends the innermost clip.</summary>
@@ -68,17 +68,17 @@ public sealed class Canvas2D
         _clips.Pop();
         if (_clips.Count == 0)
         {
-            Raylib.EndScissorMode();
+            WindowScissor.End();
             return;
         }
 
         var c = _clips.Peek();
-        Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+        WindowScissor.Begin(c.X, c.Y, c.Width, c.Height);
     }
 
     internal void EndFrame()
     {
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        if (_clips.Count > 0) WindowScissor.End();
         _clips.Clear();
     }
 

@@ -16,8 +16,8 @@ namespace Tonbi.Desktop.Backend;
 /// <summary>
 /// The game in a desktop window, drawn with raylib. The frame order is the engine's (see
 /// <see cref="Host"/>): input is sampled, the game steps run, then the 3D scene is drawn into the
-/// portrait frame and the painters (the user interface) draw over it. One window per process: raylib
-/// keeps a single window.
+/// window's frame (the whole window, in framebuffer pixels) and the painters (the user interface) draw
+/// over it. One window per process: raylib keeps a single window.
 /// </summary>
 public sealed class RaylibHost : Host
 {
@@ -97,6 +97,9 @@ public sealed class RaylibHost : Host
     /// <summary>The game's frame inside the window, in window pixels.</summary>
     public ViewportRect Frame => _window.Frame;
 
+    /// <summary>Where the window stands on the desktop now, or null while it is full screen or minimised.</summary>
+    public WindowPlacement? Placement => _window.CurrentPlacement();
+
     /// <summary>Draws for the painters; valid inside <see cref="IWorldPainter.Paint"/>.</summary>
     public Canvas2D Canvas => _canvas;
 
@@ -119,8 +122,8 @@ public sealed class RaylibHost : Host
     public bool RemovePainter(IWorldPainter painter) => _painters.Remove(painter);
 
     /// <summary>
-    /// Reads the game's frame, or with <paramref name="wholeWindow"/> the whole window (side bands too),
-    /// back after the next frame is drawn (see <see cref="LastCapture"/>).
+    /// Reads the game's frame (the whole window; <paramref name="wholeWindow"/> says the same) back after the
+    /// next frame is drawn (see <see cref="LastCapture"/>).
     /// </summary>
     public void CaptureNextFrame(bool wholeWindow = false)
     {
@@ -145,6 +148,9 @@ public sealed class RaylibHost : Host
 
     /// <summary>A program's finger is taken away in the next frame it is sampled.</summary>
     public void TouchCancel(int fingerId) => _scripted.TouchCancel(fingerId);
+
+    /// <summary>A program types <paramref name="text"/> in the next frame.</summary>
+    public void ScriptText(string text) => _scripted.Type(text);
 
     /// <summary>A program presses (<paramref name="down"/>) or releases a key in the next frame.</summary>
     public void ScriptKey(Key key, bool down) => _scripted.Key(key, down);
@@ -203,9 +209,10 @@ public sealed class RaylibHost : Host
 
         var frame = _window.Frame;
         Raylib.BeginDrawing();
+        DrawInFramePixels();
         var camera = Camera.Main(world);
         var background = camera?.BackgroundColor ?? new Color(0.02f, 0.02f, 0.06f);
-        // With a camera the scene's picture and the side bands cover the whole window: no clear needed.
+        // With a camera the scene's picture covers the whole window: no clear needed.
         if (camera == null) Raylib.ClearBackground(Canvas2D.ToRaylib(background));
         if (camera != null)
         {
@@ -216,7 +223,8 @@ public sealed class RaylibHost : Host
             Raylib.ClearBackground(Canvas2D.ToRaylib(background));
             _renderer.Render(world, camera, _target.Width, _target.Height, (float)world.Time.TimeSinceStart);
             Raylib.EndTextureMode();
-            _framePass.Draw(_target, frame, _window.Width, _window.Height);
+            DrawInFramePixels();
+            _framePass.Draw(_target, frame, _window.Height);
         }
 
         long paintStart = Stopwatch.GetTimestamp();
@@ -251,6 +259,15 @@ public sealed class RaylibHost : Host
         _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart), GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
         _showTimer.AfterPresent(world, _timings);
         _lastPresented = world.ActiveSceneName;
+    }
+
+    // raylib scales 2D drawing to its logical size on a high-DPI screen (after BeginDrawing and every
+    // EndTextureMode); everything here is drawn in the frame's framebuffer pixels instead.
+    private static void DrawInFramePixels()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>How long the scene shown last took to show, as written to the log; null before the first frame.</summary>

@@ -9,6 +9,12 @@ namespace Tonbi.Desktop.Backend;
 /// The window's input as the game reads it: keys, the wheel, and touches from the mouse (finger 0),
 /// from real touch points (fingers 6 and up) and from the lane keys (fingers 1 to 5). Positions are in
 /// the game frame's pixels with the origin at its bottom left.
+/// <para>
+/// Typed characters come from raylib's character queue, which every poll of raylib's events empties:
+/// <see cref="GatherTypedCharacters"/> drains it into a buffer of our own and must run after each poll
+/// (today the one poll of a frame, inside <c>EndDrawing</c>, so <see cref="Sample"/> runs it first); the
+/// frame then gets everything typed since the last one, in order.
+/// </para>
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -19,6 +25,7 @@ internal sealed class RaylibInput
     private readonly Dictionary<int, (int Finger, Vector2 Position)> _touches = new();
     private readonly List<int> _seen = new();
     private readonly List<int> _gone = new();
+    private readonly List<int> _typed = new(16);
     private bool _mouseDown;
     private Vector2 _mouse;
 
@@ -28,14 +35,26 @@ internal sealed class RaylibInput
         if (_mouseDown) input.AddTouch(new Touch(0, TouchPhase.Canceled, _mouse));
         _mouseDown = false;
         _keyboard.CancelAll(input);
+        _typed.Clear();
         foreach (var (_, t) in _touches) input.AddTouch(new Touch(t.Finger, TouchPhase.Canceled, t.Position));
         _touches.Clear();
         foreach (var (key, _) in KeyMap.All)
             if (input.GetKey(key)) input.ReleaseKey(key);
     }
 
+    /// <summary>Moves what raylib's last poll queued as typed characters into the frame's buffer.</summary>
+    public void GatherTypedCharacters()
+    {
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0) _typed.Add(codepoint);
+    }
+
     public void Sample(World world, InputState input, ViewportRect frame, ScriptedInput scripted)
     {
+        GatherTypedCharacters();
+        foreach (var codepoint in _typed) input.AddTypedCharacter(codepoint);
+        _typed.Clear();
+        scripted.SampleText(input);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, code) in KeyMap.All)
         {

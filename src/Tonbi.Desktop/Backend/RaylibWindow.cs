@@ -5,25 +5,32 @@ using Tonbi.Engine.Core;
 namespace Tonbi.Desktop.Backend;
 
 /// <summary>
-/// The one raylib window: opened portrait at about 85 % of the monitor's height, resizable, with
-/// F11 and Alt+Enter switching to a borderless full screen and Escape left to the game.
+/// The one raylib window: resizable, high-DPI aware (on Linux and Windows the frame is the window's
+/// framebuffer in device pixels; on macOS raylib works in points), with F11 and Alt+Enter switching to a
+/// borderless full screen, F12's screenshots kept, and Escape left to the game. Unless a size is given it
+/// opens landscape at about 80 % of the monitor, or, with <see cref="WindowOptions.RememberPlacement"/>,
+/// where the player left it last, fitted to a monitor that is still there; its placement is remembered
+/// when it closes. The game's frame is the whole window.
 /// </summary>
 internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
+    private readonly WindowOptions _options;
     private ViewportRect _frame;
+    private WindowPlacement? _lastWindowed;
     private string? _screenshots;
     private string _rayShots = "";
     private int _screenshotCount;
 
-    private RaylibWindow()
-    {
-    }
+    private RaylibWindow(WindowOptions options) => _options = options;
 
+    /// <summary>Width of the drawing surface in pixels.</summary>
     public int Width { get; private set; }
 
+    /// <summary>Height of the drawing surface in pixels.</summary>
     public int Height { get; private set; }
 
+    /// <summary>The game's frame: the whole window.</summary>
     public ViewportRect Frame => _frame;
 
     public event Action<ViewportRect>? FrameChanged;
@@ -38,8 +45,9 @@ internal sealed class RaylibWindow : IDisposable
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        int w = options.Width ?? 540, h = options.Height ?? 960;
+        int w = options.Width ?? 960, h = options.Height ?? 540;
         // A loaded machine's display or software GL can fail a start now and then; a failed start leaves
         // raylib as it was, so trying again after a pause is safe and usually enough.
         for (var attempt = 1; ; attempt++)
@@ -55,25 +63,80 @@ internal sealed class RaylibWindow : IDisposable
         SetIcon(Path.Combine((options.Paths ?? AppPaths.ForProgram()).ResourcesFolder, "Images", "UI", "app-icon.png"));
         // Escape pauses and goes back in the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Width == null || options.Height == null)
+        Raylib.SetWindowMinSize(WindowPlacement.MinSide, WindowPlacement.MinSide);
+        // Where raylib will write screenshots: the working folder as it found it when the window opened (on
+        // macOS the windowing library may have moved it into the app bundle meanwhile).
+        var window = new RaylibWindow(options) { _screenshots = screenshots, _rayShots = Directory.GetCurrentDirectory() };
+        if (options.Width != null && options.Height != null)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
-            if (mh > 0)
+            // Scaled to the monitor, a high-DPI window opens larger than asked: a size given in pixels is kept.
+            if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
             {
-                h = (int)MathF.Round(mh * options.MonitorHeightShare);
-                w = (int)MathF.Round(h * PortraitFrame.Aspect);
                 Raylib.SetWindowSize(w, h);
-                Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                WaitForSize(w, h);
             }
         }
+        else
+        {
+            window.Place();
+        }
 
-        // Where raylib will write them: the working folder as it found it when the window opened (on
-        // macOS the windowing library may have moved it into the app bundle meanwhile).
-        var window = new RaylibWindow { _screenshots = screenshots, _rayShots = Directory.GetCurrentDirectory() };
         window.Refresh(force: true);
         return window;
+    }
+
+    /// <summary>The monitors there are now, in the window system's coordinates.</summary>
+    public static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            if (mw > 0 && mh > 0) monitors.Add(new MonitorArea((int)p.X, (int)p.Y, mw, mh));
+        }
+
+        return monitors;
+    }
+
+    /// <summary>Where the window stands now, or null while it is full screen or minimised.</summary>
+    public WindowPlacement? CurrentPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return null;
+        var p = Raylib.GetWindowPosition();
+        // raylib's own window size is in points on macOS and scaled by the monitor elsewhere; the window
+        // system's is the framebuffer's there.
+        bool points = OperatingSystem.IsMacOS();
+        int w = points ? Raylib.GetScreenWidth() : Raylib.GetRenderWidth();
+        int h = points ? Raylib.GetScreenHeight() : Raylib.GetRenderHeight();
+        return new WindowPlacement((int)p.X, (int)p.Y, w, h);
+    }
+
+    private void Place()
+    {
+        var monitors = Monitors();
+        if (monitors.Count == 0) return;
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1);
+        var remembered = _options.RememberPlacement && _options.Preferences != null ? WindowPlacement.Load(_options.Preferences) : null;
+        var placement = remembered?.ClampTo(monitors, current) ?? WindowPlacement.Default(monitors[current]);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        _lastWindowed = placement;
+        WaitForSize(placement.Width, placement.Height);
+    }
+
+    // The window system applies a new size when it gets round to it; the first frame should already have it.
+    private static void WaitForSize(int width, int height)
+    {
+        bool points = OperatingSystem.IsMacOS();
+        for (int i = 0; i < 40; i++)
+        {
+            Raylib.PollInputEvents();
+            int w = points ? Raylib.GetScreenWidth() : Raylib.GetRenderWidth(), h = points ? Raylib.GetScreenHeight() : Raylib.GetRenderHeight();
+            if (w == width && h == height) return;
+            Thread.Sleep(5);
+        }
     }
 
     // The title bar's and task bar's icon (macOS takes the bundle's instead and ignores this).
@@ -142,14 +205,17 @@ internal sealed class RaylibWindow : IDisposable
         // Left Ctrl+F12 starts or ends raylib's GIF recording instead (written to the same folder).
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl)) KeepScreenshot();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            // Borderless: the desktop keeps its resolution, the portrait frame stays sharp in the middle.
-            Raylib.ToggleBorderlessWindowed();
-            Log.Info("Full screen toggled");
-        }
-
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
         Refresh(force: false);
+    }
+
+    /// <summary>Switches between the window and a borderless full screen (the desktop keeps its resolution).</summary>
+    public void ToggleFullScreen()
+    {
+        // The windowed placement is what is remembered, not the full screen's.
+        if (CurrentPlacement() is { } windowed) _lastWindowed = windowed;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info("Full screen toggled");
     }
 
     private void Refresh(bool force)
@@ -158,13 +224,28 @@ internal sealed class RaylibWindow : IDisposable
         if (!force && w == Width && h == Height) return;
         Width = w;
         Height = h;
-        _frame = PortraitFrame.Fit(w, h);
+        _frame = new ViewportRect(0, 0, w, h);
+        // Pointer positions in the framebuffer's pixels, as the frame is (raylib would scale them to its
+        // logical size on a high-DPI screen, and its touch points not).
+        if (!OperatingSystem.IsMacOS()) Raylib.SetMouseScale(1f, 1f);
         FrameChanged?.Invoke(_frame);
     }
 
     public void Dispose()
     {
         if (!_open) return;
+        if (_options.RememberPlacement && _options.Preferences is { } preferences && (CurrentPlacement() ?? _lastWindowed) is { } placement)
+        {
+            try
+            {
+                placement.Save(preferences);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("The window's place could not be remembered: " + e.Message);
+            }
+        }
+
         Raylib.CloseWindow();
         _open = false;
     }

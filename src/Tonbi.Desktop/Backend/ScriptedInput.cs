@@ -15,6 +15,7 @@ internal sealed class ScriptedInput
 
     private readonly ScriptedFingers _fingers = new();
     private readonly HashSet<Key> _heldKeys = new();
+    private string _typed = "";
 
     public void TouchDown(int id, Vector2 position) => _fingers.Down(id, position);
 
@@ -33,6 +34,17 @@ internal sealed class ScriptedInput
 
     /// <summary>Whether the program holds <paramref name="key"/>; the window counts it as down with the real keyboard's.</summary>
     public bool IsHeld(Key key) => _heldKeys.Count > 0 && _heldKeys.Contains(key);
+
+    /// <summary>The characters of <paramref name="text"/> are typed in the next frame.</summary>
+    public void Type(string text) => _typed += text;
+
+    /// <summary>Adds the characters typed by the program since the last frame.</summary>
+    public void SampleText(InputState input)
+    {
+        if (_typed.Length == 0) return;
+        foreach (var rune in _typed.EnumerateRunes()) input.AddTypedCharacter(rune.Value);
+        _typed = "";
+    }
 
     /// <summary>Adds the scripted fingers' touches of this frame.</summary>
     public void SampleTouches(InputState input) => _fingers.Sample(input);

@@ -7,14 +7,24 @@ namespace Tonbi.Desktop.Backend;
 /// <summary>How the window opens. Every setting has a default fit for playing.</summary>
 public sealed class WindowOptions
 {
-    /// <summary>Window width in pixels; with <see cref="Height"/> unset the window is sized to the monitor.</summary>
+    /// <summary>
+    /// Window width in pixels; with it or <see cref="Height"/> unset the window opens landscape at about 80 % of
+    /// the monitor, or where it was left (<see cref="RememberPlacement"/>).
+    /// </summary>
     public int? Width { get; init; }
 
     /// <summary>Window height in pixels.</summary>
     public int? Height { get; init; }
 
-    /// <summary>Share of the monitor's height a window sized to the monitor takes.</summary>
-    public float MonitorHeightShare { get; init; } = 0.85f;
+    /// <summary>
+    /// Open where the window was when it last closed (kept in <see cref="Preferences"/>), fitted to a monitor
+    /// that is still there, and remember its place when it closes. For the game's own window; tests and
+    /// captures give a size instead.
+    /// </summary>
+    public bool RememberPlacement { get; init; }
+
+    /// <summary>Draw at the screen's own resolution on a high-DPI (150 %, Retina) display instead of scaled up and blurred.</summary>
+    public bool HighDpi { get; init; } = true;
 
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "tonbi";

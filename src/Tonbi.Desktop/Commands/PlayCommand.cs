@@ -103,6 +103,7 @@ public sealed class PlayCommand : ICommand
             host = new RaylibHost(new WindowOptions
             {
                 Paths = paths,
+                RememberPlacement = heldElsewhere == null,
                 Preferences = preferences,
                 LogToFile = heldElsewhere == null,
                 ScreenshotFolder = heldElsewhere == null ? Path.Combine(paths.PersistentDataFolder, "Screenshots") : null,

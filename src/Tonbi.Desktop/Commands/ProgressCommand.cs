@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
-using Tonbi.Catalogue;
+using System.Text.Json;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
 
@@ -39,33 +38,32 @@ public sealed class ProgressCommand : ICommand
         profile.Progress.CountsForStars = MusicDatabase.IsCatalogueKey;
         profile.SaveFile.PersistentDataPath = folder;
         var savePath = profile.SaveFile.SavePath;
+        // Read as the game would, but without its loader: a file the game would set aside stays where it is.
         var saveExists = File.Exists(savePath);
-        var hasRecord = false;
-        if (saveExists)
+        var readPath = saveExists || !File.Exists(profile.SaveFile.BackupPath) ? savePath : profile.SaveFile.BackupPath;
+        UserMusicSaveData? record = null;
+        if (File.Exists(readPath))
         {
             try
             {
-                hasRecord = SaveFileStore.ReadFile(savePath) != null;
+                record = SaveFileStore.ReadFile(readPath);
             }
             catch (SaveFileException e)
             {
-                return Fail(context, savePath, e.Message);
+                return Fail(context, readPath, e.Message);
             }
         }
 
         profile.Settings.Preferences = new FilePreferences(folder);
         profile.Settings.LoadPlayerSettings();
-        if (saveExists)
-        {
-            profile.Progress.LoadUserMusicData();
-        }
-        else
-        {
-            // The game would log that there is no file yet; here the report says so itself.
-            using (Log.Capture(new ListLogSink())) profile.Progress.LoadUserMusicData();
-        }
+        profile.Progress.LoadFrom(record);
 
-        var saveState = !saveExists ? "no file yet" : hasRecord ? "read" : "holds no progress record";
+        var saveState = readPath != savePath ? "no file, but its backup holds progress: shown"
+            : !saveExists ? "no file yet"
+            : record != null ? "read"
+            : "holds no progress record";
+        // The game's own files list their content beside them; a change since is damage the game reports.
+        if (record != null && SaveFileStore.MatchesChecksum(readPath) == false) saveState += ", but it does not match its checksum";
         context.Out.Write(json ? Json(profile, folder, savePath, saveState) : Text(profile, folder, savePath, saveState));
         return ExitCodes.Ok;
     }

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Tonbi.Desktop.Backend;
-using Tonbi.Engine.UI;
 
 namespace Tonbi.Desktop.Ui;
 
 /// <summary>
 /// Canvas units to window pixels for one viewport: the canvas centre at the viewport's centre, y flipped
-/// (window rows go down), the canvas's uniform scale. The engine maps touches back the same way.
+/// (window rows go down), at the scale of the canvas's last layout pass. The engine maps touches back
+/// the same way.
 /// </summary>
 internal readonly struct FrameMap
 {
-    public FrameMap(ViewportRect viewport)
+    public FrameMap(ViewportRect viewport, float scale)
     {
-        Scale = MathF.Min(viewport.Width / Canvas.ReferenceWidth, viewport.Height / Canvas.ReferenceHeight);
+        Scale = scale;
         CenterX = viewport.X + viewport.Width * 0.5f;
         CenterY = viewport.Y + viewport.Height * 0.5f;
     }

@@ -16,7 +16,7 @@ public sealed partial class UiPainter
         var m = label.RectTransform.DrawMatrix;
         float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        float pixelsPerEm = label.FontSize * sy * _map.Scale;
+        float pixelsPerEm = label.LaidOutFontSize * sy * _map.Scale;
         if (pixelsPerEm < 2f) return;
         var set = _glyphs.Get(font, pixelsPerEm);
         if (set == null)
@@ -27,7 +27,7 @@ public sealed partial class UiPainter
 
         // Pixels of the rasterised glyphs per label unit; when the label is drawn upright at that very
         // scale each glyph is put on whole pixels at its bitmap's own size, which keeps it crisp.
-        float k = set.PixelsPerEm / label.FontSize;
+        float k = set.PixelsPerEm / label.LaidOutFontSize;
         bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f && MathF.Abs(sx - sy) < 1e-3f * sy;
         bool crisp = upright && MathF.Abs(pixelsPerEm / set.PixelsPerEm - 1f) < 0.04f;
         var rect = label.RectTransform.Rect;

@@ -41,7 +41,6 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _builtins ??= new BuiltinTextures();
         _resources = world.Paths.ResourcesFolder;
-        _map = new FrameMap(viewport);
         QuadsLastPaint = 0;
         GraphicsLastPaint = 0;
         UiEventSystem.CollectCanvases(world, _canvases);
@@ -63,6 +62,7 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
         foreach (var canvas in _canvases)
         {
             canvas.Layout(viewport.Width, viewport.Height);
+            _map = new FrameMap(viewport, canvas.Scale);
             var list = canvas.DrawList;
             DecodeNewImages(list);
             for (int i = 0; i < list.Count; i++)
@@ -113,14 +113,14 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
     private void SetScissor(Canvas canvas, int clip)
     {
         if (clip == _scissor) return;
-        if (_scissor >= 0) Raylib.EndScissorMode();
+        if (_scissor >= 0) WindowScissor.End();
         _scissor = clip;
         if (clip < 0) return;
         var r = canvas.GetClip(clip);
         var a = _map.ToWindow(new Vector2(r.XMin, r.YMax));
         var b = _map.ToWindow(new Vector2(r.XMax, r.YMin));
         int x = (int)MathF.Floor(a.X), y = (int)MathF.Floor(a.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(b.X) - x), Math.Max(0, (int)MathF.Ceiling(b.Y) - y));
+        WindowScissor.Begin(x, y, Math.Max(0, (int)MathF.Ceiling(b.X) - x), Math.Max(0, (int)MathF.Ceiling(b.Y) - y));
     }
 
     private void DrawImage(Image image)

@@ -28,6 +28,7 @@ public sealed class HeadlessHost : Host
     private readonly List<Touch> _oneShotTouches = new();
     private readonly List<(Key Key, bool Down)> _keyEvents = new();
     private float _wheel;
+    private string _typed = "";
 
     /// <summary>Makes a headless host with its own world.</summary>
     public HeadlessHost(HeadlessOptions? options = null)
@@ -119,6 +120,9 @@ public sealed class HeadlessHost : Host
     /// <summary>The key comes up in the next frame.</summary>
     public void ReleaseKey(Key key) => _keyEvents.Add((key, false));
 
+    /// <summary>The characters of <paramref name="text"/> are typed in the next frame.</summary>
+    public void TypeText(string text) => _typed += text;
+
     /// <summary>Mouse wheel movement in the next frame.</summary>
     public void ScrollWheel(float notches) => _wheel += notches;
 
@@ -132,6 +136,8 @@ public sealed class HeadlessHost : Host
         }
 
         _keyEvents.Clear();
+        foreach (var rune in _typed.EnumerateRunes()) input.AddTypedCharacter(rune.Value);
+        _typed = "";
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
         _fingers.Sample(input);

@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private char[] _typed = new char[32];
+    private int _typedLength;
 
     /// <summary>Number of touches this frame.</summary>
     public int TouchCount => _touches.Count;
@@ -36,6 +38,13 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame, in notches; positive away from the user.</summary>
     public float MouseWheel { get; private set; }
 
+    /// <summary>
+    /// The characters typed this frame, in order (UTF-16: a character beyond the basic plane is a pair),
+    /// as the keyboard layout and the system's input method make them; empty in most frames. Control
+    /// characters never appear: Backspace, Enter and Escape are keys.
+    /// </summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedLength);
+
     /// <summary>Mouse pointer in screen pixels, origin at the bottom left, y up.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -46,6 +55,17 @@ public sealed class InputState
         Array.Clear(_pressed);
         Array.Clear(_released);
         MouseWheel = 0f;
+        _typedLength = 0;
+    }
+
+    /// <summary>Host-facing: the character <paramref name="codepoint"/> was typed this frame; control characters and non-characters are left out.</summary>
+    public void AddTypedCharacter(int codepoint)
+    {
+        if (!System.Text.Rune.IsValid(codepoint)) return;
+        var rune = new System.Text.Rune(codepoint);
+        if (System.Text.Rune.IsControl(rune)) return;
+        if (_typedLength + 2 > _typed.Length) Array.Resize(ref _typed, _typed.Length * 2);
+        _typedLength += rune.EncodeToUtf16(_typed.AsSpan(_typedLength));
     }
 
     /// <summary>Host-facing: reports one finger for this frame.</summary>

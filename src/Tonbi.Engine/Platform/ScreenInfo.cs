@@ -36,6 +36,16 @@ public sealed class ScreenInfo
         RenderScale = width <= 0 ? 1f : Math.Clamp((float)width / Width, 0.25f, 1f);
     }
 
+    /// <summary>
+    /// How much larger the interface is drawn than its reference frame fitted to the surface (1: as
+    /// designed; 1.5: half as large again, so a canvas holds two thirds of the units). Set by the game from
+    /// the player's setting; kept between 0.5 and 2.
+    /// </summary>
+    public float InterfaceScale { get; private set; } = 1f;
+
+    /// <summary>Sets <see cref="InterfaceScale"/>.</summary>
+    public void SetInterfaceScale(float scale) => InterfaceScale = float.IsFinite(scale) ? Math.Clamp(scale, 0.5f, 2f) : 1f;
+
     /// <summary>Host-facing: the surface now has this size.</summary>
     public void SetSize(int width, int height)
     {

@@ -14,12 +14,42 @@ public sealed partial class Canvas
     private float _frameHeight = ReferenceHeight;
     private bool _layoutDirty = true;
     private long _laidOutStructure = -1;
+    private float _laidOutInterfaceScale = float.NaN;
+
+    private UiOrientation? _orientation;
 
     /// <summary>Frame pixels per interface unit, from the last layout pass.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>Size of the canvas in units, from the last layout pass (at least 1080 × 1920).</summary>
+    /// <summary>
+    /// Size of the canvas in units, from the last layout pass: the reference frame of its orientation grown
+    /// on the long side, divided by the interface scale.
+    /// </summary>
     public Vector2 Size { get; private set; } = new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>
+    /// The shape of the frame of the last layout pass; before the first, the shape of the world's screen, so
+    /// a component that starts before any pass already knows which layout it gets.
+    /// </summary>
+    public UiOrientation Orientation => _orientation ?? OrientationOf(World.Screen.Width, World.Screen.Height);
+
+    /// <summary>Landscape when <paramref name="width"/> is above <paramref name="height"/>, else portrait.</summary>
+    public static UiOrientation OrientationOf(int width, int height) => width > height ? UiOrientation.Landscape : UiOrientation.Portrait;
+
+    /// <summary>The reference frame of an orientation, in units.</summary>
+    public static Vector2 ReferenceSize(UiOrientation orientation) => orientation == UiOrientation.Landscape
+        ? new Vector2(LandscapeReferenceWidth, LandscapeReferenceHeight)
+        : new Vector2(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>
+    /// Frame pixels per unit for a frame of <paramref name="frameWidth"/> × <paramref name="frameHeight"/>
+    /// pixels: the reference frame of its orientation fitted into it, times <paramref name="interfaceScale"/>.
+    /// </summary>
+    public static float ScaleFor(float frameWidth, float frameHeight, float interfaceScale)
+    {
+        var reference = ReferenceSize(frameWidth > frameHeight ? UiOrientation.Landscape : UiOrientation.Portrait);
+        return MathF.Min(frameWidth / reference.X, frameHeight / reference.Y) * interfaceScale;
+    }
 
     /// <summary>Counts layout passes; a rectangle laid out in the last one carries the same stamp.</summary>
     public long LayoutStamp { get; private set; }
@@ -64,14 +94,18 @@ public sealed partial class Canvas
     {
         float width = Math.Max(1, frameWidth), height = Math.Max(1, frameHeight);
         long structure = World.StructureVersion;
-        if (!_layoutDirty && structure == _laidOutStructure && width == _frameWidth && height == _frameHeight) return;
+        float interfaceScale = World.Screen.InterfaceScale;
+        if (!_layoutDirty && structure == _laidOutStructure && width == _frameWidth && height == _frameHeight && interfaceScale == _laidOutInterfaceScale)
+            return;
         // Taken before the pass: a change the pass itself makes (a list fitting its height, say) asks for
         // one more, until the layout settles.
         _layoutDirty = false;
         _laidOutStructure = structure;
         _frameWidth = width;
         _frameHeight = height;
-        Scale = MathF.Min(_frameWidth / ReferenceWidth, _frameHeight / ReferenceHeight);
+        _laidOutInterfaceScale = interfaceScale;
+        _orientation = _frameWidth > _frameHeight ? UiOrientation.Landscape : UiOrientation.Portrait;
+        Scale = ScaleFor(_frameWidth, _frameHeight, interfaceScale);
         Size = new Vector2(_frameWidth / Scale, _frameHeight / Scale);
         LayoutStamp++;
         _drawList.Clear();
@@ -81,6 +115,7 @@ public sealed partial class Canvas
         _scrollRects.Clear();
 
         var root = RectTransform;
+        if (root.IsOriented && root.AppliedOrientation != _orientation) root.ApplyOrientation(_orientation.Value);
         var rect = new UiRect(-Size.X * 0.5f, -Size.Y * 0.5f, Size.X, Size.Y);
         var top = new Node(Matrix3x2.Identity, Matrix3x2.Identity, rect, 1f, true, true, -1);
         Process(root, Matrix3x2.Identity, Matrix3x2.Identity, rect, top);
@@ -117,6 +152,8 @@ public sealed partial class Canvas
                 continue;
             }
 
+            if (rt.IsOriented && rt.AppliedOrientation != _orientation) rt.ApplyOrientation(_orientation!.Value);
+            if (rt.Hidden) continue;
             var size = (rt.AnchorMax - rt.AnchorMin) * node.Rect.Size + rt.Size;
             if (rt.Layout is { Enabled: true, FitHeight: true } fit)
             {
@@ -126,7 +163,10 @@ public sealed partial class Canvas
                 size.Y = height;
             }
 
+            if (rt.WidthFromParentHeight != 0f) size.X += rt.WidthFromParentHeight * node.Rect.Height;
             size = Vector2.Max(size, Vector2.Zero);
+            if (rt.MaxSize.X > 0f) size.X = MathF.Min(size.X, rt.MaxSize.X);
+            if (rt.MaxSize.Y > 0f) size.Y = MathF.Min(size.Y, rt.MaxSize.Y);
             var anchorPoint = rt.AnchorMin + (rt.AnchorMax - rt.AnchorMin) * rt.Pivot;
             var reference = node.Rect.Min + anchorPoint * node.Rect.Size;
             var t = rt.Transform;

@@ -4,11 +4,15 @@ using Tonbi.Engine.UI.Text;
 namespace Tonbi.Engine.UI;
 
 /// <summary>
-/// The root of an interface: everything below its object is laid out in interface units on a portrait
-/// frame designed at 1080 × 1920, scaled uniformly to fit the game's frame and centred; when the frame is
-/// not 9:16 the canvas grows on the long side so stretched objects still reach the frame's edges.
-/// The origin is the frame's centre, y up. Canvases draw in <see cref="SortOrder"/>; the top one takes
-/// pointers first. The first canvas of a scene starts the scene's <see cref="UiEventSystem"/>.
+/// The root of an interface: everything below its object is laid out in interface units on a reference
+/// frame, 1080 × 1920 when the game's frame is taller than wide (or square) and 1920 × 1080 when it is
+/// wider than tall, scaled uniformly to fit the frame and centred; when the frame's shape differs from
+/// the reference the canvas grows on the long side so stretched objects still reach the frame's edges.
+/// The screen's interface scale (<see cref="Platform.ScreenInfo.InterfaceScale"/>) multiplies the scale,
+/// so at 150 % the canvas holds two thirds of the units. The origin is the frame's centre, y up.
+/// Rectangles with a placement per orientation (<see cref="RectTransform.Orient"/>) take the one of the
+/// frame's shape. Canvases draw in <see cref="SortOrder"/>; the top one takes pointers first. The first
+/// canvas of a scene starts the scene's <see cref="UiEventSystem"/>.
 /// </summary>
 /// <example>
 /// <code>
@@ -22,11 +26,17 @@ public sealed partial class Canvas : Component
     private UiFont? _font;
     private UiFont? _boldFont;
 
-    /// <summary>Designed width of the frame, in units.</summary>
+    /// <summary>Designed width of the portrait frame, in units.</summary>
     public const float ReferenceWidth = 1080f;
 
-    /// <summary>Designed height of the frame, in units.</summary>
+    /// <summary>Designed height of the portrait frame, in units.</summary>
     public const float ReferenceHeight = 1920f;
+
+    /// <summary>Designed width of the landscape frame, in units.</summary>
+    public const float LandscapeReferenceWidth = 1920f;
+
+    /// <summary>Designed height of the landscape frame, in units.</summary>
+    public const float LandscapeReferenceHeight = 1080f;
 
     private UiEventSystem? _events;
 

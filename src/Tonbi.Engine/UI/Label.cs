@@ -37,6 +37,8 @@ public sealed class Label : Graphic
     private float _builtSize;
     private UiRect _builtRect;
     private TextSettings _builtSettings;
+    private float _builtMin;
+    private float _minFontSize;
     private long _number;
     private bool _hasNumber;
     private string? _numberFormat;
@@ -149,6 +151,20 @@ public sealed class Label : Graphic
         set => SetLayoutInput(ref _tabularFigures, value);
     }
 
+    /// <summary>
+    /// When above 0, a single line (no <see cref="Wrap"/>) too wide for its box at <see cref="FontSize"/> is set
+    /// smaller to fit, down to this size; only below it does <see cref="Overflow"/> apply. A title then shows
+    /// whole where it nearly fits instead of losing its end.
+    /// </summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => SetLayoutInput(ref _minFontSize, value);
+    }
+
+    /// <summary>The size the last layout set the text at: <see cref="FontSize"/>, or less when <see cref="MinFontSize"/> fitted it.</summary>
+    public float LaidOutFontSize { get; private set; } = 40f;
+
     /// <summary>The font the last layout used (the canvas's unless <see cref="Font"/> is set), or null before any.</summary>
     public UiFont? ResolvedFont => _builtFont;
 
@@ -223,10 +239,21 @@ public sealed class Label : Graphic
         var settings = new TextSettings(Alignment, VerticalAlignment, Wrap, Overflow, LineSpacing, LetterSpacing, TabularFigures);
         // The local rectangle moves only with the size or the pivot, so moving or animating the label
         // keeps its layout.
-        if (!_dirty && ReferenceEquals(font, _builtFont) && _builtSize == FontSize && _builtRect == rect && _builtSettings == settings)
+        if (!_dirty && ReferenceEquals(font, _builtFont) && _builtSize == FontSize && _builtRect == rect && _builtSettings == settings && _builtMin == MinFontSize)
             return false;
 
-        _layout.Build(Characters, font, FontSize, rect, settings);
+        float size = FontSize;
+        if (MinFontSize > 0f && !Wrap && rect.Width > 0f)
+        {
+            float natural = MeasureWidth(font);
+            // Down in steps of two units, so a list of titles shares a few glyph sizes, and a hair under the
+            // exact fit, so rounding never tips the line into its ellipsis.
+            if (natural > rect.Width) size = MathF.Max(MinFontSize, MathF.Min(FontSize, 2f * MathF.Floor(FontSize * rect.Width / natural * 0.995f * 0.5f)));
+        }
+
+        _layout.Build(Characters, font, size, rect, settings);
+        LaidOutFontSize = size;
+        _builtMin = MinFontSize;
         _builtFont = font;
         _builtSize = FontSize;
         _builtRect = rect;

@@ -51,7 +51,7 @@ public sealed class VerticalLayout : UiBehaviour
         for (int i = 0; i < go.ChildCount; i++)
         {
             var child = go.GetChild(i);
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { Hidden: false } rt) continue;
             h += rt.Size.Y;
             n++;
         }
@@ -68,7 +68,7 @@ public sealed class VerticalLayout : UiBehaviour
         for (int i = 0; i < go.ChildCount; i++)
         {
             var child = go.GetChild(i);
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { Hidden: false } rt) continue;
             Vector3 position;
             if (ControlChildWidth)
             {

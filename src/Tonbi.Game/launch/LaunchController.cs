@@ -57,6 +57,7 @@ public sealed class LaunchController : Component, IMusicPageMemory
         {
             PlayerSettings.Preferences = World.Preferences;
             PlayerSettings.LoadPlayerSettings();
+            World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
         }
         catch (Exception e)
         {

@@ -37,12 +37,21 @@ public static class TipsManagerBuilder
         main.RaycastTarget = false;
         var detail = UiFactory.Label(panel.GameObject, "Detail", "", 36f, 820f, 104f, color: UiPalette.TextMuted);
         detail.RaycastTarget = false;
+        panel.GameObject.AddComponent(new TipCardLayout
+        {
+            _panel = panel.RectTransform,
+            _stack = panel.GameObject.GetComponent<VerticalLayout>()!,
+            _picture = picture.RectTransform,
+            _main = main.RectTransform,
+            _detail = detail.RectTransform,
+            _portraitWidth = 920f,
+        });
         var prompt = RectTransform.Create(card, "Prompt").Fill().GameObject;
         var hint = UiFactory.Label(prompt, "Hint", "Tap to start", 44f, 800f, 64f, bold: true, color: UiPalette.Accent);
-        hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 200f);
+        hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 200f).InLandscape(r => r.At(0f, 130f));
         hint.RaycastTarget = false;
         var keys = UiFactory.Label(prompt, "Keys", "or press Space or Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
-        keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f);
+        keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f).InLandscape(r => r.At(0f, 80f));
         keys.RaycastTarget = false;
         card.AddComponent<TipPrompt>().Init(prompt.AddComponent<CanvasGroup>(), manager);
         root.AddComponent<TipCardKeys>().Init(manager);

@@ -77,8 +77,7 @@ public sealed partial class GameController
     /// <summary>Computes the results, records them outside practice, and shows them.</summary>
     public void ShowResults()
     {
-        // Without chart notes there is nothing to divide by: the play counts as 0 % hit.
-        var percent = totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
+        var percent = Percent();
         var didFC = false;
         var isHighScore = false;
         // A play without its chart was no play of the song: it is not recorded.
@@ -88,11 +87,7 @@ public sealed partial class GameController
             isHighScore = UserMusicData.UpdateHighScore(MusicDatabase.Musics[songId].Key, part, _score, percent, didFC, _starCount);
         }
 
-        Results = new PlayResults(_score, percent, _starCount, didFC, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, isHighScore);
-        var music = MusicDatabase.Musics[songId];
-        _displayController.ShowResults(music.Title, music.Artist, _score, percent, didFC, _totalNotesHit, totalNotes,
-            _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
-        if (_chartProblem != null) _displayController.ShowNotice(_chartProblem);
+        Present(percent, didFC, isHighScore, _chartProblem);
     }
 
     /// <summary>Ends a play whose clock stood still: nothing is recorded, and the results panel says why.</summary>
@@ -102,13 +97,20 @@ public sealed partial class GameController
         Log.Error(string.Create(CultureInfo.InvariantCulture,
             $"The song clock of '{MusicDatabase.Musics[songId].Key}' stood at {clock:0.000} s for {ClockWatchdogSeconds:0} s of play: the play is ended and nothing is recorded"));
         _audioController.PauseSong();
-        var percent = totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
-        Results = new PlayResults(_score, percent, _starCount, false, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, false);
-        var music = MusicDatabase.Musics[songId];
-        _displayController.ShowResults(music.Title, music.Artist, _score, percent, false, _totalNotesHit, totalNotes,
-            _perfectNotesHit, _totalOverstrikes, false, difficulty, part);
         // A play without its chart has no clock to wait for when it has no music either: that is the news.
-        _displayController.ShowNotice(_chartProblem ?? StalledClockNotice);
+        Present(Percent(), didFC: false, isHighScore: false, _chartProblem ?? StalledClockNotice);
+    }
+
+    // Without chart notes there is nothing to divide by: the play counts as 0 % hit.
+    private float Percent() => totalNotes > 0 ? MathF.Floor((float)_totalNotesHit / totalNotes * 100f) : 0f;
+
+    private void Present(float percent, bool didFC, bool isHighScore, string? notice)
+    {
+        Results = new PlayResults(_score, percent, _starCount, didFC, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, isHighScore);
+        var music = MusicDatabase.Musics[songId];
+        _displayController.ShowResults(music.Title, music.Artist, _score, percent, didFC, _totalNotesHit, totalNotes,
+            _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
+        if (notice != null) _displayController.ShowNotice(notice);
     }
 
     /// <summary>Leaves for the menu, discarding the hand-over record.</summary>

@@ -99,7 +99,8 @@ public static partial class MainPlayScene
     {
         var canvasObject = world.CreateObject("LoadingBar");
         canvasObject.AddComponent(new Canvas { SortOrder = 40 });
-        var panel = RectTransform.Create(canvasObject, "Loading").AnchorTo(UiAnchor.Bottom).Sized(640f, 120f).At(0f, 330f).GameObject;
+        var panel = RectTransform.Create(canvasObject, "Loading").AnchorTo(UiAnchor.Bottom).Sized(640f, 120f).At(0f, 330f)
+            .InLandscape(r => r.At(0f, 200f)).GameObject;
         var caption = UiFactory.Label(panel, "Caption", "Preparing the song…", 34f, 640f, 50f, color: UiPalette.TextMuted);
         caption.RectTransform.AnchorTo(UiAnchor.Top).At(0f, 0f);
         var back = UiFactory.Rectangle(panel, "Track", Color.White.WithAlpha(0.16f), 560f, 12f, 6f);

@@ -30,9 +30,11 @@ public static class PauseBuilder
         root.AddComponent(new FocusScope { OnEscape = controller.TogglePause });
 
         var sprites = new[] { StageSprites.Load(world, PauseSpritePath), StageSprites.Load(world, ResumeSpritePath) };
-        // Just under the header, on the right, out of the way of the lanes.
-        var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], 96f, 96f, preserveAspect: true);
-        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(-56f, -HudLooks.Portrait.HeaderHeight - 8f);
+        // Just under the header, on the right, out of the way of the lanes; in a landscape frame, in the top right corner.
+        var portrait = HudLooks.Portrait;
+        var buttonImage = UiFactory.Picture(root, "PauseButton", sprites[0], portrait.PauseButtonSize, portrait.PauseButtonSize, preserveAspect: true);
+        buttonImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(portrait.PauseButtonAt.X, portrait.PauseButtonAt.Y)
+            .InLandscape(r => r.At(HudLooks.Landscape.PauseButtonAt.X, HudLooks.Landscape.PauseButtonAt.Y));
         buttonImage.Color = Color.White.WithAlpha(0.85f);
         buttonImage.GameObject.AddComponent(new Button { TargetGraphic = buttonImage }).AddListener(controller.TogglePause);
 

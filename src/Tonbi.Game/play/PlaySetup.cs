@@ -20,6 +20,7 @@ public static class PlaySetup
         var profile = PlayerProfile.Of(world);
         profile.Settings.Preferences = world.Preferences;
         profile.Settings.LoadPlayerSettings();
+        world.Screen.SetInterfaceScale(profile.Settings.InterfaceScaleFactor);
         profile.SaveFile.PersistentDataPath = world.Paths.PersistentDataFolder;
         profile.Progress.LoadUserMusicData();
     }

@@ -14,6 +14,23 @@ public static class PlayerSettings
     public const string AudioDelayKey = "AudioDelay";
     public const string DifficultyKey = "Difficulty";
     public const string HasSeenIntroKey = "HasSeenIntro";
+    public const string LanePaletteKey = "LanePalette";
+    public const string ReduceFlashingKey = "ReduceFlashing";
+    public const string InterfaceScaleKey = "InterfaceScale";
+    public const string SongSortKey = "SongSort";
+    public const string SongFilterKey = "SongFilter";
+
+    /// <summary><see cref="lanePalette"/>: the lanes take the style's colours.</summary>
+    public const int StylePalette = 0;
+
+    /// <summary><see cref="lanePalette"/>: colours told apart by lightness as well as hue, with a shape mark per lane.</summary>
+    public const int ColorBlindPalette = 1;
+
+    /// <summary>Smallest, default and largest interface scale, in percent, and the step of the setting.</summary>
+    public const int MinInterfaceScale = 90, DefaultInterfaceScale = 100, MaxInterfaceScale = 150, InterfaceScaleStep = 10;
+
+    /// <summary>Highest value of the song list's order and of its filter (the menu's orders and filters, by number).</summary>
+    public const int MaxSongSort = 5, MaxSongFilter = 2;
 
     /// <summary>How many themes the stage has; a stored theme index outside them is not one of ours.</summary>
     public const int ThemeCount = 1;
@@ -67,6 +84,30 @@ public static class PlayerSettings
     /// <inheritdoc cref="PlayerSettingsStore.audioBufferMs"/>
     public static int audioBufferMs => Current.audioBufferMs;
 
+    /// <inheritdoc cref="PlayerSettingsStore.lanePalette"/>
+    public static int lanePalette => Current.lanePalette;
+
+    /// <inheritdoc cref="PlayerSettingsStore.reduceFlashing"/>
+    public static int reduceFlashing => Current.reduceFlashing;
+
+    /// <inheritdoc cref="PlayerSettingsStore.interfaceScale"/>
+    public static int interfaceScale => Current.interfaceScale;
+
+    /// <inheritdoc cref="PlayerSettingsStore.songSort"/>
+    public static int songSort => Current.songSort;
+
+    /// <inheritdoc cref="PlayerSettingsStore.songFilter"/>
+    public static int songFilter => Current.songFilter;
+
+    /// <inheritdoc cref="PlayerSettingsStore.InterfaceScaleFactor"/>
+    public static float InterfaceScaleFactor => Current.InterfaceScaleFactor;
+
+    /// <inheritdoc cref="PlayerSettingsStore.UsesColorBlindPalette"/>
+    public static bool UsesColorBlindPalette => Current.UsesColorBlindPalette;
+
+    /// <inheritdoc cref="PlayerSettingsStore.ReducesFlashing"/>
+    public static bool ReducesFlashing => Current.ReducesFlashing;
+
     /// <inheritdoc cref="PlayerSettingsStore.LoadPlayerSettings"/>
     public static void LoadPlayerSettings() => Current.LoadPlayerSettings();
 
@@ -84,6 +125,17 @@ public static class PlayerSettings
     public static void SetAudioBuffer(int milliseconds) => Current.SetAudioBuffer(milliseconds);
 
     public static void SetIntroState(int introState) => Current.SetIntroState(introState);
+
+    public static void SetLanePalette(int palette) => Current.SetLanePalette(palette);
+
+    public static void SetReduceFlashing(int reduce) => Current.SetReduceFlashing(reduce);
+
+    /// <inheritdoc cref="PlayerSettingsStore.SetInterfaceScale"/>
+    public static void SetInterfaceScale(int percent) => Current.SetInterfaceScale(percent);
+
+    public static void SetSongSort(int sort) => Current.SetSongSort(sort);
+
+    public static void SetSongFilter(int filter) => Current.SetSongFilter(filter);
 
     public static void UpdateTrackSpeedMultiplier() => Current.UpdateTrackSpeedMultiplier();
 

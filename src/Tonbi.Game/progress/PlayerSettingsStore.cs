@@ -27,6 +27,13 @@ public sealed class PlayerSettingsStore
             new(PlayerSettings.DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
             // A flag read as "seen" when above 0: no stored value is wrong for it.
             new(PlayerSettings.HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
+            new(PlayerSettings.LanePaletteKey, PlayerSettings.StylePalette, PlayerSettings.ColorBlindPalette, PlayerSettings.StylePalette,
+                () => lanePalette, v => lanePalette = v),
+            new(PlayerSettings.ReduceFlashingKey, 0, 1, 0, () => reduceFlashing, v => reduceFlashing = v),
+            new(PlayerSettings.InterfaceScaleKey, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale, PlayerSettings.DefaultInterfaceScale,
+                () => interfaceScale, v => interfaceScale = v),
+            new(PlayerSettings.SongSortKey, 0, PlayerSettings.MaxSongSort, 0, () => songSort, v => songSort = v),
+            new(PlayerSettings.SongFilterKey, 0, PlayerSettings.MaxSongFilter, 0, () => songFilter, v => songFilter = v),
             new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
                 () => cacheLimitMB, v => cacheLimitMB = v),
             new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
@@ -56,6 +63,30 @@ public sealed class PlayerSettingsStore
 
     /// <summary>0 until the introduction has been completed.</summary>
     public int hasSeenIntro { get; private set; }
+
+    /// <summary>The lane colours: <see cref="PlayerSettings.StylePalette"/> (default) or <see cref="PlayerSettings.ColorBlindPalette"/>.</summary>
+    public int lanePalette { get; private set; }
+
+    /// <summary>1 when the track's flashes (the frame flash, the glow, the background wave) are toned down.</summary>
+    public int reduceFlashing { get; private set; }
+
+    /// <summary>How large the interface is drawn, in percent (90 to 150, 100 by default).</summary>
+    public int interfaceScale { get; private set; } = PlayerSettings.DefaultInterfaceScale;
+
+    /// <summary>The song list's order, 0 to <see cref="PlayerSettings.MaxSongSort"/> (the menu's orders, by number).</summary>
+    public int songSort { get; private set; }
+
+    /// <summary>The song list's filter, 0 to <see cref="PlayerSettings.MaxSongFilter"/> (the menu's filters, by number).</summary>
+    public int songFilter { get; private set; }
+
+    /// <summary>The interface scale as a factor (1 for 100 %).</summary>
+    public float InterfaceScaleFactor => interfaceScale / 100f;
+
+    /// <summary>True when the colour-blind-safe lane palette is on.</summary>
+    public bool UsesColorBlindPalette => lanePalette == PlayerSettings.ColorBlindPalette;
+
+    /// <summary>True when flashes are toned down.</summary>
+    public bool ReducesFlashing => reduceFlashing != 0;
 
     /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
     public int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
@@ -134,6 +165,38 @@ public sealed class PlayerSettingsStore
     public void SetIntroState(int introState)
     {
         hasSeenIntro = introState;
+        SavePlayerSettings();
+    }
+
+    public void SetLanePalette(int palette)
+    {
+        lanePalette = palette <= PlayerSettings.StylePalette ? PlayerSettings.StylePalette : PlayerSettings.ColorBlindPalette;
+        SavePlayerSettings();
+    }
+
+    public void SetReduceFlashing(int reduce)
+    {
+        reduceFlashing = reduce <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    /// <summary>Sets the interface scale in percent, kept to the setting's steps within 90 to 150.</summary>
+    public void SetInterfaceScale(int percent)
+    {
+        int stepped = (int)Math.Round(percent / (double)PlayerSettings.InterfaceScaleStep, MidpointRounding.AwayFromZero) * PlayerSettings.InterfaceScaleStep;
+        interfaceScale = Math.Clamp(stepped, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale);
+        SavePlayerSettings();
+    }
+
+    public void SetSongSort(int sort)
+    {
+        songSort = Math.Clamp(sort, 0, PlayerSettings.MaxSongSort);
+        SavePlayerSettings();
+    }
+
+    public void SetSongFilter(int filter)
+    {
+        songFilter = Math.Clamp(filter, 0, PlayerSettings.MaxSongFilter);
         SavePlayerSettings();
     }
 

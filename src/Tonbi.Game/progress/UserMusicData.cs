@@ -40,6 +40,9 @@ public static class UserMusicData
     /// <inheritdoc cref="UserMusicStore.LoadUserMusicData"/>
     public static void LoadUserMusicData() => Current.LoadUserMusicData();
 
+    /// <inheritdoc cref="UserMusicStore.LoadFrom"/>
+    public static void LoadFrom(UserMusicSaveData? data) => Current.LoadFrom(data);
+
     /// <inheritdoc cref="UserMusicStore.SaveUserMusicData"/>
     public static void SaveUserMusicData() => Current.SaveUserMusicData();
 

@@ -49,9 +49,14 @@ public sealed class UserMusicStore
     public bool HasLoaded => _hasLoaded;
 
     /// <summary>Fills the store from the save file (members it lacks keep their values), then enables saving.</summary>
-    public void LoadUserMusicData()
+    public void LoadUserMusicData() => LoadFrom(_saveFile.LoadUserMusicData());
+
+    /// <summary>
+    /// Fills the store from <paramref name="data"/>, a record read without the loader (a report that must
+    /// not move or rewrite any file), as a load would; null keeps the initial values.
+    /// </summary>
+    public void LoadFrom(UserMusicSaveData? data)
     {
-        var data = _saveFile.LoadUserMusicData();
         if (data != null)
         {
             if (data.HighScores != null) HighScores = data.HighScores;

@@ -5,7 +5,9 @@ namespace Tonbi.Stage;
 
 /// <summary>
 /// Fits the camera's vertical field of view to the screen: tall phones get the wide view, squarer screens
-/// the narrow one, and ratios between them a view in between.
+/// the narrow one, and ratios between them a view in between. A window can change its shape at any
+/// moment, so the view is fitted again whenever the screen's ratio changes, not only at start; a
+/// landscape window gets the 9:16 frame's view, so the track keeps its size and perspective at the centre.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -24,11 +26,19 @@ public sealed class CameraController : Component
     /// <summary>Width over height of the short screen (9:16).</summary>
     public float shortRatio = 0.5625f;
 
+    private float _fittedAspect = float.NaN;
+
     /// <inheritdoc />
     protected override void Start()
     {
         Camera = GetComponent<Camera>();
         DetermineFOV();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (World.Screen.Aspect != _fittedAspect) DetermineFOV();
     }
 
     /// <summary>Sets the camera's field of view for the current screen.</summary>
@@ -38,6 +48,7 @@ public sealed class CameraController : Component
         var screen = World.Screen;
         var a = screen.Height <= 0 ? shortRatio : (float)screen.Width / screen.Height;
         Camera.FieldOfView = FieldOfViewFor(a);
+        _fittedAspect = screen.Aspect;
     }
 
     /// <summary>The field of view for a screen of width-to-height ratio <paramref name="aspect"/>.</summary>

@@ -9,11 +9,22 @@ namespace Tonbi.Stage;
 
 public static partial class DisplayBuilder
 {
-    // The results fill the screen below the header, which keeps the final score and stars in view.
-    private static ResultsParts BuildResults(World world, GameObject root, Action? restart, Action? menu, HudLooks hud)
+    // The results fill the screen below the header, which keeps the final score and stars in view; beside
+    // the track, they fill it and the side right of it, the score and stars staying in view on the left.
+    private static ResultsParts BuildResults(World world, GameObject root, Action? restart, Action? menu, HudLooks hud, HudLooks wideHud)
     {
         var looks = hud.Results;
+        var wide = wideHud.Results;
         var panel = RectTransform.Create(root, "Results").Fill(new UiInsets(0f, 0f, 0f, hud.HeaderHeight - looks.HeaderOverlap));
+        panel.InLandscape(r =>
+        {
+            r.AnchorMin = new Vector2(0.5f, 0f);
+            r.AnchorMax = Vector2.One;
+            r.Pivot = new Vector2(1f, 0.5f);
+            r.Size = Vector2.Zero;
+            r.AnchoredPosition = Vector2.Zero;
+            r.WidthFromParentHeight = PlayFrameAspect * 0.5f;
+        });
         var group = panel.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
         // A deep shade, then the style's header colour at 0.4 (the display sets it): the track glows
         // through faintly, the text sits on near-black.
@@ -43,19 +54,40 @@ public static partial class DisplayBuilder
         ringsLook.SetFloat("_EmissionAmount", looks.RingsEmission);
         rings.SetOwnMaterial(ringsLook);
 
+        // Two parts: the song and its medal, and the counts with the marks and buttons; one below the other
+        // in a portrait frame (both fill the panel), side by side over the track and right of it in a landscape one.
+        var songPart = RectTransform.Create(panel.GameObject, "SongPart").Fill();
+        songPart.InLandscape(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = new Vector2(0f, 1f);
+            r.Pivot = new Vector2(0f, 0.5f);
+            r.Size = Vector2.Zero;
+            r.WidthFromParentHeight = PlayFrameAspect;
+        });
+        var countsPart = RectTransform.Create(panel.GameObject, "CountsPart").Fill();
+        countsPart.InLandscape(r =>
+        {
+            r.Pivot = new Vector2(1f, 0.5f);
+            r.Size = Vector2.Zero;
+            r.WidthFromParentHeight = -PlayFrameAspect;
+        });
+
         float textWidth = hud.FrameWidth - 2f * hud.Margin;
-        var title = UiFactory.Label(panel.GameObject, "SongTitle", "", looks.TitleFontSize, textWidth, looks.TitleHeight, bold: true);
+        var title = UiFactory.Label(songPart.GameObject, "SongTitle", "", looks.TitleFontSize, textWidth, looks.TitleHeight, bold: true);
         title.Wrap = false;
         title.Overflow = TextOverflow.Ellipsis;
-        title.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.TitleTop);
-        var artist = UiFactory.Label(panel.GameObject, "Artist", "", looks.ArtistFontSize, textWidth, looks.ArtistHeight, color: UiPalette.TextMuted);
+        title.MinFontSize = looks.TitleMinFontSize;
+        TopLine(title.RectTransform, looks.TitleTop, looks.TitleHeight, hud.Margin, wide.TitleTop);
+        var artist = UiFactory.Label(songPart.GameObject, "Artist", "", looks.ArtistFontSize, textWidth, looks.ArtistHeight, color: UiPalette.TextMuted);
         artist.Wrap = false;
         artist.Overflow = TextOverflow.Ellipsis;
-        artist.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.ArtistTop);
+        artist.MinFontSize = looks.ArtistMinFontSize;
+        TopLine(artist.RectTransform, looks.ArtistTop, looks.ArtistHeight, hud.Margin, wide.ArtistTop);
 
         // Part and difficulty on one pill under the artist.
-        var pill = UiFactory.Rectangle(panel.GameObject, "PlayKind", UiPalette.SurfaceHigh, looks.PillSize.X, looks.PillSize.Y, looks.PillCornerRadius);
-        pill.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.PillTop);
+        var pill = UiFactory.Rectangle(songPart.GameObject, "PlayKind", UiPalette.SurfaceHigh, looks.PillSize.X, looks.PillSize.Y, looks.PillCornerRadius);
+        pill.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.PillTop).InLandscape(r => r.At(0f, wide.PillTop));
         var instrument = UiFactory.Picture(pill.GameObject, "Instrument", null, looks.InstrumentSize, looks.InstrumentSize, preserveAspect: true);
         instrument.RectTransform.AnchorTo(UiAnchor.Left).At(looks.InstrumentLeft, 0f);
         instrument.Color = UiPalette.Accent;
@@ -63,8 +95,10 @@ public static partial class DisplayBuilder
             alignment: HorizontalAlignment.Left);
         difficulty.RectTransform.AnchorTo(UiAnchor.Left).At(looks.DifficultyLeft, 0f);
 
-        // The percentage in the middle of the wreath.
-        var medal = RectTransform.Create(panel.GameObject, "Medal").AnchorTo(UiAnchor.Top).Sized(looks.MedalSize.X, looks.MedalSize.Y).At(0f, looks.MedalTop).GameObject;
+        // The percentage in the middle of the wreath; the entrance moves what is inside the medal's place.
+        var medalPlace = RectTransform.Create(songPart.GameObject, "MedalPlace").AnchorTo(UiAnchor.Top).Sized(looks.MedalSize.X, looks.MedalSize.Y).At(0f, looks.MedalTop);
+        medalPlace.InLandscape(r => r.At(0f, wide.MedalTop));
+        var medal = RectTransform.Create(medalPlace.GameObject, "Medal").Fill().GameObject;
         var wreath = BuildWreath(medal, StageSprites.Load(world, LeafPath), looks: hud);
         wreath.Transform.LocalScale = new Vector3(looks.WreathScale, looks.WreathScale, 1f);
         var percent = UiFactory.Label(medal, "Percent", "", looks.PercentFontSize, looks.PercentSize.X, looks.PercentSize.Y, bold: true);
@@ -73,13 +107,24 @@ public static partial class DisplayBuilder
         percentCaption.RectTransform.At(0f, looks.CaptionY);
 
         // The counts on a card, a caption on the left of each row and its number on the right.
-        var card = UiFactory.Card(panel.GameObject, "Stats", textWidth - looks.CardInset, looks.CardHeight);
-        card.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.CardTop);
+        var cardPlace = RectTransform.Create(countsPart.GameObject, "StatsPlace").AnchorTo(UiAnchor.Top).Sized(textWidth - looks.CardInset, looks.CardHeight).At(0f, looks.CardTop);
+        cardPlace.InLandscape(r =>
+        {
+            r.AnchorMin = new Vector2(0f, 1f);
+            r.AnchorMax = Vector2.One;
+            r.Size = new Vector2(-2f * wideHud.Margin, looks.CardHeight);
+            r.MaxSize = new Vector2(wide.ColumnWidth, 0f);
+            r.At(0f, wide.CardTop);
+        });
+        var card = UiFactory.Card(cardPlace.GameObject, "Stats", textWidth - looks.CardInset, looks.CardHeight);
+        card.RectTransform.Fill();
         var notesHit = StatRow(card.GameObject, "Notes", 0, looks, out var notesTotal);
         var perfect = StatRow(card.GameObject, "Perfect", 1, looks, out _);
         var overstrikes = StatRow(card.GameObject, "Stray taps", 2, looks, out _);
 
-        var marks = RectTransform.Create(panel.GameObject, "Marks").AnchorTo(UiAnchor.Top).Sized(looks.MarksSize.X, looks.MarksSize.Y).At(0f, looks.MarksTop).GameObject;
+        var marksRect = RectTransform.Create(countsPart.GameObject, "Marks").AnchorTo(UiAnchor.Top).Sized(looks.MarksSize.X, looks.MarksSize.Y).At(0f, looks.MarksTop);
+        marksRect.InLandscape(r => r.Sized(wide.ColumnWidth, looks.MarksSize.Y).At(0f, wide.MarksTop));
+        var marks = marksRect.GameObject;
         var fullCombo = UiFactory.Picture(marks, "FullCombo", StageSprites.Load(world, FullComboPath), looks.FullComboSize, looks.FullComboSize, preserveAspect: true).GameObject;
         fullCombo.Transform.LocalPosition = new Vector3(looks.FullComboX, 0f, 0f);
         fullCombo.SetActive(false);
@@ -88,22 +133,26 @@ public static partial class DisplayBuilder
         highScore.SetActive(false);
         marks.AddComponent(new MarksRow { _left = fullCombo, _right = highScore, _leftAt = looks.FullComboX, _rightAt = looks.NewBestX });
         // Where the marks would be, a play that could not be recorded says why.
-        var notice = UiFactory.Label(panel.GameObject, "Notice", "", looks.ArtistFontSize, textWidth, looks.MarksSize.Y, bold: true, color: NoticeColor);
+        var notice = UiFactory.Label(countsPart.GameObject, "Notice", "", looks.ArtistFontSize, textWidth, looks.MarksSize.Y, bold: true, color: NoticeColor);
         notice.Wrap = true;
-        notice.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.MarksTop);
+        notice.RectTransform.AnchorTo(UiAnchor.Top).At(0f, looks.MarksTop)
+            .InLandscape(r => r.Sized(wide.ColumnWidth, looks.MarksSize.Y).At(0f, wide.MarksTop));
         notice.GameObject.SetActive(false);
 
+        // Side by side under a portrait frame's card; stacked, "Play again" on top, in a landscape one.
         Button? first = null;
         if (restart != null)
         {
-            first = UiFactory.Button(panel.GameObject, "Restart", "Play again", looks.ButtonSize.X, looks.ButtonSize.Y, restart);
-            first.RectTransform.AnchorTo(UiAnchor.Bottom).At(-looks.ButtonApart, looks.ButtonBottom);
+            first = UiFactory.Button(countsPart.GameObject, "Restart", "Play again", looks.ButtonSize.X, looks.ButtonSize.Y, restart);
+            first.RectTransform.AnchorTo(UiAnchor.Bottom).At(-looks.ButtonApart, looks.ButtonBottom)
+                .InLandscape(r => r.At(0f, wide.ButtonBottom + (menu != null ? wide.ButtonSize.Y + wide.ButtonStackGap : 0f)));
         }
 
         if (menu != null)
         {
-            var back = UiFactory.Button(panel.GameObject, "Menu", "Menu", looks.ButtonSize.X, looks.ButtonSize.Y, menu, ButtonStyle.Secondary);
-            back.RectTransform.AnchorTo(UiAnchor.Bottom).At(restart != null ? looks.ButtonApart : 0f, looks.ButtonBottom);
+            var back = UiFactory.Button(countsPart.GameObject, "Menu", "Menu", looks.ButtonSize.X, looks.ButtonSize.Y, menu, ButtonStyle.Secondary);
+            back.RectTransform.AnchorTo(UiAnchor.Bottom).At(restart != null ? looks.ButtonApart : 0f, looks.ButtonBottom)
+                .InLandscape(r => r.At(0f, wide.ButtonBottom));
             first ??= back;
         }
 
@@ -113,6 +162,17 @@ public static partial class DisplayBuilder
         panel.GameObject.SetActive(false);
         return new ResultsParts(panel.GameObject, group, medal.Transform, background, rings, title, artist, percent, difficulty, instrument,
             notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject, notice);
+    }
+
+    // A line of text across the part, the margins in from its sides, its top <paramref name="top"/> below the part's top.
+    private static void TopLine(RectTransform rect, float top, float height, float margin, float wideTop)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(-2f * margin, height);
+        rect.At(0f, top);
+        rect.InLandscape(r => r.At(0f, wideTop));
     }
 
     private static Color NoticeColor => new(1f, 0.72f, 0.35f);

@@ -46,46 +46,66 @@ public static partial class DisplayBuilder
     /// <summary>
     /// Makes the display on its own canvas under <paramref name="parent"/> (or as a root) and returns it.
     /// <paramref name="restart"/> and <paramref name="menu"/>, when given, are the results screen's two buttons;
-    /// <paramref name="looks"/> is the layout (<see cref="HudLooks.Portrait"/> when not given).
+    /// <paramref name="looks"/> and <paramref name="landscape"/> are the layouts of portrait and landscape
+    /// frames (<see cref="HudLooks.Portrait"/> and <see cref="HudLooks.Landscape"/> when not given); the
+    /// display takes the one of its frame's shape, and changes when the window does.
     /// </summary>
-    public static DisplayController Build(World world, GameObject? parent = null, Action? restart = null, Action? menu = null, HudLooks? looks = null)
+    public static DisplayController Build(World world, GameObject? parent = null, Action? restart = null, Action? menu = null, HudLooks? looks = null,
+        HudLooks? landscape = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         looks ??= HudLooks.Portrait;
+        landscape ??= HudLooks.Landscape;
         var canvasObject = world.CreateObject("HUD", parent);
         canvasObject.AddComponent(new Canvas { SortOrder = 10 });
         var root = RectTransform.Create(canvasObject, "Display").Fill().GameObject;
         var animator = root.AddComponent<Animator>();
+        var column = PlayColumn(root, "PlayColumn");
+        Zones(column.GameObject, looks, landscape);
 
-        var header = RectTransform.Create(root, "Header").FillWidth(looks.HeaderHeight, 1f);
+        var header = RectTransform.Create(root, "Header").Fill();
         var headerGroup = header.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
-        // The style's header colour, solid at the top and gone at the bottom, so the track's far end
-        // shows through and nothing sits in a hard box.
-        var headerColor = UiFactory.Rectangle(header.GameObject, "HeaderBackground", UiPalette.Surface, looks.FrameWidth, looks.HeaderHeight);
+        // Portrait: the style's header colour, solid at the top and gone at the bottom, so the track's far
+        // end shows through and nothing sits in a hard box. Landscape: the same colour on the two sides.
+        var band = RectTransform.Create(header.GameObject, "Band").FillWidth(looks.HeaderHeight, 1f);
+        band.OnlyIn(UiOrientation.Portrait);
+        var headerColor = UiFactory.Rectangle(band.GameObject, "HeaderBackground", UiPalette.Surface, looks.FrameWidth, looks.HeaderHeight);
         headerColor.RectTransform.Fill();
         headerColor.Gradient = ColorGradient.Vertical(Color.White.WithAlpha(looks.HeaderTopAlpha), Color.White.WithAlpha(0f));
         headerColor.RaycastTarget = false;
-        var glossGroup = RectTransform.Create(header.GameObject, "Gloss").FillWidth(looks.GlossHeight, 1f);
+        var glossGroup = RectTransform.Create(band.GameObject, "Gloss").FillWidth(looks.GlossHeight, 1f);
         glossGroup.GameObject.AddComponent(new CanvasGroup { Alpha = looks.GlossAlpha });
         var headerGloss = UiFactory.Rectangle(glossGroup.GameObject, "HeaderGloss", Color.White, looks.FrameWidth, looks.GlossHeight);
         headerGloss.RectTransform.Fill();
         headerGloss.Gradient = ColorGradient.Vertical(Color.White, Color.White.WithAlpha(0f));
         headerGloss.RaycastTarget = false;
 
-        var score = UiFactory.Label(header.GameObject, "Score", "0", looks.ScoreFontSize, looks.ScoreSize.X, looks.ScoreSize.Y, bold: true, alignment: Engine.UI.Text.HorizontalAlignment.Left);
+        var scoreSide = SideGroup(header.GameObject, "ScoreGroup", looks, left: true);
+        var dialSide = SideGroup(header.GameObject, "DialGroup", looks, left: false);
+        var sides = new[] { SideBackground(scoreSide.GameObject, landscape, left: true), SideBackground(dialSide.GameObject, landscape, left: false) };
+
+        var score = UiFactory.Label(scoreSide.GameObject, "Score", "0", looks.ScoreFontSize, looks.ScoreSize.X, looks.ScoreSize.Y, bold: true, alignment: Engine.UI.Text.HorizontalAlignment.Left);
         score.TabularFigures = true;
         score.Wrap = false;
-        score.RectTransform.AnchorTo(UiAnchor.TopLeft).At(looks.Margin, looks.ScoreTop);
+        score.RectTransform.AnchorTo(UiAnchor.TopLeft).At(looks.Margin, looks.ScoreTop)
+            .InLandscape(r => r.AnchorTo(UiAnchor.TopRight).Sized(landscape.ScoreSize.X, landscape.ScoreSize.Y).At(-landscape.SideGap, landscape.ScoreTop));
+        score.RectTransform.OnOrientation = o =>
+        {
+            bool wide = o == UiOrientation.Landscape;
+            score.Alignment = wide ? Engine.UI.Text.HorizontalAlignment.Right : Engine.UI.Text.HorizontalAlignment.Left;
+            score.FontSize = wide ? landscape.ScoreFontSize : looks.ScoreFontSize;
+        };
 
-        var (starsContainer, stars) = BuildStars(world, header.GameObject, looks);
-        var (multiplier, multValue, multFill, phraseFill, fan) = BuildMultiplier(world, header.GameObject, looks);
+        var (starsContainer, stars) = BuildStars(world, scoreSide.GameObject, looks, landscape);
+        var (multiplier, multValue, multFill, phraseFill, fan) = BuildMultiplier(world, dialSide.GameObject, looks, landscape);
         var multAnimator = multiplier.GameObject.AddComponent<Animator>();
         multAnimator.Bind(DisplayController.MultUpTrigger, () => UiTween.Scale(multValue.Transform, new Vector3(looks.MultUpScale), Vector3.One, looks.MultUpSeconds, Ease.OutCubic));
         multAnimator.Bind(DisplayController.MultMaxUpTrigger, () => UiTween.Scale(multiplier.Transform, new Vector3(looks.MultMaxUpScale), Vector3.One, looks.MultMaxUpSeconds, Ease.OutBack));
 
-        float lineWidth = looks.FrameWidth - 2f * looks.Margin, thickness = looks.ProgressThickness, round = thickness * 0.5f;
-        var progBack = UiFactory.Rectangle(header.GameObject, "ProgressLine", Color.White.WithAlpha(looks.ProgressBackAlpha), lineWidth, thickness, round);
-        progBack.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, looks.ProgressBottom);
+        float lineWidth = looks.ProgressWidth > 0f ? looks.ProgressWidth : looks.FrameWidth - 2f * looks.Margin, thickness = looks.ProgressThickness, round = thickness * 0.5f;
+        var progBack = UiFactory.Rectangle(scoreSide.GameObject, "ProgressLine", Color.White.WithAlpha(looks.ProgressBackAlpha), lineWidth, thickness, round);
+        progBack.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, looks.ProgressBottom)
+            .InLandscape(r => r.AnchorTo(UiAnchor.TopRight).Sized(landscape.ProgressWidth, thickness).At(-landscape.SideGap, landscape.ProgressTop));
         progBack.RaycastTarget = false;
         var progFill = UiFactory.Rectangle(progBack.GameObject, "ProgressFill", UiPalette.Accent, lineWidth, thickness, round);
         progFill.RectTransform.Fill();
@@ -95,11 +115,15 @@ public static partial class DisplayBuilder
         progFill.FillAmount = 0f;
         progFill.RaycastTarget = false;
 
-        var results = BuildResults(world, root, restart, menu, looks);
+        var results = BuildResults(world, root, restart, menu, looks, landscape);
+        // Beside the track the results take the dial's side: the dial leaves when they come, and comes
+        // back in a portrait frame, where the header keeps it over them.
+        var dialGroup = dialSide.GameObject.AddComponent<CanvasGroup>();
+        dialSide.OnOrientation = o => dialGroup.Alpha = o == UiOrientation.Landscape && results.Panel.ActiveSelf ? 0f : 1f;
 
         // The score's and the dial's figures and the dial's ring, drawn once before the song (the header is still faded out).
         var warm = RectTransform.Create(root, "GlyphWarmUp").Fill().GameObject;
-        foreach (var size in new[] { looks.ScoreFontSize, looks.MultiplierFontSize, looks.SliceValueFontSize, looks.Results.RowValueFontSize })
+        foreach (var size in new[] { looks.ScoreFontSize, landscape.ScoreFontSize, looks.MultiplierFontSize, looks.SliceValueFontSize, looks.Results.RowValueFontSize })
         {
             var figures = UiFactory.Label(warm, "Figures", "0123456789,.%/×", size, 1000f, size * 1.4f, bold: true);
             figures.Color = Color.White.WithAlpha(WarmUpAlpha);
@@ -145,18 +169,89 @@ public static partial class DisplayBuilder
             _resultsScreenImage = results.Background,
             _headerBackgroundColorImage = headerColor,
             _headerBackgroundGlossImage = headerGloss,
+            _sideBackgrounds = sides,
         });
 
         animator.Bind(DisplayController.StartTrigger, () => UiTween.Fade(headerGroup, 0f, 1f, looks.HeaderFadeSeconds, Ease.OutCubic));
-        animator.Bind(DisplayController.ShowResultsTrigger, () => ShowResultsAnimation(world, results, looks.Results));
+        animator.Bind(DisplayController.ShowResultsTrigger, () => UiTween.Together(
+            ShowResultsAnimation(world, results, looks.Results),
+            dialSide.Canvas?.Orientation == UiOrientation.Landscape ? UiTween.Fade(dialGroup, 1f, 0f, looks.Results.FadeSeconds, Ease.OutCubic) : UiTween.Delay(world, 0f)));
         return display;
     }
 
+    /// <summary>
+    /// The column of the 9:16 play frame the track fills: the whole canvas of a portrait frame, the middle
+    /// of a landscape one, as wide as 9/16 of its height.
+    /// </summary>
+    public static RectTransform PlayColumn(GameObject parent, string name)
+    {
+        var column = RectTransform.Create(parent, name).Fill();
+        column.InLandscape(r =>
+        {
+            r.AnchorMin = new Vector2(0.5f, 0f);
+            r.AnchorMax = new Vector2(0.5f, 1f);
+            r.Size = Vector2.Zero;
+            r.WidthFromParentHeight = PlayFrameAspect;
+        });
+        return column;
+    }
+
+    /// <summary>Width over height of the play frame the camera's view is fitted to (9:16).</summary>
+    public const float PlayFrameAspect = 9f / 16f;
+
+    // A portrait frame's header band (its left or right part is the same band), or a landscape frame's side
+    // of the track, from the canvas's edge to the play column's.
+    private static RectTransform SideGroup(GameObject header, string name, HudLooks looks, bool left)
+    {
+        var group = RectTransform.Create(header, name).FillWidth(looks.HeaderHeight, 1f);
+        group.InLandscape(r =>
+        {
+            r.AnchorMin = new Vector2(left ? 0f : 0.5f, 0f);
+            r.AnchorMax = new Vector2(left ? 0.5f : 1f, 1f);
+            r.Pivot = new Vector2(left ? 0f : 1f, 0.5f);
+            r.Size = Vector2.Zero;
+            r.WidthFromParentHeight = -PlayFrameAspect * 0.5f;
+        });
+        return group;
+    }
+
+    // The style's header colour behind a side group, fading down and towards the track.
+    private static Image SideBackground(GameObject side, HudLooks landscape, bool left)
+    {
+        var image = UiFactory.Rectangle(side, "SideBackground", UiPalette.Surface, 0f, 0f);
+        image.RectTransform.Fill();
+        image.RectTransform.OnlyIn(UiOrientation.Landscape);
+        var outer = Color.White.WithAlpha(landscape.SidePanelTopAlpha);
+        var inner = Color.White.WithAlpha(0f);
+        image.Gradient = left
+            ? new ColorGradient(outer, inner, Color.White.WithAlpha(0f), Color.White.WithAlpha(0f))
+            : new ColorGradient(inner, outer, Color.White.WithAlpha(0f), Color.White.WithAlpha(0f));
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    // Empty places kept for the displays still to come, named so their builders find them.
+    private static void Zones(GameObject column, HudLooks looks, HudLooks landscape)
+    {
+        foreach (var (name, portrait, wide) in new[]
+                 {
+                     ("KeyLabelsZone", looks.KeyLabelsZone, landscape.KeyLabelsZone),
+                     ("JudgementZone", looks.JudgementZone, landscape.JudgementZone),
+                     ("HitErrorZone", looks.HitErrorZone, landscape.HitErrorZone),
+                     ("StreakZone", looks.StreakZone, landscape.StreakZone),
+                 })
+        {
+            RectTransform.Create(column, name).Orient(portrait, wide);
+        }
+    }
+
     // Three stars under the score; each has a faint star behind it, so an empty one still shows its place.
-    private static (GameObject Container, Image[] Stars) BuildStars(World world, GameObject header, HudLooks looks)
+    private static (GameObject Container, Image[] Stars) BuildStars(World world, GameObject header, HudLooks looks, HudLooks landscape)
     {
         float size = looks.StarSize, step = looks.StarStep;
-        var container = RectTransform.Create(header, "Stars").AnchorTo(UiAnchor.TopLeft).Sized(3f * step, size).At(looks.Margin, looks.StarsTop).GameObject;
+        var rect = RectTransform.Create(header, "Stars").AnchorTo(UiAnchor.TopLeft).Sized(2f * step + size, size).At(looks.Margin, looks.StarsTop);
+        rect.InLandscape(r => r.AnchorTo(UiAnchor.TopRight).At(-landscape.SideGap, landscape.StarsTop));
+        var container = rect.GameObject;
         var sprite = StageSprites.Load(world, StarPath);
         var stars = new Image[3];
         for (var i = 0; i < stars.Length; i++)
@@ -180,10 +275,12 @@ public static partial class DisplayBuilder
 
     // The dial: a ring that fills round towards the next multiplier step, the value in its middle, and
     // the fan of values arcing over its upper left, the current one bright.
-    private static (RectTransform Dial, Label Value, Image Fill, Image PhraseFill, SliceController Fan) BuildMultiplier(World world, GameObject header, HudLooks looks)
+    private static (RectTransform Dial, Label Value, Image Fill, Image PhraseFill, SliceController Fan) BuildMultiplier(World world, GameObject header, HudLooks looks,
+        HudLooks landscape)
     {
         float dialSize = looks.DialSize;
         var dial = RectTransform.Create(header, "Multiplier").AnchorTo(UiAnchor.TopRight).Sized(dialSize, dialSize).At(-looks.Margin - looks.DialInset, looks.DialTop);
+        dial.InLandscape(r => r.AnchorTo(UiAnchor.TopLeft).At(landscape.SideGap + landscape.DialInset, landscape.DialTop));
         var track = UiFactory.Rectangle(dial.GameObject, "Ring", Color.White.WithAlpha(looks.DialRingAlpha), dialSize, dialSize, dialSize * 0.5f);
         track.RaycastTarget = false;
         var fill = UiFactory.Rectangle(dial.GameObject, "MultiplierFill", UiPalette.Accent, dialSize, dialSize, dialSize * 0.5f);
@@ -203,15 +300,18 @@ public static partial class DisplayBuilder
         times.RectTransform.At(looks.TimesAt.X, looks.TimesAt.Y);
         var value = UiFactory.Label(dial.GameObject, "MultiplierValue", "1", looks.MultiplierFontSize, looks.MultiplierSize.X, looks.MultiplierSize.Y, bold: true);
         value.RectTransform.At(looks.MultiplierAt.X, looks.MultiplierAt.Y);
-        var fan = BuildFan(world, dial.GameObject, looks);
+        var fan = BuildFan(world, dial.GameObject, looks, landscape);
         return (dial, value, fill, phraseFill, fan);
     }
 
-    private static SliceController BuildFan(World world, GameObject dial, HudLooks looks)
+    private static SliceController BuildFan(World world, GameObject dial, HudLooks looks, HudLooks landscape)
     {
         // The fan turns clockwise from its first value; turned a quarter anticlockwise it runs from the
-        // dial's left over its top, inside the screen for a dial in the top right corner.
-        var fanObject = RectTransform.Create(dial, "Fan").Sized(0f, 0f).Rotated(looks.FanTurn).GameObject;
+        // dial's left over its top, inside the screen for a dial in the top right corner. Beside the track
+        // it runs from the dial's top to its right, away from the notes.
+        var fanRect = RectTransform.Create(dial, "Fan").Sized(0f, 0f).Rotated(looks.FanTurn);
+        fanRect.OnOrientation = o => fanRect.Rotated(o == UiOrientation.Landscape ? landscape.FanTurn : looks.FanTurn);
+        var fanObject = fanRect.GameObject;
         var sliceSprite = StageSprites.Load(world, SlicePath);
         var template = new Template("Slice", root =>
         {

@@ -65,6 +65,9 @@ public sealed class DisplayController : Component
     internal Image _headerBackgroundColorImage = null!;
     internal Image _headerBackgroundGlossImage = null!;
 
+    /// <summary>The side panels of a landscape frame, in the header's colour.</summary>
+    internal Image[] _sideBackgrounds = [];
+
     internal int _displayedScore;
     internal int _displayedStarCount;
     internal int _displayedMultiplier = 1;
@@ -169,6 +172,7 @@ public sealed class DisplayController : Component
         _resultsScreenImage.Color = 0.4f * color1;
         _headerBackgroundColorImage.Color = color1;
         _headerBackgroundGlossImage.Color = color2 + 0.5f;
+        foreach (var side in _sideBackgrounds) side.Color = color1;
     }
 
     /// <summary>Sets the song progress line; a value that is not a number, or infinite (no end time), shows as empty.</summary>

@@ -1,18 +1,82 @@
 using System.Numerics;
 using Tonbi.Engine.Core;
+using Tonbi.Engine.UI;
 
 namespace Tonbi.Stage;
 
 /// <summary>
-/// The layout numbers of the head-up display, in canvas units (a 1080 × 1920 frame, origin at the
-/// centre, y up), as <see cref="StageLooks"/> holds the stage's. <see cref="Portrait"/> is the
-/// game's layout; another frame shape gets a table of its own (<c>Portrait with { ... }</c>) and hands it
-/// to <see cref="DisplayBuilder.Build"/>. Positions are offsets from the anchor each part names.
+/// The layout numbers of the head-up display, in canvas units (origin at the centre, y up), as
+/// <see cref="StageLooks"/> holds the stage's. <see cref="Portrait"/> lays it out on the 1080 × 1920
+/// frame: a header band across the top with the score and stars on the left and the multiplier's dial on
+/// the right. <see cref="Landscape"/> lays it out on the 1920 × 1080 frame with <see cref="SidePanels"/>:
+/// the track fills the height at the centre (a column of the 9:16 play frame), the score, stars and
+/// progress stand beside it on the left and the dial and its fan on the right. Positions are offsets
+/// from the anchor each part names; in a landscape table, the header's numbers place the side groups
+/// from the canvas's top. The zones (<see cref="KeyLabelsZone"/> and the others) are places kept free
+/// for displays still to come; the builder makes an empty object of that name for each.
 /// </summary>
 public sealed record HudLooks
 {
-    /// <summary>The layout of the 9:16 frame the game runs in.</summary>
+    /// <summary>The layout of a portrait frame.</summary>
     public static HudLooks Portrait { get; } = new();
+
+    /// <summary>The layout of a landscape frame: the same sizes, the groups beside the track.</summary>
+    public static HudLooks Landscape { get; } = new()
+    {
+        SidePanels = true,
+        ScoreFontSize = 88f,
+        ScoreSize = new Vector2(560f, 110f),
+        ScoreTop = -130f,
+        StarsTop = -250f,
+        DialTop = -150f,
+        DialInset = 0f,
+        FanTurn = 0f,
+        ProgressWidth = 420f,
+        ProgressTop = -350f,
+        PauseButtonAt = new Vector2(-48f, -48f),
+        KeyLabelsZone = UiPlacement.Anchored(new Vector2(0.5f, HitLineHeight), new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -56f)),
+        JudgementZone = UiPlacement.Anchored(new Vector2(1f, HitLineHeight), new Vector2(0f, 0.5f), new Vector2(360f, 90f), new Vector2(40f, 60f)),
+        HitErrorZone = UiPlacement.Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(420f, 36f), new Vector2(0f, 24f)),
+        StreakZone = UiPlacement.Anchored(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(420f, 80f), new Vector2(-40f, -400f)),
+        Results = ResultsLooks.Landscape,
+    };
+
+    /// <summary>
+    /// Where the hit line crosses the play frame, as a share of its height from the bottom, with the stage's
+    /// camera at a 9:16 view (any landscape frame, and a portrait one of that shape).
+    /// </summary>
+    public const float HitLineHeight = 0.234f;
+
+    /// <summary>
+    /// The groups stand beside the track instead of in a header band: for landscape frames. Their places
+    /// are taken from the play column's edges (<see cref="SideGap"/> beyond them), so they stay clear of
+    /// the track whatever the frame's width.
+    /// </summary>
+    public bool SidePanels { get; init; }
+
+    /// <summary>Space between the play column's edges and the side groups.</summary>
+    public float SideGap { get; init; } = 40f;
+
+    /// <summary>The side panels' colour: its opacity at their top; it fades to nothing at their bottom.</summary>
+    public float SidePanelTopAlpha { get; init; } = 0.55f;
+
+    /// <summary>The pause button's size, and its offset from the canvas's top-right corner (a portrait table puts it under the header).</summary>
+    public float PauseButtonSize { get; init; } = 96f;
+
+    /// <inheritdoc cref="PauseButtonSize"/>
+    public Vector2 PauseButtonAt { get; init; } = new(-56f, -308f);
+
+    /// <summary>Where the names of the lane keys go, under the catchers for the first seconds of a play.</summary>
+    public UiPlacement KeyLabelsZone { get; init; } = UiPlacement.Anchored(new Vector2(0.5f, HitLineHeight), new Vector2(0.5f, 1f), new Vector2(860f, 80f), new Vector2(0f, -70f));
+
+    /// <summary>Where the judgement word of a hit shows: near the hit line, off the notes' path.</summary>
+    public UiPlacement JudgementZone { get; init; } = UiPlacement.Anchored(new Vector2(0.5f, HitLineHeight), new Vector2(0.5f, 1f), new Vector2(600f, 80f), new Vector2(0f, -170f));
+
+    /// <summary>Where the hit-error bar runs: a thin strip near the catchers.</summary>
+    public UiPlacement HitErrorZone { get; init; } = UiPlacement.Anchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(600f, 36f), new Vector2(0f, 40f));
+
+    /// <summary>Where the current streak is counted once it reaches ten.</summary>
+    public UiPlacement StreakZone { get; init; } = UiPlacement.Anchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(400f, 70f), new Vector2(56f, -320f));
 
     /// <summary>Width of the frame the display is laid out in.</summary>
     public float FrameWidth { get; init; } = 1080f;
@@ -127,6 +191,12 @@ public sealed record HudLooks
 
     /// <inheritdoc cref="SliceValueSize"/>
     public float SliceValueFontSize { get; init; } = 34f;
+
+    /// <summary>The progress line's length (0: the frame's width less the margins) and, beside the track, its top.</summary>
+    public float ProgressWidth { get; init; }
+
+    /// <inheritdoc cref="ProgressWidth"/>
+    public float ProgressTop { get; init; }
 
     /// <summary>The progress line: thickness, its height above the header's bottom, its back's opacity.</summary>
     public float ProgressThickness { get; init; } = 8f;

@@ -8,6 +8,25 @@ namespace Tonbi.Stage;
 /// </summary>
 public sealed record ResultsLooks
 {
+    /// <summary>
+    /// The results of a landscape frame: beside the score and stars, which stay in view on the left, the
+    /// song and the medal in one column and the counts, marks and buttons in the other.
+    /// </summary>
+    public static ResultsLooks Landscape { get; } = new()
+    {
+        TitleTop = -150f,
+        ArtistTop = -230f,
+        PillTop = -310f,
+        MedalTop = -420f,
+        CardTop = -200f,
+        MarksTop = -540f,
+        ButtonBottom = 120f,
+        ButtonApart = 0f,
+    };
+
+    /// <summary>The widest the stats card and the marks get in a landscape frame, where they stand right of the track.</summary>
+    public float ColumnWidth { get; init; } = 620f;
+
     /// <summary>How far the panel reaches up under the header.</summary>
     public float HeaderOverlap { get; init; } = 40f;
 
@@ -61,6 +80,12 @@ public sealed record ResultsLooks
 
     /// <inheritdoc cref="TitleFontSize"/>
     public float TitleTop { get; init; } = -120f;
+
+    /// <summary>The smallest the title and the artist are set to fit their line before they are cut short.</summary>
+    public float TitleMinFontSize { get; init; } = 44f;
+
+    /// <inheritdoc cref="TitleMinFontSize"/>
+    public float ArtistMinFontSize { get; init; } = 30f;
 
     /// <summary>The artist under the title: font size, height and place.</summary>
     public float ArtistFontSize { get; init; } = 40f;
@@ -181,6 +206,9 @@ public sealed record ResultsLooks
 
     /// <inheritdoc cref="ButtonSize"/>
     public float ButtonApart { get; init; } = 240f;
+
+    /// <summary>Space between the two buttons when they are stacked (in a landscape frame).</summary>
+    public float ButtonStackGap { get; init; } = 24f;
 
     /// <summary>The entrance: the panel's fade (seconds).</summary>
     public float FadeSeconds { get; init; } = 0.5f;

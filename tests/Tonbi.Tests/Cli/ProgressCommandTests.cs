@@ -82,6 +82,29 @@ public sealed class ProgressCommandTests : IDisposable
         Assert.Equal(["usermusic.savedata"], _scope.FileNames());
     }
 
+    /// <summary>What the game would set aside (a change its checksum shows, a missing file beside its backup) is only reported.</summary>
+    [Fact]
+    public void AFileTheGameWouldSetAside_IsReported_AndEveryFileStaysAsItIs()
+    {
+        StoreSomeProgress();
+        var bytes = File.ReadAllBytes(_scope.SavePath);
+        bytes[bytes.AsSpan().IndexOf(BitConverter.GetBytes(4200))] ^= 1;
+        File.WriteAllBytes(_scope.SavePath, bytes);
+        var names = _scope.FileNames();
+
+        var (code, output, _) = Run();
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("(read, but it does not match its checksum)", output);
+        Assert.Equal(names, _scope.FileNames());
+
+        File.Delete(_scope.SavePath);
+        (code, output, _) = Run();
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("no file, but its backup holds progress: shown", output);
+        Assert.Matches(@"HighScores\s+3", output);
+    }
+
     [Fact]
     public void CorruptPreferences_FailWithTheReason_AndAreLeftWhereTheyAre()
     {

@@ -5,15 +5,15 @@ using Tonbi.Engine.Core;
 namespace Tonbi.Tests.Desktop;
 
 /// <summary>
-/// The scene's picture put into a landscape window: the portrait frame in the middle with its edges
-/// smoothed, the side bands glowing in the scene's own colours, and a lowered render scale still filling
-/// the frame.
+/// The scene's picture put into a landscape window: the whole window is the frame, the track at its
+/// centre at the 9:16 view's size, the scene's own sky beside it, and a lowered render scale still
+/// filling the window.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class FramePassWindowTests
 {
     [SkippableFact]
-    public void ALandscapeWindow_ShowsTheFrameInTheMiddle_AndTheScenesColoursInTheBands()
+    public void ALandscapeWindow_IsAllFrame_TheTrackInTheMiddle_TheSkyBesideIt()
     {
         WindowCollection.RequireDisplay();
         using var host = new RaylibHost(new WindowOptions
@@ -25,28 +25,26 @@ public class FramePassWindowTests
         host.World.Time.TargetFrameRate = 0;
         host.World.LoadScene(ShowcaseScene.Name);
         var full = Shot(host);
-        var frame = host.Frame;
-        Assert.Equal((405, 720), (frame.Width, frame.Height));
+        Assert.Equal(new ViewportRect(0, 0, 1280, 720), host.Frame);
+        Assert.Equal((1280, 720), (host.World.Screen.Width, host.World.Screen.Height));
 
-        // The bands are the scene shrunk and blurred: bluish like the track, smooth, and never black.
-        foreach (var x in new[] { frame.X / 2, frame.X + frame.Width + (1280 - frame.X - frame.Width) / 2 })
+        // The track lies in the middle, at the size a 9:16 frame of the window's height gives it (405 wide):
+        // its lanes near the bottom are far brighter than the sky on either side, which is drawn, not black.
+        var track = Average(full, 460, 820, 560, 700);
+        foreach (var x in new[] { 120, 1160 })
         {
-            var band = Average(full, x - 40, x + 40, 420, 700);
-            Assert.True(band.B > band.R && band.B > 0.05f, $"the band at x = {x} glows blue ({band})");
-            Assert.True(Spread(full, x - 40, x + 40, 420, 700) < 0.12f, $"the band at x = {x} is soft, without detail");
+            var side = Average(full, x - 60, x + 60, 420, 700);
+            Assert.True(track.B > 1.5f * side.B, $"the track outshines the sky at x = {x} ({track} against {side})");
+            Assert.True(side.B > side.R && side.B > 0.01f, $"the sky at x = {x} is the scene's night blue ({side})");
         }
 
-        // The frame itself is the full picture: the track at the bottom is far brighter than the bands beside it.
-        var track = Average(full, frame.X + 60, frame.X + frame.Width - 60, 560, 700);
-        Assert.True(track.B > 1.5f * Average(full, 20, 120, 560, 700).B, "the track in the frame outshines the bands");
-
-        // At half the render scale the frame is still filled edge to edge, only softer.
-        host.World.Screen.SetResolution(frame.Width / 2, frame.Height / 2, fullScreen: false);
+        // At half the render scale the window is still filled edge to edge, only softer.
+        host.World.Screen.SetResolution(640, 360, fullScreen: false);
         Assert.InRange(host.World.Screen.RenderScale, 0.49f, 0.51f);
         var half = Shot(host);
-        var halfTrack = Average(half, frame.X + 60, frame.X + frame.Width - 60, 560, 700);
+        var halfTrack = Average(half, 460, 820, 560, 700);
         Assert.True(MathF.Abs(halfTrack.B - track.B) < 0.2f, $"the half-scale frame shows the same track ({halfTrack} against {track})");
-        Assert.True(Average(half, frame.X + 10, frame.X + frame.Width - 10, 10, 700).B > 0.05f, "the half-scale frame is drawn all over");
+        Assert.True(Average(half, 10, 1270, 10, 700).B > 0.02f, "the half-scale frame is drawn all over");
     }
 
     private static FramePixels Shot(RaylibHost host)
@@ -72,15 +70,5 @@ public class FramePassWindowTests
         }
 
         return new Color(r / n, g / n, b / n);
-    }
-
-    // Largest step in blue between neighbouring samples: a blurred band changes slowly.
-    private static float Spread(FramePixels p, int x0, int x1, int y0, int y1)
-    {
-        float worst = 0f;
-        for (int y = y0; y < y1; y += 4)
-        for (int x = x0; x < x1 - 4; x += 4)
-            worst = MathF.Max(worst, MathF.Abs(p.GetPixel(x, y).B - p.GetPixel(x + 4, y).B));
-        return worst;
     }
 }

@@ -42,6 +42,32 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("InterfaceScale", 95, 100)]
+    [InlineData("InterfaceScale", 134, 130)]
+    [InlineData("InterfaceScale", 400, 150)]
+    [InlineData("InterfaceScale", 0, 90)]
+    [InlineData("LanePalette", 5, 1)]
+    [InlineData("LanePalette", -2, 0)]
+    [InlineData("ReduceFlashing", 3, 1)]
+    [InlineData("SongSort", 9, 5)]
+    [InlineData("SongFilter", -1, 0)]
+    public void LooksAndListSettings_AreKeptToTheirSteps(string key, int given, int stored)
+    {
+        Action<int> set = key switch
+        {
+            "InterfaceScale" => PlayerSettings.SetInterfaceScale,
+            "LanePalette" => PlayerSettings.SetLanePalette,
+            "ReduceFlashing" => PlayerSettings.SetReduceFlashing,
+            "SongSort" => PlayerSettings.SetSongSort,
+            _ => PlayerSettings.SetSongFilter,
+        };
+        set(given);
+
+        Assert.Equal(stored, PlayerSettings.Rows.Single(r => r.Key == key).Value);
+        Assert.Equal(stored, _preferences.GetInt(key));
+    }
+
+    [Theory]
     [InlineData(650, 500)]
     [InlineData(-20, 0)]
     [InlineData(137, 137)]
@@ -102,6 +128,12 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("Theme", -7)]
     [InlineData("Difficulty", 7)]
     [InlineData("Difficulty", -1)]
+    [InlineData("InterfaceScale", 89)]
+    [InlineData("InterfaceScale", 151)]
+    [InlineData("LanePalette", 2)]
+    [InlineData("ReduceFlashing", -1)]
+    [InlineData("SongSort", 6)]
+    [InlineData("SongFilter", 3)]
     [InlineData("CacheLimitMB", 0)]
     [InlineData("CacheLimitMB", 255)]
     [InlineData("CacheLimitMB", 1048577)]
@@ -119,10 +151,11 @@ public sealed class PlayerSettingsTests : IDisposable
 
         var row = PlayerSettings.Rows.Single(r => r.Key == key);
         Assert.Equal(row.Default, row.Value);
-        var expected = new Dictionary<string, int>
-        {
-            ["Theme"] = 0, ["TrackSpeed"] = 2, ["AudioDelay"] = 40, ["Difficulty"] = 1, ["HasSeenIntro"] = 1, ["CacheLimitMB"] = 2048, ["AudioBufferMs"] = 10,
-        };
+        var expected = PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Default);
+        expected["TrackSpeed"] = 2;
+        expected["AudioDelay"] = 40;
+        expected["Difficulty"] = 1;
+        expected["HasSeenIntro"] = 1;
         expected[key] = row.Default;
         Assert.Equal(expected, PlayerSettings.Rows.ToDictionary(r => r.Key, r => r.Value));
         Assert.Equal(PlayerSettings.trackSpeed * 0.5f + 1f, PlayerSettings.trackSpeedMultiplier);

@@ -13,11 +13,15 @@ public class LayoutAndHitTests
         { 720, 1280 },
         { 1000, 1000 }, // wider than 9:16: the canvas grows sideways
         { 600, 1400 },  // taller than 9:16: the canvas grows upwards and downwards
+        { 1280, 720 },  // landscape: the 1920 × 1080 frame
+        { 2560, 1080 }, // wider than 16:9: the landscape canvas grows sideways
+        { 1200, 1000 }, // barely landscape: it grows upwards and downwards
     };
 
     /// <summary>
     /// Where each placement's rectangle must land, worked out by hand from the rules: the canvas is
-    /// 1080 × 1920 scaled by min(W/1080, H/1920), grown on the long side, origin at the centre.
+    /// 1080 × 1920 scaled by min(W/1080, H/1920) (1920 × 1080 and min(W/1920, H/1080) for a frame wider
+    /// than tall), grown on the long side, origin at the centre.
     /// </summary>
     private static UiRect Expected(string placement, Vector2 canvas) => placement switch
     {
@@ -52,7 +56,7 @@ public class LayoutAndHitTests
     public void ButtonsAreClickedExactlyWhereTheyAreLaidOut(int width, int height)
     {
         using var ui = new UiFixture(width, height);
-        float scale = MathF.Min(width / 1080f, height / 1920f);
+        float scale = width > height ? MathF.Min(width / 1920f, height / 1080f) : MathF.Min(width / 1080f, height / 1920f);
         var canvasSize = new Vector2(width / scale, height / scale);
         string[] placements = ["centre", "top-left", "bottom-right", "stretched-bottom"];
         var clicks = new Dictionary<string, int>();

@@ -271,6 +271,10 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private static void OnUnderflow(nint stream, nint user)
     {
         if (GCHandle.FromIntPtr(user).Target is PulseAudioOutput output) Interlocked.Increment(ref output._underruns);
+        // The read position has just jumped past what was written: have the server's timing read afresh
+        // rather than wait for the next periodic update, so the latency figures are right again at once.
+        var operation = PulseNative.StreamUpdateTimingInfo(stream, 0, 0);
+        if (operation != 0) PulseNative.OperationUnref(operation);
     }
 
     // The server wants more samples: render them into its buffer, where they are written from. Runs on

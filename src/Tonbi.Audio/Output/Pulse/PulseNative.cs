@@ -122,6 +122,9 @@ internal static unsafe partial class PulseNative
     [LibraryImport(Library, EntryPoint = "pa_stream_cork")]
     public static partial nint StreamCork(nint s, int corked, nint callback, nint userdata);
 
+    [LibraryImport(Library, EntryPoint = "pa_stream_update_timing_info")]
+    public static partial nint StreamUpdateTimingInfo(nint s, nint callback, nint userdata);
+
     [LibraryImport(Library, EntryPoint = "pa_operation_unref")]
     public static partial void OperationUnref(nint o);
 }

@@ -38,6 +38,9 @@ public sealed class TextLayout
     /// <summary>Descender in units (negative).</summary>
     public float Descent { get; private set; }
 
+    /// <summary>True when a line was cut short with an ellipsis in the last build.</summary>
+    public bool Truncated { get; private set; }
+
     /// <summary>Number of times <see cref="Build(string, UiFont, float, in UiRect, in TextSettings)"/> ran, for tests of caching.</summary>
     public int BuildCount { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class TextLayout
         Descent = m.Descender * size;
         LineHeight = (m.Ascender - m.Descender + m.LineGap) * size * (settings.LineSpacing > 0f ? settings.LineSpacing : 1f);
         Width = 0f;
+        Truncated = false;
         ReadCodepoints(text, font, size, settings);
 
         float maxWidth = box.Width;
@@ -85,6 +89,7 @@ public sealed class TextLayout
             bool cut = settings.Overflow == TextOverflow.Ellipsis && width > maxWidth + 0.01f && ellipsisAdvance > 0f;
             if (cut)
             {
+                Truncated = true;
                 while (end > start && width + ellipsisAdvance > maxWidth)
                 {
                     end--;

@@ -14,11 +14,26 @@ public class HeadlessInputTests
 
         public List<(bool Down, bool Held, bool Up)> Space { get; } = new();
 
+        public List<string> Typed { get; } = new();
+
         protected override void Update()
         {
+            Typed.Add(World.Input.TypedText.ToString());
             Frames.Add(World.Input.Touches.ToArray());
             Space.Add((World.Input.GetKeyDown(Key.Space), World.Input.GetKey(Key.Space), World.Input.GetKeyUp(Key.Space)));
         }
+    }
+
+    [Fact]
+    public void TypedText_ComesInTheNextFrameOnly_InOrder_WithoutControlCharacters()
+    {
+        using var host = new HeadlessHost();
+        var rec = host.World.CreateObject("Rec").AddComponent<Recorder>();
+        host.TypeText("Rain");
+        host.RunFrame();
+        host.TypeText("\b\u0007é 🎵\t");
+        host.RunFrames(2);
+        Assert.Equal(["Rain", "é 🎵", ""], rec.Typed);
     }
 
     [Fact]

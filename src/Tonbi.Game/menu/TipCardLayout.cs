@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tonbi.Engine.Scenes;
+using Tonbi.Engine.UI;
+
+namespace Tonbi.Menu;
+
+/// <summary>
+/// Arranges the tip card for its frame: in a portrait frame the card's vertical layout stacks the picture
+/// over the words; in a landscape one the picture stands on the left and the words beside it (or alone in
+/// a narrower card when the tip has no picture).
+/// </summary>
+public sealed class TipCardLayout : Component
+{
+    /// <summary>The landscape card: its height, the picture's size, the width of the words, the padding.</summary>
+    public const float WideHeight = 470f, PictureWidth = 600f, PictureHeight = 375f, WordsWidth = 640f, Padding = 44f, Gap = 48f;
+
+    internal RectTransform _panel = null!;
+    internal VerticalLayout _stack = null!;
+    internal RectTransform _picture = null!;
+    internal RectTransform _main = null!;
+    internal RectTransform _detail = null!;
+    internal float _portraitWidth;
+    private Vector2 _portraitPicture, _portraitMain, _portraitDetail, _portraitAt;
+
+    private (UiOrientation, bool)? _arranged;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        _portraitPicture = _picture.Size;
+        _portraitMain = _main.Size;
+        _portraitDetail = _detail.Size;
+        _portraitAt = _panel.AnchoredPosition;
+        Arrange();
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => Arrange();
+
+    /// <summary>Places the card's parts for the canvas's shape and whether the tip has a picture; nothing when they did not change.</summary>
+    public void Arrange()
+    {
+        var canvas = _panel.Canvas ?? GameObject.Root.GetComponent<Canvas>();
+        if (canvas == null) return;
+        var state = (canvas.Orientation, _picture.GameObject.ActiveSelf);
+        if (state == _arranged) return;
+        _arranged = state;
+        bool wide = state.Item1 == UiOrientation.Landscape, picture = state.Item2;
+        _stack.Enabled = !wide;
+        if (!wide)
+        {
+            _panel.Size = new Vector2(_portraitWidth, _panel.Size.Y);
+            _panel.AnchoredPosition = _portraitAt;
+            _picture.Size = _portraitPicture;
+            _main.Size = _portraitMain;
+            _detail.Size = _portraitDetail;
+            return;
+        }
+
+        _picture.Size = new Vector2(PictureWidth, PictureHeight);
+        _main.Size = new Vector2(WordsWidth, 250f);
+        _detail.Size = new Vector2(WordsWidth, 104f);
+        _panel.AnchoredPosition = new Vector2(0f, 70f);
+        float width = Padding * 2f + WordsWidth + (picture ? PictureWidth + Gap : 0f);
+        _panel.Size = new Vector2(width, WideHeight);
+        float wordsX = -width * 0.5f + Padding + (picture ? PictureWidth + Gap : 0f);
+        Place(_picture, new Vector2(-width * 0.5f + Padding, 0f), new Vector2(0f, 0.5f));
+        Place(_main, new Vector2(wordsX, 50f), new Vector2(0f, 0.5f));
+        Place(_detail, new Vector2(wordsX, -130f), new Vector2(0f, 0.5f));
+    }
+
+    private static void Place(RectTransform rect, Vector2 at, Vector2 pivot)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = at;
+    }
+}
