@@ -32,7 +32,10 @@ public sealed class AutoplayCommand : ICommand
     public int Run(CommandArgs args, CommandContext context)
     {
         var chartFile = args.PathOption("--midi");
-        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true)!;
+        var dataDir = args.PathOption("--data-dir");
+        // Own songs are looked up in the data folder's songs folder (the player's own without --data-dir).
+        var songs = PlayOptions.SongsOf(dataDir);
+        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true, songs)!;
         var inputsFile = args.PathOption("--inputs");
         var trace = args.Flag("--trace");
         var skill = args.Choice("--skill", "perfect", "good", "sloppy") switch
@@ -42,14 +45,13 @@ public sealed class AutoplayCommand : ICommand
             _ => AutoplaySkill.Perfect,
         };
         var seed = args.IntOption("--seed") ?? 1;
-        var dataDir = args.PathOption("--data-dir");
         var record = args.Flag("--record");
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var json = args.Flag("--json");
         args.EnsureAllUsed();
         if (inputsFile != null && skill != AutoplaySkill.Perfect) throw new UsageException("--inputs plays the script instead of the bot; --skill does not apply");
         if (chartFile != null && (dataDir != null || record)) throw new UsageException("--midi plays a chart file; nothing is recorded, so --data-dir and --record do not apply");
-        if (chartFile != null ? !PlayOptions.CheckChart(chartFile, choice, Name, context) : !PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+        if (chartFile != null ? !PlayOptions.CheckChart(chartFile, choice, Name, context) : !PlayOptions.Check(choice, assets, songs, Name, context)) return ExitCodes.Failure;
 
         IReadOnlyList<ScriptedTouch>? inputs = null;
         if (inputsFile != null)
@@ -86,6 +88,7 @@ public sealed class AutoplayCommand : ICommand
                 StreamingAssetsFolder = assets,
                 DataFolder = dataFolder,
                 ChartFile = chartFile,
+                Songs = chartFile == null ? songs : null,
                 Inputs = inputs,
                 Trace = trace ? new JsonLinesTrace(context.Out) : null,
             });

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -38,7 +39,9 @@ public sealed class CaptureCommand : ICommand
         var dataDir = args.PathOption("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
         bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
-        using var play = CapturePlay.Parse(args);
+        // Own songs are found in the songs folder of --data-dir; without one a capture plays the catalogue only.
+        var songs = dataDir != null ? PlayOptions.SongsOf(dataDir) : new SongLibrary(OwnSongList.Empty);
+        using var play = CapturePlay.Parse(args, songs);
         var keys = ParseKeys(args.Option("--keys"));
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
@@ -47,7 +50,7 @@ public sealed class CaptureCommand : ICommand
         if (play != null && scene != Tonbi.Play.MainPlayScene.SceneName)
             throw new UsageException($"--song plays in {Tonbi.Play.MainPlayScene.SceneName}, not {scene}");
         var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
-        if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
+        if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, songs, Name, context)) return ExitCodes.Failure;
         // With --data-dir the capture plays with the player's settings and progress, and may record.
         using var folderLock = dataDir != null ? DataFolderGuard.Hold(paths.PersistentDataFolder, Name, context) : null;
         if (dataDir != null && folderLock == null) return ExitCodes.Failure;

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
@@ -21,9 +22,10 @@ internal sealed class CapturePlay : IDisposable
     private CaptureBot? _bot;
     private SongClipLibrary? _library;
 
-    private CapturePlay(PlayChoice choice, int start, bool autoplay, int missEvery, bool rendered)
+    private CapturePlay(PlayChoice choice, SongLibrary songs, int start, bool autoplay, int missEvery, bool rendered)
     {
         Choice = choice;
+        Songs = songs;
         Start = start;
         _autoplay = autoplay;
         _missEvery = missEvery;
@@ -38,13 +40,16 @@ internal sealed class CapturePlay : IDisposable
 
     public PlayChoice Choice { get; }
 
+    /// <summary>The songs the play's id is looked up in.</summary>
+    public SongLibrary Songs { get; }
+
     /// <summary>The frame Enter is pressed to take the tip card; 0 leaves it up.</summary>
     public int Start { get; }
 
-    /// <summary>The play asked for on the command line, or null without --song.</summary>
-    public static CapturePlay? Parse(CommandArgs args)
+    /// <summary>The play asked for on the command line, or null without --song; own songs are looked up in <paramref name="songs"/>.</summary>
+    public static CapturePlay? Parse(CommandArgs args, SongLibrary songs)
     {
-        var choice = PlayOptions.Parse(args, required: false);
+        var choice = PlayOptions.Parse(args, required: false, songs);
         var start = args.IntOption("--start", 0);
         bool autoplay = args.Flag("--autoplay");
         var missEvery = args.IntOption("--miss-every", 0);
@@ -57,7 +62,7 @@ internal sealed class CapturePlay : IDisposable
         }
 
         if (missEvery != null && !autoplay) throw new UsageException("--miss-every is for --autoplay");
-        return new CapturePlay(choice, start ?? 2, autoplay, missEvery ?? 0, clips == "rendered");
+        return new CapturePlay(choice, songs, start ?? 2, autoplay, missEvery ?? 0, clips == "rendered");
     }
 
     /// <summary>A fresh folder for the play's progress, so a capture never writes the player's own saves.</summary>
@@ -73,12 +78,12 @@ internal sealed class CapturePlay : IDisposable
         var resources = new HeadlessResources();
         if (Rendered)
         {
-            _library = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder);
+            _library = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder) { Songs = Songs };
             _library.Install(resources);
         }
         else
         {
-            HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+            HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder, Songs);
         }
 
         return resources;
@@ -90,9 +95,10 @@ internal sealed class CapturePlay : IDisposable
     /// <summary>Opens the play scene on the song, as the menu would.</summary>
     public void Open(RaylibHost host)
     {
+        host.World.SetService(Songs);
         PlaySetup.StartPlay(host.World, Choice);
         if (!_autoplay) return;
-        var midi = MusicDatabase.GetSongMidiFile(host.World.Paths.StreamingAssetsFolder, Choice.SongId);
+        var midi = Songs.ChartOf(Choice.SongId, host.World.Paths.StreamingAssetsFolder);
         PracticeSection? section = Choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, Choice.Part, Choice.Difficulty, section, 0f);
         _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);

@@ -86,6 +86,8 @@ public sealed class ProgressCommand : ICommand
         Line(text, "audioDelay", profile.Settings.audioDelay);
         Line(text, "difficulty", profile.Settings.difficulty);
         Line(text, "hasSeenIntro", profile.Settings.hasSeenIntro);
+        Line(text, "frameRate", profile.Settings.frameRate);
+        Line(text, "visualOffset", profile.Settings.visualOffset);
         text.AppendLine(CultureInfo.InvariantCulture, $"progress: {savePath} ({saveState})");
         Line(text, "StyleSet", profile.Progress.StyleSet);
         Line(text, "UserPanelsVisit", "[" + string.Join(", ", profile.Progress.UserPanelsVisit) + "]");
@@ -139,6 +141,8 @@ public sealed class ProgressCommand : ICommand
             w.WriteNumber("audioDelay", profile.Settings.audioDelay);
             w.WriteNumber("difficulty", profile.Settings.difficulty);
             w.WriteNumber("hasSeenIntro", profile.Settings.hasSeenIntro);
+            w.WriteNumber("frameRate", profile.Settings.frameRate);
+            w.WriteNumber("visualOffset", profile.Settings.visualOffset);
             w.WriteEndObject();
             w.WriteStartObject("progress");
             w.WriteString("saveFile", savePath);

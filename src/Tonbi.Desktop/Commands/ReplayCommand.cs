@@ -17,17 +17,27 @@ public sealed class ReplayCommand : ICommand
     public string Summary => "re-run a recorded play headless and print its results";
 
     public string Usage =>
-        "tonbi replay FILE [--streaming-assets DIR] [--trace] [--json]\n" +
+        "tonbi replay FILE [--streaming-assets DIR] [--data-dir DIR] [--trace] [--json]\n" +
         "  FILE                 a replay from the data folder's \"Replays\" folder\n" +
+        "  --data-dir DIR       whose songs folder an own song's replay finds its song in (default: the folder the\n" +
+        "                       replay's \"Replays\" folder is in, else the player's own)\n" +
         "  --streaming-assets   where the songs' MIDI files are (default: beside the program)\n" +
         "  --trace              one JSON line per judgement before the results\n" +
         "  --json               one JSON object: the replay's play, its results and the recorded ones";
+
+    // A replay in a data folder's "Replays" folder plays its own songs from that data folder.
+    private static string? DataFolderOf(string replayPath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(replayPath));
+        return folder != null && Path.GetFileName(folder) == Path.GetFileName(ReplayRecorder.FolderIn("")) ? Path.GetDirectoryName(folder) : null;
+    }
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var trace = args.Flag("--trace");
         var json = args.Flag("--json");
+        var dataDir = args.Option("--data-dir");
         var path = args.SinglePositional("FILE");
         args.EnsureAllUsed();
 
@@ -36,7 +46,7 @@ public sealed class ReplayCommand : ICommand
         try
         {
             replay = ReplayFile.Read(path);
-            using var session = new ReplaySession(replay, assets, trace ? new JsonLinesTrace(context.Out) : null);
+            using var session = new ReplaySession(replay, assets, trace ? new JsonLinesTrace(context.Out) : null, PlayOptions.SongsOf(dataDir ?? DataFolderOf(path)));
             results = session.Run();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -88,6 +98,7 @@ public sealed class ReplayCommand : ICommand
             w.WriteNumber("trackSpeed", h.TrackSpeed);
             w.WriteNumber("frames", replay.Frames.Count);
             w.WriteNumber("seconds", Math.Round(replay.Duration, 3));
+            w.WriteNumber("formatVersion", h.FormatVersion);
             WriteResults(w, "results", results);
             WriteResults(w, "recorded", h.Results);
             w.WriteBoolean("matches", matches);
@@ -114,6 +125,8 @@ public sealed class ReplayCommand : ICommand
         o.WriteLine($"song: {h.SongKey} ({h.SongId}), {h.Part}, difficulty {h.Difficulty}" +
                     (h.PracticeSectionIndex is int s ? $", practice section {s} at {Json.Text(h.PracticeSpeed)}" : ""));
         o.WriteLine($"frames: {replay.Frames.Count} ({replay.Duration.ToString("0.###", CultureInfo.InvariantCulture)} s)");
+        // The first format had no event times: its plays were judged, and replay, at their frames' clocks.
+        if (h.FormatVersion < 2) o.WriteLine($"format: {h.FormatVersion} (touches judged at their frames' clocks)");
         if (r == null)
         {
             o.WriteLine("results: none (the play was left before its results)");

@@ -19,7 +19,11 @@ public sealed class AudioBufferControl : Component
     public Label Display => _display;
 
     /// <summary>The wiring step: the label that shows the buffer.</summary>
-    public void Init(Label display) => _display = display;
+    public AudioBufferControl Init(Label display)
+    {
+        _display = display;
+        return this;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()

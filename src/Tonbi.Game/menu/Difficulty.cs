@@ -26,7 +26,11 @@ public sealed class Difficulty : Component
     public Label DifficultyDisplay => _difficultyDisplay;
 
     /// <summary>The wiring step: the label that shows the difficulty.</summary>
-    public void Init(Label display) => _difficultyDisplay = display;
+    public Difficulty Init(Label display)
+    {
+        _difficultyDisplay = display;
+        return this;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -108,25 +108,21 @@ public static partial class MenuScene
     }
 
     /// <summary>The difficulty control: "Chill" or "Challenge" between two arrows.</summary>
-    private static Stepper DifficultyControl(GameObject parent, float y)
-    {
-        var stepper = MenuWidgets.Stepper(parent, "Difficulty", "Difficulty", y);
-        var control = new Difficulty();
-        control.Init(stepper.Value);
-        stepper.Down.AddListener(() => control.UpdateDifficulty(-1));
-        stepper.Up.AddListener(() => control.UpdateDifficulty(1));
-        stepper.Row.GameObject.AddComponent(control);
-        return stepper;
-    }
+    private static Stepper DifficultyControl(GameObject parent, float y) =>
+        StepperControl(parent, "Difficulty", "Difficulty", y, label => new Difficulty().Init(label), (c, step) => c.UpdateDifficulty(step));
 
     /// <summary>The track speed control: "Normal" to "Excessive" between two arrows.</summary>
-    private static Stepper TrackSpeedControl(GameObject parent, float y)
+    private static Stepper TrackSpeedControl(GameObject parent, float y) =>
+        StepperControl(parent, "TrackSpeed", "Track speed", y, label => new TrackSpeed().Init(label), (c, step) => c.UpdateTrackSpeed(step));
+
+    /// <summary>A value stepper whose control <paramref name="make"/> makes on its value label; the arrows step it by −1 and +1.</summary>
+    private static Stepper StepperControl<T>(GameObject parent, string name, string caption, float y, Func<Label, T> make, Action<T, int> step)
+        where T : Component
     {
-        var stepper = MenuWidgets.Stepper(parent, "TrackSpeed", "Track speed", y);
-        var control = new TrackSpeed();
-        control.Init(stepper.Value);
-        stepper.Down.AddListener(() => control.UpdateTrackSpeed(-1));
-        stepper.Up.AddListener(() => control.UpdateTrackSpeed(1));
+        var stepper = MenuWidgets.Stepper(parent, name, caption, y);
+        var control = make(stepper.Value);
+        stepper.Down.AddListener(() => step(control, -1));
+        stepper.Up.AddListener(() => step(control, 1));
         stepper.Row.GameObject.AddComponent(control);
         return stepper;
     }

@@ -22,10 +22,13 @@ public static partial class MenuScene
         ("F12", "save a screenshot"),
     ];
 
-    /// <summary>The settings window: difficulty, track speed, audio buffer, and the ways to the other settings windows.</summary>
+    /// <summary>
+    /// The settings window: difficulty, track speed, audio buffer, frame rate, visual offset, and the ways to
+    /// the other settings windows.
+    /// </summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1310f, menu);
+        var window = MenuWidgets.Window(parent, "Settings", 1570f, menu);
         var root = window.GameObject;
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
@@ -36,27 +39,29 @@ public static partial class MenuScene
         speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
         var buffer = AudioBufferStepper(root);
         buffer.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
+        var frameRate = FrameRateControl(root);
+        frameRate.Row.AnchorTo(UiAnchor.Top).At(0f, -590f);
+        var offset = VisualOffsetControl(root);
+        offset.Row.AnchorTo(UiAnchor.Top).At(0f, -720f);
 
-        WideButton(root, "AudioCalibration", "Audio calibration", 630f, () => menu.OpenMenu(calibration.Group));
-        WideButton(root, "Controls", "Controls", 770f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "Intro", "Replay the introduction", 910f, menu.GoToIntro);
-        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1060f, 840f, alignment: HorizontalAlignment.Center,
+        WideButton(root, "AudioCalibration", "Audio calibration", 890f, () => menu.OpenMenu(calibration.Group));
+        WideButton(root, "Controls", "Controls", 1030f, () => menu.OpenMenu(controls.Group));
+        WideButton(root, "Intro", "Replay the introduction", 1170f, menu.GoToIntro);
+        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1320f, 840f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
     }
 
-    private static Stepper AudioBufferStepper(GameObject parent)
-    {
-        var stepper = MenuWidgets.Stepper(parent, "AudioBuffer", "Audio buffer", 0f);
-        var control = new AudioBufferControl();
-        control.Init(stepper.Value);
-        stepper.Down.AddListener(() => control.Step(-1));
-        stepper.Up.AddListener(() => control.Step(1));
-        stepper.Row.GameObject.AddComponent(control);
-        return stepper;
-    }
+    private static Stepper AudioBufferStepper(GameObject parent) =>
+        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl().Init(label), (c, step) => c.Step(step));
+
+    private static Stepper FrameRateControl(GameObject parent) =>
+        StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));
+
+    private static Stepper VisualOffsetControl(GameObject parent) =>
+        StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
 
     /// <summary>The controls window: every key binding of the game.</summary>
     private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)

@@ -47,6 +47,8 @@ public static partial class MenuScene
             _songListItem = SongRowTemplate(art),
             _songListHeader = HeaderTemplate(),
             _styleSetOption = StyleOptionTemplate(art),
+            _ownSongsHeader = OwnSongsHeaderTemplate(),
+            _badSongRow = BadSongRowTemplate(),
             _panels = [music.Panel, null, null, style.Panel],
             _panelContents = [music.Content, null, null, style.Content],
             _passingSongData = record,
@@ -73,6 +75,7 @@ public static partial class MenuScene
         menu._indexedAlerts = Alerts(art, menu);
         // One-time alerts are made under the controller's object, so they open in front of the other windows.
         windows.GameObject.AddComponent(menu);
+        windows.GameObject.AddComponent(new SongDropImport { _menuController = menu });
         menu._slidingBackdrop = Cover(canvas.GameObject, art);
     }
 

@@ -28,7 +28,11 @@ public sealed class TrackSpeed : Component
     public Label TrackSpeedDisplay => _trackSpeedDisplay;
 
     /// <summary>The wiring step: the label that shows the track speed.</summary>
-    public void Init(Label display) => _trackSpeedDisplay = display;
+    public TrackSpeed Init(Label display)
+    {
+        _trackSpeedDisplay = display;
+        return this;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()

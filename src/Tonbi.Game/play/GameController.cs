@@ -1,5 +1,7 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
@@ -87,7 +89,9 @@ public sealed partial class GameController : Component, IPlayField
     /// <inheritdoc />
     protected override void Awake()
     {
-        World.Time.TargetFrameRate = 60;
+        // The "Frame rate" setting where a phone's fixed 60 would be; what the play does once a frame
+        // (spawning, tails) stays once a frame at any rate.
+        World.Time.TargetFrameRate = PlayerSettings.TargetFrameRate;
         GetPlayInfo();
         SetUpGame();
         StartRoutine(WaitForSongToEnd());
@@ -123,14 +127,16 @@ public sealed partial class GameController : Component, IPlayField
         songId = record.songId;
         part = record.part ?? "";
         difficulty = record.difficulty;
-        _goldScore = MusicDatabase.GetGoldScore(songId, part, difficulty);
-        _audioController.SetPlayableTrack(part);
+        var songs = SongLibrary.Of(World);
+        _goldScore = songs.GoldScore(songId, part, difficulty);
+        // A melody made of the drums mutes the drums' clip: that is where its notes sound.
+        _audioController.SetPlayableTrack(songs.MutedClip(songId, part));
         if (record.isPractice)
         {
             isPracticing = true;
             practiceSectionIndex = record.practiceSectionIndex;
             practiceSpeed = record.practiceSpeed;
-            practiceSection = GameData.GetPracticeSections(World.Paths.StreamingAssetsFolder, songId)[practiceSectionIndex];
+            practiceSection = songs.PracticeSections(songId, World.Paths.StreamingAssetsFolder)[practiceSectionIndex];
         }
     }
 

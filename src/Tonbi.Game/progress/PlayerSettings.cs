@@ -14,6 +14,20 @@ public static class PlayerSettings
     public const string AudioDelayKey = "AudioDelay";
     public const string DifficultyKey = "Difficulty";
     public const string HasSeenIntroKey = "HasSeenIntro";
+    public const string FrameRateKey = "FrameRate";
+    public const string VisualOffsetKey = "VisualOffset";
+
+    /// <summary><see cref="frameRate"/>: as many frames as the display shows (the default).</summary>
+    public const int FrameRateDisplay = 0;
+
+    /// <summary><see cref="frameRate"/>: 60 frames a second.</summary>
+    public const int FrameRate60 = 1;
+
+    /// <summary><see cref="frameRate"/>: as many frames as the machine draws.</summary>
+    public const int FrameRateUnlimited = 2;
+
+    /// <summary>Largest visual offset either way, in milliseconds.</summary>
+    public const int MaxVisualOffset = 100;
     public const string LanePaletteKey = "LanePalette";
     public const string ReduceFlashingKey = "ReduceFlashing";
     public const string InterfaceScaleKey = "InterfaceScale";
@@ -84,6 +98,15 @@ public static class PlayerSettings
     /// <inheritdoc cref="PlayerSettingsStore.audioBufferMs"/>
     public static int audioBufferMs => Current.audioBufferMs;
 
+    /// <inheritdoc cref="PlayerSettingsStore.frameRate"/>
+    public static int frameRate => Current.frameRate;
+
+    /// <inheritdoc cref="PlayerSettingsStore.visualOffset"/>
+    public static int visualOffset => Current.visualOffset;
+
+    /// <inheritdoc cref="PlayerSettingsStore.TargetFrameRate"/>
+    public static int TargetFrameRate => Current.TargetFrameRate;
+
     /// <inheritdoc cref="PlayerSettingsStore.lanePalette"/>
     public static int lanePalette => Current.lanePalette;
 
@@ -125,6 +148,10 @@ public static class PlayerSettings
     public static void SetAudioBuffer(int milliseconds) => Current.SetAudioBuffer(milliseconds);
 
     public static void SetIntroState(int introState) => Current.SetIntroState(introState);
+
+    public static void SetFrameRate(int frameRate) => Current.SetFrameRate(frameRate);
+
+    public static void SetVisualOffset(int visualOffset) => Current.SetVisualOffset(visualOffset);
 
     public static void SetLanePalette(int palette) => Current.SetLanePalette(palette);
 

@@ -37,6 +37,10 @@ public sealed class PlayerSettingsStore
             new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
                 () => cacheLimitMB, v => cacheLimitMB = v),
             new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
+            new(PlayerSettings.FrameRateKey, PlayerSettings.FrameRateDisplay, PlayerSettings.FrameRateUnlimited, PlayerSettings.FrameRateDisplay,
+                () => frameRate, v => frameRate = v),
+            // An offset of seconds would move the track off the song: beyond the setter's range is damage.
+            new(PlayerSettings.VisualOffsetKey, -PlayerSettings.MaxVisualOffset, PlayerSettings.MaxVisualOffset, 0, () => visualOffset, v => visualOffset = v),
         ];
     }
 
@@ -93,6 +97,26 @@ public sealed class PlayerSettingsStore
 
     /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
     public int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
+
+    /// <summary>
+    /// The "Frame rate" setting: <see cref="PlayerSettings.FrameRateDisplay"/> (default), <see cref="PlayerSettings.FrameRate60"/> or
+    /// <see cref="PlayerSettings.FrameRateUnlimited"/>; the fixed 60 frames a second of a phone become its default choice.
+    /// </summary>
+    public int frameRate { get; private set; }
+
+    /// <summary>
+    /// How many milliseconds late the screen shows what is drawn (−100 to 100): the track is drawn that far
+    /// ahead of the song clock. It moves what is seen only, never the judge or the time-outs.
+    /// </summary>
+    public int visualOffset { get; private set; }
+
+    /// <summary>The frame rate the game asks its host for under <see cref="frameRate"/>.</summary>
+    public int TargetFrameRate => frameRate switch
+    {
+        PlayerSettings.FrameRate60 => 60,
+        PlayerSettings.FrameRateUnlimited => 0,
+        _ => GameTime.DisplayRate,
+    };
 
     /// <summary>
     /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
@@ -165,6 +189,18 @@ public sealed class PlayerSettingsStore
     public void SetIntroState(int introState)
     {
         hasSeenIntro = introState;
+        SavePlayerSettings();
+    }
+
+    public void SetFrameRate(int frameRate)
+    {
+        this.frameRate = Math.Clamp(frameRate, PlayerSettings.FrameRateDisplay, PlayerSettings.FrameRateUnlimited);
+        SavePlayerSettings();
+    }
+
+    public void SetVisualOffset(int visualOffset)
+    {
+        this.visualOffset = Math.Clamp(visualOffset, -PlayerSettings.MaxVisualOffset, PlayerSettings.MaxVisualOffset);
         SavePlayerSettings();
     }
 

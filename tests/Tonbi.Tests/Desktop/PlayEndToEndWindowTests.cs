@@ -237,14 +237,14 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
     {
         private readonly List<float> _offsets = new();
 
-        public void Hit(int lane, string type, float noteTime, float songTime, float accuracy, int points, int multiplier, int score) =>
-            _offsets.Add(songTime - noteTime);
+        public void Hit(int lane, string type, float noteTime, float songTime, float hitTime, float accuracy, int points, int multiplier, int score) =>
+            _offsets.Add(hitTime - noteTime);
 
         public void Miss(float time, float songTime)
         {
         }
 
-        public void Overstrike(int lane, float songTime)
+        public void Overstrike(int lane, float songTime, float hitTime)
         {
         }
 

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Play.Scripted;
@@ -37,7 +38,8 @@ public sealed class AutoplaySession : IDisposable
             };
         }
 
-        var midi = MusicDatabase.GetSongMidiFile(options.StreamingAssetsFolder, choice.SongId);
+        var songs = options.Songs ?? (options.DataFolder != null ? new SongLibrary(options.DataFolder, null) : new SongLibrary(Catalogue.OwnSongs.OwnSongList.Empty));
+        var midi = songs.ChartOf(choice.SongId, options.StreamingAssetsFolder);
         PracticeSection? section = choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, choice.Part, choice.Difficulty, section, 0f);
 
@@ -59,7 +61,8 @@ public sealed class AutoplaySession : IDisposable
             profile.SaveFile.PersistentDataPath = options.DataFolder;
             profile.Progress.LoadUserMusicData();
         }
-        HeadlessSongAudio.Install(Host.Resources, options.StreamingAssetsFolder);
+        Host.World.SetService(songs);
+        HeadlessSongAudio.Install(Host.Resources, options.StreamingAssetsFolder, songs);
         MainPlayScene.Register(Host.World);
         // Marked as started: the tip card lets the song start at once, as on a restart.
         PlaySetup.CreateHandOver(Host.World, choice, hasStarted: true);
