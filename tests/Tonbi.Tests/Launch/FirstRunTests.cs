@@ -59,12 +59,12 @@ public sealed class FirstRunTests : IDisposable
         Press(Tonbi.Engine.Input.Key.Enter);
         var intro = world.FindObjectOfType<Intro>()!;
         Assert.True(intro.HasStarted);
-        Assert.True(_host.RunUntil(() => intro._difficultySettingPanel.ActiveInHierarchy && !intro._music.IsPlaying, 60 * 10),
+        Assert.True(_host.RunUntil(() => intro.Parts.DifficultySettingPanel.ActiveInHierarchy && !intro.Parts.Music.IsPlaying, 60 * 10),
             "the difficulty question comes up and the music waits");
         Press(Tonbi.Engine.Input.Key.Down);
         Press(Tonbi.Engine.Input.Key.Enter);
         Assert.Equal(1, PlayerSettings.difficulty);
-        Assert.True(_host.RunUntil(() => intro._logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");
+        Assert.True(_host.RunUntil(() => intro.Parts.Logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");
         _host.RunFrames(5);
         Press(Tonbi.Engine.Input.Key.Enter);
         _host.RunFrames(3);

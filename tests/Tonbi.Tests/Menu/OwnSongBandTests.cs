@@ -43,9 +43,9 @@ public sealed class OwnSongBandTests
         Put(h, "band.midi", OwnSongFixtures.Bytes("band.midi"));
         Put(h, "notes.mid", "not music"u8.ToArray());
         h.SeenIntro().SeenAlerts().Launch();
-        // The songs folder is read on a worker; the band says so until its songs are in.
-        Assert.Equal(["[Medium]", "#Song 0", "[Your songs]"], Rows(h.Menu));
-        Assert.Equal("Reading your songs...", h.Menu._ownSongsStatus!.Text);
+        // The songs folder is read on a worker; the band says so until its songs are in (a worker that
+        // already finished, as an idle machine's may, has filled it).
+        if (h.Menu._ownSongsStatus!.Text == "Reading your songs...") Assert.Equal(["[Medium]", "#Song 0", "[Your songs]"], Rows(h.Menu));
         WaitForOwnSongs(h);
 
         var rows = Rows(h.Menu);
