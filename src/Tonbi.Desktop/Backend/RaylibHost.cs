@@ -107,6 +107,7 @@ public sealed class RaylibHost : Host
         _framePass = new FramePass { Smooth = options.SmoothEdges ?? !software };
         Log.Info($"Drawing with {gl ?? "an unknown renderer"}{(software ? " (software)" : "")}, edges {(_framePass.Smooth ? "smoothed" : "as drawn")}");
         _canvas = new Canvas2D(_gpu);
+        RaylibGamepads.LoadMappings(paths.PersistentDataFolder);
         _gpuWait = new GpuWait();
         _pollInput = PollInput;
         window.FrameChanged += frame => World.Screen.SetSize(frame.Width, frame.Height);

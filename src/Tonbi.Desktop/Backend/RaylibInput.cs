@@ -35,6 +35,8 @@ internal sealed class RaylibInput
     private const int KeyCodes = 400;
 
     private readonly KeyboardFingers _keyboard = new();
+    private readonly GamepadReader _pads = new();
+    private readonly RaylibGamepads _gamepads = new();
     private readonly List<Transition> _pending = new(64);
     private readonly int[] _queued = new int[KeyCodes];
     private readonly bool[] _realDown = new bool[KeyMap.All.Length];
@@ -131,6 +133,7 @@ internal sealed class RaylibInput
         int codepoint;
         while ((codepoint = Raylib.GetCharPressed()) != 0) _typed.Add(codepoint);
         PollTouchPoints(time);
+        _gamepads.Poll(_pads, time);
     }
 
     /// <summary>Set when the window lost focus since the last frame: fingers and keys are let go, what was gathered is dropped.</summary>
@@ -150,6 +153,7 @@ internal sealed class RaylibInput
             _scriptedDown[i] = false;
         }
 
+        input.ReleasePads();
         Drop();
     }
 
@@ -157,6 +161,7 @@ internal sealed class RaylibInput
     public void Drop()
     {
         _pending.Clear();
+        _pads.Drop();
         _typed.Clear();
         _wheel = 0f;
         _fullScreenAsked = false;
@@ -203,6 +208,7 @@ internal sealed class RaylibInput
             SetKey(input, i, held || _realDown[i], double.NaN);
         }
 
+        _pads.Deliver(input);
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
         var mouse = ToFrame(Raylib.GetMousePosition(), frame);

@@ -27,6 +27,8 @@ public sealed class HeadlessHost : Host
     private readonly ScriptedFingers _fingers = new();
     private readonly List<Touch> _oneShotTouches = new();
     private readonly List<(Key Key, bool Down, double Time)> _keyEvents = new();
+    private readonly GamepadReader _pads = new();
+    private readonly GamepadSnapshot[] _padStates = new GamepadSnapshot[GamepadTracker.MaxPads];
     private float _wheel;
     private double _clock;
     private double? _nextTimestamp;
@@ -137,6 +139,15 @@ public sealed class HeadlessHost : Host
     /// <summary>The characters of <paramref name="text"/> are typed in the next frame.</summary>
     public void TypeText(string text) => _typed += text;
 
+    /// <summary>
+    /// Pad <paramref name="pad"/> is in <paramref name="state"/> from the next frame on (plugged in or not,
+    /// buttons, stick, triggers), read through the same mapping as a window's pads.
+    /// </summary>
+    public void SetPad(int pad, GamepadSnapshot state) => _padStates[pad] = state;
+
+    /// <summary>The pads' mapping, to look at.</summary>
+    public GamepadTracker Pads => _pads.Tracker;
+
     /// <summary>Mouse wheel movement in the next frame.</summary>
     public void ScrollWheel(float notches) => _wheel += notches;
 
@@ -154,6 +165,8 @@ public sealed class HeadlessHost : Host
         _typed = "";
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
+        for (int pad = 0; pad < _padStates.Length; pad++) _pads.Poll(pad, _padStates[pad], double.NaN);
+        _pads.Deliver(input);
         _fingers.Sample(input);
         foreach (var t in _oneShotTouches) input.AddTouch(t);
         _oneShotTouches.Clear();

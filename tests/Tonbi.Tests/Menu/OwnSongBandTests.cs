@@ -50,7 +50,7 @@ public sealed class OwnSongBandTests
 
         var rows = Rows(h.Menu);
         Assert.Equal(["[Medium]", "#Song 0", "[Your songs]", "#band", "#Zebra Jig"], rows.Take(5));
-        Assert.StartsWith("!notes.mid: notes.mid is not a MIDI file that can be read", rows[5]);
+        Assert.StartsWith("!notes.mid: is not a MIDI file that can be read", rows[5]);
         Assert.Equal(6, rows.Count);
 
         // The header says what the band's stars are worth; the rows are ordinary song rows, unlocked, tinted icons for artwork.
