@@ -56,7 +56,7 @@ public static partial class MenuScene
     }
 
     private static Stepper AudioBufferStepper(GameObject parent) =>
-        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl { _display = label }, (c, step) => c.Step(step));
+        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl().Init(label), (c, step) => c.Step(step));
 
     private static Stepper FrameRateControl(GameObject parent) =>
         StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));

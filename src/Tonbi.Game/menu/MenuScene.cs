@@ -24,6 +24,7 @@ public static partial class MenuScene
     /// <summary>Makes the scene's objects and wires them.</summary>
     public static void Build(World world, IReadOnlyList<Music> catalogue)
     {
+        MusicDatabase.CountStarsOfTable(world);
         var art = new MenuArt(world.Resources);
         var record = PassingSongData.Create(world);
         var preview = world.CreateObject("PreviewController");

@@ -33,9 +33,14 @@ public sealed partial class GameController : Component, IPlayField
     public float practiceSpeed;
     public PracticeSection? practiceSection;
 
-    internal int _score;
-    internal int _starCount;
-    internal int _streak;
+    private readonly Scoring _scoring = new();
+
+    /// <summary>Score, stars, streak and multiplier of this play, read only.</summary>
+    public Scoring Scoring => _scoring;
+
+    internal int _score => _scoring.Score;
+    internal int _starCount => _scoring.StarCount;
+    internal int _streak => _scoring.Streak;
 
     public float lastNoteStartTime;
     public float lastNoteEndTime;
@@ -46,7 +51,11 @@ public sealed partial class GameController : Component, IPlayField
     internal int _perfectNotesHit;
     internal int _totalNotesMissed;
     internal int _totalOverstrikes;
-    internal int _goldScore;
+    internal int _goldScore
+    {
+        get => _scoring.GoldScore;
+        set => _scoring.GoldScore = value;
+    }
 
     /// <summary>The play's timing as it is judged: offsets of the hard hits, streaks, misses per section.</summary>
     public TimingStats Timing { get; } = new();
@@ -58,9 +67,9 @@ public sealed partial class GameController : Component, IPlayField
     internal bool _beatBounceOn;
 
     bool IPlayField.IsBeatBounceOn => _beatBounceOn;
-    internal int _multiplier = 1;
-    internal int _multBase = 1;
-    internal int _cMultDiv;
+    internal int _multiplier => _scoring.Multiplier;
+    internal int _multBase => _scoring.MultBase;
+    internal int _cMultDiv => _scoring.CMultDiv;
 
     /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
     internal string? _chartProblem;

@@ -6,12 +6,10 @@ using Tonbi.Engine.UI;
 using Tonbi.Launch;
 using Tonbi.Menu;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public class MenuNavigationTests
 {
     [Fact]

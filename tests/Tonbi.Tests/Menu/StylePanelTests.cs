@@ -2,12 +2,10 @@ using System.Globalization;
 using Tonbi.Catalogue;
 using Tonbi.Menu;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public class StylePanelTests
 {
     private static readonly string[] PanelOrder =

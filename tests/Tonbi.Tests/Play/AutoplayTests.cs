@@ -10,7 +10,6 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Play;
 
 /// <summary>The autoplay bot in the real scene, and the command around it.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly ProgressScope _scope = new();
@@ -129,25 +128,6 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(json.RootElement.GetProperty("score").GetInt32(), stored.HighScores!.Single(s => s.key == MusicDatabase.Musics[1].Key).highScore[0]);
     }
 
-    [Fact]
-    public void Command_WithoutADataFolder_RecordsNothing()
-    {
-        var home = Path.Combine(_scope.Folder, "player-home");
-        var previous = Environment.GetEnvironmentVariable(AppPaths.DataDirVariable);
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, home);
-        try
-        {
-            var (code, output, error) = Command("autoplay", "--song", "0", "--part", "rhythm", "--difficulty", "0", "--streaming-assets", _assets);
-            Assert.True(code == 0, error);
-            Assert.Contains("starCount: 3", output);
-            Assert.False(Directory.Exists(home));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, previous);
-        }
-    }
-
     [Theory]
     [InlineData("autoplay", "--part", "melody", "--difficulty", "1")]
     [InlineData("autoplay", "--song", "99", "--part", "melody", "--difficulty", "1")]
@@ -192,7 +172,7 @@ public sealed class AutoplayTests : IDisposable
             DataFolder = dataFolder,
         });
 
-    private static (int Code, string Out, string Err) Command(params string[] argv)
+    internal static (int Code, string Out, string Err) Command(params string[] argv)
     {
         var o = new StringWriter();
         var e = new StringWriter();

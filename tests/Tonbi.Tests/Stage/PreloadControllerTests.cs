@@ -5,11 +5,9 @@ using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class PreloadControllerTests
 {
     private static IEnumerable<ParticleSystem> CatcherSystems(Track track)

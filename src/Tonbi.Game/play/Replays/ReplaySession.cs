@@ -55,18 +55,19 @@ public sealed class ReplaySession : IDisposable
                 throw new ReplayFormatException($"the replay is of practice section {section} of \"{h.SongKey}\", whose MIDI file here has {sections.Length} section(s)");
         }
 
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-        PlayerSettings.SetAudioDelay(h.AudioDelay);
-        PlayerSettings.SetTrackSpeed(h.TrackSpeed);
-        UserMusicData.Reset();
-
         Host = new HeadlessHost(new HeadlessOptions
         {
             ScreenWidth = Math.Max(1, h.ScreenWidth),
             ScreenHeight = Math.Max(1, h.ScreenHeight),
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, streamingAssetsFolder, Path.Combine(Path.GetTempPath(), "tonbi-replay-unused")),
         });
+
+        // The replay's world owns its settings (the recorded ones) and an empty progress store that never saves.
+        var settings = PlayerProfile.Of(Host.World).Settings;
+        settings.Preferences = new MemoryPreferences();
+        settings.LoadPlayerSettings();
+        settings.SetAudioDelay(h.AudioDelay);
+        settings.SetTrackSpeed(h.TrackSpeed);
         Host.World.SetService(songs);
         _clips = new ReplayClips(h, streamingAssetsFolder, songs);
         _clips.Install(Host.Resources);

@@ -9,7 +9,6 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Play.Replays;
 
 /// <summary>"tonbi replay" and the scripting options of "tonbi autoplay", through the command runner.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ReplayCommandTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

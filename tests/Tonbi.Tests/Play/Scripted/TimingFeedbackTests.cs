@@ -14,7 +14,6 @@ namespace Tonbi.Tests.Play.Scripted;
 /// and the results' histogram all read what the script put in. The judge takes each touch at its own time,
 /// so a tap 30 ms late reads 30 ms late whatever frame sees it.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TimingFeedbackTests
 {
     private const int NoteCount = 40;

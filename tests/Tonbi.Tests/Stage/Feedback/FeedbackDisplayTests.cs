@@ -7,7 +7,6 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Stage.Feedback;
 
 /// <summary>The judgement word, the hit-error bar, the streak and the timing page as the display builder makes them, fed as the play driver would.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class FeedbackDisplayTests : IDisposable
 {
     private readonly ProgressScope _scope = new();
