@@ -26,12 +26,12 @@ public class StylePanelTests
             var set = StyleDatabase.Styles[option.StyleSetIndex];
             bool isOpen = open.Contains(set.name);
             Assert.Equal(isOpen, option.Button.Interactable);
-            Assert.Equal(!isOpen, option._cover.ActiveSelf);
-            Assert.Equal(!isOpen, option._lockCover.ActiveSelf);
-            Assert.Equal(set.starReq.ToString(CultureInfo.InvariantCulture), option._starReqDisplay.Text);
+            Assert.Equal(!isOpen, option.Cover.ActiveSelf);
+            Assert.Equal(!isOpen, option.LockCover.ActiveSelf);
+            Assert.Equal(set.starReq.ToString(CultureInfo.InvariantCulture), option.StarReqDisplay.Text);
             Assert.Equal(option.StyleSetIndex == 0, option.IsChecked);
-            Assert.Equal(set.track1, option._brickIcons[4].Color);
-            Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option._brickIcons.Take(4).Select(i => i.Color));
+            Assert.Equal(set.track1, option.BrickIcons[4].Color);
+            Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option.BrickIcons.Take(4).Select(i => i.Color));
         }
 
         Assert.Equal("Style Options", h.Menu._panelContents[MenuController.StylePanelId]!.GetChild(0).GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text);
