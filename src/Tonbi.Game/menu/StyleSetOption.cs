@@ -24,6 +24,9 @@ public sealed class StyleSetOption : Component
     /// <summary>The option's button.</summary>
     public Button Button => _button;
 
+    /// <summary>The set's name as shown.</summary>
+    public Label NameText => _name;
+
     /// <summary>The cover over a set the player cannot choose yet.</summary>
     public GameObject Cover => _cover;
 

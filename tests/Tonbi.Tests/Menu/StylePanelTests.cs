@@ -20,7 +20,7 @@ public class StylePanelTests
         GiveStars(stars);
         h.Launch();
         var options = h.Menu.StyleOptionList;
-        Assert.Equal(PanelOrder, options.Select(o => o._name.Text));
+        Assert.Equal(PanelOrder, options.Select(o => o.NameText.Text));
         foreach (var option in options)
         {
             var set = StyleDatabase.Styles[option.StyleSetIndex];
@@ -45,12 +45,12 @@ public class StylePanelTests
         h.Launch();
         h.Menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         h.Host.RunFrames(12);
-        var holiday = h.Menu.StyleOptionList.Single(o => o._name.Text == "Holiday");
+        var holiday = h.Menu.StyleOptionList.Single(o => o.NameText.Text == "Holiday");
         Assert.True(holiday.Button.Click());
         Assert.Equal(7, UserMusicData.StyleSet);
-        Assert.Equal(["Holiday"], h.Menu.StyleOptionList.Where(o => o.IsChecked).Select(o => o._name.Text));
+        Assert.Equal(["Holiday"], h.Menu.StyleOptionList.Where(o => o.IsChecked).Select(o => o.NameText.Text));
 
-        var nebula = h.Menu.StyleOptionList.Single(o => o._name.Text == "Nebula");
+        var nebula = h.Menu.StyleOptionList.Single(o => o.NameText.Text == "Nebula");
         Assert.False(nebula.Button.Click());
         Assert.Equal(7, UserMusicData.StyleSet);
 
