@@ -4,6 +4,7 @@ using Tonbi.Catalogue;
 using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
+using Tonbi.Progress.History;
 using Tonbi.Stage;
 using Tonbi.Stage.Feedback;
 
@@ -16,6 +17,9 @@ public sealed partial class GameController
 
     /// <summary>The results of this play once the song has ended, else null.</summary>
     public PlayResults? Results { get; private set; }
+
+    /// <summary>The play as its history keeps it (its replay is attached once written), or null when it was not recorded.</summary>
+    public HistoryPlay? HistoryRow { get; private set; }
 
     /// <summary>What the play's timing came to, once the song has ended, else null.</summary>
     public TimingSummary? TimingResults { get; private set; }
@@ -92,7 +96,12 @@ public sealed partial class GameController
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
             // Own songs are kept under their own progress key; they count towards no unlock.
-            if (songs.KeyOf(songId) is { } key) isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
+            if (songs.KeyOf(songId) is { } key)
+            {
+                isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
+                var play = new HistoryPlay(DateTimeOffset.UtcNow, _score, percent, _starCount, didFC, Timing.MeanOffsetMs);
+                HistoryRow = PlayerProfile.Of(World).History.Record(key, part, difficulty, play);
+            }
         }
 
         Present(percent, didFC, isHighScore, _chartProblem);

@@ -145,6 +145,13 @@ public sealed class ReplayRecorder
             ReplayFile.Write(path, replay);
             LastWritten = path;
             Log.Info("Replay saved: " + path);
+            // The history's row of this play now has its replay to watch; what it no longer names goes.
+            if (h.Results != null && _game is { } game && game.HistoryRow is { } row)
+            {
+                var history = PlayerProfile.Of(game.World).History;
+                history.AttachReplay(row, Path.GetFileName(path));
+                ReplayPruning.Prune(_folder, history.KeptReplays(), path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
