@@ -91,12 +91,13 @@ public sealed partial class GameController
         var didFC = false;
         var isHighScore = false;
         var songs = SongLibrary.Of(World);
-        // A play without its chart was no play of the song: it is not recorded.
+        // A play without its chart was no play of the song, and a replay watched is no new play: neither is recorded.
+        var watched = Replays.ReplayWatch.Find(World) is { IsWatching: true };
         if (!isPracticing && _chartProblem == null)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
             // Own songs are kept under their own progress key; they count towards no unlock.
-            if (songs.KeyOf(songId) is { } key)
+            if (!watched && songs.KeyOf(songId) is { } key)
             {
                 isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
                 var play = new HistoryPlay(DateTimeOffset.UtcNow, _score, percent, _starCount, didFC, Timing.MeanOffsetMs);
@@ -104,8 +105,37 @@ public sealed partial class GameController
             }
         }
 
-        Present(percent, didFC, isHighScore, _chartProblem);
+        if (watched) _watchedReplay = Replays.ReplayWatch.Find(World)!.Path;
+        Present(percent, didFC, isHighScore, _chartProblem ?? (watched ? WatchedNotice : null));
+        _displayController.SetCanWatch(ReplayPath != null || HistoryRow != null);
     }
+
+    private string? _watchedReplay;
+
+    /// <summary>
+    /// The replay of this play once it is written (its history row names it), or, for the results of a
+    /// replay watched, that replay; null when there is none.
+    /// </summary>
+    public string? ReplayPath =>
+        _watchedReplay ?? (HistoryRow?.Replay is { } name ? Path.Combine(Replays.ReplayRecorder.FolderIn(World.Paths.PersistentDataFolder), name) : null);
+
+    /// <summary>"Watch" on the results: the play's replay in this scene, from its start; the results say why when it cannot be.</summary>
+    public void WatchReplay()
+    {
+        if (ReplayPath is not { } path || !File.Exists(path))
+        {
+            _displayController.ShowNotice(NoReplayNotice);
+            return;
+        }
+
+        if (!Replays.ReplayWatch.Of(World).Start(path, out var problem)) _displayController.ShowNotice("This replay cannot be watched: " + problem);
+    }
+
+    /// <summary>What "Watch" says when the play has no replay (yet).</summary>
+    public const string NoReplayNotice = "This play has no replay to watch.";
+
+    /// <summary>What the results of a replay watched say where the marks go.</summary>
+    public const string WatchedNotice = "A replay of your play: nothing new is recorded.";
 
     /// <summary>Ends a play whose clock stood still: nothing is recorded, and the results panel says why.</summary>
     private void EndStalledPlay(float clock)

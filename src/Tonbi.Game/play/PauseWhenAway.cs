@@ -26,6 +26,13 @@ public sealed class PauseWhenAway : Component, IApplicationEventHandler
     // Before the song starts there is nothing to pause, and a paused song stays as it is.
     private void PauseIfPlaying()
     {
+        // A replay being watched pauses between its frames, so its play stays the recorded one.
+        if (Replays.ReplayWatch.Find(World) is { IsWatching: true } watch)
+        {
+            watch.RequestPause();
+            return;
+        }
+
         if (!_pause.IsPaused) _pause.TogglePause();
     }
 }
