@@ -4,7 +4,6 @@ using Tonbi.Catalogue;
 using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
-using Tonbi.Progress.History;
 using Tonbi.Stage;
 using Tonbi.Stage.Feedback;
 
@@ -92,7 +91,8 @@ public sealed partial class GameController
         var isHighScore = false;
         var songs = SongLibrary.Of(World);
         // A play without its chart was no play of the song, and a replay watched is no new play: neither is recorded.
-        var watched = Replays.ReplayWatch.Find(World) is { IsWatching: true };
+        var watcher = IReplayWatcher.Find(World);
+        var watched = watcher is { IsWatching: true };
         if (!isPracticing && _chartProblem == null)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
@@ -105,7 +105,7 @@ public sealed partial class GameController
             }
         }
 
-        if (watched) _watchedReplay = Replays.ReplayWatch.Find(World)!.Path;
+        if (watched) _watchedReplay = watcher!.WatchedPath;
         Present(percent, didFC, isHighScore, _chartProblem ?? (watched ? WatchedNotice : null));
         _displayController.SetCanWatch(ReplayPath != null || HistoryRow != null);
     }
@@ -117,18 +117,18 @@ public sealed partial class GameController
     /// replay watched, that replay; null when there is none.
     /// </summary>
     public string? ReplayPath =>
-        _watchedReplay ?? (HistoryRow?.Replay is { } name ? Path.Combine(Replays.ReplayRecorder.FolderIn(World.Paths.PersistentDataFolder), name) : null);
+        _watchedReplay ?? (HistoryRow?.Replay is { } name && IReplayWatcher.Find(World) is { } watcher ? watcher.PathOf(name) : null);
 
     /// <summary>"Watch" on the results: the play's replay in this scene, from its start; the results say why when it cannot be.</summary>
     public void WatchReplay()
     {
-        if (ReplayPath is not { } path || !File.Exists(path))
+        if (ReplayPath is not { } path || !File.Exists(path) || IReplayWatcher.Find(World) is not { } watcher)
         {
             _displayController.ShowNotice(NoReplayNotice);
             return;
         }
 
-        if (!Replays.ReplayWatch.Of(World).Start(path, out var problem)) _displayController.ShowNotice("This replay cannot be watched: " + problem);
+        if (!watcher.Watch(path, out var problem)) _displayController.ShowNotice("This replay cannot be watched: " + problem);
     }
 
     /// <summary>What "Watch" says when the play has no replay (yet).</summary>

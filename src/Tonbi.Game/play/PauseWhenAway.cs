@@ -27,7 +27,7 @@ public sealed class PauseWhenAway : Component, IApplicationEventHandler
     private void PauseIfPlaying()
     {
         // A replay being watched pauses between its frames, so its play stays the recorded one.
-        if (Replays.ReplayWatch.Find(World) is { IsWatching: true } watch)
+        if (Stage.Feedback.IReplayWatcher.Find(World) is { IsWatching: true } watch)
         {
             watch.RequestPause();
             return;

@@ -1,5 +1,4 @@
 using Tonbi.Engine.Scenes;
-using Tonbi.Progress.History;
 
 namespace Tonbi.Progress;
 

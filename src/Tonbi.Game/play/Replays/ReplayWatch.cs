@@ -5,6 +5,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Input;
 using Tonbi.Engine.Scenes;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play.Replays;
 
@@ -22,7 +23,7 @@ namespace Tonbi.Play.Replays;
 /// the watcher pauses, the turn runs a held frame: no input, the clock where it stood, no frame time
 /// (real frame time while paused, so the menu moves). Such a frame changes nothing the results depend on.
 /// </remarks>
-public sealed class ReplayWatch : IFrameDriver
+public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
 {
     /// <summary>How far a seek moves, in seconds.</summary>
     public const double SeekSeconds = 5.0;
@@ -55,8 +56,23 @@ public sealed class ReplayWatch : IFrameDriver
     public static ReplayWatch Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Service(static w => new ReplayWatch(w));
+        return world.Service(static w =>
+        {
+            var watch = new ReplayWatch(w);
+            // Found by the play driver, the results and the menu, which know it by its interface.
+            w.SetService<IReplayWatcher>(watch);
+            return watch;
+        });
     }
+
+    /// <inheritdoc />
+    public string? WatchedPath => _path;
+
+    /// <inheritdoc />
+    public string PathOf(string name) => System.IO.Path.Combine(ReplayRecorder.FolderIn(_world.Paths.PersistentDataFolder), name);
+
+    /// <inheritdoc />
+    public bool Watch(string path, out string problem) => Start(path, out problem);
 
     /// <summary>The watch of <paramref name="world"/>, or null when none was ever started there.</summary>
     public static ReplayWatch? Find(World world) => world?.FindService<ReplayWatch>();

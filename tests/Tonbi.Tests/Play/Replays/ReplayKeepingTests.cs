@@ -1,7 +1,7 @@
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
 using Tonbi.Play.Replays;
-using Tonbi.Progress.History;
+using Tonbi.Progress;
 using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play.Replays;

@@ -1,4 +1,4 @@
-namespace Tonbi.Progress.History;
+namespace Tonbi.Progress;
 
 /// <summary>
 /// One recorded play in the history: when it ended, its score, percentage of notes hit, stars, full combo,

@@ -1,4 +1,4 @@
-namespace Tonbi.Progress.History;
+namespace Tonbi.Progress;
 
 /// <summary>
 /// The history of one song, part and difficulty: its last <see cref="PlayHistoryStore.PlaysKept"/> plays,

@@ -1,7 +1,7 @@
+using Tonbi.Progress;
 using System.Text;
-using Tonbi.Progress.History;
 
-namespace Tonbi.Tests.Progress.History;
+namespace Tonbi.Tests.Progress;
 
 public sealed class PlayHistoryStoreTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tonbi.Engine.Core;
 
-namespace Tonbi.Progress.History;
+namespace Tonbi.Progress;
 
 /// <summary>
 /// The history file, "history.json" beside the save file: JSON of our own, so the save file's format stays

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tonbi.Engine.Core;
 
-namespace Tonbi.Progress.History;
+namespace Tonbi.Progress;
 
 /// <summary>
 /// The player's history of plays: per song, part and difficulty the last <see cref="PlaysKept"/> plays and
