@@ -70,7 +70,8 @@ public static partial class MenuScene
         menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);
-        var settings = SettingsWindow(windows.GameObject, menu, calibration, controls);
+        var playDisplay = PlayDisplayWindow(windows.GameObject, menu);
+        var settings = SettingsWindow(windows.GameObject, menu, calibration, controls, playDisplay);
         header.Settings.AddListener(() => menu.OpenMenu(settings.Group));
         menu._indexedAlerts = Alerts(art, menu);
         // One-time alerts are made under the controller's object, so they open in front of the other windows.

@@ -44,6 +44,7 @@ public sealed partial class GameController
         var started = playHasStarted;
         var beatBounce = _beatBounceOn;
         var tailScore = _tailScoreTrack;
+        var timing = Timing.Copy();
         var volume = _audioController.Playable?.Volume;
         var tapHeld = catchers[RehearsalTapLane].isBeingHeld;
         var slideHeld = catchers[RehearsalSlideLane].isBeingHeld;
@@ -75,6 +76,7 @@ public sealed partial class GameController
         playHasStarted = started;
         _beatBounceOn = beatBounce;
         _tailScoreTrack = tailScore;
+        Timing.Restore(timing);
         if (volume is float v) _audioController.Playable!.Volume = v;
         catchers[RehearsalTapLane].isBeingHeld = tapHeld;
         catchers[RehearsalSlideLane].isBeingHeld = slideHeld;
@@ -82,6 +84,7 @@ public sealed partial class GameController
         _displayController.DisplayScore(_score);
         _displayController.DisplayStars(_starCount, 0f);
         _displayController.UpdateMultiplierDisplay(_multiplier, _multBase, _cMultDiv, false, _multiplier == _multBase + GameData.multSpan, false);
+        _displayController.ClearFeedback(_streak);
 
         // Off the track, inert (no clock, no catcher), until their owner removes them.
         tap.GameObject.SetParent(tapParent, keepWorldPosition: true);

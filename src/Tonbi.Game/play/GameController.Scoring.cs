@@ -21,10 +21,14 @@ public sealed partial class GameController
         if (streakUp)
         {
             _scoring.StreakUp();
+            Timing.SetStreak(_scoring.Streak);
+            _displayController.DisplayStreak(_scoring.Streak);
             return;
         }
 
         _scoring.EndStreak();
+        Timing.SetStreak(0);
+        _displayController.DisplayStreak(0);
         var phrases = _musicController.phrases;
         for (var i = 0; i < phrases.Count; i++)
         {

@@ -3,6 +3,7 @@ using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Scenes;
 using Tonbi.Progress;
 using Tonbi.Stage;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play;
 
@@ -55,6 +56,9 @@ public sealed partial class GameController : Component, IPlayField
         get => _scoring.GoldScore;
         set => _scoring.GoldScore = value;
     }
+
+    /// <summary>The play's timing as it is judged: offsets of the hard hits, streaks, misses per section.</summary>
+    public TimingStats Timing { get; } = new();
 
     /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
     public bool playHasStarted;
@@ -138,6 +142,21 @@ public sealed partial class GameController : Component, IPlayField
             practiceSpeed = record.practiceSpeed;
             practiceSection = songs.PracticeSections(songId, World.Paths.StreamingAssetsFolder)[practiceSectionIndex];
         }
+    }
+
+    /// <summary>The song's sections, in which the play's misses are counted.</summary>
+    public void SetTimingSections(PracticeSection[] sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        var starts = new float[sections.Length];
+        var names = new string[sections.Length];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            starts[i] = sections[i].startTime;
+            names[i] = sections[i].sectionName;
+        }
+
+        Timing.SetSections(starts, names);
     }
 
     /// <summary>Shows the lanes of the part.</summary>

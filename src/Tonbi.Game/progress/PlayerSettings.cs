@@ -33,6 +33,9 @@ public static class PlayerSettings
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string SongSortKey = "SongSort";
     public const string SongFilterKey = "SongFilter";
+    public const string JudgementWordsKey = "JudgementWords";
+    public const string HitErrorBarKey = "HitErrorBar";
+    public const string StreakCounterKey = "StreakCounter";
 
     /// <summary><see cref="lanePalette"/>: the lanes take the style's colours.</summary>
     public const int StylePalette = 0;
@@ -104,6 +107,15 @@ public static class PlayerSettings
     /// <inheritdoc cref="PlayerSettingsStore.visualOffset"/>
     public static int visualOffset => Current.visualOffset;
 
+    /// <inheritdoc cref="PlayerSettingsStore.judgementWords"/>
+    public static int judgementWords => Current.judgementWords;
+
+    /// <inheritdoc cref="PlayerSettingsStore.hitErrorBar"/>
+    public static int hitErrorBar => Current.hitErrorBar;
+
+    /// <inheritdoc cref="PlayerSettingsStore.streakCounter"/>
+    public static int streakCounter => Current.streakCounter;
+
     /// <inheritdoc cref="PlayerSettingsStore.TargetFrameRate"/>
     public static int TargetFrameRate => Current.TargetFrameRate;
 
@@ -152,6 +164,12 @@ public static class PlayerSettings
     public static void SetFrameRate(int frameRate) => Current.SetFrameRate(frameRate);
 
     public static void SetVisualOffset(int visualOffset) => Current.SetVisualOffset(visualOffset);
+
+    public static void SetJudgementWords(int on) => Current.SetJudgementWords(on);
+
+    public static void SetHitErrorBar(int on) => Current.SetHitErrorBar(on);
+
+    public static void SetStreakCounter(int on) => Current.SetStreakCounter(on);
 
     public static void SetLanePalette(int palette) => Current.SetLanePalette(palette);
 

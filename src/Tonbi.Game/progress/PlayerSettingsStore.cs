@@ -41,6 +41,9 @@ public sealed class PlayerSettingsStore
                 () => frameRate, v => frameRate = v),
             // An offset of seconds would move the track off the song: beyond the setter's range is damage.
             new(PlayerSettings.VisualOffsetKey, -PlayerSettings.MaxVisualOffset, PlayerSettings.MaxVisualOffset, 0, () => visualOffset, v => visualOffset = v),
+            new(PlayerSettings.JudgementWordsKey, 0, 1, 1, () => judgementWords, v => judgementWords = v),
+            new(PlayerSettings.HitErrorBarKey, 0, 1, 1, () => hitErrorBar, v => hitErrorBar = v),
+            new(PlayerSettings.StreakCounterKey, 0, 1, 1, () => streakCounter, v => streakCounter = v),
         ];
     }
 
@@ -109,6 +112,15 @@ public sealed class PlayerSettingsStore
     /// ahead of the song clock. It moves what is seen only, never the judge or the time-outs.
     /// </summary>
     public int visualOffset { get; private set; }
+
+    /// <summary>1 (the default) when each hard hit shows its word at the hit line ("Perfect", "Good" with "Early" or "Late").</summary>
+    public int judgementWords { get; private set; } = 1;
+
+    /// <summary>1 (the default) when the hit-error bar near the catchers shows where the last hits fell.</summary>
+    public int hitErrorBar { get; private set; } = 1;
+
+    /// <summary>1 (the default) when the current streak is shown once it reaches ten.</summary>
+    public int streakCounter { get; private set; } = 1;
 
     /// <summary>The frame rate the game asks its host for under <see cref="frameRate"/>.</summary>
     public int TargetFrameRate => frameRate switch
@@ -201,6 +213,24 @@ public sealed class PlayerSettingsStore
     public void SetVisualOffset(int visualOffset)
     {
         this.visualOffset = Math.Clamp(visualOffset, -PlayerSettings.MaxVisualOffset, PlayerSettings.MaxVisualOffset);
+        SavePlayerSettings();
+    }
+
+    public void SetJudgementWords(int on)
+    {
+        judgementWords = on <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public void SetHitErrorBar(int on)
+    {
+        hitErrorBar = on <= 0 ? 0 : 1;
+        SavePlayerSettings();
+    }
+
+    public void SetStreakCounter(int on)
+    {
+        streakCounter = on <= 0 ? 0 : 1;
         SavePlayerSettings();
     }
 

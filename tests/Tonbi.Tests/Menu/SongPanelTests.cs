@@ -254,4 +254,29 @@ public sealed class SongPanelTests : IDisposable
         for (int i = 0; i < 30; i++) offset.Step(1);
         Assert.Equal(("+100 ms", 100), (offset._display.Text, PlayerSettings.visualOffset));
     }
+
+    [Fact]
+    public void TheInPlayWindow_TurnsEachFeedbackDisplayOffAndOn_AndSavesIt()
+    {
+        using var h = Menu();
+        h.Launch();
+        var settings = h.Menu.GameObject.FindChild("Settings")!;
+        var inPlay = h.Menu.GameObject.FindChild("PlayDisplay")!;
+        h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
+        h.Host.RunFrames(12);
+        settings.FindChild("PlayDisplay")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
+        h.Host.RunFrames(12);
+        var controls = new List<OnOffSetting>();
+        inPlay.GetComponentsInChildren(controls);
+        Assert.Equal(3, controls.Count);
+        Assert.All(controls, c => Assert.Equal(OnOffSetting.OnText, c._display.Text));
+
+        controls[0].Flip();
+        controls[2].Flip();
+        Assert.Equal((0, 1, 0), (PlayerSettings.judgementWords, PlayerSettings.hitErrorBar, PlayerSettings.streakCounter));
+        Assert.Equal((0, 0), (h.Preferences.GetInt(PlayerSettings.JudgementWordsKey), h.Preferences.GetInt(PlayerSettings.StreakCounterKey)));
+        Assert.Equal(OnOffSetting.OffText, controls[0]._display.Text);
+        controls[0].Flip();
+        Assert.Equal(1, h.Preferences.GetInt(PlayerSettings.JudgementWordsKey));
+    }
 }

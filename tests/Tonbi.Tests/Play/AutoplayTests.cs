@@ -116,7 +116,12 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(code == 0, error);
         using var json = JsonDocument.Parse(output);
         var names = json.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(["score", "percent", "starCount", "didFC", "notesHit", "totalNotes", "perfectNotes", "overstrikes", "isHighScore"], names);
+        Assert.Equal(["score", "percent", "starCount", "didFC", "notesHit", "totalNotes", "perfectNotes", "overstrikes", "isHighScore",
+            "meanOffsetMs", "offsetSpreadMs", "earlyHits", "lateHits", "longestStreak", "suggestedDelayChangeMs"], names);
+        // The perfect bot taps on its notes: no change to suggest, and its one streak is the whole song.
+        Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("suggestedDelayChangeMs").ValueKind);
+        Assert.Equal(json.RootElement.GetProperty("notesHit").GetInt32(), json.RootElement.GetProperty("longestStreak").GetInt32());
+        Assert.InRange(json.RootElement.GetProperty("meanOffsetMs").GetDouble(), -8.5, 8.5);
         Assert.True(json.RootElement.GetProperty("didFC").GetBoolean());
         Assert.True(json.RootElement.GetProperty("isHighScore").GetBoolean());
         var stored = DataSaveSystem.ReadFile(Path.Combine(dataDir, DataSaveSystem.FileName))!;

@@ -90,6 +90,9 @@ public sealed class AutoplaySession : IDisposable
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
 
+    /// <summary>The play driver, once the play scene is in.</summary>
+    public GameController? Game => _game;
+
     /// <summary>The bot's touches for the next frame, then the frame.</summary>
     public void Step()
     {
@@ -124,7 +127,7 @@ public sealed class AutoplaySession : IDisposable
     public AutoplayOutcome Run()
     {
         while (Results == null && Frames < MaxFrames) Step();
-        return new AutoplayOutcome(Results, Frames, Touches);
+        return new AutoplayOutcome(Results, Frames, Touches, _game?.TimingResults);
     }
 
     /// <inheritdoc />

@@ -4,6 +4,7 @@ using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Progress;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play.Replays;
 
@@ -84,6 +85,9 @@ public sealed class ReplaySession : IDisposable
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
+
+    /// <summary>What the replayed play's timing came to, once the song has ended, else null.</summary>
+    public TimingSummary? Timing => _game?.TimingResults;
 
     /// <summary>True once every recorded frame has run.</summary>
     public bool IsDone => _next >= _replay.Frames.Count;
