@@ -69,6 +69,12 @@ public sealed class ReplaySession : IDisposable
         Host.World.SetService(songs);
         _clips = new ReplayClips(h, streamingAssetsFolder, songs);
         _clips.Install(Host.Resources);
+        // The play's own bindings, so the interface leaves alone the keys it left alone then; the lanes and
+        // the other actions come from the recording, never from today's bindings. A play recorded before
+        // bindings were kept had fixed lane keys, recorded as fingers, and keys the interface took as they came.
+        Host.MapsControlsToActions = false;
+        if (h.FormatVersion >= 3) ReplayBindings.Apply(h.Bindings, Host.World.Input.Bindings);
+        else Host.World.Input.Bindings.Clear();
         MainPlayScene.Register(Host.World);
         var choice = new PlayChoice(songId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
         PlaySetup.CreateHandOver(Host.World, choice, h.HasStarted);
@@ -110,6 +116,10 @@ public sealed class ReplaySession : IDisposable
             if (k.Down) Host.PressKey(k.Key, k.Time);
             else Host.ReleaseKey(k.Key, k.Time);
         }
+
+        foreach (var p in _replay.PadsOf(frame)) Host.AddPadEvent(p);
+        if (frame.PadsPlugged >= 0) Host.ReportPadsPlugged(frame.PadsPlugged);
+        foreach (var a in _replay.ActionsOf(frame)) Host.AddActionEvent(a);
 
         Host.RunFrame(frame.FrameTime);
         FindGame();
