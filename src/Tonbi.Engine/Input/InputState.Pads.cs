@@ -25,6 +25,12 @@ public sealed partial class InputState
         return false;
     }
 
+    /// <summary>
+    /// True once a pad was pressed or plugged in more lately than a key was pressed: what shows the controls
+    /// names the pad's buttons then, the keys otherwise.
+    /// </summary>
+    public bool PadLastUsed { get; private set; }
+
     /// <summary>Pads plugged in now.</summary>
     public int PadCount { get; private set; }
 
@@ -39,6 +45,7 @@ public sealed partial class InputState
         uint bit = GamepadSnapshot.Bit(e.Button);
         bool held = (_padHeld[e.Pad] & bit) != 0;
         if (held == e.Down) return;
+        if (e.Down) PadLastUsed = true;
         if (e.Down) _padHeld[e.Pad] |= bit;
         else _padHeld[e.Pad] &= ~bit;
         _padEvents.Add(e);
@@ -58,6 +65,7 @@ public sealed partial class InputState
     /// <summary>Host-facing: a pad came or went this frame; <paramref name="count"/> are plugged in now.</summary>
     public void PadConnectionChanged(int count)
     {
+        PadLastUsed = count > 0 && (count > PadCount || PadLastUsed);
         PadCount = count;
         PadsChanged++;
     }

@@ -122,6 +122,7 @@ public sealed partial class InputState
         if (!_held[(int)key])
         {
             _pressed[(int)key] = true;
+            PadLastUsed = false;
             _keyEvents.Add(new KeyEvent(key, true, double.IsFinite(time) ? time : Timestamp));
         }
 

@@ -137,6 +137,8 @@ public sealed class ReplaySession : IDisposable
         if (_game is { IsDestroyed: false }) return;
         _game = Host.World.FindObjectOfType<GameController>();
         if (_game != null) _game.Trace = _trace;
+        // Plays recorded before the resume countdown went on at once when resumed.
+        if (_game != null && _replay.Header.FormatVersion < 3 && Host.World.FindObjectOfType<PauseController>() is { } pause) pause.CountdownSeconds = 0f;
     }
 
     // The backing source makes its voice when it is first played or seeked; from then on the voice follows
