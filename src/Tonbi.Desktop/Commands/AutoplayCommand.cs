@@ -3,6 +3,7 @@ using Tonbi.Play;
 using Tonbi.Play.Autoplay;
 using Tonbi.Play.Scripted;
 using Tonbi.Play.Tracing;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -104,25 +105,27 @@ public sealed class AutoplayCommand : ICommand
             return ExitCodes.Failure;
         }
 
-        if (json) PrintJson(context, results);
-        else PrintText(context, results);
+        if (json) PrintJson(context, results, outcome.Timing);
+        else PrintText(context, results, outcome.Timing);
         // What did not reach the disk is not recorded, whatever the play earned: that is no success.
         return dataFolder != null ? SaveFailures.Report(Name, null, context) : ExitCodes.Ok;
     }
 
-    private static void PrintJson(CommandContext context, PlayResults r) =>
+    private static void PrintJson(CommandContext context, PlayResults r, TimingSummary? timing) =>
         Json.Print(context.Out, w =>
         {
             w.WriteStartObject();
             ResultsOutput.WriteJson(w, r);
             w.WriteBoolean("isHighScore", r.isHighScore);
+            ResultsOutput.WriteTimingJson(w, timing);
             w.WriteEndObject();
         });
 
-    private static void PrintText(CommandContext context, PlayResults r)
+    private static void PrintText(CommandContext context, PlayResults r, TimingSummary? timing)
     {
         var o = context.Out;
         ResultsOutput.WriteText(o, r);
         o.WriteLine("isHighScore: " + Json.Text(r.isHighScore));
+        ResultsOutput.WriteTimingText(o, timing);
     }
 }

@@ -22,10 +22,11 @@ public sealed class CaptureCommand : ICommand
 
     public string Usage =>
         "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
-        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]] [--clips silent|rendered]]\n" +
+        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N] [--hit-offset MS]] [--clips silent|rendered]]\n" +
         "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST]\n" +
         "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
-        "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note\n" +
+        "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note,\n" +
+        "                 --hit-offset MS taps that long after each note (before it when negative, -90 to 90)\n" +
         "  --clips        silent clips (default), or the song's own, rendered into the data folder's cache\n" +
         "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
         "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast\n" +

@@ -18,12 +18,14 @@ namespace Tonbi.Desktop.Commands;
 internal sealed class CapturePlay : IDisposable
 {
     private readonly int _missEvery;
+    private readonly int _hitOffsetMs;
     private readonly bool _autoplay;
     private CaptureBot? _bot;
     private SongClipLibrary? _library;
 
-    private CapturePlay(PlayChoice choice, SongLibrary songs, int start, bool autoplay, int missEvery, bool rendered)
+    private CapturePlay(PlayChoice choice, SongLibrary songs, int start, bool autoplay, int missEvery, int hitOffsetMs, bool rendered)
     {
+        _hitOffsetMs = hitOffsetMs;
         Choice = choice;
         Songs = songs;
         Start = start;
@@ -53,16 +55,17 @@ internal sealed class CapturePlay : IDisposable
         var start = args.IntOption("--start", 0);
         bool autoplay = args.Flag("--autoplay");
         var missEvery = args.IntOption("--miss-every", 0);
+        var hitOffset = args.IntOption("--hit-offset", -90, 90);
         var clips = args.Choice("--clips", "silent", "rendered");
         if (choice == null)
         {
-            if (start != null || autoplay || missEvery != null || clips != null)
-                throw new UsageException("--start, --autoplay, --miss-every and --clips are for a play; give --song too");
+            if (start != null || autoplay || missEvery != null || hitOffset != null || clips != null)
+                throw new UsageException("--start, --autoplay, --miss-every, --hit-offset and --clips are for a play; give --song too");
             return null;
         }
 
-        if (missEvery != null && !autoplay) throw new UsageException("--miss-every is for --autoplay");
-        return new CapturePlay(choice, songs, start ?? 2, autoplay, missEvery ?? 0, clips == "rendered");
+        if ((missEvery != null || hitOffset != null) && !autoplay) throw new UsageException("--miss-every and --hit-offset are for --autoplay");
+        return new CapturePlay(choice, songs, start ?? 2, autoplay, missEvery ?? 0, hitOffset ?? 0, clips == "rendered");
     }
 
     /// <summary>A fresh folder for the play's progress, so a capture never writes the player's own saves.</summary>
@@ -101,7 +104,7 @@ internal sealed class CapturePlay : IDisposable
         var midi = Songs.ChartOf(Choice.SongId, host.World.Paths.StreamingAssetsFolder);
         PracticeSection? section = Choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, Choice.Part, Choice.Difficulty, section, 0f);
-        _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);
+        _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery, _hitOffsetMs);
     }
 
     /// <summary>The frame in which the first note was hit, once it has been (see <see cref="AfterFrame"/>).</summary>

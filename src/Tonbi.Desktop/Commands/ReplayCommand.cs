@@ -3,6 +3,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Play;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Tracing;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -43,11 +44,13 @@ public sealed class ReplayCommand : ICommand
 
         Replay replay;
         PlayResults? results;
+        TimingSummary? timing;
         try
         {
             replay = ReplayFile.Read(path);
             using var session = new ReplaySession(replay, assets, trace ? new JsonLinesTrace(context.Out) : null, PlayOptions.SongsOf(dataDir ?? DataFolderOf(path)));
             results = session.Run();
+            timing = session.Timing;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -67,8 +70,8 @@ public sealed class ReplayCommand : ICommand
 
         var recorded = replay.Header.Results;
         var matches = Matches(results, recorded);
-        if (json) PrintJson(context, replay, results, matches);
-        else PrintText(context, replay, results, matches);
+        if (json) PrintJson(context, replay, results, timing, matches);
+        else PrintText(context, replay, results, timing, matches);
         if (matches) return ExitCodes.Ok;
         context.Error.WriteLine("tonbi replay: the replayed results differ from the recorded ones");
         return ExitCodes.Failure;
@@ -79,7 +82,7 @@ public sealed class ReplayCommand : ICommand
         (replayed == null && recorded == null)
         || (replayed != null && recorded != null && replayed with { isHighScore = false } == recorded with { isHighScore = false });
 
-    private static void PrintJson(CommandContext context, Replay replay, PlayResults? results, bool matches) =>
+    private static void PrintJson(CommandContext context, Replay replay, PlayResults? results, TimingSummary? timing, bool matches) =>
         Json.Print(context.Out, w =>
         {
             var h = replay.Header;
@@ -99,13 +102,14 @@ public sealed class ReplayCommand : ICommand
             w.WriteNumber("frames", replay.Frames.Count);
             w.WriteNumber("seconds", Math.Round(replay.Duration, 3));
             w.WriteNumber("formatVersion", h.FormatVersion);
-            WriteResults(w, "results", results);
-            WriteResults(w, "recorded", h.Results);
+            WriteResults(w, "results", results, timing);
+            WriteResults(w, "recorded", h.Results, null);
             w.WriteBoolean("matches", matches);
             w.WriteEndObject();
         });
 
-    private static void WriteResults(System.Text.Json.Utf8JsonWriter w, string name, PlayResults? r)
+    // The replayed results carry the play's timing; the recorded ones are the file's, which keeps none.
+    private static void WriteResults(System.Text.Json.Utf8JsonWriter w, string name, PlayResults? r, TimingSummary? timing)
     {
         if (r == null)
         {
@@ -115,10 +119,11 @@ public sealed class ReplayCommand : ICommand
 
         w.WriteStartObject(name);
         ResultsOutput.WriteJson(w, r);
+        if (timing != null) ResultsOutput.WriteTimingJson(w, timing);
         w.WriteEndObject();
     }
 
-    private static void PrintText(CommandContext context, Replay replay, PlayResults? r, bool matches)
+    private static void PrintText(CommandContext context, Replay replay, PlayResults? r, TimingSummary? timing, bool matches)
     {
         var o = context.Out;
         var h = replay.Header;
@@ -134,6 +139,7 @@ public sealed class ReplayCommand : ICommand
         else
         {
             ResultsOutput.WriteText(o, r);
+            ResultsOutput.WriteTimingText(o, timing);
         }
 
         o.WriteLine("matches recorded: " + (matches ? "yes" : "no"));

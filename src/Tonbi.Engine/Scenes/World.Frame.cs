@@ -7,6 +7,7 @@ public sealed partial class World
     /// <summary>Before a frame: a scene asked for between frames loads.</summary>
     internal void LoadSceneBetweenFrames()
     {
+        MakeCurrent();
         if (_pendingScene != null && _pendingBetweenFrames) ApplyPendingScene();
     }
 

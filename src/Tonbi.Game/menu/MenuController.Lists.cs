@@ -96,7 +96,9 @@ public sealed partial class MenuController
         {
             var row = Instantiate(_badSongRow, panelTransform);
             row.FindChild("Name")!.GetComponent<Label>()!.Text = bad.RelativePath;
-            row.FindChild("Reason")!.GetComponent<Label>()!.Text = bad.Reason;
+            // The reason names the file it is about; under the file's own name that reads twice.
+            var reason = bad.Reason.StartsWith(bad.RelativePath + " ", StringComparison.Ordinal) ? bad.Reason[(bad.RelativePath.Length + 1)..] : bad.Reason;
+            row.FindChild("Reason")!.GetComponent<Label>()!.Text = reason;
         }
     }
 

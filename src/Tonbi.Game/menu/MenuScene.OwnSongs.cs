@@ -11,7 +11,7 @@ public static partial class MenuScene
     public const float OwnSongsHeaderHeight = 250f;
 
     /// <summary>Height of a row naming a file of the songs folder that is not a song.</summary>
-    public const float BadSongRowHeight = 120f;
+    public const float BadSongRowHeight = 160f;
 
     /// <summary>The title of the band of the player's own songs.</summary>
     public const string OwnSongsTitle = SongQuery.OwnSongsHeader;
@@ -45,8 +45,8 @@ public static partial class MenuScene
         var name = MenuWidgets.TextAt(root, "Name", "", MenuLook.SmallSize, 50f, 14f, 900f, bold: true, color: new Color(1f, 0.6f, 0.55f));
         name.Wrap = false;
         name.Overflow = TextOverflow.Ellipsis;
-        var reason = MenuWidgets.TextAt(root, "Reason", "", MenuLook.SmallSize, 50f, 56f, 900f, color: UiPalette.TextMuted);
-        reason.Wrap = false;
+        var reason = MenuWidgets.TextAt(root, "Reason", "", MenuLook.SmallSize, 50f, 54f, 900f, 80f, color: UiPalette.TextMuted);
+        reason.Wrap = true;
         reason.Overflow = TextOverflow.Ellipsis;
     });
 }

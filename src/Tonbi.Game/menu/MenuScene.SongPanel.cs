@@ -38,16 +38,17 @@ public static partial class MenuScene
         practice.AnchorTo(UiAnchor.Top).At(0f, -610f);
         var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f);
         section.Row.Sized(840f, 150f);
-        var sectionPicker = new PracticeSectionPicker { _menuController = menu, _chooseInstrument = choose, _sectionText = section.Value };
         var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
         span.RectTransform.At(840f * 0.5f - 48f - 96f - 150f, -52f);
-        sectionPicker._sectionTimeText = span;
+        var sectionPicker = new PracticeSectionPicker();
+        sectionPicker.Init(menu, choose, section.Value, span);
         section.Down.AddListener(sectionPicker.SectionSelectDown);
         section.Up.AddListener(sectionPicker.SectionSelectUp);
         section.Row.GameObject.AddComponent(sectionPicker);
 
         var speed = MenuWidgets.Stepper(practice.GameObject, "Speed", "Speed", -82f);
-        var speedPicker = new PracticeSpeedPicker { _menuController = menu, _chooseInstrument = choose, _speedText = speed.Value };
+        var speedPicker = new PracticeSpeedPicker();
+        speedPicker.Init(menu, choose, speed.Value);
         speed.Down.AddListener(speedPicker.SpeedSelectDown);
         speed.Up.AddListener(speedPicker.SpeedSelectUp);
         speed.Row.GameObject.AddComponent(speedPicker);
@@ -108,11 +109,11 @@ public static partial class MenuScene
 
     /// <summary>The difficulty control: "Chill" or "Challenge" between two arrows.</summary>
     private static Stepper DifficultyControl(GameObject parent, float y) =>
-        StepperControl(parent, "Difficulty", "Difficulty", y, label => new Difficulty { _difficultyDisplay = label }, (c, step) => c.UpdateDifficulty(step));
+        StepperControl(parent, "Difficulty", "Difficulty", y, label => new Difficulty().Init(label), (c, step) => c.UpdateDifficulty(step));
 
     /// <summary>The track speed control: "Normal" to "Excessive" between two arrows.</summary>
     private static Stepper TrackSpeedControl(GameObject parent, float y) =>
-        StepperControl(parent, "TrackSpeed", "Track speed", y, label => new TrackSpeed { _trackSpeedDisplay = label }, (c, step) => c.UpdateTrackSpeed(step));
+        StepperControl(parent, "TrackSpeed", "Track speed", y, label => new TrackSpeed().Init(label), (c, step) => c.UpdateTrackSpeed(step));
 
     /// <summary>A value stepper whose control <paramref name="make"/> makes on its value label; the arrows step it by −1 and +1.</summary>
     private static Stepper StepperControl<T>(GameObject parent, string name, string caption, float y, Func<Label, T> make, Action<T, int> step)

@@ -24,11 +24,11 @@ public static partial class MenuScene
 
     /// <summary>
     /// The settings window: difficulty, track speed, audio buffer, frame rate, visual offset, and the ways to
-    /// the other settings windows.
+    /// the other settings windows (calibration, controls, what the play shows).
     /// </summary>
-    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
+    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1570f, menu);
+        var window = MenuWidgets.Window(parent, "Settings", 1710f, menu);
         var root = window.GameObject;
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
@@ -46,8 +46,9 @@ public static partial class MenuScene
 
         WideButton(root, "AudioCalibration", "Audio calibration", 890f, () => menu.OpenMenu(calibration.Group));
         WideButton(root, "Controls", "Controls", 1030f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "Intro", "Replay the introduction", 1170f, menu.GoToIntro);
-        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1320f, 840f, alignment: HorizontalAlignment.Center,
+        WideButton(root, "PlayDisplay", "In play", 1170f, () => menu.OpenMenu(playDisplay.Group));
+        WideButton(root, "Intro", "Replay the introduction", 1310f, menu.GoToIntro);
+        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1460f, 840f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
@@ -55,7 +56,7 @@ public static partial class MenuScene
     }
 
     private static Stepper AudioBufferStepper(GameObject parent) =>
-        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl { _display = label }, (c, step) => c.Step(step));
+        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl().Init(label), (c, step) => c.Step(step));
 
     private static Stepper FrameRateControl(GameObject parent) =>
         StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));

@@ -125,6 +125,13 @@ public sealed partial class GameController
         var points = (int)MathF.Floor(accuracy * GameData.bonusNoteValue + GameData.baseNoteValue);
         var isAccurate = accuracy >= 1f;
         if (isAccurate) _perfectNotesHit++;
+        if (type == HardHit)
+        {
+            // Judged from the touch's own time, positive when late: what the player learns their offset from.
+            var offsetMs = (hitTime - note.time) * 1000f;
+            Timing.AddHardHit(offsetMs, isAccurate);
+            _displayController.ShowHit(offsetMs, isAccurate);
+        }
 
         var phrase = note.isPhrase ? _musicController.phrases[note.phraseId] : null;
         var isPhrase = phrase is { isBroken: false };
@@ -152,6 +159,7 @@ public sealed partial class GameController
     {
         playHasStarted = true;
         _totalNotesMissed++;
+        Timing.AddMiss(hitTime);
         Trace?.Miss(hitTime, _audioController.SongPlayTime);
         _audioController.CutPlayableTrack();
         UpdateStreak(false, hitTime);

@@ -4,6 +4,8 @@ using Tonbi.Catalogue;
 using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
+using Tonbi.Stage;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play;
 
@@ -14,6 +16,9 @@ public sealed partial class GameController
 
     /// <summary>The results of this play once the song has ended, else null.</summary>
     public PlayResults? Results { get; private set; }
+
+    /// <summary>What the play's timing came to, once the song has ended, else null.</summary>
+    public TimingSummary? TimingResults { get; private set; }
 
     /// <summary>Seconds of unpaused play with a clock that does not move, after which the play is given up.</summary>
     public const float ClockWatchdogSeconds = 10f;
@@ -110,10 +115,12 @@ public sealed partial class GameController
     private void Present(float percent, bool didFC, bool isHighScore, string? notice)
     {
         Results = new PlayResults(_score, percent, _starCount, didFC, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, isHighScore);
+        TimingResults = Timing.Summarize();
         var music = SongLibrary.Of(World).Find(songId);
         _displayController.ShowResults(music?.Title ?? "", music?.Artist ?? "", _score, percent, didFC, _totalNotesHit, totalNotes,
             _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
         if (notice != null) _displayController.ShowNotice(notice);
+        _displayController.ShowTiming(TimingResults, DisplayBuilder.CurrentOffsets());
     }
 
     /// <summary>Leaves for the menu, discarding the hand-over record.</summary>

@@ -3,6 +3,7 @@ using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Scenes;
 using Tonbi.Progress;
 using Tonbi.Stage;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play;
 
@@ -32,9 +33,14 @@ public sealed partial class GameController : Component, IPlayField
     public float practiceSpeed;
     public PracticeSection? practiceSection;
 
-    internal int _score;
-    internal int _starCount;
-    internal int _streak;
+    private readonly Scoring _scoring = new();
+
+    /// <summary>Score, stars, streak and multiplier of this play, read only.</summary>
+    public Scoring Scoring => _scoring;
+
+    internal int _score => _scoring.Score;
+    internal int _starCount => _scoring.StarCount;
+    internal int _streak => _scoring.Streak;
 
     public float lastNoteStartTime;
     public float lastNoteEndTime;
@@ -45,7 +51,14 @@ public sealed partial class GameController : Component, IPlayField
     internal int _perfectNotesHit;
     internal int _totalNotesMissed;
     internal int _totalOverstrikes;
-    internal int _goldScore;
+    internal int _goldScore
+    {
+        get => _scoring.GoldScore;
+        set => _scoring.GoldScore = value;
+    }
+
+    /// <summary>The play's timing as it is judged: offsets of the hard hits, streaks, misses per section.</summary>
+    public TimingStats Timing { get; } = new();
 
     /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
     public bool playHasStarted;
@@ -54,9 +67,9 @@ public sealed partial class GameController : Component, IPlayField
     internal bool _beatBounceOn;
 
     bool IPlayField.IsBeatBounceOn => _beatBounceOn;
-    internal int _multiplier = 1;
-    internal int _multBase = 1;
-    internal int _cMultDiv;
+    internal int _multiplier => _scoring.Multiplier;
+    internal int _multBase => _scoring.MultBase;
+    internal int _cMultDiv => _scoring.CMultDiv;
 
     /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
     internal string? _chartProblem;
@@ -129,6 +142,21 @@ public sealed partial class GameController : Component, IPlayField
             practiceSpeed = record.practiceSpeed;
             practiceSection = songs.PracticeSections(songId, World.Paths.StreamingAssetsFolder)[practiceSectionIndex];
         }
+    }
+
+    /// <summary>The song's sections, in which the play's misses are counted.</summary>
+    public void SetTimingSections(PracticeSection[] sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        var starts = new float[sections.Length];
+        var names = new string[sections.Length];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            starts[i] = sections[i].startTime;
+            names[i] = sections[i].sectionName;
+        }
+
+        Timing.SetSections(starts, names);
     }
 
     /// <summary>Shows the lanes of the part.</summary>

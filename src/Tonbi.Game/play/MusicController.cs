@@ -92,6 +92,7 @@ public sealed class MusicController : Component, ISongStart
             var midi = songs.ChartOf(songId, World.Paths.StreamingAssetsFolder);
             chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
                 _audioController.Backing.ClipLength);
+            game.SetTimingSections(GameData.GetPracticeSections(midi));
         }
         // The chart file is outside input: whatever reading or building it throws, the play says so and records nothing.
         catch (Exception e) when (e is not OutOfMemoryException)

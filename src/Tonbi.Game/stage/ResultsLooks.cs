@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Stage;
 
@@ -22,7 +23,11 @@ public sealed record ResultsLooks
         MarksTop = -540f,
         ButtonBottom = 120f,
         ButtonApart = 0f,
+        Timing = TimingPageLooks.Landscape,
     };
+
+    /// <summary>The second page: the play's timing and the offset suggestion.</summary>
+    public TimingPageLooks Timing { get; init; } = new();
 
     /// <summary>The widest the stats card and the marks get in a landscape frame, where they stand right of the track.</summary>
     public float ColumnWidth { get; init; } = 620f;

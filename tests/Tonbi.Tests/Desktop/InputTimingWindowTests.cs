@@ -26,7 +26,9 @@ namespace Tonbi.Tests.Desktop;
 /// each press's judged time against the song time it was sent at (and, beside it, what judging at the
 /// frame's clock would have given), the X server's delivery, the polls.
 /// </summary>
-[Collection(WindowCollection.Name)]
+// It times key presses against the wall clock: with the other real-time tests, after everything else (and
+// so after the other window tests too).
+[Collection(Tonbi.Tests.Audio.RealTimeCollection.Name)]
 public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const int Taps = 48;
@@ -258,7 +260,7 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
             var tips = world.FindObjectOfType<TipsManager>();
             if (Game == null || audio == null) return;
             Game.Trace ??= judged.For(audio, world);
-            if (Game._musicController.AreClipsReady && tips?._card is { ActiveInHierarchy: true }) sender.CardIsUp();
+            if (Game._musicController.AreClipsReady && tips?.Card is { ActiveInHierarchy: true }) sender.CardIsUp();
             if (audio.Backing.IsPlaying && ++_playingFrames > 10)
             {
                 sender.ClockIs(world.Input.Timestamp, audio.SongPlayTime);

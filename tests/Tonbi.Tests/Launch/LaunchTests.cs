@@ -4,11 +4,9 @@ using Tonbi.Engine.Platform;
 using Tonbi.Launch;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Launch;
 
-[Collection(ProgressStateCollection.Name)]
 public class LaunchTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using Tonbi.Engine.UI;
 using Tonbi.Menu;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public class SongListTests
 {
     [Fact]

@@ -14,7 +14,6 @@ namespace Tonbi.Tests.Play;
 /// to four stars at "Challenge", recorded under their own key without touching the star total, a practice
 /// section, the clip a drums-made melody mutes, and replays that find the song by its content.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class OwnSongPlayTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

@@ -6,12 +6,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Notes, tails, beat lines and phrase edges: time-outs, placement, looks and reuse.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TrackObjectsTests
 {
     /// <summary>A scene whose notes are on the track and whose clock the test then sets by hand.</summary>

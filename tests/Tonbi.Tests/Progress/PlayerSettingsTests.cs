@@ -3,7 +3,6 @@ using Tonbi.Progress;
 
 namespace Tonbi.Tests.Progress;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class PlayerSettingsTests : IDisposable
 {
     private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro", "FrameRate", "VisualOffset"];

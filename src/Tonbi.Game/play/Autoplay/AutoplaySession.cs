@@ -43,17 +43,6 @@ public sealed class AutoplaySession : IDisposable
         PracticeSection? section = choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, choice.Part, choice.Difficulty, section, 0f);
 
-        // The run owns the process's settings and progress for its time.
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-        if (options.TrackSpeed != 0) PlayerSettings.SetTrackSpeed(options.TrackSpeed);
-        UserMusicData.Reset();
-        if (options.DataFolder != null)
-        {
-            DataSaveSystem.PersistentDataPath = options.DataFolder;
-            UserMusicData.LoadUserMusicData();
-        }
-
         Host = new HeadlessHost(new HeadlessOptions
         {
             FrameTime = options.FrameTime,
@@ -61,6 +50,17 @@ public sealed class AutoplaySession : IDisposable
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, options.StreamingAssetsFolder,
                 options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tonbi-autoplay-unused")),
         });
+
+        // The run's world owns its settings and progress.
+        var profile = PlayerProfile.Of(Host.World);
+        profile.Settings.Preferences = new MemoryPreferences();
+        profile.Settings.LoadPlayerSettings();
+        if (options.TrackSpeed != 0) profile.Settings.SetTrackSpeed(options.TrackSpeed);
+        if (options.DataFolder != null)
+        {
+            profile.SaveFile.PersistentDataPath = options.DataFolder;
+            profile.Progress.LoadUserMusicData();
+        }
         Host.World.SetService(songs);
         HeadlessSongAudio.Install(Host.Resources, options.StreamingAssetsFolder, songs);
         MainPlayScene.Register(Host.World);
@@ -89,6 +89,9 @@ public sealed class AutoplaySession : IDisposable
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
+
+    /// <summary>The play driver, once the play scene is in.</summary>
+    public GameController? Game => _game;
 
     /// <summary>The bot's touches for the next frame, then the frame.</summary>
     public void Step()
@@ -124,7 +127,7 @@ public sealed class AutoplaySession : IDisposable
     public AutoplayOutcome Run()
     {
         while (Results == null && Frames < MaxFrames) Step();
-        return new AutoplayOutcome(Results, Frames, Touches);
+        return new AutoplayOutcome(Results, Frames, Touches, _game?.TimingResults);
     }
 
     /// <inheritdoc />

@@ -4,6 +4,7 @@ using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Progress;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play.Replays;
 
@@ -54,18 +55,19 @@ public sealed class ReplaySession : IDisposable
                 throw new ReplayFormatException($"the replay is of practice section {section} of \"{h.SongKey}\", whose MIDI file here has {sections.Length} section(s)");
         }
 
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-        PlayerSettings.SetAudioDelay(h.AudioDelay);
-        PlayerSettings.SetTrackSpeed(h.TrackSpeed);
-        UserMusicData.Reset();
-
         Host = new HeadlessHost(new HeadlessOptions
         {
             ScreenWidth = Math.Max(1, h.ScreenWidth),
             ScreenHeight = Math.Max(1, h.ScreenHeight),
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, streamingAssetsFolder, Path.Combine(Path.GetTempPath(), "tonbi-replay-unused")),
         });
+
+        // The replay's world owns its settings (the recorded ones) and an empty progress store that never saves.
+        var settings = PlayerProfile.Of(Host.World).Settings;
+        settings.Preferences = new MemoryPreferences();
+        settings.LoadPlayerSettings();
+        settings.SetAudioDelay(h.AudioDelay);
+        settings.SetTrackSpeed(h.TrackSpeed);
         Host.World.SetService(songs);
         _clips = new ReplayClips(h, streamingAssetsFolder, songs);
         _clips.Install(Host.Resources);
@@ -89,6 +91,9 @@ public sealed class ReplaySession : IDisposable
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
+
+    /// <summary>What the replayed play's timing came to, once the song has ended, else null.</summary>
+    public TimingSummary? Timing => _game?.TimingResults;
 
     /// <summary>True once every recorded frame has run.</summary>
     public bool IsDone => _next >= _replay.Frames.Count;

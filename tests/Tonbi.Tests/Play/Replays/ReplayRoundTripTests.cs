@@ -12,7 +12,6 @@ using Xunit.Abstractions;
 namespace Tonbi.Tests.Play.Replays;
 
 /// <summary>Bot plays recorded through the host's frame hook, written, read back and replayed headless.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
 {
     private readonly ProgressScope _scope = new();

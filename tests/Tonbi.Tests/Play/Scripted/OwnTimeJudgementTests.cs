@@ -1,6 +1,5 @@
 using Tonbi.Play;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Play.Scripted.Scenario;
 
 namespace Tonbi.Tests.Play.Scripted;
@@ -9,7 +8,6 @@ namespace Tonbi.Tests.Play.Scripted;
 /// Touches are judged at their own song time, not at the clock of the frame that carries them: at 60
 /// frames a second a frame's clock is up to 16.7 ms past a press made just after the last frame.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class OwnTimeJudgementTests
 {
     private const float Sixtieth = 1f / 60f;
