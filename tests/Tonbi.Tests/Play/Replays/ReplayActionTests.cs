@@ -3,12 +3,10 @@ using Tonbi.Play;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Tracing;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play.Replays;
 
 /// <summary>A play made with keys of the player's own is recorded as lane actions, and replays the same whatever the bindings.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ReplayActionTests
 {
     private static readonly Key[] LaneKeys = [Key.A, Key.Semicolon, Key.Keypad4, Key.Up];
