@@ -23,7 +23,8 @@ public sealed class PauseWhenAway : Component, IApplicationEventHandler
         if (isPaused) PauseIfPlaying();
     }
 
-    // Before the song starts there is nothing to pause, and a paused song stays as it is.
+    // Before the song starts there is nothing to pause, and a paused song stays as it is (a countdown to
+    // resuming stops, the menu comes back).
     private void PauseIfPlaying()
     {
         // A replay being watched pauses between its frames, so its play stays the recorded one.
@@ -33,6 +34,6 @@ public sealed class PauseWhenAway : Component, IApplicationEventHandler
             return;
         }
 
-        if (!_pause.IsPaused) _pause.TogglePause();
+        _pause.Pause();
     }
 }

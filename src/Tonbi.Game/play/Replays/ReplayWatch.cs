@@ -416,6 +416,8 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
         var header = _replay!.Header;
         _game._audioController.FedBackingPosition = double.NaN;
         _game._audioController.AudioDelayOverride = header.AudioDelay;
+        // Plays recorded before the resume countdown resumed at once.
+        if (header.FormatVersion < 3 && world.FindObjectOfType<PauseController>() is { } pause) pause.CountdownSeconds = 0f;
         // The song starts in the frame it started in the recorded play: from then on the card may let it.
         _game._musicController.StartGate = () => _replay == null || _next >= _replay.Header.SongStartFrame;
     }
