@@ -33,6 +33,12 @@ public sealed class ChooseInstrument : Component
     /// <summary>Where the artwork comes from.</summary>
     internal MenuArt _art = null!;
 
+    /// <summary>The song's records (bests, note counts, tempo, length) and the way to its history; shown for a normal play.</summary>
+    internal SongRecords? _records;
+
+    /// <summary>The song the panel was last prepared for.</summary>
+    public int SongId { get; private set; }
+
     /// <summary>Heights of the window for practice and for a normal play.</summary>
     internal float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
 
@@ -57,7 +63,14 @@ public sealed class ChooseInstrument : Component
     /// <summary>Prepares the panel for a song, just before the window opens.</summary>
     public void DisplayInstrumentOptions(int songId, bool isPractice)
     {
+        SongId = songId;
         PracticeSections = isPractice ? LoadPracticeSections(songId) : null;
+        if (_records != null)
+        {
+            // Practice has its pickers where the records stand.
+            _records.GameObject.SetActive(!isPractice);
+            if (!isPractice) _records.Show(songId, _menuController.SongById(songId)!);
+        }
         CheckRhythmUnlock();
         SetPreview(songId, isPractice);
         var song = _menuController.SongById(songId)!;

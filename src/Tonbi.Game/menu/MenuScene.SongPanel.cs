@@ -10,17 +10,23 @@ public static partial class MenuScene
     public const float SongPanelHeight = 1360f;
 
     /// <summary>Height of the song panel window for a normal play, without the practice pickers.</summary>
-    public const float SongPanelPlayHeight = 1050f;
+    public const float SongPanelPlayHeight = 1400f;
 
     /// <summary>
     /// The song panel: artwork, title and artist, the practice pickers (shown for practice), the
     /// difficulty, and the two part buttons.
     /// </summary>
-    private static MenuWindow SongPanel(GameObject parent, MenuArt art, MenuController menu)
+    private static MenuWindow SongPanel(GameObject parent, MenuArt art, MenuController menu, MenuWindow history)
     {
         var window = MenuWidgets.Window(parent, "SongPanel", SongPanelHeight, menu);
         var root = window.GameObject;
         var choose = new ChooseInstrument { _menuController = menu, _art = art };
+        choose._records = Records(root, () =>
+        {
+            if (menu.SongById(choose.SongId) is not { } song) return;
+            history.GameObject.GetComponent<SongHistoryList>()!.Show(song);
+            menu.OpenMenu(history.Group);
+        });
 
         CloseButton(root, () => menu.CloseMenu(window.Group));
         var artwork = UiFactory.Picture(root, "Artwork", null, 360f, 360f);
@@ -84,6 +90,53 @@ public static partial class MenuScene
         window.Scope.FirstSelected = melody;
         root.AddComponent(choose);
         return window;
+    }
+
+    // The song's records under its artist (a normal play's panel only): tempo and length, then per part and
+    // difficulty the best score and stars and the note count, and the way to the history.
+    private static SongRecords Records(GameObject window, Action openHistory)
+    {
+        var block = RectTransform.Create(window, "Records").AnchorTo(UiAnchor.Top).Sized(860f, 400f).At(0f, -590f);
+        var root = block.GameObject;
+        var figures = UiFactory.Label(root, "Figures", "", MenuLook.SmallSize, 860f, 44f, color: UiPalette.TextMuted);
+        figures.RectTransform.AnchorTo(UiAnchor.Top).At(0f, 0f);
+        figures.Wrap = false;
+        var cells = new Label[2, 2];
+        var notes = new Label[2, 2];
+        float captionWidth = 200f, cellWidth = 330f;
+        string[] difficulties = ["Chill", "Challenge"];
+        for (var d = 0; d < 2; d++)
+        {
+            var head = UiFactory.Label(root, "Difficulty" + d, difficulties[d], MenuLook.SmallSize, cellWidth, 40f, bold: true, color: UiPalette.TextMuted);
+            head.RectTransform.AnchorTo(UiAnchor.TopLeft).At(captionWidth + d * cellWidth, -56f);
+        }
+
+        string[] parts = ["Melody", "Rhythm"];
+        for (var p = 0; p < 2; p++)
+        {
+            float top = -104f - p * 96f;
+            var card = UiFactory.Rectangle(root, parts[p] + "Row", UiPalette.SurfaceHigh.WithAlpha(0.5f), 860f, 88f, 20f);
+            card.RectTransform.AnchorTo(UiAnchor.TopLeft).At(0f, top);
+            card.RaycastTarget = false;
+            var caption = UiFactory.Label(card.GameObject, "Part", parts[p], 36f, captionWidth - 24f, 0f, bold: true, alignment: HorizontalAlignment.Left);
+            caption.RectTransform.AnchorTo(UiAnchor.Left).At(24f, 0f);
+            for (var d = 0; d < 2; d++)
+            {
+                var best = UiFactory.Label(card.GameObject, "Best" + d, "", 34f, cellWidth, 44f, bold: true);
+                best.RectTransform.AnchorTo(UiAnchor.TopLeft).At(captionWidth + d * cellWidth, -2f);
+                best.Wrap = false;
+                best.TabularFigures = true;
+                var count = UiFactory.Label(card.GameObject, "Notes" + d, "", 26f, cellWidth, 36f, color: UiPalette.TextMuted);
+                count.RectTransform.AnchorTo(UiAnchor.TopLeft).At(captionWidth + d * cellWidth, -46f);
+                count.Wrap = false;
+                cells[p, d] = best;
+                notes[p, d] = count;
+            }
+        }
+
+        var historyButton = UiFactory.Button(root, "HistoryButton", "History", 300f, 72f, openHistory, ButtonStyle.Quiet, MenuLook.SmallSize + 4f);
+        historyButton.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -306f);
+        return root.AddComponent(new SongRecords { _figures = figures, _cells = cells, _notes = notes });
     }
 
     private static Button PartButton(GameObject parent, string name, string caption, Sprite? icon, float x, Action play)

@@ -66,7 +66,8 @@ public static partial class MenuScene
 
         menu._backdrop = Backdrop(canvas.GameObject, menu);
         var windows = Frame(canvas.GameObject, "Windows");
-        var songPanel = SongPanel(windows.GameObject, art, menu);
+        var history = HistoryWindow(windows.GameObject, menu);
+        var songPanel = SongPanel(windows.GameObject, art, menu, history);
         menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);
