@@ -31,6 +31,9 @@ public sealed class LaunchController : Component, IMusicPageMemory
         set => MusicPageScrollValue = value;
     }
 
+    /// <inheritdoc />
+    public int LastSongId { get; set; } = -1;
+
     /// <summary>A full-screen cover that <see cref="MoveToGame"/> fades in.</summary>
     public CanvasGroup? Overlay;
 

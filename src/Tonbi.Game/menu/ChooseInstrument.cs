@@ -32,6 +32,21 @@ public sealed class ChooseInstrument : Component
     /// <summary>Where the artwork comes from.</summary>
     internal MenuArt _art = null!;
 
+    /// <summary>The place kept for history rows: shown for a play, not for practice.</summary>
+    internal GameObject? _historyZone;
+
+    /// <summary>The rhythm button's icon and caption, hidden while the lock covers the button.</summary>
+    internal GameObject[] _rhythmFace = [];
+
+    /// <summary>The rhythm button's caption: "Rhythm", or, for a song without that part, what it says instead.</summary>
+    internal Label? _rhythmCaption;
+
+    /// <summary>What the rhythm button says for a song that has no rhythm part.</summary>
+    public const string NoRhythmCaption = "No rhythm part";
+
+    /// <summary>True while the panel is the pane beside the list of a landscape frame: its size is the pane's, not the window's.</summary>
+    public bool AsPane { get; set; }
+
     /// <summary>Heights of the window for practice and for a normal play.</summary>
     internal float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
 
@@ -62,6 +77,10 @@ public sealed class ChooseInstrument : Component
         var song = _menuController.Catalogue[songId];
         SetOption(_optionMelody, song.HasMelody, song.HasMelody);
         SetOption(_optionRhythm, song.HasRhythm, song.HasRhythm && rhythmIsUnlocked);
+        // Only a part the song has can be locked: one it lacks says so instead of asking for stars.
+        if (!song.HasRhythm) _instUnlockOverlay.SetActive(false);
+        if (_rhythmCaption != null) _rhythmCaption.Text = song.HasRhythm ? "Rhythm" : NoRhythmCaption;
+        foreach (var face in _rhythmFace) face.SetActive(!_instUnlockOverlay.ActiveSelf);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
         // so they would keep the last song's section; start them over here instead.
         if (isPractice && _practiceSettings.ActiveInHierarchy) ResetPracticeDetails();
@@ -86,8 +105,9 @@ public sealed class ChooseInstrument : Component
         _songArt.Sprite = _art.Artwork(song.ArtKey);
         _songArt.Color = isPractice ? PracticeTint : Unlocked;
         _practiceSettings.SetActive(isPractice);
+        _historyZone?.SetActive(!isPractice);
         // The window holds the pickers only for practice; without them it closes up around the parts.
-        if (GetComponent<RectTransform>() is { } window) window.Size = new System.Numerics.Vector2(window.Size.X, isPractice ? PracticeHeight : PlayHeight);
+        if (!AsPane && GetComponent<RectTransform>() is { } window) window.Size = new System.Numerics.Vector2(window.Size.X, isPractice ? PracticeHeight : PlayHeight);
     }
 
     /// <summary>Keeps the practice speed factor and writes the practice details.</summary>
