@@ -133,7 +133,7 @@ public static partial class MenuScene
     });
 
     /// <summary>Room the length takes before the artist, and the width of a part's line (difficulty icons, then the result).</summary>
-    private const float DurationWidth = 88f, PartLineWidth = 500f;
+    private const float DurationWidth = 88f, PartLineWidth = 510f;
 
     // A line of the row's words, from the left of the words to their right, its top <paramref name="top"/> below the row's top.
     private static Label WordsLine(GameObject words, string name, float size, float height, float top, bool bold)
@@ -170,21 +170,22 @@ public static partial class MenuScene
     private static (Label Score, Label Percent, Image[] Stars, GameObject FullCombo) ResultLine(GameObject parent, string name, MenuArt art, float y)
     {
         var line = RectTransform.Create(parent, name).AnchorTo(UiAnchor.Left).Sized(PartLineWidth, 44f).At(0f, y);
-        var score = MenuWidgets.TextCentred(line.GameObject, "Score", "", 30f, 0f, 0f, 130f, bold: true, alignment: HorizontalAlignment.Right);
-        score.RectTransform.AnchorTo(UiAnchor.Left).At(150f, 0f);
+        var score = MenuWidgets.TextCentred(line.GameObject, "Score", "", 30f, 0f, 0f, 150f, bold: true, alignment: HorizontalAlignment.Right);
+        score.RectTransform.AnchorTo(UiAnchor.Left).At(148f, 0f);
+        score.MinFontSize = 24f;
         score.TabularFigures = true;
         var percent = MenuWidgets.TextCentred(line.GameObject, "Percent", "", MenuLook.SmallSize, 0f, 0f, 76f, alignment: HorizontalAlignment.Right);
-        percent.RectTransform.AnchorTo(UiAnchor.Left).At(290f, 0f);
+        percent.RectTransform.AnchorTo(UiAnchor.Left).At(306f, 0f);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             stars[i] = MenuWidgets.Icon(line.GameObject, "Star" + i, art.Ui("star"), 24f, 0f, 0f);
-            stars[i].RectTransform.AnchorTo(UiAnchor.Left).At(382f + i * 26f, 0f);
+            stars[i].RectTransform.AnchorTo(UiAnchor.Left).At(394f + i * 26f, 0f);
             stars[i].GameObject.SetActive(false);
         }
 
         var fullCombo = MenuWidgets.Icon(line.GameObject, "FullCombo", art.Ui("full-combo"), 32f, 0f, 0f);
-        fullCombo.RectTransform.AnchorTo(UiAnchor.Left).At(464f, 0f);
+        fullCombo.RectTransform.AnchorTo(UiAnchor.Left).At(476f, 0f);
         fullCombo.GameObject.SetActive(false);
         return (score, percent, stars, fullCombo.GameObject);
     }

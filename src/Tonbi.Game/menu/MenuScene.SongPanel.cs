@@ -47,7 +47,7 @@ public static partial class MenuScene
         section.Row.Sized(840f, 150f);
         var sectionPicker = new PracticeSectionPicker { _menuController = menu, _chooseInstrument = choose, _sectionText = section.Value };
         var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
-        span.RectTransform.At(840f * 0.5f - 48f - 96f - 150f, -52f);
+        span.RectTransform.At(MenuWidgets.ValueCentre(840f), -52f);
         sectionPicker._sectionTimeText = span;
         section.Down.AddListener(sectionPicker.SectionSelectDown);
         section.Up.AddListener(sectionPicker.SectionSelectUp);
