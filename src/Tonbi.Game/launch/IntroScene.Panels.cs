@@ -16,7 +16,7 @@ public static partial class IntroScene
         // The skip button comes with the timeline: the panel's closing ends by showing it. In a landscape
         // frame the choices stand two by two in a wider, lower card.
         var panel = PanelCard(frame, "AudioSetup", height, intro.DisplaySkipButton);
-        RectTransform.Of(panel.GameObject).InLandscape(r => r.Sized(WideCardWidth, 760f), withPosition: false);
+        RectTransform.Of(panel.GameObject).InLandscape(r => r.Sized(WideCardWidth, 660f), withPosition: false);
         MenuWidgets.TextAt(panel.GameObject, "Title", "How are you listening?", MenuLook.TitleSize, 60f, 64f, 840f, bold: true,
             alignment: HorizontalAlignment.Center).RectTransform.InLandscape(r => r.Sized(WideCardWidth - 120f, 90f));
         var help = MenuWidgets.TextAt(panel.GameObject, "Help",

@@ -80,10 +80,29 @@ public sealed class ChooseInstrument : Component
         // Only a part the song has can be locked: one it lacks says so instead of asking for stars.
         if (!song.HasRhythm) _instUnlockOverlay.SetActive(false);
         if (_rhythmCaption != null) _rhythmCaption.Text = song.HasRhythm ? "Rhythm" : NoRhythmCaption;
-        foreach (var face in _rhythmFace) face.SetActive(!_instUnlockOverlay.ActiveSelf);
+        // The lock covers the icon and caption; a song without the part keeps only the caption that says so.
+        for (int i = 0; i < _rhythmFace.Length; i++)
+            _rhythmFace[i].SetActive(!_instUnlockOverlay.ActiveSelf && (song.HasRhythm || ReferenceEquals(_rhythmFace[i], _rhythmCaption?.GameObject)));
+        ShowBest(song);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
         // so they would keep the last song's section; start them over here instead.
         if (isPractice && _practiceSettings.ActiveInHierarchy) ResetPracticeDetails();
+    }
+
+    /// <summary>The line in the history's place that tells the song's best results, or that it was never played.</summary>
+    internal Label? _bestLine;
+
+    // The best result of each part played, on one line.
+    private void ShowBest(Music song)
+    {
+        if (_bestLine == null) return;
+        var scores = UserMusicData.GetSongScores(song.Key);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        string? melody = scores != null && scores.highScore[0] > 0 ? string.Format(culture, "Melody {0:n0} · {1:n0}%", scores.highScore[0], scores.percent[0]) : null;
+        string? rhythm = scores != null && scores.highScore.Length > 1 && scores.highScore[1] > 0
+            ? string.Format(culture, "Rhythm {0:n0} · {1:n0}%", scores.highScore[1], scores.percent[1]) : null;
+        _bestLine.Text = melody == null && rhythm == null ? "Not played yet"
+            : "Best: " + (melody != null && rhythm != null ? melody + "   " + rhythm : melody ?? rhythm);
     }
 
     /// <summary>Shows whether the rhythm part is unlocked.</summary>

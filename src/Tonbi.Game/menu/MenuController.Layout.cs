@@ -72,8 +72,12 @@ public sealed partial class MenuController
             }
         }
 
-        // Down from the search lands on the first song shown.
-        if (_mainScope != null) _mainScope.FirstSelected = _listView.FirstShown()?.MainButton;
+        // Down from the search lands on the first song shown; beside the list, a song the search left out
+        // gives the pane to the first one it found.
+        var firstShown = _listView.FirstShown();
+        if (_mainScope != null) _mainScope.FirstSelected = firstShown?.MainButton;
+        if (IsWide && firstShown?.Song is { } found && _listView.RowOf(_paneSongId) is not { ActiveSelf: true } && _totalStarCount >= found.StarReq)
+            ShowInPane(found.Id, false, takeFocus: false);
         if (MusicScroll is { } scroll) scroll.Value = 0f;
     }
 

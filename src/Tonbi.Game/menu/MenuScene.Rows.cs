@@ -79,28 +79,28 @@ public static partial class MenuScene
         words.Size = new Vector2(-TextLeft - RowInset - RowPadding, 0f);
         words.At(TextLeft, 0f);
         item._words = words;
-        item._songTitle = WordsLine(words.GameObject, "Title", 44f, 64f, -RowInset - 10f, bold: true);
+        item._songTitle = WordsLine(words.GameObject, "Title", 44f, 64f, -RowInset - 6f, bold: true);
         item._songTitle.MinFontSize = 34f;
         item._duration = MenuWidgets.TextCentred(words.GameObject, "Duration", "", MenuLook.SmallSize, 0f, 0f, 80f, alignment: HorizontalAlignment.Left);
-        item._duration.RectTransform.AnchorTo(UiAnchor.TopLeft).Sized(80f, 44f).At(0f, -RowInset - 78f);
-        item._artist = WordsLine(words.GameObject, "Artist", 32f, 44f, -RowInset - 78f, bold: false);
+        item._duration.RectTransform.AnchorTo(UiAnchor.TopLeft).Sized(80f, 44f).At(0f, -RowInset - 70f);
+        item._artist = WordsLine(words.GameObject, "Artist", 32f, 44f, -RowInset - 70f, bold: false);
         item._artist.RectTransform.Size = new Vector2(-DurationWidth, 44f);
-        item._artist.RectTransform.At(DurationWidth, -RowInset - 78f);
+        item._artist.RectTransform.At(DurationWidth, -RowInset - 70f);
         item._artist.MinFontSize = 26f;
-        var diffStats = RectTransform.Create(words.GameObject, "DiffStats").AnchorTo(UiAnchor.TopLeft).Sized(PartLineWidth, 92f).At(0f, -RowInset - 128f);
+        var diffStats = RectTransform.Create(words.GameObject, "DiffStats").AnchorTo(UiAnchor.TopLeft).Sized(PartLineWidth, 88f).At(0f, -RowInset - 120f);
         item._diffStats = diffStats.GameObject;
-        item.MelodyDifficultyGroup = DifficultyGroup(diffStats.GameObject, "Melody", art.Ui("part-melody"), 23f, out item._melodyDiffIcons);
-        item.RhythmDifficultyGroup = DifficultyGroup(diffStats.GameObject, "Rhythm", art.Ui("part-rhythm"), -23f, out item._rhythmDiffIcons);
+        item.MelodyDifficultyGroup = DifficultyGroup(diffStats.GameObject, "Melody", art.Ui("part-melody"), 22f, out item._melodyDiffIcons);
+        item.RhythmDifficultyGroup = DifficultyGroup(diffStats.GameObject, "Rhythm", art.Ui("part-rhythm"), -22f, out item._rhythmDiffIcons);
         item._diffIconCircle = art.Ui("diff-circle");
         item._diffIconDiamond = art.Ui("diff-diamond");
         item._diffIconStar = art.Ui("diff-star");
         item._diffIconColor = UiPalette.TextMuted;
 
         // Each part's best result on its line, right of its difficulty icons.
-        var stats = RectTransform.Create(words.GameObject, "SongStats").AnchorTo(UiAnchor.TopLeft).Sized(PartLineWidth, 92f).At(0f, -RowInset - 128f);
+        var stats = RectTransform.Create(words.GameObject, "SongStats").AnchorTo(UiAnchor.TopLeft).Sized(PartLineWidth, 88f).At(0f, -RowInset - 120f);
         item._songStats = stats.GameObject;
-        var melody = ResultLine(stats.GameObject, "Melody", art, 23f);
-        var rhythm = ResultLine(stats.GameObject, "Rhythm", art, -23f);
+        var melody = ResultLine(stats.GameObject, "Melody", art, 22f);
+        var rhythm = ResultLine(stats.GameObject, "Rhythm", art, -22f);
         item._melodyHighScore = melody.Score;
         item._melodyPercent = melody.Percent;
         item._melodyStarIcons = melody.Stars;

@@ -39,6 +39,13 @@ public static partial class MenuScene
         // Kept for the song's history rows, under the artist when the panel opens for a play.
         var history = RectTransform.Create(root, "HistoryZone").AnchorTo(UiAnchor.Top).Sized(860f, 80f).At(0f, -586f);
         choose._historyZone = history.GameObject;
+        // Until the history rows come, the place shows the song's best results.
+        var best = UiFactory.Label(history.GameObject, "Best", "", MenuLook.SmallSize, 0f, 0f, color: UiPalette.TextMuted);
+        best.RectTransform.Fill();
+        best.Wrap = false;
+        best.Overflow = TextOverflow.Ellipsis;
+        best.MinFontSize = 22f;
+        choose._bestLine = best;
 
         // Practice: the section (name and time span) and the speed.
         var practice = RectTransform.Create(root, "PracticeSettings").Sized(860f, 300f);

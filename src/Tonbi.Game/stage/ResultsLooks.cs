@@ -38,7 +38,7 @@ public sealed record ResultsLooks
     public float TitleMargin { get; init; } = 20f;
 
     /// <summary>The widest the stats card and the marks get in a landscape frame, where they stand right of the track.</summary>
-    public float ColumnWidth { get; init; } = 620f;
+    public float ColumnWidth { get; init; } = 590f;
 
     /// <summary>How far the panel reaches up under the header.</summary>
     public float HeaderOverlap { get; init; } = 40f;
