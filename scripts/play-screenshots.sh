@@ -42,6 +42,11 @@ done
 shot phrase-earned 720x1280 1398 "${boss[@]}"
 # Later the multiplier is at its ceiling: the track glows on the beat, the sky takes the lane colours.
 shot multiplier-max 720x1280 2700 "${boss[@]}"
+# The colour-blind-safe lanes with their shape marks, and the flashes toned down.
+safe=$(mktemp -d)
+printf 'LanePalette=1\nReduceFlashing=1\nHasSeenIntro=1\n' >"$safe/preferences.txt"
+shot colour-blind-1280x720 1280x720 1944 "${boss[@]}" --data-dir "$safe"
+rm -rf "$safe"
 # A long hold: the tail's strands brighten and wobble wider, sparks rise from the catcher.
 shot hold 720x1280 770 --song 9 --part melody --difficulty 1 --start 60 --autoplay
 # Every third note left alone: missed notes roll on red.
