@@ -72,10 +72,9 @@ public sealed partial class MenuController
             }
         }
 
-        // Down from the search lands on the first song shown; beside the list, a song the search left out
-        // gives the pane to the first one it found.
+        // Beside the list, a song the search left out gives the pane to the first one it found. (Down from
+        // nothing lands on the first song shown anyway: the rows come first in the keys' order, in the list's.)
         var firstShown = _listView.FirstShown();
-        if (_mainScope != null) _mainScope.FirstSelected = firstShown?.MainButton;
         if (IsWide && firstShown?.Song is { } found && _listView.RowOf(_paneSongId) is not { ActiveSelf: true } && _totalStarCount >= found.StarReq)
             ShowInPane(found.Id, false, takeFocus: false);
         if (MusicScroll is { } scroll) scroll.Value = 0f;

@@ -10,7 +10,7 @@ public static partial class MenuScene
     public const float SongPanelHeight = 1360f;
 
     /// <summary>Height of the song panel window for a normal play, without the practice pickers.</summary>
-    public const float SongPanelPlayHeight = 1050f;
+    public const float SongPanelPlayHeight = 1140f;
 
     /// <summary>
     /// The song panel: artwork, title and artist, the practice pickers (shown for practice), the
