@@ -10,6 +10,8 @@
 #           against a cached play's (about a minute); the window part also times the start to the menu's
 #           first frame, the idle menu's frames and, through keys sent with xdotool, the play scene's load
 #           after the menu's slide
+#   input   key taps sent through XTEST into the window's own loop and judged (the timing window test),
+#           and what reading input between frames costs (`input-report`), on a private Xvfb (two minutes)
 # Usage:
 #   scripts/perf-report.sh                     all five, then the page
 #   scripts/perf-report.sh --parts window,audio  only those again; the others' figures come from the last
@@ -25,7 +27,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # One results folder per checkout, so two worktrees' runs never mix.
 artifacts=${TONBI_PERF_DIR:-/tmp/tonbi-perf-$(pwd | cksum | cut -d' ' -f1)}
-parts=bench,play,window,audio,first
+parts=bench,play,window,audio,first,input
 runs=${PERF_RUNS:-3}
 bench_args=()
 while [ $# -gt 0 ]; do
@@ -77,19 +79,23 @@ if has window || has audio; then
   tonbi=src/Tonbi.Desktop/bin/Release/net10.0/tonbi
 fi
 
-if has window; then
-  # A display of our own: on a shared one another program's window could take the focus, and the game
-  # pauses when it loses it.
-  xvfb_pid=
+# A display of our own for the window parts: on a shared one another program's window could take the
+# focus, and the game pauses when it loses it.
+xvfb_pid=
+own_display() {
   if command -v Xvfb >/dev/null; then
     for n in $(seq 140 199); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
-    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb.log" 2>&1 &
+    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb-$1.log" 2>&1 &
     xvfb_pid=$!
     trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null' EXIT
     export DISPLAY=":$n"
     for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
   fi
-  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the window figures (install Xvfb or set DISPLAY)"; exit 1; }
+  [ -n "${DISPLAY:-}" ] || { echo "perf-report: no display for the $1 figures (install Xvfb or set DISPLAY)"; exit 1; }
+}
+
+if has window; then
+  own_display window
   stamp window
   rm -rf "$artifacts/window" && mkdir -p "$artifacts/window"
   data="$artifacts/window/data"
@@ -169,6 +175,20 @@ if has audio; then
     done
     "$tonbi" audio-check --json --no-device >"$artifacts/audio/none-$i.json" 2>/dev/null || true
   done
+fi
+
+if has input; then
+  own_display input
+  export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
+  stamp input
+  rm -rf "$artifacts/input" && mkdir -p "$artifacts/input"
+  dotnet build tests/Tonbi.Tests >"$artifacts/input/build.log" 2>&1 || { tail -20 "$artifacts/input/build.log"; exit 1; }
+  for i in $(seq "$runs"); do
+    dotnet test tests/Tonbi.Tests --no-build --filter "FullyQualifiedName~InputTimingWindowTests" \
+      --logger "console;verbosity=detailed" >"$artifacts/input/taps-$i.txt" 2>&1 || true
+  done
+  dotnet run -c Release --project bench/Tonbi.Benchmarks -- input-report 10 >"$artifacts/input/polling.txt" 2>&1 || true
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=; fi
 fi
 
 python3 - "$artifacts" docs/PERFORMANCE.md <<'PY'
@@ -379,6 +399,35 @@ for kind, label in (("device", "sound device"), ("raylib", "Raylib's device"), (
     if kind == "device":
         spread_row("Audio", "underruns in a 6 s check (each raises the latency a step), our PulseAudio stream", [c.get("underruns", 0) for c in checks], "", "report", None, how)
 
+# --- input: the timing window test's plays (each prints its figures) and the polling report.
+def figure(name, text):
+    m = re.search(re.escape(name) + r": median ([+-][\d.]+) ms, p99 ([+-][\d.]+) ms, from ([+-][\d.]+) to ([+-][\d.]+) ms", text)
+    return tuple(float(x) for x in m.groups()) if m else None
+taps = []
+for path in sorted(glob.glob(os.path.join(artifacts, "input", "taps-*.txt"))):
+    # The console logger prints a test's output twice; its closing copy follows "Standard Output Messages:".
+    text = read(path).split("Standard Output Messages:")[-1]
+    for play in re.split(r"\n\s*(?=(?:first|second) play: \d+ taps)", text):
+        m = re.search(r"(\d+) taps held \S+ ms, (\d+) judged", play)
+        beyond = re.search(r"pairs left alone by the machine \(2 ms allowed\), (\d+) beyond", play)
+        sent, before, delivery = figure("minus the song time it was sent at", play), figure("as before), minus the same", play), figure("minus the song time of that delivery", play)
+        if m and sent and before and delivery and beyond:
+            taps.append(dict(lost=int(m.group(1)) - int(m.group(2)), sent=sent, before=before, delivery=delivery, beyond=int(beyond.group(1))))
+input_cmd = "input"
+spread_row("Input", "key taps held 2, 5 and 17 ms through XTEST, judged time minus the song time of sending: median", [t["sent"][0] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile (a busy machine's X server delivers late; see below)", [t["sent"][1] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "judged time minus the song time the X server delivered the press: median", [t["delivery"][0] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile", [t["delivery"][1] for t in taps], "ms", "within 2 ms", lambda x: abs(x) <= 2, input_cmd, digits=2)
+spread_row("Input", "judged at the frame's clock as before, minus the song time of sending: median", [t["before"][0] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "the same: 99th percentile", [t["before"][1] for t in taps], "ms", "report", None, input_cmd, digits=2)
+spread_row("Input", "taps lost (of 48 a play)", [t["lost"] for t in taps], "", "0", lambda x: x == 0, input_cmd)
+spread_row("Input", "pairs of taps whose judged spacing is off the sending by more than 2 ms plus what the machine added", [t["beyond"] for t in taps], "", "0", lambda x: x == 0, input_cmd)
+polling = read(os.path.join(artifacts, "input", "polling.txt"))
+inpolls = [float(x) for x in re.findall(r"polling : .*? taking ([\d.]+) % of the time", polling)]
+rates = [float(x) for x in re.findall(r"polling : [\d.]+ frames/s, (\d+) polls/s", polling)]
+spread_row("Input", "polls a second in the window's loop at 60 frames a second (showcase scene)", rates, "", "about 1,000", None, "polling")
+spread_row("Input", "main thread's time in those polls (raylib's poll and the reading after it)", inpolls, "% of a core", "a few per cent at most", lambda x: x < 3, "polling")
+
 def command(*args):
     try: return subprocess.run(args, capture_output=True, text=True).stdout.strip()
     except OSError: return "?"
@@ -400,9 +449,11 @@ commands = [
     ("audio", f"`tonbi audio-check --json --seconds 6 --output pulse` ({devices.get('audio', '?')}), `pactl list sink-inputs` every 50 ms for the server's figures (mean of the last 2.5 s)"),
     ("audio-raylib", f"`tonbi audio-check --json --seconds 6 --output raylib` ({devices.get('audio-raylib', '?')}), the server's figures as above"),
     ("audio-none", "`tonbi audio-check --json --no-device`"),
+    ("input", "`dotnet test tests/Tonbi.Tests --filter InputTimingWindowTests` (48 taps a play; a play that misses its allowance is played once more, and both count)"),
+    ("polling", "`dotnet run -c Release --project bench/Tonbi.Benchmarks -- input-report 10`"),
 ]
 
-order = ["MIDI", "Own songs", "Save file", "Engine", "Play logic", "UI", "Window", "Synth", "Audio", "Other"]
+order = ["MIDI", "Own songs", "Save file", "Engine", "Play logic", "UI", "Window", "Input", "Synth", "Audio", "Other"]
 rows.sort(key=lambda r: order.index(r[0]) if r[0] in order else len(order))
 
 # The packages' section is measured by scripts/package-check.sh, not here: it is kept as it stands.
@@ -413,7 +464,8 @@ kept = kept[kept.find("\n## Packages"):] if "\n## Packages" in kept else ""
 # A part with no results in this folder (not run here yet) keeps its rows, its line of when it ran and its
 # section from the page as it stands, so measuring one part never drops the others' figures.
 part_of = {"bench": "bench", "play-report": "play", "dense": "window", "tip": "window", "showcase": "window", "start": "window",
-           "menu": "window", "tap": "window", "audio": "audio", "audio-raylib": "audio", "audio-none": "audio", "first": "first"}
+           "menu": "window", "tap": "window", "audio": "audio", "audio-raylib": "audio", "audio-none": "audio", "first": "first",
+           "input": "input", "polling": "input"}
 def has_results(part): return os.path.exists(os.path.join(artifacts, part + ".when"))
 rows = [r for r in rows if r[8] not in part_of or has_results(part_of[r[8]])]
 table = False
@@ -444,8 +496,10 @@ with open(out, "w") as f:
             "wider than a few per cent means the machine was busy; rerun before reading much into a change.\n\n")
     f.write(f"Machine: {machine}")
     if gl: f.write(f"; window figures on Xvfb drawn by {gl.group(1).strip()}")
+    elif not has_results("window") and (drawn := re.search(r"; window figures on Xvfb drawn by (.*)\.$", previous, re.M)):
+        f.write(f"; window figures on Xvfb drawn by {drawn.group(1)}")
     f.write(".\n\nWhen each part ran:\n\n")
-    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("first", "first renders")):
+    for part, what in (("bench", "BenchmarkDotNet"), ("play", "play report"), ("window", "window"), ("audio", "audio"), ("first", "first renders"), ("input", "input")):
         f.write(f"- {what}: {when(part) if has_results(part) else previous_when(what)}\n")
     f.write("\n| Area | Figure | Median | Spread | n | Allocated | Goal | Met | Measured by |\n|---|---|--:|--:|--:|--:|---|---|---|\n")
     for r in rows:
@@ -470,6 +524,14 @@ with open(out, "w") as f:
         f.write("\n## Window play, one run\n\n" + commands[2][1] + ":\n\n```\n" + "\n".join(lines) + "\n```\n")
     else:
         f.write(previous_section("Window play, one run"))
+    taps_text = read(os.path.join(artifacts, "input", "taps-1.txt")).split("Standard Output Messages:")[-1]
+    played = [l.strip() for l in taps_text.splitlines() if re.match(r"\s*(first play|second play|  )", l) and "ms" in l]
+    polled = [l.rstrip() for l in polling.splitlines() if l.startswith(("Input polling", "  "))]
+    if has_results("input") and (played or polled):
+        f.write("\n## Input timing, one run\n\n" + commands[-2][1] + ", then " + commands[-1][1] + ":\n\n```\n"
+                + "\n".join(played + polled) + "\n```\n")
+    else:
+        f.write(previous_section("Input timing, one run"))
     f.write(kept)
 print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY

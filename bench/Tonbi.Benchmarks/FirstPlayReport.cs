@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Play.Audio;
@@ -12,7 +13,9 @@ namespace Tonbi.Benchmarks;
 /// the time from the request to all three clips playable, the render speed, and the process's memory
 /// once the load is over, so a first play and a cached one can be set side by side. Run it under
 /// <c>taskset</c> to give it a number of cores.
-/// Run: dotnet run -c Release --project bench/Tonbi.Benchmarks -- first-play KEY [--cached] [--cache DIR]
+/// An own song is given by its file (FILE.mid): read as the songs folder reads it, its music rendered
+/// from the file (the General MIDI mapping, the pedal, the bends) through the same library.
+/// Run: dotnet run -c Release --project bench/Tonbi.Benchmarks -- first-play KEY|FILE.mid [--cached] [--cache DIR]
 /// </summary>
 public static class FirstPlayReport
 {
@@ -21,7 +24,7 @@ public static class FirstPlayReport
     public static void Run(string[] args)
     {
         double processStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (args.Length == 0) throw new ArgumentException("usage: first-play KEY [--cached] [--cache DIR]");
+        if (args.Length == 0) throw new ArgumentException("usage: first-play KEY|FILE.mid [--cached] [--cache DIR]");
         string key = args[0];
         bool cached = args.Contains("--cached");
         int at = Array.IndexOf(args, "--cache");
@@ -32,6 +35,15 @@ public static class FirstPlayReport
         var clock = Stopwatch.StartNew();
         using (var library = new SongClipLibrary(paths.StreamingAssetsFolder, cache))
         {
+            if (File.Exists(key))
+            {
+                // An own song: what its reading costs is the library's before the play, not the render's.
+                var entry = new SongEntry(Path.GetFileName(key), Path.GetFullPath(key), null, null);
+                var own = OwnSongLibrary.Load(entry, OwnSongIds.Preferred(entry.RelativePath), out var reason) ?? throw new ArgumentException($"{key} {reason}");
+                library.Songs = new SongLibrary(new OwnSongList([own], []));
+                key = own.Key;
+                clock.Restart();
+            }
             var clips = new AudioClip[Clips.Length];
             for (int i = 0; i < Clips.Length; i++)
                 clips[i] = library.Load($"Music/{key}/{Clips[i]}") ?? throw new ArgumentException($"no song '{key}'");

@@ -13,6 +13,7 @@ namespace Tonbi.Benchmarks;
 [MedianColumn]
 public class SaveFileBenchmarks
 {
+    private readonly PlayerProfile _profile = new();
     private string _folder = null!;
     private ILogSink _previousSink = null!;
 
@@ -22,15 +23,15 @@ public class SaveFileBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "tonbi-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         _previousSink = Log.SetSink(new ListLogSink());
-        DataSaveSystem.PersistentDataPath = _folder;
-        UserMusicData.LoadUserMusicData();
+        _profile.SaveFile.PersistentDataPath = _folder;
+        _profile.Progress.LoadUserMusicData();
         for (var i = 0; i < 42; i++)
         {
             var key = $"song-{i:00}";
-            UserMusicData.UpdateHighScore(key, "melody", 100_000 + i * 1234, 80 + i % 20, i % 3 == 0, 1 + i % 3);
-            UserMusicData.UpdateHighScore(key, "rhythm", 90_000 + i * 999, 70 + i % 30, i % 5 == 0, i % 4);
+            _profile.Progress.UpdateHighScore(key, "melody", 100_000 + i * 1234, 80 + i % 20, i % 3 == 0, 1 + i % 3);
+            _profile.Progress.UpdateHighScore(key, "rhythm", 90_000 + i * 999, 70 + i % 30, i % 5 == 0, i % 4);
         }
-        UserMusicData.SetUserPanelVisit(3, 11);
+        _profile.Progress.SetUserPanelVisit(3, 11);
     }
 
     [GlobalCleanup]
@@ -41,8 +42,8 @@ public class SaveFileBenchmarks
     }
 
     [Benchmark]
-    public void Save() => UserMusicData.SaveUserMusicData();
+    public void Save() => _profile.Progress.SaveUserMusicData();
 
     [Benchmark]
-    public int Load() => DataSaveSystem.LoadUserMusicData()!.HighScores.Count;
+    public int Load() => _profile.SaveFile.LoadUserMusicData()!.HighScores.Count;
 }

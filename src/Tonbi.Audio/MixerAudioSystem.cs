@@ -177,6 +177,13 @@ public sealed partial class MixerAudioSystem : IAudioSystem
         return true;
     }
 
+    /// <inheritdoc />
+    public void SetGains(AudioGains gains)
+    {
+        _mixer.SetBusGain(AudioBus.Music, gains.Of(AudioBus.Music));
+        _mixer.SetBusGain(AudioBus.Interface, gains.Of(AudioBus.Interface));
+    }
+
     internal void MarkDirty(GameVoice voice) => _dirty.Add(voice);
 
     internal long NextSeq() => ++_seq;

@@ -2,7 +2,7 @@ namespace Tonbi.Audio.Tests;
 
 public class DependencyTests
 {
-    // The mixer must stay usable (and testable) without any device or window library.
+    // The mixer must stay usable (and testable) without Raylib or a window; libpulse is loaded only when our stream opens.
     [Fact]
     public void TheMixerNeedsOnlyTheEngineAndTheRuntime()
     {

@@ -15,6 +15,7 @@ namespace Tonbi.Fuzz;
 public sealed class SaveFileTarget : IFuzzTarget
 {
     private readonly string? _folder;
+    private readonly PlayerProfile _profile = new();
     private readonly Dictionary<byte[], (string Sum, UserMusicSaveData Data)> _seedRecords = new(ReferenceEqualityComparer.Instance);
     private int _case;
 
@@ -99,11 +100,11 @@ public sealed class SaveFileTarget : IFuzzTarget
         var log = new ListLogSink();
         using (Log.Capture(log))
         {
-            DataSaveSystem.PersistentDataPath = _folder;
-            UserMusicData.Reset();
-            UserMusicData.LoadUserMusicData();
+            _profile.SaveFile.PersistentDataPath = _folder;
+            _profile.Progress.Reset();
+            _profile.Progress.LoadUserMusicData();
         }
-        var loaded = new UserMusicSaveData();
+        var loaded = new UserMusicSaveData(_profile.Progress);
         var reported = log.Lines.Any(l => l.Level != LogLevel.Info);
         var difference = SaveStates.Difference(original, loaded);
         var name = setup switch { 0 => "ours", 1 => "ours with backup", _ => "foreign" };
@@ -124,15 +125,15 @@ public sealed class SaveFileTarget : IFuzzTarget
     }
 
     /// <summary>After a load from a damaged file and its good backup, the next save keeps the backup and the progress.</summary>
-    private static void CheckNextSave(string path, byte[] seed, UserMusicSaveData original, ListLogSink log)
+    private void CheckNextSave(string path, byte[] seed, UserMusicSaveData original, ListLogSink log)
     {
-        using (Log.Capture(log)) UserMusicData.SetAlertIndex(UserMusicData.AlertIndex);
-        var saved = DataSaveSystem.ReadFile(path) ?? throw new FuzzFailureException("the next save wrote another root");
+        using (Log.Capture(log)) _profile.Progress.SetAlertIndex(_profile.Progress.AlertIndex);
+        var saved = SaveFileStore.ReadFile(path) ?? throw new FuzzFailureException("the next save wrote another root");
         var difference = SaveStates.Difference(original, saved);
         if (difference != null) throw new FuzzFailureException("the next save lost progress: " + difference);
         if (!File.ReadAllBytes(path + ".bak").AsSpan().SequenceEqual(seed))
             throw new FuzzFailureException("the next save replaced the good backup");
-        if (DataSaveSystem.MatchesChecksum(path) != true) throw new FuzzFailureException("the next save does not match its checksum");
+        if (SaveFileStore.MatchesChecksum(path) != true) throw new FuzzFailureException("the next save does not match its checksum");
     }
 
     private (string Sum, UserMusicSaveData Data) SeedRecord(byte[] seed)

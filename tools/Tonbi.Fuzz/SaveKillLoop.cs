@@ -30,7 +30,7 @@ public sealed class SaveKillLoop(string folder)
         Directory.CreateDirectory(folder);
         var savePath = Path.Combine(folder, DataSaveSystem.FileName);
         // The steps of a save that replaces a file; the first save of a folder takes one of its own.
-        var steps = DataSaveSystem.SaveSteps.Where(s => s != FirstSaveStep).ToArray();
+        var steps = SaveFileStore.SaveSteps.Where(s => s != FirstSaveStep).ToArray();
         var reported = ReadState(summary, -1)?.Steps ?? 0;
         for (var i = 0; i < iterations && clock.Elapsed < TimeLimit && summary.Failures.Count < 10; i++)
         {
@@ -152,7 +152,7 @@ public sealed class SaveKillLoop(string folder)
             UserMusicSaveData? data;
             try
             {
-                data = DataSaveSystem.ReadFile(file);
+                data = SaveFileStore.ReadFile(file);
             }
             catch (SaveFileException e)
             {
@@ -175,7 +175,7 @@ public sealed class SaveKillLoop(string folder)
             // in its own checksum file.
             foreach (var written in new[] { path, path + ".bak" })
             {
-                if (File.Exists(written) && DataSaveSystem.MatchesChecksum(written) != true)
+                if (File.Exists(written) && SaveFileStore.MatchesChecksum(written) != true)
                     summary.Failures.Add($"kill {iteration}: {Path.GetFileName(written)} does not match its checksum");
             }
             return (steps, fromBackup);

@@ -25,9 +25,10 @@ public static class SaveLoop
             return 1;
         }
         using var held = attempt.Lock!;
-        DataSaveSystem.PersistentDataPath = folder;
-        UserMusicData.LoadUserMusicData();
-        var loaded = new UserMusicSaveData();
+        var profile = new PlayerProfile();
+        profile.SaveFile.PersistentDataPath = folder;
+        profile.Progress.LoadUserMusicData();
+        var loaded = new UserMusicSaveData(profile.Progress);
         var steps = SaveLoopState.Steps(loaded);
         var difference = SaveStates.Difference(SaveLoopState.Expected(steps), loaded);
         if (difference != null)
@@ -39,7 +40,7 @@ public static class SaveLoop
         if (crashAt != null)
         {
             var saves = 0;
-            DataSaveSystem.CrashPoint = step =>
+            profile.SaveFile.CrashPoint = step =>
             {
                 if (step == "temporary written") saves++;
                 if (step == crashAt && saves == crashOnSave) System.Diagnostics.Process.GetCurrentProcess().Kill();
@@ -47,7 +48,7 @@ public static class SaveLoop
         }
         for (var s = steps + 1; s <= steps + maxSteps; s++)
         {
-            UserMusicData.UpdateHighScore(SaveLoopState.Key(s), UserMusicData.MelodyPart, s, SaveLoopState.Percent(s), SaveLoopState.FullCombo(s), SaveLoopState.Stars(s));
+            profile.Progress.UpdateHighScore(SaveLoopState.Key(s), UserMusicData.MelodyPart, s, SaveLoopState.Percent(s), SaveLoopState.FullCombo(s), SaveLoopState.Stars(s));
             Console.Out.WriteLine($"saved {s}");
         }
         return 0;

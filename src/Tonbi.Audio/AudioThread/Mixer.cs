@@ -1,4 +1,5 @@
 using Tonbi.Audio.Crossing;
+using Tonbi.Engine.Audio;
 
 namespace Tonbi.Audio.AudioThread;
 
@@ -12,6 +13,11 @@ public sealed class Mixer
 {
     private readonly RenderVoice[] _voices;
     private readonly RenderScratch _scratch = new();
+
+    // Per volume level: the gain the game asked for (written by the game thread) and the one the last
+    // block ended on (audio side only); a change glides over one block, so a level never steps with a click.
+    private readonly float[] _busTarget = [1f, 1f];
+    private readonly float[] _busGain = [1f, 1f];
     private long _frame;
 
     public Mixer(int sampleRate, int maxVoices = 64)
@@ -37,6 +43,16 @@ public sealed class Mixer
     /// <summary>Output frames rendered so far: the frame number the next render begins with.</summary>
     public long FramesRendered => Volatile.Read(ref _frame);
 
+    /// <summary>
+    /// Sets the gain of one volume level (master included), 0 to 1, from the game thread; the audio side
+    /// picks it up at its next block.
+    /// </summary>
+    public void SetBusGain(AudioBus bus, float gain) =>
+        Volatile.Write(ref _busTarget[(int)bus], float.IsFinite(gain) ? Math.Clamp(gain, 0f, 1f) : 0f);
+
+    /// <summary>The gain the audio side last mixed <paramref name="bus"/> at (read it only between renders).</summary>
+    public float BusGain(AudioBus bus) => _busGain[(int)bus];
+
     /// <summary>Audio-thread state of a voice, for tests and diagnostics (read it only between renders).</summary>
     public RenderVoice Voice(int slot) => _voices[slot];
 
@@ -55,20 +71,43 @@ public sealed class Mixer
             if ((uint)command.Slot < (uint)_voices.Length) _voices[command.Slot].Apply(command, frame, startNotBefore, Acks);
         }
 
-        var mix = _scratch.Mix;
+        var music = _scratch.BusMix[(int)AudioBus.Music];
+        var ui = _scratch.BusMix[(int)AudioBus.Interface];
         var done = 0;
         while (done < frames)
         {
             var n = Math.Min(RenderScratch.BlockFrames, frames - done);
             StartDueVoices(frame, n);
-            Array.Clear(mix, 0, n * 2);
+            Array.Clear(music, 0, n * 2);
+            Array.Clear(ui, 0, n * 2);
             foreach (var voice in _voices)
             {
-                if (voice.IsAudible) voice.Render(_scratch, n);
+                if (!voice.IsAudible) continue;
+                _scratch.Select(voice.Bus);
+                voice.Render(_scratch, n);
             }
 
             var target = stereo.Slice(done * 2, n * 2);
-            for (var i = 0; i < target.Length; i++) target[i] = Math.Clamp(mix[i], -1f, 1f);
+            float m0 = _busGain[0], u0 = _busGain[1];
+            float m1 = Volatile.Read(ref _busTarget[0]), u1 = Volatile.Read(ref _busTarget[1]);
+            if (m0 == m1 && u0 == u1)
+            {
+                for (var i = 0; i < target.Length; i++) target[i] = Math.Clamp(music[i] * m1 + ui[i] * u1, -1f, 1f);
+            }
+            else
+            {
+                for (var k = 0; k < n; k++)
+                {
+                    var f = (k + 1) / (float)n;
+                    float m = m0 + (m1 - m0) * f, u = u0 + (u1 - u0) * f;
+                    target[2 * k] = Math.Clamp(music[2 * k] * m + ui[2 * k] * u, -1f, 1f);
+                    target[2 * k + 1] = Math.Clamp(music[2 * k + 1] * m + ui[2 * k + 1] * u, -1f, 1f);
+                }
+
+                _busGain[0] = m1;
+                _busGain[1] = u1;
+            }
+
             frame += n;
             done += n;
         }

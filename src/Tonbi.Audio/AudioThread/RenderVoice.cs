@@ -33,6 +33,9 @@ public sealed class RenderVoice
 
     public RenderVoiceState State { get; private set; }
 
+    /// <summary>The volume level the voice's sound is mixed under.</summary>
+    public AudioBus Bus { get; private set; }
+
     /// <summary>Output frame a waiting voice starts on; <see cref="long.MinValue"/> for as soon as possible.</summary>
     public long StartFrame { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class RenderVoice
     /// <summary>Applies one frame's command at output frame <paramref name="frame"/>; a start waits until <paramref name="startNotBefore"/>.</summary>
     public void Apply(in VoiceCommand c, long frame, long startNotBefore, SpscQueue<VoiceAck> acks)
     {
+        Bus = c.Bus;
         if ((c.Changes & VoiceChange.Clip) != 0)
         {
             LeaveTail();

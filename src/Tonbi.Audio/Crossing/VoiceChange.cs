@@ -15,4 +15,7 @@ public enum VoiceChange
 
     /// <summary>The play position jumps to <see cref="VoiceCommand.Position"/>.</summary>
     Reposition = 32,
+
+    /// <summary>The voice moves to the volume level <see cref="VoiceCommand.Bus"/>.</summary>
+    Bus = 64,
 }

@@ -24,6 +24,9 @@ public struct VoiceCommand
     public long Step;
 
     public float Volume;
+
+    /// <summary>The volume level the voice follows (sent with every command).</summary>
+    public AudioBus Bus;
     public bool Playing;
 
     /// <summary>Clip frames, 32.32 fixed point.</summary>

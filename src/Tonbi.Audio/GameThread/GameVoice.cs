@@ -34,6 +34,7 @@ public sealed class GameVoice : IAudioVoice
     private bool _loop;
     private float _pitch = 1f;
     private float _volume = 1f;
+    private AudioBus _bus;
     private double _held;
     private double _time;
 
@@ -106,6 +107,17 @@ public sealed class GameVoice : IAudioVoice
         {
             _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             Change(VoiceChange.Volume);
+        }
+    }
+
+    public AudioBus Bus
+    {
+        get => _bus;
+        set
+        {
+            if (value == _bus) return;
+            _bus = value;
+            Change(VoiceChange.Bus);
         }
     }
 
@@ -213,6 +225,7 @@ public sealed class GameVoice : IAudioVoice
             Loop = _loop,
             Step = step,
             Volume = _volume,
+            Bus = _bus,
             Playing = _playing,
             Position = _clip == null ? 0 : (long)Math.Round(_held * _clip.SampleRate * MixHead.One),
             StartFrame = _startFrame,

@@ -18,6 +18,16 @@ namespace Tonbi.Desktop.Backend;
 /// <see cref="Host"/>): input is sampled, the game steps run, then the 3D scene is drawn into the
 /// window's frame (the whole window, in framebuffer pixels) and the painters (the user interface) draw
 /// over it. One window per process: raylib keeps a single window.
+/// <para>
+/// Input is read between frames, not once a frame: vertical sync is off, <see cref="Host.Run"/> paces
+/// the frames, and the time until the next frame goes to polling raylib about every millisecond
+/// (<see cref="WaitUntil"/>); a frame also polls before it draws, while it waits for the GPU to finish
+/// the off-screen scene and the whole frame (<see cref="GpuWait"/>: a fence asked about between polls,
+/// where the driver would otherwise block in whatever call first needs the picture), before the painters
+/// and, inside <c>EndDrawing</c>, after the present; never inside the off-screen pass, where raylib's
+/// reaction to a resize would reset the pass's viewport. <see cref="RaylibInput"/> stamps every
+/// transition with its own time, and the frame gets them all, in order.
+/// </para>
 /// </summary>
 public sealed class RaylibHost : Host
 {
@@ -35,8 +45,11 @@ public sealed class RaylibHost : Host
     private readonly Canvas2D _canvas;
     private readonly ILogSink? _previousSink;
     private readonly FileLogSink? _fileLog;
-    private int _appliedFrameRate = -1;
+    private readonly bool _vsync;
+    private readonly GpuWait _gpuWait;
+    private readonly Action _pollInput;
     private bool _wasFocused = true;
+    private bool _raylibTookScreenshot;
     private bool _captureNext;
     private bool _captureWhole;
     private string? _lastPresented;
@@ -75,6 +88,9 @@ public sealed class RaylibHost : Host
     {
         _window = window;
         _resources = resources;
+        _vsync = options.VSync;
+        // raylib's own pacing would sleep inside EndDrawing, blind to input: the host paces frames itself.
+        Raylib.SetTargetFPS(0);
         if (options.LogToFile)
         {
             _fileLog = new FileLogSink(Path.Combine(paths.PersistentDataFolder, "tonbi.log"), new ConsoleLogSink());
@@ -91,6 +107,9 @@ public sealed class RaylibHost : Host
         _framePass = new FramePass { Smooth = options.SmoothEdges ?? !software };
         Log.Info($"Drawing with {gl ?? "an unknown renderer"}{(software ? " (software)" : "")}, edges {(_framePass.Smooth ? "smoothed" : "as drawn")}");
         _canvas = new Canvas2D(_gpu);
+        RaylibGamepads.LoadMappings(paths.PersistentDataFolder);
+        _gpuWait = new GpuWait();
+        _pollInput = PollInput;
         window.FrameChanged += frame => World.Screen.SetSize(frame.Width, frame.Height);
     }
 
@@ -155,6 +174,34 @@ public sealed class RaylibHost : Host
     /// <summary>A program presses (<paramref name="down"/>) or releases a key in the next frame.</summary>
     public void ScriptKey(Key key, bool down) => _scripted.Key(key, down);
 
+    /// <summary>
+    /// Reads raylib's input now, between frames or at a safe point of drawing: every key, button and touch
+    /// transition since the last poll is kept, stamped, for the next frame.
+    /// </summary>
+    public void PollInput()
+    {
+        double at = MonotonicSeconds();
+        Raylib.PollInputEvents();
+        _input.AfterPoll(at);
+        InputPollSeconds += MonotonicSeconds() - at;
+        InputPolled?.Invoke(at);
+    }
+
+    /// <summary>Raised after every poll with the moment it began (monotonic seconds): which polls a press fell between.</summary>
+    public event Action<double>? InputPolled;
+
+    /// <summary>Polls made so far (the idle ones, the drawing ones and those inside <c>EndDrawing</c>).</summary>
+    public long InputPolls => _input.Polls;
+
+    /// <summary>Seconds spent in <see cref="PollInput"/> so far (raylib's poll and the reading after it).</summary>
+    public double InputPollSeconds { get; private set; }
+
+    /// <summary>The longest time between two polls since this was last read, in seconds.</summary>
+    public double TakeLongestPollGap() => _input.TakeLongestGap();
+
+    /// <summary>When off, the time between frames is slept through without polling (to measure what polling costs).</summary>
+    public bool PollWhileIdle { get; set; } = true;
+
     /// <inheritdoc />
     protected override bool IsCloseRequested =>
         Raylib.WindowShouldClose() || Volatile.Read(ref _closeRequested) || (CloseWhenShown != null && _lastPresented == CloseWhenShown);
@@ -169,20 +216,43 @@ public sealed class RaylibHost : Host
     public string? CloseWhenShown { get; set; }
 
     /// <inheritdoc />
-    protected override bool PacesItself => true;
+    protected override bool PacesItself => _vsync;
+
+    /// <inheritdoc />
+    protected override int DisplayRefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// The time between frames: a poll about every millisecond (one <c>Sleep(1)</c>, about 1.07 ms here),
+    /// the last one at the deadline, so the next frame starts with input at most a millisecond old.
+    /// </summary>
+    protected override void WaitUntil(double deadline)
+    {
+        if (!PollWhileIdle)
+        {
+            base.WaitUntil(deadline);
+            return;
+        }
+
+        while (true)
+        {
+            double left = deadline - MonotonicSeconds();
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            else
+                while (MonotonicSeconds() < deadline)
+                    Thread.SpinWait(64);
+            PollInput();
+        }
+    }
 
     /// <inheritdoc />
     protected override void SampleInput(InputState input)
     {
         _frameStart = Stopwatch.GetTimestamp();
-        _window.HandleWindowKeys();
+        // Driven frame by frame (tests, tools) nothing polled since the last frame drew: poll now.
+        if (!(MonotonicSeconds() - _input.LastPoll < 0.001)) PollInput();
+        _window.Refresh();
         var world = World;
-        if (world.Time.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = world.Time.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
-        }
-
         _sleep.Apply(world.Platform.SleepTimeout);
         bool focused = Raylib.IsWindowFocused();
         bool minimised = Raylib.IsWindowMinimized();
@@ -190,6 +260,11 @@ public sealed class RaylibHost : Host
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
         if (focused) _input.Sample(world, input, _window.Frame, _scripted);
+        else _input.Drop();
+        if (_input.TakeFullScreenRequest()) _window.ToggleFullScreen();
+        // F12: the frame shown last, unless raylib took it itself in that frame's EndDrawing.
+        if (_input.TakeScreenshotRequest() && !_raylibTookScreenshot) _window.TakeScreenshot();
+        _raylibTookScreenshot = false;
         _showTimer.AfterInput(input);
     }
 
@@ -200,7 +275,7 @@ public sealed class RaylibHost : Host
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         if (!DrawFrames)
         {
-            Raylib.PollInputEvents();
+            PollInput();
             _timings = new FrameTimings(Ms(_drawStart - _frameStart), 0, 0, 0, 0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             _showTimer.AfterPresent(world, _timings);
             _lastPresented = world.ActiveSceneName;
@@ -208,6 +283,7 @@ public sealed class RaylibHost : Host
         }
 
         var frame = _window.Frame;
+        PollInput();
         Raylib.BeginDrawing();
         DrawInFramePixels();
         var camera = Camera.Main(world);
@@ -223,11 +299,14 @@ public sealed class RaylibHost : Host
             Raylib.ClearBackground(Canvas2D.ToRaylib(background));
             _renderer.Render(world, camera, _target.Width, _target.Height, (float)world.Time.TimeSinceStart);
             Raylib.EndTextureMode();
+            // The scene renders while input is read; sampling it in the frame pass would block instead.
+            _gpuWait.Wait(_pollInput);
             DrawInFramePixels();
             _framePass.Draw(_target, frame, _window.Height);
         }
 
         long paintStart = Stopwatch.GetTimestamp();
+        if (camera != null) PollInput();
         foreach (var painter in _painters)
         {
             try
@@ -249,9 +328,21 @@ public sealed class RaylibHost : Host
             LastCapture = FramePixels.ReadBackBuffer(_captureWhole ? new ViewportRect(0, 0, _window.Width, _window.Height) : frame);
         }
 
+        _gpuWait.Wait(_pollInput);
+        PollInput();
         long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        // EndDrawing presents and then polls: what that poll saw is read at once, before the next poll.
+        // raylib took F12's screenshot itself if the press fell into that poll.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
+        {
+            _window.KeepRaylibScreenshot();
+            _raylibTookScreenshot = true;
+        }
+
+        _input.AfterPoll(end / (double)Stopwatch.Frequency);
+        InputPolled?.Invoke(end / (double)Stopwatch.Frequency);
         double build = camera != null ? _renderer.BuildMilliseconds : 0.0;
         double update = Ms(_drawStart - _frameStart);
         double paint = Ms(paintEnd - paintStart);

@@ -173,19 +173,41 @@ internal sealed class RaylibWindow : IDisposable
         }
     }
 
-    private void KeepScreenshot()
+    /// <summary>
+    /// Keeps a screenshot of the frame shown last (F12) in the screenshot folder, named after its time.
+    /// raylib writes it into the working folder it found when the window opened.
+    /// </summary>
+    public void TakeScreenshot()
+    {
+        if (_screenshots == null) return;
+        const string name = "tonbi-screenshot.png";
+        Raylib.TakeScreenshot(name);
+        Keep(Path.Combine(_rayShots, name));
+    }
+
+    /// <summary>
+    /// raylib takes F12's screenshot itself when the press falls into the poll inside <c>EndDrawing</c>
+    /// (the host reads input between frames, so mostly it does not); called after such a frame, this keeps
+    /// raylib's file as <see cref="TakeScreenshot"/> keeps its own.
+    /// </summary>
+    public void KeepRaylibScreenshot()
     {
         if (_screenshots == null) return;
         string taken = Path.Combine(_rayShots, string.Create(CultureInfo.InvariantCulture, $"screenshot{_screenshotCount:000}.png"));
         _screenshotCount++;
+        Keep(taken);
+    }
+
+    private void Keep(string taken)
+    {
         if (!File.Exists(taken))
         {
             Log.Warning($"Screenshot {taken} was not written");
             return;
         }
         string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
-        string kept = Path.Combine(_screenshots, $"tonbi-{stamp}.png");
-        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(_screenshots, string.Create(CultureInfo.InvariantCulture, $"tonbi-{stamp}-{n}.png"));
+        string kept = Path.Combine(_screenshots!, $"tonbi-{stamp}.png");
+        for (int n = 2; File.Exists(kept); n++) kept = Path.Combine(_screenshots!, string.Create(CultureInfo.InvariantCulture, $"tonbi-{stamp}-{n}.png"));
         try
         {
             File.Move(taken, kept);
@@ -198,18 +220,7 @@ internal sealed class RaylibWindow : IDisposable
         Log.Info($"Screenshot saved: {kept}");
     }
 
-    /// <summary>F11 or Alt+Enter toggle full screen; F12's screenshot is kept; then the frame follows any resize.</summary>
-    public void HandleWindowKeys()
-    {
-        // raylib took the shot at the end of the frame whose input saw F12 pressed, as this frame sees it.
-        // Left Ctrl+F12 starts or ends raylib's GIF recording instead (written to the same folder).
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl)) KeepScreenshot();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        Refresh(force: false);
-    }
-
-    /// <summary>Switches between the window and a borderless full screen (the desktop keeps its resolution).</summary>
+    /// <summary>Switches between the window and a borderless full screen (F11, Alt+Enter; the desktop keeps its resolution).</summary>
     public void ToggleFullScreen()
     {
         // The windowed placement is what is remembered, not the full screen's.
@@ -217,6 +228,9 @@ internal sealed class RaylibWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
         Log.Info("Full screen toggled");
     }
+
+    /// <summary>The frame follows any resize of the window.</summary>
+    public void Refresh() => Refresh(force: false);
 
     private void Refresh(bool force)
     {

@@ -42,8 +42,12 @@ public sealed class WindowOptions
     /// </summary>
     public bool? SmoothEdges { get; init; }
 
-    /// <summary>Wait for the display's refresh when presenting.</summary>
-    public bool VSync { get; init; } = true;
+    /// <summary>
+    /// Wait for the display's refresh when presenting. Off by default: the host paces frames on its own
+    /// timer and spends the time between them reading input about every millisecond, which a present
+    /// that blocks until the next refresh would take from it.
+    /// </summary>
+    public bool VSync { get; init; }
 
     /// <summary>The player may resize the window.</summary>
     public bool Resizable { get; init; } = true;

@@ -3,6 +3,7 @@ using Tonbi.Play;
 using Tonbi.Play.Autoplay;
 using Tonbi.Play.Scripted;
 using Tonbi.Play.Tracing;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -32,7 +33,10 @@ public sealed class AutoplayCommand : ICommand
     public int Run(CommandArgs args, CommandContext context)
     {
         var chartFile = args.PathOption("--midi");
-        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true)!;
+        var dataDir = args.PathOption("--data-dir");
+        // Own songs are looked up in the data folder's songs folder (the player's own without --data-dir).
+        var songs = PlayOptions.SongsOf(dataDir);
+        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: true, songs)!;
         var inputsFile = args.PathOption("--inputs");
         var trace = args.Flag("--trace");
         var skill = args.Choice("--skill", "perfect", "good", "sloppy") switch
@@ -42,14 +46,13 @@ public sealed class AutoplayCommand : ICommand
             _ => AutoplaySkill.Perfect,
         };
         var seed = args.IntOption("--seed") ?? 1;
-        var dataDir = args.PathOption("--data-dir");
         var record = args.Flag("--record");
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var json = args.Flag("--json");
         args.EnsureAllUsed();
         if (inputsFile != null && skill != AutoplaySkill.Perfect) throw new UsageException("--inputs plays the script instead of the bot; --skill does not apply");
         if (chartFile != null && (dataDir != null || record)) throw new UsageException("--midi plays a chart file; nothing is recorded, so --data-dir and --record do not apply");
-        if (chartFile != null ? !PlayOptions.CheckChart(chartFile, choice, Name, context) : !PlayOptions.Check(choice, assets, Name, context)) return ExitCodes.Failure;
+        if (chartFile != null ? !PlayOptions.CheckChart(chartFile, choice, Name, context) : !PlayOptions.Check(choice, assets, songs, Name, context)) return ExitCodes.Failure;
 
         IReadOnlyList<ScriptedTouch>? inputs = null;
         if (inputsFile != null)
@@ -86,6 +89,7 @@ public sealed class AutoplayCommand : ICommand
                 StreamingAssetsFolder = assets,
                 DataFolder = dataFolder,
                 ChartFile = chartFile,
+                Songs = chartFile == null ? songs : null,
                 Inputs = inputs,
                 Trace = trace ? new JsonLinesTrace(context.Out) : null,
             });
@@ -101,25 +105,27 @@ public sealed class AutoplayCommand : ICommand
             return ExitCodes.Failure;
         }
 
-        if (json) PrintJson(context, results);
-        else PrintText(context, results);
+        if (json) PrintJson(context, results, outcome.Timing);
+        else PrintText(context, results, outcome.Timing);
         // What did not reach the disk is not recorded, whatever the play earned: that is no success.
         return dataFolder != null ? SaveFailures.Report(Name, null, context) : ExitCodes.Ok;
     }
 
-    private static void PrintJson(CommandContext context, PlayResults r) =>
+    private static void PrintJson(CommandContext context, PlayResults r, TimingSummary? timing) =>
         Json.Print(context.Out, w =>
         {
             w.WriteStartObject();
             ResultsOutput.WriteJson(w, r);
             w.WriteBoolean("isHighScore", r.isHighScore);
+            ResultsOutput.WriteTimingJson(w, timing);
             w.WriteEndObject();
         });
 
-    private static void PrintText(CommandContext context, PlayResults r)
+    private static void PrintText(CommandContext context, PlayResults r, TimingSummary? timing)
     {
         var o = context.Out;
         ResultsOutput.WriteText(o, r);
         o.WriteLine("isHighScore: " + Json.Text(r.isHighScore));
+        ResultsOutput.WriteTimingText(o, timing);
     }
 }

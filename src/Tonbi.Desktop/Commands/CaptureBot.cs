@@ -23,11 +23,15 @@ internal sealed class CaptureBot
     private readonly bool[] _used = new bool[64];
     private int _next;
 
-    public CaptureBot(IReadOnlyList<PlayableNoteData> notes, int missEvery)
+    public CaptureBot(IReadOnlyList<PlayableNoteData> notes, int missEvery, int hitOffsetMs = 0)
     {
         _notes = [.. notes];
         MissEvery = missEvery;
+        HitOffsetMs = hitOffsetMs;
     }
+
+    /// <summary>How many milliseconds after each note the bot taps (before it when negative), so a capture shows early or late hits.</summary>
+    public int HitOffsetMs { get; }
 
     /// <summary>Every how many notes one is missed on purpose; 0 plays them all.</summary>
     public int MissEvery { get; }
@@ -50,7 +54,7 @@ internal sealed class CaptureBot
 
         // A note is touched in the frame whose clock first reaches it: this frame ends at now + frameTime.
         float frameEnd = now + frameTime * audio.Backing.Pitch;
-        while (_next < _notes.Length && _notes[_next].time <= frameEnd)
+        while (_next < _notes.Length && _notes[_next].time + HitOffsetMs * 0.001f <= frameEnd)
         {
             var note = _notes[_next++];
             if (MissEvery > 0 && _next % MissEvery == 0) continue;
@@ -59,7 +63,7 @@ internal sealed class CaptureBot
             if (finger < 0) continue;
             host.TouchDown(finger, point);
             // Taps lift after two frames; holds at the tail's end.
-            _down.Add((finger, note.time + Math.Max(note.duration, 2f * frameTime)));
+            _down.Add((finger, note.time + HitOffsetMs * 0.001f + Math.Max(note.duration, 2f * frameTime)));
         }
     }
 

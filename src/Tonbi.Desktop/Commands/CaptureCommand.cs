@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -21,10 +22,11 @@ public sealed class CaptureCommand : ICommand
 
     public string Usage =>
         "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
-        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N]] [--clips silent|rendered]]\n" +
+        "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N] [--hit-offset MS]] [--clips silent|rendered]]\n" +
         "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST]\n" +
         "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
-        "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note\n" +
+        "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note,\n" +
+        "                 --hit-offset MS taps that long after each note (before it when negative, -90 to 90)\n" +
         "  --clips        silent clips (default), or the song's own, rendered into the data folder's cache\n" +
         "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
         "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast\n" +
@@ -38,7 +40,9 @@ public sealed class CaptureCommand : ICommand
         var dataDir = args.PathOption("--data-dir");
         var (width, height) = ParseSize(args.Option("--size") ?? "540x960");
         bool? smooth = ParseSmooth(args.Option("--smooth") ?? "auto");
-        using var play = CapturePlay.Parse(args);
+        // Own songs are found in the songs folder of --data-dir; without one a capture plays the catalogue only.
+        var songs = dataDir != null ? PlayOptions.SongsOf(dataDir) : new SongLibrary(OwnSongList.Empty);
+        using var play = CapturePlay.Parse(args, songs);
         var keys = ParseKeys(args.Option("--keys"));
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
@@ -47,7 +51,7 @@ public sealed class CaptureCommand : ICommand
         if (play != null && scene != Tonbi.Play.MainPlayScene.SceneName)
             throw new UsageException($"--song plays in {Tonbi.Play.MainPlayScene.SceneName}, not {scene}");
         var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
-        if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
+        if (play != null && !PlayOptions.Check(play.Choice, paths.StreamingAssetsFolder, songs, Name, context)) return ExitCodes.Failure;
         // With --data-dir the capture plays with the player's settings and progress, and may record.
         using var folderLock = dataDir != null ? DataFolderGuard.Hold(paths.PersistentDataFolder, Name, context) : null;
         if (dataDir != null && folderLock == null) return ExitCodes.Failure;

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Desktop.Backend;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Input;
@@ -17,13 +18,16 @@ namespace Tonbi.Desktop.Commands;
 internal sealed class CapturePlay : IDisposable
 {
     private readonly int _missEvery;
+    private readonly int _hitOffsetMs;
     private readonly bool _autoplay;
     private CaptureBot? _bot;
     private SongClipLibrary? _library;
 
-    private CapturePlay(PlayChoice choice, int start, bool autoplay, int missEvery, bool rendered)
+    private CapturePlay(PlayChoice choice, SongLibrary songs, int start, bool autoplay, int missEvery, int hitOffsetMs, bool rendered)
     {
+        _hitOffsetMs = hitOffsetMs;
         Choice = choice;
+        Songs = songs;
         Start = start;
         _autoplay = autoplay;
         _missEvery = missEvery;
@@ -38,26 +42,30 @@ internal sealed class CapturePlay : IDisposable
 
     public PlayChoice Choice { get; }
 
+    /// <summary>The songs the play's id is looked up in.</summary>
+    public SongLibrary Songs { get; }
+
     /// <summary>The frame Enter is pressed to take the tip card; 0 leaves it up.</summary>
     public int Start { get; }
 
-    /// <summary>The play asked for on the command line, or null without --song.</summary>
-    public static CapturePlay? Parse(CommandArgs args)
+    /// <summary>The play asked for on the command line, or null without --song; own songs are looked up in <paramref name="songs"/>.</summary>
+    public static CapturePlay? Parse(CommandArgs args, SongLibrary songs)
     {
-        var choice = PlayOptions.Parse(args, required: false);
+        var choice = PlayOptions.Parse(args, required: false, songs);
         var start = args.IntOption("--start", 0);
         bool autoplay = args.Flag("--autoplay");
         var missEvery = args.IntOption("--miss-every", 0);
+        var hitOffset = args.IntOption("--hit-offset", -90, 90);
         var clips = args.Choice("--clips", "silent", "rendered");
         if (choice == null)
         {
-            if (start != null || autoplay || missEvery != null || clips != null)
-                throw new UsageException("--start, --autoplay, --miss-every and --clips are for a play; give --song too");
+            if (start != null || autoplay || missEvery != null || hitOffset != null || clips != null)
+                throw new UsageException("--start, --autoplay, --miss-every, --hit-offset and --clips are for a play; give --song too");
             return null;
         }
 
-        if (missEvery != null && !autoplay) throw new UsageException("--miss-every is for --autoplay");
-        return new CapturePlay(choice, start ?? 2, autoplay, missEvery ?? 0, clips == "rendered");
+        if ((missEvery != null || hitOffset != null) && !autoplay) throw new UsageException("--miss-every and --hit-offset are for --autoplay");
+        return new CapturePlay(choice, songs, start ?? 2, autoplay, missEvery ?? 0, hitOffset ?? 0, clips == "rendered");
     }
 
     /// <summary>A fresh folder for the play's progress, so a capture never writes the player's own saves.</summary>
@@ -73,12 +81,12 @@ internal sealed class CapturePlay : IDisposable
         var resources = new HeadlessResources();
         if (Rendered)
         {
-            _library = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder);
+            _library = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder) { Songs = Songs };
             _library.Install(resources);
         }
         else
         {
-            HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+            HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder, Songs);
         }
 
         return resources;
@@ -90,12 +98,13 @@ internal sealed class CapturePlay : IDisposable
     /// <summary>Opens the play scene on the song, as the menu would.</summary>
     public void Open(RaylibHost host)
     {
+        host.World.SetService(Songs);
         PlaySetup.StartPlay(host.World, Choice);
         if (!_autoplay) return;
-        var midi = MusicDatabase.GetSongMidiFile(host.World.Paths.StreamingAssetsFolder, Choice.SongId);
+        var midi = Songs.ChartOf(Choice.SongId, host.World.Paths.StreamingAssetsFolder);
         PracticeSection? section = Choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, Choice.Part, Choice.Difficulty, section, 0f);
-        _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery);
+        _bot = new CaptureBot(chart.Notes.ToArray(), _missEvery, _hitOffsetMs);
     }
 
     /// <summary>The frame in which the first note was hit, once it has been (see <see cref="AfterFrame"/>).</summary>

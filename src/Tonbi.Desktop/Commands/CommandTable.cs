@@ -12,6 +12,7 @@ public static class CommandTable
         new ReplayCommand(),
         new CaptureCommand(),
         new ChartCommand(),
+        new ChartPngCommand(),
         new SectionsCommand(),
         new SongsCommand(),
         new ImportCommand(),

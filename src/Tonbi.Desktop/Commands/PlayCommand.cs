@@ -1,3 +1,4 @@
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
 using Tonbi.Engine.Core;
@@ -33,7 +34,8 @@ public sealed class PlayCommand : ICommand
         var scene = args.Option("--scene");
         var chartFile = args.PathOption("--midi");
         var exitWhenShown = args.Option("--exit-when-shown");
-        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false);
+        var songs = PlayOptions.SongsOf(dataDir);
+        var choice = chartFile != null ? PlayOptions.ParseChart(args) : PlayOptions.Parse(args, required: false, songs);
         args.EnsureAllUsed();
         if (choice != null && scene != null) throw new UsageException("--scene and --song exclude each other");
 
@@ -45,15 +47,15 @@ public sealed class PlayCommand : ICommand
             // The chart plays from a private folder, with progress in a throw-away one.
             using var chartSong = new ChartFileSong(chartFile);
             var chartPaths = new AppPaths(paths.ResourcesFolder, chartSong.StreamingAssetsFolder, Path.Combine(chartSong.StreamingAssetsFolder, "data"));
-            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, exitWhenShown, context);
+            return RunWindow(chartPaths, preferencesFolder, choice, null, record: false, exitWhenShown, null, context);
         }
 
-        if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, Name, context)) return ExitCodes.Failure;
-        return RunWindow(paths, preferencesFolder, choice, scene, record: true, exitWhenShown, context);
+        if (choice != null && !PlayOptions.Check(choice, paths.StreamingAssetsFolder, songs, Name, context)) return ExitCodes.Failure;
+        return RunWindow(paths, preferencesFolder, choice, scene, record: true, exitWhenShown, songs, context);
     }
 
     private static int RunWindow(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
-        CommandContext context)
+        SongLibrary? songs, CommandContext context)
     {
         // Before the sound device is opened: with no display there is nothing to play in.
         if (X11DisplayProbe.Problem() is { } problem)
@@ -66,7 +68,7 @@ public sealed class PlayCommand : ICommand
         using var crashes = CrashReporter.Install(paths.PersistentDataFolder, context.Error);
         try
         {
-            int code = OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, crashes, context);
+            int code = OpenAndRun(paths, preferencesFolder, choice, scene, record, exitWhenShown, songs, crashes, context);
             return crashes.Crashed ? ExitCodes.Failure : code;
         }
         catch (Exception e)
@@ -82,7 +84,7 @@ public sealed class PlayCommand : ICommand
     }
 
     private static int OpenAndRun(AppPaths paths, string preferencesFolder, PlayChoice? choice, string? scene, bool record, string? exitWhenShown,
-        CrashReporter crashes, CommandContext context)
+        SongLibrary? songs, CrashReporter crashes, CommandContext context)
     {
         // One game per data folder: a second one would overwrite the first one's progress with its own.
         using var folderLock = HoldDataFolder(preferencesFolder, context, out var heldElsewhere);
@@ -95,7 +97,7 @@ public sealed class PlayCommand : ICommand
             if (adopted > 0) Log.Info($"Cache: moved {adopted} rendered clips from {paths.OldCacheFolder} to {paths.CacheFolder}");
         }
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
-            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { ExpectsArrangements = record };
+            preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { Songs = songs, ExpectsArrangements = record };
         if (preferences != null) _ = songAudio.TidyCache();
         RaylibHost host;
         try
@@ -121,6 +123,9 @@ public sealed class PlayCommand : ICommand
         {
             // A crash on another thread stops the loop, so the window closes before the process ends.
             crashes.StopGame = host.RequestClose;
+            // The window's songs are the ones its clips come from; a chart file's play has none of its own.
+            if (songs != null) host.World.SetService(songs);
+            host.InputSampled += (world, _) => DroppedFiles.Poll(world);
             // Every play in the window is recorded to the data folder's replays; a chart file's play is
             // not (its chart is gone afterwards), and its stars are measured against a gold score of 0.
             var recorder = new ReplayRecorder(ReplayRecorder.FolderIn(paths.PersistentDataFolder));

@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
 
@@ -33,17 +34,20 @@ public sealed class ProgressCommand : ICommand
         var preferencesPath = Path.Combine(folder, FilePreferences.FileName);
         if (!FilePreferences.TryReadFile(preferencesPath, out _, out var problem))
             return Fail(context, preferencesPath, problem);
-        DataSaveSystem.PersistentDataPath = folder;
-        var savePath = DataSaveSystem.SavePath;
+        // The command reads a folder, not a running game's world: it keeps a profile of its own.
+        var profile = new PlayerProfile();
+        profile.Progress.CountsForStars = MusicDatabase.IsCatalogueKey;
+        profile.SaveFile.PersistentDataPath = folder;
+        var savePath = profile.SaveFile.SavePath;
         // Read as the game would, but without its loader: a file the game would set aside stays where it is.
         var saveExists = File.Exists(savePath);
-        var readPath = saveExists || !File.Exists(DataSaveSystem.BackupPath) ? savePath : DataSaveSystem.BackupPath;
+        var readPath = saveExists || !File.Exists(profile.SaveFile.BackupPath) ? savePath : profile.SaveFile.BackupPath;
         UserMusicSaveData? record = null;
         if (File.Exists(readPath))
         {
             try
             {
-                record = DataSaveSystem.ReadFile(readPath);
+                record = SaveFileStore.ReadFile(readPath);
             }
             catch (SaveFileException e)
             {
@@ -51,17 +55,17 @@ public sealed class ProgressCommand : ICommand
             }
         }
 
-        PlayerSettings.Preferences = new FilePreferences(folder);
-        PlayerSettings.LoadPlayerSettings();
-        UserMusicData.LoadFrom(record);
+        profile.Settings.Preferences = new FilePreferences(folder);
+        profile.Settings.LoadPlayerSettings();
+        profile.Progress.LoadFrom(record);
 
         var saveState = readPath != savePath ? "no file, but its backup holds progress: shown"
             : !saveExists ? "no file yet"
             : record != null ? "read"
             : "holds no progress record";
         // The game's own files list their content beside them; a change since is damage the game reports.
-        if (record != null && DataSaveSystem.MatchesChecksum(readPath) == false) saveState += ", but it does not match its checksum";
-        context.Out.Write(json ? Json(folder, savePath, saveState) : Text(folder, savePath, saveState));
+        if (record != null && SaveFileStore.MatchesChecksum(readPath) == false) saveState += ", but it does not match its checksum";
+        context.Out.Write(json ? Json(profile, folder, savePath, saveState) : Text(profile, folder, savePath, saveState));
         return ExitCodes.Ok;
     }
 
@@ -71,30 +75,32 @@ public sealed class ProgressCommand : ICommand
         return ExitCodes.Failure;
     }
 
-    private static string Text(string folder, string savePath, string saveState)
+    private static string Text(PlayerProfile profile, string folder, string savePath, string saveState)
     {
         var text = new StringBuilder();
         text.AppendLine("data folder: " + folder);
         text.AppendLine("settings:");
-        Line(text, "theme", PlayerSettings.theme);
-        Line(text, "trackSpeed", PlayerSettings.trackSpeed);
-        Line(text, "trackSpeedMultiplier", PlayerSettings.trackSpeedMultiplier);
-        Line(text, "audioDelay", PlayerSettings.audioDelay);
-        Line(text, "difficulty", PlayerSettings.difficulty);
-        Line(text, "hasSeenIntro", PlayerSettings.hasSeenIntro);
+        Line(text, "theme", profile.Settings.theme);
+        Line(text, "trackSpeed", profile.Settings.trackSpeed);
+        Line(text, "trackSpeedMultiplier", profile.Settings.trackSpeedMultiplier);
+        Line(text, "audioDelay", profile.Settings.audioDelay);
+        Line(text, "difficulty", profile.Settings.difficulty);
+        Line(text, "hasSeenIntro", profile.Settings.hasSeenIntro);
+        Line(text, "frameRate", profile.Settings.frameRate);
+        Line(text, "visualOffset", profile.Settings.visualOffset);
         text.AppendLine(CultureInfo.InvariantCulture, $"progress: {savePath} ({saveState})");
-        Line(text, "StyleSet", UserMusicData.StyleSet);
-        Line(text, "UserPanelsVisit", "[" + string.Join(", ", UserMusicData.UserPanelsVisit) + "]");
-        Line(text, "TipCount", UserMusicData.TipCount);
-        Line(text, "HasBeenAskedForReview", UserMusicData.HasBeenAskedForReview ? "true" : "false");
-        Line(text, "AlertIndex", UserMusicData.AlertIndex);
-        Line(text, "star total", UserMusicData.GetStarCount());
-        Line(text, "HighScores", UserMusicData.HighScores.Count);
-        if (UserMusicData.HighScores.Count == 0) return text.ToString();
+        Line(text, "StyleSet", profile.Progress.StyleSet);
+        Line(text, "UserPanelsVisit", "[" + string.Join(", ", profile.Progress.UserPanelsVisit) + "]");
+        Line(text, "TipCount", profile.Progress.TipCount);
+        Line(text, "HasBeenAskedForReview", profile.Progress.HasBeenAskedForReview ? "true" : "false");
+        Line(text, "AlertIndex", profile.Progress.AlertIndex);
+        Line(text, "star total", profile.Progress.GetStarCount());
+        Line(text, "HighScores", profile.Progress.HighScores.Count);
+        if (profile.Progress.HighScores.Count == 0) return text.ToString();
 
-        var keyWidth = Math.Max(3, UserMusicData.HighScores.Max(r => (r.key ?? "").Length));
+        var keyWidth = Math.Max(3, profile.Progress.HighScores.Max(r => (r.key ?? "").Length));
         text.AppendLine(CultureInfo.InvariantCulture, $"  {"key".PadRight(keyWidth)}  part    highScore  percent  didFC  starCount  playCount");
-        foreach (var r in UserMusicData.HighScores)
+        foreach (var r in profile.Progress.HighScores)
         {
             for (var slot = 0; slot < r.highScore.Length; slot++)
             {
@@ -121,7 +127,7 @@ public sealed class ProgressCommand : ICommand
         _ => value?.ToString() ?? "",
     };
 
-    private static string Json(string folder, string savePath, string saveState)
+    private static string Json(PlayerProfile profile, string folder, string savePath, string saveState)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -129,18 +135,20 @@ public sealed class ProgressCommand : ICommand
             w.WriteStartObject();
             w.WriteString("dataDir", folder);
             w.WriteStartObject("settings");
-            w.WriteNumber("theme", PlayerSettings.theme);
-            w.WriteNumber("trackSpeed", PlayerSettings.trackSpeed);
-            w.WriteNumber("trackSpeedMultiplier", PlayerSettings.trackSpeedMultiplier);
-            w.WriteNumber("audioDelay", PlayerSettings.audioDelay);
-            w.WriteNumber("difficulty", PlayerSettings.difficulty);
-            w.WriteNumber("hasSeenIntro", PlayerSettings.hasSeenIntro);
+            w.WriteNumber("theme", profile.Settings.theme);
+            w.WriteNumber("trackSpeed", profile.Settings.trackSpeed);
+            w.WriteNumber("trackSpeedMultiplier", profile.Settings.trackSpeedMultiplier);
+            w.WriteNumber("audioDelay", profile.Settings.audioDelay);
+            w.WriteNumber("difficulty", profile.Settings.difficulty);
+            w.WriteNumber("hasSeenIntro", profile.Settings.hasSeenIntro);
+            w.WriteNumber("frameRate", profile.Settings.frameRate);
+            w.WriteNumber("visualOffset", profile.Settings.visualOffset);
             w.WriteEndObject();
             w.WriteStartObject("progress");
             w.WriteString("saveFile", savePath);
             w.WriteString("saveFileState", saveState);
             w.WriteStartArray("HighScores");
-            foreach (var r in UserMusicData.HighScores)
+            foreach (var r in profile.Progress.HighScores)
             {
                 w.WriteStartObject();
                 w.WriteString("key", r.key);
@@ -152,13 +160,13 @@ public sealed class ProgressCommand : ICommand
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            w.WriteNumber("StyleSet", UserMusicData.StyleSet);
-            Array(w, "UserPanelsVisit", UserMusicData.UserPanelsVisit, (j, v) => j.WriteNumberValue(v));
-            w.WriteNumber("TipCount", UserMusicData.TipCount);
-            w.WriteBoolean("HasBeenAskedForReview", UserMusicData.HasBeenAskedForReview);
-            w.WriteNumber("AlertIndex", UserMusicData.AlertIndex);
-            w.WriteBoolean("_hasLoaded", UserMusicData.HasLoaded);
-            w.WriteNumber("starTotal", UserMusicData.GetStarCount());
+            w.WriteNumber("StyleSet", profile.Progress.StyleSet);
+            Array(w, "UserPanelsVisit", profile.Progress.UserPanelsVisit, (j, v) => j.WriteNumberValue(v));
+            w.WriteNumber("TipCount", profile.Progress.TipCount);
+            w.WriteBoolean("HasBeenAskedForReview", profile.Progress.HasBeenAskedForReview);
+            w.WriteNumber("AlertIndex", profile.Progress.AlertIndex);
+            w.WriteBoolean("_hasLoaded", profile.Progress.HasLoaded);
+            w.WriteNumber("starTotal", profile.Progress.GetStarCount());
             w.WriteEndObject();
             w.WriteEndObject();
         }

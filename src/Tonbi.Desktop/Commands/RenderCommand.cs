@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Midi;
 using Tonbi.Synth;
@@ -16,11 +17,12 @@ public sealed class RenderCommand : ICommand
 
     public string Summary => "render a song's audio to a WAV file";
 
-    public string Usage => "tonbi render (--song ID | --intro) [--clip backing|melody|rhythm|preview|mix] --out FILE.wav [--data-dir DIR]";
+    public string Usage => "tonbi render (--song ID | --intro) [--clip backing|melody|rhythm|preview|mix] --out FILE.wav [--data-dir DIR]\n" +
+        "  --song ID     a song of the catalogue (0 to 41) or an own song of the data folder's songs folder (its id or key)";
 
     public int Run(CommandArgs args, CommandContext context)
     {
-        var song = args.IntOption("--song", 0, MusicDatabase.Musics.Length - 1);
+        var song = args.Option("--song");
         var intro = args.Flag("--intro");
         var clip = args.Choice("--clip", "backing", "melody", "rhythm", "preview", "mix") ?? "mix";
         var output = args.PathOption("--out") ?? throw new UsageException("missing --out FILE.wav");
@@ -30,8 +32,28 @@ public sealed class RenderCommand : ICommand
         if (Directory.Exists(output)) throw new UsageException($"--out {output} is a folder; give the WAV file's name");
 
         var paths = AppPaths.ForProgram(dataDir);
-        var key = intro ? IntroKey : MusicDatabase.Musics[song!.Value].Key;
-        if (!SongArrangements.Exists(paths.StreamingAssetsFolder, key))
+        Arrangement? own = null;
+        string key;
+        if (intro)
+        {
+            key = IntroKey;
+        }
+        else
+        {
+            var songs = PlayOptions.SongsOf(dataDir);
+            var music = PlayOptions.SongOf(song!, songs);
+            key = music.Key;
+            if (songs.FindOwn(music.Id) is { } ownSong)
+            {
+                own = OwnSongMusic.Arrange(ownSong, out var reason);
+                if (own == null)
+                {
+                    context.Error.WriteLine($"tonbi render: own song {song} (\"{ownSong.Title}\") {reason}");
+                    return ExitCodes.Failure;
+                }
+            }
+        }
+        if (own == null && !SongArrangements.Exists(paths.StreamingAssetsFolder, key))
         {
             context.Error.WriteLine($"tonbi render: no arrangement for '{key}' in {Path.Combine(paths.StreamingAssetsFolder, SongArrangements.Folder)}");
             return ExitCodes.Failure;
@@ -40,7 +62,7 @@ public sealed class RenderCommand : ICommand
         Arrangement arrangement;
         try
         {
-            arrangement = SongArrangements.Load(paths.StreamingAssetsFolder, key);
+            arrangement = own ?? SongArrangements.Load(paths.StreamingAssetsFolder, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiFormatException or ArrangementException)
         {

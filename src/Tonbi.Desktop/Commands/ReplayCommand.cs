@@ -3,6 +3,7 @@ using Tonbi.Engine.Core;
 using Tonbi.Play;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Tracing;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Desktop.Commands;
 
@@ -17,27 +18,39 @@ public sealed class ReplayCommand : ICommand
     public string Summary => "re-run a recorded play headless and print its results";
 
     public string Usage =>
-        "tonbi replay FILE [--streaming-assets DIR] [--trace] [--json]\n" +
+        "tonbi replay FILE [--streaming-assets DIR] [--data-dir DIR] [--trace] [--json]\n" +
         "  FILE                 a replay from the data folder's \"Replays\" folder\n" +
+        "  --data-dir DIR       whose songs folder an own song's replay finds its song in (default: the folder the\n" +
+        "                       replay's \"Replays\" folder is in, else the player's own)\n" +
         "  --streaming-assets   where the songs' MIDI files are (default: beside the program)\n" +
         "  --trace              one JSON line per judgement before the results\n" +
         "  --json               one JSON object: the replay's play, its results and the recorded ones";
+
+    // A replay in a data folder's "Replays" folder plays its own songs from that data folder.
+    private static string? DataFolderOf(string replayPath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(replayPath));
+        return folder != null && Path.GetFileName(folder) == Path.GetFileName(ReplayRecorder.FolderIn("")) ? Path.GetDirectoryName(folder) : null;
+    }
 
     public int Run(CommandArgs args, CommandContext context)
     {
         var assets = args.Option("--streaming-assets") ?? AppPaths.ForProgram().StreamingAssetsFolder;
         var trace = args.Flag("--trace");
         var json = args.Flag("--json");
+        var dataDir = args.Option("--data-dir");
         var path = args.SinglePositional("FILE");
         args.EnsureAllUsed();
 
         Replay replay;
         PlayResults? results;
+        TimingSummary? timing;
         try
         {
             replay = ReplayFile.Read(path);
-            using var session = new ReplaySession(replay, assets, trace ? new JsonLinesTrace(context.Out) : null);
+            using var session = new ReplaySession(replay, assets, trace ? new JsonLinesTrace(context.Out) : null, PlayOptions.SongsOf(dataDir ?? DataFolderOf(path)));
             results = session.Run();
+            timing = session.Timing;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -57,8 +70,8 @@ public sealed class ReplayCommand : ICommand
 
         var recorded = replay.Header.Results;
         var matches = Matches(results, recorded);
-        if (json) PrintJson(context, replay, results, matches);
-        else PrintText(context, replay, results, matches);
+        if (json) PrintJson(context, replay, results, timing, matches);
+        else PrintText(context, replay, results, timing, matches);
         if (matches) return ExitCodes.Ok;
         context.Error.WriteLine("tonbi replay: the replayed results differ from the recorded ones");
         return ExitCodes.Failure;
@@ -69,7 +82,7 @@ public sealed class ReplayCommand : ICommand
         (replayed == null && recorded == null)
         || (replayed != null && recorded != null && replayed with { isHighScore = false } == recorded with { isHighScore = false });
 
-    private static void PrintJson(CommandContext context, Replay replay, PlayResults? results, bool matches) =>
+    private static void PrintJson(CommandContext context, Replay replay, PlayResults? results, TimingSummary? timing, bool matches) =>
         Json.Print(context.Out, w =>
         {
             var h = replay.Header;
@@ -88,13 +101,15 @@ public sealed class ReplayCommand : ICommand
             w.WriteNumber("trackSpeed", h.TrackSpeed);
             w.WriteNumber("frames", replay.Frames.Count);
             w.WriteNumber("seconds", Math.Round(replay.Duration, 3));
-            WriteResults(w, "results", results);
-            WriteResults(w, "recorded", h.Results);
+            w.WriteNumber("formatVersion", h.FormatVersion);
+            WriteResults(w, "results", results, timing);
+            WriteResults(w, "recorded", h.Results, null);
             w.WriteBoolean("matches", matches);
             w.WriteEndObject();
         });
 
-    private static void WriteResults(System.Text.Json.Utf8JsonWriter w, string name, PlayResults? r)
+    // The replayed results carry the play's timing; the recorded ones are the file's, which keeps none.
+    private static void WriteResults(System.Text.Json.Utf8JsonWriter w, string name, PlayResults? r, TimingSummary? timing)
     {
         if (r == null)
         {
@@ -104,16 +119,19 @@ public sealed class ReplayCommand : ICommand
 
         w.WriteStartObject(name);
         ResultsOutput.WriteJson(w, r);
+        if (timing != null) ResultsOutput.WriteTimingJson(w, timing);
         w.WriteEndObject();
     }
 
-    private static void PrintText(CommandContext context, Replay replay, PlayResults? r, bool matches)
+    private static void PrintText(CommandContext context, Replay replay, PlayResults? r, TimingSummary? timing, bool matches)
     {
         var o = context.Out;
         var h = replay.Header;
         o.WriteLine($"song: {h.SongKey} ({h.SongId}), {h.Part}, difficulty {h.Difficulty}" +
                     (h.PracticeSectionIndex is int s ? $", practice section {s} at {Json.Text(h.PracticeSpeed)}" : ""));
         o.WriteLine($"frames: {replay.Frames.Count} ({replay.Duration.ToString("0.###", CultureInfo.InvariantCulture)} s)");
+        // The first format had no event times: its plays were judged, and replay, at their frames' clocks.
+        if (h.FormatVersion < 2) o.WriteLine($"format: {h.FormatVersion} (touches judged at their frames' clocks)");
         if (r == null)
         {
             o.WriteLine("results: none (the play was left before its results)");
@@ -121,6 +139,7 @@ public sealed class ReplayCommand : ICommand
         else
         {
             ResultsOutput.WriteText(o, r);
+            ResultsOutput.WriteTimingText(o, timing);
         }
 
         o.WriteLine("matches recorded: " + (matches ? "yes" : "no"));

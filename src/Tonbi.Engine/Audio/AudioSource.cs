@@ -15,6 +15,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private float _volume = 1f;
     private bool _loop;
+    private AudioBus _bus;
 
     /// <summary>The clip; setting it stops playback and rewinds to 0.</summary>
     public AudioClip? Clip
@@ -80,6 +81,20 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The player's volume level this source follows (music unless set).</summary>
+    public AudioBus Bus
+    {
+        get => _bus;
+        set
+        {
+            _bus = value;
+            if (_voice != null) _voice.Bus = value;
+            if (_oneShots != null)
+                foreach (var v in _oneShots)
+                    v.Bus = value;
+        }
+    }
+
     private IAudioVoice Voice
     {
         get
@@ -90,6 +105,7 @@ public sealed class AudioSource : Component
             voice.Pitch = _pitch;
             voice.Volume = _volume;
             voice.Loop = _loop;
+            voice.Bus = _bus;
             return _voice = voice;
         }
     }
@@ -136,6 +152,7 @@ public sealed class AudioSource : Component
         if (voice == null)
         {
             voice = World.Audio.CreateVoice();
+            voice.Bus = _bus;
             _oneShots.Add(voice);
         }
 

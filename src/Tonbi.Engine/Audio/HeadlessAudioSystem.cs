@@ -51,6 +51,13 @@ public sealed class HeadlessAudioSystem : IAudioSystem
         return false;
     }
 
+    /// <summary>The levels last set through <see cref="SetGains"/> (full until then).</summary>
+    public AudioGains Gains { get; private set; } = AudioGains.Full;
+
+    /// <summary>Keeps the levels, for tests to read; nothing is heard.</summary>
+    public void SetGains(AudioGains gains) => Gains = gains;
+
+    /// <inheritdoc />
     public void Dispose()
     {
         for (int i = _voices.Count - 1; i >= 0; i--) _voices[i].Dispose();

@@ -51,6 +51,9 @@ public sealed class HeadlessAudioVoice : IAudioVoice
     /// <inheritdoc />
     public bool Loop { get; set; }
 
+    /// <inheritdoc />
+    public AudioBus Bus { get; set; }
+
     /// <summary>
     /// Replays a recorded clock: while set, each frame's advance takes the position from this instead of
     /// moving it by frame time × pitch, so a song clock read from the voice sees what a real output

@@ -27,4 +27,12 @@ public interface IAudioSystem : IDisposable
     /// false where the output cannot be asked.
     /// </summary>
     bool RequestLatency(double seconds);
+
+    /// <summary>
+    /// Sets the player's volume levels, applied after each voice's own volume (a voice's fades and mutes
+    /// stay its own); they take effect within a few milliseconds, without a click. Outputs without levels ignore it.
+    /// </summary>
+    void SetGains(AudioGains gains)
+    {
+    }
 }

@@ -39,4 +39,11 @@ public interface IAudioVoice : IDisposable
 
     /// <summary>Wraps to the start at the end of the clip.</summary>
     bool Loop { get; set; }
+
+    /// <summary>The volume level the voice follows (<see cref="IAudioSystem.SetGains"/>); outputs without levels ignore it.</summary>
+    AudioBus Bus
+    {
+        get => AudioBus.Music;
+        set { }
+    }
 }

@@ -15,7 +15,16 @@ public sealed class GameTime
     /// <summary>Number of the current frame; the first frame is 1, and 0 means no frame has run yet.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Frames per second the host aims for; 0 or less means as fast as it can (or vertical sync).</summary>
+    /// <summary>
+    /// <see cref="TargetFrameRate"/>'s value for "as many frames as the display shows": a windowed host
+    /// paces to the monitor's refresh rate, a host without one to 60.
+    /// </summary>
+    public const int DisplayRate = -1;
+
+    /// <summary>
+    /// Frames per second the host aims for: a number, <see cref="DisplayRate"/>, or 0 (or any other value
+    /// below 0) for as fast as it can. Behaviour the game defines per frame stays per frame at any rate.
+    /// </summary>
     public int TargetFrameRate { get; set; } = 60;
 
     internal void Advance(float deltaTime)

@@ -26,8 +26,12 @@ public sealed class HeadlessHost : Host
 {
     private readonly ScriptedFingers _fingers = new();
     private readonly List<Touch> _oneShotTouches = new();
-    private readonly List<(Key Key, bool Down)> _keyEvents = new();
+    private readonly List<(Key Key, bool Down, double Time)> _keyEvents = new();
+    private readonly GamepadReader _pads = new();
+    private readonly GamepadSnapshot[] _padStates = new GamepadSnapshot[GamepadTracker.MaxPads];
     private float _wheel;
+    private double _clock;
+    private double? _nextTimestamp;
     private string _typed = "";
 
     /// <summary>Makes a headless host with its own world.</summary>
@@ -66,6 +70,18 @@ public sealed class HeadlessHost : Host
 
     /// <summary>The haptics, which record every impact.</summary>
     public RecordingHaptics Haptics { get; }
+
+    /// <summary>
+    /// The moment the next frame will stand at on the input clock (<see cref="InputState.Timestamp"/>). The
+    /// headless clock is the sum of the frame times run so far, the next frame's included; setting this
+    /// puts the next frame at another moment (a replay puts each frame where it was recorded), and the
+    /// clock goes on from there.
+    /// </summary>
+    public double NextFrameTimestamp
+    {
+        get => _nextTimestamp ?? _clock + FrameTime;
+        set => _nextTimestamp = value;
+    }
 
     /// <summary>Called at the drawing step of each frame, when set.</summary>
     public Action<World>? OnDraw { get; set; }
@@ -111,17 +127,26 @@ public sealed class HeadlessHost : Host
     /// <summary>The system takes the finger away (Canceled).</summary>
     public void TouchCancel(int fingerId) => _fingers.Cancel(fingerId);
 
-    /// <summary>Reports one raw touch in the next frame only, as given.</summary>
+    /// <summary>Reports one raw touch in the next frame only, as given (without a time, at the frame's moment).</summary>
     public void AddTouch(Touch touch) => _oneShotTouches.Add(touch);
 
-    /// <summary>The key goes down in the next frame.</summary>
-    public void PressKey(Key key) => _keyEvents.Add((key, true));
+    /// <summary>The key goes down in the next frame, at <paramref name="time"/> on the input clock (NaN: at the frame's moment).</summary>
+    public void PressKey(Key key, double time = double.NaN) => _keyEvents.Add((key, true, time));
 
-    /// <summary>The key comes up in the next frame.</summary>
-    public void ReleaseKey(Key key) => _keyEvents.Add((key, false));
+    /// <summary>The key comes up in the next frame, at <paramref name="time"/> on the input clock (NaN: at the frame's moment).</summary>
+    public void ReleaseKey(Key key, double time = double.NaN) => _keyEvents.Add((key, false, time));
 
     /// <summary>The characters of <paramref name="text"/> are typed in the next frame.</summary>
     public void TypeText(string text) => _typed += text;
+
+    /// <summary>
+    /// Pad <paramref name="pad"/> is in <paramref name="state"/> from the next frame on (plugged in or not,
+    /// buttons, stick, triggers), read through the same mapping as a window's pads.
+    /// </summary>
+    public void SetPad(int pad, GamepadSnapshot state) => _padStates[pad] = state;
+
+    /// <summary>The pads' mapping, to look at.</summary>
+    public GamepadTracker Pads => _pads.Tracker;
 
     /// <summary>Mouse wheel movement in the next frame.</summary>
     public void ScrollWheel(float notches) => _wheel += notches;
@@ -129,10 +154,10 @@ public sealed class HeadlessHost : Host
     /// <inheritdoc />
     protected override void SampleInput(InputState input)
     {
-        foreach (var (key, down) in _keyEvents)
+        foreach (var (key, down, time) in _keyEvents)
         {
-            if (down) input.PressKey(key);
-            else input.ReleaseKey(key);
+            if (down) input.PressKey(key, time);
+            else input.ReleaseKey(key, time);
         }
 
         _keyEvents.Clear();
@@ -140,9 +165,20 @@ public sealed class HeadlessHost : Host
         _typed = "";
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
+        for (int pad = 0; pad < _padStates.Length; pad++) _pads.Poll(pad, _padStates[pad], double.NaN);
+        _pads.Deliver(input);
         _fingers.Sample(input);
         foreach (var t in _oneShotTouches) input.AddTouch(t);
         _oneShotTouches.Clear();
+        input.SortTouchesByTime();
+    }
+
+    /// <inheritdoc />
+    protected override double FrameTimestamp(float deltaTime)
+    {
+        _clock = _nextTimestamp ?? _clock + deltaTime;
+        _nextTimestamp = null;
+        return _clock;
     }
 
     /// <inheritdoc />

@@ -40,7 +40,10 @@ public abstract class Host : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime)) deltaTime = 0f;
-        World.BeginFrame(deltaTime);
+        // The frame's moment is taken after a scene load and just before the audio's clocks are read, so
+        // that an event's distance from it is its distance from the song clock's reading.
+        World.LoadSceneBetweenFrames();
+        World.BeginFrame(deltaTime, FrameTimestamp(deltaTime));
         try
         {
             SampleInput(World.Input);
@@ -66,29 +69,49 @@ public abstract class Host : IDisposable
 
     /// <summary>
     /// Runs frames in real time until the game asks to quit or <see cref="IsCloseRequested"/>: each frame's
-    /// time is the real time since the previous one, capped at <see cref="MaxFrameTime"/>, and frames are
-    /// paced to <c>World.Time.TargetFrameRate</c> unless the backend paces itself.
+    /// time is the real time since the previous one, capped at <see cref="MaxFrameTime"/>, and frames start
+    /// on a steady schedule of <c>World.Time.TargetFrameRate</c> (see <see cref="GameTime.DisplayRate"/>)
+    /// unless the backend paces itself; the time between frames goes to <see cref="WaitUntil"/>.
     /// </summary>
     public void Run()
     {
-        var clock = Stopwatch.StartNew();
-        double previous = clock.Elapsed.TotalSeconds;
+        double previous = MonotonicSeconds();
+        double deadline = previous;
         bool first = true;
         while (!World.IsQuitRequested && !IsCloseRequested)
         {
-            double frameStart = clock.Elapsed.TotalSeconds;
-            int target = World.Time.TargetFrameRate;
-            double dt = first ? 1.0 / (target > 0 ? target : 60) : frameStart - previous;
+            double frameStart = MonotonicSeconds();
+            int rate = FrameRate();
+            double dt = first ? 1.0 / (rate > 0 ? rate : 60) : frameStart - previous;
             first = false;
             previous = frameStart;
             RunFrame((float)Math.Min(dt, MaxFrameTime));
-            if (target > 0 && !PacesItself)
+            double now = MonotonicSeconds();
+            if (rate <= 0 || PacesItself)
             {
-                double left = frameStart + 1.0 / target - clock.Elapsed.TotalSeconds;
-                if (left > 0) WaitFor(left, clock);
+                deadline = now;
+                continue;
             }
+
+            double period = 1.0 / rate;
+            deadline += period;
+            // A frame that ran late is made up by the next one starting at once; more than a frame behind (a
+            // scene load, a stall) the schedule starts again from now instead of rushing frames out.
+            if (deadline < now - period) deadline = now;
+            if (deadline > now) WaitUntil(deadline);
         }
     }
+
+    /// <summary>The frame rate <see cref="Run"/> paces to now: frames per second, or 0 for no pacing.</summary>
+    public int FrameRate()
+    {
+        int target = World.Time.TargetFrameRate;
+        if (target == GameTime.DisplayRate) return DisplayRefreshRate > 0 ? DisplayRefreshRate : 60;
+        return Math.Max(0, target);
+    }
+
+    /// <summary>Seconds on the system's monotonic clock (the windowed hosts' input clock).</summary>
+    public static double MonotonicSeconds() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     /// <summary>Samples the platform's input into <paramref name="input"/> (cleared already for this frame).</summary>
     protected virtual void SampleInput(InputState input)
@@ -100,22 +123,34 @@ public abstract class Host : IDisposable
     {
     }
 
+    /// <summary>
+    /// The moment the frame about to run stands at, on the input clock (<see cref="InputState.Timestamp"/>):
+    /// by default the system's monotonic clock now.
+    /// </summary>
+    protected virtual double FrameTimestamp(float deltaTime) => MonotonicSeconds();
+
+    /// <summary>
+    /// Spends the time until <paramref name="deadline"/> (seconds of <see cref="MonotonicSeconds"/>) between
+    /// two frames: by default it sleeps whole milliseconds and spins the last one.
+    /// </summary>
+    protected virtual void WaitUntil(double deadline)
+    {
+        // Sleep overshoots by up to a timer tick: sleep while more than two milliseconds are left, then spin.
+        int sleepMs = (int)((deadline - MonotonicSeconds() - 0.002) * 1000);
+#pragma warning disable RS0030 // The frame pacing is the one place that sleeps: it gives the wait back to the machine.
+        if (sleepMs > 0) Thread.Sleep(sleepMs);
+#pragma warning restore RS0030
+        while (MonotonicSeconds() < deadline) Thread.SpinWait(64);
+    }
+
+    /// <summary>The display's refresh rate in frames per second, or 0 when unknown (then 60 is used).</summary>
+    protected virtual int DisplayRefreshRate => 0;
+
     /// <summary>True when the platform asks to close (the window's close button).</summary>
     protected virtual bool IsCloseRequested => false;
 
     /// <summary>True when drawing already waits for the display (vertical sync), so the loop does not sleep.</summary>
     protected virtual bool PacesItself => false;
-
-    private static void WaitFor(double seconds, Stopwatch clock)
-    {
-        double until = clock.Elapsed.TotalSeconds + seconds;
-        // Sleep for whole milliseconds, spin the last one: Sleep overshoots by up to a timer tick.
-        int sleepMs = (int)((seconds - 0.002) * 1000);
-#pragma warning disable RS0030 // The frame pacing is the one place that sleeps: it gives the wait back to the machine.
-        if (sleepMs > 0) Thread.Sleep(sleepMs);
-#pragma warning restore RS0030
-        while (clock.Elapsed.TotalSeconds < until) Thread.SpinWait(64);
-    }
 
     /// <summary>Destroys every object (their disable and destroy steps run) and closes the audio output.</summary>
     public void Dispose()

@@ -5,17 +5,34 @@ namespace Tonbi.Engine.Input;
 /// <summary>
 /// What the player did this frame. The host fills it once per frame, before any game code runs;
 /// game code only reads it. Host-facing members are marked as such.
+/// <para>
+/// Every key and finger transition carries its own time on the host's input clock, so a press and a
+/// release between two frames both arrive, in order, each with the moment it happened; the frame itself
+/// stands at <see cref="Timestamp"/>, the moment its clocks (the song's among them) were read. A reader
+/// that wants the moment of an event on another clock that runs with real time maps it by the event's
+/// distance from <see cref="Timestamp"/>.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly List<Touch> _touches = new();
+    private readonly List<KeyEvent> _keyEvents = new();
+    private readonly List<PadEvent> _padEvents = new();
+    private readonly uint[] _padHeld = new uint[GamepadTracker.MaxPads];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
     private char[] _typed = new char[32];
     private int _typedLength;
+
+    /// <summary>
+    /// The frame's moment, in seconds on the host's input clock: when the frame's clocks were read. Events
+    /// of the frame happened at or (usually) before it. A windowed host's clock is the system's monotonic
+    /// one; the headless host's is the sum of its frame times.
+    /// </summary>
+    public double Timestamp { get; private set; }
 
     /// <summary>Number of touches this frame.</summary>
     public int TouchCount => _touches.Count;
@@ -23,13 +40,16 @@ public sealed class InputState
     /// <summary>The touch at <paramref name="index"/>, 0 to <see cref="TouchCount"/> − 1.</summary>
     public Touch GetTouch(int index) => _touches[index];
 
-    /// <summary>The touches of this frame, in the order the host reported them.</summary>
+    /// <summary>The touches of this frame, in time order (the host's order for equal times).</summary>
     public ReadOnlySpan<Touch> Touches => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches);
+
+    /// <summary>Every key press and release of this frame, in the order they happened.</summary>
+    public ReadOnlySpan<KeyEvent> KeyEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keyEvents);
 
     /// <summary>True while <paramref name="key"/> is held down.</summary>
     public bool GetKey(Key key) => _held[(int)key];
 
-    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
+    /// <summary>True in the frame <paramref name="key"/> went down (also when it came up again in the same frame).</summary>
     public bool GetKeyDown(Key key) => _pressed[(int)key];
 
     /// <summary>True in the frame <paramref name="key"/> came up.</summary>
@@ -48,10 +68,17 @@ public sealed class InputState
     /// <summary>Mouse pointer in screen pixels, origin at the bottom left, y up.</summary>
     public Vector2 MousePosition { get; set; }
 
-    /// <summary>Host-facing: forgets the previous frame's touches, key edges and wheel (held keys stay held).</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Host-facing: forgets the previous frame's touches, key events, key edges and wheel (held keys stay
+    /// held), for a frame that stands at <paramref name="timestamp"/>.
+    /// </summary>
+    public void BeginFrame(double timestamp)
     {
+        Timestamp = timestamp;
         _touches.Clear();
+        _keyEvents.Clear();
+        _padEvents.Clear();
+        PadsChanged = 0;
         Array.Clear(_pressed);
         Array.Clear(_released);
         MouseWheel = 0f;
@@ -68,23 +95,117 @@ public sealed class InputState
         _typedLength += rune.EncodeToUtf16(_typed.AsSpan(_typedLength));
     }
 
-    /// <summary>Host-facing: reports one finger for this frame.</summary>
-    public void AddTouch(Touch touch) => _touches.Add(touch);
+    /// <summary>Host-facing: reports one finger for this frame; a touch without a time is stamped with <see cref="Timestamp"/>.</summary>
+    public void AddTouch(Touch touch) => _touches.Add(double.IsFinite(touch.Time) ? touch : touch with { Time = Timestamp });
 
-    /// <summary>Host-facing: <paramref name="key"/> went down this frame.</summary>
-    public void PressKey(Key key)
+    /// <summary>
+    /// Host-facing: puts the frame's touches in time order, keeping the order of equal times. Hosts that
+    /// gather touches from several sources call it once they are all in.
+    /// </summary>
+    public void SortTouchesByTime()
     {
-        if (!_held[(int)key]) _pressed[(int)key] = true;
+        // A handful of touches, nearly always in order already: an insertion sort is stable and allocates nothing.
+        for (int i = 1; i < _touches.Count; i++)
+        {
+            var t = _touches[i];
+            int j = i - 1;
+            while (j >= 0 && _touches[j].Time > t.Time)
+            {
+                _touches[j + 1] = _touches[j];
+                j--;
+            }
+
+            _touches[j + 1] = t;
+        }
+    }
+
+    /// <summary>Host-facing: <paramref name="key"/> went down this frame, at <paramref name="time"/> (NaN: at <see cref="Timestamp"/>).</summary>
+    public void PressKey(Key key, double time = double.NaN)
+    {
+        if (!_held[(int)key])
+        {
+            _pressed[(int)key] = true;
+            _keyEvents.Add(new KeyEvent(key, true, double.IsFinite(time) ? time : Timestamp));
+        }
+
         _held[(int)key] = true;
     }
 
-    /// <summary>Host-facing: <paramref name="key"/> came up this frame.</summary>
-    public void ReleaseKey(Key key)
+    /// <summary>Host-facing: <paramref name="key"/> came up this frame, at <paramref name="time"/> (NaN: at <see cref="Timestamp"/>).</summary>
+    public void ReleaseKey(Key key, double time = double.NaN)
     {
-        if (_held[(int)key]) _released[(int)key] = true;
+        if (_held[(int)key])
+        {
+            _released[(int)key] = true;
+            _keyEvents.Add(new KeyEvent(key, false, double.IsFinite(time) ? time : Timestamp));
+        }
+
         _held[(int)key] = false;
     }
 
     /// <summary>Host-facing: adds wheel movement for this frame.</summary>
     public void AddMouseWheel(float notches) => MouseWheel += notches;
+
+    /// <summary>Which keys and pad buttons do which action; the game edits it, the host reads it.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// Actions whose keys and pad buttons belong to the game just now (one bit per <see cref="InputAction"/>):
+    /// the interface leaves those alone, so a lane key that is also an arrow or Enter plays the lane instead
+    /// of moving the focus or pressing a button. The scene that plays sets it; it stays until changed.
+    /// </summary>
+    public int ClaimedActions { get; set; }
+
+    /// <summary>True when <paramref name="key"/> is bound to an action the game claims now (<see cref="ClaimedActions"/>).</summary>
+    public bool IsClaimed(Key key) => Bindings.TryFind(key, out var action, out _) && (ClaimedActions & (1 << (int)action)) != 0;
+
+    /// <summary>True when <paramref name="button"/> is bound to an action the game claims now.</summary>
+    public bool IsClaimed(PadButton button) => Bindings.TryFind(button, out var action, out _) && (ClaimedActions & (1 << (int)action)) != 0;
+
+    /// <summary>Every gamepad press and release of this frame, in the order they happened.</summary>
+    public ReadOnlySpan<PadEvent> PadEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_padEvents);
+
+    /// <summary>True while <paramref name="button"/> is held on any pad.</summary>
+    public bool GetPadButton(PadButton button)
+    {
+        uint bit = GamepadSnapshot.Bit(button);
+        foreach (var held in _padHeld)
+            if ((held & bit) != 0) return true;
+        return false;
+    }
+
+    /// <summary>True in the frame <paramref name="button"/> went down on some pad.</summary>
+    public bool GetPadButtonDown(PadButton button)
+    {
+        foreach (var e in _padEvents)
+            if (e.Down && e.Button == button) return true;
+        return false;
+    }
+
+    /// <summary>Pads plugged in now.</summary>
+    public int PadCount { get; private set; }
+
+    /// <summary>Pads that came or went this frame (0 in most frames).</summary>
+    public int PadsChanged { get; private set; }
+
+    /// <summary>Host-facing: a pad button went down or came up this frame (an event without a time is at <see cref="Timestamp"/>).</summary>
+    public void AddPadEvent(PadEvent e)
+    {
+        if ((uint)e.Pad >= GamepadTracker.MaxPads) return;
+        if (!double.IsFinite(e.Time)) e = e with { Time = Timestamp };
+        uint bit = GamepadSnapshot.Bit(e.Button);
+        if (e.Down) _padHeld[e.Pad] |= bit;
+        else _padHeld[e.Pad] &= ~bit;
+        _padEvents.Add(e);
+    }
+
+    /// <summary>Host-facing: the platform took the pads away (focus lost): nothing counts as held any more.</summary>
+    public void ReleasePads() => Array.Clear(_padHeld);
+
+    /// <summary>Host-facing: a pad came or went this frame; <paramref name="count"/> are plugged in now.</summary>
+    public void PadConnectionChanged(int count)
+    {
+        PadCount = count;
+        PadsChanged++;
+    }
 }

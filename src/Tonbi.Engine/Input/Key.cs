@@ -1,6 +1,11 @@
 namespace Tonbi.Engine.Input;
 
-/// <summary>Keyboard keys the game can ask about; the backend maps its own key codes onto these.</summary>
+/// <summary>
+/// Keyboard keys the game can ask about; the backend maps its own key codes onto these. Keys are named
+/// after where they sit on a US layout (<see cref="Semicolon"/> is the key right of L whatever it prints
+/// on the player's keyboard). The numbers are stored (replays, the bindings file by name): new keys go at
+/// the end.
+/// </summary>
 public enum Key
 {
     None,
@@ -12,4 +17,9 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Minus, Equals,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Apostrophe, Comma, Period, Slash, Semicolon, LeftBracket, Backslash, RightBracket, Grave,
+    Insert, Delete, CapsLock, ScrollLock, NumLock, PrintScreen, Pause,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter, KeypadEquals,
+    LeftSuper, RightSuper, Menu,
 }

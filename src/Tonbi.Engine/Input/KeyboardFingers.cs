@@ -6,10 +6,12 @@ namespace Tonbi.Engine.Input;
 
 /// <summary>
 /// Plays the lanes from the keyboard: D, F, J, K and Space are fingers 1 to 5 on lanes 0 to 4. A key's
-/// finger lands (Began) when the key goes down, stays (Stationary) while it is held and lifts (Ended)
-/// when it comes up; key repeat never shows. Its screen point is the lane's point from the scene's
-/// <see cref="ILanePoints"/> projected through the main camera in that frame, so the game's touch rays
-/// play keys exactly like fingers. Without lane points (menus) the keys make no touches.
+/// finger lands (Began) when the key goes down and lifts (Ended) when it comes up, each at the key event's
+/// own time and in the order the keys moved, so a press and release between two frames is a tap; in the
+/// frames between, it stays (Stationary) at the frame's moment. Key repeat never shows. Its screen point
+/// is the lane's point from the scene's <see cref="ILanePoints"/> projected through the main camera in
+/// that frame, so the game's touch rays play keys exactly like fingers. Without lane points (menus) the
+/// keys make no touches.
 /// </summary>
 public sealed class KeyboardFingers
 {
@@ -20,42 +22,54 @@ public sealed class KeyboardFingers
     public const int FirstFingerId = 1;
 
     private readonly bool[] _down = new bool[LaneKeys.Length];
+    private readonly bool[] _moved = new bool[LaneKeys.Length];
     private readonly Vector2[] _last = new Vector2[LaneKeys.Length];
 
     /// <summary>
-    /// Adds this frame's keyboard touches to <paramref name="input"/>, whose key edges are already set
-    /// for the frame. Screen points are in <paramref name="world"/>'s screen pixels, origin bottom left.
+    /// Adds this frame's keyboard touches to <paramref name="input"/>, whose key events are already in for
+    /// the frame. Screen points are in <paramref name="world"/>'s screen pixels, origin bottom left.
     /// </summary>
     public void AddTouches(World world, InputState input)
     {
         var lanes = FindLanePoints(world);
         var camera = lanes == null ? null : Camera.Main(world);
+        Array.Clear(_moved);
+        foreach (var e in input.KeyEvents)
+        {
+            int lane = Array.IndexOf(LaneKeys, e.Key);
+            if (lane < 0) continue;
+            int finger = FirstFingerId + lane;
+            if (!e.Down)
+            {
+                if (!_down[lane]) continue;
+                _down[lane] = false;
+                _moved[lane] = true;
+                input.AddTouch(new Touch(finger, TouchPhase.Ended, _last[lane], e.Time));
+                continue;
+            }
+
+            if (_down[lane] || lanes == null || camera == null) continue;
+            _down[lane] = true;
+            _moved[lane] = true;
+            _last[lane] = ScreenPoint(lanes, camera, lane);
+            input.AddTouch(new Touch(finger, TouchPhase.Began, _last[lane], e.Time));
+        }
+
         for (int lane = 0; lane < LaneKeys.Length; lane++)
         {
-            var key = LaneKeys[lane];
-            bool pressed = input.GetKeyDown(key);
-            bool held = input.GetKey(key);
-            bool released = input.GetKeyUp(key);
+            if (!_down[lane] || _moved[lane]) continue;
             int finger = FirstFingerId + lane;
-            if (_down[lane] && (released || !held))
+            if (!input.GetKey(LaneKeys[lane]))
             {
+                // Let go without an event of its own (the host dropped the keys): the finger lifts now.
                 _down[lane] = false;
                 input.AddTouch(new Touch(finger, TouchPhase.Ended, _last[lane]));
                 continue;
             }
 
             if (lanes == null || camera == null) continue;
-            if (pressed && !_down[lane])
-            {
-                _down[lane] = true;
-                _last[lane] = ScreenPoint(lanes, camera, lane);
-                input.AddTouch(new Touch(finger, TouchPhase.Began, _last[lane]));
-            }
-            else if (_down[lane])
-            {
-                _last[lane] = ScreenPoint(lanes, camera, lane);
-                input.AddTouch(new Touch(finger, TouchPhase.Stationary, _last[lane]));
-            }
+            _last[lane] = ScreenPoint(lanes, camera, lane);
+            input.AddTouch(new Touch(finger, TouchPhase.Stationary, _last[lane]));
         }
     }
 

@@ -4,10 +4,20 @@ namespace Tonbi.Engine.Scenes;
 
 public sealed partial class World
 {
-    /// <summary>First part of a frame: a scene asked for between frames loads, time advances, audio advances, input is cleared for sampling.</summary>
-    internal void BeginFrame(float deltaTime)
+    /// <summary>Before a frame: a scene asked for between frames loads.</summary>
+    internal void LoadSceneBetweenFrames()
     {
+        MakeCurrent();
         if (_pendingScene != null && _pendingBetweenFrames) ApplyPendingScene();
+    }
+
+    /// <summary>
+    /// First part of a frame: time advances, audio advances, input is cleared for sampling. The frame stands
+    /// at <paramref name="timestamp"/> on the host's input clock: the moment the audio's clocks are read here.
+    /// </summary>
+    internal void BeginFrame(float deltaTime, double timestamp)
+    {
+        LoadSceneBetweenFrames();
         _inFrame = true;
         Time.Advance(deltaTime);
         try
@@ -19,7 +29,7 @@ public sealed partial class World
             Log.Exception(e, "Audio frame start");
         }
 
-        Input.BeginFrame();
+        Input.BeginFrame(timestamp);
     }
 
     /// <summary>The game's part of a frame, after input was sampled: starts, updates, routines, late steps, audio commit.</summary>

@@ -38,6 +38,7 @@ public sealed partial class World
         Screen = services.Screen;
         Platform = services.Platform;
         Random = new GameRandom(services.RandomSeed);
+        MakeCurrent();
     }
 
     /// <summary>Frame time, frame count and target frame rate.</summary>

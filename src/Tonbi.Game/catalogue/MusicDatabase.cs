@@ -1,4 +1,6 @@
+using Tonbi.Engine.Scenes;
 using Tonbi.Midi;
+using Tonbi.Progress;
 
 namespace Tonbi.Catalogue;
 
@@ -11,6 +13,22 @@ public static partial class MusicDatabase
 {
     /// <summary>Resource path of a song's clip: "backing", "melody", "rhythm" or "preview".</summary>
     public static string GetSongAudioClipPath(int songId, string part) => "Music/" + Musics[songId].Key + "/" + part;
+
+    /// <summary>True when <paramref name="key"/> is the key of a song of the table.</summary>
+    public static bool IsCatalogueKey(string key)
+    {
+        foreach (var music in Musics)
+        {
+            if (string.Equals(music.Key, key, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Has <paramref name="world"/>'s star total count the songs of this table, as the game's scenes do
+    /// before they read it (the progress store knows no song table).
+    /// </summary>
+    public static void CountStarsOfTable(World world) => PlayerProfile.Of(world).Progress.CountsForStars ??= IsCatalogueKey;
 
     /// <summary>Resource path of an artwork image.</summary>
     public static string GetArtworkPath(string artKey) => "Artwork/" + artKey;

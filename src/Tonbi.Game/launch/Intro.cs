@@ -39,17 +39,17 @@ public sealed class Intro : Component
     /// <summary>How far a text box rises while it fades in, and again while it fades out.</summary>
     public static readonly Vector3 RiseOffset = new(0f, 50f, 0f);
 
-    internal Template _textBox = null!;
-    internal GameObject _textBoxController = null!;
-    internal AudioSource _music = null!;
-    internal GameObject _audioCalibrationPanel = null!;
-    internal GameObject _difficultySettingPanel = null!;
-    internal Animator _realObjects = null!;
-    internal GameObject _logo = null!;
-    internal CanvasGroup _bottomCredits = null!;
-    internal Image _bottomCreditsImage = null!;
-    internal GameObject _skipButton = null!;
-    internal ParticleSystem[] _particleSystems = [];
+    private Template _textBox = null!;
+    private GameObject _textBoxController = null!;
+    private AudioSource _music = null!;
+    private GameObject _audioCalibrationPanel = null!;
+    private GameObject _difficultySettingPanel = null!;
+    private Animator _realObjects = null!;
+    private GameObject _logo = null!;
+    private CanvasGroup _bottomCredits = null!;
+    private Image _bottomCreditsImage = null!;
+    private GameObject _skipButton = null!;
+    private ParticleSystem[] _particleSystems = [];
 
     private MidiTextEvent[] _textEvents = [];
     private readonly List<MidiNote> _functionEventMarkers = new();
@@ -57,6 +57,28 @@ public sealed class Intro : Component
     private float _resumeBookmark;
     private Routine? _introduction;
     private bool _difficultyChosen;
+
+
+    /// <summary>The scene's parts this introduction drives, as its builder handed them over.</summary>
+    public IntroParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(IntroParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _textBox = parts.TextBox;
+        _textBoxController = parts.TextBoxController;
+        _music = parts.Music;
+        _audioCalibrationPanel = parts.AudioCalibrationPanel;
+        _difficultySettingPanel = parts.DifficultySettingPanel;
+        _realObjects = parts.RealObjects;
+        _logo = parts.Logo;
+        _bottomCredits = parts.BottomCredits;
+        _bottomCreditsImage = parts.BottomCreditsImage;
+        _skipButton = parts.SkipButton;
+        _particleSystems = [.. parts.ParticleSystems];
+    }
 
     /// <summary>The 21 text entries.</summary>
     public IReadOnlyList<MidiTextEvent> TextEvents => _textEvents;

@@ -48,26 +48,30 @@ public static partial class IntroScene
 
         var canvas = UiFactory.CreateCanvas(world, "Intro");
         var frame = MenuScene.Frame(canvas.GameObject, "Frame");
-        var intro = new Intro
-        {
-            _music = music,
-            _particleSystems = [motes, sparks],
-            _textBox = TextBoxTemplate(),
-        };
-
-        intro._realObjects = RealObjects(frame.GameObject);
+        var intro = new Intro();
+        var realObjects = RealObjects(frame.GameObject);
         var boxes = RectTransform.Create(frame.GameObject, "TextBoxes").Sized(1000f, 600f).At(0f, 80f);
-        intro._textBoxController = boxes.GameObject;
-        intro._logo = Logo(frame.GameObject, art, intro);
-        (intro._bottomCredits, intro._bottomCreditsImage) = Credits(frame.GameObject, art);
+        var logo = Logo(frame.GameObject, art, intro);
+        var (credits, creditsImage) = Credits(frame.GameObject, art);
 
         var skip = UiFactory.Button(frame.GameObject, "Skip", "Skip", 200f, 96f, intro.GoToGame, ButtonStyle.Quiet);
         skip.RectTransform.AnchorTo(UiAnchor.TopRight).At(-MenuLook.Margin, -MenuLook.Margin);
         skip.GameObject.SetActive(false);
-        intro._skipButton = skip.GameObject;
 
-        intro._audioCalibrationPanel = AudioSetupPanel(frame.GameObject, intro);
-        intro._difficultySettingPanel = DifficultyPanel(frame.GameObject, intro);
+        intro.Init(new IntroParts
+        {
+            TextBox = TextBoxTemplate(),
+            TextBoxController = boxes.GameObject,
+            Music = music,
+            AudioCalibrationPanel = AudioSetupPanel(frame.GameObject, intro),
+            DifficultySettingPanel = DifficultyPanel(frame.GameObject, intro),
+            RealObjects = realObjects,
+            Logo = logo,
+            BottomCredits = credits,
+            BottomCreditsImage = creditsImage,
+            SkipButton = skip.GameObject,
+            ParticleSystems = [motes, sparks],
+        });
         canvas.GameObject.AddComponent(intro);
     }
 

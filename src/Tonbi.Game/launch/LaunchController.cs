@@ -49,10 +49,6 @@ public sealed class LaunchController : Component, IMusicPageMemory
             World.Time.TargetFrameRate = 0;
             SetAndroidSettings();
         }
-        else
-        {
-            World.Time.TargetFrameRate = 60;
-        }
 
         // Both loads report their own trouble; whatever happens, the controller must survive and route on,
         // because the menu relies on it.
@@ -66,6 +62,10 @@ public sealed class LaunchController : Component, IMusicPageMemory
         {
             Log.Exception(e, "Loading the settings");
         }
+
+        // Elsewhere the "Frame rate" setting (the display's rate unless the player chose otherwise) stands
+        // where a phone's fixed 60 would.
+        if (World.Platform.Current != RuntimePlatform.Android) World.Time.TargetFrameRate = PlayerSettings.TargetFrameRate;
 
         try
         {

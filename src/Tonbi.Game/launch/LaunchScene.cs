@@ -13,6 +13,7 @@ public static class LaunchScene
     /// <summary>Makes the scene's objects.</summary>
     public static void Build(World world)
     {
+        MusicDatabase.CountStarsOfTable(world);
         // The overlay is a root of its own: the controller survives scene loads, the overlay must not, or a
         // faded-in cover would hide every later scene.
         var canvas = UiFactory.CreateCanvas(world, "LaunchOverlay", sortOrder: 1000);

@@ -11,9 +11,19 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class AudioBufferControl : Component
 {
-    internal Label _display = null!;
+    private Label _display = null!;
     private MenuController? _menuController;
     private Routine? _blip;
+
+    /// <summary>The label that shows the buffer.</summary>
+    public Label Display => _display;
+
+    /// <summary>The wiring step: the label that shows the buffer.</summary>
+    public AudioBufferControl Init(Label display)
+    {
+        _display = display;
+        return this;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
@@ -74,7 +75,7 @@ public sealed class ChooseInstrument : Component
         PracticeSections = isPractice ? LoadPracticeSections(songId) : null;
         CheckRhythmUnlock();
         SetPreview(songId, isPractice);
-        var song = _menuController.Catalogue[songId];
+        var song = _menuController.SongById(songId)!;
         SetOption(_optionMelody, song.HasMelody, song.HasMelody);
         SetOption(_optionRhythm, song.HasRhythm, song.HasRhythm && rhythmIsUnlocked);
         // Only a part the song has can be locked: one it lacks says so instead of asking for stars.
@@ -118,10 +119,10 @@ public sealed class ChooseInstrument : Component
     /// <summary>Shows title, artist and artwork (dimmed for practice), and the pickers when practising.</summary>
     public void SetPreview(int songId, bool isPractice)
     {
-        var song = _menuController.Catalogue[songId];
+        var song = _menuController.SongById(songId)!;
         _songTitle.Text = song.Title;
         _songArtist.Text = song.Artist;
-        _songArt.Sprite = _art.Artwork(song.ArtKey);
+        _songArt.Sprite = _art.ArtworkOf(song);
         _songArt.Color = isPractice ? PracticeTint : Unlocked;
         _practiceSettings.SetActive(isPractice);
         _historyZone?.SetActive(!isPractice);
@@ -163,6 +164,7 @@ public sealed class ChooseInstrument : Component
     {
         try
         {
+            if (OwnSongIds.IsOwn(songId)) return SongLibrary.Of(World).PracticeSections(songId, World.Paths.StreamingAssetsFolder);
             var key = _menuController.Catalogue[songId].Key;
             return GameData.GetPracticeSections(MusicDatabase.GetMidiFile(World.Paths.StreamingAssetsFolder, key));
         }

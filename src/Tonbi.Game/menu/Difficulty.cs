@@ -8,7 +8,7 @@ namespace Tonbi.Menu;
 /// <summary>The difficulty control: "Chill" or "Challenge", stepped with two buttons that pass −1 and +1.</summary>
 public sealed class Difficulty : Component
 {
-    internal Label _difficultyDisplay = null!;
+    private Label _difficultyDisplay = null!;
     private MenuController? _menuController;
 
     /// <summary>The blip on the label.</summary>
@@ -21,6 +21,16 @@ public sealed class Difficulty : Component
         1 => "Challenge",
         _ => "",
     };
+
+    /// <summary>The label that shows the difficulty.</summary>
+    public Label DifficultyDisplay => _difficultyDisplay;
+
+    /// <summary>The wiring step: the label that shows the difficulty.</summary>
+    public Difficulty Init(Label display)
+    {
+        _difficultyDisplay = display;
+        return this;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()

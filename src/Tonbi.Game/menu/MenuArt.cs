@@ -47,6 +47,12 @@ public sealed class MenuArt
     /// <summary>A song's artwork by its art key.</summary>
     public Sprite? Artwork(string artKey) => Get(MusicDatabase.GetArtworkPath(artKey));
 
+    /// <summary>
+    /// The artwork of a song's row and panel: its art key's picture; for an own song, which has none,
+    /// the music icon (its row tints it by the song's key).
+    /// </summary>
+    public Sprite? ArtworkOf(Music song) => song.ArtKey.Length > 0 ? Artwork(song.ArtKey) : Ui("nav-music");
+
     /// <summary>A category badge by the category's name.</summary>
     public Sprite? CategoryImage(string category) => Get(CategoriesFolder + category);
 

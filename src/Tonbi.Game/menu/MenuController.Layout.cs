@@ -48,8 +48,8 @@ public sealed partial class MenuController
         if (wide) FollowFocus();
     }
 
-    /// <summary>Shows the list again for the search, order and filter, and says how many songs it shows.</summary>
-    public void ApplyQuery()
+    /// <summary>Shows the list again for the search, order and filter, and says how many songs it shows; scrolled to its top unless <paramref name="keepScroll"/>.</summary>
+    public void ApplyQuery(bool keepScroll = false)
     {
         if (_listView == null) return;
         var query = new SongQuery
@@ -77,7 +77,7 @@ public sealed partial class MenuController
         var firstShown = _listView.FirstShown();
         if (IsWide && firstShown?.Song is { } found && _listView.RowOf(_paneSongId) is not { ActiveSelf: true } && _totalStarCount >= found.StarReq)
             ShowInPane(found.Id, false, takeFocus: false);
-        if (MusicScroll is { } scroll) scroll.Value = 0f;
+        if (!keepScroll && MusicScroll is { } scroll) scroll.Value = 0f;
     }
 
     /// <summary>
@@ -87,14 +87,14 @@ public sealed partial class MenuController
     /// </summary>
     public void ShowInPane(int songId, bool isPractice, bool takeFocus)
     {
-        if (songId < 0 || songId >= Catalogue.Count) return;
+        if (SongById(songId) is not { } song) return;
         _paneSongId = songId;
         _panePractice = isPractice;
         _passingSongData.songId = songId;
         _passingSongData.isPractice = isPractice;
         var choose = _selectInstrument.GetComponent<ChooseInstrument>()!;
         choose.DisplayInstrumentOptions(songId, isPractice);
-        World.Resources.Prefetch("Music/" + Catalogue[songId].Key + "/backing");
+        World.Resources.Prefetch("Music/" + song.Key + "/backing");
         if (takeFocus && Events is { } events)
         {
             var first = choose.MelodyButton.IsInteractable ? choose.MelodyButton : choose.RhythmButton;
@@ -143,7 +143,7 @@ public sealed partial class MenuController
     private int StartingPaneSong()
     {
         int last = _launchController?.LastSongId ?? -1;
-        if (last >= 0 && last < Catalogue.Count && _totalStarCount >= Catalogue[last].StarReq && _listView?.RowOf(last) is { ActiveSelf: true }) return last;
+        if (SongById(last) is { } song && _totalStarCount >= song.StarReq && _listView?.RowOf(last) is { ActiveSelf: true }) return last;
         if (_listView == null) return -1;
         foreach (var line in _listView.Lines)
             if (!line.IsHeader && _totalStarCount >= line.Entry.Song.StarReq)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
@@ -27,6 +28,11 @@ public sealed partial class MenuController : Component, ITextBlip
     internal Template _songListItem = null!;
     internal Template _songListHeader = null!;
     internal Template _styleSetOption = null!;
+    internal Template _ownSongsHeader = null!;
+    internal Template _badSongRow = null!;
+    internal Label? _ownSongsStatus;
+    internal GameObject? _ownSongsHeaderRow;
+    internal string _importStatus = "";
 
     /// <summary>The panels by panel id; ids without a panel hold none.</summary>
     internal GameObject?[] _panels = [];
@@ -56,6 +62,12 @@ public sealed partial class MenuController : Component, ITextBlip
 
     /// <summary>The songs of the catalogue, sorted by melody difficulty.</summary>
     public List<Music> OwnedSongsList = new();
+
+    /// <summary>The player's own songs, by title: the band "Your songs".</summary>
+    public List<Music> YourSongsList = new();
+
+    /// <summary>The files of the songs folder that are not songs, shown below the own songs with why.</summary>
+    public List<BadSong> BadSongs = new();
 
     /// <summary>The options of the style panel, in panel order.</summary>
     public List<StyleSetOption> StyleOptionList = new();
@@ -94,6 +106,7 @@ public sealed partial class MenuController : Component, ITextBlip
 
         GenerateHeaderContent();
         GenerateMusicLists();
+        GenerateOwnSongList();
         UpdateMenuAlerts();
         FillSongPanel(MusicList, _panelContents[MusicPanelId]!, "music");
         _listView = new SongListView(_panelContents[MusicPanelId]!, _songListHeader);
@@ -137,7 +150,14 @@ public sealed partial class MenuController : Component, ITextBlip
         OpenMenu(_selectInstrument.GetComponent<CanvasGroup>()!);
         // While the player picks a part, the song's clips get ready (rendered when not cached), so
         // pressing play rarely waits for them.
-        if (songId >= 0 && songId < Catalogue.Count) World.Resources.Prefetch("Music/" + Catalogue[songId].Key + "/backing");
+        if (SongById(songId) is { } song) World.Resources.Prefetch("Music/" + song.Key + "/backing");
+    }
+
+    /// <summary>The song of <paramref name="songId"/>: a row of the list's catalogue, or one of the player's own; null for neither.</summary>
+    public Music? SongById(int songId)
+    {
+        if (songId >= 0 && songId < Catalogue.Count) return Catalogue[songId];
+        return OwnSongIds.IsOwn(songId) ? SongLibrary.Of(World).Find(songId) : null;
     }
 
     /// <summary>

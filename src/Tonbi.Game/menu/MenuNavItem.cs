@@ -13,19 +13,32 @@ public sealed class MenuNavItem : Component
     /// <summary>Seconds of the selection tween.</summary>
     public const float AnimationTime = 0.15f;
 
+    private readonly Vector3 _selectedScale = Vector3.One;
+    private readonly Vector3 _deselectedScale = new(0.8f, 0.8f, 0.8f);
+    private readonly float _selectedOpacity = 1f;
+    private readonly float _deselectedOpacity = 0.5f;
+
+    private Image _image = null!;
+    private Label _text = null!;
+    private GameObject _alert = null!;
+
     /// <summary>The icon (not changed by code).</summary>
-    internal Image _image = null!;
+    public Image Image => _image;
 
     /// <summary>The caption; its alpha carries the selection.</summary>
-    internal Label _text = null!;
+    public Label Text => _text;
 
-    /// <summary>The alert dot.</summary>
-    internal GameObject _alert = null!;
-
-    internal Vector3 _selectedScale = Vector3.One;
-    internal Vector3 _deselectedScale = new(0.8f, 0.8f, 0.8f);
-    internal float _selectedOpacity = 1f;
-    internal float _deselectedOpacity = 0.5f;
+    /// <summary>
+    /// The wiring step: the icon (scaled with the selection), the caption (its alpha carries the selection)
+    /// and the alert dot.
+    /// </summary>
+    public MenuNavItem Init(Image image, Label text, GameObject alert)
+    {
+        _image = image;
+        _text = text;
+        _alert = alert;
+        return this;
+    }
 
     /// <summary>The selection tween now running.</summary>
     public Routine? animationCoroutine;

@@ -86,7 +86,7 @@ public static partial class MenuScene
         var button = surface.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.AddListener(() => nav.ButtonSelectMenuNavItem(panelId));
-        var item = new MenuNavItem { _image = image, _text = text, _alert = dot.GameObject };
+        var item = new MenuNavItem().Init(image, text, dot.GameObject);
         surface.GameObject.AddComponent(item);
         return item;
     }

@@ -200,36 +200,30 @@ public static partial class MenuScene
         button.TargetGraphic = card;
         MenuLook.KeepLookWhenDisabled(button);
         button.PressedScale = 0.98f;
-        var option = new StyleSetOption
-        {
-            _button = button,
-            _checkBoxChecked = art.Ui("checkbox-checked"),
-            _checkBoxUnchecked = art.Ui("checkbox-unchecked"),
-        };
-        option._checkBox = MenuWidgets.Icon(root, "Check", option._checkBoxUnchecked, 64f, -430f, 0f);
-        option._name = MenuWidgets.TextCentred(root, "Name", "", 40f, -200f, 0f, 360f, bold: true, alignment: HorizontalAlignment.Left);
-        option._brickIcons = new Image[5];
+        var checkedSprite = art.Ui("checkbox-checked");
+        var uncheckedSprite = art.Ui("checkbox-unchecked");
+        var checkBox = MenuWidgets.Icon(root, "Check", uncheckedSprite, 64f, -430f, 0f);
+        var name = MenuWidgets.TextCentred(root, "Name", "", 40f, -200f, 0f, 360f, bold: true, alignment: HorizontalAlignment.Left);
+        var brickIcons = new Image[5];
         for (int i = 0; i < 4; i++)
         {
-            option._brickIcons[i] = UiFactory.Rectangle(root, "Lane" + i, Color.White, 56f, 40f, 12f);
-            option._brickIcons[i].RectTransform.At(30f + i * 66f, 0f);
-            option._brickIcons[i].RaycastTarget = false;
+            brickIcons[i] = UiFactory.Rectangle(root, "Lane" + i, Color.White, 56f, 40f, 12f);
+            brickIcons[i].RectTransform.At(30f + i * 66f, 0f);
+            brickIcons[i].RaycastTarget = false;
         }
 
-        option._brickIcons[4] = UiFactory.Rectangle(root, "Track", Color.White, 90f, 40f, 12f);
-        option._brickIcons[4].RectTransform.At(315f, 0f);
-        option._brickIcons[4].RaycastTarget = false;
+        brickIcons[4] = UiFactory.Rectangle(root, "Track", Color.White, 90f, 40f, 12f);
+        brickIcons[4].RectTransform.At(315f, 0f);
+        brickIcons[4].RaycastTarget = false;
         // The star requirement and the lock stay clear of the cover, so a locked set still reads.
         var cover = UiFactory.Rectangle(root, "Cover", MenuLook.LockedCover, 960f, 132f, UiFactory.ControlRadius);
         cover.RaycastTarget = false;
         cover.GameObject.SetActive(false);
-        option._cover = cover.GameObject;
         MenuWidgets.Icon(root, "Star", art.Ui("star"), 36f, 382f, 0f, MenuLook.Gold);
-        option._starReqDisplay = MenuWidgets.TextCentred(root, "StarReq", "", 36f, 436f, 0f, 70f, bold: true,
+        var starReq = MenuWidgets.TextCentred(root, "StarReq", "", 36f, 436f, 0f, 70f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
         var lockIcon = MenuWidgets.Icon(root, "Lock", art.Ui("lock"), 56f, -430f, 0f);
         lockIcon.GameObject.SetActive(false);
-        option._lockCover = lockIcon.GameObject;
-        root.AddComponent(option);
+        root.AddComponent(new StyleSetOption().Init(button, checkBox, uncheckedSprite, checkedSprite, name, brickIcons, cover.GameObject, starReq, lockIcon.GameObject));
     });
 }

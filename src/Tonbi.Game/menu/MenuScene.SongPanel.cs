@@ -52,16 +52,17 @@ public static partial class MenuScene
         practice.AnchorTo(UiAnchor.Top).At(0f, -610f);
         var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f);
         section.Row.Sized(840f, 150f);
-        var sectionPicker = new PracticeSectionPicker { _menuController = menu, _chooseInstrument = choose, _sectionText = section.Value };
         var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
         span.RectTransform.At(MenuWidgets.ValueCentre(840f), -52f);
-        sectionPicker._sectionTimeText = span;
+        var sectionPicker = new PracticeSectionPicker();
+        sectionPicker.Init(menu, choose, section.Value, span);
         section.Down.AddListener(sectionPicker.SectionSelectDown);
         section.Up.AddListener(sectionPicker.SectionSelectUp);
         section.Row.GameObject.AddComponent(sectionPicker);
 
         var speed = MenuWidgets.Stepper(practice.GameObject, "Speed", "Speed", -82f);
-        var speedPicker = new PracticeSpeedPicker { _menuController = menu, _chooseInstrument = choose, _speedText = speed.Value };
+        var speedPicker = new PracticeSpeedPicker();
+        speedPicker.Init(menu, choose, speed.Value);
         speed.Down.AddListener(speedPicker.SpeedSelectDown);
         speed.Up.AddListener(speedPicker.SpeedSelectUp);
         speed.Row.GameObject.AddComponent(speedPicker);
@@ -144,23 +145,21 @@ public static partial class MenuScene
     }
 
     /// <summary>The difficulty control: "Chill" or "Challenge" between two arrows.</summary>
-    private static Stepper DifficultyControl(GameObject parent, float y)
-    {
-        var stepper = MenuWidgets.Stepper(parent, "Difficulty", "Difficulty", y);
-        var control = new Difficulty { _difficultyDisplay = stepper.Value };
-        stepper.Down.AddListener(() => control.UpdateDifficulty(-1));
-        stepper.Up.AddListener(() => control.UpdateDifficulty(1));
-        stepper.Row.GameObject.AddComponent(control);
-        return stepper;
-    }
+    private static Stepper DifficultyControl(GameObject parent, float y) =>
+        StepperControl(parent, "Difficulty", "Difficulty", y, label => new Difficulty().Init(label), (c, step) => c.UpdateDifficulty(step));
 
     /// <summary>The track speed control: "Normal" to "Excessive" between two arrows.</summary>
-    private static Stepper TrackSpeedControl(GameObject parent, float y)
+    private static Stepper TrackSpeedControl(GameObject parent, float y) =>
+        StepperControl(parent, "TrackSpeed", "Track speed", y, label => new TrackSpeed().Init(label), (c, step) => c.UpdateTrackSpeed(step));
+
+    /// <summary>A value stepper whose control <paramref name="make"/> makes on its value label; the arrows step it by −1 and +1.</summary>
+    private static Stepper StepperControl<T>(GameObject parent, string name, string caption, float y, Func<Label, T> make, Action<T, int> step)
+        where T : Component
     {
-        var stepper = MenuWidgets.Stepper(parent, "TrackSpeed", "Track speed", y);
-        var control = new TrackSpeed { _trackSpeedDisplay = stepper.Value };
-        stepper.Down.AddListener(() => control.UpdateTrackSpeed(-1));
-        stepper.Up.AddListener(() => control.UpdateTrackSpeed(1));
+        var stepper = MenuWidgets.Stepper(parent, name, caption, y);
+        var control = make(stepper.Value);
+        stepper.Down.AddListener(() => step(control, -1));
+        stepper.Up.AddListener(() => step(control, 1));
         stepper.Row.GameObject.AddComponent(control);
         return stepper;
     }

@@ -26,10 +26,11 @@ public static partial class MenuScene
     /// <summary>
     /// The settings window: sections of rows in a list that scrolls when the window is shorter than its rows
     /// (a landscape frame, a large interface scale), so a new setting is one more row. Play (difficulty, track
-    /// speed), sound (audio buffer, the calibration window), display (interface scale, lane colours, reduced
-    /// flashing), and more (the controls window, the introduction), then the program's version.
+    /// speed), sound (audio buffer, the calibration window), display (frame rate, visual offset, interface
+    /// size, lane colours, reduced flashing, what the play shows), and more (the controls window, the
+    /// introduction), then the program's version.
     /// </summary>
-    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls)
+    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
         var (window, rows) = ListWindow(parent, "Settings", "Settings", menu);
         Section(rows, "Play");
@@ -39,6 +40,8 @@ public static partial class MenuScene
         AudioBufferStepper(rows);
         WideButton(rows, "AudioCalibration", "Audio calibration", () => menu.OpenMenu(calibration.Group));
         Section(rows, "Display");
+        FrameRateControl(rows);
+        VisualOffsetControl(rows);
         SettingRow(rows, "InterfaceScale", "Interface size", InterfaceScaleLabel, step =>
         {
             PlayerSettings.SetInterfaceScale(PlayerSettings.interfaceScale + step * PlayerSettings.InterfaceScaleStep);
@@ -48,6 +51,7 @@ public static partial class MenuScene
             PlayerSettings.SetLanePalette(PlayerSettings.UsesColorBlindPalette ? PlayerSettings.StylePalette : PlayerSettings.ColorBlindPalette));
         SettingRow(rows, "ReduceFlashing", "Reduce flashing", () => PlayerSettings.ReducesFlashing ? "On" : "Off", _ =>
             PlayerSettings.SetReduceFlashing(PlayerSettings.ReducesFlashing ? 0 : 1));
+        WideButton(rows, "PlayDisplay", "In play", () => menu.OpenMenu(playDisplay.Group));
         Section(rows, "More");
         WideButton(rows, "Controls", "Controls", () => menu.OpenMenu(controls.Group));
         WideButton(rows, "Intro", "Replay the introduction", menu.GoToIntro);
@@ -108,15 +112,14 @@ public static partial class MenuScene
         return stepper;
     }
 
-    private static Stepper AudioBufferStepper(GameObject parent)
-    {
-        var stepper = MenuWidgets.Stepper(parent, "AudioBuffer", "Audio buffer", 0f);
-        var control = new AudioBufferControl { _display = stepper.Value };
-        stepper.Down.AddListener(() => control.Step(-1));
-        stepper.Up.AddListener(() => control.Step(1));
-        stepper.Row.GameObject.AddComponent(control);
-        return stepper;
-    }
+    private static Stepper AudioBufferStepper(GameObject parent) =>
+        StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl().Init(label), (c, step) => c.Step(step));
+
+    private static Stepper FrameRateControl(GameObject parent) =>
+        StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));
+
+    private static Stepper VisualOffsetControl(GameObject parent) =>
+        StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
 
     /// <summary>The controls window: every key binding of the game, one row each, in a list that scrolls when it must.</summary>
     private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)

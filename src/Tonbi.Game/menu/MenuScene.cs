@@ -24,6 +24,7 @@ public static partial class MenuScene
     /// <summary>Makes the scene's objects and wires them.</summary>
     public static void Build(World world, IReadOnlyList<Music> catalogue)
     {
+        MusicDatabase.CountStarsOfTable(world);
         var art = new MenuArt(world.Resources);
         var record = PassingSongData.Create(world);
         var preview = world.CreateObject("PreviewController");
@@ -49,6 +50,8 @@ public static partial class MenuScene
             _songListItem = SongRowTemplate(art),
             _songListHeader = HeaderTemplate(),
             _styleSetOption = StyleOptionTemplate(art),
+            _ownSongsHeader = OwnSongsHeaderTemplate(),
+            _badSongRow = BadSongRowTemplate(),
             _panels = [music.Panel, null, null, style.Panel],
             _panelContents = [music.Content, null, null, style.Content],
             _passingSongData = record,
@@ -77,11 +80,13 @@ public static partial class MenuScene
         menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);
-        var settings = SettingsWindow(windows.GameObject, menu, calibration, controls);
+        var playDisplay = PlayDisplayWindow(windows.GameObject, menu);
+        var settings = SettingsWindow(windows.GameObject, menu, calibration, controls, playDisplay);
         header.Settings.AddListener(() => menu.OpenMenu(settings.Group));
         menu._indexedAlerts = Alerts(art, menu);
         // One-time alerts are made under the controller's object, so they open in front of the other windows.
         windows.GameObject.AddComponent(menu);
+        windows.GameObject.AddComponent(new SongDropImport { _menuController = menu });
         menu._slidingBackdrop = Cover(canvas.GameObject, art);
     }
 

@@ -8,16 +8,31 @@ namespace Tonbi.Menu;
 /// <summary>Picks the section of a practice run: its name and its time span, stepped with two arrow buttons.</summary>
 public sealed class PracticeSectionPicker : Component
 {
-    internal MenuController _menuController = null!;
-    internal ChooseInstrument _chooseInstrument = null!;
-    internal Label _sectionText = null!;
-    internal Label _sectionTimeText = null!;
+    private MenuController _menuController = null!;
+    private ChooseInstrument _chooseInstrument = null!;
+    private Label _sectionText = null!;
+    private Label _sectionTimeText = null!;
 
     private Routine? _coTextMove;
     private int _currentlySelectedSection;
 
     /// <summary>The section shown now.</summary>
     public int CurrentlySelectedSection => _currentlySelectedSection;
+
+    /// <summary>The section's name as shown.</summary>
+    public Label SectionText => _sectionText;
+
+    /// <summary>The section's time span as shown.</summary>
+    public Label SectionTimeText => _sectionTimeText;
+
+    /// <summary>The wiring step: the menu (its text blip), the song panel whose song's sections it steps through, and its two labels.</summary>
+    public void Init(MenuController menuController, ChooseInstrument chooseInstrument, Label sectionText, Label sectionTimeText)
+    {
+        _menuController = menuController;
+        _chooseInstrument = chooseInstrument;
+        _sectionText = sectionText;
+        _sectionTimeText = sectionTimeText;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable() => SetDefaultValue();

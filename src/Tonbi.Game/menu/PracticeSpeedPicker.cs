@@ -8,9 +8,9 @@ namespace Tonbi.Menu;
 /// <summary>Picks the speed of a practice run: 100, 90, 80 or 70 %. Index 0 is full speed; higher is slower.</summary>
 public sealed class PracticeSpeedPicker : Component
 {
-    internal MenuController _menuController = null!;
-    internal ChooseInstrument _chooseInstrument = null!;
-    internal Label _speedText = null!;
+    private MenuController _menuController = null!;
+    private ChooseInstrument _chooseInstrument = null!;
+    private Label _speedText = null!;
 
     internal readonly float[] _speedOptions = [1.0f, 0.9f, 0.8f, 0.7f];
 
@@ -19,6 +19,17 @@ public sealed class PracticeSpeedPicker : Component
 
     /// <summary>The option shown now.</summary>
     public int CurrentlySelectedSpeedIndex => _currentlySelectedSpeedIndex;
+
+    /// <summary>The speed as shown.</summary>
+    public Label SpeedText => _speedText;
+
+    /// <summary>The wiring step: the menu (its text blip), the song panel it sets the speed for, and its label.</summary>
+    public void Init(MenuController menuController, ChooseInstrument chooseInstrument, Label speedText)
+    {
+        _menuController = menuController;
+        _chooseInstrument = chooseInstrument;
+        _speedText = speedText;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable() => SetDefaultValue();

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Scenes;
 
@@ -43,7 +44,8 @@ public sealed class PreviewController : Component
     {
         _isPlayingOverlay?.SetActive(false);
         _audioSource.Stop();
-        _audioSource.Clip = World.Resources.Load<AudioClip>(PreviewPath(Catalogue[songId]));
+        var song = songId >= 0 && songId < Catalogue.Count ? Catalogue[songId] : SongLibrary.Of(World).Find(songId);
+        _audioSource.Clip = song == null ? null : World.Resources.Load<AudioClip>(PreviewPath(song));
         _audioSource.Play();
         playingId = songId;
         isPlaying = true;

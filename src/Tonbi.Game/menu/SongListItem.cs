@@ -85,7 +85,9 @@ public sealed class SongListItem : Component
     {
         Song = song;
         var entry = song;
-        _artworkImage.Sprite = _art.Artwork(entry.ArtKey);
+        _artworkImage.Sprite = _art.ArtworkOf(entry);
+        // An own song has no artwork: its icon on a colour of its own, the same every time.
+        _artworkImage.Color = entry.ArtKey.Length > 0 ? Color.White : OwnArtworkColour(entry.Key);
         _songTitle.Text = song.Title;
         _artist.Text = song.Artist;
         _duration.Text = song.Duration;
@@ -211,6 +213,26 @@ public sealed class SongListItem : Component
         0 or 2 or 4 => 2,
         _ => 0,
     };
+
+    /// <summary>A light colour from a song's key, for the icon that stands in for an own song's artwork.</summary>
+    public static Color OwnArtworkColour(string key)
+    {
+        uint h = 2166136261;
+        foreach (var c in key) h = (h ^ c) * 16777619;
+        // A hue around the wheel, kept light: at most one channel low.
+        var hue = h % 360 / 60f;
+        var x = 1f - MathF.Abs(hue % 2f - 1f);
+        var (r, g, b) = (int)hue switch
+        {
+            0 => (1f, x, 0f),
+            1 => (x, 1f, 0f),
+            2 => (0f, 1f, x),
+            3 => (0f, x, 1f),
+            4 => (x, 0f, 1f),
+            _ => (1f, 0f, x),
+        };
+        return new Color(0.55f + 0.45f * r, 0.55f + 0.45f * g, 0.55f + 0.45f * b, 1f);
+    }
 
     private static string FormatPercent(float percent) =>
         percent.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "%";

@@ -19,6 +19,8 @@ public sealed class SongListView
     private readonly List<SongListEntry> _entries = new();
     private readonly List<GameObject> _headers = new();
     private readonly List<SongListLine> _lines = new();
+    private readonly List<GameObject> _extras = new();
+    private GameObject? _ownHeader;
 
     /// <summary>Takes over the rows and headers now under <paramref name="content"/>.</summary>
     public SongListView(GameObject content, Template headerTemplate)
@@ -27,13 +29,36 @@ public sealed class SongListView
         _content = content;
         _headerTemplate = headerTemplate;
         _world = content.World;
-        for (int i = 0; i < content.ChildCount; i++)
+        Rebuild();
+    }
+
+    /// <summary>
+    /// Takes the rows under the list again, after some were made or destroyed (the band of the player's own
+    /// songs, read again after an import): song rows, the own songs' header (<see cref="OwnSongsHeaderName"/>),
+    /// the rows of files that are not songs (<see cref="BadSongRowName"/>), and header rows for the pool.
+    /// </summary>
+    public void Rebuild()
+    {
+        _rows.Clear();
+        _entries.Clear();
+        _headers.Clear();
+        _extras.Clear();
+        _ownHeader = null;
+        for (int i = 0; i < _content.ChildCount; i++)
         {
-            var child = content.GetChild(i);
+            var child = _content.GetChild(i);
             if (child.GetComponent<SongListItem>() is { Song: { } song })
             {
                 _rows[song.Id] = child;
                 _entries.Add(new SongListEntry(song, UserMusicData.GetSongScores(song.Key), OwnSongIds.IsOwn(song.Id), song.Id));
+            }
+            else if (child.Name == OwnSongsHeaderName)
+            {
+                _ownHeader = child;
+            }
+            else if (child.Name == BadSongRowName)
+            {
+                _extras.Add(child);
             }
             else
             {
@@ -41,6 +66,12 @@ public sealed class SongListView
             }
         }
     }
+
+    /// <summary>Name of the own songs' header row, which says how to add songs and what their stars count for.</summary>
+    public const string OwnSongsHeaderName = "OwnSongsHeader";
+
+    /// <summary>Name of a row naming a file of the songs folder that is not a song.</summary>
+    public const string BadSongRowName = "BadSongRow";
 
     /// <summary>The lines shown by the last <see cref="Apply"/>.</summary>
     public IReadOnlyList<SongListLine> Lines => _lines;
@@ -54,31 +85,50 @@ public sealed class SongListView
     /// <summary>The row of a song, or null when the list has none.</summary>
     public GameObject? RowOf(int songId) => _rows.GetValueOrDefault(songId);
 
-    /// <summary>Shows the list as <paramref name="query"/> has it.</summary>
+    /// <summary>
+    /// Shows the list as <paramref name="query"/> has it. The own songs' header stands over their band in
+    /// the difficulty order; in the others, and when no own song is in the band, it closes the list (it says
+    /// how to add songs) as long as nothing is searched or filtered out, and the files that are not songs follow it.
+    /// </summary>
     public void Apply(SongQuery query)
     {
         ArgumentNullException.ThrowIfNull(query);
         query.Apply(_entries, _lines);
         var shown = new HashSet<GameObject>();
         int place = 0, headers = 0, songs = 0;
-        foreach (var line in _lines)
+        bool ownHeaderShown = false;
+        void Show(GameObject row)
         {
-            GameObject row;
-            if (line.IsHeader)
-            {
-                if (headers == _headers.Count) _headers.Add(_world.Instantiate(_headerTemplate, _content));
-                row = _headers[headers++];
-                if (row.GetComponentInChildren<Label>(true) is { } label) label.Text = line.Header!;
-            }
-            else
-            {
-                row = _rows[line.Entry.Song.Id];
-                songs++;
-            }
-
             shown.Add(row);
             if (!row.ActiveSelf) row.SetActive(true);
             row.SetSiblingIndex(place++);
+        }
+
+        foreach (var line in _lines)
+        {
+            if (line.IsHeader && line.Header == SongQuery.OwnSongsHeader && _ownHeader != null)
+            {
+                Show(_ownHeader);
+                ownHeaderShown = true;
+            }
+            else if (line.IsHeader)
+            {
+                if (headers == _headers.Count) _headers.Add(_world.Instantiate(_headerTemplate, _content));
+                var header = _headers[headers++];
+                if (header.GetComponentInChildren<Label>(true) is { } label) label.Text = line.Header!;
+                Show(header);
+            }
+            else
+            {
+                Show(_rows[line.Entry.Song.Id]);
+                songs++;
+            }
+        }
+
+        if (!query.Narrows)
+        {
+            if (!ownHeaderShown && _ownHeader != null) Show(_ownHeader);
+            foreach (var extra in _extras) Show(extra);
         }
 
         for (int i = 0; i < _content.ChildCount; i++)

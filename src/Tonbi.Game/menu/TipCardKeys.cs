@@ -9,11 +9,14 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class TipCardKeys : Component
 {
-    internal TipsManager _tips = null!;
+    private TipsManager _tips = null!;
+
+    /// <summary>The wiring step: the card whose tap Space is.</summary>
+    public void Init(TipsManager tips) => _tips = tips;
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (_tips._card is { ActiveInHierarchy: true } && World.Input.GetKeyDown(Key.Space)) _tips.ByPassTip();
+        if (_tips.Card is { ActiveInHierarchy: true } && World.Input.GetKeyDown(Key.Space)) _tips.ByPassTip();
     }
 }

@@ -9,11 +9,8 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class TipPrompt : Component
 {
-    /// <summary>The group that shows and breathes.</summary>
-    internal CanvasGroup _group = null!;
-
-    /// <summary>The card's manager, whose music controller says when the clips are ready.</summary>
-    internal TipsManager _tips = null!;
+    private CanvasGroup _group = null!;
+    private TipsManager _tips = null!;
 
     /// <summary>Seconds of one breath.</summary>
     public float Period = 2.4f;
@@ -23,10 +20,20 @@ public sealed class TipPrompt : Component
 
     private float _t;
 
+    /// <summary>How much the prompt shows now, 0 to 1.</summary>
+    public float Alpha => _group.Alpha;
+
+    /// <summary>The wiring step: the group that shows and breathes, and the card's manager, whose song says when the clips are ready.</summary>
+    public void Init(CanvasGroup group, TipsManager tips)
+    {
+        _group = group;
+        _tips = tips;
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {
-        if (_tips._musicController is not { AreClipsReady: true })
+        if (_tips.SongStart is not { AreClipsReady: true })
         {
             _group.Alpha = 0f;
             _t = 0f;

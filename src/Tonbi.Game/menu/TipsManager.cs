@@ -35,24 +35,48 @@ public sealed class TipsManager : Component
         new("All of the songs in tonbi were written by its own tireless music generator.", "It renders each one on your machine, note by note!", "albums"),
     ];
 
-    internal ISongStart _musicController = null!;
-    internal Label _mainText = null!;
-    internal Label _detailText = null!;
-    internal Image _picture = null!;
+    private ISongStart _musicController = null!;
+    private Label _mainText = null!;
+    private Label _detailText = null!;
+    private Image _picture = null!;
+    private Label? _problemText;
+    private GameObject? _card;
+    private PassingSongData? _passingSongData;
+
+    /// <summary>What starts the song, and says when its clips are ready.</summary>
+    public ISongStart SongStart => _musicController;
+
+    /// <summary>The tip's first line.</summary>
+    public Label MainText => _mainText;
+
+    /// <summary>The tip's second line.</summary>
+    public Label DetailText => _detailText;
+
+    /// <summary>The tip's picture, hidden for a tip without one.</summary>
+    public Image Picture => _picture;
 
     /// <summary>Says on the card what keeps the song from playing as it should; hidden while all is well.</summary>
-    internal Label? _problemText;
+    public Label? ProblemText => _problemText;
 
     /// <summary>The card itself, shown by <see cref="DisplayTip"/> and put away when the song starts.</summary>
-    internal GameObject? _card;
-
-    internal PassingSongData? _passingSongData;
+    public GameObject? Card => _card;
 
     /// <summary>Index of the tip on the card, or −1 while none has been shown.</summary>
     public int ShownTipIndex { get; private set; } = -1;
 
     /// <summary>True once the card has started the song (by its tap or by a restart's bypass).</summary>
     public bool HasPassed { get; private set; }
+
+    /// <summary>The wiring step: the song the card starts and the parts of the card, from the scene builder.</summary>
+    public void Init(ISongStart musicController, Label mainText, Label detailText, Image picture, Label problemText, GameObject card)
+    {
+        _musicController = musicController;
+        _mainText = mainText;
+        _detailText = detailText;
+        _picture = picture;
+        _problemText = problemText;
+        _card = card;
+    }
 
     /// <inheritdoc />
     protected override void Start()

@@ -5,12 +5,12 @@ namespace Tonbi.Menu;
 
 /// <summary>
 /// Makes the tip card for a scene builder: a full-screen tap target with the tip, its second line and its
-/// picture. The caller wires <see cref="TipsManager._musicController"/>.
+/// picture, over the song the card starts.
 /// </summary>
 public static class TipsManagerBuilder
 {
     /// <summary>Makes the card on its own canvas under <paramref name="parent"/> (or as a root).</summary>
-    public static TipsManager Build(World world, GameObject? parent = null)
+    public static TipsManager Build(World world, ISongStart song, GameObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvasObject = world.CreateObject("Tips", parent);
@@ -57,7 +57,8 @@ public static class TipsManagerBuilder
         var keys = UiFactory.Label(prompt, "Keys", "or press Space or Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
         keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f).InLandscape(r => r.At(0f, 80f));
         keys.RaycastTarget = false;
-        card.AddComponent(new TipPrompt { _group = prompt.AddComponent<CanvasGroup>(), _tips = manager });
+        card.AddComponent<TipPrompt>().Init(prompt.AddComponent<CanvasGroup>(), manager);
+        root.AddComponent<TipCardKeys>().Init(manager);
         // What keeps the song from playing as it should, above the card, once it is known.
         var problem = UiFactory.Label(card, "Problem", "", 36f, 900f, 150f, bold: true, color: new Engine.Core.Color(1f, 0.72f, 0.35f));
         problem.Wrap = true;
@@ -65,11 +66,7 @@ public static class TipsManagerBuilder
         problem.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -150f);
         problem.GameObject.SetActive(false);
 
-        manager._mainText = main;
-        manager._detailText = detail;
-        manager._picture = picture;
-        manager._card = card;
-        manager._problemText = problem;
+        manager.Init(song, main, detail, picture, problem, card);
         return manager;
     }
 }

@@ -8,7 +8,7 @@ namespace Tonbi.Menu;
 /// <summary>The track speed control: "Normal" to "Excessive", stepped with two buttons that pass −1 and +1.</summary>
 public sealed class TrackSpeed : Component
 {
-    internal Label _trackSpeedDisplay = null!;
+    private Label _trackSpeedDisplay = null!;
     private MenuController? _menuController;
 
     /// <summary>The blip on the label.</summary>
@@ -23,6 +23,16 @@ public sealed class TrackSpeed : Component
         3 => "Excessive",
         _ => "",
     };
+
+    /// <summary>The label that shows the track speed.</summary>
+    public Label TrackSpeedDisplay => _trackSpeedDisplay;
+
+    /// <summary>The wiring step: the label that shows the track speed.</summary>
+    public TrackSpeed Init(Label display)
+    {
+        _trackSpeedDisplay = display;
+        return this;
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()

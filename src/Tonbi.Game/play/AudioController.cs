@@ -177,6 +177,26 @@ public sealed class AudioController : Component, ISongClock
     /// <summary>The song clock.</summary>
     public float GetTime() => SongPlayTime;
 
+    /// <summary>
+    /// The song clock at <paramref name="inputTime"/>, a moment on the host's input clock (an input event's
+    /// own time). While the backing source plays, the clock is a line: this frame's <see cref="SongPlayTime"/>
+    /// at the frame's moment (<c>World.Input.Timestamp</c>), rising at the backing's pitch, so any moment
+    /// of the frame's events maps onto it, at practice speed too. While it does not play, the clock stands
+    /// still and every moment reads <see cref="SongPlayTime"/>.
+    /// </summary>
+    public float SongTimeAt(double inputTime)
+    {
+        if (!Backing.IsPlaying || !double.IsFinite(inputTime)) return SongPlayTime;
+        return (float)(SongPlayTime + (inputTime - World.Input.Timestamp) * Backing.Pitch);
+    }
+
+    /// <summary>
+    /// The song time the track is drawn at: the clock moved by the player's visual offset, so notes, tails,
+    /// beat lines and phrase edges can be shown ahead of (or behind) the clock for a screen that lags.
+    /// Judgement and time-outs keep to <see cref="SongPlayTime"/>.
+    /// </summary>
+    public float VisualPlayTime => SongPlayTime + PlayerSettings.visualOffset * 0.001f;
+
     /// <summary>One short impact per judged hit, stronger for louder notes.</summary>
     public void HapticHit(int velocity) => World.Haptics.Impact(0.6f + velocity * 0.001953125f, 0.15f);
 

@@ -18,10 +18,18 @@ public sealed partial class GameController
     // Reused by every hit: the notes skipped by a tap are gathered here, so judging allocates nothing.
     private readonly List<PlayableNote> _earlierNotes = new();
 
-    /// <summary>Judges a touch on catcher <paramref name="catcherId"/> against the notes in flight.</summary>
-    public void Hit(int catcherId, string type)
+    /// <summary>Judges a touch on catcher <paramref name="catcherId"/> against the notes in flight, at the frame's song time.</summary>
+    public void Hit(int catcherId, string type) => Hit(catcherId, type, _audioController.SongPlayTime);
+
+    /// <summary>
+    /// Judges a touch on catcher <paramref name="catcherId"/> made at song time <paramref name="hitTime"/>:
+    /// the note it plays, its accuracy, the notes it skips and whether an empty tap counts all read the
+    /// touch's own moment (<see cref="AudioController.SongTimeAt"/> of its event), not the frame's clock,
+    /// so a press is judged where it was made however late in its frame the game sees it. Everything else
+    /// of the frame (time-outs, tails, the HUD) keeps to the frame's <see cref="AudioController.SongPlayTime"/>.
+    /// </summary>
+    public void Hit(int catcherId, string type, float hitTime)
     {
-        var hitTime = _audioController.SongPlayTime;
         var hitNote = CheckForValidNote(catcherId, type, hitTime);
         if (hitNote != null)
         {
@@ -47,10 +55,9 @@ public sealed partial class GameController
         else if (type == HardHit)
         {
             _track.NoteCatchers[catcherId].Hit(type, false, false, Color.White, false);
-            var now = _audioController.SongPlayTime;
-            if (playHasStarted && (now < lastNoteEndTime || now < lastNoteStartTime + GameData.tolerance))
+            if (playHasStarted && (hitTime < lastNoteEndTime || hitTime < lastNoteStartTime + GameData.tolerance))
             {
-                Trace?.Overstrike(catcherId, hitTime);
+                Trace?.Overstrike(catcherId, _audioController.SongPlayTime, hitTime);
                 Overstrike(hitTime);
             }
         }
@@ -99,7 +106,10 @@ public sealed partial class GameController
     }
 
     /// <summary>The slide note a "soft" touch on the lane would play now, without playing it.</summary>
-    public PlayableNote? Peek(int catcherId) => CheckForValidNote(catcherId, SoftHit, _audioController.SongPlayTime);
+    public PlayableNote? Peek(int catcherId) => Peek(catcherId, _audioController.SongPlayTime);
+
+    /// <summary>The slide note a "soft" touch on the lane would play at song time <paramref name="hitTime"/>, without playing it.</summary>
+    public PlayableNote? Peek(int catcherId, float hitTime) => CheckForValidNote(catcherId, SoftHit, hitTime);
 
     /// <summary>Plays a judged note: accuracy, points, streak, multiplier, hold and phrase.</summary>
     public void PlayNote(PlayableNote note, float hitTime, PlayableNote hitNote, string type, int catcherId)
@@ -109,12 +119,19 @@ public sealed partial class GameController
         note.HitNote();
         _totalNotesHit++;
 
-        var accuracy = 1.5f - 2f * MathF.Abs(note.time - _audioController.SongPlayTime) / GameData.tolerance;
+        var accuracy = 1.5f - 2f * MathF.Abs(note.time - hitTime) / GameData.tolerance;
         if (accuracy > 1f) accuracy = 1f;
         if (accuracy < 0f) accuracy = 0f;
         var points = (int)MathF.Floor(accuracy * GameData.bonusNoteValue + GameData.baseNoteValue);
         var isAccurate = accuracy >= 1f;
         if (isAccurate) _perfectNotesHit++;
+        if (type == HardHit)
+        {
+            // Judged from the touch's own time, positive when late: what the player learns their offset from.
+            var offsetMs = (hitTime - note.time) * 1000f;
+            Timing.AddHardHit(offsetMs, isAccurate);
+            _displayController.ShowHit(offsetMs, isAccurate);
+        }
 
         var phrase = note.isPhrase ? _musicController.phrases[note.phraseId] : null;
         var isPhrase = phrase is { isBroken: false };
@@ -122,7 +139,7 @@ public sealed partial class GameController
 
         var multiplier = _multiplier;
         AddToScore(points);
-        Trace?.Hit(catcherId, type, note.time, _audioController.SongPlayTime, accuracy, points, multiplier, _score);
+        Trace?.Hit(catcherId, type, note.time, _audioController.SongPlayTime, hitTime, accuracy, points, multiplier, _score);
         UpdateStreak(true, hitTime);
         AddMultStreak(isAccurate);
         if (note.hasDuration) StartRoutine(HitTail(note, accuracy));
@@ -142,6 +159,7 @@ public sealed partial class GameController
     {
         playHasStarted = true;
         _totalNotesMissed++;
+        Timing.AddMiss(hitTime);
         Trace?.Miss(hitTime, _audioController.SongPlayTime);
         _audioController.CutPlayableTrack();
         UpdateStreak(false, hitTime);

@@ -36,19 +36,15 @@ public sealed partial class GameController
         var tapParent = tap.GameObject.Parent;
         var slideParent = slide.GameObject.Parent;
         var trace = Trace;
-        var score = _score;
-        var starCount = _starCount;
-        var streak = _streak;
+        var scoring = _scoring.Copy();
         var notesHit = _totalNotesHit;
         var perfect = _perfectNotesHit;
         var missed = _totalNotesMissed;
         var overstrikes = _totalOverstrikes;
         var started = playHasStarted;
         var beatBounce = _beatBounceOn;
-        var multiplier = _multiplier;
-        var multBase = _multBase;
-        var multDiv = _cMultDiv;
         var tailScore = _tailScoreTrack;
+        var timing = Timing.Copy();
         var volume = _audioController.Playable?.Volume;
         var tapHeld = catchers[RehearsalTapLane].isBeingHeld;
         var slideHeld = catchers[RehearsalSlideLane].isBeingHeld;
@@ -72,19 +68,15 @@ public sealed partial class GameController
         catchers[RehearsalTapLane].StopBump();
         catchers[RehearsalSlideLane].StopBump();
         var played = tap.isHit && slide.isHit;
-        _score = score;
-        _starCount = starCount;
-        _streak = streak;
+        _scoring.Restore(scoring);
         _totalNotesHit = notesHit;
         _perfectNotesHit = perfect;
         _totalNotesMissed = missed;
         _totalOverstrikes = overstrikes;
         playHasStarted = started;
         _beatBounceOn = beatBounce;
-        _multiplier = multiplier;
-        _multBase = multBase;
-        _cMultDiv = multDiv;
         _tailScoreTrack = tailScore;
+        Timing.Restore(timing);
         if (volume is float v) _audioController.Playable!.Volume = v;
         catchers[RehearsalTapLane].isBeingHeld = tapHeld;
         catchers[RehearsalSlideLane].isBeingHeld = slideHeld;
@@ -92,6 +84,7 @@ public sealed partial class GameController
         _displayController.DisplayScore(_score);
         _displayController.DisplayStars(_starCount, 0f);
         _displayController.UpdateMultiplierDisplay(_multiplier, _multBase, _cMultDiv, false, _multiplier == _multBase + GameData.multSpan, false);
+        _displayController.ClearFeedback(_streak);
 
         // Off the track, inert (no clock, no catcher), until their owner removes them.
         tap.GameObject.SetParent(tapParent, keepWorldPosition: true);

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Progress;
+using Tonbi.Stage;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play;
 
@@ -13,6 +16,9 @@ public sealed partial class GameController
 
     /// <summary>The results of this play once the song has ended, else null.</summary>
     public PlayResults? Results { get; private set; }
+
+    /// <summary>What the play's timing came to, once the song has ended, else null.</summary>
+    public TimingSummary? TimingResults { get; private set; }
 
     /// <summary>Seconds of unpaused play with a clock that does not move, after which the play is given up.</summary>
     public const float ClockWatchdogSeconds = 10f;
@@ -80,11 +86,13 @@ public sealed partial class GameController
         var percent = Percent();
         var didFC = false;
         var isHighScore = false;
+        var songs = SongLibrary.Of(World);
         // A play without its chart was no play of the song: it is not recorded.
         if (!isPracticing && _chartProblem == null)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
-            isHighScore = UserMusicData.UpdateHighScore(MusicDatabase.Musics[songId].Key, part, _score, percent, didFC, _starCount);
+            // Own songs are kept under their own progress key; they count towards no unlock.
+            if (songs.KeyOf(songId) is { } key) isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
         }
 
         Present(percent, didFC, isHighScore, _chartProblem);
@@ -95,7 +103,7 @@ public sealed partial class GameController
     {
         EndedByWatchdog = true;
         Log.Error(string.Create(CultureInfo.InvariantCulture,
-            $"The song clock of '{MusicDatabase.Musics[songId].Key}' stood at {clock:0.000} s for {ClockWatchdogSeconds:0} s of play: the play is ended and nothing is recorded"));
+            $"The song clock of '{SongLibrary.Of(World).KeyOf(songId)}' stood at {clock:0.000} s for {ClockWatchdogSeconds:0} s of play: the play is ended and nothing is recorded"));
         _audioController.PauseSong();
         // A play without its chart has no clock to wait for when it has no music either: that is the news.
         Present(Percent(), didFC: false, isHighScore: false, _chartProblem ?? StalledClockNotice);
@@ -107,10 +115,12 @@ public sealed partial class GameController
     private void Present(float percent, bool didFC, bool isHighScore, string? notice)
     {
         Results = new PlayResults(_score, percent, _starCount, didFC, _totalNotesHit, totalNotes, _perfectNotesHit, _totalOverstrikes, isHighScore);
-        var music = MusicDatabase.Musics[songId];
-        _displayController.ShowResults(music.Title, music.Artist, _score, percent, didFC, _totalNotesHit, totalNotes,
+        TimingResults = Timing.Summarize();
+        var music = SongLibrary.Of(World).Find(songId);
+        _displayController.ShowResults(music?.Title ?? "", music?.Artist ?? "", _score, percent, didFC, _totalNotesHit, totalNotes,
             _perfectNotesHit, _totalOverstrikes, isHighScore, difficulty, part);
         if (notice != null) _displayController.ShowNotice(notice);
+        _displayController.ShowTiming(TimingResults, DisplayBuilder.CurrentOffsets());
     }
 
     /// <summary>Leaves for the menu, discarding the hand-over record.</summary>

@@ -5,33 +5,14 @@ namespace Tonbi.Play;
 
 public sealed partial class GameController
 {
-    // Star thresholds as fractions of the gold score: "Chill" tops out at three stars, "Challenge" at
-    // four, the fourth meaning all three stars turned gold.
-    private static readonly float[] ChillStarThresholds = [0f, 0.2f, 0.4f, 0.8f];
-    private static readonly float[] ChallengeStarThresholds = [0f, 0.1f, 0.3f, 0.7f, 1.0f];
-
     /// <summary>Adds points at the current multiplier and recounts the stars against the gold score.</summary>
     public void AddToScore(int points)
     {
-        _score += points * _multiplier;
-        _displayController.DisplayScore(_score);
-
-        var thresholds = difficulty == 0 ? ChillStarThresholds : ChallengeStarThresholds;
-        float gold = _goldScore;
-        var stars = 0;
-        for (var i = 1; i < thresholds.Length; i++)
-            if (thresholds[i] * gold <= _score) stars = i;
-        _starCount = stars;
-
-        var starRemainder = 0f;
-        if (stars <= 2)
-        {
-            var low = thresholds[stars] * gold;
-            var high = thresholds[stars + 1] * gold;
-            starRemainder = (_score - low) / (high - low);
-        }
-
-        _displayController.DisplayStars(_starCount, starRemainder);
+        // The driver's own difficulty field is the play's: the stars follow it.
+        _scoring.Difficulty = difficulty;
+        _scoring.AddPoints(points);
+        _displayController.DisplayScore(_scoring.Score);
+        _displayController.DisplayStars(_scoring.StarCount, _scoring.StarRemainder);
     }
 
     /// <summary>A hit lengthens the streak; a miss or overstrike ends it and breaks the phrases around its time.</summary>
@@ -39,11 +20,15 @@ public sealed partial class GameController
     {
         if (streakUp)
         {
-            _streak++;
+            _scoring.StreakUp();
+            Timing.SetStreak(_scoring.Streak);
+            _displayController.DisplayStreak(_scoring.Streak);
             return;
         }
 
-        _streak = 0;
+        _scoring.EndStreak();
+        Timing.SetStreak(0);
+        _displayController.DisplayStreak(0);
         var phrases = _musicController.phrases;
         for (var i = 0; i < phrases.Count; i++)
         {
@@ -73,15 +58,7 @@ public sealed partial class GameController
     /// <summary>Moves the multiplier towards its next step: three divisions for a perfect hit, two otherwise.</summary>
     public void AddMultStreak(bool isAccurate)
     {
-        var ceiling = _multBase + GameData.multSpan;
-        if (_multiplier < ceiling) _cMultDiv += isAccurate ? 3 : 2;
-        if (_cMultDiv >= GameData.multDiv)
-        {
-            _multiplier++;
-            _cMultDiv -= GameData.multDiv;
-        }
-
-        var isMaxedOut = _multiplier == ceiling;
+        var isMaxedOut = _scoring.AddMultStreak(isAccurate);
         if (isMaxedOut) _beatBounceOn = true;
         _displayController.UpdateMultiplierDisplay(_multiplier, _multBase, _cMultDiv, false, isMaxedOut, false);
     }
@@ -89,9 +66,8 @@ public sealed partial class GameController
     /// <summary>A phrase hit without a break raises the multiplier, its floor and its ceiling by one.</summary>
     public void EarnedPhrase()
     {
-        _multiplier++;
-        _multBase++;
-        _displayController.UpdateMultiplierDisplay(_multiplier, _multBase, _cMultDiv, true, _multiplier == _multBase + GameData.multSpan, false);
+        _scoring.EarnPhrase();
+        _displayController.UpdateMultiplierDisplay(_multiplier, _multBase, _cMultDiv, true, _scoring.IsMaxedOut, false);
         _track.PhraseGet();
     }
 
@@ -99,8 +75,7 @@ public sealed partial class GameController
     public void BreakMultStreak()
     {
         _beatBounceOn = false;
-        _cMultDiv = 0;
-        _multiplier = _multBase;
+        _scoring.BreakMultStreak();
         _displayController.UpdateMultiplierDisplay(_multBase, _multBase, 0, false, false, false);
     }
 }

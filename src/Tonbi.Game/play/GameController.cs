@@ -1,6 +1,9 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Scenes;
+using Tonbi.Progress;
 using Tonbi.Stage;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play;
 
@@ -30,9 +33,14 @@ public sealed partial class GameController : Component, IPlayField
     public float practiceSpeed;
     public PracticeSection? practiceSection;
 
-    internal int _score;
-    internal int _starCount;
-    internal int _streak;
+    private readonly Scoring _scoring = new();
+
+    /// <summary>Score, stars, streak and multiplier of this play, read only.</summary>
+    public Scoring Scoring => _scoring;
+
+    internal int _score => _scoring.Score;
+    internal int _starCount => _scoring.StarCount;
+    internal int _streak => _scoring.Streak;
 
     public float lastNoteStartTime;
     public float lastNoteEndTime;
@@ -43,7 +51,14 @@ public sealed partial class GameController : Component, IPlayField
     internal int _perfectNotesHit;
     internal int _totalNotesMissed;
     internal int _totalOverstrikes;
-    internal int _goldScore;
+    internal int _goldScore
+    {
+        get => _scoring.GoldScore;
+        set => _scoring.GoldScore = value;
+    }
+
+    /// <summary>The play's timing as it is judged: offsets of the hard hits, streaks, misses per section.</summary>
+    public TimingStats Timing { get; } = new();
 
     /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
     public bool playHasStarted;
@@ -52,9 +67,9 @@ public sealed partial class GameController : Component, IPlayField
     internal bool _beatBounceOn;
 
     bool IPlayField.IsBeatBounceOn => _beatBounceOn;
-    internal int _multiplier = 1;
-    internal int _multBase = 1;
-    internal int _cMultDiv;
+    internal int _multiplier => _scoring.Multiplier;
+    internal int _multBase => _scoring.MultBase;
+    internal int _cMultDiv => _scoring.CMultDiv;
 
     /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
     internal string? _chartProblem;
@@ -78,7 +93,9 @@ public sealed partial class GameController : Component, IPlayField
     /// <inheritdoc />
     protected override void Awake()
     {
-        World.Time.TargetFrameRate = 60;
+        // The "Frame rate" setting where a phone's fixed 60 would be; what the play does once a frame
+        // (spawning, tails) stays once a frame at any rate.
+        World.Time.TargetFrameRate = PlayerSettings.TargetFrameRate;
         GetPlayInfo();
         SetUpGame();
         StartRoutine(WaitForSongToEnd());
@@ -114,15 +131,32 @@ public sealed partial class GameController : Component, IPlayField
         songId = record.songId;
         part = record.part ?? "";
         difficulty = record.difficulty;
-        _goldScore = MusicDatabase.GetGoldScore(songId, part, difficulty);
-        _audioController.SetPlayableTrack(part);
+        var songs = SongLibrary.Of(World);
+        _goldScore = songs.GoldScore(songId, part, difficulty);
+        // A melody made of the drums mutes the drums' clip: that is where its notes sound.
+        _audioController.SetPlayableTrack(songs.MutedClip(songId, part));
         if (record.isPractice)
         {
             isPracticing = true;
             practiceSectionIndex = record.practiceSectionIndex;
             practiceSpeed = record.practiceSpeed;
-            practiceSection = GameData.GetPracticeSections(World.Paths.StreamingAssetsFolder, songId)[practiceSectionIndex];
+            practiceSection = songs.PracticeSections(songId, World.Paths.StreamingAssetsFolder)[practiceSectionIndex];
         }
+    }
+
+    /// <summary>The song's sections, in which the play's misses are counted.</summary>
+    public void SetTimingSections(PracticeSection[] sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        var starts = new float[sections.Length];
+        var names = new string[sections.Length];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            starts[i] = sections[i].startTime;
+            names[i] = sections[i].sectionName;
+        }
+
+        Timing.SetSections(starts, names);
     }
 
     /// <summary>Shows the lanes of the part.</summary>

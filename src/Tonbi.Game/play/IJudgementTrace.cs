@@ -6,14 +6,17 @@ namespace Tonbi.Play;
 /// </summary>
 public interface IJudgementTrace
 {
-    /// <summary>A note was played by a touch of <paramref name="type"/> ("hard" or "soft").</summary>
-    void Hit(int lane, string type, float noteTime, float songTime, float accuracy, int points, int multiplier, int score);
+    /// <summary>
+    /// A note was played by a touch of <paramref name="type"/> ("hard" or "soft"), made at song time
+    /// <paramref name="hitTime"/> and judged in the frame whose clock read <paramref name="songTime"/>.
+    /// </summary>
+    void Hit(int lane, string type, float noteTime, float songTime, float hitTime, float accuracy, int points, int multiplier, int score);
 
     /// <summary>A note was missed: timed out (<paramref name="time"/> is its own time) or skipped by a later tap (the tap's time).</summary>
     void Miss(float time, float songTime);
 
-    /// <summary>A tap on an empty lane while the chart runs.</summary>
-    void Overstrike(int lane, float songTime);
+    /// <summary>A tap on an empty lane while the chart runs, made at <paramref name="hitTime"/>, in the frame of <paramref name="songTime"/>.</summary>
+    void Overstrike(int lane, float songTime, float hitTime);
 
     /// <summary>Every note of phrase <paramref name="phraseId"/> was hit; the multiplier and its floor are the new ones.</summary>
     void PhraseEarned(int phraseId, float songTime, int multiplier, int multBase);

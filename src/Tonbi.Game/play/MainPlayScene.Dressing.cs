@@ -23,9 +23,7 @@ public static partial class MainPlayScene
         // The results screen offers what the pause menu does: play again, or back to the menu.
         var display = DisplayBuilder.Build(world, null, pause.Restart, pause.ReturnToMenu);
 
-        var tips = TipsManagerBuilder.Build(world);
-        tips._musicController = music;
-        tips.GameObject.AddComponent(new TipCardKeys { _tips = tips });
+        var tips = TipsManagerBuilder.Build(world, music);
 
         var preload = PreloadControllerBuilder.Build(world, null, assets, track);
         return new Dressing(assets, track, display, pause, tips, preload);

@@ -1,3 +1,4 @@
+using Tonbi.Catalogue;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
@@ -40,6 +41,7 @@ public static partial class MainPlayScene
     /// <summary>Makes the scene's objects and wires them.</summary>
     public static void Build(World world)
     {
+        MusicDatabase.CountStarsOfTable(world);
         // The clock first, then touches, then the rest: a note, a tail or the HUD never sees a clock that
         // moves within the frame, and touch input always judges against this frame's clock.
         world.SetUpdateOrder<AudioController>(ClockOrder);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Animation;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
@@ -72,9 +73,10 @@ public sealed class MusicController : Component, ISongStart
     public void LoadAudioFiles(int songId)
     {
         var resources = World.Resources;
-        _backingClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "backing"));
-        _melodyClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "melody"));
-        _rhythmClip = resources.Load<AudioClip>(MusicDatabase.GetSongAudioClipPath(songId, "rhythm"));
+        var songs = SongLibrary.Of(World);
+        _backingClip = resources.Load<AudioClip>(songs.ClipPath(songId, "backing"));
+        _melodyClip = resources.Load<AudioClip>(songs.ClipPath(songId, "melody"));
+        _rhythmClip = resources.Load<AudioClip>(songs.ClipPath(songId, "rhythm"));
         _audioController.SetAudioClip(_backingClip, _melodyClip, _rhythmClip);
     }
 
@@ -82,13 +84,15 @@ public sealed class MusicController : Component, ISongStart
     public void CreateSongData(int songId)
     {
         var game = _gameController;
-        var path = MusicDatabase.GetMidiFilePath(World.Paths.StreamingAssetsFolder, MusicDatabase.Musics[songId].Key);
+        var songs = SongLibrary.Of(World);
+        var path = songs.ChartPathOf(songId, World.Paths.StreamingAssetsFolder);
         SongChart chart;
         try
         {
-            var midi = MusicDatabase.GetSongMidiFile(World.Paths.StreamingAssetsFolder, songId);
+            var midi = songs.ChartOf(songId, World.Paths.StreamingAssetsFolder);
             chart = ChartBuilder.Build(midi, game.part, game.difficulty, game.isPracticing ? game.practiceSection : null,
                 _audioController.Backing.ClipLength);
+            game.SetTimingSections(GameData.GetPracticeSections(midi));
         }
         // The chart file is outside input: whatever reading or building it throws, the play says so and records nothing.
         catch (Exception e) when (e is not OutOfMemoryException)

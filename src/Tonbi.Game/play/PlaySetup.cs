@@ -17,11 +17,12 @@ public static class PlaySetup
     public static void RunLaunchSteps(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        PlayerSettings.Preferences = world.Preferences;
-        PlayerSettings.LoadPlayerSettings();
-        world.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
-        DataSaveSystem.PersistentDataPath = world.Paths.PersistentDataFolder;
-        UserMusicData.LoadUserMusicData();
+        var profile = PlayerProfile.Of(world);
+        profile.Settings.Preferences = world.Preferences;
+        profile.Settings.LoadPlayerSettings();
+        world.Screen.SetInterfaceScale(profile.Settings.InterfaceScaleFactor);
+        profile.SaveFile.PersistentDataPath = world.Paths.PersistentDataFolder;
+        profile.Progress.LoadUserMusicData();
     }
 
     /// <summary>

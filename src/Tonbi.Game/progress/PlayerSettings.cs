@@ -1,18 +1,12 @@
-using System.Globalization;
 using Tonbi.Engine.Core;
 
 namespace Tonbi.Progress;
 
 /// <summary>
-/// The player's choices that shape every play, one integer each in the preferences store. Loaded once
-/// at launch; every setter clamps its value and writes all the settings back.
+/// The player's choices that shape every play, as the game reads them: a thin façade over the current
+/// world's <see cref="PlayerSettingsStore"/> (<see cref="PlayerProfile.Current"/>), so code that reads
+/// <c>PlayerSettings.trackSpeed</c> reads its own world's settings and worlds side by side share nothing.
 /// </summary>
-/// <remarks>
-/// Every setting is one row of <see cref="Rows"/> (key, the values a stored one may hold, default, field):
-/// loading and saving walk the table, so a new setting is a field and a row. Stored values are taken as
-/// they are within a row's range, which is wider than the setters' (a hand-edited track speed of 5 plays
-/// at 3.5 ×); outside it they are damage and load as the default, with a log line.
-/// </remarks>
 public static class PlayerSettings
 {
     public const string ThemeKey = "Theme";
@@ -20,11 +14,28 @@ public static class PlayerSettings
     public const string AudioDelayKey = "AudioDelay";
     public const string DifficultyKey = "Difficulty";
     public const string HasSeenIntroKey = "HasSeenIntro";
+    public const string FrameRateKey = "FrameRate";
+    public const string VisualOffsetKey = "VisualOffset";
+
+    /// <summary><see cref="frameRate"/>: as many frames as the display shows (the default).</summary>
+    public const int FrameRateDisplay = 0;
+
+    /// <summary><see cref="frameRate"/>: 60 frames a second.</summary>
+    public const int FrameRate60 = 1;
+
+    /// <summary><see cref="frameRate"/>: as many frames as the machine draws.</summary>
+    public const int FrameRateUnlimited = 2;
+
+    /// <summary>Largest visual offset either way, in milliseconds.</summary>
+    public const int MaxVisualOffset = 100;
     public const string LanePaletteKey = "LanePalette";
     public const string ReduceFlashingKey = "ReduceFlashing";
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string SongSortKey = "SongSort";
     public const string SongFilterKey = "SongFilter";
+    public const string JudgementWordsKey = "JudgementWords";
+    public const string HitErrorBarKey = "HitErrorBar";
+    public const string StreakCounterKey = "StreakCounter";
 
     /// <summary><see cref="lanePalette"/>: the lanes take the style's colours.</summary>
     public const int StylePalette = 0;
@@ -53,190 +64,126 @@ public static class PlayerSettings
     /// <summary>Longest audio delay a stored setting may hold, in milliseconds (ten times what the setter allows).</summary>
     public const int MaxStoredAudioDelay = 5000;
 
+    /// <summary>The settings of the current world.</summary>
+    public static PlayerSettingsStore Current => PlayerProfile.Current.Settings;
+
     /// <summary>The stored settings, in the order they are read and written.</summary>
-    public static IReadOnlyList<SettingRow> Rows { get; } =
-    [
-        new(ThemeKey, 0, ThemeCount - 1, 0, () => theme, v => theme = v),
-        new(TrackSpeedKey, 0, MaxStoredTrackSpeed, 0, () => trackSpeed, v => trackSpeed = v),
-        new(AudioDelayKey, 0, MaxStoredAudioDelay, 0, () => audioDelay, v => audioDelay = v),
-        new(DifficultyKey, 0, 1, 0, () => difficulty, v => difficulty = v),
-        // A flag read as "seen" when above 0: no stored value is wrong for it.
-        new(HasSeenIntroKey, int.MinValue, int.MaxValue, 0, () => hasSeenIntro, v => hasSeenIntro = v),
-        new(LanePaletteKey, StylePalette, ColorBlindPalette, StylePalette, () => lanePalette, v => lanePalette = v),
-        new(ReduceFlashingKey, 0, 1, 0, () => reduceFlashing, v => reduceFlashing = v),
-        new(InterfaceScaleKey, MinInterfaceScale, MaxInterfaceScale, DefaultInterfaceScale, () => interfaceScale, v => interfaceScale = v),
-        new(SongSortKey, 0, MaxSongSort, 0, () => songSort, v => songSort = v),
-        new(SongFilterKey, 0, MaxSongFilter, 0, () => songFilter, v => songFilter = v),
-        new(SongCacheLimit.Key, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes, SongCacheLimit.DefaultMegabytes,
-            () => cacheLimitMB, v => cacheLimitMB = v),
-        new(AudioBuffer.Key, AudioBuffer.MinMs, AudioBuffer.MaxMs, AudioBuffer.DefaultMs, () => audioBufferMs, v => audioBufferMs = v),
-    ];
+    public static IReadOnlyList<SettingRow> Rows => Current.Rows;
 
-    /// <summary>The preferences store behind the settings. The host sets it once at start-up.</summary>
-    public static IPreferences? Preferences { get; set; }
-
-    /// <summary>Index into the theme list.</summary>
-    public static int theme { get; private set; }
-
-    /// <summary>Track speed option, 0 ("Normal") to 3 ("Excessive") when set here.</summary>
-    public static int trackSpeed { get; private set; }
-
-    /// <summary>Factor on the note speed: 1 + 0.5 × <see cref="trackSpeed"/>.</summary>
-    public static float trackSpeedMultiplier { get; private set; } = 1f;
-
-    /// <summary>Output latency to make up for, in milliseconds (0 to 500 when set here).</summary>
-    public static int audioDelay { get; private set; }
-
-    /// <summary>0 is "Chill", 1 "Challenge".</summary>
-    public static int difficulty { get; private set; }
-
-    /// <summary>0 until the introduction has been completed.</summary>
-    public static int hasSeenIntro { get; private set; }
-
-    /// <summary>The lane colours: <see cref="StylePalette"/> (default) or <see cref="ColorBlindPalette"/>.</summary>
-    public static int lanePalette { get; private set; }
-
-    /// <summary>1 when the track's flashes (the frame flash, the glow, the background wave) are toned down.</summary>
-    public static int reduceFlashing { get; private set; }
-
-    /// <summary>How large the interface is drawn, in percent (90 to 150, 100 by default).</summary>
-    public static int interfaceScale { get; private set; } = DefaultInterfaceScale;
-
-    /// <summary>The song list's order, 0 to <see cref="MaxSongSort"/> (the menu's orders, by number).</summary>
-    public static int songSort { get; private set; }
-
-    /// <summary>The song list's filter, 0 to <see cref="MaxSongFilter"/> (the menu's filters, by number).</summary>
-    public static int songFilter { get; private set; }
-
-    /// <summary>The interface scale as a factor (1 for 100 %).</summary>
-    public static float InterfaceScaleFactor => interfaceScale / 100f;
-
-    /// <summary>True when the colour-blind-safe lane palette is on.</summary>
-    public static bool UsesColorBlindPalette => lanePalette == ColorBlindPalette;
-
-    /// <summary>True when flashes are toned down.</summary>
-    public static bool ReducesFlashing => reduceFlashing != 0;
-    /// <summary>Disk the rendered songs may take, in mebibytes (see <see cref="SongCacheLimit"/>).</summary>
-    public static int cacheLimitMB { get; private set; } = SongCacheLimit.DefaultMegabytes;
-
-    /// <summary>The overall latency the sound output asks for, in milliseconds (see <see cref="AudioBuffer"/>).</summary>
-    public static int audioBufferMs { get; private set; } = AudioBuffer.DefaultMs;
-
-    /// <summary>
-    /// Reads every setting: as stored within its row's range (no clamping), the default with a log line
-    /// outside it; a missing key reads as the default.
-    /// </summary>
-    public static void LoadPlayerSettings()
+    /// <summary>The preferences store behind the settings. The launch steps set it once.</summary>
+    public static IPreferences? Preferences
     {
-        var store = Store;
-        foreach (var row in Rows)
-        {
-            if (!store.HasKey(row.Key))
-            {
-                row.Value = row.Default;
-                continue;
-            }
-            var stored = store.GetInt(row.Key);
-            if (row.Accepts(stored))
-            {
-                row.Value = stored;
-                continue;
-            }
-            Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"Setting {row.Key}={stored} is not a value the game uses ({row.Min} to {row.Max}); it starts at {row.Default}"));
-            row.Value = row.Default;
-        }
-        UpdateTrackSpeedMultiplier();
+        get => Current.Preferences;
+        set => Current.Preferences = value;
     }
 
-    /// <summary>Writes every setting and has the store persist them.</summary>
-    public static void SavePlayerSettings()
-    {
-        var store = Store;
-        foreach (var row in Rows) store.SetInt(row.Key, row.Value);
-        // One write per change: the store has no schedule of its own, and a setting that only lived in
-        // memory would be lost with the process.
-        store.Save();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.theme"/>
+    public static int theme => Current.theme;
 
-    public static void SetTheme(int theme)
-    {
-        PlayerSettings.theme = theme;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.trackSpeed"/>
+    public static int trackSpeed => Current.trackSpeed;
 
-    public static void SetTrackSpeed(int trackSpeed)
-    {
-        PlayerSettings.trackSpeed = Math.Clamp(trackSpeed, 0, MaxTrackSpeed);
-        UpdateTrackSpeedMultiplier();
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.trackSpeedMultiplier"/>
+    public static float trackSpeedMultiplier => Current.trackSpeedMultiplier;
 
-    public static void SetAudioDelay(int audioDelay)
-    {
-        PlayerSettings.audioDelay = Math.Clamp(audioDelay, 0, MaxAudioDelay);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.audioDelay"/>
+    public static int audioDelay => Current.audioDelay;
 
-    public static void SetDifficulty(int difficulty)
-    {
-        PlayerSettings.difficulty = difficulty <= 0 ? 0 : 1;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.difficulty"/>
+    public static int difficulty => Current.difficulty;
 
-    public static void SetAudioBuffer(int milliseconds)
-    {
-        audioBufferMs = Math.Clamp(milliseconds, AudioBuffer.MinMs, AudioBuffer.MaxMs);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.hasSeenIntro"/>
+    public static int hasSeenIntro => Current.hasSeenIntro;
 
-    public static void SetIntroState(int introState)
-    {
-        hasSeenIntro = introState;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.cacheLimitMB"/>
+    public static int cacheLimitMB => Current.cacheLimitMB;
 
-    public static void SetLanePalette(int palette)
-    {
-        lanePalette = palette <= StylePalette ? StylePalette : ColorBlindPalette;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.audioBufferMs"/>
+    public static int audioBufferMs => Current.audioBufferMs;
 
-    public static void SetReduceFlashing(int reduce)
-    {
-        reduceFlashing = reduce <= 0 ? 0 : 1;
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.frameRate"/>
+    public static int frameRate => Current.frameRate;
 
-    /// <summary>Sets the interface scale in percent, kept to the setting's steps within 90 to 150.</summary>
-    public static void SetInterfaceScale(int percent)
-    {
-        int stepped = (int)Math.Round(percent / (double)InterfaceScaleStep, MidpointRounding.AwayFromZero) * InterfaceScaleStep;
-        interfaceScale = Math.Clamp(stepped, MinInterfaceScale, MaxInterfaceScale);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.visualOffset"/>
+    public static int visualOffset => Current.visualOffset;
 
-    public static void SetSongSort(int sort)
-    {
-        songSort = Math.Clamp(sort, 0, MaxSongSort);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.judgementWords"/>
+    public static int judgementWords => Current.judgementWords;
 
-    public static void SetSongFilter(int filter)
-    {
-        songFilter = Math.Clamp(filter, 0, MaxSongFilter);
-        SavePlayerSettings();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.hitErrorBar"/>
+    public static int hitErrorBar => Current.hitErrorBar;
 
-    public static void UpdateTrackSpeedMultiplier() => trackSpeedMultiplier = trackSpeed * 0.5f + 1.0f;
+    /// <inheritdoc cref="PlayerSettingsStore.streakCounter"/>
+    public static int streakCounter => Current.streakCounter;
 
-    /// <summary>Returns the settings to their values at process start (the store is kept).</summary>
-    internal static void Reset()
-    {
-        foreach (var row in Rows) row.Value = row.Default;
-        UpdateTrackSpeedMultiplier();
-    }
+    /// <inheritdoc cref="PlayerSettingsStore.TargetFrameRate"/>
+    public static int TargetFrameRate => Current.TargetFrameRate;
 
-    private static IPreferences Store =>
-        Preferences ?? throw new InvalidOperationException("PlayerSettings.Preferences is not set");
+    /// <inheritdoc cref="PlayerSettingsStore.lanePalette"/>
+    public static int lanePalette => Current.lanePalette;
+
+    /// <inheritdoc cref="PlayerSettingsStore.reduceFlashing"/>
+    public static int reduceFlashing => Current.reduceFlashing;
+
+    /// <inheritdoc cref="PlayerSettingsStore.interfaceScale"/>
+    public static int interfaceScale => Current.interfaceScale;
+
+    /// <inheritdoc cref="PlayerSettingsStore.songSort"/>
+    public static int songSort => Current.songSort;
+
+    /// <inheritdoc cref="PlayerSettingsStore.songFilter"/>
+    public static int songFilter => Current.songFilter;
+
+    /// <inheritdoc cref="PlayerSettingsStore.InterfaceScaleFactor"/>
+    public static float InterfaceScaleFactor => Current.InterfaceScaleFactor;
+
+    /// <inheritdoc cref="PlayerSettingsStore.UsesColorBlindPalette"/>
+    public static bool UsesColorBlindPalette => Current.UsesColorBlindPalette;
+
+    /// <inheritdoc cref="PlayerSettingsStore.ReducesFlashing"/>
+    public static bool ReducesFlashing => Current.ReducesFlashing;
+
+    /// <inheritdoc cref="PlayerSettingsStore.LoadPlayerSettings"/>
+    public static void LoadPlayerSettings() => Current.LoadPlayerSettings();
+
+    /// <inheritdoc cref="PlayerSettingsStore.SavePlayerSettings"/>
+    public static void SavePlayerSettings() => Current.SavePlayerSettings();
+
+    public static void SetTheme(int theme) => Current.SetTheme(theme);
+
+    public static void SetTrackSpeed(int trackSpeed) => Current.SetTrackSpeed(trackSpeed);
+
+    public static void SetAudioDelay(int audioDelay) => Current.SetAudioDelay(audioDelay);
+
+    public static void SetDifficulty(int difficulty) => Current.SetDifficulty(difficulty);
+
+    public static void SetAudioBuffer(int milliseconds) => Current.SetAudioBuffer(milliseconds);
+
+    public static void SetIntroState(int introState) => Current.SetIntroState(introState);
+
+    public static void SetFrameRate(int frameRate) => Current.SetFrameRate(frameRate);
+
+    public static void SetVisualOffset(int visualOffset) => Current.SetVisualOffset(visualOffset);
+
+    public static void SetJudgementWords(int on) => Current.SetJudgementWords(on);
+
+    public static void SetHitErrorBar(int on) => Current.SetHitErrorBar(on);
+
+    public static void SetStreakCounter(int on) => Current.SetStreakCounter(on);
+
+    public static void SetLanePalette(int palette) => Current.SetLanePalette(palette);
+
+    public static void SetReduceFlashing(int reduce) => Current.SetReduceFlashing(reduce);
+
+    /// <inheritdoc cref="PlayerSettingsStore.SetInterfaceScale"/>
+    public static void SetInterfaceScale(int percent) => Current.SetInterfaceScale(percent);
+
+    public static void SetSongSort(int sort) => Current.SetSongSort(sort);
+
+    public static void SetSongFilter(int filter) => Current.SetSongFilter(filter);
+
+    public static void UpdateTrackSpeedMultiplier() => Current.UpdateTrackSpeedMultiplier();
+
+    /// <summary>Returns the current world's settings to their values at process start (the store is kept).</summary>
+    internal static void Reset() => Current.Reset();
 }

@@ -1,11 +1,9 @@
-using Tonbi.Catalogue;
-
 namespace Tonbi.Progress;
 
 /// <summary>
-/// Everything the player has earned or seen that must survive a restart. One store per process; it is
-/// loaded once at launch and every change is written to the save file at once. Nothing is written
-/// before a load has been attempted, so the initial values can never overwrite a stored file.
+/// Everything the player has earned or seen, as the game reaches it: a thin façade over the current world's
+/// <see cref="UserMusicStore"/> (<see cref="PlayerProfile.Current"/>). Nothing is written before a load has
+/// been attempted, so the initial values can never overwrite a stored file.
 /// </summary>
 public static class UserMusicData
 {
@@ -15,180 +13,64 @@ public static class UserMusicData
     /// <summary>The part name whose results are in slot 1.</summary>
     public const string RhythmPart = "rhythm";
 
-    private const int InitialPanelCount = 5;
+    /// <summary>The progress store of the current world.</summary>
+    public static UserMusicStore Current => PlayerProfile.Current.Progress;
 
-    private static bool _hasLoaded;
+    /// <inheritdoc cref="UserMusicStore.HighScores"/>
+    public static List<HighScore> HighScores => Current.HighScores;
 
-    /// <summary>One record per completed song, in the order the songs were first completed.</summary>
-    public static List<HighScore> HighScores { get; private set; } = new();
+    /// <inheritdoc cref="UserMusicStore.StyleSet"/>
+    public static int StyleSet => Current.StyleSet;
 
-    /// <summary>Index of the chosen style set.</summary>
-    public static int StyleSet { get; private set; }
+    /// <inheritdoc cref="UserMusicStore.UserPanelsVisit"/>
+    public static int[] UserPanelsVisit => Current.UserPanelsVisit;
 
-    /// <summary>Per menu panel, the content version current at its last visit.</summary>
-    public static int[] UserPanelsVisit { get; private set; } = new int[InitialPanelCount];
+    /// <inheritdoc cref="UserMusicStore.TipCount"/>
+    public static int TipCount => Current.TipCount;
 
-    /// <summary>How many tips the player has passed.</summary>
-    public static int TipCount { get; private set; }
+    /// <inheritdoc cref="UserMusicStore.HasBeenAskedForReview"/>
+    public static bool HasBeenAskedForReview => Current.HasBeenAskedForReview;
 
-    /// <summary>Set once the player was asked for a review; never cleared.</summary>
-    public static bool HasBeenAskedForReview { get; private set; }
+    /// <inheritdoc cref="UserMusicStore.AlertIndex"/>
+    public static int AlertIndex => Current.AlertIndex;
 
-    /// <summary>The highest index of the one-time menu alerts already shown.</summary>
-    public static int AlertIndex { get; private set; }
+    /// <inheritdoc cref="UserMusicStore.HasLoaded"/>
+    public static bool HasLoaded => Current.HasLoaded;
 
-    /// <summary>True once a load has been attempted; until then saving does nothing.</summary>
-    public static bool HasLoaded => _hasLoaded;
+    /// <inheritdoc cref="UserMusicStore.LoadUserMusicData"/>
+    public static void LoadUserMusicData() => Current.LoadUserMusicData();
 
-    /// <summary>Fills the store from the save file (members it lacks keep their values), then enables saving.</summary>
-    public static void LoadUserMusicData() => LoadFrom(DataSaveSystem.LoadUserMusicData());
+    /// <inheritdoc cref="UserMusicStore.LoadFrom"/>
+    public static void LoadFrom(UserMusicSaveData? data) => Current.LoadFrom(data);
 
-    /// <summary>
-    /// Fills the store from <paramref name="data"/>, a record read without the loader (a report that must
-    /// not move or rewrite any file), as a load would; null keeps the initial values.
-    /// </summary>
-    public static void LoadFrom(UserMusicSaveData? data)
-    {
-        if (data != null)
-        {
-            if (data.HighScores != null) HighScores = data.HighScores;
-            if (data.UserPanelsVisit != null) UserPanelsVisit = data.UserPanelsVisit;
-            StyleSet = data.StyleSet;
-            TipCount = data.TipCount;
-            HasBeenAskedForReview = data.HasBeenAskedForReview;
-            AlertIndex = data.AlertIndex;
-        }
-        _hasLoaded = true;
-    }
+    /// <inheritdoc cref="UserMusicStore.SaveUserMusicData"/>
+    public static void SaveUserMusicData() => Current.SaveUserMusicData();
 
-    /// <summary>Writes the whole store to the save file, once a load has been attempted.</summary>
-    public static void SaveUserMusicData()
-    {
-        if (!_hasLoaded) return;
-        DataSaveSystem.SaveUserMusicData();
-    }
+    /// <inheritdoc cref="UserMusicStore.UpdateHighScore"/>
+    public static bool UpdateHighScore(string key, string part, int score, float percent, bool didFC, int starCount) =>
+        Current.UpdateHighScore(key, part, score, percent, didFC, starCount);
 
-    /// <summary>
-    /// Records one finished play of <paramref name="part"/> ("melody" or "rhythm"; anything else is
-    /// ignored). Each best is kept on its own. True when the play set a new best score; a song's first
-    /// completion always does.
-    /// </summary>
-    public static bool UpdateHighScore(string key, string part, int score, float percent, bool didFC, int starCount)
-    {
-        int slot;
-        if (part == MelodyPart) slot = 0;
-        else if (part == RhythmPart) slot = 1;
-        else return false;
+    /// <inheritdoc cref="UserMusicStore.GetSongScores"/>
+    public static HighScore? GetSongScores(string key) => Current.GetSongScores(key);
 
-        var record = GetSongScores(key);
-        if (record != null)
-        {
-            var isBest = score > record.highScore[slot];
-            if (isBest) record.highScore[slot] = score;
-            if (percent > record.percent[slot]) record.percent[slot] = percent;
-            if (didFC && !record.didFC[slot]) record.didFC[slot] = true;
-            if (starCount > record.starCount[slot]) record.starCount[slot] = starCount;
-            record.playCount[slot]++;
-            SaveUserMusicData();
-            return isBest;
-        }
+    /// <inheritdoc cref="UserMusicStore.GetStarCount"/>
+    public static int GetStarCount() => Current.GetStarCount();
 
-        record = new HighScore(key, new int[2], new float[2], new bool[2], new int[2], new int[2]);
-        record.highScore[slot] = score;
-        record.percent[slot] = percent;
-        record.didFC[slot] = didFC;
-        record.starCount[slot] = starCount;
-        record.playCount[slot] = 1;
-        HighScores.Add(record);
-        SaveUserMusicData();
-        return true;
-    }
+    /// <inheritdoc cref="UserMusicStore.SetStyleSet"/>
+    public static void SetStyleSet(int styleSetIndex) => Current.SetStyleSet(styleSetIndex);
 
-    /// <summary>The record of the song with <paramref name="key"/>, or null when it was never completed.</summary>
-    public static HighScore? GetSongScores(string key)
-    {
-        foreach (var record in HighScores)
-        {
-            if (string.Equals(record.key, key, StringComparison.Ordinal)) return record;
-        }
-        return null;
-    }
+    /// <inheritdoc cref="UserMusicStore.SetUserPanelVisit"/>
+    public static void SetUserPanelVisit(int index, int visit) => Current.SetUserPanelVisit(index, visit);
 
-    /// <summary>
-    /// The player's star total: for every record of a catalogue song, the most stars of one play in
-    /// each part. Records of songs the catalogue does not know add nothing.
-    /// </summary>
-    public static int GetStarCount()
-    {
-        var total = 0;
-        foreach (var record in HighScores)
-        {
-            if (!IsCatalogueSong(record.key)) continue;
-            foreach (var stars in record.starCount) total += stars;
-        }
-        return total;
-    }
+    /// <inheritdoc cref="UserMusicStore.UpTipCount"/>
+    public static void UpTipCount() => Current.UpTipCount();
 
-    /// <summary>Stores the chosen style set.</summary>
-    public static void SetStyleSet(int styleSetIndex)
-    {
-        StyleSet = styleSetIndex;
-        SaveUserMusicData();
-    }
+    /// <inheritdoc cref="UserMusicStore.SetUserHasBeenAskedForReview"/>
+    public static void SetUserHasBeenAskedForReview() => Current.SetUserHasBeenAskedForReview();
 
-    /// <summary>Stores <paramref name="visit"/> for panel <paramref name="index"/>, growing the array with zeros when needed.</summary>
-    public static void SetUserPanelVisit(int index, int visit)
-    {
-        if (index >= UserPanelsVisit.Length)
-        {
-            var visits = UserPanelsVisit;
-            Array.Resize(ref visits, index + 1);
-            UserPanelsVisit = visits;
-        }
-        UserPanelsVisit[index] = visit;
-        SaveUserMusicData();
-    }
+    /// <inheritdoc cref="UserMusicStore.SetAlertIndex"/>
+    public static void SetAlertIndex(int index) => Current.SetAlertIndex(index);
 
-    /// <summary>Counts one more tip passed.</summary>
-    public static void UpTipCount()
-    {
-        TipCount++;
-        SaveUserMusicData();
-    }
-
-    /// <summary>Remembers that the player was asked for a review.</summary>
-    public static void SetUserHasBeenAskedForReview()
-    {
-        HasBeenAskedForReview = true;
-        SaveUserMusicData();
-    }
-
-    /// <summary>Raises <see cref="AlertIndex"/> to <paramref name="index"/> if it is higher; saves either way.</summary>
-    public static void SetAlertIndex(int index)
-    {
-        AlertIndex = Math.Max(AlertIndex, index);
-        SaveUserMusicData();
-    }
-
-    private static bool IsCatalogueSong(string key)
-    {
-        foreach (var music in MusicDatabase.Musics)
-        {
-            if (string.Equals(music.Key, key, StringComparison.Ordinal)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Returns the store to its state at process start: initial values, saving disabled.</summary>
-    internal static void Reset()
-    {
-        HighScores = new List<HighScore>();
-        StyleSet = 0;
-        UserPanelsVisit = new int[InitialPanelCount];
-        TipCount = 0;
-        HasBeenAskedForReview = false;
-        AlertIndex = 0;
-        _hasLoaded = false;
-        DataSaveSystem.ResetState();
-    }
+    /// <summary>Returns the current world's store to its state at process start: initial values, saving disabled.</summary>
+    internal static void Reset() => Current.Reset();
 }

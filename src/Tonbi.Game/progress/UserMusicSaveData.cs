@@ -1,3 +1,5 @@
+using Tonbi.Engine.Scenes;
+
 namespace Tonbi.Progress;
 
 /// <summary>
@@ -19,14 +21,23 @@ public sealed class UserMusicSaveData
 
     public int AlertIndex;
 
-    /// <summary>Takes every member from the progress store; the list and the array are shared, not copied.</summary>
+    /// <summary>
+    /// Takes every member from the current world's progress store, or the initial values where no world
+    /// runs; the list and the array are shared, not copied.
+    /// </summary>
     public UserMusicSaveData()
+        : this(World.Current is { } world ? PlayerProfile.Of(world).Progress : null)
     {
-        HighScores = UserMusicData.HighScores;
-        StyleSet = UserMusicData.StyleSet;
-        UserPanelsVisit = UserMusicData.UserPanelsVisit;
-        TipCount = UserMusicData.TipCount;
-        HasBeenAskedForReview = UserMusicData.HasBeenAskedForReview;
-        AlertIndex = UserMusicData.AlertIndex;
+    }
+
+    /// <summary>Takes every member from <paramref name="store"/> (the initial values when null); the list and the array are shared, not copied.</summary>
+    public UserMusicSaveData(UserMusicStore? store)
+    {
+        HighScores = store?.HighScores ?? new List<HighScore>();
+        StyleSet = store?.StyleSet ?? 0;
+        UserPanelsVisit = store?.UserPanelsVisit ?? new int[UserMusicStore.InitialPanelCount];
+        TipCount = store?.TipCount ?? 0;
+        HasBeenAskedForReview = store?.HasBeenAskedForReview ?? false;
+        AlertIndex = store?.AlertIndex ?? 0;
     }
 }

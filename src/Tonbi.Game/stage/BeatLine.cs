@@ -19,7 +19,7 @@ public sealed class BeatLine : Component
     {
         var audio = AudioController;
         if (audio == null) return;
-        Transform.LocalPosition = new Vector3(0f, 0f, GameData.GetTrackPosition(beatTime - audio.SongPlayTime));
+        Transform.LocalPosition = new Vector3(0f, 0f, GameData.GetTrackPosition(beatTime - audio.VisualPlayTime));
     }
 
     /// <inheritdoc />

@@ -4,6 +4,8 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
 using Tonbi.Engine.UI.Text;
+using Tonbi.Progress;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Stage;
 
@@ -11,7 +13,7 @@ public static partial class DisplayBuilder
 {
     // The results fill the screen below the header, which keeps the final score and stars in view; beside
     // the track, they fill it and the side right of it, the score and stars staying in view on the left.
-    private static ResultsParts BuildResults(World world, GameObject root, Action? restart, Action? menu, HudLooks hud, HudLooks wideHud)
+    private static ResultsParts BuildResults(World world, GameObject root, Action? restart, Action? menu, HudLooks hud, HudLooks wideHud, Action? watch)
     {
         var looks = hud.Results;
         var wide = wideHud.Results;
@@ -153,12 +155,17 @@ public static partial class DisplayBuilder
             first ??= back;
         }
 
+        // The second page, and the row that turns to it and opens the replay.
+        var places = new TimingPageBuilder.Places(songPart.GameObject, countsPart.GameObject,
+            [medalPlace.GameObject, cardPlace.GameObject, marksRect.GameObject, notice.GameObject]);
+        var (timing, _, _) = TimingPageBuilder.Build(places, looks.Timing, wide.Timing, hud.Feedback, ApplyOffsets, watch);
+
         // Escape on the results goes back, as it does everywhere else.
         if (first != null) panel.GameObject.AddComponent(new FocusScope { FirstSelected = first, OnEscape = menu });
 
         panel.GameObject.SetActive(false);
         return new ResultsParts(panel.GameObject, group, medal.Transform, background, rings, title, artist, percent, difficulty, instrument,
-            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject, notice);
+            notesHit, notesTotal, perfect, overstrikes, fullCombo, highScore, card.GameObject, notice, timing);
     }
 
     // A line of text across the part, the margins in from its sides, its top <paramref name="top"/> below the part's top.
@@ -186,6 +193,17 @@ public static partial class DisplayBuilder
     }
 
     private static Color NoticeColor => new(1f, 0.72f, 0.35f);
+
+    // What Apply on the timing page sets: the player's own settings.
+    private static void ApplyOffsets(OffsetSuggestion suggestion)
+    {
+        if (suggestion.AudioDelayTo != suggestion.AudioDelayFrom) PlayerSettings.SetAudioDelay(suggestion.AudioDelayTo);
+        if (suggestion.VisualOffsetTo is { } visual && visual != suggestion.VisualOffsetFrom) PlayerSettings.SetVisualOffset(visual);
+    }
+
+    /// <summary>The settings an offset suggestion reads and may change, as they stand.</summary>
+    public static OffsetSettings CurrentOffsets() =>
+        new(PlayerSettings.audioDelay, PlayerSettings.MaxAudioDelay, PlayerSettings.visualOffset, PlayerSettings.MaxVisualOffset);
 
     // One row of the stats card: its caption, its number, and for the first row the "/ total" after it.
     private static Label StatRow(GameObject card, string caption, int row, ResultsLooks looks, out Label after)
@@ -224,5 +242,5 @@ public static partial class DisplayBuilder
 
     private sealed record ResultsParts(GameObject Panel, CanvasGroup Group, Transform Medal, Image Background, ParticleSystem Rings, Label Title, Label Artist,
         Label Percent, Label Difficulty, Image Instrument, Label NotesHit, Label NotesTotal, Label Perfect, Label Overstrikes,
-        GameObject FullCombo, GameObject HighScore, GameObject Card, Label Notice);
+        GameObject FullCombo, GameObject HighScore, GameObject Card, Label Notice, TimingPage Timing);
 }

@@ -3,6 +3,8 @@ using Tonbi.Engine.Animation;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Progress;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Stage;
 
@@ -51,7 +53,7 @@ public static partial class DisplayBuilder
     /// display takes the one of its frame's shape, and changes when the window does.
     /// </summary>
     public static DisplayController Build(World world, GameObject? parent = null, Action? restart = null, Action? menu = null, HudLooks? looks = null,
-        HudLooks? landscape = null)
+        HudLooks? landscape = null, Action? watch = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         looks ??= HudLooks.Portrait;
@@ -61,7 +63,7 @@ public static partial class DisplayBuilder
         var root = RectTransform.Create(canvasObject, "Display").Fill().GameObject;
         var animator = root.AddComponent<Animator>();
         var column = PlayColumn(root, "PlayColumn");
-        Zones(column.GameObject, looks, landscape);
+        var zones = Zones(column.GameObject, looks, landscape);
 
         var header = RectTransform.Create(root, "Header").Fill();
         var headerGroup = header.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
@@ -127,7 +129,7 @@ public static partial class DisplayBuilder
         progFill.FillAmount = 0f;
         progFill.RaycastTarget = false;
 
-        var results = BuildResults(world, root, restart, menu, looks, landscape);
+        var results = BuildResults(world, root, restart, menu, looks, landscape, watch);
         // Beside the track the results take the dial's side: the dial leaves when they come, and comes
         // back in a portrait frame, where the header keeps it over them.
         var dialGroup = dialSide.GameObject.AddComponent<CanvasGroup>();
@@ -140,6 +142,14 @@ public static partial class DisplayBuilder
             var figures = UiFactory.Label(warm, "Figures", "0123456789,.%/×", size, 1000f, size * 1.4f, bold: true);
             figures.Color = Color.White.WithAlpha(WarmUpAlpha);
             figures.RaycastTarget = false;
+        }
+
+        // The feedback's words, so the first hit does not wait for their glyphs.
+        foreach (var size in new[] { looks.Feedback.WordFontSize, looks.Feedback.SideFontSize, looks.Feedback.StreakCaptionFontSize })
+        {
+            var words = UiFactory.Label(warm, "Words", "PerfectGoodEarlyLatestreak", size, 1400f, size * 1.4f, bold: true);
+            words.Color = Color.White.WithAlpha(WarmUpAlpha);
+            words.RaycastTarget = false;
         }
 
         // The dial's ring, part filled, as the first points will show it.
@@ -182,6 +192,10 @@ public static partial class DisplayBuilder
             _headerBackgroundColorImage = headerColor,
             _headerBackgroundGlossImage = headerGloss,
             _sideBackgrounds = sides,
+            _judgementWord = PlayerSettings.judgementWords != 0 ? FeedbackHudBuilder.JudgementWord(zones[1], looks.Feedback) : null,
+            _hitErrorBar = PlayerSettings.hitErrorBar != 0 ? FeedbackHudBuilder.HitErrorBar(zones[2], looks.Feedback) : null,
+            _streakCounter = PlayerSettings.streakCounter != 0 ? FeedbackHudBuilder.Streak(zones[3], looks.Feedback) : null,
+            _timingPage = results.Timing,
         });
 
         animator.Bind(DisplayController.StartTrigger, () => UiTween.Fade(headerGroup, 0f, 1f, looks.HeaderFadeSeconds, Ease.OutCubic));
@@ -242,9 +256,10 @@ public static partial class DisplayBuilder
         return image;
     }
 
-    // Empty places kept for the displays still to come, named so their builders find them.
-    private static void Zones(GameObject column, HudLooks looks, HudLooks landscape)
+    // The places of the feedback and the key labels, named so their builders find them: key labels, judgement, hit error, streak.
+    private static GameObject[] Zones(GameObject column, HudLooks looks, HudLooks landscape)
     {
+        var zones = new List<GameObject>();
         foreach (var (name, portrait, wide) in new[]
                  {
                      ("KeyLabelsZone", looks.KeyLabelsZone, landscape.KeyLabelsZone),
@@ -253,8 +268,10 @@ public static partial class DisplayBuilder
                      ("StreakZone", looks.StreakZone, landscape.StreakZone),
                  })
         {
-            RectTransform.Create(column, name).Orient(portrait, wide);
+            zones.Add(RectTransform.Create(column, name).Orient(portrait, wide).GameObject);
         }
+
+        return [.. zones];
     }
 
     // Three stars under the score; each has a faint star behind it, so an empty one still shows its place.

@@ -8,6 +8,7 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Routines;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Stage;
 
@@ -72,6 +73,18 @@ public sealed class DisplayController : Component
     internal int _displayedStarCount;
     internal int _displayedMultiplier = 1;
     internal int _displayedBaseMultiplier = 1;
+
+    /// <summary>The play's feedback, each null when the player switched it off (or the scene has none).</summary>
+    internal JudgementWord? _judgementWord;
+
+    /// <inheritdoc cref="_judgementWord"/>
+    internal HitErrorBar? _hitErrorBar;
+
+    /// <inheritdoc cref="_judgementWord"/>
+    internal StreakCounter? _streakCounter;
+
+    /// <summary>The results' second page: the play's timing and the offset suggestion (null in a scene without it).</summary>
+    internal TimingPage? _timingPage;
 
     private Animator? _animator;
     private Routine?[] _starBumps = [];
@@ -206,6 +219,33 @@ public sealed class DisplayController : Component
         else if (part == "rhythm") _instrumentImage.Sprite = _rhythmIcon;
         _animator?.SetTrigger(ShowResultsTrigger);
     }
+
+    /// <summary>A hard hit <paramref name="offsetMs"/> from its note (positive: late): its word and its tick on the hit-error bar.</summary>
+    public void ShowHit(float offsetMs, bool perfect)
+    {
+        _judgementWord?.Show(offsetMs, perfect);
+        _hitErrorBar?.Show(offsetMs, perfect);
+    }
+
+    /// <summary>Takes back what rehearsed hits showed: no word, no ticks, the streak as it stands.</summary>
+    public void ClearFeedback(int streak)
+    {
+        _judgementWord?.Clear();
+        _hitErrorBar?.Clear();
+        _streakCounter?.Clear(streak);
+    }
+
+    /// <summary>The streak after a hit, a miss or a stray tap: shown once it reaches ten.</summary>
+    public void DisplayStreak(int streak) => _streakCounter?.Display(streak);
+
+    /// <summary>Fills in the results' timing page; <paramref name="offsets"/> are the settings an offset suggestion may change.</summary>
+    public void ShowTiming(TimingSummary summary, OffsetSettings offsets) => _timingPage?.Show(summary, offsets);
+
+    /// <summary>The results' timing page, or null in a scene without one.</summary>
+    public TimingPage? TimingPage => _timingPage;
+
+    /// <summary>The judgement word, the hit-error bar and the streak counter; each null when switched off.</summary>
+    public (JudgementWord? Word, HitErrorBar? ErrorBar, StreakCounter? Streak) Feedback => (_judgementWord, _hitErrorBar, _streakCounter);
 
     /// <summary>Shows <paramref name="notice"/> on the results where the marks would be (a play that could not be recorded says why).</summary>
     public void ShowNotice(string notice)

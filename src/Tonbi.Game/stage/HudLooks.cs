@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.UI;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Stage;
 
@@ -227,4 +228,7 @@ public sealed record HudLooks
 
     /// <summary>The results screen under the header.</summary>
     public ResultsLooks Results { get; init; } = new();
+
+    /// <summary>What the feedback zones show: the judgement word, the hit-error bar, the streak.</summary>
+    public FeedbackLooks Feedback { get; init; } = new();
 }

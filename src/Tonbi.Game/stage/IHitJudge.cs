@@ -15,8 +15,14 @@ public interface IHitJudge
     /// <summary>Judges a hit of <paramref name="type"/> (<see cref="HardHit"/> or <see cref="SoftHit"/>) on catcher <paramref name="catcherId"/> now.</summary>
     void Hit(int catcherId, string type);
 
+    /// <summary>Judges a hit made at song time <paramref name="hitTime"/> (its touch's own moment, see <see cref="ISongClock.SongTimeAt"/>).</summary>
+    void Hit(int catcherId, string type, float hitTime);
+
     /// <summary>The note a soft hit on <paramref name="catcherId"/> would take now, or null.</summary>
     PlayableNote? Peek(int catcherId);
+
+    /// <summary>The note a soft hit on <paramref name="catcherId"/> at song time <paramref name="hitTime"/> would take, or null.</summary>
+    PlayableNote? Peek(int catcherId, float hitTime);
 
     /// <summary>Counts a note that passed the line unhit at <paramref name="hitTime"/>.</summary>
     void MissNote(float hitTime);

@@ -11,4 +11,13 @@ public interface ISongClock
 
     /// <summary>True while the song plays (not before its start, not while paused).</summary>
     bool isPlaying { get; }
+
+    /// <summary>
+    /// The song time at <paramref name="inputTime"/>, a moment on the host's input clock (an input event's
+    /// own time): where a touch falls on the song, however late in its frame it was read.
+    /// </summary>
+    float SongTimeAt(double inputTime);
+
+    /// <summary>The song time the track is drawn at: the clock moved by the player's visual offset.</summary>
+    float VisualPlayTime { get; }
 }

@@ -47,8 +47,8 @@ public sealed class PhraseEdge : Component
     {
         var audio = AudioController;
         if (audio == null) return;
-        var s = GameData.GetTrackPosition(_startTime - audio.SongPlayTime);
-        var e = GameData.GetTrackPosition(_endTime - audio.SongPlayTime);
+        var s = GameData.GetTrackPosition(_startTime - audio.VisualPlayTime);
+        var e = GameData.GetTrackPosition(_endTime - audio.VisualPlayTime);
         var m = Math.Max(1, (int)MathF.Floor(MathF.Abs(e - s)) / 3);
         Draw(_leftEdge, Inset, s, e, m);
         Draw(_rightEdge, -Inset, s, e, m);

@@ -134,16 +134,16 @@ public sealed class PlayableNote : Component
         DestroyNoteBrickTail();
     }
 
-    /// <summary>Places the note, and its tail, from the song clock.</summary>
+    /// <summary>Places the note, and its tail, from the song clock as drawn (with the visual offset).</summary>
     public void UpdateRollingPosition()
     {
         var audio = AudioController!;
         var catcherPosition = noteCatcher!.Transform.Position;
-        var p = GameData.GetTrackPosition(time - audio.SongPlayTime);
+        var p = GameData.GetTrackPosition(time - audio.VisualPlayTime);
         Transform.Position = catcherPosition + new Vector3(0f, 0f, p);
         if (noteBrickTail == null || !hasDuration) return;
         if (!isHit) tailFrontPos = p;
-        tailBackPos = GameData.GetTrackPosition(time + duration - audio.SongPlayTime);
+        tailBackPos = GameData.GetTrackPosition(time + duration - audio.VisualPlayTime);
         FragmentTail();
     }
 
@@ -257,7 +257,7 @@ public sealed class PlayableNote : Component
         {
             var audio = note.AudioController;
             if (audio == null) return false;
-            note.tailFrontPos = GameData.GetTrackPosition(_cutTime - audio.SongPlayTime);
+            note.tailFrontPos = GameData.GetTrackPosition(_cutTime - audio.VisualPlayTime);
             note.FragmentTail();
             return true;
         }

@@ -12,6 +12,12 @@ namespace Tonbi.Stage;
 /// outside every catcher) sends a "hard" hit; a finger sliding straight from one catcher onto another, or
 /// a finger lifting, may send "soft" hits on every touched catcher, which is how slide notes are played.
 /// It also keeps every catcher's held flag current for holds and the catchers' held look.
+/// <para>
+/// Touches are taken in the order they happened, several per finger in a frame when the finger landed and
+/// lifted between two frames, and each is judged at its own moment on the song clock
+/// (<see cref="ISongClock.SongTimeAt"/>): a landing or lift at the moment the platform saw it, a
+/// finger that rests or slides at the frame's moment.
+/// </para>
 /// </summary>
 public sealed class Player : Component
 {
@@ -79,7 +85,10 @@ public sealed class Player : Component
     /// The slide and lift rule: soft hits on every touched catcher when the earliest slide notes under the
     /// fingers can all be played. <paramref name="fingerId"/> is the finger that slid, or −1 for a lift.
     /// </summary>
-    public void SoftHitAllTouched(int fingerId)
+    public void SoftHitAllTouched(int fingerId) => SoftHitAllTouched(fingerId, _audioController.SongPlayTime);
+
+    /// <summary>The slide and lift rule for a slide or lift made at song time <paramref name="hitTime"/>.</summary>
+    public void SoftHitAllTouched(int fingerId, float hitTime)
     {
         var slots = _lastCatcherPerTouch.Count;
         if (_slotTimes.Length < slots)
@@ -94,7 +103,7 @@ public sealed class Player : Component
             _slotHasNote[i] = false;
             var catcher = _lastCatcherPerTouch[i];
             if (catcher == -1) continue;
-            var note = _gameController.Peek(catcher);
+            var note = _gameController.Peek(catcher, hitTime);
             if (note == null) continue;
             _slotHasNote[i] = true;
             _slotTimes[i] = note.time;
@@ -121,7 +130,7 @@ public sealed class Player : Component
         for (var i = 0; i < _lastCatcherPerTouch.Count; i++)
         {
             var catcher = _lastCatcherPerTouch[i];
-            if (catcher != -1) _gameController.Hit(catcher, IHitJudge.SoftHit);
+            if (catcher != -1) _gameController.Hit(catcher, IHitJudge.SoftHit, hitTime);
         }
     }
 
@@ -141,10 +150,12 @@ public sealed class Player : Component
         {
             var touch = input.GetTouch(t);
             var fingerId = touch.FingerId;
+            // Judged where the touch happened on the song clock, not where this frame found it.
+            var hitTime = _audioController.SongTimeAt(touch.Time);
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 UnsetLastCatcherPerTouch(fingerId);
-                if (touch.Phase == TouchPhase.Ended) SoftHitAllTouched(-1);
+                if (touch.Phase == TouchPhase.Ended) SoftHitAllTouched(-1, hitTime);
                 continue;
             }
 
@@ -160,12 +171,12 @@ public sealed class Player : Component
             {
                 // Held before the hit: a long note hit here reads the held flag in its first step.
                 SetLastCatcherPerTouch(fingerId, catcherId);
-                _gameController.Hit(catcherId, IHitJudge.HardHit);
+                _gameController.Hit(catcherId, IHitJudge.HardHit, hitTime);
             }
             else if (catcherId != previous)
             {
                 MoveLastCatcherPerTouch(fingerId, catcherId);
-                SoftHitAllTouched(fingerId);
+                SoftHitAllTouched(fingerId, hitTime);
             }
         }
     }

@@ -10,12 +10,26 @@ namespace Tonbi.Stage;
 /// </summary>
 public sealed class PreloadController : Component
 {
-    internal AssetDirectory _assetDirectory = null!;
-    internal Track _track = null!;
-    internal PlayableNote? _note;
-    internal PlayableNote? _noteHOPO;
+    private AssetDirectory _assetDirectory = null!;
+    private Track _track = null!;
+    private PlayableNote? _note;
+    private PlayableNote? _noteHOPO;
 
     private GameObject? _phraseEdge;
+
+    /// <summary>The specimen of a normal note while the specimens are out, else null.</summary>
+    public PlayableNote? Note => _note;
+
+    /// <summary>The specimen of a slide note while the specimens are out, else null.</summary>
+    public PlayableNote? NoteHOPO => _noteHOPO;
+
+    /// <summary>The wiring step: the directory whose theme gives the specimens, and the track whose effects are warmed.</summary>
+    public PreloadController Init(AssetDirectory assetDirectory, Track track)
+    {
+        _assetDirectory = assetDirectory ?? throw new ArgumentNullException(nameof(assetDirectory));
+        _track = track ?? throw new ArgumentNullException(nameof(track));
+        return this;
+    }
 
     /// <summary>True while the specimens are out.</summary>
     public bool IsPreloading { get; private set; }

@@ -9,10 +9,6 @@ public static class PreloadControllerBuilder
     public static PreloadController Build(World world, GameObject? parent, AssetDirectory assetDirectory, Track track)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.CreateObject("PreloadController", parent).AddComponent(new PreloadController
-        {
-            _assetDirectory = assetDirectory ?? throw new ArgumentNullException(nameof(assetDirectory)),
-            _track = track ?? throw new ArgumentNullException(nameof(track)),
-        });
+        return world.CreateObject("PreloadController", parent).AddComponent(new PreloadController().Init(assetDirectory, track));
     }
 }

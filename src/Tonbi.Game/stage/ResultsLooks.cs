@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Stage;
 
@@ -23,7 +24,11 @@ public sealed record ResultsLooks
         ButtonApart = 0f,
         MarksTop = -520f,
         MarksSize = new Vector2(620f, 180f),
+        Timing = TimingPageLooks.Landscape,
     };
+
+    /// <summary>The second page: the play's timing and the offset suggestion.</summary>
+    public TimingPageLooks Timing { get; init; } = new();
 
     /// <summary>The height the results are laid out at under a portrait frame's header; a shorter frame shrinks them evenly.</summary>
     public float DesignHeight { get; init; } = 1660f;

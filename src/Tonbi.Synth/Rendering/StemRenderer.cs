@@ -12,8 +12,12 @@ internal sealed class StemRenderer
 {
     public const int BlockSize = 128;
 
-    /// <summary>Frames the tracks render at a time when they render in parallel.</summary>
-    public const int SegmentFrames = 32 * BlockSize;
+    /// <summary>
+    /// Frames the tracks render at a time when they render in parallel: a third of a second, a few
+    /// milliseconds of work a track, so handing segments between threads costs little beside it (at 4096
+    /// frames the hand-overs took more time than the rendering).
+    /// </summary>
+    public const int SegmentFrames = 128 * BlockSize;
 
     private readonly TrackRenderer[] _tracks;
     private readonly Reverb? _reverb;

@@ -12,10 +12,7 @@ public sealed class ArchitectureTests
         ["Tonbi.Progress", "Tonbi.Catalogue", "Tonbi.Stage", "Tonbi.Menu", "Tonbi.Play", "Tonbi.Launch"];
 
     /// <summary>Edges against the layer order that are known and on their way out, each with its reason.</summary>
-    private static readonly (string From, string To, string Why)[] KnownUpwardEdges =
-    [
-        ("Tonbi.Progress", "Tonbi.Catalogue", "the star total reads the song table until the progress store is handed the catalogue's keys"),
-    ];
+    private static readonly (string From, string To, string Why)[] KnownUpwardEdges = [];
 
     /// <summary>
     /// Namespace cycles that are part of a design, outside the game: a group found in the build may be one of
@@ -30,7 +27,6 @@ public sealed class ArchitectureTests
         (["Tonbi.Synth", "Tonbi.Synth.Clips", "Tonbi.Synth.Rendering"], "the renderer, its schedules and the clip cache share the arrangement types"),
         (["Tonbi.Desktop.Backend", "Tonbi.Desktop.Backend.Rendering"], "the backend's window and its GL passes are one unit"),
         (["Tonbi.Audio", "Tonbi.Audio.GameThread"], "the mixer system hands out the game thread's voices, which report back to it"),
-        (["Tonbi.Catalogue", "Tonbi.Progress"], "the known upward edge above, on its way out"),
     ];
 
     private static readonly string[] ProductAssemblies =

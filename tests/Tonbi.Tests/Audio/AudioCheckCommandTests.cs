@@ -9,6 +9,9 @@ public class AudioCheckCommandTests
     [InlineData("--seconds", "0.1")]
     [InlineData("--seconds")]
     [InlineData("--loud")]
+    [InlineData("--buffer", "0.5")]
+    [InlineData("--buffer", "5000")]
+    [InlineData("--output", "alsa")]
     public void BadCommandLines_ExitWithUsageCode(params string[] options)
     {
         var o = new StringWriter();

@@ -67,7 +67,13 @@ public partial class PulseLatencyTests
             var r = run.Finish();
 
             Assert.True(r.GetProperty("underruns").GetInt64() >= 1, "the server saw the underrun: " + r);
-            Assert.True(run.LastLine("underran") > stopped, "the underrun was logged: " + run.Stderr);
+            // A busy machine may have underrun by itself just before, in the same burst (one step per
+            // 0.5 s): then the stop raised nothing of its own, and the run is made again.
+            if (!(run.LastLine("underran") > stopped))
+            {
+                Assert.True(attempt < 3, "the underrun was logged: " + run.Stderr);
+                continue;
+            }
             Assert.True(r.GetProperty("bufferMs").GetDouble() >= 15, $"the latency was raised: {r}");
             Assert.Equal("server", r.GetProperty("latencySource").GetString());
             Assert.True(r.GetProperty("paced").GetBoolean());

@@ -5,7 +5,6 @@ using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Catalogue;
 
-[Collection(ProgressStateCollection.Name)]
 public class GameDataSettingsTests
 {
     [Theory]

@@ -11,7 +11,7 @@ namespace Tonbi.Tests.Catalogue;
 /// Own songs' music: the file as written through our instruments, split into the play's stems, and
 /// heard where the chart says (an onset detector of its own over the rendered stems).
 /// </summary>
-public class OwnSongMusicTests
+public class OwnSongMusicTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static TheoryData<string> Names
     {
@@ -71,6 +71,7 @@ public class OwnSongMusicTests
             var onsets = new OnsetDetector(TestPcm(stem));
             var errors = notes.Select(n => onsets.Nearest(n.time) - n.time).ToList();
             var worst = errors.MaxBy(Math.Abs);
+            output.WriteLine(System.FormattableString.Invariant($"{name} {part}: {notes.Length} notes, worst {worst * 1000:0.00} ms, mean |error| {errors.Average(Math.Abs) * 1000:0.00} ms"));
             Assert.True(Math.Abs(worst) <= 0.005, $"{name} {part}: worst onset {worst * 1000:0.00} ms from its chart note ({notes.Length} notes, mean |error| {errors.Average(Math.Abs) * 1000:0.00} ms)");
         }
     }

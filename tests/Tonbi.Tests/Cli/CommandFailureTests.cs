@@ -9,7 +9,6 @@ namespace Tonbi.Tests.Cli;
 /// Failures on the command line: each is one clear line and exit code 1 (could not be done) or 2 (a
 /// mistake on the command line), never a stack trace and never success.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class CommandFailureTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

@@ -91,6 +91,31 @@ public sealed class OwnSongCommandTests : IDisposable
         Assert.Equal(Run("sections", Path.Combine(Content.Songs.SongsContent.StreamingAssets, "MIDI", MusicDatabase.Musics[0].Key + ".mid")).Out, output);
     }
 
+    [Fact]
+    public void AutoplayAndRender_TakeAnOwnSongsIdOrKey_FromTheDataFolder()
+    {
+        Run("import", OwnSongFixtures.PathOf("piano.midi"), "--data-dir", _data.FullName);
+        var song = OwnSongLibrary.Scan(_data.FullName).Songs.Single();
+        var id = song.Id.ToString(CultureInfo.InvariantCulture);
+
+        var (code, output, err) = Run("autoplay", "--song", song.Key, "--part", "melody", "--difficulty", "1", "--data-dir", _data.FullName, "--json");
+        Assert.True(code == ExitCodes.Ok, err);
+        using (var results = JsonDocument.Parse(output))
+            Assert.Equal(4, results.RootElement.GetProperty("starCount").GetInt32());
+        (code, output, _) = Run("progress", "--data-dir", _data.FullName, "--json");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains(song.Key, output);
+        Assert.Equal(ExitCodes.Usage, Run("autoplay", "--song", id, "--part", "rhythm", "--difficulty", "1", "--data-dir", _data.FullName).Code);
+
+        var wav = Path.Combine(_data.FullName, "melody.wav");
+        (code, output, err) = Run("render", "--song", id, "--clip", "melody", "--out", wav, "--data-dir", _data.FullName);
+        Assert.True(code == ExitCodes.Ok, err);
+        Assert.Contains(song.Key + " melody", output);
+        // 48 kHz stereo 16-bit, as long as the song plays (its charts' backing length), after a 44-byte header.
+        var frames = (new FileInfo(wav).Length - 44) / 4;
+        Assert.Equal(song.BackingLength, frames / 48000.0, 2);
+    }
+
     public static TheoryData<string[], int, string> Mistakes => new()
     {
         { ["chart", "--song", "99", "--part", "melody", "--difficulty", "1"], ExitCodes.Failure, "tonbi chart: no song with id 99: the catalogue has 0 to 41" },

@@ -6,7 +6,6 @@ using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Cli;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class ProgressCommandTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

@@ -11,7 +11,6 @@ namespace Tonbi.Tests.Cli;
 /// Two processes on one data folder: the real program in child processes against a lock held here or by
 /// each other. One records at a time, and no recorded result is lost.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TwoProcessTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

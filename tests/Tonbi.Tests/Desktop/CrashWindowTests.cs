@@ -4,6 +4,8 @@ using Tonbi.Engine.Core;
 namespace Tonbi.Tests.Desktop;
 
 /// <summary>A real game process whose worker thread throws: the log and a crash file say so, and it exits 1.</summary>
+/// <remarks>Its window is on the same display as the window tests' and would take their keyboard focus.</remarks>
+[Collection(WindowCollection.Name)]
 public sealed class CrashWindowTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tonbi-crash-window-").FullName;

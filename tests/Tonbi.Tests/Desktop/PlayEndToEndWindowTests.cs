@@ -86,7 +86,7 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         var pause = world.FindObjectOfType<PauseController>()!;
         var tips = world.FindObjectOfType<TipsManager>()!;
         Assert.True(Until(() => game._musicController.AreClipsReady, 60 * 30), "the song's clips are rendered");
-        Assert.True(tips._card!.ActiveInHierarchy, "the tip card waits for the player");
+        Assert.True(tips.Card!.ActiveInHierarchy, "the tip card waits for the player");
         Frames(5);
         Press(Key.Enter);
         Assert.True(Until(() => game._musicController.IsSongStarted, 60), "Enter on the tip card starts the song");
@@ -237,14 +237,14 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
     {
         private readonly List<float> _offsets = new();
 
-        public void Hit(int lane, string type, float noteTime, float songTime, float accuracy, int points, int multiplier, int score) =>
-            _offsets.Add(songTime - noteTime);
+        public void Hit(int lane, string type, float noteTime, float songTime, float hitTime, float accuracy, int points, int multiplier, int score) =>
+            _offsets.Add(hitTime - noteTime);
 
         public void Miss(float time, float songTime)
         {
         }
 
-        public void Overstrike(int lane, float songTime)
+        public void Overstrike(int lane, float songTime, float hitTime)
         {
         }
 

@@ -53,7 +53,7 @@ public sealed class PlayWindowTests
         // The card is up in the very first frame the scene draws, over the track.
         var first = Frame(host, capture: true)!;
         var tips = host.World.FindObjectOfType<TipsManager>()!;
-        Assert.True(tips._card!.ActiveInHierarchy, "the tip card shows from the first frame");
+        Assert.True(tips.Card!.ActiveInHierarchy, "the tip card shows from the first frame");
         Assert.True(ui.GraphicsLastPaint > 5, "the card is painted");
         var cardCentre = first.GetPixel(270, 700);
         Assert.True(cardCentre.B > cardCentre.R, $"the card's panel is drawn ({cardCentre})");

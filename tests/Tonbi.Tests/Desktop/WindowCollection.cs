@@ -1,7 +1,11 @@
 namespace Tonbi.Tests.Desktop;
 
-/// <summary>raylib keeps one window per process: every test that opens one joins this collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// raylib keeps one window per process: every test that opens one joins this collection, whose tests run one
+/// at a time. The collection itself runs beside the headless tests, which share nothing with a window; the
+/// tests that time the sound device against the wall clock wait for all of it (<see cref="Audio.RealTimeCollection"/>).
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "Window";

@@ -27,7 +27,7 @@ internal sealed partial class XTestInput : IDisposable
         if (_keepAlive != 0 || !OperatingSystem.IsLinux()) return;
         try
         {
-            _keepAlive = XOpenDisplay(null);
+            _keepAlive = XLib.XOpenDisplay(null);
         }
         catch (DllNotFoundException)
         {
@@ -40,13 +40,13 @@ internal sealed partial class XTestInput : IDisposable
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            var display = XOpenDisplay(null);
+            var display = XLib.XOpenDisplay(null);
             if (display == 0) return null;
             // Xlib's default reaction to a failed request ends the process; a test should fail instead.
             XSetErrorHandler(&IgnoreError);
             if (!XTestQueryExtension(display, out _, out _, out _, out _))
             {
-                _ = XCloseDisplay(display);
+                _ = XLib.XCloseDisplay(display);
                 return null;
             }
 
@@ -78,16 +78,22 @@ internal sealed partial class XTestInput : IDisposable
         if (window == 0) return false;
         _window = window;
         _ = XSetInputFocus(_display, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
-        _ = XFlush(_display);
+        _ = XLib.XFlush(_display);
         return true;
     }
+
+    /// <summary>The window <see cref="FocusTopWindow"/> found, or 0.</summary>
+    public nint Window => _window;
+
+    /// <summary>The X keycode <see cref="Send"/> presses for <paramref name="key"/>.</summary>
+    public uint Keycode(Key key) => XKeysymToKeycode(_display, KeySym(key));
 
     /// <summary>Sends a press or a release of <paramref name="key"/>.</summary>
     public void Send(Key key, bool down)
     {
         uint code = XKeysymToKeycode(_display, KeySym(key));
         XTestFakeKeyEvent(_display, code, down, 0);
-        _ = XFlush(_display);
+        _ = XLib.XFlush(_display);
     }
 
     /// <summary>Moves the pointer to a point of the focused window (pixels, origin top left).</summary>
@@ -95,14 +101,14 @@ internal sealed partial class XTestInput : IDisposable
     {
         XTranslateCoordinates(_display, _window, XDefaultRootWindow(_display), x, y, out int rootX, out int rootY, out _);
         _ = XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
-        _ = XFlush(_display);
+        _ = XLib.XFlush(_display);
     }
 
     /// <summary>Presses or releases the left mouse button.</summary>
     public void Button(bool down)
     {
         XTestFakeButtonEvent(_display, 1, down, 0);
-        _ = XFlush(_display);
+        _ = XLib.XFlush(_display);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
@@ -122,16 +128,7 @@ internal sealed partial class XTestInput : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "no key sym for it here"),
     };
 
-    public void Dispose() => _ = XCloseDisplay(_display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
+    public void Dispose() => _ = XLib.XCloseDisplay(_display);
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XDefaultRootWindow(nint display);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tonbi.Fuzz;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Fuzz;
 
@@ -12,7 +11,6 @@ namespace Tonbi.Tests.Fuzz;
 /// In the progress collection: a save file that lacks a member reads as the live store's value for it,
 /// so the save-file cases must not run while another test changes the store.
 /// </remarks>
-[Collection(ProgressStateCollection.Name)]
 public sealed class FuzzRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tonbi-fuzz-test-").FullName;

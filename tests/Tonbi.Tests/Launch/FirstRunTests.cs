@@ -19,7 +19,6 @@ namespace Tonbi.Tests.Launch;
 /// keyboard, the menu, a song chosen with the keyboard and played by the autoplay bot to its results, and
 /// back in the menu the new score and stars on the song's row and in the header.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class FirstRunTests : IDisposable
 {
     private readonly ProgressScope _progress = new();
@@ -39,6 +38,7 @@ public sealed class FirstRunTests : IDisposable
         {
             ScreenWidth = width, ScreenHeight = height, Paths = new AppPaths(bin.ResourcesFolder, _streaming, _progress.Folder),
         });
+        _progress.Adopt(_host.World);
         _host.Resources.AddFactory(path => new Texture(path, 64, 64));
         HeadlessSongAudio.Install(_host.Resources, _streaming);
         MainPlayScene.Register(_host.World.Scenes);
@@ -71,13 +71,13 @@ public sealed class FirstRunTests : IDisposable
         Press(Tonbi.Engine.Input.Key.Enter);
         var intro = world.FindObjectOfType<Intro>()!;
         Assert.True(intro.HasStarted);
-        Assert.True(_host.RunUntil(() => intro._difficultySettingPanel.ActiveInHierarchy && !intro._music.IsPlaying, 60 * 10),
+        Assert.True(_host.RunUntil(() => intro.Parts.DifficultySettingPanel.ActiveInHierarchy && !intro.Parts.Music.IsPlaying, 60 * 10),
             "the difficulty question comes up and the music waits");
         // "Challenge" is below "Chill" in a portrait window, beside it in a landscape one.
         Press(wide ? Tonbi.Engine.Input.Key.Right : Tonbi.Engine.Input.Key.Down);
         Press(Tonbi.Engine.Input.Key.Enter);
         Assert.Equal(1, PlayerSettings.difficulty);
-        Assert.True(_host.RunUntil(() => intro._logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");
+        Assert.True(_host.RunUntil(() => intro.Parts.Logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");
         _host.RunFrames(5);
         Press(Tonbi.Engine.Input.Key.Enter);
         _host.RunFrames(3);

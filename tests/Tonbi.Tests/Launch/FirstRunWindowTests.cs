@@ -69,6 +69,7 @@ public sealed class FirstRunWindowTests : IDisposable
             Audio = new HeadlessAudioSystem(),
             FallbackResources = clips,
         });
+        _progress.Adopt(_host.World);
         _painter = new UiPainter();
         _host.AddPainter(_painter);
         MainPlayScene.Register(_host.World.Scenes);
@@ -83,13 +84,13 @@ public sealed class FirstRunWindowTests : IDisposable
         Press(Key.Enter);
         var intro = world.FindObjectOfType<Intro>()!;
         Assert.True(intro.HasStarted, "Enter chose the first audio output");
-        Assert.True(Until(() => intro._difficultySettingPanel.ActiveInHierarchy && !intro._music.IsPlaying, 60 * 15), "the difficulty question");
+        Assert.True(Until(() => intro.Parts.DifficultySettingPanel.ActiveInHierarchy && !intro.Parts.Music.IsPlaying, 60 * 15), "the difficulty question");
         Frames(20);
         Shoot("first-run-2-difficulty");
         Press(Key.Down);
         Press(Key.Enter);
         Assert.Equal(1, PlayerSettings.difficulty);
-        Assert.True(Until(() => intro._logo.ActiveInHierarchy, 60 * 15), "the logo at the end");
+        Assert.True(Until(() => intro.Parts.Logo.ActiveInHierarchy, 60 * 15), "the logo at the end");
         Frames(60);
         Shoot("first-run-3-logo");
         Press(Key.Enter);

@@ -4,11 +4,9 @@ using Tonbi.Launch;
 using Tonbi.Midi;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Launch;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class IntroTests : IDisposable
 {
     /// <summary>Text cue starts: one every 0.9 s from 1 s, entries 2 to 5 together at 2.8 s, then two after the pause.</summary>
@@ -71,9 +69,9 @@ public sealed class IntroTests : IDisposable
         Assert.Equal("Welcome to tonbi", intro.TextEvents[0].Content);
         Assert.Contains('\u2019', intro.TextEvents[8].Content);
         Assert.Equal([150f, 75f, 0f, -75f, -150f], intro.TextEvents.Skip(2).Take(5).Select(e => e.Location.Y));
-        Assert.True(intro._audioCalibrationPanel.ActiveSelf);
+        Assert.True(intro.Parts.AudioCalibrationPanel.ActiveSelf);
         Assert.False(intro.HasStarted);
-        Assert.False(intro._music.IsPlaying);
+        Assert.False(intro.Parts.Music.IsPlaying);
     }
 
     [Fact]
@@ -84,7 +82,7 @@ public sealed class IntroTests : IDisposable
         var shown = new List<(string Text, long Frame)>();
         void Watch()
         {
-            var boxes = intro._textBoxController;
+            var boxes = intro.Parts.TextBoxController;
             for (int i = 0; i < boxes.ChildCount; i++)
             {
                 var text = boxes.GetChild(i).GetComponentInChildren<Label>(true)!.Text;
@@ -94,19 +92,19 @@ public sealed class IntroTests : IDisposable
 
         intro.SetAudioSetup(10);
         Assert.Equal(10, PlayerSettings.audioDelay);
-        Assert.True(intro._music.IsPlaying);
-        Assert.True(intro._particleSystems[0].IsPlaying);
-        Assert.True(intro._bottomCredits.GameObject.ActiveSelf);
+        Assert.True(intro.Parts.Music.IsPlaying);
+        Assert.True(intro.Parts.ParticleSystems[0].IsPlaying);
+        Assert.True(intro.Parts.BottomCredits.GameObject.ActiveSelf);
         for (int i = 0; i < 60 * 21; i++)
         {
             h.Host.RunFrame();
             Watch();
         }
 
-        Assert.False(intro._audioCalibrationPanel.ActiveSelf);
-        Assert.True(intro._skipButton.ActiveSelf);
-        Assert.True(intro._particleSystems[1].IsPlaying);
-        Assert.False(intro._bottomCredits.GameObject.ActiveSelf);
+        Assert.False(intro.Parts.AudioCalibrationPanel.ActiveSelf);
+        Assert.True(intro.Parts.SkipButton.ActiveSelf);
+        Assert.True(intro.Parts.ParticleSystems[1].IsPlaying);
+        Assert.False(intro.Parts.BottomCredits.GameObject.ActiveSelf);
 
         // Four cues due at once start on four frames in a row.
         var together = shown.Where(s => s.Text is "There are no ads," or "no in-game currencies," or "no loot boxes," or "and no time restrictions.").ToList();
@@ -115,27 +113,27 @@ public sealed class IntroTests : IDisposable
 
         // Cues 0 to 8 fired in order; only 7 and 8 act; the music is paused and nothing moves.
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "Execute function " + i), h.Progress.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Execute function", StringComparison.Ordinal)));
-        Assert.True(intro._difficultySettingPanel.ActiveSelf);
-        Assert.False(intro._music.IsPlaying);
-        float heldAt = intro._music.Time;
+        Assert.True(intro.Parts.DifficultySettingPanel.ActiveSelf);
+        Assert.False(intro.Parts.Music.IsPlaying);
+        float heldAt = intro.Parts.Music.Time;
         h.Run(2);
-        Assert.Equal(heldAt, intro._music.Time);
+        Assert.Equal(heldAt, intro.Parts.Music.Time);
         Assert.Equal(9, h.Progress.Log.Lines.Count(l => l.Message.StartsWith("Execute function", StringComparison.Ordinal)));
         Assert.DoesNotContain(shown, s => s.Text == intro.TextEvents[19].Content);
 
         intro.SetDifficultySetting(1);
         Assert.Equal(1, PlayerSettings.difficulty);
-        Assert.Equal(Resume, intro._music.Time, 3);
-        Assert.True(intro._music.IsPlaying);
+        Assert.Equal(Resume, intro.Parts.Music.Time, 3);
+        Assert.True(intro.Parts.Music.IsPlaying);
         for (int i = 0; i < 60 * 3.5; i++)
         {
             h.Host.RunFrame();
             Watch();
         }
 
-        Assert.False(intro._difficultySettingPanel.ActiveSelf);
-        Assert.Equal("start", intro._realObjects.CurrentTrigger);
-        Assert.True(intro._logo.ActiveSelf);
+        Assert.False(intro.Parts.DifficultySettingPanel.ActiveSelf);
+        Assert.Equal("start", intro.Parts.RealObjects.CurrentTrigger);
+        Assert.True(intro.Parts.Logo.ActiveSelf);
         Assert.Equal(13, h.Progress.Log.Lines.Count(l => l.Message.StartsWith("Execute function", StringComparison.Ordinal)));
         Assert.Contains(shown, s => s.Text == intro.TextEvents[19].Content);
         Assert.Contains(shown, s => s.Text == intro.TextEvents[20].Content);
@@ -147,7 +145,7 @@ public sealed class IntroTests : IDisposable
         var (h, intro) = Open();
         using var _ = h;
         intro.SetAudioSetup(0);
-        var boxes = intro._textBoxController;
+        var boxes = intro.Parts.TextBoxController;
         h.Host.RunUntil(() => boxes.ChildCount > 0 && boxes.GetChild(boxes.ChildCount - 1).GetComponentInChildren<Label>(true)!.Text == intro.TextEvents[1].Content, 200);
         var box = boxes.GetChild(boxes.ChildCount - 1);
         var group = box.GetComponent<CanvasGroup>()!;
@@ -174,7 +172,7 @@ public sealed class IntroTests : IDisposable
         intro.SetAudioSetup(650);
         Assert.Equal(500, PlayerSettings.audioDelay);
         h.Run(1);
-        intro._skipButton.GetComponent<Button>()!.Click();
+        intro.Parts.SkipButton.GetComponent<Button>()!.Click();
         h.Host.RunFrames(2);
         Assert.Equal(SceneNames.Menu, h.World.ActiveSceneName);
         Assert.Equal((1, 1), (PlayerSettings.hasSeenIntro, PlayerSettings.difficulty));
@@ -187,7 +185,7 @@ public sealed class IntroTests : IDisposable
         var (h, intro) = Open();
         using var _ = h;
         var buttons = new List<Button>();
-        intro._audioCalibrationPanel.GetComponentsInChildren(buttons);
+        intro.Parts.AudioCalibrationPanel.GetComponentsInChildren(buttons);
         Assert.Equal(IntroScene.AudioChoices.Select(c => c.Caption), buttons.Select(b => b.Name));
         buttons[3].Click();
         Assert.Equal(200, PlayerSettings.audioDelay);
@@ -202,11 +200,11 @@ public sealed class IntroTests : IDisposable
         var (h, intro) = Open();
         using var _ = h;
         intro.SetAudioSetup(0);
-        h.Host.RunUntil(() => intro._difficultySettingPanel.ActiveSelf, 60 * 25);
+        h.Host.RunUntil(() => intro.Parts.DifficultySettingPanel.ActiveSelf, 60 * 25);
         intro.SetDifficultySetting(0);
-        Assert.Equal(Resume, intro._music.Time, 3);
+        Assert.Equal(Resume, intro.Parts.Music.Time, 3);
         h.Run(1);
-        Assert.True(intro._music.IsPlaying);
+        Assert.True(intro.Parts.Music.IsPlaying);
         Assert.Contains(h.Progress.Log.Lines, l => l.Message == "Execute function 8");
     }
 

@@ -1,13 +1,12 @@
 using Tonbi.Catalogue;
+using Tonbi.Engine.Core;
 using Tonbi.Engine.Platform;
 using Tonbi.Launch;
 using Tonbi.Progress;
 using Tonbi.Tests.Menu;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Launch;
 
-[Collection(ProgressStateCollection.Name)]
 public class LaunchTests
 {
     [Fact]
@@ -36,7 +35,8 @@ public class LaunchTests
         h.Launch();
 
         Assert.Equal((2, 2f, 40, 3), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay, UserMusicData.StyleSet));
-        Assert.Equal(60, h.World.Time.TargetFrameRate);
+        // The "Frame rate" setting's default: as many frames as the display shows.
+        Assert.Equal(GameTime.DisplayRate, h.World.Time.TargetFrameRate);
         Assert.Equal(PlatformInfo.NeverSleep, h.World.Platform.SleepTimeout);
         var launch = h.World.FindObjectOfType<LaunchController>()!;
         for (int i = 0; i < 2; i++) h.ReloadMenu();

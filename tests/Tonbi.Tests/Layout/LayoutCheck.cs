@@ -40,6 +40,8 @@ public static class LayoutCheck
                 if (graphic is Image image && EffectiveAlpha(image) >= 0.5f && bounds.Width > 1f && bounds.Height > 1f)
                     covers.Add((bounds, image.GameObject, order));
                 if (graphic is not Label label || label.Characters.Length == 0 || label.Layout.Glyphs.Count == 0) continue;
+                // A word waiting to be shown (the judgement words are drawn see-through until a hit) is not there.
+                if (rt.Alpha * label.Color.A < 0.05f) continue;
                 if (!Clipped(rt, Ink(label), out var ink) || ink.Width <= 0f || ink.Height <= 0f) continue;
                 string? fault = label.Layout.Truncated ? $"{Name(label.GameObject)} is cut short: “{label.Text}” shows as “{Shown(label)}”"
                     : !Inside(screen, ink) ? $"{Name(label.GameObject)} “{label.Text}” leaves the screen ({Show(ink)})" : null;

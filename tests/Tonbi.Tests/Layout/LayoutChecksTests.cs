@@ -7,7 +7,6 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Menu;
-using Tonbi.Tests.Progress;
 using Xunit.Abstractions;
 
 namespace Tonbi.Tests.Layout;
@@ -17,7 +16,6 @@ namespace Tonbi.Tests.Layout;
 /// scale: no two visible words or buttons overlap, no label is cut short, nothing leaves the screen. The
 /// catalogue's own titles are used, with results stored for some songs so played rows show theirs.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public class LayoutChecksTests(ITestOutputHelper output)
 {
     /// <summary>Width, height and interface scale of each window checked.</summary>
@@ -80,7 +78,7 @@ public class LayoutChecksTests(ITestOutputHelper output)
         Look("the song panel for practice");
         if (!menu.IsWide) menu.CloseActiveMenu();
         harness.Run(0.5);
-        foreach (var window in new[] { "Settings", "AudioCalibration", "Controls" })
+        foreach (var window in new[] { "Settings", "AudioCalibration", "Controls", "PlayDisplay" })
         {
             menu.OpenMenu(menu.GameObject.FindChild(window)!.GetComponent<CanvasGroup>()!);
             Look("the " + window + " window");
@@ -113,12 +111,12 @@ public class LayoutChecksTests(ITestOutputHelper output)
             harness.Run(0.5);
             var intro = harness.World.FindObjectOfType<Intro>()!;
             faults.AddRange(LayoutCheck.Faults(harness.World, "the introduction's audio question " + size));
-            intro._audioCalibrationPanel.SetActive(false);
-            intro._difficultySettingPanel.SetActive(true);
+            intro.Parts.AudioCalibrationPanel.SetActive(false);
+            intro.Parts.DifficultySettingPanel.SetActive(true);
             harness.Run(0.5);
             faults.AddRange(LayoutCheck.Faults(harness.World, "the introduction's difficulty question " + size));
-            intro._difficultySettingPanel.SetActive(false);
-            intro._logo.SetActive(true);
+            intro.Parts.DifficultySettingPanel.SetActive(false);
+            intro.Parts.Logo.SetActive(true);
             harness.Run(1.0);
             faults.AddRange(LayoutCheck.Faults(harness.World, "the introduction's logo " + size));
         }
@@ -134,7 +132,7 @@ public class LayoutChecksTests(ITestOutputHelper output)
         host.World.Screen.SetInterfaceScale(scale);
         var pause = PauseBuilder.Build(host.World);
         var display = DisplayBuilder.Build(host.World, null, pause.Restart, pause.ReturnToMenu);
-        var tips = TipsManagerBuilder.Build(host.World);
+        var tips = TipsManagerBuilder.Build(host.World, new NoSong());
         host.RunFrame();
         string size = $"{width}x{height} at {scale:0%}";
         var faults = new List<string>();
@@ -144,23 +142,32 @@ public class LayoutChecksTests(ITestOutputHelper output)
         display.DisplayScore(1234567);
         display.DisplayStars(2, 0.5f);
         display.UpdateMultiplierDisplay(6, 3, 12, true, false, false);
-        tips._card!.SetActive(false);
+        tips.Card!.SetActive(false);
         host.RunFrames(40);
         faults.AddRange(LayoutCheck.Faults(host.World, "playing " + size));
 
+        // A hit's words and a long streak, beside the score and the multiplier.
+        display.DisplayStreak(1234);
+        foreach (var (offset, perfect, what) in new[] { (-40f, false, "a good, early hit"), (30f, false, "a good, late hit"), (2f, true, "a perfect hit") })
+        {
+            display.Feedback.Word?.Show(offset, perfect);
+            host.RunFrame();
+            faults.AddRange(LayoutCheck.Faults(host.World, what + " " + size));
+        }
+
         // The tip card, with its picture and without.
-        tips._card.SetActive(true);
-        tips._mainText.Text = TipsManager.Tips[10].Main;
-        tips._detailText.Text = TipsManager.Tips[10].Detail;
-        tips._picture.GameObject.SetActive(true);
+        tips.Card.SetActive(true);
+        tips.MainText.Text = TipsManager.Tips[10].Main;
+        tips.DetailText.Text = TipsManager.Tips[10].Detail;
+        tips.Picture.GameObject.SetActive(true);
         host.RunFrames(3);
         faults.AddRange(LayoutCheck.Faults(host.World, "the tip card " + size));
-        tips._mainText.Text = TipsManager.Tips[12].Main;
-        tips._detailText.Text = TipsManager.Tips[12].Detail;
-        tips._picture.GameObject.SetActive(false);
+        tips.MainText.Text = TipsManager.Tips[12].Main;
+        tips.DetailText.Text = TipsManager.Tips[12].Detail;
+        tips.Picture.GameObject.SetActive(false);
         host.RunFrames(3);
         faults.AddRange(LayoutCheck.Faults(host.World, "the tip card without a picture " + size));
-        tips._card.SetActive(false);
+        tips.Card.SetActive(false);
 
         // TogglePause needs a song; the menu alone is what is looked at.
         pause._pauseMenu.SetActive(true);
@@ -174,5 +181,17 @@ public class LayoutChecksTests(ITestOutputHelper output)
         host.RunFrames(60);
         faults.AddRange(LayoutCheck.Faults(host.World, "the results " + size));
         Expect(faults, size);
+    }
+
+    /// <summary>A song the tip card never starts: only the card's looks are checked.</summary>
+    private sealed class NoSong : ISongStart
+    {
+        public bool AreClipsReady => false;
+
+        public string? ContentProblem => null;
+
+        public void StartSong()
+        {
+        }
     }
 }

@@ -35,6 +35,7 @@ public sealed class MenuHarness : IDisposable
             Preferences = Preferences,
             FrameTime = frameTime,
         });
+        Progress.Adopt(Host.World);
         Host.Resources.AddFactory(path => new Texture(path, 64, 64));
         Host.Resources.ClipLength = _ => 30.0;
         Catalogue = catalogue ?? MusicDatabase.Musics;

@@ -6,12 +6,10 @@ using Tonbi.Engine.UI;
 using Tonbi.Launch;
 using Tonbi.Menu;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public class MenuNavigationTests
 {
     [Fact]
@@ -54,7 +52,7 @@ public class MenuNavigationTests
         Assert.False(h.Menu._panels[0]!.ActiveSelf);
         Assert.Equal("Style", h.Menu.HeaderText.Text);
         Assert.Equal(new Vector3(0.8f, 0.8f, 0.8f), nav.MenuNavItems[0]!.Transform.LocalScale);
-        Assert.Equal(0.5f, nav.MenuNavItems[0]!._text.Color.A, 3);
+        Assert.Equal(0.5f, nav.MenuNavItems[0]!.Text.Color.A, 3);
         Assert.Equal(Vector3.One, nav.MenuNavItems[3]!.Transform.LocalScale);
     }
 

@@ -60,6 +60,7 @@ public sealed class MenuScreensTour : IDisposable
             Width = width, Height = height, VSync = false, Resizable = false, RandomSeed = 1,
             Paths = AppPaths.ForProgram(_progress.Folder), Preferences = prefs, LogToFile = false,
         });
+        _progress.Adopt(_host.World);
         _painter = new UiPainter();
         _host.AddPainter(_painter);
         var scenes = _host.World.Scenes;

@@ -91,18 +91,18 @@ public class MenuWindowTests
         intro.SetAudioSetup(10);
         tour.Frames(40);
         // Without the introduction's music its timeline stands still: show one of its texts as it would.
-        var box = tour.Host.World.Instantiate(intro._textBox, intro._textBoxController);
+        var box = tour.Host.World.Instantiate(intro.Parts.TextBox, intro.Parts.TextBoxController);
         box.GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text = intro.TextEvents[8].Content;
         box.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha = 1f;
         tour.Frames(2);
         tour.Shoot($"intro-text-{size}");
         tour.Host.World.Destroy(box);
-        intro._difficultySettingPanel.SetActive(true);
+        intro.Parts.DifficultySettingPanel.SetActive(true);
         tour.Frames(30);
         tour.Shoot($"intro-difficulty-{size}");
         intro.SetDifficultySetting(0);
-        intro._realObjects.SetTrigger("start");
-        intro._logo.SetActive(true);
+        intro.Parts.RealObjects.SetTrigger("start");
+        intro.Parts.Logo.SetActive(true);
         tour.Frames(90);
         tour.Shoot($"intro-logo-{size}");
     }

@@ -1,12 +1,10 @@
 using Tonbi.Engine.UI;
 using Tonbi.Menu;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public class SongListTests
 {
     [Fact]
@@ -28,7 +26,8 @@ public class SongListTests
                 : "[" + child.GetComponentInChildren<Label>(true)!.Text + "]");
         }
 
-        Assert.Equal(["[Beginner]", "#1", "#6", "[Easy]", "#5", "[Medium]", "#0", "#2", "[Actually Unreasonable]", "#3", "[]", "#4"], seen);
+        // Then the band of the player's own songs, empty here.
+        Assert.Equal(["[Beginner]", "#1", "#6", "[Easy]", "#5", "[Medium]", "#0", "#2", "[Actually Unreasonable]", "#3", "[]", "#4", "[Your songs]"], seen);
         Assert.Equal(new[] { 1, 6, 5, 0, 2, 3, 4 }, h.Menu.MusicList.Select(m => m.Id));
         Assert.Equal(h.Menu.MusicList, h.Menu.OwnedSongsList);
     }

@@ -2,12 +2,10 @@ using Tonbi.Catalogue;
 using Tonbi.Menu;
 using Tonbi.Midi;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class SongPanelTests : IDisposable
 {
     private readonly string _streaming = Path.Combine(Path.GetTempPath(), "tonbi-menu-midi-" + Guid.NewGuid().ToString("N"));
@@ -108,22 +106,22 @@ public sealed class SongPanelTests : IDisposable
         Assert.Equal(0, record.songId);
         Assert.Equal(0.3f, panel._songArt.Color.R);
         Assert.True(panel._practiceSettings.ActiveInHierarchy);
-        Assert.Equal(("Intro", "0:00-1:05", "100%"), (section._sectionText.Text, section._sectionTimeText.Text, speed._speedText.Text));
+        Assert.Equal(("Intro", "0:00-1:05", "100%"), (section.SectionText.Text, section.SectionTimeText.Text, speed.SpeedText.Text));
         Assert.Equal((0, 1.0f), (record.practiceSectionIndex, record.practiceSpeed));
 
         section.SectionSelectUp();
-        Assert.Equal(("Verse 1", "1:05-2:10"), (section._sectionText.Text, section._sectionTimeText.Text));
+        Assert.Equal(("Verse 1", "1:05-2:10"), (section.SectionText.Text, section.SectionTimeText.Text));
         section.SectionSelectUp();
         section.SectionSelectUp();
-        Assert.Equal(("Chorus 1", "2:10-2:30", 2), (section._sectionText.Text, section._sectionTimeText.Text, record.practiceSectionIndex));
+        Assert.Equal(("Chorus 1", "2:10-2:30", 2), (section.SectionText.Text, section.SectionTimeText.Text, record.practiceSectionIndex));
 
         speed.SpeedSelectUp();
-        Assert.Equal("100%", speed._speedText.Text);
+        Assert.Equal("100%", speed.SpeedText.Text);
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
             speed.SpeedSelectDown();
-            seen.Add(speed._speedText.Text);
+            seen.Add(speed.SpeedText.Text);
         }
 
         Assert.Equal(["90%", "80%", "70%", "70%"], seen);
@@ -135,7 +133,7 @@ public sealed class SongPanelTests : IDisposable
         h.Menu.CloseActiveMenu();
         h.Host.RunFrames(20);
         OpenPanel(h, 0, true);
-        Assert.Equal(("Intro", "100%", 0, 1.0f), (section._sectionText.Text, speed._speedText.Text, record.practiceSectionIndex, record.practiceSpeed));
+        Assert.Equal(("Intro", "100%", 0, 1.0f), (section.SectionText.Text, speed.SpeedText.Text, record.practiceSectionIndex, record.practiceSpeed));
     }
 
     [Fact]
@@ -182,26 +180,26 @@ public sealed class SongPanelTests : IDisposable
         h.Launch();
         OpenPanel(h, 0, false);
         var difficulty = h.Menu._selectInstrument.GetComponentInChildren<Difficulty>()!;
-        Assert.Equal("Chill", difficulty._difficultyDisplay.Text);
+        Assert.Equal("Chill", difficulty.DifficultyDisplay.Text);
         difficulty.UpdateDifficulty(1);
         difficulty.UpdateDifficulty(1);
-        Assert.Equal(("Challenge", 1), (difficulty._difficultyDisplay.Text, PlayerSettings.difficulty));
+        Assert.Equal(("Challenge", 1), (difficulty.DifficultyDisplay.Text, PlayerSettings.difficulty));
         // The blip's first step runs at once: the label has jumped up and begun to drop.
-        Assert.InRange(difficulty._difficultyDisplay.Transform.LocalPosition.Y, 8f, 10f);
+        Assert.InRange(difficulty.DifficultyDisplay.Transform.LocalPosition.Y, 8f, 10f);
         h.Host.RunFrames(10);
-        Assert.Equal(0f, difficulty._difficultyDisplay.Transform.LocalPosition.Y);
+        Assert.Equal(0f, difficulty.DifficultyDisplay.Transform.LocalPosition.Y);
 
         var settings = h.Menu.GameObject.FindChild("Settings")!;
         h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
         h.Host.RunFrames(12);
         var speed = settings.GetComponentInChildren<TrackSpeed>()!;
-        Assert.Equal("", speed._trackSpeedDisplay.Text);
-        Assert.Equal("Challenge", settings.GetComponentInChildren<Difficulty>()!._difficultyDisplay.Text);
+        Assert.Equal("", speed.TrackSpeedDisplay.Text);
+        Assert.Equal("Challenge", settings.GetComponentInChildren<Difficulty>()!.DifficultyDisplay.Text);
         speed.UpdateTrackSpeed(-1);
-        Assert.Equal(("Excessive", 3), (speed._trackSpeedDisplay.Text, PlayerSettings.trackSpeed));
+        Assert.Equal(("Excessive", 3), (speed.TrackSpeedDisplay.Text, PlayerSettings.trackSpeed));
         speed.UpdateTrackSpeed(1);
-        Assert.Equal("Excessive", speed._trackSpeedDisplay.Text);
-        Assert.InRange(speed._trackSpeedDisplay.Transform.LocalPosition.Y, 8f, 10f);
+        Assert.Equal("Excessive", speed.TrackSpeedDisplay.Text);
+        Assert.InRange(speed.TrackSpeedDisplay.Transform.LocalPosition.Y, 8f, 10f);
         Assert.Equal(3, h.Preferences.GetInt(PlayerSettings.TrackSpeedKey));
     }
 
@@ -215,17 +213,73 @@ public sealed class SongPanelTests : IDisposable
         h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
         h.Host.RunFrames(12);
         var buffer = settings.GetComponentInChildren<AudioBufferControl>()!;
-        Assert.Equal("12 ms", buffer._display.Text);
+        Assert.Equal("12 ms", buffer.Display.Text);
 
         buffer.Step(-1);
-        Assert.Equal(("10 ms", 10), (buffer._display.Text, h.Preferences.GetInt(AudioBuffer.Key)));
+        Assert.Equal(("10 ms", 10), (buffer.Display.Text, h.Preferences.GetInt(AudioBuffer.Key)));
         buffer.Step(1);
         buffer.Step(1);
-        Assert.Equal(("20 ms", 20), (buffer._display.Text, PlayerSettings.audioBufferMs));
+        Assert.Equal(("20 ms", 20), (buffer.Display.Text, PlayerSettings.audioBufferMs));
         Assert.Equal(0.020, ((Tonbi.Engine.Audio.HeadlessAudioSystem)h.World.Audio).RequestedLatency, 9);
         for (var i = 0; i < 12; i++) buffer.Step(1);
-        Assert.Equal("100 ms", buffer._display.Text);
+        Assert.Equal("100 ms", buffer.Display.Text);
         for (var i = 0; i < 12; i++) buffer.Step(-1);
-        Assert.Equal("5 ms", buffer._display.Text);
+        Assert.Equal("5 ms", buffer.Display.Text);
+    }
+
+    [Fact]
+    public void SettingsWindow_StepsTheFrameRateAndTheVisualOffset_AppliesAndStoresThem()
+    {
+        using var h = Menu();
+        h.Launch();
+        var settings = h.Menu.GameObject.FindChild("Settings")!;
+        h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
+        h.Host.RunFrames(12);
+
+        var rate = settings.GetComponentInChildren<FrameRateSetting>()!;
+        Assert.Equal(("Display", Tonbi.Engine.Core.GameTime.DisplayRate), (rate._display.Text, h.World.Time.TargetFrameRate));
+        var seen = new List<(string, int, int)>();
+        foreach (var step in new[] { 1, 1, -1, -1, -1 })
+        {
+            rate.Step(step);
+            seen.Add((rate._display.Text, h.World.Time.TargetFrameRate, h.Preferences.GetInt(PlayerSettings.FrameRateKey)));
+        }
+
+        Assert.Equal([("Unlimited", 0, 2), ("Unlimited", 0, 2), ("Display", -1, 0), ("60", 60, 1), ("60", 60, 1)], seen);
+
+        var offset = settings.GetComponentInChildren<VisualOffsetSetting>()!;
+        Assert.Equal("0 ms", offset._display.Text);
+        offset.Step(-3);
+        Assert.Equal(("−15 ms", -15), (offset._display.Text, h.Preferences.GetInt(PlayerSettings.VisualOffsetKey)));
+        for (int i = 0; i < 30; i++) offset.Step(1);
+        Assert.Equal(("+100 ms", 100), (offset._display.Text, PlayerSettings.visualOffset));
+    }
+
+    [Fact]
+    public void TheInPlayWindow_TurnsEachFeedbackDisplayOffAndOn_AndSavesIt()
+    {
+        using var h = Menu();
+        h.Launch();
+        var settings = h.Menu.GameObject.FindChild("Settings")!;
+        var inPlay = h.Menu.GameObject.FindChild("PlayDisplay")!;
+        h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
+        h.Host.RunFrames(12);
+        // The button is one of the settings list's rows.
+        var buttons = new List<Tonbi.Engine.UI.Button>();
+        settings.GetComponentsInChildren(buttons);
+        buttons.Single(b => b.GameObject.Name == "PlayDisplay").Click();
+        h.Host.RunFrames(12);
+        var controls = new List<OnOffSetting>();
+        inPlay.GetComponentsInChildren(controls);
+        Assert.Equal(3, controls.Count);
+        Assert.All(controls, c => Assert.Equal(OnOffSetting.OnText, c._display.Text));
+
+        controls[0].Flip();
+        controls[2].Flip();
+        Assert.Equal((0, 1, 0), (PlayerSettings.judgementWords, PlayerSettings.hitErrorBar, PlayerSettings.streakCounter));
+        Assert.Equal((0, 0), (h.Preferences.GetInt(PlayerSettings.JudgementWordsKey), h.Preferences.GetInt(PlayerSettings.StreakCounterKey)));
+        Assert.Equal(OnOffSetting.OffText, controls[0]._display.Text);
+        controls[0].Flip();
+        Assert.Equal(1, h.Preferences.GetInt(PlayerSettings.JudgementWordsKey));
     }
 }

@@ -1,11 +1,9 @@
 using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
-using Tonbi.Tests.Progress;
 using Tonbi.Tests.Stage;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class StyleDatabaseTests
 {
     [Fact]
@@ -35,6 +33,7 @@ public sealed class StyleDatabaseTests
     [Fact]
     public void WithoutResources_TheTableStillHasItsColours()
     {
+        using var scope = new StyleTableScope();
         StyleDatabase.Reset();
         StyleDatabase.Resources = null;
         try

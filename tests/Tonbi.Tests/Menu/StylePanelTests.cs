@@ -2,12 +2,10 @@ using System.Globalization;
 using Tonbi.Catalogue;
 using Tonbi.Menu;
 using Tonbi.Progress;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Menu.MenuFixtures;
 
 namespace Tonbi.Tests.Menu;
 
-[Collection(ProgressStateCollection.Name)]
 public class StylePanelTests
 {
     private static readonly string[] PanelOrder =
@@ -22,18 +20,18 @@ public class StylePanelTests
         GiveStars(stars);
         h.Launch();
         var options = h.Menu.StyleOptionList;
-        Assert.Equal(PanelOrder, options.Select(o => o._name.Text));
+        Assert.Equal(PanelOrder, options.Select(o => o.NameText.Text));
         foreach (var option in options)
         {
             var set = StyleDatabase.Styles[option.StyleSetIndex];
             bool isOpen = open.Contains(set.name);
             Assert.Equal(isOpen, option.Button.Interactable);
-            Assert.Equal(!isOpen, option._cover.ActiveSelf);
-            Assert.Equal(!isOpen, option._lockCover.ActiveSelf);
-            Assert.Equal(set.starReq.ToString(CultureInfo.InvariantCulture), option._starReqDisplay.Text);
+            Assert.Equal(!isOpen, option.Cover.ActiveSelf);
+            Assert.Equal(!isOpen, option.LockCover.ActiveSelf);
+            Assert.Equal(set.starReq.ToString(CultureInfo.InvariantCulture), option.StarReqDisplay.Text);
             Assert.Equal(option.StyleSetIndex == 0, option.IsChecked);
-            Assert.Equal(set.track1, option._brickIcons[4].Color);
-            Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option._brickIcons.Take(4).Select(i => i.Color));
+            Assert.Equal(set.track1, option.BrickIcons[4].Color);
+            Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option.BrickIcons.Take(4).Select(i => i.Color));
         }
 
         Assert.Equal("Style Options", h.Menu._panelContents[MenuController.StylePanelId]!.GetChild(0).GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text);
@@ -47,12 +45,12 @@ public class StylePanelTests
         h.Launch();
         h.Menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         h.Host.RunFrames(12);
-        var holiday = h.Menu.StyleOptionList.Single(o => o._name.Text == "Holiday");
+        var holiday = h.Menu.StyleOptionList.Single(o => o.NameText.Text == "Holiday");
         Assert.True(holiday.Button.Click());
         Assert.Equal(7, UserMusicData.StyleSet);
-        Assert.Equal(["Holiday"], h.Menu.StyleOptionList.Where(o => o.IsChecked).Select(o => o._name.Text));
+        Assert.Equal(["Holiday"], h.Menu.StyleOptionList.Where(o => o.IsChecked).Select(o => o.NameText.Text));
 
-        var nebula = h.Menu.StyleOptionList.Single(o => o._name.Text == "Nebula");
+        var nebula = h.Menu.StyleOptionList.Single(o => o.NameText.Text == "Nebula");
         Assert.False(nebula.Button.Click());
         Assert.Equal(7, UserMusicData.StyleSet);
 

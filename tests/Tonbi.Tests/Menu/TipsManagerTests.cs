@@ -5,12 +5,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Menu;
 
 /// <summary>The tip card in the real play scene, with tip pictures that load.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TipsManagerTests
 {
     private static PlayHarness Harness()
@@ -41,23 +39,23 @@ public sealed class TipsManagerTests
         using var h = Harness();
         var tips = Open(h);
         Assert.Equal(0, tips.ShownTipIndex);
-        Assert.Equal(TipsManager.Tips[0].Main, tips._mainText.Text);
-        Assert.Equal("", tips._detailText.Text);
-        Assert.True(tips._picture.GameObject.ActiveSelf);
-        Assert.Equal("Images/Tips/hit", tips._picture.Sprite!.Texture.Path);
+        Assert.Equal(TipsManager.Tips[0].Main, tips.MainText.Text);
+        Assert.Equal("", tips.DetailText.Text);
+        Assert.True(tips.Picture.GameObject.ActiveSelf);
+        Assert.Equal("Images/Tips/hit", tips.Picture.Sprite!.Texture.Path);
         Assert.True(PassingSongData.Find(h.Host.World)!.hasStarted);
         Assert.False(h.Music.IsSongStarted, "the song waits for the tap");
 
         tips.ByPassTip();
         Assert.Equal(1, UserMusicData.TipCount);
         Assert.True(h.Music.IsSongStarted);
-        Assert.False(tips._card!.ActiveSelf);
+        Assert.False(tips.Card!.ActiveSelf);
 
         BackToTheMenu(h);
         tips = Open(h);
         Assert.Equal(1, tips.ShownTipIndex);
-        Assert.Equal(TipsManager.Tips[1].Detail, tips._detailText.Text);
-        Assert.Equal("Images/Tips/area", tips._picture.Sprite!.Texture.Path);
+        Assert.Equal(TipsManager.Tips[1].Detail, tips.DetailText.Text);
+        Assert.Equal("Images/Tips/area", tips.Picture.Sprite!.Texture.Path);
     }
 
     [Fact]
@@ -68,7 +66,7 @@ public sealed class TipsManagerTests
         UserMusicData.UpTipCount();
         var tips = Open(h);
         Assert.Equal(2, tips.ShownTipIndex);
-        Assert.False(tips._picture.GameObject.ActiveSelf);
+        Assert.False(tips.Picture.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -86,7 +84,7 @@ public sealed class TipsManagerTests
             BackToTheMenu(h);
             tips = Open(h);
             Assert.InRange(tips.ShownTipIndex, 0, TipsManager.Tips.Length - 1);
-            Assert.Equal(TipsManager.Tips[tips.ShownTipIndex].Main, tips._mainText.Text);
+            Assert.Equal(TipsManager.Tips[tips.ShownTipIndex].Main, tips.MainText.Text);
             seen.Add(tips.ShownTipIndex);
         }
 
@@ -100,7 +98,7 @@ public sealed class TipsManagerTests
         using var h = Harness();
         var tips = Open(h, hasStarted: true);
         Assert.Equal(-1, tips.ShownTipIndex);
-        Assert.False(tips._card!.ActiveSelf);
+        Assert.False(tips.Card!.ActiveSelf);
         Assert.True(h.Music.IsSongStarted);
         Assert.Equal(1, UserMusicData.TipCount);
 
@@ -113,7 +111,7 @@ public sealed class TipsManagerTests
     {
         using var h = Harness();
         var tips = Open(h);
-        var button = tips._card!.GetComponentInChildren<Tonbi.Engine.UI.Button>()!;
+        var button = tips.Card!.GetComponentInChildren<Tonbi.Engine.UI.Button>()!;
         Assert.True(button.Click());
         Assert.True(h.Music.IsSongStarted);
         button.Click();

@@ -8,7 +8,6 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Play;
 
 /// <summary>The song clock, muting, practice pitch and run-in, and the fade, on three sources.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class AudioControllerTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

@@ -10,7 +10,6 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Play;
 
 /// <summary>The autoplay bot in the real scene, and the command around it.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly ProgressScope _scope = new();
@@ -117,30 +116,16 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(code == 0, error);
         using var json = JsonDocument.Parse(output);
         var names = json.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(["score", "percent", "starCount", "didFC", "notesHit", "totalNotes", "perfectNotes", "overstrikes", "isHighScore"], names);
+        Assert.Equal(["score", "percent", "starCount", "didFC", "notesHit", "totalNotes", "perfectNotes", "overstrikes", "isHighScore",
+            "meanOffsetMs", "offsetSpreadMs", "earlyHits", "lateHits", "longestStreak", "suggestedDelayChangeMs"], names);
+        // The perfect bot taps on its notes: no change to suggest, and its one streak is the whole song.
+        Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("suggestedDelayChangeMs").ValueKind);
+        Assert.Equal(json.RootElement.GetProperty("notesHit").GetInt32(), json.RootElement.GetProperty("longestStreak").GetInt32());
+        Assert.InRange(json.RootElement.GetProperty("meanOffsetMs").GetDouble(), -8.5, 8.5);
         Assert.True(json.RootElement.GetProperty("didFC").GetBoolean());
         Assert.True(json.RootElement.GetProperty("isHighScore").GetBoolean());
         var stored = DataSaveSystem.ReadFile(Path.Combine(dataDir, DataSaveSystem.FileName))!;
         Assert.Equal(json.RootElement.GetProperty("score").GetInt32(), stored.HighScores!.Single(s => s.key == MusicDatabase.Musics[1].Key).highScore[0]);
-    }
-
-    [Fact]
-    public void Command_WithoutADataFolder_RecordsNothing()
-    {
-        var home = Path.Combine(_scope.Folder, "player-home");
-        var previous = Environment.GetEnvironmentVariable(AppPaths.DataDirVariable);
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, home);
-        try
-        {
-            var (code, output, error) = Command("autoplay", "--song", "0", "--part", "rhythm", "--difficulty", "0", "--streaming-assets", _assets);
-            Assert.True(code == 0, error);
-            Assert.Contains("starCount: 3", output);
-            Assert.False(Directory.Exists(home));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, previous);
-        }
     }
 
     [Theory]
@@ -187,7 +172,7 @@ public sealed class AutoplayTests : IDisposable
             DataFolder = dataFolder,
         });
 
-    private static (int Code, string Out, string Err) Command(params string[] argv)
+    internal static (int Code, string Out, string Err) Command(params string[] argv)
     {
         var o = new StringWriter();
         var e = new StringWriter();

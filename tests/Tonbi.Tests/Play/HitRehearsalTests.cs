@@ -1,12 +1,10 @@
 using Tonbi.Play;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>The tap and slide rehearsed before the song: played for real, and without a trace afterwards.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class HitRehearsalTests
 {
     [Theory]

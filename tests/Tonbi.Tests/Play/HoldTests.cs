@@ -1,10 +1,8 @@
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Hold notes: tail points while the catcher is held, release, and the sound of the part.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class HoldTests
 {
     private static ChartFile Hold(double start, double length, int number = 48) => new ChartFile().Note(start, length, number);

@@ -1,10 +1,8 @@
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Hits, misses and overstrikes as touches on the catchers produce them.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class JudgementTests
 {
     // "melody" at "Challenge": lanes 0 to 3 on notes 48, 50, 52, 53.

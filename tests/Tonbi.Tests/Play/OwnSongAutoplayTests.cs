@@ -12,7 +12,6 @@ namespace Tonbi.Tests.Play;
 /// note is hit, and the score is what the perfect-play model says, so the gold score works out at four
 /// stars at "Challenge".
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class OwnSongAutoplayTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

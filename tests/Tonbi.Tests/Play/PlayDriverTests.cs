@@ -1,12 +1,10 @@
 using Tonbi.Catalogue;
 using Tonbi.Play;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>The hand-over record, the spawning of track objects from pools, restarts and leaving.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class PlayDriverTests
 {
     [Fact]

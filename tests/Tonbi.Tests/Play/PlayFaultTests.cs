@@ -4,12 +4,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Plays that used to go wrong: a stored theme the scene lacks, a late last hit, a clock that stands still.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class PlayFaultTests
 {
     /// <summary>One changed bit of "Theme=0" left every song with an empty track and a 0-score play recorded.</summary>
@@ -131,13 +129,13 @@ public sealed class PlayFaultTests
         using var h = new PlayHarness(new ChartFile().Note(1, 0.1, 48), hasStarted: false);
         var tips = h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!;
         h.Frame(3);
-        Assert.False(tips._problemText!.GameObject.ActiveSelf);
+        Assert.False(tips.ProblemText!.GameObject.ActiveSelf);
 
         h.Audio.Melody.Clip!.ReportProblem("This song's music could not be made (disk full), so it plays without sound.");
         h.Frame();
 
-        Assert.True(tips._problemText.GameObject.ActiveInHierarchy);
-        Assert.Equal("This song's music could not be made (disk full), so it plays without sound. (See tonbi.log.)", tips._problemText.Text);
+        Assert.True(tips.ProblemText.GameObject.ActiveInHierarchy);
+        Assert.Equal("This song's music could not be made (disk full), so it plays without sound. (See tonbi.log.)", tips.ProblemText.Text);
     }
 
     /// <summary>A chart that cannot be read: the card and the results say so, and no 0-score play is recorded.</summary>
@@ -150,7 +148,7 @@ public sealed class PlayFaultTests
         h.Host.World.LoadScene(MainPlayScene.SceneName);
         h.Frame(2);
         var tips = h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!;
-        Assert.StartsWith("This song's notes could not be read (", tips._problemText!.Text);
+        Assert.StartsWith("This song's notes could not be read (", tips.ProblemText!.Text);
         Assert.Contains(h.Errors, e => e.Contains(MusicDatabase.GetMidiFilePath(h.Assets, MusicDatabase.Musics[0].Key), StringComparison.Ordinal));
 
         tips.ByPassTip();

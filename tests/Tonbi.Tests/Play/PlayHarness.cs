@@ -45,6 +45,7 @@ internal sealed class PlayHarness : IDisposable
             FrameTime = frameTime,
             Paths = new AppPaths(Path.Combine(_scope.Folder, "Resources"), Assets, _scope.Folder),
         });
+        _scope.Adopt(Host.World);
         if (clipsReady)
         {
             HeadlessSongAudio.Install(Host.Resources, Assets);

@@ -1,12 +1,10 @@
 using Tonbi.Catalogue;
 using Tonbi.Progress;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>The end of a song or practice run: percent, full combo, stars, recording and the fade.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ResultsTests
 {
     private static ChartFile Notes(int count, double start = 1, double gap = 0.25, int difficulty = 1)

@@ -1,10 +1,10 @@
+using Tonbi.Play;
+using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Points, stars, streak, the multiplier and its phrases.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ScoringTests
 {
     private static PlayHarness Scene(int difficulty = 1) => new(new ChartFile().Note(20, 0.1, 48), difficulty: difficulty);
@@ -22,24 +22,33 @@ public sealed class ScoringTests
     [InlineData(0, 200_000, 3)] // three is the most at "Chill"
     public void Stars_FollowTheGoldScore_ByDifficulty(int difficulty, int score, int stars)
     {
-        using var h = Scene(difficulty);
-        var game = h.Game;
-        game._goldScore = 100_000;
-        game._score = score;
-        game.AddToScore(0);
+        var scoring = new Scoring { Difficulty = difficulty, GoldScore = 100_000 };
+        scoring.AddPoints(score);
 
-        Assert.Equal(stars, game._starCount);
+        Assert.Equal((score, stars), (scoring.Score, scoring.StarCount));
     }
 
     [Fact]
     public void PointsAreMultiplied_ByTheMultiplierBeforeTheHit()
     {
-        using var h = Scene();
-        var game = h.Game;
-        game._multiplier = 3;
-        game.AddToScore(50);
+        var scoring = new Scoring();
+        for (var i = 0; i < 20; i++) scoring.AddMultStreak(true);
+        Assert.Equal(3, scoring.Multiplier);
+        scoring.AddPoints(50);
 
-        Assert.Equal(150, game._score);
+        Assert.Equal(150, scoring.Score);
+    }
+
+    [Fact]
+    public void TheDriverShowsTheScoringsNumbers()
+    {
+        using var h = Scene(difficulty: 0);
+        var game = h.Game;
+        game._goldScore = 1_000;
+        game.AddToScore(500);
+
+        Assert.Equal((500, 2), (game.Scoring.Score, game.Scoring.StarCount));
+        Assert.Equal(500.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), h.Host.World.FindObjectOfType<DisplayController>()!._scoreDisplay.Text);
     }
 
     [Fact]
@@ -76,13 +85,12 @@ public sealed class ScoringTests
     [InlineData(2, 1, 3, 2)]
     public void EarningAPhrase_RaisesMultiplierAndBase(int multiplier, int multBase, int newMultiplier, int newBase)
     {
-        using var h = Scene();
-        var game = h.Game;
-        game._multiplier = multiplier;
-        game._multBase = multBase;
-        game.EarnedPhrase();
+        var scoring = new Scoring();
+        for (var i = 0; i < (multiplier - 1) * 10; i++) scoring.AddMultStreak(true);
+        Assert.Equal((multiplier, multBase), (scoring.Multiplier, scoring.MultBase));
+        scoring.EarnPhrase();
 
-        Assert.Equal((newMultiplier, newBase), (game._multiplier, game._multBase));
+        Assert.Equal((newMultiplier, newBase), (scoring.Multiplier, scoring.MultBase));
     }
 
     [Fact]

@@ -1,10 +1,8 @@
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Taps, slides, lifts and cancels of fingers on the catchers, through the camera's rays.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TouchInputTests
 {
     private static readonly int[] Lanes = [48, 50, 52, 53];

@@ -3,14 +3,13 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Play;
+using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Play;
 
 /// <summary>Notes, tails, beat lines and phrase edges: time-outs, placement, looks and reuse.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TrackObjectsTests
 {
     /// <summary>A scene whose notes are on the track and whose clock the test then sets by hand.</summary>
@@ -232,6 +231,42 @@ public sealed class TrackObjectsTests
         SetClock(h, MathF.BitIncrement(2f));
         Assert.Equal(1, h.Game.PoolSizes.PhraseEdges);
         Assert.True(h.NoteAt(2f, 1).GameObject.ActiveSelf); // its last note is still on the track
+    }
+
+    /// <summary>
+    /// The visual offset moves where the track's objects are drawn, by the offset's milliseconds of song
+    /// time, and nothing else: a note still times out, a beat line and a phrase edge still leave, at the
+    /// clock's own moments.
+    /// </summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(-60)]
+    public void TheVisualOffset_MovesWhereObjectsAreDrawn_NotWhenTheyAreMissedOrLeave(int offset)
+    {
+        var chart = new ChartFile().Note(1.9, 1.3, 60).Note(2.0, 0.1, 48).Note(3.0, 0.1, 50).Note(9, 0.1, 52);
+        using var h = Stopped(chart);
+        PlayerSettings.SetVisualOffset(offset);
+        var drawnAt = 1.5f + offset / 1000f;
+        SetClock(h, 1.5f);
+
+        var note = h.NoteAt(2f, 0);
+        Assert.Equal(GameData.GetTrackPosition(2f - drawnAt), note.Transform.Position.Z - note.noteCatcher!.Transform.Position.Z, 4);
+        var lines = h.Host.World.FindRoot("BeatLines")!;
+        var beat = Enumerable.Range(0, lines.ChildCount).Select(lines.GetChild).Single(l => l.ActiveSelf && l.GetComponent<BeatLine>()!.beatTime == 2f);
+        Assert.Equal(GameData.GetTrackPosition(2f - drawnAt), beat.Transform.LocalPosition.Z, 4);
+        var edge = h.Host.World.FindObjectOfType<PhraseEdge>()!;
+        // The phrase runs from its first note to its last, 2 s to 3 s.
+        Assert.Equal(GameData.GetTrackPosition(2f - drawnAt) - 0.3f, edge._leftEdge.GetPosition(0).Z, 3);
+
+        SetClock(h, 2f + GameData.tolerance);
+        Assert.False(note.isMissed);
+        SetClock(h, MathF.BitIncrement(2f + GameData.tolerance));
+        Assert.True(note.isMissed);
+        Assert.False(beat.ActiveSelf);
+        SetClock(h, 3f);
+        Assert.True(edge.GameObject.ActiveSelf);
+        SetClock(h, MathF.BitIncrement(3f));
+        Assert.False(edge.GameObject.ActiveSelf);
     }
 
     private sealed class Vector3Comparer(float epsilon) : IEqualityComparer<Vector3>

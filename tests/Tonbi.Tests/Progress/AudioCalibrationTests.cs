@@ -5,7 +5,6 @@ using Tonbi.Tests.Menu;
 
 namespace Tonbi.Tests.Progress;
 
-[Collection(ProgressStateCollection.Name)]
 public class AudioCalibrationTests
 {
     private static (MenuHarness Harness, AudioCalibration Screen) Open(float frameTime = 1f / 60f)

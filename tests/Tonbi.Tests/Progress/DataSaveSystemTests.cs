@@ -3,7 +3,6 @@ using Tonbi.Progress;
 
 namespace Tonbi.Tests.Progress;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class DataSaveSystemTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

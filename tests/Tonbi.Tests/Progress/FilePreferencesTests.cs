@@ -4,7 +4,6 @@ using Tonbi.Progress;
 
 namespace Tonbi.Tests.Progress;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class FilePreferencesTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

@@ -3,10 +3,9 @@ using Tonbi.Progress;
 
 namespace Tonbi.Tests.Progress;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class PlayerSettingsTests : IDisposable
 {
-    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro"];
+    private static readonly string[] Keys = ["Theme", "TrackSpeed", "AudioDelay", "Difficulty", "HasSeenIntro", "FrameRate", "VisualOffset"];
 
     private readonly ProgressScope _scope = new();
     private readonly MemoryPreferences _preferences = new();
@@ -140,6 +139,9 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("CacheLimitMB", 1048577)]
     [InlineData("AudioBufferMs", 0)]
     [InlineData("AudioBufferMs", 1001)]
+    [InlineData("FrameRate", 3)]
+    [InlineData("VisualOffset", 101)]
+    [InlineData("VisualOffset", -5000)]
     public void AnAbsurdStoredValue_LoadsAsTheDefault_WithALogLine_AndCostsOnlyItself(string key, int stored)
     {
         foreach (var k in Keys) _preferences.SetInt(k, k == "HasSeenIntro" ? 1 : 0);
@@ -176,11 +178,37 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((10, 6f, 5000), (PlayerSettings.trackSpeed, PlayerSettings.trackSpeedMultiplier, PlayerSettings.audioDelay));
     }
 
-    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer" };
+    [Theory]
+    [InlineData(0, 0, GameTime.DisplayRate)]
+    [InlineData(1, 1, 60)]
+    [InlineData(2, 2, 0)]
+    [InlineData(7, 2, 0)]
+    [InlineData(-1, 0, GameTime.DisplayRate)]
+    public void FrameRate_IsOneOfThree_AndGivesTheHostsTarget(int given, int stored, int target)
+    {
+        PlayerSettings.SetFrameRate(given);
+
+        Assert.Equal((stored, target), (PlayerSettings.frameRate, PlayerSettings.TargetFrameRate));
+        Assert.Equal(stored, _preferences.GetInt("FrameRate"));
+    }
+
+    [Theory]
+    [InlineData(150, 100)]
+    [InlineData(-101, -100)]
+    [InlineData(-35, -35)]
+    public void VisualOffset_IsClampedToAHundredMillisecondsEitherWay(int given, int stored)
+    {
+        PlayerSettings.SetVisualOffset(given);
+
+        Assert.Equal(stored, PlayerSettings.visualOffset);
+        Assert.Equal(stored, _preferences.GetInt("VisualOffset"));
+    }
+
+    public static TheoryData<string> Setters => new() { "theme", "speed", "delay", "difficulty", "intro", "buffer", "frame rate", "offset" };
 
     [Theory]
     [MemberData(nameof(Setters))]
-    public void AnySetter_WritesAllFiveKeys_AndHasTheStoreSave(string setter)
+    public void AnySetter_WritesEveryKey_AndHasTheStoreSave(string setter)
     {
         _preferences.SetInt("AudioDelay", 120);
         PlayerSettings.LoadPlayerSettings();
@@ -193,6 +221,8 @@ public sealed class PlayerSettingsTests : IDisposable
             case "difficulty": PlayerSettings.SetDifficulty(1); break;
             case "intro": PlayerSettings.SetIntroState(1); break;
             case "buffer": PlayerSettings.SetAudioBuffer(20); break;
+            case "frame rate": PlayerSettings.SetFrameRate(1); break;
+            case "offset": PlayerSettings.SetVisualOffset(10); break;
         }
 
         Assert.All(Keys, k => Assert.True(_preferences.HasKey(k), k));

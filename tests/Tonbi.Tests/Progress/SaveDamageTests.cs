@@ -8,7 +8,6 @@ namespace Tonbi.Tests.Progress;
 /// Damaged, foreign and unreachable save files, and saves cut short at each of their steps: no case loses
 /// recorded progress without saying so, and none lets a damaged file become the backup.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class SaveDamageTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

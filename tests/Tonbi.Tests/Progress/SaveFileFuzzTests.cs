@@ -6,7 +6,6 @@ namespace Tonbi.Tests.Progress;
 /// Thousands of damaged save files: loading must never throw, never hang, and must leave a store the
 /// rest of the game can use without tripping (no holes in the list, two slots in every array).
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class SaveFileFuzzTests : IDisposable
 {
     private static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(2);

@@ -10,7 +10,6 @@ namespace Tonbi.Tests.Progress;
 /// The save file against the framework's own binary serializer, in both directions: what we write is
 /// what it writes and reads, and what it writes (under other library names and versions) we read.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class SaveFileOracleTests : IDisposable
 {
     private readonly ProgressScope _scope = new();

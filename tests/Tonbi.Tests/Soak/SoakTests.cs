@@ -9,7 +9,7 @@ namespace Tonbi.Tests.Soak;
 /// The reduced soak: a sample spread over the whole plan (every song, part, difficulty, skill and
 /// practice speed), played twice. The full soak is the documented command.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
+[Collection(ProcessMemoryCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     private readonly ProgressScope _scope = new();

@@ -3,11 +3,9 @@ using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Stage;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class CameraControllerTests
 {
     [Theory]

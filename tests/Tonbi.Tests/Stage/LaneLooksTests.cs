@@ -3,27 +3,13 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Stage.Meshes;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The looks for every eye: the colour-blind-safe lanes with their shape marks, and toned-down flashes.</summary>
-[Collection(ProgressStateCollection.Name)]
-public sealed class LaneLooksTests : IDisposable
+public sealed class LaneLooksTests
 {
-    public LaneLooksTests()
-    {
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-    }
-
-    public void Dispose()
-    {
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-    }
-
-    // A fixture's progress scope starts the settings afresh: the setting is made after it, on a store of its own.
+    // Made while the fixture's progress scope is the current world, on a store of its own: the fixture's world adopts it.
     private static void Set(Action change)
     {
         PlayerSettings.Preferences ??= new MemoryPreferences();

@@ -5,12 +5,10 @@ using Tonbi.Play;
 using Tonbi.Progress;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The pause button and menu in the real play scene.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class PauseControllerTests
 {
     private static ChartFile TwoNotes => new ChartFile().Note(1, 0.1, 48).Note(2, 0.1, 50);
@@ -120,7 +118,7 @@ public sealed class PauseControllerTests
         Assert.Equal(0, h.Game._score);
         Assert.InRange(h.Clock, 0f, 0.05f);
         Assert.Equal(tips + 1, UserMusicData.TipCount); // the skipped card still counts
-        Assert.False(h.Host.World.FindObjectOfType<TipsManager>()!._card!.ActiveSelf);
+        Assert.False(h.Host.World.FindObjectOfType<TipsManager>()!.Card!.ActiveSelf);
     }
 
     [Fact]

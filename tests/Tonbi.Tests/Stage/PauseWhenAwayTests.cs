@@ -2,12 +2,10 @@ using Tonbi.Engine.Platform;
 using Tonbi.Play;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The song pauses itself when the window loses focus or is minimised, and waits for the player.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class PauseWhenAwayTests
 {
     private static ChartFile TwoNotes => new ChartFile().Note(1, 0.1, 48).Note(2, 0.1, 50);

@@ -5,11 +5,9 @@ using Tonbi.Progress;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class PreloadControllerTests
 {
     private static IEnumerable<ParticleSystem> CatcherSystems(Track track)
@@ -40,7 +38,7 @@ public sealed class PreloadControllerTests
         h.Frame();
         Assert.False(preload.IsPreloading);
         Assert.Equal(0, preload.GameObject.ChildCount);
-        Assert.Null(preload._note);
+        Assert.Null(preload.Note);
         // The rehearsed hits (the frame after) clear the catchers' effects they start in their turn.
         h.Frame();
         Assert.False(h.Host.World.FindObjectOfType<HitRehearsal>()!.IsRehearsing);
@@ -71,10 +69,10 @@ public sealed class PreloadControllerTests
         preload.PreLoadAssets();
         var names = Enumerable.Range(0, preload.GameObject.ChildCount).Select(i => preload.GameObject.GetChild(i).Name).ToArray();
         Assert.Equal(["PlayableNote", "PlayableNote", "SecondEdge"], names); // theme 0 would have made "Empty" ones
-        Assert.Same(second.noteBrickMeshInt, preload._note!._noteRenderMeshInt.Mesh);
-        Assert.Same(second.noteBrickMeshExt, preload._note._noteRenderMeshExt.Mesh);
-        Assert.Same(second.noteBrickHOPOMeshInt, preload._noteHOPO!._noteRenderMeshInt.Mesh);
-        Assert.Same(second.noteBrickHOPOMeshExt, preload._noteHOPO._noteRenderMeshExt.Mesh);
+        Assert.Same(second.noteBrickMeshInt, preload.Note!._noteRenderMeshInt.Mesh);
+        Assert.Same(second.noteBrickMeshExt, preload.Note._noteRenderMeshExt.Mesh);
+        Assert.Same(second.noteBrickHOPOMeshInt, preload.NoteHOPO!._noteRenderMeshInt.Mesh);
+        Assert.Same(second.noteBrickHOPOMeshExt, preload.NoteHOPO._noteRenderMeshExt.Mesh);
 
         f.Host.RunFrame();
         Assert.Equal(0, preload.GameObject.ChildCount);

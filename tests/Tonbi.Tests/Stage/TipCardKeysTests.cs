@@ -2,12 +2,10 @@ using Tonbi.Engine.Input;
 using Tonbi.Menu;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The tip card taken from the keyboard.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TipCardKeysTests
 {
     [Theory]

@@ -19,6 +19,8 @@ internal sealed class TrackFixture : IDisposable
     {
         beforeBuild?.Invoke();
         Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        _progress.Adopt(Host.World);
+        _styles.Adopt(Host.World);
         Camera = CameraBuilder.Build(Host.World);
         var empty = new Template("Empty", _ => { });
         Assets = AssetDirectoryBuilder.Build(Host.World, null, empty, empty, empty, empty);

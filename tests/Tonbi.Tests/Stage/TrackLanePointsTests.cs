@@ -3,12 +3,10 @@ using Tonbi.Engine.Physics;
 using Tonbi.Engine.Rendering;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
 /// <summary>The window's lane keys land on the play scene's own catchers.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class TrackLanePointsTests
 {
     [Theory]

@@ -4,11 +4,9 @@ using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Progress;
 using Tonbi.Stage;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage;
 
-[Collection(ProgressStateCollection.Name)]
 public sealed class TrackTests
 {
     private static Color EmissionOf(Renderer r) => r.Material!.GetColor(Track.EmissionColorProperty);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -19,6 +20,9 @@ namespace Tonbi.Audio.Output.Pulse;
 public sealed unsafe class PulseAudioOutput : IAudioOutput
 {
     private const int FrameBytes = 8; // stereo float
+
+    /// <summary>How long connecting to the server and opening the stream may take.</summary>
+    public const double OpenTimeoutSeconds = 5.0;
 
     private nint _mainloop;
     private nint _context;
@@ -103,7 +107,6 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             failure = "libpulse could not make a context";
             return false;
         }
-        PulseNative.ContextSetStateCallback(_context, &OnContextState, _mainloop);
         if (PulseNative.ContextConnect(_context, null, PulseNative.ContextNoAutospawn, 0) < 0)
         {
             failure = "no PulseAudio server: " + Error(_context);
@@ -120,17 +123,8 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
                 return false;
             }
             _started = true;
-            while (true)
-            {
-                var state = PulseNative.ContextGetState(_context);
-                if (state == PulseNative.ContextReady) break;
-                if (state is PulseNative.ContextFailed or PulseNative.ContextTerminated)
-                {
-                    failure = "no PulseAudio server: " + Error(_context);
-                    return false;
-                }
-                PulseNative.MainloopWait(_mainloop);
-            }
+            if (!Await(() => PulseNative.ContextGetState(_context), PulseNative.ContextReady, PulseNative.ContextFailed, PulseNative.ContextTerminated,
+                    "no PulseAudio server", out failure)) return false;
 
             // Float stereo at the sink's own rate (FixRate), so the server neither converts nor resamples.
             var spec = new PulseSampleSpec { Format = PulseNative.SampleFloat32Le, Rate = (uint)MixerAudioSystem.DefaultSampleRate, Channels = 2 };
@@ -141,7 +135,6 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
                 return false;
             }
             var user = GCHandle.ToIntPtr(_self);
-            PulseNative.StreamSetStateCallback(_stream, &OnStreamState, _mainloop);
             PulseNative.StreamSetWriteCallback(_stream, &OnWrite, user);
             PulseNative.StreamSetUnderflowCallback(_stream, &OnUnderflow, user);
 
@@ -154,23 +147,42 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
                 failure = "the PulseAudio stream could not connect: " + Error(_context);
                 return false;
             }
-            while (true)
-            {
-                var state = PulseNative.StreamGetState(_stream);
-                if (state == PulseNative.StreamReady) break;
-                if (state is PulseNative.StreamFailed or PulseNative.StreamTerminated)
-                {
-                    failure = "the PulseAudio stream failed: " + Error(_context);
-                    return false;
-                }
-                PulseNative.MainloopWait(_mainloop);
-            }
+            if (!Await(() => PulseNative.StreamGetState(_stream), PulseNative.StreamReady, PulseNative.StreamFailed, PulseNative.StreamTerminated,
+                    "the PulseAudio stream failed", out failure)) return false;
             SampleRate = (int)PulseNative.StreamGetSampleSpec(_stream)->Rate;
             return true;
         }
         finally
         {
             PulseNative.MainloopUnlock(_mainloop);
+        }
+    }
+
+    // With libpulse's lock held: waits until the state is `ready`, or one of the failed ones, or the time
+    // is up (a server that takes the connection and then says nothing must not hang the game's start).
+    private bool Await(Func<int> state, int ready, int failed, int terminated, string what, out string failure)
+    {
+        failure = "";
+        var deadline = Stopwatch.GetTimestamp() + (long)(OpenTimeoutSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            var now = state();
+            if (now == ready) return true;
+            if (now == failed || now == terminated)
+            {
+                failure = what + ": " + Error(_context);
+                return false;
+            }
+            if (Stopwatch.GetTimestamp() > deadline)
+            {
+                failure = string.Create(CultureInfo.InvariantCulture, $"{what}: no answer in {OpenTimeoutSeconds} s");
+                return false;
+            }
+            PulseNative.MainloopUnlock(_mainloop);
+#pragma warning disable RS0030 // Opening the device, before any frame: a short nap while libpulse's thread talks to the server.
+            Thread.Sleep(1);
+#pragma warning restore RS0030
+            PulseNative.MainloopLock(_mainloop);
         }
     }
 
@@ -262,15 +274,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
         Marshal.PtrToStringUTF8(PulseNative.StrError(PulseNative.ContextErrno(context))) ?? "unknown error";
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnContextState(nint context, nint mainloop) => PulseNative.MainloopSignal(mainloop, 0);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnStreamState(nint stream, nint mainloop) => PulseNative.MainloopSignal(mainloop, 0);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnUnderflow(nint stream, nint user)
     {
         if (GCHandle.FromIntPtr(user).Target is PulseAudioOutput output) Interlocked.Increment(ref output._underruns);
+        // The read position has just jumped past what was written: have the server's timing read afresh
+        // rather than wait for the next periodic update, so the latency figures are right again at once.
+        var operation = PulseNative.StreamUpdateTimingInfo(stream, 0, 0);
+        if (operation != 0) PulseNative.OperationUnref(operation);
     }
 
     // The server wants more samples: render them into its buffer, where they are written from. Runs on

@@ -41,12 +41,6 @@ internal static unsafe partial class PulseNative
     [LibraryImport(Library, EntryPoint = "pa_threaded_mainloop_unlock")]
     public static partial void MainloopUnlock(nint m);
 
-    [LibraryImport(Library, EntryPoint = "pa_threaded_mainloop_wait")]
-    public static partial void MainloopWait(nint m);
-
-    [LibraryImport(Library, EntryPoint = "pa_threaded_mainloop_signal")]
-    public static partial void MainloopSignal(nint m, int waitForAccept);
-
     [LibraryImport(Library, EntryPoint = "pa_threaded_mainloop_get_api")]
     public static partial nint MainloopGetApi(nint m);
 
@@ -58,9 +52,6 @@ internal static unsafe partial class PulseNative
 
     [LibraryImport(Library, EntryPoint = "pa_context_unref")]
     public static partial void ContextUnref(nint c);
-
-    [LibraryImport(Library, EntryPoint = "pa_context_set_state_callback")]
-    public static partial void ContextSetStateCallback(nint c, delegate* unmanaged[Cdecl]<nint, nint, void> callback, nint userdata);
 
     [LibraryImport(Library, EntryPoint = "pa_context_get_state")]
     public static partial int ContextGetState(nint c);
@@ -85,9 +76,6 @@ internal static unsafe partial class PulseNative
 
     [LibraryImport(Library, EntryPoint = "pa_stream_get_state")]
     public static partial int StreamGetState(nint s);
-
-    [LibraryImport(Library, EntryPoint = "pa_stream_set_state_callback")]
-    public static partial void StreamSetStateCallback(nint s, delegate* unmanaged[Cdecl]<nint, nint, void> callback, nint userdata);
 
     [LibraryImport(Library, EntryPoint = "pa_stream_set_write_callback")]
     public static partial void StreamSetWriteCallback(nint s, delegate* unmanaged[Cdecl]<nint, nuint, nint, void> callback, nint userdata);
@@ -121,6 +109,9 @@ internal static unsafe partial class PulseNative
 
     [LibraryImport(Library, EntryPoint = "pa_stream_cork")]
     public static partial nint StreamCork(nint s, int corked, nint callback, nint userdata);
+
+    [LibraryImport(Library, EntryPoint = "pa_stream_update_timing_info")]
+    public static partial nint StreamUpdateTimingInfo(nint s, nint callback, nint userdata);
 
     [LibraryImport(Library, EntryPoint = "pa_operation_unref")]
     public static partial void OperationUnref(nint o);

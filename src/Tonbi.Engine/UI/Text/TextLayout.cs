@@ -11,6 +11,9 @@ public sealed class TextLayout
 {
     private const int Ellipsis = 0x2026;
 
+    /// <summary>What a character the font lacks is shown as: a white square (a question mark in a font without one).</summary>
+    public const int StandIn = 0x25A1;
+
     private readonly List<int> _codepoints = new();
     private readonly List<float> _advances = new();
     private readonly List<TextGlyph> _glyphs = new();
@@ -135,15 +138,26 @@ public sealed class TextLayout
     {
         _codepoints.Clear();
         _advances.Clear();
+        var m = font.Metrics;
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;
             if (c == '\r') continue;
             if (c == '\t') c = ' ';
+            if (c > ' ' && !m.HasGlyph(c))
+            {
+                // A mark, joiner or selector the font lacks adds nothing to the character it goes with; any
+                // other character the font lacks is shown as a stand-in, never as nothing.
+                if (IsInvisible(rune)) continue;
+                c = m.HasGlyph(StandIn) ? StandIn : '?';
+            }
             _codepoints.Add(c);
             _advances.Add(c == '\n' ? 0f : AdvanceOf(c, font, size, settings));
         }
     }
+
+    private static bool IsInvisible(Rune rune) => Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.NonSpacingMark
+        or System.Globalization.UnicodeCategory.EnclosingMark or System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.Control;
 
     private static float AdvanceOf(int c, UiFont font, float size, in TextSettings settings)
     {

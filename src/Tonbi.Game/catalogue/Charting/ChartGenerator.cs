@@ -11,6 +11,12 @@ namespace Tonbi.Catalogue.Charting;
 /// </summary>
 public static class ChartGenerator
 {
+    /// <summary>
+    /// Version of the charts made: raise it whenever a change here (or in the charters it calls) changes
+    /// the chart any file gets. Cached analyses of own songs are keyed by it, so they are made again.
+    /// </summary>
+    public const int Version = 1;
+
     /// <summary>The first note of a generated chart comes at least this long after the start.</summary>
     public const double MinFirstNoteSeconds = 3.0;
 

@@ -44,7 +44,7 @@ public sealed class OwnSong
     /// <summary>The chart file the chart builder and the practice sections read.</summary>
     public required byte[] ChartBytes { get; init; }
 
-    /// <summary>What the generator found (null for a hand-made chart).</summary>
+    /// <summary>What the generator found (null for a hand-made chart, and for a song read from the analysis cache).</summary>
     public required GeneratedChart? Generated { get; init; }
 
     public required bool HasMelody { get; init; }
@@ -75,7 +75,7 @@ public sealed class OwnSong
     public required IReadOnlyList<string> Warnings { get; init; }
 
     /// <summary>True when the melody part is made of the drums (a file with nothing else to chart).</summary>
-    public bool MelodyFromDrums => Generated is { Melody: null };
+    public required bool MelodyFromDrums { get; init; }
 
     /// <summary>
     /// The play clip a part's misses mute: its own ("melody" or "rhythm"), but the drums' for a melody
@@ -92,6 +92,13 @@ public sealed class OwnSong
             return $"{s / 60}:{s % 60:00}";
         }
     }
+
+    /// <summary>
+    /// How a replay names the song: its progress key and, after a '/', 8 hex digits of its chart's
+    /// SHA-256, so a replay is refused once the song's chart is no longer the one it was played on (a
+    /// new version of the generator, or of a hand-made chart).
+    /// </summary>
+    public string ReplayKey => Key + "/" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(ChartBytes).AsSpan(0, 4));
 
     /// <summary>The chart file, parsed: what <see cref="ChartBuilder"/> and the practice sections take.</summary>
     public MidiFile ChartFile() => MidiFile.Parse(ChartBytes);

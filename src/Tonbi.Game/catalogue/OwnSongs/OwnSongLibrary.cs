@@ -10,15 +10,18 @@ namespace Tonbi.Catalogue.OwnSongs;
 /// </summary>
 public static class OwnSongLibrary
 {
-    /// <summary>Every song in the songs folder of <paramref name="dataFolder"/>.</summary>
-    public static OwnSongList Scan(string dataFolder)
+    /// <summary>
+    /// Every song in the songs folder of <paramref name="dataFolder"/>; with a <paramref name="cache"/>, a
+    /// file read before (the same bytes, the same song.json) is taken from it and a new one is kept there.
+    /// </summary>
+    public static OwnSongList Scan(string dataFolder, OwnSongCache? cache = null)
     {
         var (entries, bad) = new SongsFolder(dataFolder).List();
         var ids = OwnSongIds.Assign(entries.Select(e => e.RelativePath).ToList());
         var songs = new List<OwnSong>();
         for (var i = 0; i < entries.Count; i++)
         {
-            var song = Load(entries[i], ids[i], out var reason);
+            var song = cache == null ? Load(entries[i], ids[i], out var reason) : Load(entries[i], ids[i], cache, out reason);
             if (song != null) songs.Add(song);
             else bad.Add(new BadSong(entries[i].RelativePath, reason));
         }
@@ -41,6 +44,69 @@ public static class OwnSongLibrary
         if (song == null) reason = Path.GetFileName(entry.SongPath) + " " + reason;
         return song;
     }
+
+    /// <summary>
+    /// Reads one entry of the folder through <paramref name="cache"/>: the song file and its song.json are
+    /// read (not parsed) for the key; the analysis comes from the cache, or is made and kept there.
+    /// </summary>
+    public static OwnSong? Load(SongEntry entry, int id, OwnSongCache cache, out string reason)
+    {
+        var bytes = SongFile.ReadBytes(entry.SongPath, out reason);
+        if (bytes == null)
+        {
+            reason = Path.GetFileName(entry.SongPath) + " " + reason;
+            return null;
+        }
+        byte[] json = [];
+        if (entry.OptionsPath != null && !ReadOptionsBytes(entry.OptionsPath, out json, out reason)) return null;
+        var key = OwnSongCache.KeyOf(bytes, json);
+        if (cache.TryRead(key) is var (cached, cachedReason))
+        {
+            if (cached != null) return FromCache(cached, entry, id);
+            reason = Path.GetFileName(entry.SongPath) + " " + cachedReason;
+            return null;
+        }
+
+        var options = SongOptions.None;
+        if (json.Length > 0 && !SongOptions.TryParse(json, out options, out reason)) return null;
+        var file = SongFile.Check(bytes, out reason);
+        var song = file == null ? null : FromFile(file, entry.RelativePath, entry.SongPath, id, options, entry.MusicPath, out reason);
+        if (song == null)
+        {
+            cache.WriteBad(key, reason);
+            reason = Path.GetFileName(entry.SongPath) + " " + reason;
+            return null;
+        }
+        cache.Write(key, song, options.Title);
+        return song;
+    }
+
+    private static OwnSong FromCache(CachedSong c, SongEntry entry, int id) => new()
+    {
+        Id = id,
+        Key = c.Key,
+        RelativePath = entry.RelativePath,
+        SongPath = entry.SongPath,
+        Title = c.Title ?? SongOptions.Clean(Path.GetFileNameWithoutExtension(entry.SongPath)),
+        Artist = c.Artist,
+        IsChart = c.IsChart,
+        MusicPath = c.IsChart ? entry.MusicPath : entry.SongPath,
+        MusicDelayMicroseconds = c.MusicDelayMicroseconds,
+        ChartBytes = c.ChartBytes,
+        Generated = null,
+        MelodyFromDrums = c.MelodyFromDrums,
+        HasMelody = c.HasMelody,
+        HasRhythm = c.HasRhythm,
+        DifficultyM = c.DifficultyM,
+        DifficultyR = c.DifficultyR,
+        MelodyGoldScore = c.MelodyGoldScore,
+        MelodyEasyScore = c.MelodyEasyScore,
+        RhythmGoldScore = c.RhythmGoldScore,
+        RhythmEasyScore = c.RhythmEasyScore,
+        Seconds = c.Seconds,
+        PreviewStart = c.PreviewStart,
+        Warnings = c.Warnings,
+    };
 
     /// <summary>Makes the song of a file that has passed the song file checks; null with the reason when it cannot be charted.</summary>
     public static OwnSong? FromFile(SongFile file, string relativePath, string songPath, int id, SongOptions options, string? musicPath, out string reason)
@@ -120,6 +186,7 @@ public static class OwnSongLibrary
             MusicDelayMicroseconds = musicDelay,
             ChartBytes = chartBytes,
             Generated = generated,
+            MelodyFromDrums = generated is { Melody: null },
             HasMelody = hasMelody,
             HasRhythm = hasRhythm,
             DifficultyM = difficultyM,
@@ -159,6 +226,12 @@ public static class OwnSongLibrary
     private static bool ReadOptions(string path, out SongOptions options, out string reason)
     {
         options = SongOptions.None;
+        return ReadOptionsBytes(path, out var json, out reason) && SongOptions.TryParse(json, out options, out reason);
+    }
+
+    private static bool ReadOptionsBytes(string path, out byte[] json, out string reason)
+    {
+        json = [];
         reason = "";
         try
         {
@@ -168,7 +241,8 @@ public static class OwnSongLibrary
                 reason = $"song.json is {info.Length} bytes; it may be at most {SongOptions.MaxBytes}";
                 return false;
             }
-            return SongOptions.TryParse(File.ReadAllBytes(path), out options, out reason);
+            json = File.ReadAllBytes(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -52,6 +52,14 @@ public sealed class SongFile
     /// <summary>Reads and checks the file at <paramref name="path"/>; null with the reason when it is not a song.</summary>
     public static SongFile? Read(string path, out string reason)
     {
+        var bytes = ReadBytes(path, out reason);
+        return bytes == null ? null : Check(bytes, out reason);
+    }
+
+    /// <summary>The bytes of the file at <paramref name="path"/>, read only when it is no larger than a song may be; null with the reason otherwise.</summary>
+    public static byte[]? ReadBytes(string path, out string reason)
+    {
+        reason = "";
         byte[] bytes;
         try
         {
@@ -87,7 +95,7 @@ public sealed class SongFile
             reason = "cannot be read: " + e.Message;
             return null;
         }
-        return Check(bytes, out reason);
+        return bytes;
     }
 
     /// <summary>Checks a song file held in memory; null with the reason when it is not a song.</summary>

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Resources;
@@ -66,6 +67,12 @@ public sealed class SongClipLibrary : IDisposable
         if (sweep.Removed > 0 || sweep.BytesLeft > _cacheLimit)
             Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {_cacheLimit / 1048576.0:0} MB in {_cache.Folder}");
     }
+
+    /// <summary>
+    /// Where own songs (keys "own:...") are found: their music is rendered from the song's MIDI file
+    /// (<see cref="OwnSongMusic"/>), cached like the catalogue's. Without it, own songs get no clips.
+    /// </summary>
+    public SongLibrary? Songs { get; set; }
 
     /// <summary>
     /// False for a folder whose songs have no arrangement by design (a chart file played on its own):
@@ -267,7 +274,7 @@ public sealed class SongClipLibrary : IDisposable
 
     private AudioClip? SilentClip(string path, string key)
     {
-        var seconds = HeadlessSongAudio.LengthOf(_streamingAssets, key);
+        var seconds = HeadlessSongAudio.LengthOf(_streamingAssets, key, Songs);
         if (seconds is not double s) return null;
         var frames = (long)Math.Round(s * HeadlessSongAudio.SampleRate);
         return new AudioClip(path, new SilentClipData(frames, HeadlessSongAudio.SampleRate, 2));
@@ -291,7 +298,11 @@ public sealed class SongClipLibrary : IDisposable
         problem = null;
         var midi = SongArrangements.MidiPath(_streamingAssets, key);
         var table = SongArrangements.TablePath(_streamingAssets, key);
-        if (SongArrangements.Exists(_streamingAssets, key))
+        if (key.StartsWith(OwnSongIds.KeyPrefix, StringComparison.Ordinal))
+        {
+            if (Songs?.FindOwnKey(key) is { } own) arrangement = OwnArrangement(own, out problem);
+        }
+        else if (SongArrangements.Exists(_streamingAssets, key))
         {
             try
             {
@@ -316,6 +327,26 @@ public sealed class SongClipLibrary : IDisposable
             if (problem != null) _problems[key] = problem;
         }
         return arrangement;
+    }
+
+    // An own song's music from its MIDI file; a hand-made chart without a music file plays silent by design.
+    private static Arrangement? OwnArrangement(OwnSong own, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var arrangement = OwnSongMusic.Arrange(own, out var reason);
+            if (arrangement != null || own.MusicPath == null) return arrangement;
+            Log.Warning($"Own song '{own.Title}' ({own.Key}) plays without music: {reason}");
+            problem = $"This song's music could not be read ({reason}), so it plays without sound.";
+        }
+        // The song's file is outside input: whatever making its music throws, the song plays silent.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Music of own song '{own.Title}' ({own.MusicPath}) could not be made: {e.Message}; the song plays without it");
+            problem = $"This song's music could not be made ({e.Message}), so it plays without sound.";
+        }
+        return null;
     }
 
     private static bool TryParse(string path, out string key, out string clip)

@@ -19,6 +19,12 @@ public sealed class AutoplayOptions
     /// </summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>
+    /// The songs the play's id is looked up in (own songs need one with their songs folder); null for the
+    /// catalogue and the songs folder of <see cref="DataFolder"/>.
+    /// </summary>
+    public Catalogue.OwnSongs.SongLibrary? Songs { get; init; }
+
     /// <summary>Seconds of song audio per frame (the headless frame time).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

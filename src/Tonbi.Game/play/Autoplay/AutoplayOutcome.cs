@@ -1,4 +1,9 @@
+using Tonbi.Stage.Feedback;
+
 namespace Tonbi.Play.Autoplay;
 
-/// <summary>What an autoplayed run gave: the results record (null when the song never ended) and how it went.</summary>
-public sealed record AutoplayOutcome(PlayResults? Results, int Frames, int Touches);
+/// <summary>
+/// What an autoplayed run gave: the results record (null when the song never ended), how it went, and
+/// what its timing came to (null with the results).
+/// </summary>
+public sealed record AutoplayOutcome(PlayResults? Results, int Frames, int Touches, TimingSummary? Timing = null);

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Play.Scripted;
@@ -37,20 +38,10 @@ public sealed class AutoplaySession : IDisposable
             };
         }
 
-        var midi = MusicDatabase.GetSongMidiFile(options.StreamingAssetsFolder, choice.SongId);
+        var songs = options.Songs ?? (options.DataFolder != null ? new SongLibrary(options.DataFolder, null) : new SongLibrary(Catalogue.OwnSongs.OwnSongList.Empty));
+        var midi = songs.ChartOf(choice.SongId, options.StreamingAssetsFolder);
         PracticeSection? section = choice.PracticeSectionIndex is int index ? GameData.GetPracticeSections(midi)[index] : null;
         var chart = ChartBuilder.Build(midi, choice.Part, choice.Difficulty, section, 0f);
-
-        // The run owns the process's settings and progress for its time.
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-        if (options.TrackSpeed != 0) PlayerSettings.SetTrackSpeed(options.TrackSpeed);
-        UserMusicData.Reset();
-        if (options.DataFolder != null)
-        {
-            DataSaveSystem.PersistentDataPath = options.DataFolder;
-            UserMusicData.LoadUserMusicData();
-        }
 
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -59,7 +50,19 @@ public sealed class AutoplaySession : IDisposable
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, options.StreamingAssetsFolder,
                 options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tonbi-autoplay-unused")),
         });
-        HeadlessSongAudio.Install(Host.Resources, options.StreamingAssetsFolder);
+
+        // The run's world owns its settings and progress.
+        var profile = PlayerProfile.Of(Host.World);
+        profile.Settings.Preferences = new MemoryPreferences();
+        profile.Settings.LoadPlayerSettings();
+        if (options.TrackSpeed != 0) profile.Settings.SetTrackSpeed(options.TrackSpeed);
+        if (options.DataFolder != null)
+        {
+            profile.SaveFile.PersistentDataPath = options.DataFolder;
+            profile.Progress.LoadUserMusicData();
+        }
+        Host.World.SetService(songs);
+        HeadlessSongAudio.Install(Host.Resources, options.StreamingAssetsFolder, songs);
         MainPlayScene.Register(Host.World);
         // Marked as started: the tip card lets the song start at once, as on a restart.
         PlaySetup.CreateHandOver(Host.World, choice, hasStarted: true);
@@ -86,6 +89,9 @@ public sealed class AutoplaySession : IDisposable
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
+
+    /// <summary>The play driver, once the play scene is in.</summary>
+    public GameController? Game => _game;
 
     /// <summary>The bot's touches for the next frame, then the frame.</summary>
     public void Step()
@@ -121,7 +127,7 @@ public sealed class AutoplaySession : IDisposable
     public AutoplayOutcome Run()
     {
         while (Results == null && Frames < MaxFrames) Step();
-        return new AutoplayOutcome(Results, Frames, Touches);
+        return new AutoplayOutcome(Results, Frames, Touches, _game?.TimingResults);
     }
 
     /// <inheritdoc />

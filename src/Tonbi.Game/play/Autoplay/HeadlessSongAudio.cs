@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Resources;
 using Tonbi.Midi;
@@ -22,7 +23,8 @@ public static class HeadlessSongAudio
     /// follows the song's MIDI file in <paramref name="streamingAssetsFolder"/>; a song without a readable
     /// file gets no clip.
     /// </summary>
-    public static void Install(HeadlessResources resources, string streamingAssetsFolder)
+    /// <remarks>An own song's clips (a key "own:...") are as long as the song in <paramref name="songs"/>.</remarks>
+    public static void Install(HeadlessResources resources, string streamingAssetsFolder, SongLibrary? songs = null)
     {
         ArgumentNullException.ThrowIfNull(resources);
         var lengths = new Dictionary<string, double?>(StringComparer.Ordinal);
@@ -31,16 +33,20 @@ public static class HeadlessSongAudio
             var key = KeyOf(path);
             if (key == null) return null;
             if (!lengths.TryGetValue(key, out var seconds))
-                lengths[key] = seconds = LengthOf(streamingAssetsFolder, key);
+                lengths[key] = seconds = LengthOf(streamingAssetsFolder, key, songs);
             if (seconds is not double s) return null;
             var frames = (long)Math.Round(s * SampleRate);
             return new AudioClip(path, new SilentClipData(frames, SampleRate, 2));
         });
     }
 
-    /// <summary>Length of a song's clips: the end of the last note of its MIDI file plus <see cref="RingOut"/>.</summary>
-    public static double? LengthOf(string streamingAssetsFolder, string key)
+    /// <summary>
+    /// Length of a song's clips: the end of the last note of its MIDI file plus <see cref="RingOut"/>; for
+    /// an own song in <paramref name="songs"/>, its length as played (its charts' backing length).
+    /// </summary>
+    public static double? LengthOf(string streamingAssetsFolder, string key, SongLibrary? songs = null)
     {
+        if (songs?.FindOwnKey(key) is { } own) return own.BackingLength;
         MidiFile midi;
         try
         {

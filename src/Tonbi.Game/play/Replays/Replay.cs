@@ -3,8 +3,8 @@ using Tonbi.Engine.Input;
 namespace Tonbi.Play.Replays;
 
 /// <summary>
-/// A recorded play: its header and, frame by frame, the frame time, the backing position and every touch
-/// and key edge the platform reported. Touches and keys of all frames are kept in two flat lists so that
+/// A recorded play: its header and, frame by frame, the frame time, the backing position, the frame's
+/// moment on the input clock and every touch and key edge the platform reported, each with its own time. Touches and keys of all frames are kept in two flat lists so that
 /// recording a frame allocates nothing once the lists have grown.
 /// </summary>
 public sealed class Replay
@@ -45,9 +45,12 @@ public sealed class Replay
         }
     }
 
-    /// <summary>Starts a frame; its touches and keys follow with <see cref="AddTouch"/> and <see cref="AddKey"/>.</summary>
-    public void BeginFrame(float frameTime, double backingPosition) =>
-        _frames.Add(new ReplayFrame(frameTime, backingPosition, _touches.Count, 0, _keys.Count, 0));
+    /// <summary>
+    /// Starts a frame that stood at <paramref name="timestamp"/> on the input clock (NaN: unknown, as in a
+    /// version-1 file); its touches and keys follow with <see cref="AddTouch"/> and <see cref="AddKey"/>.
+    /// </summary>
+    public void BeginFrame(float frameTime, double backingPosition, double timestamp = double.NaN) =>
+        _frames.Add(new ReplayFrame(frameTime, backingPosition, _touches.Count, 0, _keys.Count, 0, timestamp));
 
     /// <summary>Adds a touch to the frame begun last.</summary>
     public void AddTouch(Touch touch)

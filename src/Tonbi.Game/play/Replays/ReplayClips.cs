@@ -1,3 +1,4 @@
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Resources;
 using Tonbi.Play.Autoplay;
@@ -15,12 +16,14 @@ public sealed class ReplayClips
     private readonly List<AudioClip> _waiting = new();
     private readonly ReplayHeader _header;
     private readonly string _streamingAssetsFolder;
+    private readonly SongLibrary? _songs;
     private readonly Dictionary<string, double?> _lengths = new(StringComparer.Ordinal);
 
-    public ReplayClips(ReplayHeader header, string streamingAssetsFolder)
+    public ReplayClips(ReplayHeader header, string streamingAssetsFolder, SongLibrary? songs = null)
     {
         _header = header ?? throw new ArgumentNullException(nameof(header));
         _streamingAssetsFolder = streamingAssetsFolder ?? throw new ArgumentNullException(nameof(streamingAssetsFolder));
+        _songs = songs;
     }
 
     /// <summary>True once the clips have their samples.</summary>
@@ -57,7 +60,7 @@ public sealed class ReplayClips
         else
         {
             var key = path[6..slash];
-            if (!_lengths.TryGetValue(key, out var seconds)) _lengths[key] = seconds = HeadlessSongAudio.LengthOf(_streamingAssetsFolder, key);
+            if (!_lengths.TryGetValue(key, out var seconds)) _lengths[key] = seconds = HeadlessSongAudio.LengthOf(_streamingAssetsFolder, key, _songs);
             if (seconds is not double s) return null;
             rate = DefaultSampleRate;
             frames = (long)Math.Round(s * rate);

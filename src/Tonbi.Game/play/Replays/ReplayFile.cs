@@ -9,16 +9,35 @@ namespace Tonbi.Play.Replays;
 /// The replay file: an 8-byte magic "TONBIRPL", a little-endian u16 format version, the u32 length and
 /// u32 FNV-1a checksum of the body, then the body compressed with Deflate. The body is the header (song
 /// key and id, part, difficulty, practice section and speed, has-started flag, audio delay, track speed,
-/// screen size, recording time, the results if the play reached them), then the frames: per frame its
-/// frame time (f32), backing position (f64, NaN while not playing), touch count and key count (7-bit
-/// varints), each touch as finger id (varint), phase (byte), x and y (f32), each key as key (varint) and
-/// down (byte); then the screen's resizes, each as frame, width and height (varints); last the frame the
-/// song started in plus one (0: never), the backing clip's sample frames and sample rate (varints).
+/// screen size, recording time, the results if the play reached them), then, from version 2, the
+/// bindings (a count, then action and control strings); then the frames; then the screen's resizes, each
+/// as frame, width and height (varints); last the frame the song started in plus one (0: never), the
+/// backing clip's sample frames and sample rate (varints).
+/// <para>
+/// A version-2 frame is its frame time (f32), backing position (f64, NaN while not playing), its moment
+/// on the input clock (f64), an event count (varint) and its events, each a kind (byte), the length of
+/// what follows (varint) and that: kind 0 a touch as finger id (varint), phase (byte), x and y (f32) and
+/// time (f64); kind 1 a key as key (varint), down (byte) and time (f64). A reader skips kinds it does not
+/// know, so later kinds (a lane action, a pad button, each with its own time) fit in without a new version.
+/// An event's time is written as its distance from the frame's moment (0 for an event at the frame's
+/// moment, which costs next to nothing compressed): the difference of two doubles within a factor of two
+/// of each other is exact, and so is adding it back, so a replay gives the judge the very numbers it had.
+/// </para>
+/// <para>
+/// Version 1 (still read) had no times: per frame its frame time, backing position, touch count and key
+/// count (varints), each touch as finger id, phase, x and y, each key as key and down; its plays replay
+/// judged at each frame's clock, as they were played.
+/// </para>
 /// </summary>
 public static class ReplayFile
 {
     /// <summary>The format written; files of later versions are refused with a clear message.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    private const byte TouchEvent = 0;
+    private const byte KeyEventKind = 1;
+    private const int TouchEventBytes = 1 + 1 + 4 + 4 + 8; // at least: a one-byte finger id
+    private const int KeyEventBytes = 1 + 1 + 8;
 
     /// <summary>Extension of replay files.</summary>
     public const string Extension = ".tbreplay";
@@ -93,7 +112,7 @@ public static class ReplayFile
         try
         {
             using var r = new BinaryReader(new MemoryStream(body, writable: false), Encoding.UTF8);
-            var replay = ReadBody(r);
+            var replay = ReadBody(r, version);
             if (r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFormatException("the replay file is damaged (data after the last frame)");
             return replay;
         }
@@ -133,25 +152,40 @@ public static class ReplayFile
             w.Write(res.isHighScore);
         }
 
+        w.Write7BitEncodedInt(h.Bindings.Count);
+        foreach (var b in h.Bindings)
+        {
+            w.Write(b.Action);
+            w.Write(b.Control);
+        }
+
+        var payload = new MemoryStream();
+        using var p = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true);
         w.Write7BitEncodedInt(replay.Frames.Count);
         foreach (var f in replay.Frames)
         {
             w.Write(f.FrameTime);
             w.Write(f.BackingPosition);
-            w.Write7BitEncodedInt(f.TouchCount);
-            w.Write7BitEncodedInt(f.KeyCount);
+            w.Write(f.Timestamp);
+            w.Write7BitEncodedInt(f.TouchCount + f.KeyCount);
             foreach (var t in replay.TouchesOf(f))
             {
-                w.Write7BitEncodedInt(t.FingerId);
-                w.Write((byte)t.Phase);
-                w.Write(t.Position.X);
-                w.Write(t.Position.Y);
+                payload.SetLength(0);
+                p.Write7BitEncodedInt(t.FingerId);
+                p.Write((byte)t.Phase);
+                p.Write(t.Position.X);
+                p.Write(t.Position.Y);
+                p.Write(t.Time - f.Timestamp);
+                WriteEvent(w, TouchEvent, payload);
             }
 
             foreach (var k in replay.KeysOf(f))
             {
-                w.Write7BitEncodedInt((int)k.Key);
-                w.Write(k.Down);
+                payload.SetLength(0);
+                p.Write7BitEncodedInt((int)k.Key);
+                p.Write(k.Down);
+                p.Write(k.Time - f.Timestamp);
+                WriteEvent(w, KeyEventKind, payload);
             }
         }
 
@@ -168,7 +202,14 @@ public static class ReplayFile
         w.Write7BitEncodedInt(h.ClipSampleRate);
     }
 
-    private static Replay ReadBody(BinaryReader r)
+    private static void WriteEvent(BinaryWriter w, byte kind, MemoryStream payload)
+    {
+        w.Write(kind);
+        w.Write7BitEncodedInt((int)payload.Length);
+        w.Write(payload.GetBuffer(), 0, (int)payload.Length);
+    }
+
+    private static Replay ReadBody(BinaryReader r, int version)
     {
         var songKey = r.ReadString();
         var songId = r.ReadNonNegative("song id");
@@ -207,7 +248,17 @@ public static class ReplayFile
             ScreenHeight = height,
             RecordedAt = recordedAt,
             Results = results,
+            FormatVersion = version,
         };
+
+        if (version >= 2)
+        {
+            var count = r.ReadNonNegative("binding count");
+            if (count > r.BaseStream.Length - r.BaseStream.Position) throw new ReplayFormatException("the replay file is damaged (binding count)");
+            var bindings = new ReplayBinding[count];
+            for (var i = 0; i < count; i++) bindings[i] = new ReplayBinding(r.ReadString(), r.ReadString());
+            header = header with { Bindings = bindings };
+        }
 
         var frames = r.ReadNonNegative("frame count");
         // Each frame takes at least 14 bytes: a count beyond what is left is damage, not a reason to allocate.
@@ -215,23 +266,8 @@ public static class ReplayFile
         var replay = new Replay(header, frames);
         for (var i = 0; i < frames; i++)
         {
-            replay.BeginFrame(r.ReadSingle(), r.ReadDouble());
-            var touches = r.ReadNonNegative("touch count");
-            var keys = r.ReadNonNegative("key count");
-            for (var t = 0; t < touches; t++)
-            {
-                var finger = r.ReadNonNegative("finger id");
-                var phase = r.ReadByte();
-                if (phase > (byte)TouchPhase.Canceled) throw new ReplayFormatException($"the replay file is damaged (touch phase {phase} in frame {i})");
-                replay.AddTouch(new Touch(finger, (TouchPhase)phase, new Vector2(r.ReadSingle(), r.ReadSingle())));
-            }
-
-            for (var k = 0; k < keys; k++)
-            {
-                var key = r.ReadNonNegative("key");
-                if (key >= KeyCount) throw new ReplayFormatException($"the replay file is damaged (key {key} in frame {i})");
-                replay.AddKey(new ReplayKey((Key)key, r.ReadBoolean()));
-            }
+            if (version >= 2) ReadFrame(r, replay, i);
+            else ReadVersion1Frame(r, replay, i);
         }
 
         var changes = r.ReadNonNegative("screen change count");
@@ -251,6 +287,73 @@ public static class ReplayFile
             throw new ReplayFormatException("the replay file is damaged (song start or clip length)");
         replay.Header = replay.Header with { SongStartFrame = start, ClipFrames = clipFrames, ClipSampleRate = clipRate };
         return replay;
+    }
+
+    private static void ReadFrame(BinaryReader r, Replay replay, int frame)
+    {
+        var frameTime = r.ReadSingle();
+        var backing = r.ReadDouble();
+        var moment = r.ReadDouble();
+        replay.BeginFrame(frameTime, backing, moment);
+        var events = r.ReadNonNegative("event count");
+        if (events > (r.BaseStream.Length - r.BaseStream.Position) / 2) throw new ReplayFormatException($"the replay file is damaged (event count in frame {frame})");
+        for (var e = 0; e < events; e++)
+        {
+            var kind = r.ReadByte();
+            var length = r.ReadNonNegative("event length");
+            var end = r.BaseStream.Position + length;
+            if (end > r.BaseStream.Length) throw new ReplayFormatException($"the replay file is damaged (event length in frame {frame})");
+            if (kind == TouchEvent && length >= TouchEventBytes)
+            {
+                var finger = r.ReadNonNegative("finger id");
+                var phase = ReadPhase(r, frame);
+                var position = new Vector2(r.ReadSingle(), r.ReadSingle());
+                replay.AddTouch(new Touch(finger, phase, position, moment + r.ReadDouble()));
+            }
+            else if (kind == KeyEventKind && length >= KeyEventBytes)
+            {
+                var key = ReadKey(r, frame);
+                var down = r.ReadBoolean();
+                replay.AddKey(new ReplayKey(key, down, moment + r.ReadDouble()));
+            }
+            else if (kind is TouchEvent or KeyEventKind)
+            {
+                throw new ReplayFormatException($"the replay file is damaged (event of {length} bytes in frame {frame})");
+            }
+
+            // What a known event has beyond its fields, and an event of a kind this reader does not know, is skipped.
+            if (r.BaseStream.Position > end) throw new ReplayFormatException($"the replay file is damaged (event in frame {frame})");
+            r.BaseStream.Position = end;
+        }
+    }
+
+    private static void ReadVersion1Frame(BinaryReader r, Replay replay, int frame)
+    {
+        replay.BeginFrame(r.ReadSingle(), r.ReadDouble());
+        var touches = r.ReadNonNegative("touch count");
+        var keys = r.ReadNonNegative("key count");
+        for (var t = 0; t < touches; t++)
+        {
+            var finger = r.ReadNonNegative("finger id");
+            var phase = ReadPhase(r, frame);
+            replay.AddTouch(new Touch(finger, phase, new Vector2(r.ReadSingle(), r.ReadSingle())));
+        }
+
+        for (var k = 0; k < keys; k++) replay.AddKey(new ReplayKey(ReadKey(r, frame), r.ReadBoolean()));
+    }
+
+    private static TouchPhase ReadPhase(BinaryReader r, int frame)
+    {
+        var phase = r.ReadByte();
+        if (phase > (byte)TouchPhase.Canceled) throw new ReplayFormatException($"the replay file is damaged (touch phase {phase} in frame {frame})");
+        return (TouchPhase)phase;
+    }
+
+    private static Key ReadKey(BinaryReader r, int frame)
+    {
+        var key = r.ReadNonNegative("key");
+        if (key >= KeyCount) throw new ReplayFormatException($"the replay file is damaged (key {key} in frame {frame})");
+        return (Key)key;
     }
 
     private static int ReadNonNegative(this BinaryReader r, string what)

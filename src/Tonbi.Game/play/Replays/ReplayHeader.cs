@@ -3,7 +3,10 @@ namespace Tonbi.Play.Replays;
 /// <summary>What a replay plays and with which settings: everything besides the frames that the play's outcome depends on.</summary>
 public sealed record ReplayHeader
 {
-    /// <summary>The song's catalogue key; checked against <see cref="SongId"/> when replaying.</summary>
+    /// <summary>
+    /// The song's catalogue key, checked against <see cref="SongId"/> when replaying; for an own song its
+    /// replay key (progress key and chart hash), which finds it wherever it sits then.
+    /// </summary>
     public required string SongKey { get; init; }
 
     public required int SongId { get; init; }
@@ -50,4 +53,25 @@ public sealed record ReplayHeader
 
     /// <summary>The results the play ended with, or null when it was left before the results.</summary>
     public PlayResults? Results { get; init; }
+
+    /// <summary>
+    /// The file format the replay was read from (<see cref="ReplayFile.Version"/> for one made in memory). A
+    /// version-1 play has no event times: it replays judged at its frames' clocks, as it was played.
+    /// </summary>
+    public int FormatVersion { get; init; } = ReplayFile.Version;
+
+    /// <summary>Which controls played which actions (none in a version-1 file).</summary>
+    public IReadOnlyList<ReplayBinding> Bindings { get; init; } = [];
+
+    /// <inheritdoc />
+    public bool Equals(ReplayHeader? other) =>
+        other is not null && SongKey == other.SongKey && SongId == other.SongId && Part == other.Part && Difficulty == other.Difficulty &&
+        PracticeSectionIndex == other.PracticeSectionIndex && PracticeSpeed.Equals(other.PracticeSpeed) && HasStarted == other.HasStarted &&
+        AudioDelay == other.AudioDelay && TrackSpeed == other.TrackSpeed && ScreenWidth == other.ScreenWidth && ScreenHeight == other.ScreenHeight &&
+        RecordedAt == other.RecordedAt && SongStartFrame == other.SongStartFrame && ClipFrames == other.ClipFrames &&
+        ClipSampleRate == other.ClipSampleRate && Equals(Results, other.Results) && FormatVersion == other.FormatVersion &&
+        Bindings.SequenceEqual(other.Bindings);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(SongKey, SongId, Part, Difficulty, RecordedAt, Results, FormatVersion, Bindings.Count);
 }

@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Input;
@@ -9,15 +10,13 @@ namespace Tonbi.Play.Replays;
 
 /// <summary>
 /// Records every play of a host into its own replay file in a folder: from the first frame the play
-/// driver is in the world, each frame's frame time, the backing source's play position and every touch
-/// and key edge, as the frame's game code saw them. A play is written at the start of the frame after the
+/// driver is in the world, each frame's frame time, the backing source's play position, the frame's moment
+/// on the input clock and every touch and key event with its own time, as the frame's game code saw them. A play is written at the start of the frame after the
 /// one its results came in, or when it is left before (restart, back to the menu, window closed:
 /// <see cref="Flush"/>, which also writes a play whose results came in the last frame).
 /// </summary>
 public sealed class ReplayRecorder
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
     private readonly string _folder;
     private GameController? _game;
     private Replay? _replay;
@@ -88,7 +87,7 @@ public sealed class ReplayRecorder
 
         var audio = _game._audioController;
         var backing = audio.Backing;
-        _replay.BeginFrame(frameTime, backing.IsPlaying ? backing.TimePrecise : double.NaN);
+        _replay.BeginFrame(frameTime, backing.IsPlaying ? backing.TimePrecise : double.NaN, world.Input.Timestamp);
         var h = _replay.Header;
         if (h.SongStartFrame < 0 && _game._musicController.IsSongStarted)
             _replay.Header = h with { SongStartFrame = Math.Max(0, _replay.Frames.Count - 2) }; // started in the frame before this one
@@ -103,18 +102,12 @@ public sealed class ReplayRecorder
         }
 
         foreach (var t in world.Input.Touches) _replay.AddTouch(t);
-        var input = world.Input;
-        foreach (var key in AllKeys)
-        {
-            if (input.GetKeyDown(key)) _replay.AddKey(new ReplayKey(key, true));
-            else if (input.GetKeyUp(key)) _replay.AddKey(new ReplayKey(key, false));
-        }
-
+        foreach (var k in world.Input.KeyEvents) _replay.AddKey(new ReplayKey(k.Key, k.Down, k.Time));
     }
 
     private static ReplayHeader HeaderOf(World world, GameController game, PassingSongData record) => new()
     {
-        SongKey = MusicDatabase.Musics[game.songId].Key,
+        SongKey = SongLibrary.Of(world).ReplayKeyOf(game.songId) ?? "",
         SongId = game.songId,
         Part = game.part,
         Difficulty = game.difficulty,
@@ -126,7 +119,12 @@ public sealed class ReplayRecorder
         ScreenWidth = world.Screen.Width,
         ScreenHeight = world.Screen.Height,
         RecordedAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+        Bindings = LaneBindings,
     };
+
+    // The lanes are played by fixed keys (and by pointing at them, which needs no binding).
+    private static readonly ReplayBinding[] LaneBindings = KeyboardFingers.LaneKeys
+        .Select((key, lane) => new ReplayBinding("lane " + lane, "key " + key)).ToArray();
 
     private void Save()
     {
@@ -136,7 +134,9 @@ public sealed class ReplayRecorder
         if (replay.Frames.Count == 0) return;
         var h = replay.Header;
         var stamp = DateTimeOffset.FromUnixTimeMilliseconds(h.RecordedAt).UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var name = $"{stamp}-{h.SongKey}-{h.Part}-{h.Difficulty}{(h.Results == null ? "-left" : "")}{ReplayFile.Extension}";
+        // An own song's key ("own:..." and its chart's hash after a '/') holds characters no file name may.
+        var song = string.Concat(h.SongKey.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '-'));
+        var name = $"{stamp}-{song}-{h.Part}-{h.Difficulty}{(h.Results == null ? "-left" : "")}{ReplayFile.Extension}";
         try
         {
             Directory.CreateDirectory(_folder);

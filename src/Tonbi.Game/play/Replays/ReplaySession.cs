@@ -1,14 +1,16 @@
 using Tonbi.Catalogue;
+using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Engine.Audio;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Hosting;
 using Tonbi.Progress;
+using Tonbi.Stage.Feedback;
 
 namespace Tonbi.Play.Replays;
 
 /// <summary>
 /// Plays a replay again in a headless host: the recorded settings and screen size, then frame by frame the
-/// recorded frame time, touches, key edges and screen resizes, with the backing voice following the recorded positions
+/// recorded frame time and moment, touches and key edges with their own times, and screen resizes, with the backing voice following the recorded positions
 /// (<see cref="HeadlessAudioVoice.PositionFeed"/>), so the song clock reads in every frame what it read in
 /// the recorded play. A fresh progress store is used and never saved, so the high-score flag may differ.
 /// </summary>
@@ -24,28 +26,34 @@ public sealed class ReplaySession : IDisposable
     private int _nextScreenChange;
     private readonly ReplayClips _clips;
 
-    /// <summary>Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key throws <see cref="ReplayFormatException"/>.</summary>
-    public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null)
+    /// <summary>
+    /// Sets up the host for <paramref name="replay"/>; a song not in the catalogue under its key, or an own
+    /// song not in <paramref name="songs"/> with the chart it was played on, throws <see cref="ReplayFormatException"/>.
+    /// </summary>
+    public ReplaySession(Replay replay, string streamingAssetsFolder, IJudgementTrace? trace = null, SongLibrary? songs = null)
     {
         _replay = replay ?? throw new ArgumentNullException(nameof(replay));
         _trace = trace;
         _feed = () => _position;
         var h = replay.Header;
-        if (h.SongId >= MusicDatabase.Musics.Length || MusicDatabase.Musics[h.SongId].Key != h.SongKey)
+        songs ??= new SongLibrary(OwnSongList.Empty);
+        var songId = h.SongId;
+        if (h.SongKey.StartsWith(OwnSongIds.KeyPrefix, StringComparison.Ordinal))
+        {
+            // Found by its content, wherever the file sits now.
+            songId = (songs.FindReplayed(h.SongKey, out var reason) ?? throw new ReplayFormatException(reason)).Id;
+        }
+        else if (h.SongId >= MusicDatabase.Musics.Length || MusicDatabase.Musics[h.SongId].Key != h.SongKey)
+        {
             throw new ReplayFormatException($"the replay is of song \"{h.SongKey}\" (id {h.SongId}), which this catalogue does not have under that id");
+        }
 
         if (h.PracticeSectionIndex is int section)
         {
-            var sections = GameData.GetPracticeSections(streamingAssetsFolder, h.SongId);
+            var sections = songs.PracticeSections(songId, streamingAssetsFolder);
             if (section >= sections.Length)
                 throw new ReplayFormatException($"the replay is of practice section {section} of \"{h.SongKey}\", whose MIDI file here has {sections.Length} section(s)");
         }
-
-        PlayerSettings.Preferences = new MemoryPreferences();
-        PlayerSettings.LoadPlayerSettings();
-        PlayerSettings.SetAudioDelay(h.AudioDelay);
-        PlayerSettings.SetTrackSpeed(h.TrackSpeed);
-        UserMusicData.Reset();
 
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -53,10 +61,18 @@ public sealed class ReplaySession : IDisposable
             ScreenHeight = Math.Max(1, h.ScreenHeight),
             Paths = new AppPaths(AppPaths.ForProgram().ResourcesFolder, streamingAssetsFolder, Path.Combine(Path.GetTempPath(), "tonbi-replay-unused")),
         });
-        _clips = new ReplayClips(h, streamingAssetsFolder);
+
+        // The replay's world owns its settings (the recorded ones) and an empty progress store that never saves.
+        var settings = PlayerProfile.Of(Host.World).Settings;
+        settings.Preferences = new MemoryPreferences();
+        settings.LoadPlayerSettings();
+        settings.SetAudioDelay(h.AudioDelay);
+        settings.SetTrackSpeed(h.TrackSpeed);
+        Host.World.SetService(songs);
+        _clips = new ReplayClips(h, streamingAssetsFolder, songs);
         _clips.Install(Host.Resources);
         MainPlayScene.Register(Host.World);
-        var choice = new PlayChoice(h.SongId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
+        var choice = new PlayChoice(songId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
         PlaySetup.CreateHandOver(Host.World, choice, h.HasStarted);
         Host.World.LoadScene(MainPlayScene.SceneName);
     }
@@ -69,6 +85,9 @@ public sealed class ReplaySession : IDisposable
 
     /// <summary>The results once the song has ended, else null.</summary>
     public PlayResults? Results => _game?.Results;
+
+    /// <summary>What the replayed play's timing came to, once the song has ended, else null.</summary>
+    public TimingSummary? Timing => _game?.TimingResults;
 
     /// <summary>True once every recorded frame has run.</summary>
     public bool IsDone => _next >= _replay.Frames.Count;
@@ -87,11 +106,14 @@ public sealed class ReplaySession : IDisposable
         var frame = _replay.Frames[_next++];
         BindBacking();
         _position = frame.BackingPosition;
+        // The recorded moment and event times come back exactly, so every press lands on the song clock
+        // where it was judged; a version-1 frame has neither, and its events are at the frame's moment.
+        if (double.IsFinite(frame.Timestamp)) Host.NextFrameTimestamp = frame.Timestamp;
         foreach (var t in _replay.TouchesOf(frame)) Host.AddTouch(t);
         foreach (var k in _replay.KeysOf(frame))
         {
-            if (k.Down) Host.PressKey(k.Key);
-            else Host.ReleaseKey(k.Key);
+            if (k.Down) Host.PressKey(k.Key, k.Time);
+            else Host.ReleaseKey(k.Key, k.Time);
         }
 
         Host.RunFrame(frame.FrameTime);

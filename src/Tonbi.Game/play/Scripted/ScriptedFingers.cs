@@ -12,7 +12,9 @@ namespace Tonbi.Play.Scripted;
 /// Plays a script of touch events on a <see cref="HeadlessHost"/>'s screen. Before each frame it works out
 /// the song clock the judge will read in that frame (the backing voice's position one frame on, with the
 /// audio delay, exactly as the clock computes it) and delivers every event due by then, in list order,
-/// as raw touches of that frame. Events wait while the song is not playing. A finger that is down is
+/// as raw touches of that frame, each stamped with the moment on the input clock that lies at its own
+/// song time: an event at 2.004 s is judged at 2.004 s, whichever frame carries it, as a player's press
+/// is. Events wait while the song is not playing (and are then stamped where their time falls). A finger that is down is
 /// reported Stationary in the frames without an event of its own, before the frame's events, as a
 /// platform reports a resting finger. A lane's point is the centre of its catcher on screen, as the
 /// keyboard's fingers use; "none" and a lane without a catcher are a point off screen.
@@ -24,6 +26,9 @@ public sealed class ScriptedFingers
     private readonly List<(int Id, Vector2 Position)> _down = new();
     private readonly List<int> _movedThisFrame = new();
     private int _next;
+    private float _frameClock;
+    private double _frameMoment;
+    private double _pitch = 1;
     private AudioController? _audio;
     private Camera? _camera;
     private ILanePoints? _lanes;
@@ -46,15 +51,20 @@ public sealed class ScriptedFingers
         var audio = _audio!;
         var due = _next;
         var backing = audio.Backing;
+        var clock = 0f;
         if (audio.isPlaying && backing.IsPlaying)
         {
             var next = backing.TimePrecise + (double)_host.FrameTime * backing.Pitch;
             if (next < backing.ClipLength)
             {
-                var clock = (float)next + PlayerSettings.audioDelay / -1000f;
+                clock = (float)next + PlayerSettings.audioDelay / -1000f;
                 while (due < _events.Count && clock >= _events[due].Time) due++;
             }
         }
+
+        _frameClock = clock;
+        _frameMoment = _host.NextFrameTimestamp;
+        _pitch = backing.Pitch;
 
         _movedThisFrame.Clear();
         for (var i = _next; i < due; i++) _movedThisFrame.Add(_events[i].Finger);
@@ -76,7 +86,9 @@ public sealed class ScriptedFingers
         else if (index >= 0) _down[index] = (e.Finger, position);
         else _down.Add((e.Finger, position));
 
-        _host.AddTouch(new Touch(e.Finger, e.Phase, position));
+        // The moment on the input clock that the song clock of this frame puts at the event's own time.
+        var time = _frameMoment + (e.Time - _frameClock) / _pitch;
+        _host.AddTouch(new Touch(e.Finger, e.Phase, position, time));
     }
 
     private Vector2 PointOf(int? lane)

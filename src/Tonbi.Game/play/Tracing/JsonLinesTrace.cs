@@ -5,11 +5,12 @@ namespace Tonbi.Play.Tracing;
 /// <summary>
 /// Writes one JSON object per judgement and line to a text writer, in the order they are made. Times and
 /// accuracies are written in the shortest text that reads back as the same single-precision value, so a
-/// trace is the same on every machine.
+/// trace is the same on every machine. <c>songTime</c> is the clock of the frame a judgement was made in;
+/// a hit's or an overstrike's <c>hitTime</c> is the song time of the touch itself, which the judge used.
 /// </summary>
 /// <example>
 /// <code>
-/// {"event":"hit","lane":2,"type":"hard","noteTime":1.5,"songTime":1.5166667,"accuracy":1,"points":50,"multiplier":1,"score":50}
+/// {"event":"hit","lane":2,"type":"hard","noteTime":1.5,"songTime":1.5166667,"hitTime":1.504,"accuracy":1,"points":50,"multiplier":1,"score":50}
 /// {"event":"miss","time":2,"songTime":2.1166666}
 /// {"event":"tail","lane":0,"noteTime":3,"songTime":4.0166664,"points":50,"scored":100,"completed":true}
 /// </code>
@@ -22,16 +23,16 @@ public sealed class JsonLinesTrace(TextWriter output) : IJudgementTrace
     public int Lines { get; private set; }
 
     /// <inheritdoc />
-    public void Hit(int lane, string type, float noteTime, float songTime, float accuracy, int points, int multiplier, int score) =>
-        Line($"{{\"event\":\"hit\",\"lane\":{I(lane)},\"type\":\"{type}\",\"noteTime\":{F(noteTime)},\"songTime\":{F(songTime)},\"accuracy\":{F(accuracy)},\"points\":{I(points)},\"multiplier\":{I(multiplier)},\"score\":{I(score)}}}");
+    public void Hit(int lane, string type, float noteTime, float songTime, float hitTime, float accuracy, int points, int multiplier, int score) =>
+        Line($"{{\"event\":\"hit\",\"lane\":{I(lane)},\"type\":\"{type}\",\"noteTime\":{F(noteTime)},\"songTime\":{F(songTime)},\"hitTime\":{F(hitTime)},\"accuracy\":{F(accuracy)},\"points\":{I(points)},\"multiplier\":{I(multiplier)},\"score\":{I(score)}}}");
 
     /// <inheritdoc />
     public void Miss(float time, float songTime) =>
         Line($"{{\"event\":\"miss\",\"time\":{F(time)},\"songTime\":{F(songTime)}}}");
 
     /// <inheritdoc />
-    public void Overstrike(int lane, float songTime) =>
-        Line($"{{\"event\":\"overstrike\",\"lane\":{I(lane)},\"songTime\":{F(songTime)}}}");
+    public void Overstrike(int lane, float songTime, float hitTime) =>
+        Line($"{{\"event\":\"overstrike\",\"lane\":{I(lane)},\"songTime\":{F(songTime)},\"hitTime\":{F(hitTime)}}}");
 
     /// <inheritdoc />
     public void PhraseEarned(int phraseId, float songTime, int multiplier, int multBase) =>

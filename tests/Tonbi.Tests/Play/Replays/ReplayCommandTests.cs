@@ -9,7 +9,6 @@ using Tonbi.Tests.Progress;
 namespace Tonbi.Tests.Play.Replays;
 
 /// <summary>"tonbi replay" and the scripting options of "tonbi autoplay", through the command runner.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ReplayCommandTests : IDisposable
 {
     private readonly ProgressScope _scope = new();
@@ -30,11 +29,14 @@ public sealed class ReplayCommandTests : IDisposable
         var assets = FixtureSongs.StreamingAssets(_scope.Folder);
         string file;
         PlayResults results;
+        Tonbi.Stage.Feedback.TimingSummary timing;
         using (var session = new AutoplaySession(new AutoplayOptions { Choice = new PlayChoice(0, "melody", 1), Skill = AutoplaySkill.Good, StreamingAssetsFolder = assets }))
         {
             var recorder = new ReplayRecorder(Path.Combine(_scope.Folder, "Replays"));
             recorder.Attach(session.Host);
-            results = session.Run().Results!;
+            var outcome = session.Run();
+            results = outcome.Results!;
+            timing = outcome.Timing!;
             recorder.Detach(session.Host);
             file = recorder.LastWritten!;
         }
@@ -46,8 +48,16 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal(results.notesHit, lines.Count(l => l.Contains("\"event\":\"hit\"")));
         using var json = JsonDocument.Parse(lines[^1]);
         Assert.True(json.RootElement.GetProperty("matches").GetBoolean());
-        Assert.Equal(results.score, json.RootElement.GetProperty("results").GetProperty("score").GetInt32());
+        var replayed = json.RootElement.GetProperty("results");
+        Assert.Equal(results.score, replayed.GetProperty("score").GetInt32());
         Assert.Equal("melody", json.RootElement.GetProperty("part").GetString());
+        // The replay's timing is the play's: the same hits at the same moments.
+        Assert.Equal(Math.Round(timing.MeanOffsetMs!.Value, 2), replayed.GetProperty("meanOffsetMs").GetDouble());
+        Assert.Equal(Math.Round(timing.OffsetSpreadMs!.Value, 2), replayed.GetProperty("offsetSpreadMs").GetDouble());
+        Assert.Equal((timing.EarlyHits, timing.LateHits, timing.LongestStreak),
+            (replayed.GetProperty("earlyHits").GetInt32(), replayed.GetProperty("lateHits").GetInt32(), replayed.GetProperty("longestStreak").GetInt32()));
+        Assert.Equal(JsonValueKind.Null, replayed.GetProperty("suggestedDelayChangeMs").ValueKind);
+        Assert.False(json.RootElement.GetProperty("recorded").TryGetProperty("meanOffsetMs", out _));
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using Tonbi.Catalogue;
+using Tonbi.Engine.Input;
 using Tonbi.Play;
 using Tonbi.Play.Autoplay;
+using Tonbi.Play.Scripted;
 using Tonbi.Play.Replays;
 using Tonbi.Play.Tracing;
 using Tonbi.Tests.Play.Scripted;
@@ -9,7 +12,6 @@ using Xunit.Abstractions;
 namespace Tonbi.Tests.Play.Replays;
 
 /// <summary>Bot plays recorded through the host's frame hook, written, read back and replayed headless.</summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
 {
     private readonly ProgressScope _scope = new();
@@ -21,12 +23,14 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
     private string? _assets;
 
     /// <summary>Plays with the bot, recording; gives the replay file, the results and the trace.</summary>
-    private (string File, PlayResults Results, string Trace) Record(PlayChoice choice, AutoplaySkill skill, Action<AutoplaySession>? eachFrame = null)
+    private (string File, PlayResults Results, string Trace) Record(PlayChoice choice, AutoplaySkill skill, Action<AutoplaySession>? eachFrame = null,
+        IReadOnlyList<ScriptedTouch>? inputs = null, float frameTime = 1f / 60f)
     {
         var trace = new StringWriter();
         using var session = new AutoplaySession(new AutoplayOptions
         {
-            Choice = choice, Skill = skill, Seed = 5, StreamingAssetsFolder = Assets, Trace = new JsonLinesTrace(trace),
+            Choice = choice, Skill = skill, Seed = 5, StreamingAssetsFolder = Assets, Trace = new JsonLinesTrace(trace), Inputs = inputs,
+            FrameTime = frameTime,
         });
         var recorder = new ReplayRecorder(Path.Combine(_scope.Folder, "Replays"));
         recorder.Attach(session.Host);
@@ -69,6 +73,57 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(trace, replayTrace);
         var bytes = new FileInfo(file).Length;
         output.WriteLine($"{skill} {part} {difficulty}: {replay.Frames.Count} frames, {replay.Duration:0.0} s, {bytes} bytes, {bytes / (replay.Duration / 60):0} bytes per minute");
+    }
+
+    /// <summary>
+    /// Taps made between frames (2 to 10 ms after a frame, held 3 ms) are recorded with their own times and
+    /// replay to the very same judged times, not to their frames' clocks.
+    /// </summary>
+    [Fact]
+    public void TapsBetweenFrames_ReplayToTheSameJudgedTimes()
+    {
+        var choice = new PlayChoice(0, "melody", 1);
+        var notes = ChartBuilder.Build(MusicDatabase.GetSongMidiFile(Assets, 0), choice.Part, choice.Difficulty, null, 0f).Notes.Take(40).ToArray();
+        var taps = new List<ScriptedTouch>();
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var at = notes[i].time + 0.002 + i % 5 * 0.002;
+            taps.Add(new ScriptedTouch(at, i % 2, TouchPhase.Began, notes[i].value));
+            taps.Add(new ScriptedTouch(at + 0.003, i % 2, TouchPhase.Ended, notes[i].value));
+        }
+
+        var (file, results, trace) = Record(choice, AutoplaySkill.Perfect, inputs: taps.OrderBy(t => t.Time).ToList());
+
+        var hits = TraceLine.Parse(trace).Where(l => l.Event == "hit").ToList();
+        Assert.True(hits.Count > 30, $"{hits.Count} hits");
+        Assert.All(hits, h => Assert.NotEqual(h.Float("songTime"), h.Float("hitTime")));
+        var (replayed, replayTrace) = Replay(file);
+        Assert.Equal(trace, replayTrace);
+        Assert.Equal(results with { isHighScore = false }, replayed! with { isHighScore = false });
+    }
+
+    /// <summary>
+    /// A replay written by the first format's recorder, before events had times of their own: a scripted
+    /// play of the chart beside it (16 notes, taps 3 to 21 ms off each note, falling between 60 Hz frames),
+    /// each tap judged at the clock of the frame that carried it, 14 of them perfect. It replays to exactly
+    /// those results; judged at their own times all 16 would have been perfect.
+    /// </summary>
+    [Fact]
+    public void AVersion1Recording_ReplaysToItsRecordedResults_JudgedAtItsFramesClocks()
+    {
+        var fixtures = Path.Combine(Tonbi.Tests.Content.Songs.SongsContent.Root, "tests", "Tonbi.Tests", "Play", "Replays", "Fixtures");
+        var replay = ReplayFile.Read(Path.Combine(fixtures, "version1-scripted.tbreplay"));
+        Assert.Equal(1, replay.Header.FormatVersion);
+        var assets = Path.Combine(_scope.Folder, "Version1");
+        Directory.CreateDirectory(Path.Combine(assets, "MIDI"));
+        File.Copy(Path.Combine(fixtures, "version1-scripted.mid"), MusicDatabase.GetMidiFilePath(assets, replay.Header.SongKey));
+
+        using var session = new ReplaySession(replay, assets);
+        var results = session.Run();
+
+        Assert.NotNull(results);
+        Assert.Equal(replay.Header.Results! with { isHighScore = false }, results! with { isHighScore = false });
+        Assert.Equal((16, 14), (results.notesHit, results.perfectNotes));
     }
 
     [Fact]

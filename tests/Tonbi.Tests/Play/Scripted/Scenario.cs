@@ -22,7 +22,11 @@ internal static class Scenario
     public const int PhraseMarker = 60;
     public const int Slide = 8;
 
-    public static (PlayResults Results, List<TraceLine> Trace) PlayScript(ChartFile chart, Script script)
+    public static (PlayResults Results, List<TraceLine> Trace) PlayScript(ChartFile chart, Script script) =>
+        PlayScript(chart, script, new PlayChoice(0, "melody", 1), FrameTime);
+
+    /// <summary>As <see cref="PlayScript(ChartFile, Script)"/>, for a choice of part, difficulty or practice, at another frame time.</summary>
+    public static (PlayResults Results, List<TraceLine> Trace) PlayScript(ChartFile chart, Script script, PlayChoice choice, float frameTime)
     {
         using var scope = new ProgressScope();
         var file = Path.Combine(scope.Folder, "chart.mid");
@@ -30,12 +34,12 @@ internal static class Scenario
         var output = new StringWriter();
         var outcome = AutoplayRun.Run(new AutoplayOptions
         {
-            Choice = new PlayChoice(0, "melody", 1),
+            Choice = choice,
             StreamingAssetsFolder = scope.Folder,
             ChartFile = file,
             Inputs = ScriptedInputs.Parse(script.ToString()),
             Trace = new JsonLinesTrace(output),
-            FrameTime = FrameTime,
+            FrameTime = frameTime,
         });
         Assert.NotNull(outcome.Results);
         return (outcome.Results!, TraceLine.Parse(output.ToString()));

@@ -1,5 +1,4 @@
 using Tonbi.Tests.Catalogue;
-using Tonbi.Tests.Progress;
 using static Tonbi.Tests.Play.Scripted.Scenario;
 
 namespace Tonbi.Tests.Play.Scripted;
@@ -9,7 +8,6 @@ namespace Tonbi.Tests.Play.Scripted;
 /// to the right in seconds of song time; "o" is a note, "=" a tail, "s" a slide note, "v" a finger
 /// landing, "^" a finger lifting, "&gt;" a finger sliding onto the lane, "[ ]" a phrase. Frames are 1/64 s.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class ScriptedScenarioTests
 {
     /// <summary>

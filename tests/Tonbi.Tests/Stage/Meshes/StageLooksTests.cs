@@ -4,7 +4,6 @@ using Tonbi.Engine.Rendering;
 using Tonbi.Stage;
 using Tonbi.Tests.Catalogue;
 using Tonbi.Tests.Play;
-using Tonbi.Tests.Progress;
 
 namespace Tonbi.Tests.Stage.Meshes;
 
@@ -13,7 +12,6 @@ namespace Tonbi.Tests.Stage.Meshes;
 /// handed can be drawn, see-through and glowing parts blend as they should, and the lane keys land on
 /// their own catchers.
 /// </summary>
-[Collection(ProgressStateCollection.Name)]
 public sealed class StageLooksTests
 {
     private static readonly string[] Shaders =

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tonbi.Audio.GameThread;
+using Tonbi.Audio.Output;
+using Tonbi.Audio.Output.Pulse;
+using Tonbi.Audio.Timing;
+using Tonbi.Engine.Audio;
+
+namespace Tonbi.Audio.Tests;
+
+/// <summary>
+/// Our PulseAudio stream end to end, against what really comes out of the sink: the sink's monitor,
+/// recorded with parec while a song of clicks plays. Each click must come out when the song clock said it
+/// would be heard, before and after an underrun forced by stalling the stream's thread for 80 ms. The
+/// monitor sees a sample when the sink renders it, ahead of the sink's own delay (a null sink renders in
+/// blocks, so that runs from 0 to about 2 ms), and a busy machine may read a piece late: the measure is good
+/// to about a millisecond either way; under a heavy load the server's own underruns may also leave its
+/// latency figure a few milliseconds high for some seconds. So: every click that came out within 4 ms (one
+/// that fell into an underrun never does; at least three on each side), the median of those before the underrun
+/// and of those after it within -3 to +1 ms, and the two medians within 1.5 ms of each other (before our
+/// own stream, Raylib's left about 14 ms of this path uncompensated).
+/// </summary>
+public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void EveryClickComesOutOfTheSinkWhenTheSongClockSaysItIsHeard_BeforeAndAfterAnUnderrun()
+    {
+        var reason = Unavailable();
+        if (reason != null && Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.Fail(reason + " (TONBI_REQUIRE_DESKTOP=1)");
+        Skip.If(reason != null, reason);
+
+        var pulse = PulseAudioOutput.TryOpen(0.010, out var failure);
+        Assert.True(pulse != null, failure);
+        using var monitor = new MonitorRecording(pulse.SampleRate);
+        var stalling = new StallingOutput(pulse);
+        using var system = new MixerAudioSystem(stalling, new StopwatchTimeSource());
+        var voice = (GameVoice)system.CreateVoice();
+        voice.Clip = new AudioClip("clicks", new DoubletClicks(12, pulse.SampleRate));
+
+        // Frames as the game runs them: the clock is read once a frame, the song starts once the device plays.
+        var clock = new List<(double T, double P)>();
+        var watch = Stopwatch.StartNew();
+        var stalled = double.NaN;
+        while (watch.Elapsed.TotalSeconds < 20 && (!voice.IsPlaying || voice.Time < 9.5))
+        {
+            system.BeginFrame(0.004);
+            if (!voice.IsPlaying && system.Mode == OutputMode.Device && system.LatencySource == "server" && clock.Count == 0) voice.Play();
+            if (voice.IsPlaying && voice.Time > 0) clock.Add((Now(), voice.Time));
+            if (voice.Time > 4.5 && double.IsNaN(stalled))
+            {
+                stalled = voice.Time;
+                stalling.StallNext(0.080);
+            }
+            system.EndFrame();
+            Thread.Sleep(4);
+        }
+
+        Assert.True(voice.Time >= 9.5, $"the song played on ({voice.Time:0.00} s, {system.Description})");
+        Assert.True(pulse.Underruns >= 1, "the stalled thread made the server run dry");
+        Assert.True(system.RequestedLatency >= 0.015, $"the underrun raised the latency ({system.RequestedLatency * 1000:0} ms)");
+        Thread.Sleep(200);
+        var heard = monitor.Clicks();
+
+        // Click n of the song (at n seconds) against the moment the clock reached n seconds.
+        var early = new List<double>();
+        var late = new List<double>();
+        for (var n = 1; n <= 9; n++)
+        {
+            var said = ClockTimeOf(clock, n);
+            var came = heard.Where(t => Math.Abs(t - said) < 0.1).DefaultIfEmpty(double.NaN).First();
+            // A click that fell into an underrun never came out (the server drops what comes too late).
+            if (double.IsNaN(came)) continue;
+            (n < stalled ? early : late).Add((came - said) * 1000);
+        }
+        var all = early.Concat(late).ToList();
+        var text = $"{system.Description}, {system.LatencySource} {system.CompensatedLatency * 1000:0.00} ms compensated, asked {system.RequestedLatency * 1000:0} ms, {pulse.Underruns} underruns; " +
+            $"came out minus the clock's time (ms): before the underrun {string.Join(" ", early.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)))}; after {string.Join(" ", late.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)))}";
+        output.WriteLine(text);
+        Assert.True(late.Count >= 3 && early.Count >= 3, $"clicks that came out: {heard.Count}; " + text);
+        Assert.True(all.All(x => x is >= -4.0 and <= 3.0), text);
+        Assert.True(Median(early) is >= -3.0 and <= 1.0, text);
+        Assert.True(Median(late) is >= -3.0 and <= 1.0, text);
+        // The underrun (80 ms without sound) did not move the clock off the sound.
+        Assert.True(Math.Abs(Median(late) - Median(early)) <= 1.5, text);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    private static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    private static double ClockTimeOf(List<(double T, double P)> track, double position)
+    {
+        for (var i = 1; i < track.Count; i++)
+        {
+            if (track[i].P < position) continue;
+            var (t0, p0) = track[i - 1];
+            var (t1, p1) = track[i];
+            return t0 + (position - p0) / (p1 - p0) * (t1 - t0);
+        }
+        return double.NaN;
+    }
+
+    private static string? Unavailable()
+    {
+        if (!OperatingSystem.IsLinux()) return "PulseAudio is used on Linux only";
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var server = runtime != null && File.Exists(Path.Combine(runtime, "pulse", "native"));
+        if (!server && Environment.GetEnvironmentVariable("PULSE_SERVER") == null) return "no PulseAudio server (start one with a null sink, XDG_RUNTIME_DIR set)";
+        return MonitorRecording.Available() ? null : "no parec (pulseaudio-utils)";
+    }
+
+    /// <summary>A song of clicks: at the start of every second a full-scale sample and its opposite, a pair nothing else makes.</summary>
+    private sealed class DoubletClicks(double seconds, int sampleRate) : IClipData
+    {
+        public long FrameCount { get; } = (long)(seconds * sampleRate);
+
+        public int Channels => 1;
+
+        public int SampleRate { get; } = sampleRate;
+
+        public int Read(long startFrame, Span<float> destination)
+        {
+            var n = (int)Math.Max(0, Math.Min(destination.Length, FrameCount - startFrame));
+            for (var i = 0; i < n; i++)
+            {
+                var inSecond = (startFrame + i) % SampleRate;
+                destination[i] = inSecond == 0 ? 0.9f : inSecond == 1 ? -0.9f : 0f;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Our PulseAudio stream, whose thread can be made to stall once inside a request.</summary>
+    private sealed class StallingOutput(PulseAudioOutput inner) : IAudioOutput, IAudioOutputClient
+    {
+        private IAudioOutputClient? _client;
+        private double _stall;
+
+        public int SampleRate => inner.SampleRate;
+
+        public string Backend => inner.Backend;
+
+        public double RequestedLatency => inner.RequestedLatency;
+
+        public long Underruns => inner.Underruns;
+
+        public void StallNext(double seconds) => Volatile.Write(ref _stall, seconds);
+
+        public void Start(IAudioOutputClient client)
+        {
+            _client = client;
+            inner.Start(this);
+        }
+
+        public void Fill(Span<float> stereo, long timestamp, double latency)
+        {
+            var stall = Interlocked.Exchange(ref _stall, 0);
+            if (stall > 0) Thread.Sleep(TimeSpan.FromSeconds(stall));
+            _client!.Fill(stereo, timestamp, latency);
+        }
+
+        public bool RaiseLatency() => inner.RaiseLatency();
+
+        public bool SetLatency(double seconds) => inner.SetLatency(seconds);
+
+        public void Dispose() => inner.Dispose();
+    }
+}
