@@ -259,7 +259,7 @@ public sealed class RaylibHost : Host
         if (_wasFocused && !focused) _input.Cancel(input);
         _wasFocused = focused;
         ApplicationEvents.SetState(world, focused, minimised);
-        if (focused) _input.Sample(world, input, _window.Frame, _scripted);
+        if (focused) _input.Sample(input, _window.Frame, _scripted);
         else _input.Drop();
         if (_input.TakeFullScreenRequest()) _window.ToggleFullScreen();
         // F12: the frame shown last, unless raylib took it itself in that frame's EndDrawing.

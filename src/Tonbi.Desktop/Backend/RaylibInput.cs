@@ -1,13 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 using Tonbi.Engine.Input;
-using Tonbi.Engine.Scenes;
 
 namespace Tonbi.Desktop.Backend;
 
 /// <summary>
 /// The window's input as the game reads it: keys, the wheel, and touches from the mouse (finger 0),
-/// from real touch points (fingers 6 and up) and from the lane keys (fingers 1 to 5). Positions are in
+/// from real touch points (fingers 6 and up), and the keys and pad buttons whose actions the host turns into
+/// fingers on the lanes (100 and up, <see cref="LaneFingers"/>). Positions are in
 /// the game frame's pixels with the origin at its bottom left.
 /// <para>
 /// raylib keeps only the state of its last poll: every <c>PollInputEvents</c> empties the pressed-key
@@ -34,7 +34,6 @@ internal sealed class RaylibInput
     // raylib's key codes run up to 348; the pressed-key queue is counted per code in one poll.
     private const int KeyCodes = 400;
 
-    private readonly KeyboardFingers _keyboard = new();
     private readonly GamepadReader _pads = new();
     private readonly RaylibGamepads _gamepads = new();
     private readonly List<Transition> _pending = new(64);
@@ -141,7 +140,7 @@ internal sealed class RaylibInput
     {
         if (_mouseDown) input.AddTouch(new Touch(0, TouchPhase.Canceled, _mouse));
         _mouseDown = false;
-        _keyboard.CancelAll(input);
+        input.CancelHeldActions();
         foreach (var t in _points)
             if (t.Reported)
                 input.AddTouch(new Touch(t.Finger, TouchPhase.Canceled, t.LastReported));
@@ -169,7 +168,7 @@ internal sealed class RaylibInput
     }
 
     /// <summary>Hands the frame everything gathered since the last one, in the order it happened, then the per-frame states.</summary>
-    public void Sample(World world, InputState input, ViewportRect frame, ScriptedInput scripted)
+    public void Sample(InputState input, ViewportRect frame, ScriptedInput scripted)
     {
         foreach (var codepoint in _typed) input.AddTypedCharacter(codepoint);
         _typed.Clear();
@@ -229,8 +228,6 @@ internal sealed class RaylibInput
         }
 
         scripted.SampleTouches(input);
-        _keyboard.AddTouches(world, input);
-        input.SortTouchesByTime();
     }
 
     private void AddKey(int index, bool down, double time, bool alt)

@@ -26,6 +26,9 @@ public sealed class HeadlessHost : Host
 {
     private readonly ScriptedFingers _fingers = new();
     private readonly List<Touch> _oneShotTouches = new();
+    private readonly List<PadEvent> _oneShotPads = new();
+    private readonly List<ActionEvent> _oneShotActions = new();
+    private int _padsPlugged = -1;
     private readonly List<(Key Key, bool Down, double Time)> _keyEvents = new();
     private readonly GamepadReader _pads = new();
     private readonly GamepadSnapshot[] _padStates = new GamepadSnapshot[GamepadTracker.MaxPads];
@@ -145,6 +148,18 @@ public sealed class HeadlessHost : Host
     /// </summary>
     public void SetPad(int pad, GamepadSnapshot state) => _padStates[pad] = state;
 
+    /// <summary>Reports one pad event in the next frame only, as given (a replay's recorded ones).</summary>
+    public void AddPadEvent(PadEvent e) => _oneShotPads.Add(e);
+
+    /// <summary>In the next frame, pads came or went and <paramref name="count"/> are plugged in after.</summary>
+    public void ReportPadsPlugged(int count) => _padsPlugged = count;
+
+    /// <summary>
+    /// Reports one action in the next frame only, as given: a replay's recorded ones, with
+    /// <see cref="Host.MapsControlsToActions"/> off so that keys and pads make none of their own.
+    /// </summary>
+    public void AddActionEvent(ActionEvent e) => _oneShotActions.Add(e);
+
     /// <summary>The pads' mapping, to look at.</summary>
     public GamepadTracker Pads => _pads.Tracker;
 
@@ -167,6 +182,12 @@ public sealed class HeadlessHost : Host
         _wheel = 0f;
         for (int pad = 0; pad < _padStates.Length; pad++) _pads.Poll(pad, _padStates[pad], double.NaN);
         _pads.Deliver(input);
+        foreach (var e in _oneShotPads) input.AddPadEvent(e);
+        _oneShotPads.Clear();
+        if (_padsPlugged >= 0) input.PadConnectionChanged(_padsPlugged);
+        _padsPlugged = -1;
+        foreach (var e in _oneShotActions) input.AddActionEvent(e);
+        _oneShotActions.Clear();
         _fingers.Sample(input);
         foreach (var t in _oneShotTouches) input.AddTouch(t);
         _oneShotTouches.Clear();

@@ -10,9 +10,16 @@ namespace Tonbi.Engine.Hosting;
 /// audio advances (<c>IAudioSystem.BeginFrame</c>), input is sampled, start steps of components new this
 /// frame, per-frame updates, routines, late steps, audio commit (<c>EndFrame</c>), drawing, then a scene
 /// asked for during the frame loads. A backend derives from it to sample its input and draw.
+/// <para>
+/// Once the backend's input is in, the host turns its key and pad events into actions through the
+/// input's bindings (<see cref="ActionMapper"/>), and the lane actions into fingers on the lanes
+/// (<see cref="LaneFingers"/>), the same in every host.
+/// </para>
 /// </summary>
 public abstract class Host : IDisposable
 {
+    private readonly ActionMapper _actions = new();
+    private readonly LaneFingers _laneFingers = new();
     private bool _disposed;
 
     /// <summary>Makes the host and its world.</summary>
@@ -23,6 +30,12 @@ public abstract class Host : IDisposable
 
     /// <summary>The world this host drives.</summary>
     public World World { get; }
+
+    /// <summary>
+    /// True (the default) while keys and pad buttons make actions through the bindings; a replay turns it off
+    /// and hands the host the recorded actions instead, so its plays do not depend on the bindings of today.
+    /// </summary>
+    public bool MapsControlsToActions { get; set; } = true;
 
     /// <summary>Longest frame time a real-time loop passes on, so a stall does not make animations jump.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
@@ -47,6 +60,10 @@ public abstract class Host : IDisposable
         try
         {
             SampleInput(World.Input);
+            var input = World.Input;
+            if (MapsControlsToActions) _actions.Map(input);
+            _laneFingers.AddTouches(World, input);
+            input.SortTouchesByTime();
         }
         catch (Exception e)
         {

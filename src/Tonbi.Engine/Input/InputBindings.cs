@@ -159,6 +159,15 @@ public sealed class InputBindings
         RebuildLookups();
     }
 
+    /// <summary>Binds nothing to anything (a replay of a play made before bindings were kept starts from this).</summary>
+    public void Clear()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_pads);
+        _triggerThreshold = DefaultTriggerThreshold;
+        RebuildLookups();
+    }
+
     /// <summary>The lane an action plays, or −1 for an action that is no lane.</summary>
     public static int LaneOf(InputAction action) => action <= InputAction.Lane4 ? (int)action : -1;
 

@@ -13,14 +13,12 @@ namespace Tonbi.Engine.Input;
 /// distance from <see cref="Timestamp"/>.
 /// </para>
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly List<Touch> _touches = new();
     private readonly List<KeyEvent> _keyEvents = new();
-    private readonly List<PadEvent> _padEvents = new();
-    private readonly uint[] _padHeld = new uint[GamepadTracker.MaxPads];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
@@ -77,8 +75,7 @@ public sealed class InputState
         Timestamp = timestamp;
         _touches.Clear();
         _keyEvents.Clear();
-        _padEvents.Clear();
-        PadsChanged = 0;
+        BeginPadsAndActions();
         Array.Clear(_pressed);
         Array.Clear(_released);
         MouseWheel = 0f;
@@ -125,6 +122,7 @@ public sealed class InputState
         if (!_held[(int)key])
         {
             _pressed[(int)key] = true;
+            PadLastUsed = false;
             _keyEvents.Add(new KeyEvent(key, true, double.IsFinite(time) ? time : Timestamp));
         }
 
@@ -145,67 +143,4 @@ public sealed class InputState
 
     /// <summary>Host-facing: adds wheel movement for this frame.</summary>
     public void AddMouseWheel(float notches) => MouseWheel += notches;
-
-    /// <summary>Which keys and pad buttons do which action; the game edits it, the host reads it.</summary>
-    public InputBindings Bindings { get; } = new();
-
-    /// <summary>
-    /// Actions whose keys and pad buttons belong to the game just now (one bit per <see cref="InputAction"/>):
-    /// the interface leaves those alone, so a lane key that is also an arrow or Enter plays the lane instead
-    /// of moving the focus or pressing a button. The scene that plays sets it; it stays until changed.
-    /// </summary>
-    public int ClaimedActions { get; set; }
-
-    /// <summary>True when <paramref name="key"/> is bound to an action the game claims now (<see cref="ClaimedActions"/>).</summary>
-    public bool IsClaimed(Key key) => Bindings.TryFind(key, out var action, out _) && (ClaimedActions & (1 << (int)action)) != 0;
-
-    /// <summary>True when <paramref name="button"/> is bound to an action the game claims now.</summary>
-    public bool IsClaimed(PadButton button) => Bindings.TryFind(button, out var action, out _) && (ClaimedActions & (1 << (int)action)) != 0;
-
-    /// <summary>Every gamepad press and release of this frame, in the order they happened.</summary>
-    public ReadOnlySpan<PadEvent> PadEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_padEvents);
-
-    /// <summary>True while <paramref name="button"/> is held on any pad.</summary>
-    public bool GetPadButton(PadButton button)
-    {
-        uint bit = GamepadSnapshot.Bit(button);
-        foreach (var held in _padHeld)
-            if ((held & bit) != 0) return true;
-        return false;
-    }
-
-    /// <summary>True in the frame <paramref name="button"/> went down on some pad.</summary>
-    public bool GetPadButtonDown(PadButton button)
-    {
-        foreach (var e in _padEvents)
-            if (e.Down && e.Button == button) return true;
-        return false;
-    }
-
-    /// <summary>Pads plugged in now.</summary>
-    public int PadCount { get; private set; }
-
-    /// <summary>Pads that came or went this frame (0 in most frames).</summary>
-    public int PadsChanged { get; private set; }
-
-    /// <summary>Host-facing: a pad button went down or came up this frame (an event without a time is at <see cref="Timestamp"/>).</summary>
-    public void AddPadEvent(PadEvent e)
-    {
-        if ((uint)e.Pad >= GamepadTracker.MaxPads) return;
-        if (!double.IsFinite(e.Time)) e = e with { Time = Timestamp };
-        uint bit = GamepadSnapshot.Bit(e.Button);
-        if (e.Down) _padHeld[e.Pad] |= bit;
-        else _padHeld[e.Pad] &= ~bit;
-        _padEvents.Add(e);
-    }
-
-    /// <summary>Host-facing: the platform took the pads away (focus lost): nothing counts as held any more.</summary>
-    public void ReleasePads() => Array.Clear(_padHeld);
-
-    /// <summary>Host-facing: a pad came or went this frame; <paramref name="count"/> are plugged in now.</summary>
-    public void PadConnectionChanged(int count)
-    {
-        PadCount = count;
-        PadsChanged++;
-    }
 }

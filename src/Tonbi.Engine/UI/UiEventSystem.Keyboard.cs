@@ -107,22 +107,75 @@ public sealed partial class UiEventSystem
                 _candidates.Add(selectables[i]);
     }
 
+    /// <summary>
+    /// While set, the next key or pad button pressed goes to it and nothing else of the interface sees
+    /// that frame's keys and buttons (a control that waits for the key to bind). It is cleared once called.
+    /// </summary>
+    public Action<Key, PadButton>? CaptureNextControl { get; set; }
+
+    // A key or button the game has claimed (a lane key while the song plays) is not the interface's.
+    private static bool Down(InputState input, Key key) => input.GetKeyDown(key) && !input.IsClaimed(key);
+
+    private static bool Down(InputState input, PadButton button) => input.GetPadButtonDown(button) && !input.IsClaimed(button);
+
+    private static bool BackPressed(InputState input)
+    {
+        foreach (var e in input.KeyEvents)
+            if (e.Down && input.Bindings.Does(e.Key, InputAction.Back) && !input.IsClaimed(e.Key)) return true;
+        foreach (var e in input.PadEvents)
+            if (e.Down && (e.Button == PadButton.FaceRight || input.Bindings.Does(e.Button, InputAction.Back)) && !input.IsClaimed(e.Button)) return true;
+        return false;
+    }
+
+    private bool Capture(InputState input)
+    {
+        if (CaptureNextControl is not { } capture) return false;
+        foreach (var e in input.KeyEvents)
+        {
+            if (!e.Down) continue;
+            CaptureNextControl = null;
+            Run(() => capture(e.Key, PadButton.None), "Capture of " + e.Key);
+            return true;
+        }
+
+        foreach (var e in input.PadEvents)
+        {
+            if (!e.Down) continue;
+            CaptureNextControl = null;
+            Run(() => capture(Key.None, e.Button), "Capture of " + e.Button);
+            return true;
+        }
+
+        // Nothing pressed yet: the keys stay away from the interface while it waits.
+        return true;
+    }
+
+    private void Run(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Report(e, what);
+        }
+    }
+
     private void HandleKeys()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape) && FrontScope?.OnEscape is { } escape)
+        if (Capture(input)) return;
+        bool escape = Down(input, Key.Escape);
+        bool back = !escape && BackPressed(input);
+        if ((escape || back) && FrontScope is { } scope)
         {
-            try
-            {
-                escape();
-            }
-            catch (Exception e)
-            {
-                Report(e, "Escape on " + FrontScope);
-            }
+            var handler = back && scope.OnBack != null ? scope.OnBack : scope.OnEscape;
+            if (handler != null) Run(handler, "Escape on " + scope);
         }
 
-        if (input.GetKeyDown(Key.Enter) && Focused is { } focused && IsCandidate(focused))
+        bool submit = Down(input, Key.Enter) || Down(input, Key.KeypadEnter) || Down(input, PadButton.FaceDown);
+        if (submit && Focused is { } focused && IsCandidate(focused))
         {
             SetFocus(focused, true);
             try
@@ -136,16 +189,16 @@ public sealed partial class UiEventSystem
         }
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Tab)) MoveInOrder(shift ? -1 : 1);
-        if (input.GetKeyDown(Key.Up)) MoveSpatially(new Vector2(0f, 1f));
-        if (input.GetKeyDown(Key.Down)) MoveSpatially(new Vector2(0f, -1f));
-        if (input.GetKeyDown(Key.Left)) MoveSpatially(new Vector2(-1f, 0f));
-        if (input.GetKeyDown(Key.Right)) MoveSpatially(new Vector2(1f, 0f));
+        if (Down(input, Key.Tab)) MoveInOrder(shift ? -1 : 1);
+        if (Down(input, Key.Up) || Down(input, PadButton.DpadUp) || Down(input, PadButton.StickUp)) MoveSpatially(new Vector2(0f, 1f));
+        if (Down(input, Key.Down) || Down(input, PadButton.DpadDown) || Down(input, PadButton.StickDown)) MoveSpatially(new Vector2(0f, -1f));
+        if (Down(input, Key.Left) || Down(input, PadButton.DpadLeft) || Down(input, PadButton.StickLeft)) MoveSpatially(new Vector2(-1f, 0f));
+        if (Down(input, Key.Right) || Down(input, PadButton.DpadRight) || Down(input, PadButton.StickRight)) MoveSpatially(new Vector2(1f, 0f));
 
-        if (input.GetKeyDown(Key.PageDown)) KeyboardScrollTarget()?.ScrollBy(PageOf(KeyboardScrollTarget()));
-        if (input.GetKeyDown(Key.PageUp)) KeyboardScrollTarget()?.ScrollBy(-PageOf(KeyboardScrollTarget()));
-        if (input.GetKeyDown(Key.Home) && KeyboardScrollTarget() is { } home) home.ScrollBy(-home.ScrollRange);
-        if (input.GetKeyDown(Key.End) && KeyboardScrollTarget() is { } end) end.ScrollBy(end.ScrollRange);
+        if (Down(input, Key.PageDown)) KeyboardScrollTarget()?.ScrollBy(PageOf(KeyboardScrollTarget()));
+        if (Down(input, Key.PageUp)) KeyboardScrollTarget()?.ScrollBy(-PageOf(KeyboardScrollTarget()));
+        if (Down(input, Key.Home) && KeyboardScrollTarget() is { } home) home.ScrollBy(-home.ScrollRange);
+        if (Down(input, Key.End) && KeyboardScrollTarget() is { } end) end.ScrollBy(end.ScrollRange);
     }
 
     private static float PageOf(ScrollRect? scroll) => scroll == null ? 0f : scroll.ViewportHeight * 0.85f;

@@ -30,6 +30,8 @@ public sealed partial class UiEventSystem
         for (int i = 0; i < touches.Length; i++)
         {
             var touch = touches[i];
+            // The lanes' keys and pad buttons touch the catchers, never the interface over them.
+            if (LaneFingers.IsLaneFinger(touch.FingerId)) continue;
             var state = FindPointer(touch.FingerId);
             switch (touch.Phase)
             {

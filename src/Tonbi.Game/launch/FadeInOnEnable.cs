@@ -8,7 +8,7 @@ namespace Tonbi.Launch;
 public sealed class FadeInOnEnable : Component
 {
     /// <summary>Seconds of the fade.</summary>
-    public float Duration = 0.4f;
+    public float Duration { get; set; } = 0.4f;
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -23,19 +23,13 @@ public sealed class LaunchController : Component, IMusicPageMemory
     public const float FadeTime = 0.15f;
 
     /// <summary>Vertical scroll bar value of the menu's song list, kept across the trip to a play and back.</summary>
-    public float MusicPageScrollValue;
-
-    float IMusicPageMemory.MusicPageScrollValue
-    {
-        get => MusicPageScrollValue;
-        set => MusicPageScrollValue = value;
-    }
+    public float MusicPageScrollValue { get; set; }
 
     /// <inheritdoc />
     public int LastSongId { get; set; } = -1;
 
     /// <summary>A full-screen cover that <see cref="MoveToGame"/> fades in.</summary>
-    public CanvasGroup? Overlay;
+    public CanvasGroup? Overlay { get; set; }
 
     /// <summary>The resolution asked for at scene start.</summary>
     public (int Width, int Height) Resolution { get; private set; }

@@ -52,16 +52,16 @@ public sealed class ChooseInstrument : Component
     internal float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
 
     /// <summary>The song's practice sections, or none when not practising.</summary>
-    public PracticeSection[]? PracticeSections;
+    public PracticeSection[]? PracticeSections { get; set; }
 
     /// <summary>The chosen practice speed factor.</summary>
-    public float practiceSpeed;
+    public float practiceSpeed { get; set; }
 
     /// <summary>The chosen section, an index into <see cref="PracticeSections"/>.</summary>
-    public int practiceSection;
+    public int practiceSection { get; set; }
 
     /// <summary>True when the star total has reached the rhythm part's requirement.</summary>
-    public bool rhythmIsUnlocked;
+    public bool rhythmIsUnlocked { get; set; }
 
     /// <summary>The melody part's button.</summary>
     public Button MelodyButton => _optionMelody.GetComponent<Button>()!;

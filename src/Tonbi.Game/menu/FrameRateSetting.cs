@@ -18,7 +18,7 @@ public sealed class FrameRateSetting : Component
     private MenuController? _menuController;
 
     /// <summary>The blip on the label.</summary>
-    public Routine? TextMovementCoroutine;
+    public Routine? TextMovementCoroutine { get; set; }
 
     /// <summary>The label of a frame rate setting.</summary>
     public static string LabelFor(int frameRate) => frameRate switch

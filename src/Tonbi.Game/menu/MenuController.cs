@@ -41,7 +41,7 @@ public sealed partial class MenuController : Component, ITextBlip
     internal GameObject?[] _panelContents = [];
 
     /// <summary>The title bar.</summary>
-    public Label HeaderText = null!;
+    public Label HeaderText { get; set; } = null!;
 
     internal PassingSongData _passingSongData = null!;
     internal CanvasGroup _backdrop = null!;
@@ -51,29 +51,29 @@ public sealed partial class MenuController : Component, ITextBlip
     internal IndexedAlert[] _indexedAlerts = [];
 
     /// <summary>The songs by id: the catalogue, unless the scene was given another list (tests).</summary>
-    public IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;
+    public IReadOnlyList<Music> Catalogue { get; set; } = MusicDatabase.Musics;
 
     private IMusicPageMemory? _launchController;
     private Routine? _backdropAnimation;
     private bool _isStartingSong;
 
     /// <summary>The songs offered, sorted by melody difficulty.</summary>
-    public List<Music> MusicList = new();
+    public List<Music> MusicList { get; set; } = new();
 
     /// <summary>The songs of the catalogue, sorted by melody difficulty.</summary>
-    public List<Music> OwnedSongsList = new();
+    public List<Music> OwnedSongsList { get; set; } = new();
 
     /// <summary>The player's own songs, by title: the band "Your songs".</summary>
-    public List<Music> YourSongsList = new();
+    public List<Music> YourSongsList { get; set; } = new();
 
     /// <summary>The files of the songs folder that are not songs, shown below the own songs with why.</summary>
-    public List<BadSong> BadSongs = new();
+    public List<BadSong> BadSongs { get; set; } = new();
 
     /// <summary>The options of the style panel, in panel order.</summary>
-    public List<StyleSetOption> StyleOptionList = new();
+    public List<StyleSetOption> StyleOptionList { get; set; } = new();
 
     /// <summary>Seconds of the window slides and the backdrop fade.</summary>
-    public float baseAnimationTime = 0.15f;
+    public float baseAnimationTime { get; set; } = 0.15f;
 
     internal GameObject? _activeMenu;
     internal int _totalStarCount;

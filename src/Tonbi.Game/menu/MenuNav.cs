@@ -6,10 +6,10 @@ namespace Tonbi.Menu;
 public sealed class MenuNav : Component
 {
     /// <summary>The nav items by panel id; ids without a panel hold none.</summary>
-    public MenuNavItem?[] MenuNavItems = [];
+    public MenuNavItem?[] MenuNavItems { get; set; } = [];
 
     /// <summary>The menu's controller.</summary>
-    public MenuController MenuController = null!;
+    public MenuController MenuController { get; set; } = null!;
 
     /// <summary>Bound to each nav button with its panel id.</summary>
     public void ButtonSelectMenuNavItem(int menuNavItem) => SelectMenuNavItem(menuNavItem, false);

@@ -41,7 +41,7 @@ public sealed class MenuNavItem : Component
     }
 
     /// <summary>The selection tween now running.</summary>
-    public Routine? animationCoroutine;
+    public Routine? animationCoroutine { get; set; }
 
     /// <summary>True while the alert dot shows.</summary>
     public bool IsAlertShown => _alert.ActiveSelf;

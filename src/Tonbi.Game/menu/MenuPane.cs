@@ -7,5 +7,5 @@ namespace Tonbi.Menu;
 public sealed class MenuPane : Component
 {
     /// <summary>The window's local position while open.</summary>
-    public Vector2 position;
+    public Vector2 position { get; set; }
 }

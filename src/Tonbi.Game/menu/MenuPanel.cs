@@ -16,13 +16,13 @@ public sealed class MenuPanel : Component
     public static readonly Vector2 Drop = new(0f, -50f);
 
     /// <summary>The panel's home local position.</summary>
-    public Vector2 Position;
+    public Vector2 Position { get; set; }
 
     /// <summary>Its canvas group.</summary>
-    public CanvasGroup CanvasGroup = null!;
+    public CanvasGroup CanvasGroup { get; set; } = null!;
 
     /// <summary>True from the moment the panel starts to show until it starts to hide.</summary>
-    public bool Focus;
+    public bool Focus { get; set; }
 
     private Routine? _aCoroutine;
 

@@ -15,10 +15,10 @@ public sealed class PreviewController : Component
     private GameObject? _isPlayingOverlay;
 
     /// <summary>Song id of the last preview started.</summary>
-    public int playingId;
+    public int playingId { get; set; }
 
     /// <summary>True from a start until the next stop (a preview that ran to its end still counts).</summary>
-    public bool isPlaying;
+    public bool isPlaying { get; set; }
 
     /// <summary>The songs by id; the scene sets it (the catalogue unless a test gives another list).</summary>
     internal IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;

@@ -27,8 +27,8 @@ public sealed class SongListItem : Component
     internal GameObject _artworkButtonOverlay = null!;
     internal Image _artworkImage = null!;
     internal Image _categoryImage = null!;
-    public GameObject MelodyDifficultyGroup = null!;
-    public GameObject RhythmDifficultyGroup = null!;
+    public GameObject MelodyDifficultyGroup { get; set; } = null!;
+    public GameObject RhythmDifficultyGroup { get; set; } = null!;
     internal Sprite?[] _boxSprites = new Sprite?[3];
     internal Image[] _melodyDiffIcons = [];
     internal Image[] _rhythmDiffIcons = [];

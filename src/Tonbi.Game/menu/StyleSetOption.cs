@@ -19,7 +19,7 @@ public sealed class StyleSetOption : Component
     private Image[] _brickIcons = [];
 
     /// <summary>The option's index in the style table.</summary>
-    public int StyleSetIndex;
+    public int StyleSetIndex { get; set; }
 
     /// <summary>The option's button.</summary>
     public Button Button => _button;

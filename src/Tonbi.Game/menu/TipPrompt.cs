@@ -13,10 +13,10 @@ public sealed class TipPrompt : Component
     private TipsManager _tips = null!;
 
     /// <summary>Seconds of one breath.</summary>
-    public float Period = 2.4f;
+    public float Period { get; set; } = 2.4f;
 
     /// <summary>Lowest opacity of a breath.</summary>
-    public float Low = 0.45f;
+    public float Low { get; set; } = 0.45f;
 
     private float _t;
 

@@ -12,7 +12,7 @@ public sealed class TrackSpeed : Component
     private MenuController? _menuController;
 
     /// <summary>The blip on the label.</summary>
-    public Routine? TextMovementCoroutine;
+    public Routine? TextMovementCoroutine { get; set; }
 
     /// <summary>The label of a track speed option; "" for any value without one.</summary>
     public static string LabelFor(int trackSpeed) => trackSpeed switch

@@ -19,7 +19,7 @@ public sealed class VisualOffsetSetting : Component
     private MenuController? _menuController;
 
     /// <summary>The blip on the label.</summary>
-    public Routine? TextMovementCoroutine;
+    public Routine? TextMovementCoroutine { get; set; }
 
     /// <summary>The label of an offset: "0 ms", "+15 ms", "−20 ms".</summary>
     public static string LabelFor(int offset) =>

@@ -18,26 +18,22 @@ public sealed class AudioController : Component, ISongClock
     private const float PracticeRunIn = 3f;
 
     /// <summary>Plays the "backing" clip; its position drives the clock.</summary>
-    public AudioSource Backing = null!;
+    public AudioSource Backing { get; set; } = null!;
 
     /// <summary>Plays the "melody" clip.</summary>
-    public AudioSource Melody = null!;
+    public AudioSource Melody { get; set; } = null!;
 
     /// <summary>Plays the "rhythm" clip.</summary>
-    public AudioSource Rhythm = null!;
+    public AudioSource Rhythm { get; set; } = null!;
 
     /// <summary>True after <see cref="PlaySong"/>, false after <see cref="PauseSong"/>; touches are read only while set.</summary>
-    public bool isPlaying;
+    public bool isPlaying { get; set; }
 
     /// <summary>The song clock in seconds; keeps its last value while paused or before the start, and goes on after the backing clip's end.</summary>
-    public float SongPlayTime;
-
-    float ISongClock.SongPlayTime => SongPlayTime;
-
-    bool ISongClock.isPlaying => isPlaying;
+    public float SongPlayTime { get; set; }
 
     /// <summary><see cref="Melody"/> or <see cref="Rhythm"/>: the part being played, muted on misses.</summary>
-    public AudioSource? Playable;
+    public AudioSource? Playable { get; set; }
 
     // The last sample of the backing position while it played, on the output's timeline: once the clip
     // has ended the clock goes on from there at the output's pace.

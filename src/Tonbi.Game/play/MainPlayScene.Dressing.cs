@@ -16,7 +16,7 @@ public static partial class MainPlayScene
         track._assetDirectory = assets;
         track._gameController = game;
 
-        var pause = PauseBuilder.Build(world);
+        var pause = PauseBuilder.Build(world, null, audio);
         pause._gameController = game;
         pause._audioController = audio;
 

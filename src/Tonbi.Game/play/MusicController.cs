@@ -26,7 +26,7 @@ public sealed class MusicController : Component, ISongStart
     internal Queue<PlayableNoteData> _notes = new();
 
     /// <summary>The chart's multiplier phrases; a phrase's id is its index.</summary>
-    public List<Phrase> phrases = new();
+    public List<Phrase> phrases { get; set; } = new();
 
     /// <summary>Times of the beats that get a beat line, drained by <see cref="DisplayBeatLines"/>.</summary>
     internal Queue<float> _beatTimes = new();

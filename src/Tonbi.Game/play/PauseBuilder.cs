@@ -1,13 +1,16 @@
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Menu;
+using Tonbi.Progress;
 using Tonbi.Stage;
 
 namespace Tonbi.Play;
 
 /// <summary>
-/// Makes the pause button and the pause menu (resume, restart, menu) for a scene builder. The caller
-/// wires <see cref="PauseController._gameController"/> and <see cref="PauseController._audioController"/>.
+/// Makes the pause button, the pause menu (resume, restart, menu), the resume countdown and the play's own
+/// keys (<see cref="PlayControls"/>, with the hint that fills while quick restart is held) for a scene
+/// builder. The caller wires <see cref="PauseController._gameController"/> and <see cref="PauseController._audioController"/>.
 /// </summary>
 public static class PauseBuilder
 {
@@ -17,8 +20,11 @@ public static class PauseBuilder
     /// <summary>Picture of the pause button while paused.</summary>
     public const string ResumeSpritePath = "Images/UI/play";
 
-    /// <summary>Makes the pause controls on their own canvas under <paramref name="parent"/> (or as a root).</summary>
-    public static PauseController Build(World world, GameObject? parent = null)
+    /// <summary>
+    /// Makes the pause controls on their own canvas under <paramref name="parent"/> (or as a root); with the
+    /// song's <paramref name="audio"/>, the play's keys too.
+    /// </summary>
+    public static PauseController Build(World world, GameObject? parent = null, AudioController? audio = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvasObject = world.CreateObject("Pause", parent);
@@ -46,8 +52,9 @@ public static class PauseBuilder
         card.RectTransform.At(0f, 40f);
         var title = UiFactory.Label(card.GameObject, "Title", "Paused", 64f, 640f, 90f, bold: true);
         title.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -64f);
-        var hint = UiFactory.Label(card.GameObject, "Hint", "Escape resumes", 32f, 640f, 50f, color: UiPalette.TextMuted);
+        var hint = UiFactory.Label(card.GameObject, "Hint", "Escape resumes", 32f, 680f, 50f, color: UiPalette.TextMuted);
         hint.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -150f);
+        hint.GameObject.AddComponent<ControlHint>().Init(hint, ControlLabels.PauseHint);
         var resume = UiFactory.Button(card.GameObject, "Resume", "Resume", 560f, 120f, controller.TogglePause);
         resume.RectTransform.At(0f, 40f);
         menu.AddComponent(new FocusScope { FirstSelected = resume, OnEscape = controller.TogglePause });
@@ -55,9 +62,37 @@ public static class PauseBuilder
         UiFactory.Button(card.GameObject, "Menu", "Menu", 560f, 120f, controller.ReturnToMenu, ButtonStyle.Secondary).RectTransform.At(0f, -260f);
         menu.SetActive(false);
 
+        // Resuming counts down over the track, which stays in view.
+        var countdown = UiFactory.Label(root, "Countdown", "3", 220f, 400f, 260f, bold: true);
+        countdown.RaycastTarget = false;
+        countdown.RectTransform.At(0f, 120f);
+        countdown.GameObject.SetActive(false);
+        controller._countdownText = countdown;
+
+        if (audio != null) AddPlayControls(root, controller, audio);
+
         controller._pauseButtonImage = buttonImage;
         controller._pauseButtonSprites = sprites;
         controller._pauseMenu = menu;
         return controller;
+    }
+
+    // A hint under the header that fills while quick restart is held.
+    private static void AddPlayControls(GameObject root, PauseController controller, AudioController audio)
+    {
+        var hint = UiFactory.Card(root, "RestartHint", 420f, 96f);
+        hint.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -HudLooks.Portrait.HeaderHeight - 24f).InLandscape(r => r.At(0f, -40f));
+        hint.RaycastTarget = false;
+        var text = UiFactory.Label(hint.GameObject, "Text", "Restarting…", 34f, 380f, 50f, bold: true);
+        text.RectTransform.At(0f, 12f);
+        text.RaycastTarget = false;
+        var bar = UiFactory.Rectangle(hint.GameObject, "Fill", UiPalette.Accent, 360f, 10f, 5f);
+        bar.RectTransform.At(0f, -26f);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        hint.GameObject.SetActive(false);
+        root.AddComponent<PlayControls>().Init(controller, audio, hint.GameObject, bar);
     }
 }

@@ -23,9 +23,7 @@ public sealed class PauseWhenAway : Component, IApplicationEventHandler
         if (isPaused) PauseIfPlaying();
     }
 
-    // Before the song starts there is nothing to pause, and a paused song stays as it is.
-    private void PauseIfPlaying()
-    {
-        if (!_pause.IsPaused) _pause.TogglePause();
-    }
+    // Before the song starts there is nothing to pause, and a paused song stays as it is (a countdown to
+    // resuming stops, the menu comes back).
+    private void PauseIfPlaying() => _pause.Pause();
 }

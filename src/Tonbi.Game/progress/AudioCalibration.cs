@@ -43,16 +43,16 @@ public sealed class AudioCalibration : Component
     private int _tapCount;
 
     /// <summary>Phase of the current click cycle relative to the click's moment, −0.5 to 0.5 seconds.</summary>
-    public float cTimeProg;
+    public float cTimeProg { get; set; }
 
     /// <summary>Group of the last preset request.</summary>
-    public int previousId;
+    public int previousId { get; set; }
 
     /// <summary>Position of the next preset to give within <see cref="previousId"/>'s group.</summary>
-    public int iterationCount;
+    public int iterationCount { get; set; }
 
     /// <summary>The blip on the delay label.</summary>
-    public Routine? TextMovementCoroutine;
+    public Routine? TextMovementCoroutine { get; set; }
 
     private Routine? _presetDisplayCoroutine;
 

@@ -13,10 +13,10 @@ namespace Tonbi.Stage;
 public sealed class AssetDirectory : Component
 {
     /// <summary>The themes; set in the scene. Index 0 also carries the colour table.</summary>
-    public Theme[] Themes = [];
+    public Theme[] Themes { get; set; } = [];
 
     /// <summary>The active style set, once the directory has been made.</summary>
-    public StyleSet? StyleSet;
+    public StyleSet? StyleSet { get; set; }
 
     /// <summary>
     /// The shape marks of the lanes by colour slot while the colour-blind-safe palette is on (the setting,

@@ -19,23 +19,23 @@ public sealed class PlayableNote : Component
     private static readonly Color ShellColor = new(0.92f, 0.92f, 0.92f, 1f);
     private static readonly Color MissColor = new(1f, 0f, 0.2f, 1f);
 
-    public float time;
-    public int value;
-    public int velocity;
-    public bool isPhrase;
-    public int phraseId;
-    public float duration;
-    public NoteCatcher? noteCatcher;
-    public IPlayField? GameController;
-    public bool isDisplayed;
-    public bool isHit;
-    public bool isMissed;
-    public bool hasDuration;
-    public bool isHOPO;
-    public ISongClock? AudioController;
-    public NoteBrickTail? noteBrickTail;
-    public float tailFrontPos;
-    public float tailBackPos;
+    public float time { get; set; }
+    public int value { get; set; }
+    public int velocity { get; set; }
+    public bool isPhrase { get; set; }
+    public int phraseId { get; set; }
+    public float duration { get; set; }
+    public NoteCatcher? noteCatcher { get; set; }
+    public IPlayField? GameController { get; set; }
+    public bool isDisplayed { get; set; }
+    public bool isHit { get; set; }
+    public bool isMissed { get; set; }
+    public bool hasDuration { get; set; }
+    public bool isHOPO { get; set; }
+    public ISongClock? AudioController { get; set; }
+    public NoteBrickTail? noteBrickTail { get; set; }
+    public float tailFrontPos { get; set; }
+    public float tailBackPos { get; set; }
 
     internal GameObject _noteRender = null!;
     internal MeshRenderer _noteRenderMeshInt = null!;

@@ -11,7 +11,8 @@ namespace Tonbi.Stage;
 /// Turns touches into hits on the note catchers. A finger landing on a catcher (or arriving on one from
 /// outside every catcher) sends a "hard" hit; a finger sliding straight from one catcher onto another, or
 /// a finger lifting, may send "soft" hits on every touched catcher, which is how slide notes are played.
-/// It also keeps every catcher's held flag current for holds and the catchers' held look.
+/// It also keeps every catcher's held flag current for holds and the catchers' held look: a catcher is held
+/// while any finger is on it, so two keys of one lane hold a long note while either is down.
 /// <para>
 /// Touches are taken in the order they happened, several per finger in a frame when the finger landed and
 /// lifted between two frames, and each is judged at its own moment on the song clock
@@ -66,19 +67,29 @@ public sealed class Player : Component
         SetNoteCatcherHeld(catcherId, true);
     }
 
-    /// <summary>The finger moves to another catcher: release the old one, hold the new one.</summary>
+    /// <summary>The finger moves to another catcher: release the old one (unless another finger is on it), hold the new one.</summary>
     public void MoveLastCatcherPerTouch(int fingerId, int catcherId)
     {
-        SetNoteCatcherHeld(GetLastCatcherPerTouch(fingerId), false);
+        var old = GetLastCatcherPerTouch(fingerId);
         SetLastCatcherValue(fingerId, catcherId);
+        ReleaseUnlessTouched(old);
         SetNoteCatcherHeld(catcherId, true);
     }
 
-    /// <summary>The finger leaves every catcher: release the one it was on.</summary>
+    /// <summary>The finger leaves every catcher: release the one it was on, unless another finger is on it.</summary>
     public void UnsetLastCatcherPerTouch(int fingerId)
     {
-        SetNoteCatcherHeld(GetLastCatcherPerTouch(fingerId), false);
+        var old = GetLastCatcherPerTouch(fingerId);
         SetLastCatcherValue(fingerId, -1);
+        ReleaseUnlessTouched(old);
+    }
+
+    private void ReleaseUnlessTouched(int catcherId)
+    {
+        if (catcherId == -1) return;
+        for (var i = 0; i < _lastCatcherPerTouch.Count; i++)
+            if (_lastCatcherPerTouch[i] == catcherId) return;
+        SetNoteCatcherHeld(catcherId, false);
     }
 
     /// <summary>

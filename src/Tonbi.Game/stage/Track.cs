@@ -31,7 +31,7 @@ public sealed partial class Track : Component
     public const string EmissionColorProperty = "_EmissionColor";
 
     /// <summary>Index = lane = catcher id; entry 4 is the bass-pedal catcher.</summary>
-    public NoteCatcher[] NoteCatchers = [];
+    public NoteCatcher[] NoteCatchers { get; set; } = [];
 
     internal AssetDirectory _assetDirectory = null!;
     internal IPlayField _gameController = null!;
@@ -47,7 +47,7 @@ public sealed partial class Track : Component
     internal readonly ParticleColor[] _colorGradients = new ParticleColor[6];
 
     /// <summary>The part being played.</summary>
-    public string part = "";
+    public string part { get; set; } = "";
 
     internal Routine? _animationCoroutine;
     internal Routine? _beatBounceCoroutine;

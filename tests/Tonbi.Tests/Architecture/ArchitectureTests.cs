@@ -87,6 +87,25 @@ public sealed class ArchitectureTests
         Assert.Contains("Tonbi.Progress", graph.Targets("Tonbi.Menu"));
     }
 
+    /// <summary>
+    /// Static state that may change after start-up, each with its reason; anything else of the kind is new
+    /// process-wide state, which belongs to a world (World.Service) or a host instead.
+    /// </summary>
+    private static readonly (string Field, string Why)[] KnownWritableStatics =
+    [
+        ("Tonbi.Engine.Core.Log._sink", "the process's log, whose sink the host picks; tests capture per thread of execution"),
+    ];
+
+    [Fact]
+    public void NoNewProcessWideState_InTheEngineTheGameOrTheLibraries()
+    {
+        var found = Assemblies.Value.Where(a => a.AssemblyName != "tonbi").SelectMany(a => a.WritableStatics).ToList();
+        var fresh = found.Where(f => !KnownWritableStatics.Any(k => k.Field == f)).ToList();
+        Assert.True(fresh.Count == 0, "Static state that can change after start-up: " + string.Join(", ", fresh));
+        foreach (var (field, why) in KnownWritableStatics)
+            Assert.True(found.Contains(field), $"{field} ({why}) is gone: remove it from the known statics");
+    }
+
     [Fact]
     public void OnlyTheDesktopBackendAndPainter_NameRaylib()
     {

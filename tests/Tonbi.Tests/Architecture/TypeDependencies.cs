@@ -13,11 +13,13 @@ namespace Tonbi.Tests.Architecture;
 /// </summary>
 internal sealed class TypeDependencies
 {
-    private TypeDependencies(string assemblyName, IReadOnlyDictionary<string, HashSet<string>> uses, IReadOnlyList<string> assemblyReferences)
+    private TypeDependencies(string assemblyName, IReadOnlyDictionary<string, HashSet<string>> uses, IReadOnlyList<string> assemblyReferences,
+        IReadOnlyList<string> writableStatics)
     {
         AssemblyName = assemblyName;
         Uses = uses;
         AssemblyReferences = assemblyReferences;
+        WritableStatics = writableStatics;
     }
 
     public string AssemblyName { get; }
@@ -27,6 +29,12 @@ internal sealed class TypeDependencies
 
     /// <summary>Names of the assemblies the assembly references.</summary>
     public IReadOnlyList<string> AssemblyReferences { get; }
+
+    /// <summary>
+    /// "Type.field" of every static field that can be assigned after the type is set up (neither const nor
+    /// readonly), static auto-properties with a setter included; the compiler's own caches are left out.
+    /// </summary>
+    public IReadOnlyList<string> WritableStatics { get; }
 
     public static TypeDependencies Read(string path)
     {
@@ -44,7 +52,25 @@ internal sealed class TypeDependencies
             set.Remove(owner);
         }
         var references = md.AssemblyReferences.Select(h => md.GetString(md.GetAssemblyReference(h).Name)).ToList();
-        return new TypeDependencies(md.GetString(md.GetAssemblyDefinition().Name), uses, references);
+        var statics = new List<string>();
+        foreach (var handle in md.TypeDefinitions)
+        {
+            var type = md.GetTypeDefinition(handle);
+            var typeName = md.GetString(type.Name);
+            if (typeName.StartsWith('<')) continue;
+            foreach (var f in type.GetFields())
+            {
+                var field = md.GetFieldDefinition(f);
+                var attributes = field.Attributes;
+                if ((attributes & System.Reflection.FieldAttributes.Static) == 0) continue;
+                if ((attributes & (System.Reflection.FieldAttributes.InitOnly | System.Reflection.FieldAttributes.Literal)) != 0) continue;
+                var name = md.GetString(field.Name);
+                // A static auto-property's backing field is <Name>k__BackingField; other <...> names are the compiler's.
+                if (name.StartsWith('<') && !name.EndsWith(">k__BackingField", StringComparison.Ordinal)) continue;
+                statics.Add(collector.OuterName(handle) + "." + name);
+            }
+        }
+        return new TypeDependencies(md.GetString(md.GetAssemblyDefinition().Name), uses, references, statics);
     }
 
     /// <summary>The namespace of a full type name ("" for the global namespace).</summary>

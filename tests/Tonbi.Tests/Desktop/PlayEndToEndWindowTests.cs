@@ -17,7 +17,7 @@ namespace Tonbi.Tests.Desktop;
 /// A real song played the way a player plays it, in real time: the game's window, the sound device (the
 /// sound server's null sink in CI), the synthesizer's rendered clips, and real key presses sent through
 /// the X server. Enter takes the tip card, the lane keys play the notes, Escape pauses in a gap between
-/// two notes and resumes after a while, and the song runs to its results.
+/// two notes and resumes after a while (through the countdown), and the song runs to its results.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
@@ -123,10 +123,17 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         Assert.Equal(hitBeforePause, game._totalNotesHit);
         Assert.Equal(scoreBeforePause.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display._scoreDisplay.Text);
 
-        // Resumed: the clock goes on from where it stood, not from where it would have been.
+        // Resumed after the countdown (1.5 s, the track standing still): the clock goes on from where it
+        // stood, not from where it would have been.
         Press(Key.Escape, framesDown: 1);
-        Assert.True(Until(() => !pause.IsPaused, 30), "Escape resumes");
+        Assert.True(Until(() => pause.IsCountingDown, 30), "Escape starts the countdown");
         Assert.False(pause._pauseMenu.ActiveInHierarchy, "the pause menu is gone");
+        Assert.Equal(clockAtPause, audio.SongPlayTime);
+        double countdownFrom = _clock.Elapsed.TotalSeconds;
+        while (pause.IsPaused && _clock.Elapsed.TotalSeconds - countdownFrom < 3.0) Frame();
+        double countedDown = _clock.Elapsed.TotalSeconds - countdownFrom;
+        Assert.False(pause.IsPaused, "the countdown ends and the song resumes");
+        Assert.InRange(countedDown, 1.3, 2.0);
         Assert.True(Until(() => audio.SongPlayTime > clockAtPause, 60), "the clock moves again");
         float resumedAt = audio.SongPlayTime;
         Assert.True(resumedAt - clockAtPause < 0.25f, $"the clock resumed at {resumedAt:0.000} s, from {clockAtPause:0.000} s");

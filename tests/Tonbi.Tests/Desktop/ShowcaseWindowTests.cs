@@ -36,12 +36,12 @@ public class ShowcaseWindowTests
 
         var world = host.World;
         var camera = Camera.Main(world)!;
-        var lanes = (ShowcaseLanes)KeyboardFingers.FindLanePoints(world)!;
+        var lanes = (ShowcaseLanes)LaneFingers.FindLanePoints(world)!;
         int mask = Layers.GetMask("InputColliders");
         var points = new System.Numerics.Vector2[5];
         for (int lane = 0; lane < 5; lane++)
         {
-            points[lane] = KeyboardFingers.ScreenPoint(lanes, camera, lane);
+            points[lane] = LaneFingers.ScreenPoint(lanes, camera, lane);
             Assert.True(PhysicsWorld.Raycast(world, camera.ScreenPointToRay(points[lane]), 1000f, mask, out var hit), $"lane {lane}'s key point meets a collider");
             Assert.Equal(lane, lanes.LaneOf(hit.Collider));
         }

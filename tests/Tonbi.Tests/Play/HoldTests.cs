@@ -144,4 +144,37 @@ public sealed class HoldTests
         h.Frame();
         Assert.Equal(150, h.Game._score);
     }
+
+    /// <summary>
+    /// Each key of a lane is a finger of its own, and the catcher is held while any finger is on it.
+    /// <code>
+    /// song time   1.0          1.8         2.4                3.0
+    /// lane 0      [hit]===================================]
+    /// key D       down ......................... up (2.4)
+    /// key Left                 down (1.8) ........................ up
+    /// </code>
+    /// </summary>
+    [Fact]
+    public void AHoldPlayedWithOneKey_AndKeptWithTheLanesOther_EarnsTheWholeTail()
+    {
+        using var h = new PlayHarness(Hold(1.0, 2.0));
+        h.Host.World.Input.Bindings.SetKey(Tonbi.Engine.Input.InputAction.Lane0, 1, Tonbi.Engine.Input.Key.Left);
+        h.BeforeTime(1f);
+        h.Host.PressKey(Tonbi.Engine.Input.Key.D);
+        h.Frame();
+        h.BeforeTime(1.8f);
+        h.Host.PressKey(Tonbi.Engine.Input.Key.Left); // a new tap on the catcher: nothing to hit, no overstrike of the hold
+        h.Frame();
+        h.BeforeTime(2.4f);
+        h.Host.ReleaseKey(Tonbi.Engine.Input.Key.D);
+        h.Frame();
+        Assert.True(h.Track.NoteCatchers[0].isBeingHeld, "the other key still holds the catcher");
+        h.RunPast(3.05f);
+        h.Host.ReleaseKey(Tonbi.Engine.Input.Key.Left);
+        h.Frame();
+
+        Assert.Equal(50 + 100, h.Game._score);
+        Assert.Equal(1f, h.Audio.Playable!.Volume);
+        Assert.False(h.Track.NoteCatchers[0].isBeingHeld);
+    }
 }

@@ -31,12 +31,25 @@ public sealed class PauseControllerTests
         Assert.True(pause._pauseMenu.ActiveInHierarchy);
         Assert.Same(pause._pauseButtonSprites[1], pause._pauseButtonImage!.Sprite);
 
+        // Resuming counts down 3, 2, 1 over 1.5 s with the menu gone and the track still standing.
         pause.TogglePause();
-        h.Frame(10);
+        var seen = new List<string>();
+        for (var t = 0f; t < 1.45f; t += h.Host.FrameTime)
+        {
+            Assert.True(pause.IsCountingDown);
+            Assert.False(pause._pauseMenu.ActiveSelf);
+            Assert.Equal(frozen, h.Clock);
+            if (seen.Count == 0 || seen[^1] != pause._countdownText!.Text) seen.Add(pause._countdownText!.Text);
+            h.Frame();
+        }
+
+        Assert.Equal(["3", "2", "1"], seen);
+        h.Frame(15);
         Assert.False(pause.IsPaused);
-        Assert.False(pause._pauseMenu.ActiveSelf);
+        Assert.False(pause.IsCountingDown);
+        Assert.False(pause._countdownText!.GameObject.ActiveSelf);
         Assert.Same(pause._pauseButtonSprites[0], pause._pauseButtonImage!.Sprite);
-        Assert.InRange(h.Clock, frozen + 0.05f, frozen + 0.15f); // on from where it stopped, not from the frames that passed
+        Assert.InRange(h.Clock, frozen + 0.03f, frozen + 0.15f); // on from where it stopped, not from the frames that passed
         h.TapAt(1f, 0);
         Assert.Equal(50, h.Game._score);
     }
@@ -64,8 +77,114 @@ public sealed class PauseControllerTests
         h.Frame();
         h.Host.ReleaseKey(Key.Escape);
         h.Frame();
+        Assert.True(pause.IsCountingDown);
+        h.Host.RunSeconds(1.5);
         Assert.False(pause.IsPaused);
         Assert.True(h.Audio.isPlaying);
+    }
+
+    [Fact]
+    public void ThePauseKeyDuringTheCountdown_BringsTheMenuBack_AndSoDoesLosingTheFocus()
+    {
+        using var h = new PlayHarness(TwoNotes);
+        var pause = PauseOf(h);
+        h.RunPast(0.5f);
+        pause.TogglePause();
+        h.Frame();
+        pause.TogglePause();
+        h.Frame(20);
+        Assert.True(pause.IsCountingDown);
+        h.Host.PressKey(Key.Escape);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Escape);
+        Assert.False(pause.IsCountingDown);
+        Assert.True(pause._pauseMenu.ActiveSelf);
+        h.Host.RunSeconds(2);
+        Assert.True(pause.IsPaused, "the countdown stopped: nothing resumes");
+
+        pause.TogglePause();
+        h.Frame(20);
+        Tonbi.Engine.Platform.ApplicationEvents.SetState(h.Host.World, hasFocus: false, isPaused: false);
+        h.Frame();
+        Assert.True(pause._pauseMenu.ActiveSelf);
+        Assert.False(pause.IsCountingDown);
+    }
+
+    [Theory]
+    [InlineData(0.6, true)]
+    [InlineData(0.3, false)] // a brush of the key restarts nothing
+    public void QuickRestart_IsTheKeyHeldForHalfASecond(double held, bool restarts)
+    {
+        using var h = new PlayHarness(TwoNotes);
+        h.TapAt(1f, 0);
+        h.Host.PressKey(Key.R);
+        h.Host.RunSeconds(held);
+        h.Host.ReleaseKey(Key.R);
+        h.Frame(2);
+        Assert.Equal(restarts ? 0 : 50, h.Game._score);
+        Assert.Equal(restarts, h.Clock < 0.2f);
+    }
+
+    [Fact]
+    public void APadPluggedInOrPulledOut_PausesTheSong_AndStartPauses()
+    {
+        using var h = new PlayHarness(TwoNotes);
+        var pause = PauseOf(h);
+        h.RunPast(0.3f);
+        h.Host.SetPad(0, Tonbi.Engine.Input.GamepadSnapshot.Idle);
+        h.Frame();
+        Assert.True(pause.IsPaused);
+        pause.TogglePause();
+        h.Host.RunSeconds(1.6);
+        Assert.False(pause.IsPaused);
+
+        h.Host.SetPad(0, Tonbi.Engine.Input.GamepadSnapshot.Idle.With(Tonbi.Engine.Input.PadButton.Start));
+        h.Frame();
+        Assert.True(pause.IsPaused, "Start pauses");
+        h.Host.SetPad(0, Tonbi.Engine.Input.GamepadSnapshot.Idle);
+        h.Frame();
+        pause.TogglePause();
+        h.Host.RunSeconds(1.6);
+        h.Host.SetPad(0, Tonbi.Engine.Input.GamepadSnapshot.Absent);
+        h.Frame();
+        Assert.True(pause.IsPaused, "a pad pulled out pauses");
+    }
+
+    /// <summary>
+    /// While the song plays, a lane's keys are the game's: an arrow bound to a lane does not move the focus
+    /// onto the pause button, and Enter bound to another does not press it. In the pause menu the same keys
+    /// are the interface's again.
+    /// </summary>
+    [Fact]
+    public void KeysBoundToLanes_PlayTheLanes_InsteadOfMovingTheFocusOrPressingButtons()
+    {
+        using var h = new PlayHarness(TwoNotes);
+        var bindings = h.Host.World.Input.Bindings;
+        bindings.SetKey(InputAction.Lane0, 1, Key.Up);
+        bindings.SetKey(InputAction.Lane1, 1, Key.Enter);
+        var ui = h.Host.World.FindObjectOfType<Tonbi.Engine.UI.UiEventSystem>()!;
+        h.BeforeTime(1f);
+        h.Host.PressKey(Key.Up);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Up);
+        h.Frame();
+        Assert.Null(ui.Focused);
+        h.BeforeTime(2f);
+        h.Host.PressKey(Key.Enter);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Enter);
+        h.Frame();
+        Assert.False(PauseOf(h).IsPaused);
+        Assert.Equal(100, h.Game._score);
+        Assert.Equal(2, h.Game._totalNotesHit);
+
+        PauseOf(h).TogglePause();
+        h.Frame();
+        h.Host.PressKey(Key.Down);
+        h.Frame();
+        h.Host.ReleaseKey(Key.Down);
+        h.Frame();
+        Assert.Equal("Restart", ui.Focused?.GameObject.Name);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class TrackLanePointsTests
         chart.Note(1.0, 0.1, 40, 100);
         using var h = new PlayHarness(chart, part: part);
         h.Frame(2);
-        var lanes = KeyboardFingers.FindLanePoints(h.Host.World);
+        var lanes = LaneFingers.FindLanePoints(h.Host.World);
         Assert.NotNull(lanes);
         Assert.Equal(5, lanes!.LaneCount);
         var camera = Camera.Main(h.Host.World)!;
@@ -29,7 +29,7 @@ public sealed class TrackLanePointsTests
             var takesKeys = lanes.TryGetLanePoint(lane, out _);
             Assert.Equal(lane < playable, takesKeys);
             if (!takesKeys) continue;
-            var ray = camera.ScreenPointToRay(KeyboardFingers.ScreenPoint(lanes, camera, lane));
+            var ray = camera.ScreenPointToRay(LaneFingers.ScreenPoint(lanes, camera, lane));
             Assert.True(PhysicsWorld.Raycast(h.Host.World, ray, 1000f, mask, out var hit), $"lane {lane} key meets a collider");
             Assert.Same(h.Track.NoteCatchers[lane].GameObject, hit.Collider.GameObject);
         }

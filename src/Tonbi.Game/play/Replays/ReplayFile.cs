@@ -17,11 +17,20 @@ namespace Tonbi.Play.Replays;
 /// A version-2 frame is its frame time (f32), backing position (f64, NaN while not playing), its moment
 /// on the input clock (f64), an event count (varint) and its events, each a kind (byte), the length of
 /// what follows (varint) and that: kind 0 a touch as finger id (varint), phase (byte), x and y (f32) and
-/// time (f64); kind 1 a key as key (varint), down (byte) and time (f64). A reader skips kinds it does not
-/// know, so later kinds (a lane action, a pad button, each with its own time) fit in without a new version.
+/// time (f64); kind 1 a key as key (varint), down (byte) and time (f64); from version 3, kind 2 an action
+/// as action (varint), down (byte), source (varint), canceled (byte) and time (f64), kind 3 a pad button as
+/// pad (varint), button (varint), down (byte) and time (f64), kind 4 the pads plugged in after some came
+/// or went in that frame (varint). A reader skips kinds it does not know.
 /// An event's time is written as its distance from the frame's moment (0 for an event at the frame's
 /// moment, which costs next to nothing compressed): the difference of two doubles within a factor of two
 /// of each other is exact, and so is adding it back, so a replay gives the judge the very numbers it had.
+/// </para>
+/// <para>
+/// A version-3 play's lanes are actions: its touches leave out the fingers the lane actions made (the replay
+/// makes them again from the actions), and its bindings are the player's, as "Lane0" and "key D" (or "pad
+/// LeftTrigger", and "PadTriggerThreshold" with a percentage), so that the interface leaves alone in the
+/// replay the keys it left alone in the play. Version 2 (still read) recorded the lane keys' fingers as
+/// touches, with fixed lane keys and its bindings only as a note.
 /// </para>
 /// <para>
 /// Version 1 (still read) had no times: per frame its frame time, backing position, touch count and key
@@ -32,10 +41,17 @@ namespace Tonbi.Play.Replays;
 public static class ReplayFile
 {
     /// <summary>The format written; files of later versions are refused with a clear message.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     private const byte TouchEvent = 0;
     private const byte KeyEventKind = 1;
+    private const byte ActionEventKind = 2;
+    private const byte PadEventKind = 3;
+    private const byte PadsPluggedKind = 4;
+    private const int ActionEventBytes = 1 + 1 + 1 + 1 + 8;
+    private const int PadEventBytes = 1 + 1 + 1 + 8;
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
     private const int TouchEventBytes = 1 + 1 + 4 + 4 + 8; // at least: a one-byte finger id
     private const int KeyEventBytes = 1 + 1 + 8;
 
@@ -167,7 +183,7 @@ public static class ReplayFile
             w.Write(f.FrameTime);
             w.Write(f.BackingPosition);
             w.Write(f.Timestamp);
-            w.Write7BitEncodedInt(f.TouchCount + f.KeyCount);
+            w.Write7BitEncodedInt(f.TouchCount + f.KeyCount + f.ActionCount + f.PadCount + (f.PadsPlugged >= 0 ? 1 : 0));
             foreach (var t in replay.TouchesOf(f))
             {
                 payload.SetLength(0);
@@ -186,6 +202,34 @@ public static class ReplayFile
                 p.Write(k.Down);
                 p.Write(k.Time - f.Timestamp);
                 WriteEvent(w, KeyEventKind, payload);
+            }
+
+            foreach (var a in replay.ActionsOf(f))
+            {
+                payload.SetLength(0);
+                p.Write7BitEncodedInt((int)a.Action);
+                p.Write(a.Down);
+                p.Write7BitEncodedInt(a.Source);
+                p.Write(a.Canceled);
+                p.Write(a.Time - f.Timestamp);
+                WriteEvent(w, ActionEventKind, payload);
+            }
+
+            foreach (var e in replay.PadsOf(f))
+            {
+                payload.SetLength(0);
+                p.Write7BitEncodedInt(e.Pad);
+                p.Write7BitEncodedInt((int)e.Button);
+                p.Write(e.Down);
+                p.Write(e.Time - f.Timestamp);
+                WriteEvent(w, PadEventKind, payload);
+            }
+
+            if (f.PadsPlugged >= 0)
+            {
+                payload.SetLength(0);
+                p.Write7BitEncodedInt(f.PadsPlugged);
+                WriteEvent(w, PadsPluggedKind, payload);
             }
         }
 
@@ -316,7 +360,32 @@ public static class ReplayFile
                 var down = r.ReadBoolean();
                 replay.AddKey(new ReplayKey(key, down, moment + r.ReadDouble()));
             }
-            else if (kind is TouchEvent or KeyEventKind)
+            else if (kind == ActionEventKind && length >= ActionEventBytes)
+            {
+                var action = r.ReadNonNegative("action");
+                if (action >= ActionCount) throw new ReplayFormatException($"the replay file is damaged (action {action} in frame {frame})");
+                var down = r.ReadBoolean();
+                var source = r.ReadNonNegative("action source");
+                if (source >= ActionMapper.SourcesPerAction) throw new ReplayFormatException($"the replay file is damaged (action source {source} in frame {frame})");
+                var canceled = r.ReadBoolean();
+                replay.AddAction(new ActionEvent((InputAction)action, down, moment + r.ReadDouble(), source, canceled));
+            }
+            else if (kind == PadEventKind && length >= PadEventBytes)
+            {
+                var pad = r.ReadNonNegative("pad");
+                var button = r.ReadNonNegative("pad button");
+                if (pad >= GamepadTracker.MaxPads || button >= PadButtonCount)
+                    throw new ReplayFormatException($"the replay file is damaged (pad {pad} button {button} in frame {frame})");
+                var down = r.ReadBoolean();
+                replay.AddPad(new PadEvent(pad, (PadButton)button, down, moment + r.ReadDouble()));
+            }
+            else if (kind == PadsPluggedKind && length >= 1)
+            {
+                var count = r.ReadNonNegative("pads plugged in");
+                if (count > GamepadTracker.MaxPads) throw new ReplayFormatException($"the replay file is damaged ({count} pads in frame {frame})");
+                replay.SetPadsPlugged(count);
+            }
+            else if (kind is TouchEvent or KeyEventKind or ActionEventKind or PadEventKind or PadsPluggedKind)
             {
                 throw new ReplayFormatException($"the replay file is damaged (event of {length} bytes in frame {frame})");
             }

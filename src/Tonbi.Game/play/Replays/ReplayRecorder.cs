@@ -11,7 +11,9 @@ namespace Tonbi.Play.Replays;
 /// <summary>
 /// Records every play of a host into its own replay file in a folder: from the first frame the play
 /// driver is in the world, each frame's frame time, the backing source's play position, the frame's moment
-/// on the input clock and every touch and key event with its own time, as the frame's game code saw them. A play is written at the start of the frame after the
+/// on the input clock and every touch, key, action and pad event with its own time, as the frame's game code
+/// saw them, the lanes as actions (the fingers the lane actions made are left out: a replay makes them
+/// again), and the bindings the play started with. A play is written at the start of the frame after the
 /// one its results came in, or when it is left before (restart, back to the menu, window closed:
 /// <see cref="Flush"/>, which also writes a play whose results came in the last frame).
 /// </summary>
@@ -101,8 +103,14 @@ public sealed class ReplayRecorder
             _replay.AddScreenChange(_width, _height);
         }
 
-        foreach (var t in world.Input.Touches) _replay.AddTouch(t);
-        foreach (var k in world.Input.KeyEvents) _replay.AddKey(new ReplayKey(k.Key, k.Down, k.Time));
+        var input = world.Input;
+        foreach (var t in input.Touches)
+            if (!LaneFingers.IsLaneFinger(t.FingerId))
+                _replay.AddTouch(t);
+        foreach (var k in input.KeyEvents) _replay.AddKey(new ReplayKey(k.Key, k.Down, k.Time));
+        foreach (var a in input.ActionEvents) _replay.AddAction(a);
+        foreach (var p in input.PadEvents) _replay.AddPad(p);
+        if (input.PadsChanged > 0) _replay.SetPadsPlugged(input.PadCount);
     }
 
     private static ReplayHeader HeaderOf(World world, GameController game, PassingSongData record) => new()
@@ -119,12 +127,8 @@ public sealed class ReplayRecorder
         ScreenWidth = world.Screen.Width,
         ScreenHeight = world.Screen.Height,
         RecordedAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-        Bindings = LaneBindings,
+        Bindings = ReplayBindings.From(world.Input.Bindings),
     };
-
-    // The lanes are played by fixed keys (and by pointing at them, which needs no binding).
-    private static readonly ReplayBinding[] LaneBindings = KeyboardFingers.LaneKeys
-        .Select((key, lane) => new ReplayBinding("lane " + lane, "key " + key)).ToArray();
 
     private void Save()
     {

@@ -71,6 +71,12 @@ public sealed class ReplaySession : IDisposable
         Host.World.SetService(songs);
         _clips = new ReplayClips(h, streamingAssetsFolder, songs);
         _clips.Install(Host.Resources);
+        // The play's own bindings, so the interface leaves alone the keys it left alone then; the lanes and
+        // the other actions come from the recording, never from today's bindings. A play recorded before
+        // bindings were kept had fixed lane keys, recorded as fingers, and keys the interface took as they came.
+        Host.MapsControlsToActions = false;
+        if (h.FormatVersion >= 3) ReplayBindings.Apply(h.Bindings, Host.World.Input.Bindings);
+        else Host.World.Input.Bindings.Clear();
         MainPlayScene.Register(Host.World);
         var choice = new PlayChoice(songId, h.Part, h.Difficulty, h.PracticeSectionIndex, h.PracticeSpeed);
         PlaySetup.CreateHandOver(Host.World, choice, h.HasStarted);
@@ -116,6 +122,10 @@ public sealed class ReplaySession : IDisposable
             else Host.ReleaseKey(k.Key, k.Time);
         }
 
+        foreach (var p in _replay.PadsOf(frame)) Host.AddPadEvent(p);
+        if (frame.PadsPlugged >= 0) Host.ReportPadsPlugged(frame.PadsPlugged);
+        foreach (var a in _replay.ActionsOf(frame)) Host.AddActionEvent(a);
+
         Host.RunFrame(frame.FrameTime);
         FindGame();
     }
@@ -132,6 +142,8 @@ public sealed class ReplaySession : IDisposable
         if (_game is { IsDestroyed: false }) return;
         _game = Host.World.FindObjectOfType<GameController>();
         if (_game != null) _game.Trace = _trace;
+        // Plays recorded before the resume countdown went on at once when resumed.
+        if (_game != null && _replay.Header.FormatVersion < 3 && Host.World.FindObjectOfType<PauseController>() is { } pause) pause.CountdownSeconds = 0f;
     }
 
     // The backing source makes its voice when it is first played or seeked; from then on the voice follows

@@ -95,7 +95,7 @@ public sealed class ScriptedFingers
     {
         var off = new Vector2(-1e5f, -1e5f);
         if (lane is not int l || _camera == null) return off;
-        if (_lanes != null) return KeyboardFingers.ScreenPoint(_lanes, _camera, l);
+        if (_lanes != null) return LaneFingers.ScreenPoint(_lanes, _camera, l);
         // Without a lane-point provider: the centre of the catcher's collider, which is what one gives.
         var catchers = _track!.NoteCatchers;
         if (l >= catchers.Length || !catchers[l].GameObject.ActiveInHierarchy) return off;
@@ -113,7 +113,7 @@ public sealed class ScriptedFingers
         _audio = world.FindObjectOfType<AudioController>();
         _track = world.FindObjectOfType<Track>();
         _camera = Camera.Main(world);
-        _lanes = KeyboardFingers.FindLanePoints(world);
+        _lanes = LaneFingers.FindLanePoints(world);
         return _audio != null && _camera != null && _track != null;
     }
 }

@@ -34,6 +34,11 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
             if (i == 30) replay.AddKey(new ReplayKey(Key.Escape, true, moment - 0.0101));
             if (i == 31) replay.AddKey(new ReplayKey(Key.Escape, false, moment - 0.002));
             if (i == 50) replay.AddScreenChange(1280, 720);
+            if (i % 11 == 4) replay.AddAction(new ActionEvent((InputAction)(i % 8), true, moment - 0.003, i % 4));
+            if (i % 11 == 5) replay.AddAction(new ActionEvent((InputAction)((i - 1) % 8), false, moment - 0.001, (i - 1) % 4, Canceled: i % 2 == 0));
+            if (i == 60) replay.AddPad(new PadEvent(1, PadButton.Start, true, moment - 0.0005));
+            if (i == 61) replay.AddPad(new PadEvent(1, PadButton.Start, false, moment));
+            if (i == 70) replay.SetPadsPlugged(2);
         }
 
         return replay;
@@ -56,6 +61,9 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         Assert.Equal(replay.Frames, back.Frames);
         Assert.Equal(replay.Touches, back.Touches);
         Assert.Equal(replay.Keys, back.Keys);
+        Assert.Equal(replay.Actions, back.Actions);
+        Assert.Equal(replay.Pads, back.Pads);
+        Assert.Equal(2, back.Frames[70].PadsPlugged);
         Assert.Equal([new ReplayScreenChange(50, 1280, 720)], back.ScreenChanges);
     }
 
@@ -72,7 +80,7 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         Assert.Equal(1, back.Header.FormatVersion);
         Assert.Empty(back.Header.Bindings);
         Assert.Equal(replay.Header with { FormatVersion = 1, Bindings = [] }, back.Header);
-        Assert.Equal(replay.Frames.Select(f => f with { Timestamp = double.NaN }), back.Frames);
+        Assert.Equal(replay.Frames.Select(f => f with { Timestamp = double.NaN, FirstAction = 0, ActionCount = 0, FirstPad = 0, PadCount = 0, PadsPlugged = -1 }), back.Frames);
         Assert.Equal(replay.Touches.Select(t => t with { Time = double.NaN }), back.Touches);
         Assert.Equal(replay.Keys.Select(k => k with { Time = double.NaN }), back.Keys);
     }

@@ -126,6 +126,37 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((16, 14), (results.notesHit, results.perfectNotes));
     }
 
+    /// <summary>
+    /// A replay written by the second format's recorder, when the lane keys were fixed and their fingers were
+    /// recorded as touches (fingers 1 to 5): a scripted play of the chart beside it, every note tapped 4 to
+    /// 12 ms late by its lane key's finger, with Escape pausing 5 s in and resuming a second later, at once.
+    /// It replays to its recorded results, pause and all, whatever the bindings of today are.
+    /// </summary>
+    [Fact]
+    public void AVersion2Recording_WithItsLaneKeysAsFingers_ReplaysToItsRecordedResults_PauseAndAll()
+    {
+        var fixtures = Path.Combine(Tonbi.Tests.Content.Songs.SongsContent.Root, "tests", "Tonbi.Tests", "Play", "Replays", "Fixtures");
+        var replay = ReplayFile.Read(Path.Combine(fixtures, "version2-scripted.tbreplay"));
+        Assert.Equal(2, replay.Header.FormatVersion);
+        Assert.Contains(replay.Keys, k => k.Key == Key.Escape && k.Down);
+        var assets = Path.Combine(_scope.Folder, "Version2");
+        Directory.CreateDirectory(Path.Combine(assets, "MIDI"));
+        File.Copy(Path.Combine(fixtures, "version2-scripted.mid"), MusicDatabase.GetMidiFilePath(assets, replay.Header.SongKey));
+
+        using var session = new ReplaySession(replay, assets);
+        int pausedFrames = 0;
+        while (!session.IsDone)
+        {
+            session.Step();
+            if (session.Host.World.FindObjectOfType<PauseController>() is { IsPaused: true }) pausedFrames++;
+        }
+
+        Assert.InRange(pausedFrames, 55, 125);
+        Assert.NotNull(session.Results);
+        Assert.Equal(replay.Header.Results! with { isHighScore = false }, session.Results! with { isHighScore = false });
+        Assert.Equal((47, 47), (session.Results!.notesHit, session.Results.perfectNotes));
+    }
+
     [Fact]
     public void TheTrace_ExplainsEveryPointOfTheScore()
     {

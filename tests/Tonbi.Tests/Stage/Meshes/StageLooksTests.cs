@@ -60,7 +60,7 @@ public sealed class StageLooksTests
     {
         using var h = new PlayHarness(Chart(), part);
         var world = h.Host.World;
-        var points = KeyboardFingers.FindLanePoints(world);
+        var points = LaneFingers.FindLanePoints(world);
         Assert.Same(h.Track, points);
         var camera = Camera.Main(world)!;
         var mask = Layers.GetMask(TrackBuilder.InputLayer);
@@ -72,7 +72,7 @@ public sealed class StageLooksTests
                 continue;
             }
 
-            var screen = KeyboardFingers.ScreenPoint(points!, camera, lane);
+            var screen = LaneFingers.ScreenPoint(points!, camera, lane);
             Assert.True(PhysicsWorld.Raycast(world, camera.ScreenPointToRay(screen), 1000f, mask, out var hit), $"lane {lane}'s key meets a collider");
             Assert.Same(h.Track.NoteCatchers[lane], hit.Collider.GetComponent<NoteCatcher>() ?? hit.Collider.GameObject.Parent?.GetComponent<NoteCatcher>());
         }
