@@ -121,42 +121,50 @@ public static partial class MenuScene
         return window;
     }
 
-    // The song's records in the history's place under its artist (a normal play's panel only): tempo and length, then per part and
-    // difficulty the best score and stars and the note count, and the way to the history.
+    // The song's records in the history's place under its artist (a normal play's panel only): tempo and
+    // length, then per part and difficulty the best score and stars and the note count, and the way to the
+    // history. Columns are shares of the place's width, so the records fit the window and the pane alike.
     private static SongRecords Records(GameObject zone, Action openHistory)
     {
-        var block = RectTransform.Create(zone, "Records").Fill();
-        var root = block.GameObject;
-        var figures = UiFactory.Label(root, "Figures", "", MenuLook.SmallSize, 860f, 44f, color: UiPalette.TextMuted);
-        figures.RectTransform.AnchorTo(UiAnchor.Top).At(0f, 0f);
+        var root = RectTransform.Create(zone, "Records").Fill().GameObject;
+        var figures = UiFactory.Label(root, "Figures", "", MenuLook.SmallSize, 0f, 44f, color: UiPalette.TextMuted);
+        Columns(figures.RectTransform, 0f, 1f, 0f, 44f);
         figures.Wrap = false;
+        figures.Overflow = TextOverflow.Ellipsis;
         var cells = new Label[2, 2];
         var notes = new Label[2, 2];
-        float captionWidth = 200f, cellWidth = 330f;
+        // The part's caption, then a column per difficulty.
+        float[] edges = [0f, 0.24f, 0.62f, 1f];
         string[] difficulties = ["Chill", "Challenge"];
         for (var d = 0; d < 2; d++)
         {
-            var head = UiFactory.Label(root, "Difficulty" + d, difficulties[d], MenuLook.SmallSize, cellWidth, 40f, bold: true, color: UiPalette.TextMuted);
-            head.RectTransform.AnchorTo(UiAnchor.TopLeft).At(captionWidth + d * cellWidth, -56f);
+            var head = UiFactory.Label(root, "Difficulty" + d, difficulties[d], MenuLook.SmallSize, 0f, 40f, bold: true, color: UiPalette.TextMuted);
+            Columns(head.RectTransform, edges[d + 1], edges[d + 2], -52f, 40f);
+            head.Wrap = false;
         }
 
         string[] parts = ["Melody", "Rhythm"];
         for (var p = 0; p < 2; p++)
         {
-            float top = -104f - p * 96f;
-            var card = UiFactory.Rectangle(root, parts[p] + "Row", UiPalette.SurfaceHigh.WithAlpha(0.5f), 860f, 88f, 20f);
-            card.RectTransform.AnchorTo(UiAnchor.TopLeft).At(0f, top);
+            float top = -100f - p * 96f;
+            var card = UiFactory.Rectangle(root, parts[p] + "Row", UiPalette.SurfaceHigh.WithAlpha(0.5f), 0f, 88f, 20f);
+            Columns(card.RectTransform, 0f, 1f, top, 88f);
             card.RaycastTarget = false;
-            var caption = UiFactory.Label(card.GameObject, "Part", parts[p], 36f, captionWidth - 24f, 0f, bold: true, alignment: HorizontalAlignment.Left);
-            caption.RectTransform.AnchorTo(UiAnchor.Left).At(24f, 0f);
+            var caption = UiFactory.Label(card.GameObject, "Part", parts[p], 36f, 0f, 0f, bold: true, alignment: HorizontalAlignment.Left);
+            Columns(caption.RectTransform, edges[0], edges[1], -20f, 48f);
+            caption.RectTransform.Size = new System.Numerics.Vector2(-24f, 48f);
+            caption.RectTransform.AnchoredPosition = new System.Numerics.Vector2(12f, -20f);
+            caption.Wrap = false;
+            caption.MinFontSize = 24f;
             for (var d = 0; d < 2; d++)
             {
-                var best = UiFactory.Label(card.GameObject, "Best" + d, "", 34f, cellWidth, 44f, bold: true);
-                best.RectTransform.AnchorTo(UiAnchor.TopLeft).At(captionWidth + d * cellWidth, -2f);
+                var best = UiFactory.Label(card.GameObject, "Best" + d, "", 34f, 0f, 44f, bold: true);
+                Columns(best.RectTransform, edges[d + 1], edges[d + 2], -2f, 44f);
                 best.Wrap = false;
+                best.MinFontSize = 22f;
                 best.TabularFigures = true;
-                var count = UiFactory.Label(card.GameObject, "Notes" + d, "", 26f, cellWidth, 36f, color: UiPalette.TextMuted);
-                count.RectTransform.AnchorTo(UiAnchor.TopLeft).At(captionWidth + d * cellWidth, -46f);
+                var count = UiFactory.Label(card.GameObject, "Notes" + d, "", 26f, 0f, 36f, color: UiPalette.TextMuted);
+                Columns(count.RectTransform, edges[d + 1], edges[d + 2], -46f, 36f);
                 count.Wrap = false;
                 cells[p, d] = best;
                 notes[p, d] = count;
@@ -164,8 +172,18 @@ public static partial class MenuScene
         }
 
         var historyButton = UiFactory.Button(root, "HistoryButton", "History", 300f, 72f, openHistory, ButtonStyle.Quiet, MenuLook.SmallSize + 4f);
-        historyButton.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -306f);
+        historyButton.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -300f);
         return root.AddComponent(new SongRecords { _figures = figures, _cells = cells, _notes = notes });
+    }
+
+    // Across the share from to of the parent's width, its top at top below the parent's top.
+    private static void Columns(RectTransform rect, float from, float to, float top, float height)
+    {
+        rect.AnchorMin = new System.Numerics.Vector2(from, 1f);
+        rect.AnchorMax = new System.Numerics.Vector2(to, 1f);
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        rect.Size = new System.Numerics.Vector2(0f, height);
+        rect.AnchoredPosition = new System.Numerics.Vector2(0f, top);
     }
 
     private static Button PartButton(GameObject parent, string name, string caption, Sprite? icon, float x, Action play)
