@@ -8,25 +8,12 @@ namespace Tonbi.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>What the controls window lists: the keys, then what they do.</summary>
-    internal static readonly (string Keys, string Does)[] KeyBindings =
-    [
-        ("D   F   J   K", "play the four lanes"),
-        ("Space", "the bass pedal of the rhythm part; a tap in audio calibration"),
-        ("Arrows, Tab", "move between buttons"),
-        ("Enter", "choose"),
-        ("Escape", "pause a song, close a window, go back"),
-        ("PgUp, PgDn", "scroll a list"),
-        ("Mouse", "click; drag or turn the wheel to scroll"),
-        ("F11, Alt+Enter", "full screen"),
-        ("F12", "save a screenshot"),
-    ];
-
     /// <summary>
     /// The settings window: difficulty, track speed, audio buffer, frame rate, visual offset, and the ways to
     /// the other settings windows (calibration, controls, what the play shows).
     /// </summary>
-    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
+    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay,
+        MenuWindow sound)
     {
         var window = MenuWidgets.Window(parent, "Settings", 1710f, menu);
         var root = window.GameObject;
@@ -44,10 +31,12 @@ public static partial class MenuScene
         var offset = VisualOffsetControl(root);
         offset.Row.AnchorTo(UiAnchor.Top).At(0f, -720f);
 
-        WideButton(root, "AudioCalibration", "Audio calibration", 890f, () => menu.OpenMenu(calibration.Group));
-        WideButton(root, "Controls", "Controls", 1030f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "PlayDisplay", "In play", 1170f, () => menu.OpenMenu(playDisplay.Group));
-        WideButton(root, "Intro", "Replay the introduction", 1310f, menu.GoToIntro);
+        HalfButton(root, "AudioCalibration", "Audio calibration", 890f, -1, () => menu.OpenMenuFrom(calibration.Group));
+        HalfButton(root, "Sound", "Sound", 890f, 1, () => menu.OpenMenuFrom(sound.Group));
+        HalfButton(root, "Controls", "Controls", 1030f, -1, () => menu.OpenMenuFrom(controls.Group));
+        HalfButton(root, "PlayDisplay", "In play", 1030f, 1, () => menu.OpenMenuFrom(playDisplay.Group));
+        WideButton(root, "Intro", "Replay the introduction", 1170f, menu.GoToIntro);
+        WideButton(root, "Quit", "Quit", 1310f, menu.Quit);
         MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1460f, 840f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
@@ -63,33 +52,6 @@ public static partial class MenuScene
 
     private static Stepper VisualOffsetControl(GameObject parent) =>
         StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
-
-    /// <summary>The controls window: every key binding of the game.</summary>
-    private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)
-    {
-        float height = 260f + KeyBindings.Length * 118f + 180f;
-        var window = MenuWidgets.Window(parent, "Controls", height, menu);
-        var root = window.GameObject;
-        CloseButton(root, () => menu.CloseMenu(window.Group));
-        MenuWidgets.TextAt(root, "Title", "Controls", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
-        float top = 200f;
-        foreach (var (keys, does) in KeyBindings)
-        {
-            var chip = UiFactory.Rectangle(root, "Keys", UiPalette.SurfaceHigh, 330f, 88f, 20f);
-            chip.RectTransform.AnchorTo(UiAnchor.TopLeft).At(60f, -top);
-            chip.RaycastTarget = false;
-            var keyLabel = UiFactory.Label(chip.GameObject, "Text", keys, 34f, 300f, 0f, bold: true);
-            keyLabel.Wrap = false;
-            keyLabel.Overflow = TextOverflow.Ellipsis;
-            var label = MenuWidgets.TextAt(root, "Does", does, 34f, 420f, top - 8f, 480f, 104f, color: UiPalette.TextMuted);
-            label.VerticalAlignment = VerticalAlignment.Middle;
-            top += 118f;
-        }
-
-        var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
-        window.Scope.FirstSelected = done;
-        return window;
-    }
 
     /// <summary>The one-time alerts, in ascending index.</summary>
     private static IndexedAlert[] Alerts(MenuArt art, MenuController menu) =>
@@ -111,6 +73,14 @@ public static partial class MenuScene
         var ok = MenuWidgets.BottomButton(root, "Ok", "Got it", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = ok;
     });
+
+    // A button of the left (−1) or the right (+1) half of a row.
+    private static Button HalfButton(GameObject window, string name, string text, float top, int side, Action onClick)
+    {
+        var button = UiFactory.Button(window, name, text, 410f, 110f, onClick, ButtonStyle.Secondary);
+        button.RectTransform.AnchorTo(UiAnchor.Top).At(side * 215f, -top);
+        return button;
+    }
 
     private static Button WideButton(GameObject window, string name, string text, float top, Action onClick)
     {

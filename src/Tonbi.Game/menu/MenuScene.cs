@@ -59,19 +59,16 @@ public static partial class MenuScene
         menu._totalStarCountDisplay = header.StarTotal;
         var nav = Nav(main.GameObject, art, menu);
         menu._menuNav = nav;
-        mainScope.OnEscape = () =>
-        {
-            if (menu.CurrentPanelId != MenuController.MusicPanelId) nav.ButtonSelectMenuNavItem(MenuController.MusicPanelId);
-        };
-
         menu._backdrop = Backdrop(canvas.GameObject, menu);
         var windows = Frame(canvas.GameObject, "Windows");
+        TopLevelKeys(mainScope, menu, nav, QuitPrompt(windows.GameObject, menu));
         var songPanel = SongPanel(windows.GameObject, art, menu);
         menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);
         var playDisplay = PlayDisplayWindow(windows.GameObject, menu);
-        var settings = SettingsWindow(windows.GameObject, menu, calibration, controls, playDisplay);
+        var sound = SoundWindow(windows.GameObject, menu);
+        var settings = SettingsWindow(windows.GameObject, menu, calibration, controls, playDisplay, sound);
         header.Settings.AddListener(() => menu.OpenMenu(settings.Group));
         menu._indexedAlerts = Alerts(art, menu);
         // One-time alerts are made under the controller's object, so they open in front of the other windows.
