@@ -166,6 +166,7 @@ public sealed class BindingsEditor : Component
         if (change.Changed) Save();
         Say(change.Message, change.WasRefused);
         _shown = -1;
+        Refresh();
     }
 
     private void Save()
@@ -181,6 +182,7 @@ public sealed class BindingsEditor : Component
         _pendingModifier = Key.None;
         if (Ui is { } ui) ui.CaptureControls = null;
         _shown = -1;
+        Refresh();
     }
 
     private void Say(string text, bool refused)
