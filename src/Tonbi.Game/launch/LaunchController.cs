@@ -25,6 +25,9 @@ public sealed class LaunchController : Component, IMusicPageMemory
     /// <summary>Vertical scroll bar value of the menu's song list, kept across the trip to a play and back.</summary>
     public float MusicPageScrollValue { get; set; }
 
+    /// <inheritdoc />
+    public int LastSongId { get; set; } = -1;
+
     /// <summary>A full-screen cover that <see cref="MoveToGame"/> fades in.</summary>
     public CanvasGroup? Overlay { get; set; }
 

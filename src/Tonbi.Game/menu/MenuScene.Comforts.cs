@@ -11,31 +11,22 @@ public static partial class MenuScene
     /// <summary>The quit prompt's question.</summary>
     public const string QuitQuestion = "Quit tonbi?";
 
-    /// <summary>The "Sound" window: the master, music and interface volumes, 0 to 100 % in steps of 5.</summary>
-    private static MenuWindow SoundWindow(GameObject parent, MenuController menu)
+    /// <summary>
+    /// The settings' volume rows: master, music and interface sounds, 0 to 100 % in steps of 5. The interface's
+    /// level plays the click at its new loudness, so the player hears what they set.
+    /// </summary>
+    private static void VolumeRows(GameObject rows)
     {
-        var window = MenuWidgets.Window(parent, "Sound", 760f, menu);
-        var root = window.GameObject;
-        CloseButton(root, () => menu.CloseMenu(window.Group));
-        MenuWidgets.TextAt(root, "Title", "Sound", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
-        // The interface's level plays the click at its new loudness, so the player hears what they set.
-        var click = root.CreateChild("Click").AddComponent<AudioSource>();
+        var click = rows.AddComponent<AudioSource>();
         click.Clip = MetronomeClick.CreateClip();
         click.Bus = AudioBus.Interface;
-        var master = Volume(root, "MasterVolume", "Master", -200f, () => PlayerSettings.masterVolume, PlayerSettings.SetMasterVolume, null);
-        Volume(root, "MusicVolume", "Music", -330f, () => PlayerSettings.musicVolume, PlayerSettings.SetMusicVolume, null);
-        Volume(root, "InterfaceVolume", "Interface sounds", -460f, () => PlayerSettings.interfaceVolume, PlayerSettings.SetInterfaceVolume, click);
-        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
-        window.Scope.FirstSelected = master.Up;
-        return window;
+        Volume(rows, "MasterVolume", "Master volume", () => PlayerSettings.masterVolume, PlayerSettings.SetMasterVolume, null);
+        Volume(rows, "MusicVolume", "Music", () => PlayerSettings.musicVolume, PlayerSettings.SetMusicVolume, null);
+        Volume(rows, "InterfaceVolume", "Interface sounds", () => PlayerSettings.interfaceVolume, PlayerSettings.SetInterfaceVolume, click);
     }
 
-    private static Stepper Volume(GameObject parent, string name, string caption, float top, Func<int> read, Action<int> write, AudioSource? click)
-    {
-        var stepper = StepperControl(parent, name, caption, 0f, label => new VolumeSetting().Init(label, read, write, click), (c, step) => c.Step(step));
-        stepper.Row.AnchorTo(UiAnchor.Top).At(0f, top);
-        return stepper;
-    }
+    private static Stepper Volume(GameObject parent, string name, string caption, Func<int> read, Action<int> write, AudioSource? click) =>
+        StepperControl(parent, name, caption, 0f, label => new VolumeSetting().Init(label, read, write, click), (c, step) => c.Step(step));
 
     /// <summary>The prompt Escape opens on the menu's top level: "Quit tonbi?", then Quit or Cancel.</summary>
     private static MenuWindow QuitPrompt(GameObject parent, MenuController menu)
@@ -50,15 +41,17 @@ public static partial class MenuScene
     }
 
     /// <summary>
-    /// What Escape does on the menu's top level: from another panel, back to the song list; on the list,
-    /// the quit prompt. The Back action only goes back to the list: Backspace is no way out of the game.
+    /// What Escape does on the menu's top level: a search that holds text is emptied first; from another
+    /// panel, back to the song list; on the list, the quit prompt. The Back action only goes back to the
+    /// list: Backspace, which also takes back a typed character, is no way out of the game.
     /// </summary>
     private static void TopLevelKeys(FocusScope scope, MenuController menu, MenuNav nav, MenuWindow quitPrompt)
     {
         void ToTheList() => nav.ButtonSelectMenuNavItem(MenuController.MusicPanelId);
         scope.OnEscape = () =>
         {
-            if (menu.CurrentPanelId != MenuController.MusicPanelId) ToTheList();
+            if (menu._search is { HasText: true } search) search.Clear();
+            else if (menu.CurrentPanelId != MenuController.MusicPanelId) ToTheList();
             else menu.OpenMenu(quitPrompt.Group);
         };
         scope.OnBack = () =>

@@ -19,31 +19,17 @@ public static partial class MenuScene
         "F11 or Alt+Enter full screen, F12 a screenshot (these cannot be bound). " +
         "On a pad, the D-pad or the stick moves, A chooses, B goes back.";
 
-    private const float ControlsWindowHeight = 1760f, ControlsWindowMargin = 48f;
-
     private const float BindingCaptionWidth = 210f, BindingSlotWidth = 135f, BindingGap = 10f, BindingRowHeight = 92f;
 
     /// <summary>
     /// The Controls window: a row per action with its two keys and its two pad buttons, each a button that
     /// listens for a new one; the line that says what a change did; the trigger threshold; "Reset to
-    /// defaults"; what the names mean; the interface's own keys. Its rows scroll when the frame is short.
+    /// defaults"; what the names mean; the interface's own keys. Its rows scroll when the window is short.
     /// </summary>
     private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)
     {
-        var window = MenuWidgets.Window(parent, "Controls", ControlsWindowHeight, menu);
+        var (window, rows) = ListWindow(parent, "Controls", "Controls", menu);
         var root = window.GameObject;
-        // As tall as the frame allows, up to its full height: a short (landscape) frame scrolls the rows.
-        var rect = RectTransform.Of(root);
-        rect.AnchorMin = new System.Numerics.Vector2(0.5f, 0f);
-        rect.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
-        rect.Size = new System.Numerics.Vector2(MenuLook.WindowWidth, -2f * ControlsWindowMargin);
-        rect.MaxSize = new System.Numerics.Vector2(0f, ControlsWindowHeight);
-        CloseButton(root, () => menu.CloseMenu(window.Group));
-        MenuWidgets.TextAt(root, "Title", "Controls", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
-        var list = UiFactory.ScrollList(root, "List", 840f, 400f, spacing: 10f);
-        list.Scroll.RectTransform.Fill(new UiInsets(60f, 180f, 60f, 170f));
-        list.Layout.ControlChildWidth = false;
-        var rows = list.Content.GameObject;
 
         var heads = RectTransform.Create(rows, "Columns").Sized(840f, 56f).GameObject;
         ColumnTitle(heads, "KeysTitle", "Keys", SlotX(0));
@@ -87,7 +73,7 @@ public static partial class MenuScene
         threshold.Down.AddListener(() => editor.StepThreshold(-1));
         threshold.Up.AddListener(() => editor.StepThreshold(1));
         reset.AddListener(editor.ResetToDefaults);
-        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = first;
         return window;
     }

@@ -10,7 +10,7 @@ public static partial class MenuScene
     public const float SongPanelHeight = 1360f;
 
     /// <summary>Height of the song panel window for a normal play, without the practice pickers.</summary>
-    public const float SongPanelPlayHeight = 1050f;
+    public const float SongPanelPlayHeight = 1140f;
 
     /// <summary>
     /// The song panel: artwork, title and artist, the practice pickers (shown for practice), the
@@ -22,7 +22,7 @@ public static partial class MenuScene
         var root = window.GameObject;
         var choose = new ChooseInstrument { _menuController = menu, _art = art };
 
-        CloseButton(root, () => menu.CloseMenu(window.Group));
+        CloseButton(root, () => menu.CloseMenu(window.Group)).RectTransform.OnlyIn(UiOrientation.Portrait);
         var artwork = UiFactory.Picture(root, "Artwork", null, 360f, 360f);
         artwork.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -64f);
         artwork.RaycastTarget = false;
@@ -30,8 +30,22 @@ public static partial class MenuScene
         choose._songTitle = MenuWidgets.TextAt(root, "Title", "", 56f, 50f, 452f, 860f, bold: true, alignment: HorizontalAlignment.Center);
         choose._songTitle.Overflow = TextOverflow.Ellipsis;
         choose._songTitle.Wrap = false;
+        choose._songTitle.MinFontSize = 40f;
         choose._songArtist = MenuWidgets.TextAt(root, "Artist", "", 36f, 50f, 530f, 860f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
+        choose._songArtist.Wrap = false;
+        choose._songArtist.Overflow = TextOverflow.Ellipsis;
+        choose._songArtist.MinFontSize = 30f;
+        // Kept for the song's history rows, under the artist when the panel opens for a play.
+        var history = RectTransform.Create(root, "HistoryZone").AnchorTo(UiAnchor.Top).Sized(860f, 80f).At(0f, -586f);
+        choose._historyZone = history.GameObject;
+        // Until the history rows come, the place shows the song's best results.
+        var best = UiFactory.Label(history.GameObject, "Best", "", MenuLook.SmallSize, 0f, 0f, color: UiPalette.TextMuted);
+        best.RectTransform.Fill();
+        best.Wrap = false;
+        best.Overflow = TextOverflow.Ellipsis;
+        best.MinFontSize = 22f;
+        choose._bestLine = best;
 
         // Practice: the section (name and time span) and the speed.
         var practice = RectTransform.Create(root, "PracticeSettings").Sized(860f, 300f);
@@ -39,7 +53,7 @@ public static partial class MenuScene
         var section = MenuWidgets.Stepper(practice.GameObject, "Section", "Section", 82f);
         section.Row.Sized(840f, 150f);
         var span = UiFactory.Label(section.Row.GameObject, "Span", "", MenuLook.SmallSize, 300f, 0f, color: UiPalette.TextMuted);
-        span.RectTransform.At(840f * 0.5f - 48f - 96f - 150f, -52f);
+        span.RectTransform.At(MenuWidgets.ValueCentre(840f), -52f);
         var sectionPicker = new PracticeSectionPicker();
         sectionPicker.Init(menu, choose, section.Value, span);
         section.Down.AddListener(sectionPicker.SectionSelectDown);
@@ -71,18 +85,39 @@ public static partial class MenuScene
         choose._optionMelody = melody.GameObject;
         choose._optionRhythm = rhythm.GameObject;
         // An opaque card over the part: the lock, and the stars it needs, read at a glance.
-        var lockCover = UiFactory.Rectangle(rhythm.GameObject, "Lock", UiPalette.SurfaceHigh, 420f, 220f, UiFactory.ControlRadius);
+        var lockCover = UiFactory.Rectangle(rhythm.GameObject, "Lock", UiPalette.SurfaceHigh.WithAlpha(1f), 420f, 220f, UiFactory.ControlRadius);
+        lockCover.RectTransform.Fill();
         lockCover.RaycastTarget = false;
         MenuWidgets.Icon(lockCover.GameObject, "LockIcon", art.Ui("lock"), 72f, -70f, 20f);
         MenuWidgets.Icon(lockCover.GameObject, "Star", art.Ui("star"), 44f, 10f, 20f, MenuLook.Gold);
         choose._instUnlockReq = MenuWidgets.TextCentred(lockCover.GameObject, "StarReq", "", 48f, 80f, 20f, 100f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
-        MenuWidgets.TextCentred(lockCover.GameObject, "Hint", "Rhythm: stars to unlock", MenuLook.SmallSize, 0f, -56f, 380f,
+        var hint = MenuWidgets.TextCentred(lockCover.GameObject, "Hint", "Rhythm: stars to unlock", MenuLook.SmallSize, 0f, -56f, 380f,
             color: UiPalette.TextMuted);
+        hint.RectTransform.FillWidth(50f, 0.5f, 16f);
+        hint.RectTransform.At(0f, -56f);
+        hint.MinFontSize = 22f;
         choose._instUnlockOverlay = lockCover.GameObject;
+        // The part's own icon and caption, which the lock covers and a song without the part explains.
+        choose._rhythmFace = [rhythm.GameObject.FindChild("Icon")!, rhythm.GameObject.FindChild("Text")!];
+        choose._rhythmCaption = rhythm.GameObject.FindChild("Text")!.GetComponent<Label>()!;
 
         window.Scope.FirstSelected = melody;
         root.AddComponent(choose);
+        root.AddComponent(new SongPaneLayout
+        {
+            _choose = choose,
+            _artwork = artwork.RectTransform,
+            _title = choose._songTitle.RectTransform,
+            _artist = choose._songArtist.RectTransform,
+            _practice = practice,
+            _difficulty = difficulty.Row,
+            _melody = melody.RectTransform,
+            _rhythm = rhythm.RectTransform,
+            _history = history,
+        });
+        // A window over the list that might not fit a short frame shrinks evenly instead.
+        root.AddComponent(new ScaleToFit { Margin = MenuLook.WindowMargin });
         return window;
     }
 
@@ -98,13 +133,15 @@ public static partial class MenuScene
         text.FontSize = 44f;
         text.RectTransform.FillWidth(64f, 0.5f);
         text.RectTransform.At(0f, -60f);
+        text.MinFontSize = 32f;
         return button;
     }
 
-    private static void CloseButton(GameObject window, Action close)
+    private static Button CloseButton(GameObject window, Action close)
     {
         var button = UiFactory.Button(window, "Close", "×", 96f, 96f, close, ButtonStyle.Quiet, 64f);
         button.RectTransform.AnchorTo(UiAnchor.TopRight).At(-16f, -16f);
+        return button;
     }
 
     /// <summary>The difficulty control: "Chill" or "Challenge" between two arrows.</summary>

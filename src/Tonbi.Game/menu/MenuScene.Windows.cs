@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
@@ -9,39 +10,94 @@ namespace Tonbi.Menu;
 public static partial class MenuScene
 {
     /// <summary>
-    /// The settings window: difficulty, track speed, audio buffer, frame rate, visual offset, and the ways to
-    /// the other settings windows (calibration, controls, what the play shows).
+    /// The settings window: sections of rows in a list that scrolls when the window is shorter than its rows
+    /// (a landscape frame, a large interface scale), so a new setting is one more row. Play (difficulty, track
+    /// speed), sound (the master, music and interface volumes, audio buffer, the calibration window), display
+    /// (frame rate, visual offset, interface size, lane colours, reduced flashing, what the play shows), and
+    /// more (the controls window, the introduction, quitting), then the program's version.
     /// </summary>
-    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay,
-        MenuWindow sound)
+    private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1710f, menu);
-        var root = window.GameObject;
-        CloseButton(root, () => menu.CloseMenu(window.Group));
-        MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
-
-        var difficulty = DifficultyControl(root, 0f);
-        difficulty.Row.AnchorTo(UiAnchor.Top).At(0f, -200f);
-        var speed = TrackSpeedControl(root, 0f);
-        speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
-        var buffer = AudioBufferStepper(root);
-        buffer.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
-        var frameRate = FrameRateControl(root);
-        frameRate.Row.AnchorTo(UiAnchor.Top).At(0f, -590f);
-        var offset = VisualOffsetControl(root);
-        offset.Row.AnchorTo(UiAnchor.Top).At(0f, -720f);
-
-        HalfButton(root, "AudioCalibration", "Audio calibration", 890f, -1, () => menu.OpenMenuFrom(calibration.Group));
-        HalfButton(root, "Sound", "Sound", 890f, 1, () => menu.OpenMenuFrom(sound.Group));
-        HalfButton(root, "Controls", "Controls", 1030f, -1, () => menu.OpenMenuFrom(controls.Group));
-        HalfButton(root, "PlayDisplay", "In play", 1030f, 1, () => menu.OpenMenuFrom(playDisplay.Group));
-        WideButton(root, "Intro", "Replay the introduction", 1170f, menu.GoToIntro);
-        WideButton(root, "Quit", "Quit", 1310f, menu.Quit);
-        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1460f, 840f, alignment: HorizontalAlignment.Center,
-            color: UiPalette.TextMuted);
-        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        var (window, rows) = ListWindow(parent, "Settings", "Settings", menu);
+        Section(rows, "Play");
+        var difficulty = DifficultyControl(rows, 0f);
+        TrackSpeedControl(rows, 0f);
+        Section(rows, "Sound");
+        VolumeRows(rows);
+        AudioBufferStepper(rows);
+        WideButton(rows, "AudioCalibration", "Audio calibration", () => menu.OpenMenuFrom(calibration.Group));
+        Section(rows, "Display");
+        FrameRateControl(rows);
+        VisualOffsetControl(rows);
+        SettingRow(rows, "InterfaceScale", "Interface size", InterfaceScaleLabel, step =>
+        {
+            PlayerSettings.SetInterfaceScale(PlayerSettings.interfaceScale + step * PlayerSettings.InterfaceScaleStep);
+            menu.World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
+        });
+        SettingRow(rows, "LanePalette", "Lane colours", LanePaletteLabel, _ =>
+            PlayerSettings.SetLanePalette(PlayerSettings.UsesColorBlindPalette ? PlayerSettings.StylePalette : PlayerSettings.ColorBlindPalette));
+        SettingRow(rows, "ReduceFlashing", "Reduce flashing", () => PlayerSettings.ReducesFlashing ? "On" : "Off", _ =>
+            PlayerSettings.SetReduceFlashing(PlayerSettings.ReducesFlashing ? 0 : 1));
+        WideButton(rows, "PlayDisplay", "In play", () => menu.OpenMenuFrom(playDisplay.Group));
+        Section(rows, "More");
+        WideButton(rows, "Controls", "Controls", () => menu.OpenMenuFrom(controls.Group));
+        WideButton(rows, "Intro", "Replay the introduction", menu.GoToIntro);
+        WideButton(rows, "Quit", "Quit", menu.Quit);
+        var about = UiFactory.Label(rows, "About", ProductVersion.Line, 30f, ListRowWidth, 90f, color: UiPalette.TextMuted);
+        about.RaycastTarget = false;
+        MenuWidgets.BottomButton(window.GameObject, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
+    }
+
+    /// <summary>The interface scale as the settings show it.</summary>
+    public static string InterfaceScaleLabel() => PlayerSettings.interfaceScale.ToString(System.Globalization.CultureInfo.CurrentCulture) + "%";
+
+    /// <summary>The lane palette as the settings show it.</summary>
+    public static string LanePaletteLabel() => PlayerSettings.UsesColorBlindPalette ? "Colour-blind safe" : "The style's";
+
+    /// <summary>Width of a row in a window's list: a stepper, a button, a section's title.</summary>
+    private const float ListRowWidth = 840f;
+
+    // A window whose rows scroll: its title at the top, the list between it and the bottom row of buttons, as
+    // tall as the frame allows up to a most, and wider in a landscape frame.
+    private static (MenuWindow Window, GameObject Rows) ListWindow(GameObject parent, string name, string title, MenuController menu)
+    {
+        var window = MenuWidgets.Window(parent, name, MenuLook.ListWindowMaxHeight, menu);
+        var root = window.GameObject;
+        var rt = RectTransform.Of(root);
+        rt.AnchorMin = new Vector2(0.5f, 0f);
+        rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Size = new Vector2(MenuLook.WindowWidth, -2f * MenuLook.WindowMargin - 60f);
+        rt.MaxSize = new Vector2(0f, MenuLook.ListWindowMaxHeight);
+        rt.InLandscape(r => r.Size = new Vector2(MenuLook.WideListWindowWidth, -2f * MenuLook.WindowMargin), withPosition: false);
+        CloseButton(root, () => menu.CloseMenu(window.Group));
+        MenuWidgets.TextAt(root, "Title", title, MenuLook.TitleSize, 60f, 48f, 700f, bold: true);
+        var list = UiFactory.ScrollList(root, "List", ListRowWidth, 400f, spacing: 14f);
+        list.Scroll.RectTransform.Fill(new UiInsets(24f, 190f, 24f, 160f));
+        list.Layout.ControlChildWidth = false;
+        list.Layout.Padding = new UiInsets(0f, 24f, 0f, 8f);
+        return (window, list.Content.GameObject);
+    }
+
+    // A section's title in a window's list.
+    private static void Section(GameObject rows, string title)
+    {
+        var label = UiFactory.Label(rows, title + "Section", title, MenuLook.BodySize, ListRowWidth, 84f, bold: true, alignment: HorizontalAlignment.Left,
+            color: MenuLook.Heading);
+        label.VerticalAlignment = VerticalAlignment.Bottom;
+        label.LetterSpacing = 0.02f;
+    }
+
+    // A setting's stepper row in a window's list.
+    private static Stepper SettingRow(GameObject rows, string name, string caption, Func<string> show, Action<int> change)
+    {
+        var stepper = MenuWidgets.Stepper(rows, name, caption, 0f);
+        var control = new SettingStepper { _display = stepper.Value, Show = show, Change = change };
+        stepper.Down.AddListener(() => control.Step(-1));
+        stepper.Up.AddListener(() => control.Step(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
     }
 
     private static Stepper AudioBufferStepper(GameObject parent) =>
@@ -64,6 +120,7 @@ public static partial class MenuScene
     private static Template AlertTemplate(string name, string title, Sprite? icon, string body, MenuController menu) => new(name, root =>
     {
         var window = MenuWidgets.MakeWindow(root, 900f, menu);
+        root.AddComponent(new ScaleToFit { Margin = MenuLook.WindowMargin });
         MenuWidgets.Icon(root, "Icon", icon, 120f, 0f, 0f, UiPalette.Accent).RectTransform.AnchorTo(UiAnchor.Top).At(0f, -60f);
         MenuWidgets.TextAt(root, "Title", title, MenuLook.TitleSize, 60f, 200f, 840f, bold: true, alignment: HorizontalAlignment.Center);
         var text = MenuWidgets.TextAt(root, "Body", body, MenuLook.BodySize, 70f, 300f, 820f, 400f, alignment: HorizontalAlignment.Center,
@@ -74,18 +131,7 @@ public static partial class MenuScene
         window.Scope.FirstSelected = ok;
     });
 
-    // A button of the left (−1) or the right (+1) half of a row.
-    private static Button HalfButton(GameObject window, string name, string text, float top, int side, Action onClick)
-    {
-        var button = UiFactory.Button(window, name, text, 410f, 110f, onClick, ButtonStyle.Secondary);
-        button.RectTransform.AnchorTo(UiAnchor.Top).At(side * 215f, -top);
-        return button;
-    }
-
-    private static Button WideButton(GameObject window, string name, string text, float top, Action onClick)
-    {
-        var button = UiFactory.Button(window, name, text, 840f, 110f, onClick, ButtonStyle.Secondary);
-        button.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -top);
-        return button;
-    }
+    // A button across a window's list.
+    private static Button WideButton(GameObject rows, string name, string text, Action onClick) =>
+        UiFactory.Button(rows, name, text, ListRowWidth, 100f, onClick, ButtonStyle.Secondary);
 }

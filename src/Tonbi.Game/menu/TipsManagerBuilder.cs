@@ -36,8 +36,12 @@ public static class TipsManagerBuilder
         picture.RaycastTarget = false;
         var main = UiFactory.Label(panel.GameObject, "Main", "", 46f, 820f, 190f, bold: true);
         main.RaycastTarget = false;
+        main.FitHeightToText = true;
         var detail = UiFactory.Label(panel.GameObject, "Detail", "", 36f, 820f, 104f, color: UiPalette.TextMuted);
         detail.RaycastTarget = false;
+        detail.FitHeightToText = true;
+        // A frame too small for the card (a large interface scale) gets it whole, smaller.
+        panel.GameObject.AddComponent(new ScaleToFit { Margin = 32f });
         panel.GameObject.AddComponent(new TipCardLayout
         {
             _panel = panel.RectTransform,

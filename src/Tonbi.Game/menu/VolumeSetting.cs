@@ -30,8 +30,11 @@ public sealed class VolumeSetting : Component
         return this;
     }
 
-    /// <summary>The level shown, in percent.</summary>
+    /// <summary>The level as stored, in percent.</summary>
     public int Percent => _read();
+
+    /// <summary>What the value's label shows.</summary>
+    public string Shown => _display.Text;
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -13,7 +13,7 @@ public sealed partial class GameController
     public const string SoftHit = IHitJudge.SoftHit;
 
     /// <summary>Told of every judgement when set (traces, replays, tests).</summary>
-    public IJudgementTrace? Trace;
+    public IJudgementTrace? Trace { get; set; }
 
     // Reused by every hit: the notes skipped by a tap are gathered here, so judging allocates nothing.
     private readonly List<PlayableNote> _earlierNotes = new();

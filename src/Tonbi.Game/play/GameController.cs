@@ -25,13 +25,13 @@ public sealed partial class GameController : Component, IPlayField
     private readonly Queue<GameObject> _beatLinePool = new();
     private readonly Queue<GameObject> _phraseEdgePool = new();
 
-    public int songId;
-    public string part = "";
-    public int difficulty;
-    public bool isPracticing;
-    public int practiceSectionIndex;
-    public float practiceSpeed;
-    public PracticeSection? practiceSection;
+    public int songId { get; set; }
+    public string part { get; set; } = "";
+    public int difficulty { get; set; }
+    public bool isPracticing { get; set; }
+    public int practiceSectionIndex { get; set; }
+    public float practiceSpeed { get; set; }
+    public PracticeSection? practiceSection { get; set; }
 
     private readonly Scoring _scoring = new();
 
@@ -42,10 +42,10 @@ public sealed partial class GameController : Component, IPlayField
     internal int _starCount => _scoring.StarCount;
     internal int _streak => _scoring.Streak;
 
-    public float lastNoteStartTime;
-    public float lastNoteEndTime;
-    public float veryLastNoteEndTime;
-    public int totalNotes;
+    public float lastNoteStartTime { get; set; }
+    public float lastNoteEndTime { get; set; }
+    public float veryLastNoteEndTime { get; set; }
+    public int totalNotes { get; set; }
 
     internal int _totalNotesHit;
     internal int _perfectNotesHit;
@@ -61,7 +61,7 @@ public sealed partial class GameController : Component, IPlayField
     public TimingStats Timing { get; } = new();
 
     /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
-    public bool playHasStarted;
+    public bool playHasStarted { get; set; }
 
     internal PassingSongData? _passingSongData;
     internal bool _beatBounceOn;

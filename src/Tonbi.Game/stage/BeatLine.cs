@@ -10,9 +10,9 @@ namespace Tonbi.Stage;
 /// </summary>
 public sealed class BeatLine : Component
 {
-    public float beatTime;
-    public ISongClock? AudioController;
-    public IPlayField? GameController;
+    public float beatTime { get; set; }
+    public ISongClock? AudioController { get; set; }
+    public IPlayField? GameController { get; set; }
 
     /// <summary>Places the line in its container, whose local z = 0 is the hit line.</summary>
     public void UpdateRollingPosition()

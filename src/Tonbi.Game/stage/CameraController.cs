@@ -12,19 +12,19 @@ namespace Tonbi.Stage;
 public sealed class CameraController : Component
 {
     /// <summary>The camera on the same object, looked up at start.</summary>
-    public Camera? Camera;
+    public Camera? Camera { get; set; }
 
     /// <summary>Field of view, in degrees, of a screen of <see cref="tallRatio"/> or taller.</summary>
-    public float tallFOV = 39f;
+    public float tallFOV { get; set; } = 39f;
 
     /// <summary>Field of view, in degrees, of a screen of <see cref="shortRatio"/> or wider.</summary>
-    public float shortFOV = 32f;
+    public float shortFOV { get; set; } = 32f;
 
     /// <summary>Width over height of the tall screen.</summary>
-    public float tallRatio = 0.46182266f;
+    public float tallRatio { get; set; } = 0.46182266f;
 
     /// <summary>Width over height of the short screen (9:16).</summary>
-    public float shortRatio = 0.5625f;
+    public float shortRatio { get; set; } = 0.5625f;
 
     private float _fittedAspect = float.NaN;
 

@@ -90,8 +90,20 @@ public static partial class DisplayBuilder
         var score = UiFactory.Label(scoreSide.GameObject, "Score", "0", looks.ScoreFontSize, looks.ScoreSize.X, looks.ScoreSize.Y, bold: true, alignment: Engine.UI.Text.HorizontalAlignment.Left);
         score.TabularFigures = true;
         score.Wrap = false;
-        score.RectTransform.AnchorTo(UiAnchor.TopLeft).At(looks.Margin, looks.ScoreTop)
-            .InLandscape(r => r.AnchorTo(UiAnchor.TopRight).Sized(landscape.ScoreSize.X, landscape.ScoreSize.Y).At(-landscape.SideGap, landscape.ScoreTop));
+        score.MinFontSize = looks.ScoreMinFontSize;
+        // In the band: from the margin to the room kept for the dial; beside the track: right-aligned to it.
+        var scoreRect = score.RectTransform;
+        scoreRect.AnchorMin = new Vector2(0f, 1f);
+        scoreRect.AnchorMax = Vector2.One;
+        scoreRect.Pivot = new Vector2(0f, 1f);
+        scoreRect.Size = new Vector2(-looks.Margin - looks.ScoreRightRoom, looks.ScoreSize.Y);
+        scoreRect.At(looks.Margin, looks.ScoreTop)
+            .InLandscape(r =>
+            {
+                r.Pivot = UiAnchor.TopRight;
+                r.Size = new Vector2(-landscape.SideGap - landscape.Margin * 0.5f, landscape.ScoreSize.Y);
+                r.At(-landscape.SideGap, landscape.ScoreTop);
+            });
         score.RectTransform.OnOrientation = o =>
         {
             bool wide = o == UiOrientation.Landscape;

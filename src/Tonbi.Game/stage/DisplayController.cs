@@ -241,6 +241,12 @@ public sealed class DisplayController : Component
     /// <summary>Fills in the results' timing page; <paramref name="offsets"/> are the settings an offset suggestion may change.</summary>
     public void ShowTiming(TimingSummary summary, OffsetSettings offsets) => _timingPage?.Show(summary, offsets);
 
+    /// <summary>Makes "Watch" on the results pressable or not (a play without a replay).</summary>
+    public void SetCanWatch(bool canWatch)
+    {
+        if (_timingPage?._watch is { } watch) watch.Interactable = canWatch;
+    }
+
     /// <summary>The results' timing page, or null in a scene without one.</summary>
     public TimingPage? TimingPage => _timingPage;
 

@@ -10,7 +10,7 @@ namespace Tonbi.Stage;
 public sealed class GlyphWarmUp : Component
 {
     /// <summary>Frames the object stays on.</summary>
-    public int Frames = 3;
+    public int Frames { get; set; } = 3;
 
     private int _seen;
 

@@ -23,7 +23,7 @@ public sealed class NoteBrickTail : Component
     internal LineRenderer[] _lines = [];
 
     /// <summary>Phase step between strands: three strands sit a third of a wobble apart.</summary>
-    public float wobbleModifierBase = 2.0943952f;
+    public float wobbleModifierBase { get; set; } = 2.0943952f;
 
     /// <summary>Most segments a strand is drawn with.</summary>
     public const int MaxSegments = 4096;

@@ -21,45 +21,48 @@ public sealed class NoteCatcher : Component
     public const string AlphaProperty = "_Alpha";
 
     /// <summary>Set in the scene per catcher; 5 marks a catcher without sustain particles, above 4 one whose particles keep their own colour.</summary>
-    public int value;
+    public int value { get; set; }
 
     /// <summary>A finger is on the catcher; written by touch input.</summary>
-    public bool isBeingHeld;
+    public bool isBeingHeld { get; set; }
 
     /// <summary>The look shown is the held look.</summary>
-    public bool isDisplayedHeld;
+    public bool isDisplayedHeld { get; set; }
 
     internal MeshRenderer _renderExt = null!;
     internal MeshRenderer _renderInt = null!;
     internal ParticleSystem? _susPart;
     internal ParticleSystem? _susPart2;
     internal MeshRenderer _blast = null!;
+
+    /// <summary>The lane's shape mark on the disc (the colour-blind-safe palette), hidden when there is none.</summary>
+    internal MeshRenderer? _mark;
     internal ParticleSystem _blastPart = null!;
     internal ParticleSystem _accBlastPart = null!;
 
     /// <summary>Factor for the outer part's colour.</summary>
-    public Color transparentColorMod = new(1f, 1f, 1f, 0.2f);
+    public Color transparentColorMod { get; set; } = new(1f, 1f, 1f, 0.2f);
 
     /// <summary>The catcher's colour, set by <see cref="SetColor"/>.</summary>
-    public Color noteColor;
+    public Color noteColor { get; set; }
 
     /// <summary>The running bump, so that a new hit can stop it.</summary>
-    public Routine? AnimationCoroutine;
+    public Routine? AnimationCoroutine { get; set; }
 
     /// <summary>A second animation channel; nothing starts a routine on it.</summary>
-    public Routine? FillHitCoroutine;
+    public Routine? FillHitCoroutine { get; set; }
 
     /// <summary>Length of the bump in seconds.</summary>
-    public float bumpTime = 0.15f;
+    public float bumpTime { get; set; } = 0.15f;
 
     /// <summary>Local position of the inner part at the start of a bump.</summary>
-    public Vector3 bumpStart;
+    public Vector3 bumpStart { get; set; }
 
     /// <summary>Resting local position of the inner part, taken at start.</summary>
-    public Vector3 bumpEnd;
+    public Vector3 bumpEnd { get; set; }
 
     /// <summary>True while the sustain particles play.</summary>
-    public bool isHittingTail;
+    public bool isHittingTail { get; set; }
 
     private BumpRoutine? _bump;
 
@@ -83,6 +86,16 @@ public sealed class NoteCatcher : Component
         _renderInt.Material!.SetColor(BaseColorProperty, isHeld ? noteColor + 0.5f : noteColor);
         _renderExt.Material!.SetFloat(AlphaProperty, isHeld ? 0.6f : 0.35f);
         isDisplayedHeld = isHeld;
+    }
+
+    /// <summary>Shows <paramref name="mark"/> on the disc in <paramref name="color"/>, or no mark when it is null.</summary>
+    public void SetMark(Mesh? mark, Color color)
+    {
+        if (_mark == null) return;
+        _mark.GameObject.SetActive(mark != null);
+        if (mark == null) return;
+        _mark.Mesh = mark;
+        _mark.Material?.SetColor(BaseColorProperty, color);
     }
 
     /// <summary>Stores and shows the catcher colour.</summary>

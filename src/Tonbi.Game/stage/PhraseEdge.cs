@@ -21,8 +21,8 @@ public sealed class PhraseEdge : Component
     /// <summary>Right side line.</summary>
     internal LineRenderer _rightEdge = null!;
 
-    public ISongClock? AudioController;
-    public IPlayField? GameController;
+    public ISongClock? AudioController { get; set; }
+    public IPlayField? GameController { get; set; }
     internal float _startTime;
     internal float _endTime;
 

@@ -19,27 +19,33 @@ public sealed class PlayableNote : Component
     private static readonly Color ShellColor = new(0.92f, 0.92f, 0.92f, 1f);
     private static readonly Color MissColor = new(1f, 0f, 0.2f, 1f);
 
-    public float time;
-    public int value;
-    public int velocity;
-    public bool isPhrase;
-    public int phraseId;
-    public float duration;
-    public NoteCatcher? noteCatcher;
-    public IPlayField? GameController;
-    public bool isDisplayed;
-    public bool isHit;
-    public bool isMissed;
-    public bool hasDuration;
-    public bool isHOPO;
-    public ISongClock? AudioController;
-    public NoteBrickTail? noteBrickTail;
-    public float tailFrontPos;
-    public float tailBackPos;
+    public float time { get; set; }
+    public int value { get; set; }
+    public int velocity { get; set; }
+    public bool isPhrase { get; set; }
+    public int phraseId { get; set; }
+    public float duration { get; set; }
+    public NoteCatcher? noteCatcher { get; set; }
+    public IPlayField? GameController { get; set; }
+    public bool isDisplayed { get; set; }
+    public bool isHit { get; set; }
+    public bool isMissed { get; set; }
+    public bool hasDuration { get; set; }
+    public bool isHOPO { get; set; }
+    public ISongClock? AudioController { get; set; }
+    public NoteBrickTail? noteBrickTail { get; set; }
+    public float tailFrontPos { get; set; }
+    public float tailBackPos { get; set; }
 
     internal GameObject _noteRender = null!;
     internal MeshRenderer _noteRenderMeshInt = null!;
     internal MeshRenderer _noteRenderMeshExt = null!;
+
+    /// <summary>The lane's shape mark on the body (the colour-blind-safe palette), hidden when there is none; it goes with the body.</summary>
+    internal MeshRenderer? _mark;
+
+    /// <summary>How high a mark lies on a normal note's top, and on a slide note's.</summary>
+    public const float MarkHeight = 0.236f, SlideMarkHeight = 0.206f;
     internal ParticleSystem _hitPart = null!;
     internal Renderer _hitPartRenderer = null!;
     internal Renderer _hitPartBigRenderer = null!;
@@ -85,6 +91,18 @@ public sealed class PlayableNote : Component
         {
             _noteRenderMeshExt.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>Shows <paramref name="mark"/> on the note's top in <paramref name="color"/>, or no mark when it is null.</summary>
+    public void SetMark(Mesh? mark, Color color)
+    {
+        if (_mark == null) return;
+        _mark.GameObject.SetActive(mark != null);
+        if (mark == null) return;
+        _mark.Mesh = mark;
+        var t = _mark.Transform;
+        t.LocalPosition = new System.Numerics.Vector3(0f, isHOPO ? SlideMarkHeight : MarkHeight, 0f);
+        _mark.Material?.SetColor(BaseColor, color);
     }
 
     /// <summary>Turns the note the way its catcher is turned.</summary>

@@ -16,10 +16,10 @@ public sealed class Slice : Component
     private const float MoveTime = 0.15f;
 
     /// <summary>Its owner.</summary>
-    public SliceController? SliceController;
+    public SliceController? SliceController { get; set; }
 
     /// <summary>The multiplier it shows.</summary>
-    public int value;
+    public int value { get; set; }
 
     internal Label valueDisplay = null!;
     internal CanvasGroup _canvasGroup = null!;

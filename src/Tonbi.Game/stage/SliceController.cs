@@ -18,10 +18,10 @@ public sealed class SliceController : Component
     internal float _zeroRot = 22.5f;
 
     /// <summary>Lowest multiplier in the fan.</summary>
-    public int fanMin;
+    public int fanMin { get; set; }
 
     /// <summary>Highest multiplier in the fan.</summary>
-    public int fanMax;
+    public int fanMax { get; set; }
 
     /// <summary>The slices in use, leaving ones included until their fade ends.</summary>
     public IReadOnlyList<Slice> Slices => _slices;

@@ -11,43 +11,43 @@ namespace Tonbi.Stage;
 public sealed class Theme
 {
     /// <summary>Name of the theme; nothing reads it.</summary>
-    public string title = "";
+    public string title { get; set; } = "";
 
     /// <summary>Note object.</summary>
-    public Template PlayableNote = null!;
+    public Template PlayableNote { get; set; } = null!;
 
     /// <summary>Inner body of a normal note in lanes 0 to 3.</summary>
-    public Mesh? noteBrickMeshInt;
+    public Mesh? noteBrickMeshInt { get; set; }
 
     /// <summary>Outer body of a normal note in lanes 0 to 3.</summary>
-    public Mesh? noteBrickMeshExt;
+    public Mesh? noteBrickMeshExt { get; set; }
 
     /// <summary>Kept with the theme; nothing reads it.</summary>
-    public Mesh? noteBrickHOPOMesh;
+    public Mesh? noteBrickHOPOMesh { get; set; }
 
     /// <summary>Inner body of a slide note in lanes 0 to 3.</summary>
-    public Mesh? noteBrickHOPOMeshInt;
+    public Mesh? noteBrickHOPOMeshInt { get; set; }
 
     /// <summary>Outer body of a slide note in lanes 0 to 3.</summary>
-    public Mesh? noteBrickHOPOMeshExt;
+    public Mesh? noteBrickHOPOMeshExt { get; set; }
 
     /// <summary>Body of a lane-4 note; it has no outer body.</summary>
-    public Mesh? noteLineMesh;
+    public Mesh? noteLineMesh { get; set; }
 
     /// <summary>Hold-note tail.</summary>
-    public Template noteBrickTail = null!;
+    public Template noteBrickTail { get; set; } = null!;
 
     /// <summary>Beat line.</summary>
-    public Template beatLine = null!;
+    public Template beatLine { get; set; } = null!;
 
     /// <summary>Phrase edge.</summary>
-    public Template phraseEdge = null!;
+    public Template phraseEdge { get; set; } = null!;
 
     /// <summary>Lane colour slots 0 to 4, indexed by the note colour id.</summary>
-    public readonly Color[] Colors = new Color[5];
+    public Color[] Colors { get; } = new Color[5];
 
     /// <summary>Colour of notes and effects of an unbroken phrase.</summary>
-    public Color PhraseColor = Color.White;
+    public Color PhraseColor { get; set; } = Color.White;
 
     /// <inheritdoc />
     public override string ToString() => $"Theme '{title}'";

@@ -13,7 +13,7 @@ namespace Tonbi.Stage;
 public sealed class TrackLanePoints : Component, ILanePoints
 {
     /// <summary>The track whose catchers are the lanes; set where the scene is built.</summary>
-    public Track? Track;
+    public Track? Track { get; set; }
 
     public int LaneCount => Track?.NoteCatchers.Length ?? 0;
 

@@ -23,7 +23,12 @@ public sealed class MenuComfortsTests
 
     private static GameObject Window(MenuHarness h, string name) => h.Menu.GameObject.FindChild(name)!;
 
-    private static void Click(GameObject window, string button) => window.FindChild(button)!.GetComponent<Button>()!.Click();
+    private static void Click(GameObject window, string button)
+    {
+        var buttons = new List<Button>();
+        window.GetComponentsInChildren(buttons);
+        buttons.Single(b => b.GameObject.Name == button).Click();
+    }
 
     [Fact]
     public void EscapeOnTheSongList_AsksToQuit_EscapeAgainCancels_AndQuitQuits()
@@ -45,6 +50,22 @@ public sealed class MenuComfortsTests
         h.Run(0.3);
         Tap(h, Key.Enter); // the prompt's first choice is Quit
         Assert.True(h.World.IsQuitRequested);
+    }
+
+    [Fact]
+    public void EscapeWithASearchTyped_EmptiesTheSearchFirst_ThenAsksToQuit()
+    {
+        using var h = Menu();
+        h.Host.TypeText("rain");
+        h.Host.RunFrames(2);
+        Assert.Equal("rain", h.Menu._search!.Text);
+        Tap(h, Key.Escape);
+        h.Run(0.3);
+        Assert.Equal("", h.Menu._search.Text);
+        Assert.False(Window(h, "QuitPrompt").ActiveSelf);
+        Tap(h, Key.Escape);
+        h.Run(0.3);
+        Assert.True(Window(h, "QuitPrompt").ActiveInHierarchy);
     }
 
     [Fact]
@@ -74,7 +95,7 @@ public sealed class MenuComfortsTests
     [InlineData("AudioCalibration", "Done")]
     [InlineData("AudioCalibration", "Close")]
     [InlineData("Controls", "Done")]
-    [InlineData("Sound", "Done")]
+    [InlineData("PlayDisplay", "Done")]
     public void AWindowOpenedFromTheSettings_GoesBackToThem(string window, string closedBy)
     {
         using var h = Menu();
@@ -109,7 +130,7 @@ public sealed class MenuComfortsTests
     public void TheVolumes_StepBy5_AreStored_AndReachTheMixerAtOnce()
     {
         using var h = Menu();
-        var sound = Window(h, "Sound");
+        var sound = Window(h, "Settings");
         h.Menu.OpenMenu(sound.GetComponent<CanvasGroup>()!);
         h.Run(0.3);
         var levels = new List<VolumeSetting>();
@@ -127,7 +148,7 @@ public sealed class MenuComfortsTests
         Assert.Equal((100, 90, 0), (h.Preferences.GetInt(PlayerSettings.MasterVolumeKey), h.Preferences.GetInt(PlayerSettings.MusicVolumeKey),
             h.Preferences.GetInt(PlayerSettings.InterfaceVolumeKey)));
         Assert.Equal(new AudioGains(1f, 0.9f, 0f), ((HeadlessAudioSystem)h.World.Audio).Gains);
-        Assert.Equal("90 %", sound.FindChild("MusicVolume")!.FindChild("Value")!.FindChild("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal("90 %", levels[1].Shown);
     }
 
     [Fact]
@@ -209,9 +230,7 @@ public sealed class MenuComfortsTests
         Assert.Equal(PadButton.RightStick, bindings.GetPad(InputAction.Restart, 1));
         Assert.Contains("PadRestart=Select,RightStick", File.ReadAllText(file), StringComparison.Ordinal);
 
-        var buttons = new List<Button>();
-        controls.GetComponentsInChildren(buttons);
-        buttons.Single(b => b.GameObject.Name == "Reset").Click();
+        Click(controls, "Reset");
         Assert.True(bindings.SameAs(new InputBindings()));
         var again = new InputBindings();
         again.Clear();

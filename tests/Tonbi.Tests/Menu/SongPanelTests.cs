@@ -264,7 +264,10 @@ public sealed class SongPanelTests : IDisposable
         var inPlay = h.Menu.GameObject.FindChild("PlayDisplay")!;
         h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
         h.Host.RunFrames(12);
-        settings.FindChild("PlayDisplay")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
+        // The button is one of the settings list's rows.
+        var buttons = new List<Tonbi.Engine.UI.Button>();
+        settings.GetComponentsInChildren(buttons);
+        buttons.Single(b => b.GameObject.Name == "PlayDisplay").Click();
         h.Host.RunFrames(12);
         var controls = new List<OnOffSetting>();
         inPlay.GetComponentsInChildren(controls);
