@@ -64,6 +64,7 @@ public static partial class DisplayBuilder
         var animator = root.AddComponent<Animator>();
         var column = PlayColumn(root, "PlayColumn");
         var zones = Zones(column.GameObject, looks, landscape);
+        if (PlayerSettings.keyLabels != 0) CatcherKeyLabelsBuilder.Build(zones[0]);
 
         var header = RectTransform.Create(root, "Header").Fill();
         var headerGroup = header.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });

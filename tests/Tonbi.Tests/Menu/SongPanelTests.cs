@@ -271,7 +271,7 @@ public sealed class SongPanelTests : IDisposable
         h.Host.RunFrames(12);
         var controls = new List<OnOffSetting>();
         inPlay.GetComponentsInChildren(controls);
-        Assert.Equal(3, controls.Count);
+        Assert.Equal(4, controls.Count); // with the key names under the catchers
         Assert.All(controls, c => Assert.Equal(OnOffSetting.OnText, c._display.Text));
 
         controls[0].Flip();
