@@ -51,10 +51,20 @@ public sealed class LaunchController : Component, IMusicPageMemory
             PlayerSettings.Preferences = World.Preferences;
             PlayerSettings.LoadPlayerSettings();
             World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
+            World.Audio.SetGains(PlayerSettings.Current.Gains);
         }
         catch (Exception e)
         {
             Log.Exception(e, "Loading the settings");
+        }
+
+        try
+        {
+            ControlsFile.Load(World.Paths.PersistentDataFolder, World.Input.Bindings);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Loading the controls");
         }
 
         // Elsewhere the "Frame rate" setting (the display's rate unless the player chose otherwise) stands

@@ -76,6 +76,7 @@ public static class AudioCalibrationScreen
 
         var source = root.CreateChild("MetronomeHit").AddComponent<AudioSource>();
         source.Clip = MetronomeClick.CreateClip();
+        source.Bus = AudioBus.Interface;
         var calibration = new AudioCalibration
         {
             AudioDelayDisplayText = delay,

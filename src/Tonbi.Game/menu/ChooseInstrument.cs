@@ -36,6 +36,12 @@ public sealed class ChooseInstrument : Component
     /// <summary>The place kept for history rows: shown for a play, not for practice.</summary>
     internal GameObject? _historyZone;
 
+    /// <summary>The song's records in the history's place (bests, note counts, tempo, length) and the way to its plays.</summary>
+    internal SongRecords? _records;
+
+    /// <summary>The song the panel was last prepared for.</summary>
+    public int SongId { get; private set; }
+
     /// <summary>The rhythm button's icon and caption, hidden while the lock covers the button.</summary>
     internal GameObject[] _rhythmFace = [];
 
@@ -75,6 +81,7 @@ public sealed class ChooseInstrument : Component
     /// <summary>Prepares the panel for a song, just before the window opens.</summary>
     public void DisplayInstrumentOptions(int songId, bool isPractice)
     {
+        SongId = songId;
         PracticeSections = isPractice ? LoadPracticeSections(songId) : null;
         CheckRhythmUnlock();
         SetPreview(songId, isPractice);
@@ -96,6 +103,8 @@ public sealed class ChooseInstrument : Component
         for (int i = 0; i < _rhythmFace.Length; i++)
             _rhythmFace[i].SetActive(!_instUnlockOverlay.ActiveSelf && (song.HasRhythm || ReferenceEquals(_rhythmFace[i], _rhythmCaption?.GameObject)));
         ShowBest(song);
+        // Practice has its pickers where the records stand.
+        if (!isPractice) _records?.Show(songId, song);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
         // so they would keep the last song's section; start them over here instead.
         if (isPractice && _practiceSettings.ActiveInHierarchy) ResetPracticeDetails();

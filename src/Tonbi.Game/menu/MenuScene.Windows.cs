@@ -9,26 +9,12 @@ namespace Tonbi.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>What the controls window lists: the keys, then what they do.</summary>
-    internal static readonly (string Keys, string Does)[] KeyBindings =
-    [
-        ("D   F   J   K", "play the four lanes"),
-        ("Space", "the bass pedal of the rhythm part; a tap in audio calibration"),
-        ("Arrows, Tab", "move between buttons"),
-        ("Enter", "choose"),
-        ("Escape", "pause a song, close a window, go back"),
-        ("PgUp, PgDn", "scroll a list"),
-        ("Mouse", "click; drag or turn the wheel to scroll"),
-        ("F11, Alt+Enter", "full screen"),
-        ("F12", "save a screenshot"),
-    ];
-
     /// <summary>
     /// The settings window: sections of rows in a list that scrolls when the window is shorter than its rows
     /// (a landscape frame, a large interface scale), so a new setting is one more row. Play (difficulty, track
-    /// speed), sound (audio buffer, the calibration window), display (frame rate, visual offset, interface
-    /// size, lane colours, reduced flashing, what the play shows), and more (the controls window, the
-    /// introduction), then the program's version.
+    /// speed), sound (the master, music and interface volumes, audio buffer, the calibration window), display
+    /// (frame rate, visual offset, interface size, lane colours, reduced flashing, what the play shows), and
+    /// more (the controls window, the introduction, quitting), then the program's version.
     /// </summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
@@ -37,8 +23,9 @@ public static partial class MenuScene
         var difficulty = DifficultyControl(rows, 0f);
         TrackSpeedControl(rows, 0f);
         Section(rows, "Sound");
+        VolumeRows(rows);
         AudioBufferStepper(rows);
-        WideButton(rows, "AudioCalibration", "Audio calibration", () => menu.OpenMenu(calibration.Group));
+        WideButton(rows, "AudioCalibration", "Audio calibration", () => menu.OpenMenuFrom(calibration.Group));
         Section(rows, "Display");
         FrameRateControl(rows);
         VisualOffsetControl(rows);
@@ -51,10 +38,11 @@ public static partial class MenuScene
             PlayerSettings.SetLanePalette(PlayerSettings.UsesColorBlindPalette ? PlayerSettings.StylePalette : PlayerSettings.ColorBlindPalette));
         SettingRow(rows, "ReduceFlashing", "Reduce flashing", () => PlayerSettings.ReducesFlashing ? "On" : "Off", _ =>
             PlayerSettings.SetReduceFlashing(PlayerSettings.ReducesFlashing ? 0 : 1));
-        WideButton(rows, "PlayDisplay", "In play", () => menu.OpenMenu(playDisplay.Group));
+        WideButton(rows, "PlayDisplay", "In play", () => menu.OpenMenuFrom(playDisplay.Group));
         Section(rows, "More");
-        WideButton(rows, "Controls", "Controls", () => menu.OpenMenu(controls.Group));
+        WideButton(rows, "Controls", "Controls", () => menu.OpenMenuFrom(controls.Group));
         WideButton(rows, "Intro", "Replay the introduction", menu.GoToIntro);
+        WideButton(rows, "Quit", "Quit", menu.Quit);
         var about = UiFactory.Label(rows, "About", ProductVersion.Line, 30f, ListRowWidth, 90f, color: UiPalette.TextMuted);
         about.RaycastTarget = false;
         MenuWidgets.BottomButton(window.GameObject, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
@@ -120,31 +108,6 @@ public static partial class MenuScene
 
     private static Stepper VisualOffsetControl(GameObject parent) =>
         StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
-
-    /// <summary>The controls window: every key binding of the game, one row each, in a list that scrolls when it must.</summary>
-    private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)
-    {
-        var (window, rows) = ListWindow(parent, "Controls", "Controls", menu);
-        foreach (var (keys, does) in KeyBindings)
-        {
-            var row = RectTransform.Create(rows, "Binding").Sized(ListRowWidth, 96f);
-            var chip = UiFactory.Rectangle(row.GameObject, "Keys", UiPalette.SurfaceHigh, 320f, 84f, 20f);
-            chip.RectTransform.AnchorTo(UiAnchor.Left);
-            chip.RaycastTarget = false;
-            var keyLabel = UiFactory.Label(chip.GameObject, "Text", keys, 34f, 296f, 0f, bold: true);
-            keyLabel.Wrap = false;
-            keyLabel.Overflow = TextOverflow.Ellipsis;
-            keyLabel.MinFontSize = 26f;
-            var label = UiFactory.Label(row.GameObject, "Does", does, 32f, ListRowWidth - 350f, 96f, color: UiPalette.TextMuted,
-                alignment: HorizontalAlignment.Left);
-            label.RectTransform.AnchorTo(UiAnchor.Right);
-            label.VerticalAlignment = VerticalAlignment.Middle;
-        }
-
-        var done = MenuWidgets.BottomButton(window.GameObject, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
-        window.Scope.FirstSelected = done;
-        return window;
-    }
 
     /// <summary>The one-time alerts, in ascending index.</summary>
     private static IndexedAlert[] Alerts(MenuArt art, MenuController menu) =>

@@ -66,17 +66,12 @@ public static partial class MenuScene
         menu._totalStarCountDisplay = header.StarTotal;
         var nav = Nav(main.GameObject, art, menu);
         menu._menuNav = nav;
-        mainScope.OnEscape = () =>
-        {
-            // Escape empties the search first, then goes back to the song list.
-            if (menu._search is { HasText: true } search) search.Clear();
-            else if (menu.CurrentPanelId != MenuController.MusicPanelId) nav.ButtonSelectMenuNavItem(MenuController.MusicPanelId);
-        };
-
         menu._backdrop = Backdrop(canvas.GameObject, menu);
         var windows = Frame(canvas.GameObject, "Windows");
         menu._windows = windows.GameObject;
-        var songPanel = SongPanel(windows.GameObject, art, menu);
+        TopLevelKeys(mainScope, menu, nav, QuitPrompt(windows.GameObject, menu));
+        var history = HistoryWindow(windows.GameObject, menu);
+        var songPanel = SongPanel(windows.GameObject, art, menu, history);
         menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);
