@@ -195,9 +195,9 @@ public static partial class MenuScene
         MenuWidgets.Icon(button.GameObject, "Icon", icon, 96f, 0f, 30f, UiPalette.TextOnAccent);
         var text = button.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         text.Text = caption;
-        text.FontSize = 44f;
+        text.FontSize = ChooseInstrument.PartCaptionSize;
         text.RectTransform.FillWidth(64f, 0.5f);
-        text.RectTransform.At(0f, -60f);
+        text.RectTransform.At(0f, ChooseInstrument.PartCaptionY);
         text.MinFontSize = 32f;
         return button;
     }
