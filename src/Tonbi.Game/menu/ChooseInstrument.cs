@@ -36,11 +36,20 @@ public sealed class ChooseInstrument : Component
     /// <summary>The place kept for history rows: shown for a play, not for practice.</summary>
     internal GameObject? _historyZone;
 
+    /// <summary>The song's records in the history's place (bests, note counts, tempo, length) and the way to its plays.</summary>
+    internal SongRecords? _records;
+
+    /// <summary>The song the panel was last prepared for.</summary>
+    public int SongId { get; private set; }
+
     /// <summary>The rhythm button's icon and caption, hidden while the lock covers the button.</summary>
     internal GameObject[] _rhythmFace = [];
 
     /// <summary>The rhythm button's caption: "Rhythm", or, for a song without that part, what it says instead.</summary>
     internal Label? _rhythmCaption;
+
+    /// <summary>Font size of a part button's caption, and its height from the button's middle (under the icon).</summary>
+    public const float PartCaptionSize = 44f, PartCaptionY = -60f;
 
     /// <summary>What the rhythm button says for a song that has no rhythm part.</summary>
     public const string NoRhythmCaption = "No rhythm part";
@@ -72,6 +81,7 @@ public sealed class ChooseInstrument : Component
     /// <summary>Prepares the panel for a song, just before the window opens.</summary>
     public void DisplayInstrumentOptions(int songId, bool isPractice)
     {
+        SongId = songId;
         PracticeSections = isPractice ? LoadPracticeSections(songId) : null;
         CheckRhythmUnlock();
         SetPreview(songId, isPractice);
@@ -80,11 +90,21 @@ public sealed class ChooseInstrument : Component
         SetOption(_optionRhythm, song.HasRhythm, song.HasRhythm && rhythmIsUnlocked);
         // Only a part the song has can be locked: one it lacks says so instead of asking for stars.
         if (!song.HasRhythm) _instUnlockOverlay.SetActive(false);
-        if (_rhythmCaption != null) _rhythmCaption.Text = song.HasRhythm ? "Rhythm" : NoRhythmCaption;
+        if (_rhythmCaption != null)
+        {
+            // The missing part's words are light on the faded button (the dark words are for the bright face), and smaller.
+            _rhythmCaption.Text = song.HasRhythm ? "Rhythm" : NoRhythmCaption;
+            _rhythmCaption.Color = song.HasRhythm ? UiPalette.TextOnAccent : UiPalette.Text;
+            _rhythmCaption.FontSize = song.HasRhythm ? PartCaptionSize : PartCaptionSize * 0.8f;
+            // Under the icon, or alone in the middle of the button.
+            _rhythmCaption.RectTransform.At(0f, song.HasRhythm ? PartCaptionY : 0f);
+        }
         // The lock covers the icon and caption; a song without the part keeps only the caption that says so.
         for (int i = 0; i < _rhythmFace.Length; i++)
             _rhythmFace[i].SetActive(!_instUnlockOverlay.ActiveSelf && (song.HasRhythm || ReferenceEquals(_rhythmFace[i], _rhythmCaption?.GameObject)));
         ShowBest(song);
+        // Practice has its pickers where the records stand.
+        if (!isPractice) _records?.Show(songId, song);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
         // so they would keep the last song's section; start them over here instead.
         if (isPractice && _practiceSettings.ActiveInHierarchy) ResetPracticeDetails();

@@ -40,7 +40,7 @@ public static class MenuLook
     public const float SearchButtonHeight = 72f;
 
     /// <summary>Where history rows go on the song pane (the feedback issue's): a strip under the part buttons, this tall.</summary>
-    public const float HistoryZoneHeight = 96f;
+    public const float HistoryZoneHeight = 390f;
 
     /// <summary>Space kept between a window and the canvas's edges; a window that would not fit shrinks evenly.</summary>
     public const float WindowMargin = 40f;

@@ -70,7 +70,8 @@ public static partial class MenuScene
         var windows = Frame(canvas.GameObject, "Windows");
         menu._windows = windows.GameObject;
         TopLevelKeys(mainScope, menu, nav, QuitPrompt(windows.GameObject, menu));
-        var songPanel = SongPanel(windows.GameObject, art, menu);
+        var history = HistoryWindow(windows.GameObject, menu);
+        var songPanel = SongPanel(windows.GameObject, art, menu, history);
         menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);

@@ -36,9 +36,25 @@ public class MenuWindowTests
         var menu = tour.Menu;
         tour.Shoot($"menu-songs-{size}");
 
+        // A history of the second song: its records on the panel, its plays in the history window.
+        var history = PlayerProfile.Of(tour.Host.World).History;
+        var at = new DateTimeOffset(2027, 1, 2, 18, 0, 0, TimeSpan.Zero);
+        history.Record(first[1].Key, UserMusicData.MelodyPart, 1, new HistoryPlay(at, 9120, 81f, 2, false, 23.4));
+        history.Record(first[1].Key, UserMusicData.MelodyPart, 1, new HistoryPlay(at.AddMinutes(6), 8210, 78f, 2, false, 11.2));
+        history.Record(first[1].Key, UserMusicData.MelodyPart, 0, new HistoryPlay(at.AddMinutes(14), 10980, 95f, 3, false, -2.1));
+        history.Record(first[1].Key, UserMusicData.RhythmPart, 1, new HistoryPlay(at.AddMinutes(20), 12004, 88f, 3, false, 4.8));
         menu.SelectInstrument(first[1].Id, false);
         tour.Frames(20);
         tour.Shoot($"menu-song-panel-{size}");
+        var panel = menu._selectInstrument.GetComponent<ChooseInstrument>()!;
+        Assert.EndsWith("2 stars", panel._records!.Cell(0, 1).Best);
+        Assert.EndsWith(" notes", panel._records.Cell(0, 1).Notes);
+        panel._records.GameObject.FindChild("HistoryButton")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
+        tour.Frames(20);
+        Assert.Equal(4, menu.GameObject.FindChild("History")!.GetComponent<SongHistoryList>()!.Rows.Count);
+        tour.Shoot($"menu-history-{size}");
+        menu.CloseActiveMenu();
+        tour.Frames(10);
         if (!menu.IsWide) menu.CloseActiveMenu();
         menu.SelectInstrument(first[3].Id, true);
         tour.Frames(20);

@@ -416,6 +416,7 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
         var header = _replay!.Header;
         _game._audioController.FedBackingPosition = double.NaN;
         _game._audioController.AudioDelayOverride = header.AudioDelay;
+        _game._displayController.ShowWatching(true);
         // Plays recorded before the resume countdown resumed at once.
         if (header.FormatVersion < 3 && world.FindObjectOfType<PauseController>() is { } pause) pause.CountdownSeconds = 0f;
         // The song starts in the frame it started in the recorded play: from then on the card may let it.
