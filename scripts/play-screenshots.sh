@@ -58,4 +58,24 @@ shot resume-countdown 720x1280 1640 "${boss[@]}" --keys 1520:Escape,1600:Escape
 # The results, once the last note is over (frames before are run undrawn).
 shot results 720x1280 6460 "${boss[@]}" --draw captured
 shot results-rhythm 720x1280 6460 --song 23 --part rhythm --difficulty 1 --start 60 --autoplay --miss-every 40 --draw captured
+# The feedback of a player 30 ms late (and of one 35 ms early): the hit's word with its side, the hit-error
+# bar's ticks off the centre, the streak.
+shot feedback-late 720x1280 1944 "${boss[@]}" --hit-offset 30
+shot feedback-late-1280x720 1280x720 1944 "${boss[@]}" --hit-offset 30
+shot feedback-early-1280x720 1280x720 1944 "${boss[@]}" --hit-offset -35
+# The results' timing page (Up to "Timing", Enter): the histogram with its bands, the figures, the misses
+# per section and the offer to change the audio delay (the visual offset for an early player at 0 ms).
+shot results-timing 720x1280 6500 "${boss[@]}" --hit-offset 30 --miss-every 40 --keys 6480:Up,6490:Enter --draw captured
+shot results-timing-1280x720 1280x720 6500 "${boss[@]}" --hit-offset -30 --miss-every 40 --keys 6480:Up,6490:Enter --draw captured
+# A play recorded into a data folder (its replay and history row), then watched: the banner and the
+# replay's own score, then its results, which say nothing new was recorded.
+watched=$(mktemp -d)
+"$bin" capture --scene Scenes/MainPlay --size 1280x720 --frames 6470 --out "$tmp/recorded" --data-dir "$watched" "${boss[@]}" \
+  --hit-offset 20 --miss-every 30 --draw captured >/dev/null 2>&1
+replay=$(ls "$watched"/Replays/*.tbreplay | head -1)
+"$bin" capture --scene Scenes/MainPlay --size 1280x720 --smooth on --frames 1500,6475 --out "$tmp/watching" --data-dir "$watched" \
+  --watch "$replay" --draw captured >/dev/null
+cp "$tmp/watching/MainPlay-1500.png" "$out/play-watching-1280x720.png"
+cp "$tmp/watching/MainPlay-6475.png" "$out/play-watched-results-1280x720.png"
+rm -rf "$watched"
 ls -l "$out"/play-*.png
