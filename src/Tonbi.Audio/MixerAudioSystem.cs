@@ -196,6 +196,12 @@ public sealed partial class MixerAudioSystem : IAudioSystem
         if (_disposed) return;
         _disposed = true;
         StopPump();
+        if (_output != null)
+        {
+            var latency = _output.RequestedLatency;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Audio: the output ({Backend}) closes after {_output.Underruns} underruns{(double.IsFinite(latency) ? $", asking for a latency of {latency * 1000:0} ms" : "")}"));
+        }
         _output?.Dispose();
     }
 }
