@@ -12,6 +12,12 @@ if (args.Length > 0 && args[0] == "input-report")
     return;
 }
 
+if (args.Length > 0 && args[0] == "feedback-report")
+{
+    Tonbi.Benchmarks.FeedbackReport.Run(Console.Out);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "first-play") { Tonbi.Benchmarks.FirstPlayReport.Run(args[1..]); return; }
 if (args.Length > 0 && args[0] == "sound-under-render") { Tonbi.Benchmarks.SoundUnderRenderReport.Run(args[1..]); return; }
 if (args.Length > 0 && args[0] == "synth-report") { Tonbi.Benchmarks.SynthReport.Run(args[1..]); return; }

@@ -150,12 +150,6 @@ public sealed class RaylibHost : Host
         _captureWhole = wholeWindow;
     }
 
-    /// <summary>
-    /// Whether frames are drawn. Off, a frame runs the game without drawing or presenting anything, so
-    /// a capture reaches a late moment of a song quickly; the window still handles its events.
-    /// </summary>
-    public bool DrawFrames { get; set; } = true;
-
     /// <summary>A program's finger lands at <paramref name="position"/> (frame pixels, origin bottom left) in the next frame.</summary>
     public void TouchDown(int fingerId, Vector2 position) => _scripted.TouchDown(fingerId, position);
 

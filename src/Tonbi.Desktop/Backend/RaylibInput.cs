@@ -50,6 +50,7 @@ internal sealed class RaylibInput
     private float _wheel;
     private bool _fullScreenAsked;
     private bool _screenshotAsked;
+    private bool _windowShortcut;
     private double _lastPoll = double.NaN;
     private double _longestGap;
 
@@ -161,6 +162,7 @@ internal sealed class RaylibInput
     {
         _pending.Clear();
         _pads.Drop();
+        _windowShortcut = false;
         _typed.Clear();
         _wheel = 0f;
         _fullScreenAsked = false;
@@ -208,6 +210,8 @@ internal sealed class RaylibInput
         }
 
         _pads.Deliver(input);
+        if (_windowShortcut) input.ReportWindowShortcut();
+        _windowShortcut = false;
         if (_wheel != 0f) input.AddMouseWheel(_wheel);
         _wheel = 0f;
         var mouse = ToFrame(Raylib.GetMousePosition(), frame);
@@ -238,7 +242,11 @@ internal sealed class RaylibInput
         {
             _fullScreenAsked = true;
             // Alt+Enter switches full screen; it is not the game's Enter.
-            if (key == Key.Enter) return;
+            if (key == Key.Enter)
+            {
+                _windowShortcut = true;
+                return;
+            }
         }
 
         _pending.Add(new Transition(TransitionKind.Key, index, down, default, time));

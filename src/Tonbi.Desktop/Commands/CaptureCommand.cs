@@ -23,14 +23,15 @@ public sealed class CaptureCommand : ICommand
     public string Usage =>
         "tonbi capture --scene NAME [--frames F1,F2,...] --out DIR [--data-dir DIR] [--size WxH] [--smooth auto|on|off]\n" +
         "              [" + PlayOptions.Usage + " [--start F] [--autoplay [--miss-every N] [--hit-offset MS]] [--clips silent|rendered]]\n" +
-        "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST]\n" +
+        "              [--keys F:KEY,...] [--draw every|captured] [--measure FIRST-LAST] [--watch FILE]\n" +
         "  --start F      the frame the tip card is taken with Enter (default 2; 0 leaves it up)\n" +
         "  --autoplay     a bot plays every note on time, holding tails; --miss-every N leaves every N-th note,\n" +
         "                 --hit-offset MS taps that long after each note (before it when negative, -90 to 90)\n" +
         "  --clips        silent clips (default), or the song's own, rendered into the data folder's cache\n" +
         "  --keys         keys pressed at frames, e.g. 900:Escape (released the frame after)\n" +
         "  --draw         draw every frame (default) or only the captured ones, to reach late moments fast\n" +
-        "  --measure      the frames the printed figures cover (default: from frame 11 on)";
+        "  --measure      the frames the printed figures cover (default: from frame 11 on)\n" +
+        "  --watch FILE   watch a replay in the play scene (silent clips), as \"Watch\" on the results does";
 
     public int Run(CommandArgs args, CommandContext context)
     {
@@ -44,10 +45,13 @@ public sealed class CaptureCommand : ICommand
         var songs = dataDir != null ? PlayOptions.SongsOf(dataDir) : new SongLibrary(OwnSongList.Empty);
         using var play = CapturePlay.Parse(args, songs);
         var keys = ParseKeys(args.Option("--keys"));
+        var watchFile = args.PathOption("--watch");
         bool drawAll = (args.Choice("--draw", "every", "captured") ?? "every") == "every";
         var (measureFrom, measureTo) = ParseRange(args.Option("--measure"));
         args.EnsureAllUsed();
         if (File.Exists(outDir)) throw new UsageException($"--out {outDir} is a file; give the folder the screenshots go to");
+        if (watchFile != null && (play != null || scene != Tonbi.Play.MainPlayScene.SceneName))
+            throw new UsageException("--watch plays a replay in " + Tonbi.Play.MainPlayScene.SceneName + "; give no --song with it");
         if (play != null && scene != Tonbi.Play.MainPlayScene.SceneName)
             throw new UsageException($"--song plays in {Tonbi.Play.MainPlayScene.SceneName}, not {scene}");
         var paths = AppPaths.ForProgram(dataDir ?? (play != null ? CapturePlay.ScratchFolder() : null));
@@ -72,7 +76,7 @@ public sealed class CaptureCommand : ICommand
                 RandomSeed = 1,
                 LogToFile = dataDir != null,
                 SmoothEdges = smooth,
-                FallbackResources = play?.SongClips(paths),
+                FallbackResources = play?.SongClips(paths) ?? (watchFile != null ? SilentSongs(paths) : null),
             });
         }
         catch (InvalidOperationException e)
@@ -94,8 +98,27 @@ public sealed class CaptureCommand : ICommand
 
             // Capture runs as fast as it can: the frame time is fixed, not measured.
             host.World.Time.TargetFrameRate = 0;
-            if (play != null) play.Open(host);
+            Tonbi.Play.Replays.ReplayWatch? watch = null;
+            if (watchFile != null)
+            {
+                host.World.SetService(songs);
+                Tonbi.Play.PlaySetup.RunLaunchSteps(host.World);
+                watch = Tonbi.Play.Replays.ReplayWatch.Of(host.World);
+                if (!watch.Start(watchFile, out var problem))
+                {
+                    context.Error.WriteLine($"tonbi capture: {watchFile}: {problem}");
+                    return ExitCodes.Failure;
+                }
+            }
+            else if (play != null) play.Open(host);
             else host.World.LoadScene(scene);
+            // A play into a data folder is recorded as the window records it: its replay, its history row.
+            var recorder = dataDir != null && play != null ? new Tonbi.Play.Replays.ReplayRecorder(Tonbi.Play.Replays.ReplayRecorder.FolderIn(paths.PersistentDataFolder)) : null;
+            if (recorder != null)
+            {
+                recorder.Attach(host);
+                Tonbi.Play.Replays.ReplayWatch.Of(host.World);
+            }
             int last = frames.Max();
             var name = scene.Replace("Scenes/", "", StringComparison.Ordinal).Replace('/', '-');
             var stats = new FrameStats();
@@ -118,7 +141,9 @@ public sealed class CaptureCommand : ICommand
                 play?.BeforeFrame(host, frame);
                 double start = clock.Elapsed.TotalMilliseconds;
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrame(1f / 60f);
+                // A replay watched runs its recorded frames (one a turn at the recording's own pace).
+                if (watch is { IsWatching: true }) watch.Turn(host, 1.0 / 60.0);
+                else host.RunFrame(1f / 60f);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 double took = clock.Elapsed.TotalMilliseconds - start;
                 if (frame == 1) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -152,6 +177,9 @@ public sealed class CaptureCommand : ICommand
                 }
             }
 
+            recorder?.Detach(host);
+            if (recorder?.LastWritten is { } replay) context.Error.WriteLine("replay: " + replay);
+            if (watch?.EndedOnRecordedResults is { } same) context.Error.WriteLine("watched to its end: " + (same ? "the recorded results" : "results that differ from the recorded ones"));
             context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame shown {firstFrame:0} ms after the process started"));
             if (stats.Count > 0) context.Error.WriteLine(stats.Summary(width, height, host.LastDrawnRenderers));
             if (firstHit is { } hit && stats.Count > 0)
@@ -220,5 +248,12 @@ public sealed class CaptureCommand : ICommand
             || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 8192 || h > 8192)
             throw new UsageException($"--size takes WIDTHxHEIGHT in pixels (64 to 8192), not '{text}'");
         return (w, h);
+    }
+
+    private static Tonbi.Engine.Resources.HeadlessResources SilentSongs(AppPaths paths)
+    {
+        var resources = new Tonbi.Engine.Resources.HeadlessResources();
+        Tonbi.Play.Autoplay.HeadlessSongAudio.Install(resources, paths.StreamingAssetsFolder);
+        return resources;
     }
 }

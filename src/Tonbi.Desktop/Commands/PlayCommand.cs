@@ -134,7 +134,12 @@ public sealed class PlayCommand : ICommand
             // Every play in the window is recorded to the data folder's replays; a chart file's play is
             // not (its chart is gone afterwards), and its stars are measured against a gold score of 0.
             var recorder = new ReplayRecorder(ReplayRecorder.FolderIn(paths.PersistentDataFolder));
-            if (record) recorder.Attach(host);
+            if (record)
+            {
+                recorder.Attach(host);
+                // The plays recorded can be watched again in this window.
+                ReplayWatch.Of(host.World);
+            }
             else host.InputSampled += (world, _) => ChartFileSong.ZeroGold(world);
             DesktopScenes.RegisterAll(host.World.Scenes);
             using var ui = new UiPainter();

@@ -48,6 +48,20 @@ public abstract class Host : IDisposable
     /// </summary>
     public event Action<World, float>? InputSampled;
 
+    /// <summary>
+    /// Whether frames are drawn. Off, a frame runs the game without drawing or presenting anything (a tool
+    /// reaching a late moment quickly, a replay seeking); a windowed backend still handles its events.
+    /// </summary>
+    public bool DrawFrames { get; set; } = true;
+
+    /// <summary>
+    /// The moment the next frame stands at on the input clock, instead of the host's own (a replay runs its
+    /// frames at their recorded moments, so each event keeps its distance from its frame).
+    /// </summary>
+    public void SetNextFrameTimestamp(double timestamp) => _nextTimestamp = double.IsFinite(timestamp) ? timestamp : null;
+
+    private double? _nextTimestamp;
+
     /// <summary>Runs one frame that stands for <paramref name="deltaTime"/> seconds.</summary>
     public void RunFrame(float deltaTime)
     {
@@ -56,7 +70,9 @@ public abstract class Host : IDisposable
         // The frame's moment is taken after a scene load and just before the audio's clocks are read, so
         // that an event's distance from it is its distance from the song clock's reading.
         World.LoadSceneBetweenFrames();
-        World.BeginFrame(deltaTime, FrameTimestamp(deltaTime));
+        var timestamp = _nextTimestamp ?? FrameTimestamp(deltaTime);
+        _nextTimestamp = null;
+        World.BeginFrame(deltaTime, timestamp);
         try
         {
             SampleInput(World.Input);
@@ -102,7 +118,9 @@ public abstract class Host : IDisposable
             double dt = first ? 1.0 / (rate > 0 ? rate : 60) : frameStart - previous;
             first = false;
             previous = frameStart;
-            RunFrame((float)Math.Min(dt, MaxFrameTime));
+            // A driver (a replay being watched) runs the frames of this turn itself.
+            if (World.FrameDriver is { } driver) driver.Turn(this, dt);
+            else RunFrame((float)Math.Min(dt, MaxFrameTime));
             double now = MonotonicSeconds();
             if (rate <= 0 || PacesItself)
             {

@@ -60,6 +60,15 @@ public sealed partial class InputState
         _actionEvents.Add(e);
     }
 
+    /// <summary>
+    /// True in a frame in which the player used one of the window's own key combinations that the game never
+    /// sees as keys (Alt+Enter): a control waiting for a key to bind knows the Alt it saw was no key of its own.
+    /// </summary>
+    public bool WindowShortcutUsed { get; private set; }
+
+    /// <summary>Host-facing: the player used a key combination of the window's own this frame.</summary>
+    public void ReportWindowShortcut() => WindowShortcutUsed = true;
+
     /// <summary>True while source <paramref name="source"/> of <paramref name="action"/> is held.</summary>
     public bool IsActionSourceHeld(InputAction action, int source) => (_actionHeld[(int)action] & (1 << source)) != 0;
 
@@ -69,5 +78,6 @@ public sealed partial class InputState
         PadsChanged = 0;
         _actionEvents.Clear();
         ActionsCanceled = false;
+        WindowShortcutUsed = false;
     }
 }

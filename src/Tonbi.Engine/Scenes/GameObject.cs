@@ -119,6 +119,25 @@ public sealed class GameObject
         World.RefreshActivation(this);
     }
 
+    /// <summary>
+    /// Moves this object to place <paramref name="index"/> among its parent's children (clamped to them),
+    /// the others keeping their order; for a root object, nothing. Lists lay their rows out in this order.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null || IsDestroyed) return;
+        var siblings = Parent.ChildList;
+        int at = siblings.IndexOf(this);
+        index = Math.Clamp(index, 0, siblings.Count - 1);
+        if (at == index) return;
+        siblings.RemoveAt(at);
+        siblings.Insert(index, this);
+        World.NoteStructureChange();
+    }
+
+    /// <summary>This object's place among its parent's children, or −1 for a root object.</summary>
+    public int SiblingIndex => Parent?.ChildList.IndexOf(this) ?? -1;
+
     /// <summary>Makes a new child object, active, at the parent's origin.</summary>
     public GameObject CreateChild(string name) => World.CreateObject(name, this);
 

@@ -77,6 +77,12 @@ public sealed partial class World
     /// <summary>True once game code asked the program to end.</summary>
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// When set, a real-time host hands each turn of its loop to it instead of running one frame (see
+    /// <see cref="Hosting.IFrameDriver"/>); a replay being watched drives its recorded frames so.
+    /// </summary>
+    public Hosting.IFrameDriver? FrameDriver { get; set; }
+
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void RequestQuit() => IsQuitRequested = true;
 

@@ -39,6 +39,7 @@ public sealed class Label : Graphic
     private TextSettings _builtSettings;
     private float _builtMin;
     private float _minFontSize;
+    private bool _fitHeight;
     private long _number;
     private bool _hasNumber;
     private string? _numberFormat;
@@ -162,6 +163,16 @@ public sealed class Label : Graphic
         set => SetLayoutInput(ref _minFontSize, value);
     }
 
+    /// <summary>
+    /// Makes the rectangle as tall as the laid-out lines (its width stays), so a list stacking it, or whoever
+    /// places what comes below, gives a long text its room; the rectangle's height must not come from anchors.
+    /// </summary>
+    public bool FitHeightToText
+    {
+        get => _fitHeight;
+        set => SetLayoutInput(ref _fitHeight, value);
+    }
+
     /// <summary>The size the last layout set the text at: <see cref="FontSize"/>, or less when <see cref="MinFontSize"/> fitted it.</summary>
     public float LaidOutFontSize { get; private set; } = 40f;
 
@@ -254,6 +265,13 @@ public sealed class Label : Graphic
         _layout.Build(Characters, font, size, rect, settings);
         LaidOutFontSize = size;
         _builtMin = MinFontSize;
+        if (_fitHeight)
+        {
+            // A new height asks for another pass, in which the same lines come out (the width is the same).
+            float height = MathF.Ceiling(_layout.Height + 0.25f * size);
+            var rt = RectTransform;
+            if (MathF.Abs(rt.Size.Y - height) > 0.5f) rt.Size = new System.Numerics.Vector2(rt.Size.X, height);
+        }
         _builtFont = font;
         _builtSize = FontSize;
         _builtRect = rect;

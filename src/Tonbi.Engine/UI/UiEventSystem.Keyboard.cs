@@ -108,10 +108,12 @@ public sealed partial class UiEventSystem
     }
 
     /// <summary>
-    /// While set, the next key or pad button pressed goes to it and nothing else of the interface sees
-    /// that frame's keys and buttons (a control that waits for the key to bind). It is cleared once called.
+    /// While set, every key press and release and every pad press goes to it (a key, whether it went down,
+    /// or a pad button with <see cref="Key.None"/>), and the interface does nothing else with the frame's
+    /// keys and buttons: a control that waits for the key to bind. It returns true once it has what it
+    /// waited for, which clears it.
     /// </summary>
-    public Action<Key, PadButton>? CaptureNextControl { get; set; }
+    public Func<Key, bool, PadButton, bool>? CaptureControls { get; set; }
 
     // A key or button the game has claimed (a lane key while the song plays) is not the interface's.
     private static bool Down(InputState input, Key key) => input.GetKeyDown(key) && !input.IsClaimed(key);
@@ -129,25 +131,30 @@ public sealed partial class UiEventSystem
 
     private bool Capture(InputState input)
     {
-        if (CaptureNextControl is not { } capture) return false;
+        if (CaptureControls is not { } capture) return false;
         foreach (var e in input.KeyEvents)
-        {
-            if (!e.Down) continue;
-            CaptureNextControl = null;
-            Run(() => capture(e.Key, PadButton.None), "Capture of " + e.Key);
-            return true;
-        }
-
+            if (Captured(capture, e.Key, e.Down, PadButton.None)) return true;
         foreach (var e in input.PadEvents)
+            if (e.Down && Captured(capture, Key.None, true, e.Button)) return true;
+        // Nothing taken yet: the keys stay away from the interface while it waits.
+        return true;
+    }
+
+    private bool Captured(Func<Key, bool, PadButton, bool> capture, Key key, bool down, PadButton button)
+    {
+        bool done;
+        try
         {
-            if (!e.Down) continue;
-            CaptureNextControl = null;
-            Run(() => capture(Key.None, e.Button), "Capture of " + e.Button);
-            return true;
+            done = capture(key, down, button);
+        }
+        catch (Exception e)
+        {
+            Report(e, "Capture of " + (key != Key.None ? key.ToString() : button.ToString()));
+            done = true;
         }
 
-        // Nothing pressed yet: the keys stay away from the interface while it waits.
-        return true;
+        if (done && ReferenceEquals(CaptureControls, capture)) CaptureControls = null;
+        return done;
     }
 
     private void Run(Action action, string what)

@@ -111,6 +111,8 @@ public static partial class IntroScene
     {
         // The notes of the game, seen from above, drifting in when the music opens up.
         var root = RectTransform.Create(frame, "RealObjects").Sized(1080f, 1920f);
+        // In a landscape frame the notes keep to its height: the portrait column, scaled to it.
+        root.OnOrientation = o => root.Transform.LocalScale = o == UiOrientation.Landscape ? new Vector3(0.5625f, 0.5625f, 1f) : Vector3.One;
         var group = UiFactory.AddGroup(root.GameObject, 0f);
         var lanes = new[] { new Color(0.1f, 0.75f, 0.05f), new Color(0.87f, 0.2f, 0f), new Color(0.937f, 0.749f, 0f), new Color(0f, 0.56f, 0.92f) };
         var rows = new[] { (-760f, 0), (-660f, 2), (-560f, 1), (-480f, 3), (-400f, 0), (-330f, 2) };

@@ -25,6 +25,9 @@ public sealed class LaunchController : Component, IMusicPageMemory
     /// <summary>Vertical scroll bar value of the menu's song list, kept across the trip to a play and back.</summary>
     public float MusicPageScrollValue { get; set; }
 
+    /// <inheritdoc />
+    public int LastSongId { get; set; } = -1;
+
     /// <summary>A full-screen cover that <see cref="MoveToGame"/> fades in.</summary>
     public CanvasGroup? Overlay { get; set; }
 
@@ -48,10 +51,20 @@ public sealed class LaunchController : Component, IMusicPageMemory
             PlayerSettings.Preferences = World.Preferences;
             PlayerSettings.LoadPlayerSettings();
             World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
+            World.Audio.SetGains(PlayerSettings.Current.Gains);
         }
         catch (Exception e)
         {
             Log.Exception(e, "Loading the settings");
+        }
+
+        try
+        {
+            ControlsFile.Load(World.Paths.PersistentDataFolder, World.Input.Bindings);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Loading the controls");
         }
 
         // Elsewhere the "Frame rate" setting (the display's rate unless the player chose otherwise) stands

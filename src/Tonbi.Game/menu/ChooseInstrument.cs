@@ -33,6 +33,30 @@ public sealed class ChooseInstrument : Component
     /// <summary>Where the artwork comes from.</summary>
     internal MenuArt _art = null!;
 
+    /// <summary>The place kept for history rows: shown for a play, not for practice.</summary>
+    internal GameObject? _historyZone;
+
+    /// <summary>The song's records in the history's place (bests, note counts, tempo, length) and the way to its plays.</summary>
+    internal SongRecords? _records;
+
+    /// <summary>The song the panel was last prepared for.</summary>
+    public int SongId { get; private set; }
+
+    /// <summary>The rhythm button's icon and caption, hidden while the lock covers the button.</summary>
+    internal GameObject[] _rhythmFace = [];
+
+    /// <summary>The rhythm button's caption: "Rhythm", or, for a song without that part, what it says instead.</summary>
+    internal Label? _rhythmCaption;
+
+    /// <summary>Font size of a part button's caption, and its height from the button's middle (under the icon).</summary>
+    public const float PartCaptionSize = 44f, PartCaptionY = -60f;
+
+    /// <summary>What the rhythm button says for a song that has no rhythm part.</summary>
+    public const string NoRhythmCaption = "No rhythm part";
+
+    /// <summary>True while the panel is the pane beside the list of a landscape frame: its size is the pane's, not the window's.</summary>
+    public bool AsPane { get; set; }
+
     /// <summary>Heights of the window for practice and for a normal play.</summary>
     internal float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
 
@@ -57,15 +81,49 @@ public sealed class ChooseInstrument : Component
     /// <summary>Prepares the panel for a song, just before the window opens.</summary>
     public void DisplayInstrumentOptions(int songId, bool isPractice)
     {
+        SongId = songId;
         PracticeSections = isPractice ? LoadPracticeSections(songId) : null;
         CheckRhythmUnlock();
         SetPreview(songId, isPractice);
         var song = _menuController.SongById(songId)!;
         SetOption(_optionMelody, song.HasMelody, song.HasMelody);
         SetOption(_optionRhythm, song.HasRhythm, song.HasRhythm && rhythmIsUnlocked);
+        // Only a part the song has can be locked: one it lacks says so instead of asking for stars.
+        if (!song.HasRhythm) _instUnlockOverlay.SetActive(false);
+        if (_rhythmCaption != null)
+        {
+            // The missing part's words are light on the faded button (the dark words are for the bright face), and smaller.
+            _rhythmCaption.Text = song.HasRhythm ? "Rhythm" : NoRhythmCaption;
+            _rhythmCaption.Color = song.HasRhythm ? UiPalette.TextOnAccent : UiPalette.Text;
+            _rhythmCaption.FontSize = song.HasRhythm ? PartCaptionSize : PartCaptionSize * 0.8f;
+            // Under the icon, or alone in the middle of the button.
+            _rhythmCaption.RectTransform.At(0f, song.HasRhythm ? PartCaptionY : 0f);
+        }
+        // The lock covers the icon and caption; a song without the part keeps only the caption that says so.
+        for (int i = 0; i < _rhythmFace.Length; i++)
+            _rhythmFace[i].SetActive(!_instUnlockOverlay.ActiveSelf && (song.HasRhythm || ReferenceEquals(_rhythmFace[i], _rhythmCaption?.GameObject)));
+        ShowBest(song);
+        // Practice has its pickers where the records stand.
+        if (!isPractice) _records?.Show(songId, song);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
         // so they would keep the last song's section; start them over here instead.
         if (isPractice && _practiceSettings.ActiveInHierarchy) ResetPracticeDetails();
+    }
+
+    /// <summary>The line in the history's place that tells the song's best results, or that it was never played.</summary>
+    internal Label? _bestLine;
+
+    // The best result of each part played, on one line.
+    private void ShowBest(Music song)
+    {
+        if (_bestLine == null) return;
+        var scores = UserMusicData.GetSongScores(song.Key);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        string? melody = scores != null && scores.highScore[0] > 0 ? string.Format(culture, "Melody {0:n0} · {1:n0}%", scores.highScore[0], scores.percent[0]) : null;
+        string? rhythm = scores != null && scores.highScore.Length > 1 && scores.highScore[1] > 0
+            ? string.Format(culture, "Rhythm {0:n0} · {1:n0}%", scores.highScore[1], scores.percent[1]) : null;
+        _bestLine.Text = melody == null && rhythm == null ? "Not played yet"
+            : "Best: " + (melody != null && rhythm != null ? melody + "   " + rhythm : melody ?? rhythm);
     }
 
     /// <summary>Shows whether the rhythm part is unlocked.</summary>
@@ -87,8 +145,9 @@ public sealed class ChooseInstrument : Component
         _songArt.Sprite = _art.ArtworkOf(song);
         _songArt.Color = isPractice ? PracticeTint : Unlocked;
         _practiceSettings.SetActive(isPractice);
+        _historyZone?.SetActive(!isPractice);
         // The window holds the pickers only for practice; without them it closes up around the parts.
-        if (GetComponent<RectTransform>() is { } window) window.Size = new System.Numerics.Vector2(window.Size.X, isPractice ? PracticeHeight : PlayHeight);
+        if (!AsPane && GetComponent<RectTransform>() is { } window) window.Size = new System.Numerics.Vector2(window.Size.X, isPractice ? PracticeHeight : PlayHeight);
     }
 
     /// <summary>Keeps the practice speed factor and writes the practice details.</summary>

@@ -136,16 +136,24 @@ public sealed partial class MenuController
         RefreshOwnSongBand();
     }
 
-    // The band's rows (its header and everything after it) made again; the catalogue's rows stay.
+    // The band's rows (its header, the own songs' rows, the files that are not songs) made again; the
+    // catalogue's rows stay. The list takes the new rows in and shows them as the search has it, where it was.
     private void RefreshOwnSongBand()
     {
         var content = _panelContents[MusicPanelId]!;
-        var from = -1;
-        for (var i = 0; i < content.ChildCount; i++)
-            if (ReferenceEquals(content.GetChild(i), _ownSongsHeaderRow)) from = i;
-        if (from < 0) return;
-        for (var i = content.ChildCount - 1; i >= from; i--) Destroy(content.GetChild(i));
+        if (_ownSongsHeaderRow == null) return;
+        for (var i = content.ChildCount - 1; i >= 0; i--)
+        {
+            var child = content.GetChild(i);
+            if (ReferenceEquals(child, _ownSongsHeaderRow) || child.Name == SongListView.BadSongRowName
+                || child.GetComponent<SongListItem>() is { Song: { } song } && OwnSongIds.IsOwn(song.Id))
+                Destroy(child);
+        }
+
         FillOwnSongBand(content, "music");
+        if (_listView == null) return;
+        _listView.Rebuild();
+        ApplyQuery(keepScroll: true);
     }
 
     private void AddSongRow(Music song, GameObject panelTransform, string panelName)

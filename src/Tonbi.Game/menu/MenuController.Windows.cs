@@ -18,7 +18,9 @@ public sealed partial class MenuController
     public void OpenMenu(CanvasGroup menu)
     {
         // Reopening the window that is open would close it under its own opening slide.
+        _opening = true;
         if (_activeMenu != null && !ReferenceEquals(_activeMenu, menu.GameObject)) CloseActiveMenu();
+        _opening = false;
         _activeMenu = menu.GameObject;
         var p = menu.GetComponent<MenuPane>()?.position ?? Vector2.Zero;
         BackdropAnimation(true);
@@ -33,14 +35,15 @@ public sealed partial class MenuController
         var from = new Vector2(q.X, q.Y);
         BackdropAnimation(false);
         StartRoutine(SimpleAnimation(false, menu, baseAnimationTime, from, from + WindowDrop));
+        if (!_opening) ReturnAfterClosing(menu.GameObject);
     }
 
     /// <summary>Slides the open window out; nothing when none is open.</summary>
     public void CloseActiveMenu()
     {
         if (_activeMenu?.GetComponent<CanvasGroup>() is not { } group) return;
+        // Closing forgets the open window (or opens the one a window goes back to).
         CloseMenu(group);
-        _activeMenu = null;
     }
 
     /// <summary>The window's slide: alpha 0 to 1 while opening, 1 to 0 while closing, moving from <paramref name="startPosition"/> to <paramref name="endPosition"/>.</summary>

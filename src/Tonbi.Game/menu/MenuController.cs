@@ -109,6 +109,8 @@ public sealed partial class MenuController : Component, ITextBlip
         GenerateOwnSongList();
         UpdateMenuAlerts();
         FillSongPanel(MusicList, _panelContents[MusicPanelId]!, "music");
+        _listView = new SongListView(_panelContents[MusicPanelId]!, _songListHeader);
+        ApplyQuery();
         GenerateStylePanelContent();
         if (MusicScroll?.VerticalScrollbar is { } bar) bar.Value = _launchController.MusicPageScrollValue;
 
@@ -135,6 +137,13 @@ public sealed partial class MenuController : Component, ITextBlip
     /// <summary>Opens the song panel for a song, for play or for practice.</summary>
     public void SelectInstrument(int songId, bool isPractice)
     {
+        if (IsWide)
+        {
+            // Beside the list the panel is always there: it shows the song, and a keyboard moves onto it.
+            ShowInPane(songId, isPractice, takeFocus: Events?.FocusVisible ?? false);
+            return;
+        }
+
         _passingSongData.songId = songId;
         _passingSongData.isPractice = isPractice;
         _selectInstrument.GetComponent<ChooseInstrument>()!.DisplayInstrumentOptions(songId, isPractice);
@@ -164,6 +173,7 @@ public sealed partial class MenuController : Component, ITextBlip
         if (_launchController != null && MusicScroll?.VerticalScrollbar is { } bar) _launchController.MusicPageScrollValue = bar.Value;
         _passingSongData.part = part;
         _passingSongData.difficulty = PlayerSettings.difficulty;
+        if (_launchController != null) _launchController.LastSongId = _passingSongData.songId;
         if (_activeMenu != null) CloseActiveMenu();
         BackdropAnimation(true);
         StartRoutine(CoPlaySong());

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
@@ -8,51 +9,95 @@ namespace Tonbi.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>What the controls window lists: the keys, then what they do.</summary>
-    internal static readonly (string Keys, string Does)[] KeyBindings =
-    [
-        ("D   F   J   K", "play the four lanes"),
-        ("Space", "the bass pedal of the rhythm part; a tap in audio calibration"),
-        ("Arrows, Tab", "move between buttons"),
-        ("Enter", "choose"),
-        ("Escape", "pause a song, close a window, go back"),
-        ("PgUp, PgDn", "scroll a list"),
-        ("Mouse", "click; drag or turn the wheel to scroll"),
-        ("F11, Alt+Enter", "full screen"),
-        ("F12", "save a screenshot"),
-    ];
-
     /// <summary>
-    /// The settings window: difficulty, track speed, audio buffer, frame rate, visual offset, and the ways to
-    /// the other settings windows (calibration, controls, what the play shows).
+    /// The settings window: sections of rows in a list that scrolls when the window is shorter than its rows
+    /// (a landscape frame, a large interface scale), so a new setting is one more row. Play (difficulty, track
+    /// speed), sound (the master, music and interface volumes, audio buffer, the calibration window), display
+    /// (frame rate, visual offset, interface size, lane colours, reduced flashing, what the play shows), and
+    /// more (the controls window, the introduction, quitting), then the program's version.
     /// </summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
-        var window = MenuWidgets.Window(parent, "Settings", 1710f, menu);
-        var root = window.GameObject;
-        CloseButton(root, () => menu.CloseMenu(window.Group));
-        MenuWidgets.TextAt(root, "Title", "Settings", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
-
-        var difficulty = DifficultyControl(root, 0f);
-        difficulty.Row.AnchorTo(UiAnchor.Top).At(0f, -200f);
-        var speed = TrackSpeedControl(root, 0f);
-        speed.Row.AnchorTo(UiAnchor.Top).At(0f, -330f);
-        var buffer = AudioBufferStepper(root);
-        buffer.Row.AnchorTo(UiAnchor.Top).At(0f, -460f);
-        var frameRate = FrameRateControl(root);
-        frameRate.Row.AnchorTo(UiAnchor.Top).At(0f, -590f);
-        var offset = VisualOffsetControl(root);
-        offset.Row.AnchorTo(UiAnchor.Top).At(0f, -720f);
-
-        WideButton(root, "AudioCalibration", "Audio calibration", 890f, () => menu.OpenMenu(calibration.Group));
-        WideButton(root, "Controls", "Controls", 1030f, () => menu.OpenMenu(controls.Group));
-        WideButton(root, "PlayDisplay", "In play", 1170f, () => menu.OpenMenu(playDisplay.Group));
-        WideButton(root, "Intro", "Replay the introduction", 1310f, menu.GoToIntro);
-        MenuWidgets.TextAt(root, "About", ProductVersion.Line, 30f, 60f, 1460f, 840f, alignment: HorizontalAlignment.Center,
-            color: UiPalette.TextMuted);
-        MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
+        var (window, rows) = ListWindow(parent, "Settings", "Settings", menu);
+        Section(rows, "Play");
+        var difficulty = DifficultyControl(rows, 0f);
+        TrackSpeedControl(rows, 0f);
+        Section(rows, "Sound");
+        VolumeRows(rows);
+        AudioBufferStepper(rows);
+        WideButton(rows, "AudioCalibration", "Audio calibration", () => menu.OpenMenuFrom(calibration.Group));
+        Section(rows, "Display");
+        FrameRateControl(rows);
+        VisualOffsetControl(rows);
+        SettingRow(rows, "InterfaceScale", "Interface size", InterfaceScaleLabel, step =>
+        {
+            PlayerSettings.SetInterfaceScale(PlayerSettings.interfaceScale + step * PlayerSettings.InterfaceScaleStep);
+            menu.World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
+        });
+        SettingRow(rows, "LanePalette", "Lane colours", LanePaletteLabel, _ =>
+            PlayerSettings.SetLanePalette(PlayerSettings.UsesColorBlindPalette ? PlayerSettings.StylePalette : PlayerSettings.ColorBlindPalette));
+        SettingRow(rows, "ReduceFlashing", "Reduce flashing", () => PlayerSettings.ReducesFlashing ? "On" : "Off", _ =>
+            PlayerSettings.SetReduceFlashing(PlayerSettings.ReducesFlashing ? 0 : 1));
+        WideButton(rows, "PlayDisplay", "In play", () => menu.OpenMenuFrom(playDisplay.Group));
+        Section(rows, "More");
+        WideButton(rows, "Controls", "Controls", () => menu.OpenMenuFrom(controls.Group));
+        WideButton(rows, "Intro", "Replay the introduction", menu.GoToIntro);
+        WideButton(rows, "Quit", "Quit", menu.Quit);
+        var about = UiFactory.Label(rows, "About", ProductVersion.Line, 30f, ListRowWidth, 90f, color: UiPalette.TextMuted);
+        about.RaycastTarget = false;
+        MenuWidgets.BottomButton(window.GameObject, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
+    }
+
+    /// <summary>The interface scale as the settings show it.</summary>
+    public static string InterfaceScaleLabel() => PlayerSettings.interfaceScale.ToString(System.Globalization.CultureInfo.CurrentCulture) + "%";
+
+    /// <summary>The lane palette as the settings show it.</summary>
+    public static string LanePaletteLabel() => PlayerSettings.UsesColorBlindPalette ? "Colour-blind safe" : "The style's";
+
+    /// <summary>Width of a row in a window's list: a stepper, a button, a section's title.</summary>
+    private const float ListRowWidth = 840f;
+
+    // A window whose rows scroll: its title at the top, the list between it and the bottom row of buttons, as
+    // tall as the frame allows up to a most, and wider in a landscape frame.
+    private static (MenuWindow Window, GameObject Rows) ListWindow(GameObject parent, string name, string title, MenuController menu)
+    {
+        var window = MenuWidgets.Window(parent, name, MenuLook.ListWindowMaxHeight, menu);
+        var root = window.GameObject;
+        var rt = RectTransform.Of(root);
+        rt.AnchorMin = new Vector2(0.5f, 0f);
+        rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Size = new Vector2(MenuLook.WindowWidth, -2f * MenuLook.WindowMargin - 60f);
+        rt.MaxSize = new Vector2(0f, MenuLook.ListWindowMaxHeight);
+        rt.InLandscape(r => r.Size = new Vector2(MenuLook.WideListWindowWidth, -2f * MenuLook.WindowMargin), withPosition: false);
+        CloseButton(root, () => menu.CloseMenu(window.Group));
+        MenuWidgets.TextAt(root, "Title", title, MenuLook.TitleSize, 60f, 48f, 700f, bold: true);
+        var list = UiFactory.ScrollList(root, "List", ListRowWidth, 400f, spacing: 14f);
+        list.Scroll.RectTransform.Fill(new UiInsets(24f, 190f, 24f, 160f));
+        list.Layout.ControlChildWidth = false;
+        list.Layout.Padding = new UiInsets(0f, 24f, 0f, 8f);
+        return (window, list.Content.GameObject);
+    }
+
+    // A section's title in a window's list.
+    private static void Section(GameObject rows, string title)
+    {
+        var label = UiFactory.Label(rows, title + "Section", title, MenuLook.BodySize, ListRowWidth, 84f, bold: true, alignment: HorizontalAlignment.Left,
+            color: MenuLook.Heading);
+        label.VerticalAlignment = VerticalAlignment.Bottom;
+        label.LetterSpacing = 0.02f;
+    }
+
+    // A setting's stepper row in a window's list.
+    private static Stepper SettingRow(GameObject rows, string name, string caption, Func<string> show, Action<int> change)
+    {
+        var stepper = MenuWidgets.Stepper(rows, name, caption, 0f);
+        var control = new SettingStepper { _display = stepper.Value, Show = show, Change = change };
+        stepper.Down.AddListener(() => control.Step(-1));
+        stepper.Up.AddListener(() => control.Step(1));
+        stepper.Row.GameObject.AddComponent(control);
+        return stepper;
     }
 
     private static Stepper AudioBufferStepper(GameObject parent) =>
@@ -63,33 +108,6 @@ public static partial class MenuScene
 
     private static Stepper VisualOffsetControl(GameObject parent) =>
         StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
-
-    /// <summary>The controls window: every key binding of the game.</summary>
-    private static MenuWindow ControlsWindow(GameObject parent, MenuController menu)
-    {
-        float height = 260f + KeyBindings.Length * 118f + 180f;
-        var window = MenuWidgets.Window(parent, "Controls", height, menu);
-        var root = window.GameObject;
-        CloseButton(root, () => menu.CloseMenu(window.Group));
-        MenuWidgets.TextAt(root, "Title", "Controls", MenuLook.TitleSize, 60f, 56f, 700f, bold: true);
-        float top = 200f;
-        foreach (var (keys, does) in KeyBindings)
-        {
-            var chip = UiFactory.Rectangle(root, "Keys", UiPalette.SurfaceHigh, 330f, 88f, 20f);
-            chip.RectTransform.AnchorTo(UiAnchor.TopLeft).At(60f, -top);
-            chip.RaycastTarget = false;
-            var keyLabel = UiFactory.Label(chip.GameObject, "Text", keys, 34f, 300f, 0f, bold: true);
-            keyLabel.Wrap = false;
-            keyLabel.Overflow = TextOverflow.Ellipsis;
-            var label = MenuWidgets.TextAt(root, "Does", does, 34f, 420f, top - 8f, 480f, 104f, color: UiPalette.TextMuted);
-            label.VerticalAlignment = VerticalAlignment.Middle;
-            top += 118f;
-        }
-
-        var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
-        window.Scope.FirstSelected = done;
-        return window;
-    }
 
     /// <summary>The one-time alerts, in ascending index.</summary>
     private static IndexedAlert[] Alerts(MenuArt art, MenuController menu) =>
@@ -102,6 +120,7 @@ public static partial class MenuScene
     private static Template AlertTemplate(string name, string title, Sprite? icon, string body, MenuController menu) => new(name, root =>
     {
         var window = MenuWidgets.MakeWindow(root, 900f, menu);
+        root.AddComponent(new ScaleToFit { Margin = MenuLook.WindowMargin });
         MenuWidgets.Icon(root, "Icon", icon, 120f, 0f, 0f, UiPalette.Accent).RectTransform.AnchorTo(UiAnchor.Top).At(0f, -60f);
         MenuWidgets.TextAt(root, "Title", title, MenuLook.TitleSize, 60f, 200f, 840f, bold: true, alignment: HorizontalAlignment.Center);
         var text = MenuWidgets.TextAt(root, "Body", body, MenuLook.BodySize, 70f, 300f, 820f, 400f, alignment: HorizontalAlignment.Center,
@@ -112,10 +131,7 @@ public static partial class MenuScene
         window.Scope.FirstSelected = ok;
     });
 
-    private static Button WideButton(GameObject window, string name, string text, float top, Action onClick)
-    {
-        var button = UiFactory.Button(window, name, text, 840f, 110f, onClick, ButtonStyle.Secondary);
-        button.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -top);
-        return button;
-    }
+    // A button across a window's list.
+    private static Button WideButton(GameObject rows, string name, string text, Action onClick) =>
+        UiFactory.Button(rows, name, text, ListRowWidth, 100f, onClick, ButtonStyle.Secondary);
 }

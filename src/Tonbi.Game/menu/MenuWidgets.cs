@@ -68,13 +68,22 @@ public static class MenuWidgets
         label.RectTransform.At(-width * 0.5f + 150f, 0f);
         var down = UiFactory.Button(row.GameObject, "Down", "‹", 96f, 96f, style: ButtonStyle.Secondary, fontSize: 56f);
         down.RectTransform.At(width * 0.5f - 48f - 96f - 300f, 0f);
-        var holder = RectTransform.Create(row.GameObject, "Value").Sized(300f, 90f).At(width * 0.5f - 48f - 96f - 150f, 0f);
-        var value = UiFactory.Label(holder.GameObject, "Text", "", 44f, 300f, 64f, bold: true);
+        // The value stands in the middle of the room between the two buttons, and fits itself to it.
+        var holder = RectTransform.Create(row.GameObject, "Value").Sized(ValueWidth, 90f).At(ValueCentre(width), 0f);
+        var value = UiFactory.Label(holder.GameObject, "Text", "", 44f, ValueWidth - 16f, 64f, bold: true);
         value.Wrap = false;
+        value.Overflow = TextOverflow.Ellipsis;
+        value.MinFontSize = 28f;
         var up = UiFactory.Button(row.GameObject, "Up", "›", 96f, 96f, style: ButtonStyle.Secondary, fontSize: 56f);
         up.RectTransform.At(width * 0.5f - 48f, 0f);
         return new Stepper(row, down, value, up);
     }
+
+    /// <summary>Width of a stepper's value: the room between its two buttons.</summary>
+    public const float ValueWidth = 300f;
+
+    /// <summary>Where a stepper of <paramref name="width"/> has the middle of its value, from its own middle.</summary>
+    public static float ValueCentre(float width) => width * 0.5f - 96f - ValueWidth * 0.5f;
 
     /// <summary>A picture centred at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public static Image Icon(GameObject parent, string name, Sprite? sprite, float size, float x, float y, Color? color = null)

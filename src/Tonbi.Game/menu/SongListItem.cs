@@ -14,6 +14,9 @@ namespace Tonbi.Menu;
 public sealed class SongListItem : Component
 {
     internal Label _songTitle = null!;
+
+    /// <summary>The words' block: the title, the artist and the parts' lines, from the artwork to the row's right.</summary>
+    internal RectTransform? _words;
     internal Label _artist = null!;
     internal Label _duration = null!;
     internal Label _melodyHighScore = null!;
@@ -150,6 +153,9 @@ public sealed class SongListItem : Component
             label.Color = color;
         _duration.Color = color * _transparencyModifier;
         _practiceButton.GameObject.SetActive(false);
+        // The title takes the row's width up to the practice button, or up to the lock.
+        var title = _songTitle.RectTransform;
+        title.Size = new System.Numerics.Vector2(-(isUnlocked ? MenuScene.PracticeRoom : MenuScene.LockRoom), title.Size.Y);
         if (isUnlocked)
         {
             _songStats.SetActive(true);

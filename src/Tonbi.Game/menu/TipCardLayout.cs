@@ -11,7 +11,7 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class TipCardLayout : Component
 {
-    /// <summary>The landscape card: its height, the picture's size, the width of the words, the padding.</summary>
+    /// <summary>The landscape card: its least height, the picture's size, the width of the words, the padding.</summary>
     public const float WideHeight = 470f, PictureWidth = 600f, PictureHeight = 375f, WordsWidth = 640f, Padding = 44f, Gap = 48f;
 
     internal RectTransform _panel = null!;
@@ -22,7 +22,7 @@ public sealed class TipCardLayout : Component
     internal float _portraitWidth;
     private Vector2 _portraitPicture, _portraitMain, _portraitDetail, _portraitAt;
 
-    private (UiOrientation, bool)? _arranged;
+    private (UiOrientation, bool, float, float)? _arranged;
 
     /// <inheritdoc />
     protected override void Start()
@@ -42,7 +42,8 @@ public sealed class TipCardLayout : Component
     {
         var canvas = _panel.Canvas ?? GameObject.Root.GetComponent<Canvas>();
         if (canvas == null) return;
-        var state = (canvas.Orientation, _picture.GameObject.ActiveSelf);
+        bool wideNow = canvas.Orientation == UiOrientation.Landscape;
+        var state = (canvas.Orientation, _picture.GameObject.ActiveSelf, wideNow ? _main.Size.Y : 0f, wideNow && _detail.GameObject.ActiveSelf ? _detail.Size.Y : 0f);
         if (state == _arranged) return;
         _arranged = state;
         bool wide = state.Item1 == UiOrientation.Landscape, picture = state.Item2;
@@ -57,16 +58,20 @@ public sealed class TipCardLayout : Component
             return;
         }
 
+        // The words stand as tall as they are (their heights follow their text), beside the picture, both
+        // centred on the card, which is as tall as the taller of the two.
         _picture.Size = new Vector2(PictureWidth, PictureHeight);
-        _main.Size = new Vector2(WordsWidth, 250f);
-        _detail.Size = new Vector2(WordsWidth, 104f);
+        _main.Size = new Vector2(WordsWidth, _main.Size.Y);
+        _detail.Size = new Vector2(WordsWidth, _detail.Size.Y);
+        float words = state.Item3 + (state.Item4 > 0f ? 24f + state.Item4 : 0f);
+        float height = MathF.Max(WideHeight, 2f * Padding + MathF.Max(words, picture ? PictureHeight : 0f));
         _panel.AnchoredPosition = new Vector2(0f, 70f);
         float width = Padding * 2f + WordsWidth + (picture ? PictureWidth + Gap : 0f);
-        _panel.Size = new Vector2(width, WideHeight);
+        _panel.Size = new Vector2(width, height);
         float wordsX = -width * 0.5f + Padding + (picture ? PictureWidth + Gap : 0f);
         Place(_picture, new Vector2(-width * 0.5f + Padding, 0f), new Vector2(0f, 0.5f));
-        Place(_main, new Vector2(wordsX, 50f), new Vector2(0f, 0.5f));
-        Place(_detail, new Vector2(wordsX, -130f), new Vector2(0f, 0.5f));
+        Place(_main, new Vector2(wordsX, words * 0.5f), new Vector2(0f, 1f));
+        Place(_detail, new Vector2(wordsX, words * 0.5f - state.Item3 - 24f), new Vector2(0f, 1f));
     }
 
     private static void Place(RectTransform rect, Vector2 at, Vector2 pivot)

@@ -115,7 +115,8 @@ public sealed class TipsManager : Component
         ShownTipIndex = i;
         if (_card != null) _card.SetActive(true);
         _mainText.Text = tip.Main;
-        _detailText.Text = tip.Detail;
+        // The first tip speaks of tapping the buttons; on a desktop it names the keys that do it too.
+        _detailText.Text = i == 0 && tip.Detail.Length == 0 ? ControlLabels.FirstTipLine(World.Input.Bindings, World.Input.PadLastUsed) : tip.Detail;
         if (tip.ImageID != null)
         {
             _picture.Sprite = LoadPicture(tip.ImageID);

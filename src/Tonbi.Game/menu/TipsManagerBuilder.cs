@@ -1,5 +1,6 @@
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Progress;
 
 namespace Tonbi.Menu;
 
@@ -35,8 +36,12 @@ public static class TipsManagerBuilder
         picture.RaycastTarget = false;
         var main = UiFactory.Label(panel.GameObject, "Main", "", 46f, 820f, 190f, bold: true);
         main.RaycastTarget = false;
+        main.FitHeightToText = true;
         var detail = UiFactory.Label(panel.GameObject, "Detail", "", 36f, 820f, 104f, color: UiPalette.TextMuted);
         detail.RaycastTarget = false;
+        detail.FitHeightToText = true;
+        // A frame too small for the card (a large interface scale) gets it whole, smaller.
+        panel.GameObject.AddComponent(new ScaleToFit { Margin = 32f });
         panel.GameObject.AddComponent(new TipCardLayout
         {
             _panel = panel.RectTransform,
@@ -53,6 +58,11 @@ public static class TipsManagerBuilder
         var keys = UiFactory.Label(prompt, "Keys", "or press Space or Enter", 32f, 800f, 50f, color: UiPalette.TextMuted);
         keys.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 150f).InLandscape(r => r.At(0f, 80f));
         keys.RaycastTarget = false;
+        keys.GameObject.AddComponent<ControlHint>().Init(keys, (_, pad) => ControlLabels.StartPrompt(pad));
+        var controls = UiFactory.Label(prompt, "Controls", "", 30f, 900f, 46f, color: UiPalette.TextMuted);
+        controls.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 92f).InLandscape(r => r.At(0f, 30f));
+        controls.RaycastTarget = false;
+        controls.GameObject.AddComponent<ControlHint>().Init(controls, ControlLabels.TipLine);
         card.AddComponent<TipPrompt>().Init(prompt.AddComponent<CanvasGroup>(), manager);
         root.AddComponent<TipCardKeys>().Init(manager);
         // What keeps the song from playing as it should, above the card, once it is known.

@@ -35,6 +35,25 @@ public sealed class AudioController : Component, ISongClock
     /// <summary><see cref="Melody"/> or <see cref="Rhythm"/>: the part being played, muted on misses.</summary>
     public AudioSource? Playable { get; set; }
 
+    /// <summary>
+    /// While a replay is watched, the backing position its recorded frame read (NaN while the backing did
+    /// not play then) stands in for the backing source's, so the clock reads what it read in the play; the
+    /// sources still play the music that is heard.
+    /// </summary>
+    internal double? FedBackingPosition { get; set; }
+
+    /// <summary>While a replay is watched, the audio delay it was played with, in place of the player's.</summary>
+    internal int? AudioDelayOverride { get; set; }
+
+    /// <summary>Whether the backing plays, as the clock sees it (a watched replay's recording, else the source).</summary>
+    internal bool BackingIsPlaying => FedBackingPosition is { } fed ? double.IsFinite(fed) : Backing.IsPlaying;
+
+    /// <summary>The backing's position, as the clock sees it (a watched replay's recording, else the source).</summary>
+    internal double BackingTimePrecise => FedBackingPosition is { } fed && double.IsFinite(fed) ? fed : Backing.TimePrecise;
+
+    /// <summary>The backing's position in single precision, as the spawners read it.</summary>
+    public float BackingTime => FedBackingPosition is { } fed && double.IsFinite(fed) ? (float)fed : Backing.Time;
+
     // The last sample of the backing position while it played, on the output's timeline: once the clip
     // has ended the clock goes on from there at the output's pace.
     private double _sampledAt;
@@ -77,7 +96,7 @@ public sealed class AudioController : Component, ISongClock
     /// <summary>Pauses all three sources; the clock stands still until <see cref="PlaySong"/>.</summary>
     public void PauseSong()
     {
-        if (isPlaying && _hasSample && !Backing.IsPlaying)
+        if (isPlaying && _hasSample && !BackingIsPlaying)
         {
             // Past the backing clip's end the clock stands where it is and goes on from there.
             _sampledPosition += (World.Audio.OutputTime - _sampledAt) * Backing.Pitch;
@@ -155,12 +174,12 @@ public sealed class AudioController : Component, ISongClock
     /// </summary>
     public void SetTime()
     {
-        var delay = PlayerSettings.audioDelay / -1000f;
-        if (Backing.IsPlaying)
+        var delay = (AudioDelayOverride ?? PlayerSettings.audioDelay) / -1000f;
+        if (BackingIsPlaying)
         {
-            SongPlayTime = Backing.Time + delay;
+            SongPlayTime = BackingTime + delay;
             _sampledAt = World.Audio.OutputTime;
-            _sampledPosition = Backing.TimePrecise;
+            _sampledPosition = BackingTimePrecise;
             _hasSample = true;
         }
         else if (isPlaying && _hasSample)
@@ -182,7 +201,7 @@ public sealed class AudioController : Component, ISongClock
     /// </summary>
     public float SongTimeAt(double inputTime)
     {
-        if (!Backing.IsPlaying || !double.IsFinite(inputTime)) return SongPlayTime;
+        if (!BackingIsPlaying || !double.IsFinite(inputTime)) return SongPlayTime;
         return (float)(SongPlayTime + (inputTime - World.Input.Timestamp) * Backing.Pitch);
     }
 

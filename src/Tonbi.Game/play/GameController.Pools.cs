@@ -2,6 +2,7 @@ using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Stage;
+using Tonbi.Stage.Meshes;
 
 namespace Tonbi.Play;
 
@@ -74,6 +75,8 @@ public sealed partial class GameController
 
         note.SetRotation();
         note.SetColor(NoteColor(note));
+        int slot = GameData.GetNoteColorId(note.value, part);
+        note.SetMark(_assetDirectory.LaneMark(slot), LaneMarks.MarkColor(slot));
         note.UpdateRollingPosition();
     }
 

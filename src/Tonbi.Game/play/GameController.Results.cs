@@ -17,6 +17,9 @@ public sealed partial class GameController
     /// <summary>The results of this play once the song has ended, else null.</summary>
     public PlayResults? Results { get; private set; }
 
+    /// <summary>The play as its history keeps it (its replay is attached once written), or null when it was not recorded.</summary>
+    public HistoryPlay? HistoryRow { get; private set; }
+
     /// <summary>What the play's timing came to, once the song has ended, else null.</summary>
     public TimingSummary? TimingResults { get; private set; }
 
@@ -87,16 +90,52 @@ public sealed partial class GameController
         var didFC = false;
         var isHighScore = false;
         var songs = SongLibrary.Of(World);
-        // A play without its chart was no play of the song: it is not recorded.
+        // A play without its chart was no play of the song, and a replay watched is no new play: neither is recorded.
+        var watcher = IReplayWatcher.Find(World);
+        var watched = watcher is { IsWatching: true };
         if (!isPracticing && _chartProblem == null)
         {
             didFC = _totalOverstrikes == 0 && percent >= 100f && _totalNotesMissed == 0 && difficulty == 1;
             // Own songs are kept under their own progress key; they count towards no unlock.
-            if (songs.KeyOf(songId) is { } key) isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
+            if (!watched && songs.KeyOf(songId) is { } key)
+            {
+                isHighScore = UserMusicData.UpdateHighScore(key, part, _score, percent, didFC, _starCount);
+                var play = new HistoryPlay(DateTimeOffset.UtcNow, _score, percent, _starCount, didFC, Timing.MeanOffsetMs);
+                HistoryRow = PlayerProfile.Of(World).History.Record(key, part, difficulty, play);
+            }
         }
 
-        Present(percent, didFC, isHighScore, _chartProblem);
+        if (watched) _watchedReplay = watcher!.WatchedPath;
+        Present(percent, didFC, isHighScore, _chartProblem ?? (watched ? WatchedNotice : null));
+        _displayController.SetCanWatch(ReplayPath != null || HistoryRow != null);
     }
+
+    private string? _watchedReplay;
+
+    /// <summary>
+    /// The replay of this play once it is written (its history row names it), or, for the results of a
+    /// replay watched, that replay; null when there is none.
+    /// </summary>
+    public string? ReplayPath =>
+        _watchedReplay ?? (HistoryRow?.Replay is { } name && IReplayWatcher.Find(World) is { } watcher ? watcher.PathOf(name) : null);
+
+    /// <summary>"Watch" on the results: the play's replay in this scene, from its start; the results say why when it cannot be.</summary>
+    public void WatchReplay()
+    {
+        if (ReplayPath is not { } path || !File.Exists(path) || IReplayWatcher.Find(World) is not { } watcher)
+        {
+            _displayController.ShowNotice(NoReplayNotice);
+            return;
+        }
+
+        if (!watcher.Watch(path, out var problem)) _displayController.ShowNotice("This replay cannot be watched: " + problem);
+    }
+
+    /// <summary>What "Watch" says when the play has no replay (yet).</summary>
+    public const string NoReplayNotice = "This play has no replay to watch.";
+
+    /// <summary>What the results of a replay watched say where the marks go.</summary>
+    public const string WatchedNotice = "A replay of your play: nothing new is recorded.";
 
     /// <summary>Ends a play whose clock stood still: nothing is recorded, and the results panel says why.</summary>
     private void EndStalledPlay(float clock)

@@ -20,8 +20,8 @@ public static partial class MainPlayScene
         pause._gameController = game;
         pause._audioController = audio;
 
-        // The results screen offers what the pause menu does: play again, or back to the menu.
-        var display = DisplayBuilder.Build(world, null, pause.Restart, pause.ReturnToMenu);
+        // The results screen offers what the pause menu does (play again, or back to the menu), and the play's replay to watch.
+        var display = DisplayBuilder.Build(world, null, pause.Restart, pause.ReturnToMenu, watch: game.WatchReplay);
 
         var tips = TipsManagerBuilder.Build(world, music);
 

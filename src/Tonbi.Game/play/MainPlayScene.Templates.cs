@@ -25,6 +25,8 @@ public static partial class MainPlayScene
             _hitPartBig = root.CreateChild("HitPartBig").AddComponent<ParticleSystem>(),
         });
         StageLooks.DressNote(note);
+        note._mark = render.CreateChild("Mark").AddComponent<MeshRenderer>();
+        StageLooks.DressMark(note._mark, new Vector3(0.3f, 1f, 0.24f));
     });
 
     /// <summary>A tail: three strands drawn in world coordinates.</summary>

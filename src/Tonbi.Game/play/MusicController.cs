@@ -42,7 +42,13 @@ public sealed class MusicController : Component, ISongStart
     /// True once the three clips have their samples (a clip that failed to load counts as ready, so a
     /// missing clip never holds the song back).
     /// </summary>
-    public bool AreClipsReady => IsReady(_backingClip) && IsReady(_melodyClip) && IsReady(_rhythmClip);
+    public bool AreClipsReady => ClipsLoaded && (StartGate?.Invoke() ?? true);
+
+    /// <summary>True once the three clips have their samples.</summary>
+    public bool ClipsLoaded => IsReady(_backingClip) && IsReady(_melodyClip) && IsReady(_rhythmClip);
+
+    /// <summary>While a replay is watched: true from the frame its song started in, so the song starts there and not before.</summary>
+    internal Func<bool>? StartGate { get; set; }
 
     /// <summary>
     /// What keeps the song from playing as it should (its notes or its music could not be read, its music
@@ -135,7 +141,7 @@ public sealed class MusicController : Component, ISongStart
     {
         while (_notes.Count > 0)
         {
-            if (_notes.Peek().time - _audioController.Backing.Time < GameData.notePreBuffer)
+            if (_notes.Peek().time - _audioController.BackingTime < GameData.notePreBuffer)
                 _gameController.CreateNoteObject(_notes.Dequeue());
             yield return null;
         }
@@ -146,7 +152,7 @@ public sealed class MusicController : Component, ISongStart
     {
         while (_beatTimes.Count > 0)
         {
-            if (_beatTimes.Peek() - _audioController.Backing.Time < GameData.notePreBuffer)
+            if (_beatTimes.Peek() - _audioController.BackingTime < GameData.notePreBuffer)
                 _gameController.CreateBeatLine(_beatTimes.Dequeue());
             yield return null;
         }

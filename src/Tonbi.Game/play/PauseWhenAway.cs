@@ -25,5 +25,15 @@ public sealed class PauseWhenAway : Component, IApplicationEventHandler
 
     // Before the song starts there is nothing to pause, and a paused song stays as it is (a countdown to
     // resuming stops, the menu comes back).
-    private void PauseIfPlaying() => _pause.Pause();
+    private void PauseIfPlaying()
+    {
+        // A replay being watched pauses between its frames, so its play stays the recorded one.
+        if (Stage.Feedback.IReplayWatcher.Find(World) is { IsWatching: true } watch)
+        {
+            watch.RequestPause();
+            return;
+        }
+
+        _pause.Pause();
+    }
 }

@@ -61,6 +61,19 @@ public static class ControlLabels
         return string.Join(" · ", parts);
     }
 
+    /// <summary>The first tip's second line: the lanes' keys, left to right, and the pedal's.</summary>
+    public static string FirstTipLine(InputBindings bindings, bool pad)
+    {
+        var line = new StringBuilder(pad ? "On your pad: " : "On the keyboard: ").Append(Lanes(bindings, pad).Replace("  ", ", ", StringComparison.Ordinal));
+        line.Append(", left to right");
+        var pedal = Of(bindings, InputAction.Lane4, pad);
+        if (pedal.Length > 0) line.Append("; ").Append(pedal).Append(" for the bass pedal");
+        return line.Append('.').ToString();
+    }
+
+    /// <summary>The tip card's prompt under "Tap to start".</summary>
+    public static string StartPrompt(bool pad) => pad ? "or press A" : "or press Space or Enter";
+
     /// <summary>The tip card's line: which keys play the lanes, which pauses.</summary>
     public static string TipLine(InputBindings bindings, bool pad)
     {

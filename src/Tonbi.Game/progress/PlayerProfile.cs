@@ -17,6 +17,7 @@ public sealed class PlayerProfile
         Settings = new PlayerSettingsStore();
         SaveFile = new SaveFileStore();
         Progress = new UserMusicStore(SaveFile);
+        History = new PlayHistoryStore(SaveFile, Progress);
     }
 
     /// <summary>The player's settings.</summary>
@@ -27,6 +28,9 @@ public sealed class PlayerProfile
 
     /// <summary>What the player has earned and seen.</summary>
     public UserMusicStore Progress { get; }
+
+    /// <summary>The plays of each song, part and difficulty, beside the save file.</summary>
+    public PlayHistoryStore History { get; }
 
     /// <summary>The profile of the world whose code runs on this thread of execution.</summary>
     /// <exception cref="InvalidOperationException">No world runs here.</exception>

@@ -7,7 +7,7 @@ namespace Tonbi.Progress;
 /// world's <see cref="PlayerSettingsStore"/> (<see cref="PlayerProfile.Current"/>), so code that reads
 /// <c>PlayerSettings.trackSpeed</c> reads its own world's settings and worlds side by side share nothing.
 /// </summary>
-public static class PlayerSettings
+public static partial class PlayerSettings
 {
     public const string ThemeKey = "Theme";
     public const string TrackSpeedKey = "TrackSpeed";

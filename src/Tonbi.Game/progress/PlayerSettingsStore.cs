@@ -14,7 +14,7 @@ namespace Tonbi.Progress;
 /// they are within a row's range, which is wider than the setters' (a hand-edited track speed of 5 plays
 /// at 3.5 ×); outside it they are damage and load as the default, with a log line.
 /// </remarks>
-public sealed class PlayerSettingsStore
+public sealed partial class PlayerSettingsStore
 {
     /// <summary>Makes the settings at their values at process start, over no store yet.</summary>
     public PlayerSettingsStore()
@@ -44,6 +44,7 @@ public sealed class PlayerSettingsStore
             new(PlayerSettings.JudgementWordsKey, 0, 1, 1, () => judgementWords, v => judgementWords = v),
             new(PlayerSettings.HitErrorBarKey, 0, 1, 1, () => hitErrorBar, v => hitErrorBar = v),
             new(PlayerSettings.StreakCounterKey, 0, 1, 1, () => streakCounter, v => streakCounter = v),
+            .. ComfortRows(),
         ];
     }
 

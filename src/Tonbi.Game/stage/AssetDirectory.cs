@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Scenes;
 using Tonbi.Progress;
 
@@ -17,11 +18,18 @@ public sealed class AssetDirectory : Component
     /// <summary>The active style set, once the directory has been made.</summary>
     public StyleSet? StyleSet { get; set; }
 
+    /// <summary>
+    /// The shape marks of the lanes by colour slot while the colour-blind-safe palette is on (the setting,
+    /// read when the directory is made), else null: the lanes then wear the style's colours alone.
+    /// </summary>
+    public Mesh[]? LaneMarkMeshes { get; private set; }
+
     /// <inheritdoc />
     protected override void Awake()
     {
         // The table loads its images and materials on first use; the first scene to need it lends its resources.
         StyleDatabase.Resources ??= World.Resources;
+        if (PlayerSettings.UsesColorBlindPalette) LaneMarkMeshes = Meshes.LaneMarks.Make();
         SetTheme(StyleDatabase.GetStyle(UserMusicData.StyleSet));
     }
 
@@ -33,6 +41,9 @@ public sealed class AssetDirectory : Component
 
     /// <summary>Theme <paramref name="index"/>, or the first theme when there is no such theme.</summary>
     public Theme GetTheme(int index) => (uint)index < (uint)Themes.Length ? Themes[index] : Themes[0];
+
+    /// <summary>The mark of colour slot <paramref name="slot"/>, or null when marks are off or the slot has none (the bass pedal).</summary>
+    public Mesh? LaneMark(int slot) => LaneMarkMeshes != null && (uint)slot < Meshes.LaneMarks.MarkedSlots ? LaneMarkMeshes[slot] : null;
 
     /// <summary>Makes <paramref name="styleSet"/> active and copies its colours into the first theme.</summary>
     public void SetTheme(StyleSet styleSet)
@@ -46,5 +57,7 @@ public sealed class AssetDirectory : Component
         table.Colors[3] = styleSet.brick4;
         table.Colors[4] = styleSet.line;
         table.PhraseColor = styleSet.phrase;
+        // The colour-blind-safe palette takes the lanes' colours; the phrase colour stays the style's.
+        if (LaneMarkMeshes != null) Meshes.LaneMarks.Palette.CopyTo(table.Colors, 0);
     }
 }

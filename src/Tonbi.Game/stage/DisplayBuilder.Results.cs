@@ -58,8 +58,9 @@ public static partial class DisplayBuilder
 
         // Two parts: the song and its medal, and the counts with the marks and buttons; one below the other
         // in a portrait frame (both fill the panel), side by side over the track and right of it in a landscape one.
-        var songPart = RectTransform.Create(panel.GameObject, "SongPart").Fill();
-        songPart.InLandscape(r =>
+        // Each is laid out at a designed size in its slot and shrinks evenly when the slot is smaller.
+        var songSlot = RectTransform.Create(panel.GameObject, "SongSlot").Fill();
+        songSlot.InLandscape(r =>
         {
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = new Vector2(0f, 1f);
@@ -67,25 +68,28 @@ public static partial class DisplayBuilder
             r.Size = Vector2.Zero;
             r.WidthFromParentHeight = PlayFrameAspect;
         });
-        var countsPart = RectTransform.Create(panel.GameObject, "CountsPart").Fill();
-        countsPart.InLandscape(r =>
+        var countsSlot = RectTransform.Create(panel.GameObject, "CountsSlot").Fill();
+        countsSlot.InLandscape(r =>
         {
             r.Pivot = new Vector2(1f, 0.5f);
             r.Size = Vector2.Zero;
             r.WidthFromParentHeight = -PlayFrameAspect;
         });
+        var portraitDesign = new Vector2(hud.FrameWidth, looks.DesignHeight);
+        var songPart = FittedPart(songSlot, "SongPart", portraitDesign, wide.SongDesignSize);
+        var countsPart = FittedPart(countsSlot, "CountsPart", portraitDesign, wide.CountsDesignSize);
 
         float textWidth = hud.FrameWidth - 2f * hud.Margin;
         var title = UiFactory.Label(songPart.GameObject, "SongTitle", "", looks.TitleFontSize, textWidth, looks.TitleHeight, bold: true);
         title.Wrap = false;
         title.Overflow = TextOverflow.Ellipsis;
         title.MinFontSize = looks.TitleMinFontSize;
-        TopLine(title.RectTransform, looks.TitleTop, looks.TitleHeight, hud.Margin, wide.TitleTop);
+        TopLine(title.RectTransform, looks.TitleTop, looks.TitleHeight, hud.Margin, wide.TitleTop, wide.TitleMargin);
         var artist = UiFactory.Label(songPart.GameObject, "Artist", "", looks.ArtistFontSize, textWidth, looks.ArtistHeight, color: UiPalette.TextMuted);
         artist.Wrap = false;
         artist.Overflow = TextOverflow.Ellipsis;
         artist.MinFontSize = looks.ArtistMinFontSize;
-        TopLine(artist.RectTransform, looks.ArtistTop, looks.ArtistHeight, hud.Margin, wide.ArtistTop);
+        TopLine(artist.RectTransform, looks.ArtistTop, looks.ArtistHeight, hud.Margin, wide.ArtistTop, wide.TitleMargin);
 
         // Part and difficulty on one pill under the artist.
         var pill = UiFactory.Rectangle(songPart.GameObject, "PlayKind", UiPalette.SurfaceHigh, looks.PillSize.X, looks.PillSize.Y, looks.PillCornerRadius);
@@ -110,14 +114,7 @@ public static partial class DisplayBuilder
 
         // The counts on a card, a caption on the left of each row and its number on the right.
         var cardPlace = RectTransform.Create(countsPart.GameObject, "StatsPlace").AnchorTo(UiAnchor.Top).Sized(textWidth - looks.CardInset, looks.CardHeight).At(0f, looks.CardTop);
-        cardPlace.InLandscape(r =>
-        {
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = Vector2.One;
-            r.Size = new Vector2(-2f * wideHud.Margin, looks.CardHeight);
-            r.MaxSize = new Vector2(wide.ColumnWidth, 0f);
-            r.At(0f, wide.CardTop);
-        });
+        cardPlace.InLandscape(r => r.Sized(wide.ColumnWidth, looks.CardHeight).At(0f, wide.CardTop));
         var card = UiFactory.Card(cardPlace.GameObject, "Stats", textWidth - looks.CardInset, looks.CardHeight);
         card.RectTransform.Fill();
         var notesHit = StatRow(card.GameObject, "Notes", 0, looks, out var notesTotal);
@@ -172,14 +169,27 @@ public static partial class DisplayBuilder
     }
 
     // A line of text across the part, the margins in from its sides, its top <paramref name="top"/> below the part's top.
-    private static void TopLine(RectTransform rect, float top, float height, float margin, float wideTop)
+    private static void TopLine(RectTransform rect, float top, float height, float margin, float wideTop, float wideMargin)
     {
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.Size = new Vector2(-2f * margin, height);
         rect.At(0f, top);
-        rect.InLandscape(r => r.At(0f, wideTop));
+        rect.InLandscape(r =>
+        {
+            r.Size = new Vector2(-2f * wideMargin, height);
+            r.At(0f, wideTop);
+        });
+    }
+
+    // A part of the results at its designed size in its slot (portrait and landscape sizes), shrunk when the slot is smaller.
+    private static RectTransform FittedPart(RectTransform slot, string name, Vector2 portrait, Vector2 landscape)
+    {
+        var part = RectTransform.Create(slot.GameObject, name);
+        var fit = part.GameObject.AddComponent(new FitToParent { DesignSize = portrait });
+        slot.OnOrientation = o => fit.DesignSize = o == UiOrientation.Landscape ? landscape : portrait;
+        return part;
     }
 
     private static Color NoticeColor => new(1f, 0.72f, 0.35f);

@@ -64,6 +64,7 @@ public static partial class DisplayBuilder
         var animator = root.AddComponent<Animator>();
         var column = PlayColumn(root, "PlayColumn");
         var zones = Zones(column.GameObject, looks, landscape);
+        if (PlayerSettings.keyLabels != 0) CatcherKeyLabelsBuilder.Build(zones[0]);
 
         var header = RectTransform.Create(root, "Header").Fill();
         var headerGroup = header.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
@@ -89,8 +90,20 @@ public static partial class DisplayBuilder
         var score = UiFactory.Label(scoreSide.GameObject, "Score", "0", looks.ScoreFontSize, looks.ScoreSize.X, looks.ScoreSize.Y, bold: true, alignment: Engine.UI.Text.HorizontalAlignment.Left);
         score.TabularFigures = true;
         score.Wrap = false;
-        score.RectTransform.AnchorTo(UiAnchor.TopLeft).At(looks.Margin, looks.ScoreTop)
-            .InLandscape(r => r.AnchorTo(UiAnchor.TopRight).Sized(landscape.ScoreSize.X, landscape.ScoreSize.Y).At(-landscape.SideGap, landscape.ScoreTop));
+        score.MinFontSize = looks.ScoreMinFontSize;
+        // In the band: from the margin to the room kept for the dial; beside the track: right-aligned to it.
+        var scoreRect = score.RectTransform;
+        scoreRect.AnchorMin = new Vector2(0f, 1f);
+        scoreRect.AnchorMax = Vector2.One;
+        scoreRect.Pivot = new Vector2(0f, 1f);
+        scoreRect.Size = new Vector2(-looks.Margin - looks.ScoreRightRoom, looks.ScoreSize.Y);
+        scoreRect.At(looks.Margin, looks.ScoreTop)
+            .InLandscape(r =>
+            {
+                r.Pivot = UiAnchor.TopRight;
+                r.Size = new Vector2(-landscape.SideGap - landscape.Margin * 0.5f, landscape.ScoreSize.Y);
+                r.At(-landscape.SideGap, landscape.ScoreTop);
+            });
         score.RectTransform.OnOrientation = o =>
         {
             bool wide = o == UiOrientation.Landscape;
@@ -184,6 +197,7 @@ public static partial class DisplayBuilder
             _hitErrorBar = PlayerSettings.hitErrorBar != 0 ? FeedbackHudBuilder.HitErrorBar(zones[2], looks.Feedback) : null,
             _streakCounter = PlayerSettings.streakCounter != 0 ? FeedbackHudBuilder.Streak(zones[3], looks.Feedback) : null,
             _timingPage = results.Timing,
+            _watchingBanner = WatchingBanner(column.GameObject, looks),
         });
 
         animator.Bind(DisplayController.StartTrigger, () => UiTween.Fade(headerGroup, 0f, 1f, looks.HeaderFadeSeconds, Ease.OutCubic));
@@ -242,6 +256,22 @@ public static partial class DisplayBuilder
             : new ColorGradient(inner, outer, Color.White.WithAlpha(0f), Color.White.WithAlpha(0f));
         image.RaycastTarget = false;
         return image;
+    }
+
+    // Over the track's far end while a replay is watched: what it is, and the watcher's keys.
+    private static GameObject WatchingBanner(GameObject column, HudLooks looks)
+    {
+        var pill = UiFactory.Rectangle(column, "WatchingBanner", UiPalette.Deep.WithAlpha(0.7f), 620f, 64f, 32f);
+        pill.RaycastTarget = false;
+        // Under the header in a portrait frame (for its first seconds: the notes come in there), beside the track under the streak in a landscape one.
+        pill.RectTransform.Orient(UiPlacement.Anchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(620f, 64f), new Vector2(0f, -looks.HeaderHeight - 20f)),
+            UiPlacement.Anchored(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(520f, 60f), new Vector2(-40f, -540f)));
+        var text = UiFactory.Label(pill.GameObject, "Text", "Replay  ·  ← → 5 s  ·  Esc pause", 30f, 0f, 0f, color: UiPalette.TextMuted);
+        text.RectTransform.Fill();
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        pill.GameObject.SetActive(false);
+        return pill.GameObject;
     }
 
     // The places of the feedback and the key labels, named so their builders find them: key labels, judgement, hit error, streak.

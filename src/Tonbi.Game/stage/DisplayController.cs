@@ -86,6 +86,35 @@ public sealed class DisplayController : Component
     /// <summary>The results' second page: the play's timing and the offset suggestion (null in a scene without it).</summary>
     internal TimingPage? _timingPage;
 
+    /// <summary>The banner over the track while a replay is watched.</summary>
+    internal GameObject? _watchingBanner;
+
+    /// <summary>Shows the banner that says a replay is being watched (for its first seconds in a portrait frame, where it stands over the track's far end), or hides it.</summary>
+    public void ShowWatching(bool watching)
+    {
+        if (_watchingBanner == null) return;
+        _watchingBanner.SetActive(watching);
+        StopRoutine(_bannerRoutine);
+        if (watching) _bannerRoutine = StartRoutine(CoHideBannerInPortrait());
+    }
+
+    private Routine? _bannerRoutine;
+
+    /// <summary>Seconds the watching banner stays over the track in a portrait frame.</summary>
+    public const float WatchingBannerSeconds = 4f;
+
+    private IEnumerator CoHideBannerInPortrait()
+    {
+        var elapsed = 0f;
+        while (elapsed < WatchingBannerSeconds)
+        {
+            elapsed += World.Time.DeltaTime;
+            yield return null;
+        }
+
+        if (_watchingBanner?.GetComponent<RectTransform>()?.Canvas?.Orientation == UiOrientation.Portrait) _watchingBanner.SetActive(false);
+    }
+
     private Animator? _animator;
     private Routine?[] _starBumps = [];
 
@@ -215,6 +244,11 @@ public sealed class DisplayController : Component
             1 => "challenge",
             _ => "",
         };
+        ShowWatching(false);
+        // The play's feedback is over with the play: the results have its timing.
+        _judgementWord?.GameObject.SetActive(false);
+        _hitErrorBar?.GameObject.SetActive(false);
+        _streakCounter?.GameObject.SetActive(false);
         if (part == "melody") _instrumentImage.Sprite = _melodyIcon;
         else if (part == "rhythm") _instrumentImage.Sprite = _rhythmIcon;
         _animator?.SetTrigger(ShowResultsTrigger);
@@ -240,6 +274,12 @@ public sealed class DisplayController : Component
 
     /// <summary>Fills in the results' timing page; <paramref name="offsets"/> are the settings an offset suggestion may change.</summary>
     public void ShowTiming(TimingSummary summary, OffsetSettings offsets) => _timingPage?.Show(summary, offsets);
+
+    /// <summary>Makes "Watch" on the results pressable or not (a play without a replay).</summary>
+    public void SetCanWatch(bool canWatch)
+    {
+        if (_timingPage?._watch is { } watch) watch.Interactable = canWatch;
+    }
 
     /// <summary>The results' timing page, or null in a scene without one.</summary>
     public TimingPage? TimingPage => _timingPage;

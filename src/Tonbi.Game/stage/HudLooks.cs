@@ -109,6 +109,15 @@ public sealed record HudLooks
     /// <inheritdoc cref="ScoreFontSize"/>
     public float ScoreTop { get; init; } = -34f;
 
+    /// <summary>
+    /// The smallest the score is set to fit its room, and, in a header band, the room kept right of it for the
+    /// dial and its fan (so a long score in a narrow frame shrinks rather than runs under the fan).
+    /// </summary>
+    public float ScoreMinFontSize { get; init; } = 56f;
+
+    /// <inheritdoc cref="ScoreMinFontSize"/>
+    public float ScoreRightRoom { get; init; } = 390f;
+
     /// <summary>A star's size, the step from one star to the next, and the row's offset from the header's top (it starts at the margin).</summary>
     public float StarSize { get; init; } = 64f;
 

@@ -34,6 +34,9 @@ public sealed class NoteCatcher : Component
     internal ParticleSystem? _susPart;
     internal ParticleSystem? _susPart2;
     internal MeshRenderer _blast = null!;
+
+    /// <summary>The lane's shape mark on the disc (the colour-blind-safe palette), hidden when there is none.</summary>
+    internal MeshRenderer? _mark;
     internal ParticleSystem _blastPart = null!;
     internal ParticleSystem _accBlastPart = null!;
 
@@ -83,6 +86,16 @@ public sealed class NoteCatcher : Component
         _renderInt.Material!.SetColor(BaseColorProperty, isHeld ? noteColor + 0.5f : noteColor);
         _renderExt.Material!.SetFloat(AlphaProperty, isHeld ? 0.6f : 0.35f);
         isDisplayedHeld = isHeld;
+    }
+
+    /// <summary>Shows <paramref name="mark"/> on the disc in <paramref name="color"/>, or no mark when it is null.</summary>
+    public void SetMark(Mesh? mark, Color color)
+    {
+        if (_mark == null) return;
+        _mark.GameObject.SetActive(mark != null);
+        if (mark == null) return;
+        _mark.Mesh = mark;
+        _mark.Material?.SetColor(BaseColorProperty, color);
     }
 
     /// <summary>Stores and shows the catcher colour.</summary>

@@ -40,6 +40,12 @@ public sealed class PlayableNote : Component
     internal GameObject _noteRender = null!;
     internal MeshRenderer _noteRenderMeshInt = null!;
     internal MeshRenderer _noteRenderMeshExt = null!;
+
+    /// <summary>The lane's shape mark on the body (the colour-blind-safe palette), hidden when there is none; it goes with the body.</summary>
+    internal MeshRenderer? _mark;
+
+    /// <summary>How high a mark lies on a normal note's top, and on a slide note's.</summary>
+    public const float MarkHeight = 0.236f, SlideMarkHeight = 0.206f;
     internal ParticleSystem _hitPart = null!;
     internal Renderer _hitPartRenderer = null!;
     internal Renderer _hitPartBigRenderer = null!;
@@ -85,6 +91,18 @@ public sealed class PlayableNote : Component
         {
             _noteRenderMeshExt.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>Shows <paramref name="mark"/> on the note's top in <paramref name="color"/>, or no mark when it is null.</summary>
+    public void SetMark(Mesh? mark, Color color)
+    {
+        if (_mark == null) return;
+        _mark.GameObject.SetActive(mark != null);
+        if (mark == null) return;
+        _mark.Mesh = mark;
+        var t = _mark.Transform;
+        t.LocalPosition = new System.Numerics.Vector3(0f, isHOPO ? SlideMarkHeight : MarkHeight, 0f);
+        _mark.Material?.SetColor(BaseColor, color);
     }
 
     /// <summary>Turns the note the way its catcher is turned.</summary>

@@ -20,17 +20,30 @@ public sealed record ResultsLooks
         PillTop = -310f,
         MedalTop = -420f,
         CardTop = -200f,
-        MarksTop = -540f,
         ButtonBottom = 120f,
         ButtonApart = 0f,
+        MarksTop = -520f,
+        MarksSize = new Vector2(620f, 180f),
         Timing = TimingPageLooks.Landscape,
     };
 
     /// <summary>The second page: the play's timing and the offset suggestion.</summary>
     public TimingPageLooks Timing { get; init; } = new();
 
+    /// <summary>The height the results are laid out at under a portrait frame's header; a shorter frame shrinks them evenly.</summary>
+    public float DesignHeight { get; init; } = 1660f;
+
+    /// <summary>The sizes the song's part and the counts' part are laid out at in a landscape frame (the track's column, the side right of it).</summary>
+    public Vector2 SongDesignSize { get; init; } = new(607.5f, 1080f);
+
+    /// <inheritdoc cref="SongDesignSize"/>
+    public Vector2 CountsDesignSize { get; init; } = new(680f, 1080f);
+
+    /// <summary>Space between the title's and the artist's lines and their part's sides in a landscape frame (the column is narrow).</summary>
+    public float TitleMargin { get; init; } = 20f;
+
     /// <summary>The widest the stats card and the marks get in a landscape frame, where they stand right of the track.</summary>
-    public float ColumnWidth { get; init; } = 620f;
+    public float ColumnWidth { get; init; } = 590f;
 
     /// <summary>How far the panel reaches up under the header.</summary>
     public float HeaderOverlap { get; init; } = 40f;

@@ -194,6 +194,27 @@ public static class StageLooks
         Additive(Own(sparks, "sustain", ShaderNames.Particle));
     }
 
+    /// <summary>How strong the track's flashes are with the "reduce flashing" setting, against 1 as designed.</summary>
+    public const float ReducedFlash = 0.3f;
+
+    /// <summary>Render queue of the lanes' shape marks: after the opaque bodies they lie on, before the see-through parts.</summary>
+    public const int MarkQueue = 2450;
+
+    /// <summary>
+    /// A lane's shape mark (the colour-blind-safe palette): a flat unlit shape of <paramref name="size"/> across, lying
+    /// just on its body, hidden until a mark is set.
+    /// </summary>
+    public static void DressMark(MeshRenderer mark, Vector3 size)
+    {
+        ArgumentNullException.ThrowIfNull(mark);
+        mark.Transform.LocalScale = size;
+        var m = Own(mark, "lane-mark", ShaderNames.Unlit);
+        m.Blend = BlendMode.Transparent;
+        m.RenderQueue = MarkQueue;
+        m.SetColor("_BaseColor", Color.White);
+        mark.GameObject.SetActive(false);
+    }
+
     /// <summary>A note from the template: lit body materials and its two hit bursts.</summary>
     public static void DressNote(PlayableNote note)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tonbi.Catalogue;
+using Tonbi.Progress;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Rendering;
 using Tonbi.Engine.Routines;
@@ -66,9 +67,17 @@ public sealed partial class Track : Component
         _backgroundParticles = new Particle[_backgroundSettings.MaxParticles];
     }
 
+    /// <summary>
+    /// How strong the track's flashes are: 1 as designed, <see cref="StageLooks.ReducedFlash"/> with the "reduce
+    /// flashing" setting (read at start), which tones down the beat glow, the frame's flash and the background's
+    /// wave and leaves out the sparks of an earned phrase.
+    /// </summary>
+    public float FlashStrength { get; set; } = 1f;
+
     /// <inheritdoc />
     protected override void Start()
     {
+        FlashStrength = PlayerSettings.ReducesFlashing ? StageLooks.ReducedFlash : 1f;
         SetCatcherColors(part);
         SetTrackColors();
         var style = StyleSet;
@@ -100,7 +109,9 @@ public sealed partial class Track : Component
         for (var i = 0; i < NoteCatchers.Length; i++)
         {
             if (i == 4 && part != "rhythm") continue;
-            NoteCatchers[i].SetColor(colors[GameData.GetNoteColorId(i, part)]);
+            int slot = GameData.GetNoteColorId(i, part);
+            NoteCatchers[i].SetColor(colors[slot]);
+            NoteCatchers[i].SetMark(_assetDirectory.LaneMark(slot), Meshes.LaneMarks.MarkColor(slot));
         }
     }
 
@@ -200,7 +211,7 @@ public sealed partial class Track : Component
         {
             ref var p = ref _backgroundParticles[i];
             var d = depth == 0f ? 0f : MathF.Max(0f, (p.Position.Z - 7f) / depth);
-            var h = 1f + 0.15f * (1f - d);
+            var h = 1f + 0.15f * FlashStrength * (1f - d);
             var phi = -3f * d + r * (5f - d);
             if (phi < 0f) phi = 1f;
             var v = phi < 0.2f ? 1f - 5f * phi : (phi - 0.2f) * 1.2f;
@@ -262,7 +273,8 @@ public sealed partial class Track : Component
             }
 
             _t += track.World.Time.DeltaTime;
-            var glow = Color.Lerp(new Color(2f, 2f, 2f, 2f), new Color(1f, 1f, 1f, 1f), _t / Duration);
+            float peak = 1f + track.FlashStrength;
+            var glow = Color.Lerp(new Color(peak, peak, peak, peak), new Color(1f, 1f, 1f, 1f), _t / Duration);
             OwnMaterial(track._trackRender).SetColor(EmissionColorProperty, glow);
             return true;
         }
@@ -300,7 +312,7 @@ public sealed partial class Track : Component
             if (!_begun)
             {
                 _begun = true;
-                track._trackParticleSystem.Play();
+                if (track.FlashStrength >= 1f) track._trackParticleSystem.Play();
                 _material = OwnMaterial(track._trackFrameRender);
             }
 
@@ -308,7 +320,8 @@ public sealed partial class Track : Component
             _t += track.World.Time.DeltaTime;
             var f = Math.Clamp(_t / Duration, 0f, 1f);
             track._trackFrameRender.Transform.LocalPosition = Vector3.Lerp(From, Vector3.Zero, f);
-            _material!.SetColor(EmissionColorProperty, Color.Lerp(Glow, Dark, f));
+            float strength = track.FlashStrength;
+            _material!.SetColor(EmissionColorProperty, Color.Lerp(new Color(Glow.R * strength, Glow.G * strength, Glow.B * strength, 1f), Dark, f));
             return true;
         }
 
@@ -346,7 +359,8 @@ public sealed partial class Track : Component
                 return false;
             }
             _elapsed += track.World.Time.DeltaTime;
-            _material!.SetColor(BaseColorProperty, Color.Lerp(Flare, Rest, _elapsed));
+            var flare = Color.Lerp(Rest, Flare, track.FlashStrength);
+            _material!.SetColor(BaseColorProperty, Color.Lerp(flare, Rest, _elapsed));
             track.BounceParticles(_elapsed);
             return true;
         }

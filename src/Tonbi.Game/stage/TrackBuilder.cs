@@ -99,6 +99,13 @@ public static class TrackBuilder
             _accBlastPart = go.CreateChild("AccBlastPart").AddComponent<ParticleSystem>(),
         });
         StageLooks.DressCatcher(catcher, meshes);
+        if (!isPedal)
+        {
+            catcher._mark = go.CreateChild("Mark").AddComponent<MeshRenderer>();
+            catcher._mark.Transform.LocalPosition = new Vector3(0f, 0.066f, 0f);
+            StageLooks.DressMark(catcher._mark, new Vector3(0.3f, 1f, 0.3f));
+        }
+
         return catcher;
     }
 }

@@ -23,13 +23,21 @@ public sealed class FirstRunTests : IDisposable
 {
     private readonly ProgressScope _progress = new();
     private readonly string _streaming;
-    private readonly HeadlessHost _host;
+    private HeadlessHost _host = null!;
 
     public FirstRunTests()
     {
         _streaming = FirstRunAssets.Write(Path.Combine(_progress.Folder, "StreamingAssets"));
+    }
+
+    // A window of this size: a landscape desktop's or a portrait phone-shaped one.
+    private void Open(int width, int height)
+    {
         var bin = AppPaths.ForProgram(_progress.Folder);
-        _host = new HeadlessHost(new HeadlessOptions { Paths = new AppPaths(bin.ResourcesFolder, _streaming, _progress.Folder) });
+        _host = new HeadlessHost(new HeadlessOptions
+        {
+            ScreenWidth = width, ScreenHeight = height, Paths = new AppPaths(bin.ResourcesFolder, _streaming, _progress.Folder),
+        });
         _progress.Adopt(_host.World);
         _host.Resources.AddFactory(path => new Texture(path, 64, 64));
         HeadlessSongAudio.Install(_host.Resources, _streaming);
@@ -43,13 +51,17 @@ public sealed class FirstRunTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
+        _host?.Dispose();
         _progress.Dispose();
     }
 
-    [Fact]
-    public void ANewPlayer_PassesTheIntroduction_PlaysASong_AndSeesTheScoreInTheMenu()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void ANewPlayer_PassesTheIntroduction_PlaysASong_AndSeesTheScoreInTheMenu(int width, int height)
     {
+        Open(width, height);
+        bool wide = width > height;
         var world = _host.World;
         world.LoadScene(SceneNames.Launch);
         _host.RunFrames(3);
@@ -61,7 +73,8 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(intro.HasStarted);
         Assert.True(_host.RunUntil(() => intro.Parts.DifficultySettingPanel.ActiveInHierarchy && !intro.Parts.Music.IsPlaying, 60 * 10),
             "the difficulty question comes up and the music waits");
-        Press(Tonbi.Engine.Input.Key.Down);
+        // "Challenge" is below "Chill" in a portrait window, beside it in a landscape one.
+        Press(wide ? Tonbi.Engine.Input.Key.Right : Tonbi.Engine.Input.Key.Down);
         Press(Tonbi.Engine.Input.Key.Enter);
         Assert.Equal(1, PlayerSettings.difficulty);
         Assert.True(_host.RunUntil(() => intro.Parts.Logo.ActiveInHierarchy, 60 * 10), "the logo comes at the end");

@@ -69,6 +69,48 @@ public sealed class OwnSongBandTests
         Assert.Equal("band", h.Menu._selectInstrument.GetComponent<ChooseInstrument>()!._songTitle.Text);
     }
 
+    // The rows shown, as Rows has them.
+    private static List<string> ShownRows(MenuController menu)
+    {
+        var content = menu._panelContents[MenuController.MusicPanelId]!;
+        var all = Rows(menu);
+        return all.Where((_, i) => content.GetChild(i).ActiveSelf).ToList();
+    }
+
+    [Fact]
+    public void OwnSongs_TakePartInTheSearchTheOrderAndTheFilter()
+    {
+        using var h = new MenuHarness([Song(0, 20), Song(1, 40)]);
+        Put(h, "Zebra Jig.mid", OwnSongFixtures.Bytes("jig.mid"));
+        Put(h, "band.midi", OwnSongFixtures.Bytes("band.midi"));
+        Put(h, "notes.mid", "not music"u8.ToArray());
+        h.SeenIntro().SeenAlerts().Launch();
+        WaitForOwnSongs(h);
+        var search = h.Menu.Search!;
+
+        search.SetText("zebra");
+        Assert.Equal(["[Your songs]", "#Zebra Jig"], ShownRows(h.Menu));
+        search.SetText("song");
+        Assert.Equal(["[Medium]", "#Song 0", "[Impossible]", "#Song 1"], ShownRows(h.Menu));
+
+        // By title the own songs stand among the others; the band's header (how to add songs) and the bad file close the list.
+        search.Clear();
+        while (search.Sort != SongSort.Title) search.NextSort();
+        var rows = ShownRows(h.Menu);
+        Assert.Equal(["#band", "#Song 0", "#Song 1", "#Zebra Jig", "[Your songs]"], rows.Take(5));
+        Assert.StartsWith("!notes.mid", rows[5], StringComparison.Ordinal);
+        Assert.Equal(6, rows.Count);
+
+        // Played to a full combo, an own song leaves the "not yet full-combo" list as any other does.
+        var band = h.Menu.YourSongsList.Single(s => s.Title == "band");
+        UserMusicData.UpdateHighScore(band.Key, UserMusicData.MelodyPart, 5000, 100f, true, 3);
+        h.Menu.ListView!.Rebuild();
+        while (search.Filter != SongFilter.NotFullCombo) search.NextFilter();
+        Assert.Equal(["#Song 0", "#Song 1", "#Zebra Jig"], ShownRows(h.Menu));
+        while (search.Sort != SongSort.Difficulty) search.NextSort();
+        while (search.Filter != SongFilter.All) search.NextFilter();
+    }
+
     [Fact]
     public void DroppedFiles_AreAddedAsTonbiImportAddsThem_AndTheBandSaysWhatHappened()
     {

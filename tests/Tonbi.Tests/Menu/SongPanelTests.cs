@@ -264,11 +264,14 @@ public sealed class SongPanelTests : IDisposable
         var inPlay = h.Menu.GameObject.FindChild("PlayDisplay")!;
         h.Menu.OpenMenu(settings.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
         h.Host.RunFrames(12);
-        settings.FindChild("PlayDisplay")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
+        // The button is one of the settings list's rows.
+        var buttons = new List<Tonbi.Engine.UI.Button>();
+        settings.GetComponentsInChildren(buttons);
+        buttons.Single(b => b.GameObject.Name == "PlayDisplay").Click();
         h.Host.RunFrames(12);
         var controls = new List<OnOffSetting>();
         inPlay.GetComponentsInChildren(controls);
-        Assert.Equal(3, controls.Count);
+        Assert.Equal(4, controls.Count); // with the key names under the catchers
         Assert.All(controls, c => Assert.Equal(OnOffSetting.OnText, c._display.Text));
 
         controls[0].Flip();
@@ -278,5 +281,44 @@ public sealed class SongPanelTests : IDisposable
         Assert.Equal(OnOffSetting.OffText, controls[0]._display.Text);
         controls[0].Flip();
         Assert.Equal(1, h.Preferences.GetInt(PlayerSettings.JudgementWordsKey));
+    }
+
+    [Fact]
+    public void ThePanel_ShowsEachPartAndDifficultysBest_AndTheHistoryListsThePlays_WithWatchWhereTheReplayIsKept()
+    {
+        using var h = Menu();
+        h.Launch();
+        var song = h.Catalogue[1];
+        var history = PlayerProfile.Of(h.World).History;
+        var at = new DateTimeOffset(2027, 1, 2, 18, 0, 0, TimeSpan.Zero);
+        history.Record(song.Key, "melody", 1, new HistoryPlay(at, 9120, 81f, 2, false, 23.4));
+        var kept = history.Record(song.Key, "melody", 1, new HistoryPlay(at.AddMinutes(5), 12500, 90f, 3, true, -4))!;
+        history.Record(song.Key, "rhythm", 0, new HistoryPlay(at.AddMinutes(9), 700, 20f, 0, false, null));
+        var replays = Path.Combine(h.Paths.PersistentDataFolder, "Replays");
+        Directory.CreateDirectory(replays);
+        File.WriteAllBytes(Path.Combine(replays, "kept.tbreplay"), [1]);
+        history.AttachReplay(kept, "kept.tbreplay");
+        Tonbi.Play.Replays.ReplayWatch.Of(h.World);
+
+        var panel = OpenPanel(h, song.Id, practice: false);
+        var records = panel._records!;
+        Assert.True(records.GameObject.ActiveInHierarchy);
+        Assert.Equal(12500.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "  3 stars", records.Cell(0, 1).Best);
+        Assert.Equal("—", records.Cell(0, 0).Best);
+        Assert.Equal("700  0 stars", records.Cell(1, 0).Best);
+        Assert.Contains("2:33", records.Figures);
+
+        records.GameObject.FindChild("HistoryButton")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
+        h.Host.RunFrames(12);
+        var list = h.Menu.GameObject.FindChild("History")!.GetComponent<SongHistoryList>()!;
+        Assert.Equal([false, true, false], list.Rows.Select(r => r.CanWatch));
+        Assert.Contains("FC", list.Rows[1].Text);
+        Assert.Contains("4.0 ms early", list.Rows[1].Text);
+
+        // Practice has its pickers where the records are.
+        h.Menu.CloseActiveMenu();
+        h.Menu.CloseActiveMenu();
+        h.Host.RunFrames(20);
+        Assert.False(OpenPanel(h, song.Id, practice: true)._records!.GameObject.ActiveInHierarchy);
     }
 }

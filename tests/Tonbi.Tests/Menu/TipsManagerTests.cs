@@ -40,7 +40,8 @@ public sealed class TipsManagerTests
         var tips = Open(h);
         Assert.Equal(0, tips.ShownTipIndex);
         Assert.Equal(TipsManager.Tips[0].Main, tips.MainText.Text);
-        Assert.Equal("", tips.DetailText.Text);
+        // Its second line, empty in the table, names the keys that tap the buttons.
+        Assert.Equal("On the keyboard: D, F, J, K, left to right; Space for the bass pedal.", tips.DetailText.Text);
         Assert.True(tips.Picture.GameObject.ActiveSelf);
         Assert.Equal("Images/Tips/hit", tips.Picture.Sprite!.Texture.Path);
         Assert.True(PassingSongData.Find(h.Host.World)!.hasStarted);

@@ -30,6 +30,21 @@ public sealed class CameraControllerTests
         Assert.Equal(32f, controller.Camera!.FieldOfView, 3);
     }
 
+    [Fact]
+    public void WhenTheWindowChangesShape_TheViewIsFittedAgain()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 1000, ScreenHeight = 2500 });
+        var controller = CameraBuilder.Build(host.World);
+        host.RunFrame();
+        Assert.Equal(39f, controller.Camera!.FieldOfView, 3);
+        host.World.Screen.SetSize(1920, 1080);
+        host.RunFrame();
+        Assert.Equal(32f, controller.Camera.FieldOfView, 3);
+        host.World.Screen.SetSize(1000, 2500);
+        host.RunFrame();
+        Assert.Equal(39f, controller.Camera.FieldOfView, 3);
+    }
+
     /// <summary>Every catcher must be reachable by a finger on its screen point, on landscape and portrait screens alike.</summary>
     [Theory]
     [InlineData(1280, 720)]

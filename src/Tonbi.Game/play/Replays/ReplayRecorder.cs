@@ -72,6 +72,8 @@ public sealed class ReplayRecorder
         {
             var game = world.FindObjectOfType<GameController>();
             if (game?._passingSongData is not { } record) return;
+            // A replay being watched is no new play.
+            if (ReplayWatch.Find(world) is { IsWatching: true }) return;
             _game = game;
             _replay = new Replay(HeaderOf(world, game, record), 60 * 60 * 5);
             _written = false;
@@ -149,6 +151,13 @@ public sealed class ReplayRecorder
             ReplayFile.Write(path, replay);
             LastWritten = path;
             Log.Info("Replay saved: " + path);
+            // The history's row of this play now has its replay to watch; what it no longer names goes.
+            if (h.Results != null && _game is { } game && game.HistoryRow is { } row)
+            {
+                var history = PlayerProfile.Of(game.World).History;
+                history.AttachReplay(row, Path.GetFileName(path));
+                ReplayPruning.Prune(_folder, history.KeptReplays(), path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

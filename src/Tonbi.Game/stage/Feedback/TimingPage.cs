@@ -28,6 +28,7 @@ public sealed class TimingPage : Component
     internal Label _suggestion = null!;
     internal Button _apply = null!;
     internal Label? _toggleCaption;
+    internal Button? _watch;
     internal FeedbackLooks _looks = new();
     internal float _emptyBarAlpha = 0.08f;
 

@@ -146,6 +146,7 @@ public static class TimingPageBuilder
             _suggestion = suggestion,
             _apply = apply,
             _toggleCaption = toggleCaption,
+            _watch = watchButton,
             _looks = looks,
             _emptyBarAlpha = portrait.EmptyBarAlpha,
             _applySettings = applySettings,

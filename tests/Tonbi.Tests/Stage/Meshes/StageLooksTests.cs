@@ -15,7 +15,7 @@ namespace Tonbi.Tests.Stage.Meshes;
 public sealed class StageLooksTests
 {
     private static readonly string[] Shaders =
-        [ShaderNames.Note, ShaderNames.Catcher, ShaderNames.Tail, ShaderNames.Track, ShaderNames.TrackSlide, ShaderNames.Frame, ShaderNames.Line, ShaderNames.Particle];
+        [ShaderNames.Note, ShaderNames.Catcher, ShaderNames.Tail, ShaderNames.Track, ShaderNames.TrackSlide, ShaderNames.Frame, ShaderNames.Line, ShaderNames.Particle, ShaderNames.Unlit];
 
     // Notes on every lane, a hold and a slide note, so every kind of track object is out.
     private static ChartFile Chart()
