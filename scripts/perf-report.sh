@@ -27,7 +27,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # One results folder per checkout, so two worktrees' runs never mix.
 artifacts=${TONBI_PERF_DIR:-/tmp/tonbi-perf-$(pwd | cksum | cut -d' ' -f1)}
-parts=bench,play,window,audio,first,input
+parts=bench,play,window,audio,first,sound,input
 runs=${PERF_RUNS:-3}
 bench_args=()
 while [ $# -gt 0 ]; do
@@ -74,7 +74,7 @@ if has first; then
   rm -rf "$artifacts"/first/cache-*
 fi
 
-if has window || has audio; then
+if has window || has audio || has sound; then
   dotnet build -c Release src/Tonbi.Desktop >"$artifacts/build.log" 2>&1 || { tail -20 "$artifacts/build.log"; exit 1; }
   tonbi=src/Tonbi.Desktop/bin/Release/net10.0/tonbi
 fi
@@ -85,7 +85,7 @@ xvfb_pid=
 own_display() {
   if command -v Xvfb >/dev/null; then
     for n in $(seq 140 199); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
-    Xvfb ":$n" -screen 0 1280x2000x24 -nolisten tcp -noreset >"$artifacts/xvfb-$1.log" 2>&1 &
+    Xvfb ":$n" -screen 0 "${2:-1280x2000}x24" -nolisten tcp -noreset >"$artifacts/xvfb-$1.log" 2>&1 &
     xvfb_pid=$!
     trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null' EXIT
     export DISPLAY=":$n"
@@ -175,6 +175,70 @@ if has audio; then
     done
     "$tonbi" audio-check --json --no-device >"$artifacts/audio/none-$i.json" 2>/dev/null || true
   done
+fi
+
+if has sound; then
+  # Sound while songs render: the window at its own size, the menu's first song's panel opened (its
+  # preview renders and plays while the panel prefetches the whole song), under a load of our own
+  # (SOUND_LOAD busy loops, by default one per core) beside whatever else runs. Each run starts from an
+  # empty cache ("render") and once more with the cache it filled ("cached"), so what the render adds
+  # stands apart from what the window and the load cost alone. SOUND_PREFIX runs the game under a
+  # command (e.g. "setpriv --inh-caps=-sys_nice --bounding-set=-sys_nice" to play without the right to
+  # raise a thread's priority, as a player's account has it).
+  # A common monitor's size: the window opens at 80 % of it, as a player's first start does.
+  own_display sound 1920x1080
+  export XDG_RUNTIME_DIR="${XDG_RUNTIME_DIR:-/tmp/tonbi-xdg}"
+  stamp sound
+  rm -rf "$artifacts/sound" && mkdir -p "$artifacts/sound"
+  press() { xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"; }
+  # Starts the game on a data folder and a cache folder, and waits for the menu and its window.
+  sound_game() {
+    TONBI_CACHE_DIR="$2" ${SOUND_PREFIX:-} "$tonbi" play --data-dir "$1" >"$3" 2>&1 &
+    game=$!
+    for _ in $(seq 150); do grep -q "Scenes/Menu shown" "$3" 2>/dev/null && break; sleep 0.1; done
+    sleep 0.5
+    window=$(xdotool search --pid "$game" 2>/dev/null | head -1)
+    [ -n "$window" ] && xdotool windowfocus "$window" 2>/dev/null
+    sleep 0.3
+  }
+  # Closes it as a session does (SIGTERM: the window closes as by its button) and times the way out.
+  sound_close() {
+    local t0; t0=$(date +%s%N)
+    kill -TERM "$game" 2>/dev/null || true
+    wait "$game" 2>/dev/null || true
+    echo "closed $(( ($(date +%s%N) - t0) / 1000000 )) ms after SIGTERM" >>"$1"
+  }
+  # A data folder whose one-time alert was seen, so Tab and Enter reach the first song's panel.
+  seed="$artifacts/sound/seed"
+  mkdir -p "$seed" && printf 'HasSeenIntro=1\n' >"$seed/preferences.txt"
+  sound_game "$seed" "$artifacts/sound/seed-cache" "$artifacts/sound/seed.txt"
+  press Return; sleep 1
+  sound_close "$artifacts/sound/seed.txt"
+  load_pids=()
+  for _ in $(seq "${SOUND_LOAD:-$(nproc)}"); do sh -c 'while :; do :; done' & load_pids+=($!); done
+  for i in $(seq "$runs"); do
+    cache="$artifacts/sound/cache-$i"
+    for kind in render cached; do
+      data="$artifacts/sound/data-$kind-$i"
+      rm -rf "$data" && cp -r "$seed" "$data"
+      log="$artifacts/sound/$kind-$i.txt"
+      sound_game "$data" "$cache" "$log"
+      press Tab; sleep 0.5; press Return
+      # The panel's prefetch logs the render when there was one; a cached song plays its preview as long.
+      if [ "$kind" = render ]; then
+        for _ in $(seq 900); do grep -q "Song audio of .* rendered in" "$log" 2>/dev/null && break; sleep 0.1; done
+      else
+        sleep "$(grep -o 'rendered in [0-9]*' "$artifacts/sound/render-$i.txt" | awk '{ printf "%.1f", $3 / 1000 }')"
+      fi
+      sleep 2
+      sound_close "$log"
+    done
+    rm -rf "$cache"
+  done
+  kill "${load_pids[@]}" 2>/dev/null || true
+  wait "${load_pids[@]}" 2>/dev/null || true
+  echo "load: ${SOUND_LOAD:-$(nproc)} busy loops; prefix: ${SOUND_PREFIX:-none}" >"$artifacts/sound/load.txt"
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; xvfb_pid=; fi
 fi
 
 if has input; then

@@ -19,5 +19,6 @@ if (args.Length > 0 && args[0] == "feedback-report")
 }
 
 if (args.Length > 0 && args[0] == "first-play") { Tonbi.Benchmarks.FirstPlayReport.Run(args[1..]); return; }
+if (args.Length > 0 && args[0] == "sound-under-render") { Tonbi.Benchmarks.SoundUnderRenderReport.Run(args[1..]); return; }
 if (args.Length > 0 && args[0] == "synth-report") { Tonbi.Benchmarks.SynthReport.Run(args[1..]); return; }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -22,6 +22,26 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     /// <summary>The latency is raised at most once in this long, so one burst of underruns is one step.</summary>
     public const double UnderrunRaiseSeconds = 0.5;
 
+    /// <summary>
+    /// A latency raised by underruns comes down a step once the output has played this long without one
+    /// (a raise is mostly a passing load: a song rendering, another program starting); a lowered latency
+    /// that underruns within this long doubles the wait before the next try, up to <see cref="MaxCleanStretchSeconds"/>.
+    /// </summary>
+    public const double CleanStretchSeconds = 30.0;
+
+    /// <summary>
+    /// How long the output must play without an underrun before a raised latency comes down a step: <see
+    /// cref="CleanStretchSeconds"/> to begin with, twice as long after each lowering that did not hold.
+    /// </summary>
+    public double CleanStretch
+    {
+        get => _cleanStretch;
+        init => _cleanStretch = value;
+    }
+
+    /// <summary>The longest wait for a clean stretch before the latency is lowered again.</summary>
+    public const double MaxCleanStretchSeconds = 480.0;
+
     /// <summary>A distrusted device that has asked steadily for this long is tried again with a longer latency.</summary>
     public const double RetryAfterSeconds = 0.5;
 
@@ -44,8 +64,16 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     // The pump's own bookkeeping of underruns and retries (pump thread only).
     private long _underrunsSeen;
     private double _raisedAt = double.NegativeInfinity;
+    private double _underrunAt = double.NegativeInfinity;
+    private double _loweredAt = double.NegativeInfinity;
+    private double _cleanStretch = CleanStretchSeconds;
     private double _deviceSince = double.NaN;
     private double _startingSince;
+
+    // The nice value the device's thread reached (SoundThreadPriority), logged once by the pump.
+    private const int NotRaisedYet = int.MaxValue;
+    private int _deviceThreadNice = NotRaisedYet;
+    private bool _priorityLogged;
 
     // Ticks of the device's latest request and of the start of its steady asking, while fed from the ring.
     private long _ringLastRead;
@@ -56,6 +84,8 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     {
         try
         {
+            // The device's thread is raised once, from itself (on Linux a thread's priority is its own).
+            if (_deviceThreadNice == NotRaisedYet) Volatile.Write(ref _deviceThreadNice, SoundThreadPriority.RaiseCurrentThread());
             if (_clock.Mode == OutputMode.Timer)
             {
                 FillFromRing(stereo, timestamp);
@@ -143,6 +173,7 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     {
         var time = Seconds(_time.Now);
         ReportVerdict();
+        ReportPriority();
         var mode = _clock.Mode;
         if (mode == OutputMode.Device)
         {
@@ -177,18 +208,37 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
     }
 
     // An underrun once the device has settled asks for the next longer latency (at most one step per
-    // UnderrunRaiseSeconds, so one burst of underruns is one step).
+    // UnderrunRaiseSeconds, so one burst of underruns is one step); a clean stretch brings a raised
+    // latency down a step, never below the one asked for.
     private void WatchUnderruns(double time)
     {
         if (_output == null) return;
         if (double.IsNaN(_deviceSince)) _deviceSince = time;
         var underruns = _output.Underruns;
-        if (underruns == _underrunsSeen) return;
+        if (underruns == _underrunsSeen)
+        {
+            LowerAfterCleanStretch(time);
+            return;
+        }
         _underrunsSeen = underruns;
+        _underrunAt = time;
+        if (time - _loweredAt < _cleanStretch) _cleanStretch = Math.Min(MaxCleanStretchSeconds, _cleanStretch * 2);
         if (time - _deviceSince < OutputClock.SettleUntil || time - _raisedAt < UnderrunRaiseSeconds) return;
         _raisedAt = time;
         if (_output.RaiseLatency())
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio: the output ({Backend}) underran ({underruns} so far); its latency is raised to {_output.RequestedLatency * 1000:0} ms"));
+    }
+
+    private void LowerAfterCleanStretch(double time)
+    {
+        var floor = Volatile.Read(ref _askedLatency);
+        if (!(_output!.RequestedLatency > floor + 1e-6)) return;
+        var clean = time - Math.Max(Math.Max(_underrunAt, _raisedAt), Math.Max(_loweredAt, _deviceSince));
+        if (clean < _cleanStretch) return;
+        _loweredAt = time;
+        if (_output.LowerLatency(floor))
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Audio: the output ({Backend}) played {clean:0} s without an underrun; its latency is lowered to {_output.RequestedLatency * 1000:0} ms"));
     }
 
     // A device that stalled or fell behind gets another chance with a longer latency, when it has one,
@@ -251,6 +301,18 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
         Log.Warning($"Audio: the output device ({Backend}) {what}; the clock follows the system timer");
     }
 
+    private void ReportPriority()
+    {
+        if (_priorityLogged) return;
+        var nice = Volatile.Read(ref _deviceThreadNice);
+        if (nice == NotRaisedYet) return;
+        _priorityLogged = true;
+        if (nice == SoundThreadPriority.NotLinux) return;
+        Log.Info(nice < 0
+            ? string.Create(CultureInfo.InvariantCulture, $"Audio: the output's thread runs at nice {nice}")
+            : "Audio: the output's thread keeps a normal priority (the system allows no higher one without privileges)");
+    }
+
     private void StartPump()
     {
         _pump = new Thread(PumpLoop) { IsBackground = true, Name = "tonbi audio pump", Priority = ThreadPriority.AboveNormal };
@@ -259,6 +321,8 @@ public sealed partial class MixerAudioSystem : IAudioOutputClient
 
     private void PumpLoop()
     {
+        // The pump renders when the timer drives: it is the sound's thread then.
+        SoundThreadPriority.RaiseCurrentThread();
         while (!_stopping)
         {
             try

@@ -30,6 +30,9 @@ public sealed partial class MixerAudioSystem : IAudioSystem
     private long _batch;
     private double _heard;
     private bool _disposed;
+    // The latency the output was opened with or last asked for: underruns raise it for a while, a clean
+    // stretch brings it back down to this, never below.
+    private double _askedLatency;
 
     /// <summary>
     /// Builds the system over <paramref name="output"/>, or over none (silent, on the system timer) when
@@ -41,6 +44,7 @@ public sealed partial class MixerAudioSystem : IAudioSystem
         _time = time;
         _origin = time.Now;
         _output = output;
+        _askedLatency = output?.RequestedLatency ?? double.NaN;
         SampleRate = output?.SampleRate ?? DefaultSampleRate;
         _mixer = new Mixer(SampleRate, maxVoices);
         _slots = new GameVoice?[maxVoices];
@@ -173,6 +177,7 @@ public sealed partial class MixerAudioSystem : IAudioSystem
     {
         if (_output == null || !double.IsFinite(seconds) || seconds <= 0) return false;
         if (!_output.SetLatency(seconds)) return false;
+        Volatile.Write(ref _askedLatency, seconds);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Audio: the output ({Backend}) now asks for a latency of {seconds * 1000:0} ms"));
         return true;
     }
@@ -196,6 +201,12 @@ public sealed partial class MixerAudioSystem : IAudioSystem
         if (_disposed) return;
         _disposed = true;
         StopPump();
+        if (_output != null)
+        {
+            var latency = _output.RequestedLatency;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Audio: the output ({Backend}) closes after {_output.Underruns} underruns{(double.IsFinite(latency) ? $", asking for a latency of {latency * 1000:0} ms" : "")}"));
+        }
         _output?.Dispose();
     }
 }

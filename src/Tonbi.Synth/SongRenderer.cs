@@ -67,11 +67,20 @@ public static class SongRenderer
     }
 
     internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, CancellationToken cancel) =>
-        RenderSong(arrangement, sinks, progress, parallelTracks: Environment.ProcessorCount > 1, cancel);
+        RenderSong(arrangement, sinks, progress, TaskScheduler.Default, cancel);
+
+    // On the given scheduler's threads (the render workers of a clip cache), every loop of the render.
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, TaskScheduler scheduler, CancellationToken cancel) =>
+        RenderSong(arrangement, sinks, progress, parallelTracks: Environment.ProcessorCount > 1, scheduler, cancel);
+
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, bool parallelTracks, CancellationToken cancel) =>
+        RenderSong(arrangement, sinks, progress, parallelTracks, TaskScheduler.Default, cancel);
 
     // parallelTracks off renders each stem's tracks one after the other on the stem's thread: the
-    // order every parallel render must match to the bit.
-    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, bool parallelTracks, CancellationToken cancel)
+    // order every parallel render must match to the bit. Loops started inside a parallel loop do not
+    // inherit its scheduler, so each one is handed it.
+    internal static MasteringResult RenderSong(Arrangement arrangement, IClipSink[] sinks, Action<double>? progress, bool parallelTracks,
+        TaskScheduler scheduler, CancellationToken cancel)
     {
         long frames = GetFrameCount(arrangement);
         var counter = new ProgressCounter(frames * 3 + frames, progress);
@@ -79,12 +88,12 @@ public static class SongRenderer
         try
         {
             for (int s = 0; s < stems.Length; s++) stems[s] = new StemBuffer(frames);
-            Parallel.For(0, 3, new ParallelOptions { CancellationToken = cancel }, s =>
+            Parallel.For(0, 3, new ParallelOptions { CancellationToken = cancel, TaskScheduler = scheduler }, s =>
             {
                 var stem = (Stem)s;
-                new StemRenderer(arrangement, t => t.Stem == stem).Render(0, frames, 0, stems[s], counter.Add, parallelTracks, cancel);
+                new StemRenderer(arrangement, t => t.Stem == stem) { Scheduler = scheduler }.Render(0, frames, 0, stems[s], counter.Add, parallelTracks, cancel);
             });
-            var master = new Mastering(stems);
+            var master = new Mastering(stems) { Scheduler = scheduler };
             master.Run(sinks, counter.Add, cancel);
             counter.Finish();
             return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);
@@ -96,16 +105,23 @@ public static class SongRenderer
     }
 
     internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, CancellationToken cancel) =>
-        RenderPreview(arrangement, sink, progress, parallelTracks: Environment.ProcessorCount > 1, cancel);
+        RenderPreview(arrangement, sink, progress, TaskScheduler.Default, cancel);
 
-    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, bool parallelTracks, CancellationToken cancel)
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, TaskScheduler scheduler, CancellationToken cancel) =>
+        RenderPreview(arrangement, sink, progress, parallelTracks: Environment.ProcessorCount > 1, scheduler, cancel);
+
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, bool parallelTracks, CancellationToken cancel) =>
+        RenderPreview(arrangement, sink, progress, parallelTracks, TaskScheduler.Default, cancel);
+
+    internal static MasteringResult RenderPreview(Arrangement arrangement, IClipSink sink, Action<double>? progress, bool parallelTracks,
+        TaskScheduler scheduler, CancellationToken cancel)
     {
         var window = GetPreviewWindow(arrangement);
         long preRoll = Math.Min(window.StartFrame, SynthFormat.ToFrame(PreviewPreRoll));
         var counter = new ProgressCounter(window.FrameCount * 2 + preRoll, progress);
         using var buffer = new StemBuffer(window.FrameCount);
-        new StemRenderer(arrangement, _ => true).Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, parallelTracks, cancel);
-        var master = new Mastering(new[] { buffer }) { FadeIn = PreviewFadeIn, FadeOut = PreviewFadeOut };
+        new StemRenderer(arrangement, _ => true) { Scheduler = scheduler }.Render(window.StartFrame, window.FrameCount, preRoll, buffer, counter.Add, parallelTracks, cancel);
+        var master = new Mastering(new[] { buffer }) { FadeIn = PreviewFadeIn, FadeOut = PreviewFadeOut, Scheduler = scheduler };
         master.Run(new[] { sink }, counter.Add, cancel);
         counter.Finish();
         return new MasteringResult(master.InputLoudness, master.OutputLoudness, master.Gain);

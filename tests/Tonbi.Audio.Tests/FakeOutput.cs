@@ -27,6 +27,13 @@ public sealed class FakeOutput(int sampleRate, ITimeSource time) : IAudioOutput
 
     public bool RaiseLatency() => Steps.TryDequeue(out var next) && SetLatency(next);
 
+    /// <summary>Steps of 5 ms down, to the floor.</summary>
+    public bool LowerLatency(double floor)
+    {
+        var lower = Math.Max(floor, RequestedLatency - 0.005);
+        return lower < RequestedLatency - 1e-9 && SetLatency(lower);
+    }
+
     public bool SetLatency(double seconds)
     {
         RequestedLatency = seconds;

@@ -11,19 +11,21 @@ namespace Tonbi.Audio.Tests;
 /// <summary>
 /// Our PulseAudio stream end to end, against what really comes out of the sink: the sink's monitor,
 /// recorded with parec while a song of clicks plays. Each click must come out when the song clock said it
-/// would be heard, before and after an underrun forced by stalling the stream's thread for 80 ms. The
+/// would be heard, before and after an underrun forced by stalling the stream's thread for 80 ms (which
+/// raises the latency a step), and after the latency came back down once the stream played clean. The
 /// monitor sees a sample when the sink renders it, ahead of the sink's own delay (a null sink renders in
 /// blocks, so that runs from 0 to about 2 ms), and a busy machine may read a piece late: the measure is good
 /// to about a millisecond either way; under a heavy load the server's own underruns may also leave its
 /// latency figure a few milliseconds high for some seconds. So: every click that came out within 4 ms (one
-/// that fell into an underrun never does; at least three on each side), the median of those before the underrun
-/// and of those after it within -3 to +1 ms, and the two medians within 1.5 ms of each other (before our
+/// that fell into an underrun never does; at least three before the underrun and after the lowering), the median
+/// of those before the underrun, after it and after the lowering within -3 to +1 ms, and the later medians
+/// within 1.5 ms of the first (before our
 /// own stream, Raylib's left about 14 ms of this path uncompensated).
 /// </summary>
 public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [SkippableFact]
-    public void EveryClickComesOutOfTheSinkWhenTheSongClockSaysItIsHeard_BeforeAndAfterAnUnderrun()
+    public void EveryClickComesOutOfTheSinkWhenTheSongClockSaysItIsHeard_BeforeAndAfterAnUnderrun_AndAfterTheLatencyComesBackDown()
     {
         var reason = Unavailable();
         if (reason != null && Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.Fail(reason + " (TONBI_REQUIRE_DESKTOP=1)");
@@ -35,14 +37,20 @@ public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
         var stalling = new StallingOutput(pulse);
         using var system = new MixerAudioSystem(stalling, new StopwatchTimeSource());
         var voice = (GameVoice)system.CreateVoice();
-        voice.Clip = new AudioClip("clicks", new DoubletClicks(12, pulse.SampleRate));
+        voice.Clip = new AudioClip("clicks", new DoubletClicks(15, pulse.SampleRate));
 
         // Frames as the game runs them: the clock is read once a frame, the song starts once the device plays.
         var clock = new List<(double T, double P)>();
         var watch = Stopwatch.StartNew();
         var stalled = double.NaN;
-        while (watch.Elapsed.TotalSeconds < 20 && (!voice.IsPlaying || voice.Time < 9.5))
+        var raised = 0.0;
+        var lowered = double.NaN;
+        while (watch.Elapsed.TotalSeconds < 25 && (!voice.IsPlaying || voice.Time < 13.5))
         {
+            // Later the latency comes back down as after a clean stretch (asked for here, so a busy
+            // machine's own underruns cannot put it off).
+            if (!double.IsNaN(stalled)) raised = Math.Max(raised, system.RequestedLatency);
+            if (double.IsNaN(lowered) && voice.Time > 8.5 && raised >= 0.015 && system.RequestLatency(0.010)) lowered = voice.Time;
             system.BeginFrame(0.004);
             if (!voice.IsPlaying && system.Mode == OutputMode.Device && system.LatencySource == "server" && clock.Count == 0) voice.Play();
             if (voice.IsPlaying && voice.Time > 0) clock.Add((Now(), voice.Time));
@@ -55,34 +63,41 @@ public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
             Thread.Sleep(4);
         }
 
-        Assert.True(voice.Time >= 9.5, $"the song played on ({voice.Time:0.00} s, {system.Description})");
+        Assert.True(voice.Time >= 13.5, $"the song played on ({voice.Time:0.00} s, {system.Description})");
         Assert.True(pulse.Underruns >= 1, "the stalled thread made the server run dry");
-        Assert.True(system.RequestedLatency >= 0.015, $"the underrun raised the latency ({system.RequestedLatency * 1000:0} ms)");
+        Assert.True(raised >= 0.015, $"the underrun raised the latency ({raised * 1000:0} ms)");
+        Assert.True(!double.IsNaN(lowered), $"the latency came back down after the clean stretch (asking for {system.RequestedLatency * 1000:0} ms at the end)");
         Thread.Sleep(200);
         var heard = monitor.Clicks();
 
         // Click n of the song (at n seconds) against the moment the clock reached n seconds.
         var early = new List<double>();
         var late = new List<double>();
-        for (var n = 1; n <= 9; n++)
+        var down = new List<double>();
+        for (var n = 1; n <= 13; n++)
         {
             var said = ClockTimeOf(clock, n);
             var came = heard.Where(t => Math.Abs(t - said) < 0.1).DefaultIfEmpty(double.NaN).First();
             // A click that fell into an underrun never came out (the server drops what comes too late).
             if (double.IsNaN(came)) continue;
-            (n < stalled ? early : late).Add((came - said) * 1000);
+            (n < stalled ? early : n > lowered ? down : late).Add((came - said) * 1000);
         }
-        var all = early.Concat(late).ToList();
+        var all = early.Concat(late).Concat(down).ToList();
         var text = $"{system.Description}, {system.LatencySource} {system.CompensatedLatency * 1000:0.00} ms compensated, asked {system.RequestedLatency * 1000:0} ms, {pulse.Underruns} underruns; " +
-            $"came out minus the clock's time (ms): before the underrun {string.Join(" ", early.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)))}; after {string.Join(" ", late.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)))}";
+            $"came out minus the clock's time (ms): before the underrun {Ms(early)}; after {Ms(late)}; after the latency came down at {lowered:0.0} s {Ms(down)}";
         output.WriteLine(text);
-        Assert.True(late.Count >= 3 && early.Count >= 3, $"clicks that came out: {heard.Count}; " + text);
+        Assert.True(late.Count >= 1 && early.Count >= 3 && down.Count >= 3, $"clicks that came out: {heard.Count}; " + text);
         Assert.True(all.All(x => x is >= -4.0 and <= 3.0), text);
         Assert.True(Median(early) is >= -3.0 and <= 1.0, text);
         Assert.True(Median(late) is >= -3.0 and <= 1.0, text);
+        Assert.True(Median(down) is >= -3.0 and <= 1.0, text);
         // The underrun (80 ms without sound) did not move the clock off the sound.
         Assert.True(Math.Abs(Median(late) - Median(early)) <= 1.5, text);
+        // Nor did the latency's coming back down a step after the clean stretch.
+        Assert.True(Math.Abs(Median(down) - Median(early)) <= 1.5, text);
     }
+
+    private static string Ms(List<double> values) => string.Join(" ", values.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)));
 
     private static double Median(List<double> values)
     {
@@ -164,6 +179,8 @@ public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
         }
 
         public bool RaiseLatency() => inner.RaiseLatency();
+
+        public bool LowerLatency(double floor) => inner.LowerLatency(floor);
 
         public bool SetLatency(double seconds) => inner.SetLatency(seconds);
 

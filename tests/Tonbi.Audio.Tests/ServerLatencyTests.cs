@@ -130,6 +130,45 @@ public class ServerLatencyTests
     }
 
     [Fact]
+    public void ARaisedLatency_ComesDownAStepAfterACleanStretch_NeverBelowTheOneAskedFor_AndWaitsLongerAfterATryThatFailed()
+    {
+        var log = new ListLogSink();
+        using var capture = Log.Capture(log);
+        using var rig = new AudioRig();
+        var output = rig.Output!;
+        Assert.True(rig.System.RequestLatency(0.010));
+        foreach (var step in new[] { 0.015, 0.020, 0.020 }) output.Steps.Enqueue(step);
+        rig.Run(2);
+        output.Underruns = 2;
+        rig.Run(0.6);
+        output.Underruns = 3;
+        rig.Run(0.6);
+        Assert.Equal(0.020, output.RequestedLatency, 6);
+
+        rig.Run(MixerAudioSystem.CleanStretchSeconds - 1);
+        Assert.Equal(0.020, output.RequestedLatency, 6); // not clean for long enough yet
+        rig.Run(1.5);
+        Assert.Equal(0.015, output.RequestedLatency, 6);
+        Assert.Single(log.Lines, l => l.Message.Contains("without an underrun; its latency is lowered to 15 ms", StringComparison.Ordinal));
+
+        // The lower latency did not hold: up again, and the next try waits twice as long.
+        rig.Run(5);
+        output.Underruns = 4;
+        rig.Run(0.6);
+        Assert.Equal(0.020, output.RequestedLatency, 6);
+        Assert.Equal(2 * MixerAudioSystem.CleanStretchSeconds, rig.System.CleanStretch, 6);
+        rig.Run(2 * MixerAudioSystem.CleanStretchSeconds - 1);
+        Assert.Equal(0.020, output.RequestedLatency, 6);
+        rig.Run(1.5);
+        Assert.Equal(0.015, output.RequestedLatency, 6);
+
+        // Clean from then on: down to the latency asked for, and no further.
+        rig.Run(4 * MixerAudioSystem.CleanStretchSeconds);
+        Assert.Equal(0.010, output.RequestedLatency, 6);
+        Assert.Equal(OutputMode.Device, rig.System.Mode);
+    }
+
+    [Fact]
     public void AStalledDevice_IsTriedAgainWithALongerLatency_AndTheClockGoesOn()
     {
         var log = new ListLogSink();

@@ -24,6 +24,12 @@ public interface IAudioOutput : IDisposable
     /// <summary>Asks for the next longer latency; false when there is none or it cannot be changed. Not on the device's thread.</summary>
     bool RaiseLatency();
 
+    /// <summary>
+    /// Asks for the next shorter latency, but none below <paramref name="floor"/> seconds; false when there
+    /// is none or it cannot be changed. Not on the device's thread.
+    /// </summary>
+    bool LowerLatency(double floor) => false;
+
     /// <summary>Asks for an overall latency of <paramref name="seconds"/>; false when it cannot be changed. Not on the device's thread.</summary>
     bool SetLatency(double seconds);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tonbi.Catalogue.OwnSongs;
 using Tonbi.Desktop.Backend;
 using Tonbi.Desktop.Ui;
@@ -123,6 +124,10 @@ public sealed class PlayCommand : ICommand
         {
             // A crash on another thread stops the loop, so the window closes before the process ends.
             crashes.StopGame = host.RequestClose;
+            // A terminal's Ctrl+C or a session's SIGTERM closes the window as its close button does: the
+            // sound device, the window's place and the log are closed properly rather than cut off.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal(host));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(host));
             // The window's songs are the ones its clips come from; a chart file's play has none of its own.
             if (songs != null) host.World.SetService(songs);
             host.InputSampled += (world, _) => DroppedFiles.Poll(world);
@@ -177,6 +182,12 @@ public sealed class PlayCommand : ICommand
 
         return SaveFailures.Report("play", preferences, context);
     }
+
+    private static Action<PosixSignalContext> CloseOnSignal(RaylibHost host) => signal =>
+    {
+        signal.Cancel = true;
+        host.RequestClose();
+    };
 
     /// <summary>
     /// The data folder's lock, or null: then <paramref name="heldElsewhere"/> is the folder when another

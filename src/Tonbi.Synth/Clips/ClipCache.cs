@@ -1,4 +1,5 @@
 using System.Text;
+using Tonbi.Synth.Rendering;
 
 namespace Tonbi.Synth.Clips;
 
@@ -18,10 +19,13 @@ public sealed class ClipCache
     private readonly object _gate = new();
     private readonly Dictionary<string, Task> _inFlight = new();
 
-    /// <summary>Uses (and creates when needed) the given folder.</summary>
-    public ClipCache(string folder)
+    private readonly RenderWorkers _workers;
+
+    /// <summary>Uses (and creates when needed) the given folder; loads run on <paramref name="workers"/> (workers of its own by default).</summary>
+    public ClipCache(string folder, RenderWorkers? workers = null)
     {
         Folder = Path.GetFullPath(folder);
+        _workers = workers ?? new RenderWorkers();
     }
 
     /// <summary>The cache folder.</summary>
@@ -40,7 +44,7 @@ public sealed class ClipCache
     public RenderJob<SongClips> LoadSong(Arrangement arrangement, CancellationToken cancel = default)
     {
         long frames = SongRenderer.GetFrameCount(arrangement);
-        return new RenderJob<SongClips>(frames, job => GetSong(arrangement, frames, job.Report, job.MarkRendered, ChunksCheckedFirst, cancel));
+        return new RenderJob<SongClips>(frames, job => GetSong(arrangement, frames, job.Report, job.MarkRendered, ChunksCheckedFirst, cancel), _workers);
     }
 
     /// <summary>Starts loading a song's preview clip in the background (only its own window is rendered).</summary>
@@ -48,7 +52,7 @@ public sealed class ClipCache
     public RenderJob<RenderedClip> LoadPreview(Arrangement arrangement, CancellationToken cancel = default)
     {
         long frames = SongRenderer.GetPreviewWindow(arrangement).FrameCount;
-        return new RenderJob<RenderedClip>(frames, job => GetPreview(arrangement, job.Report, job.MarkRendered, cancel));
+        return new RenderJob<RenderedClip>(frames, job => GetPreview(arrangement, job.Report, job.MarkRendered, cancel), _workers);
     }
 
     /// <summary>Loads (every sample checked) or renders a song's play clips on the calling thread.</summary>
@@ -85,7 +89,7 @@ public sealed class ClipCache
             try
             {
                 // Rendering is most of the work; opening and checking the fresh files is the last bit.
-                SongRenderer.RenderSong(arrangement, writers, f => progress?.Invoke(f * 0.98), cancel);
+                SongRenderer.RenderSong(arrangement, writers, f => progress?.Invoke(f * 0.98), _workers, cancel);
                 foreach (var w in writers) w.Commit();
             }
             finally
@@ -116,7 +120,7 @@ public sealed class ClipCache
             Directory.CreateDirectory(Folder);
             using (var writer = ClipFile.Create(path, frames, key))
             {
-                SongRenderer.RenderPreview(arrangement, writer, f => progress?.Invoke(f * 0.98), cancel);
+                SongRenderer.RenderPreview(arrangement, writer, f => progress?.Invoke(f * 0.98), _workers, cancel);
                 writer.Commit();
             }
             Prune(arrangement.Name, hex, ClipKind.Preview);
@@ -139,7 +143,8 @@ public sealed class ClipCache
             return null;
         }
         var rest = checks.OfType<ClipCheck>().ToArray();
-        var checkedSamples = rest.Length == 0 ? null : Task.Run(() => CheckRest(rest));
+        // Checked ahead of the play head at the render's low priority: the sound and the frame come first.
+        var checkedSamples = rest.Length == 0 ? null : _workers.Run(() => CheckRest(rest));
         return new SongClips(clips[0]!, clips[1]!, clips[2]!, null, checkedSamples);
     }
 

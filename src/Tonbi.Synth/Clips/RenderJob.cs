@@ -1,3 +1,5 @@
+using Tonbi.Synth.Rendering;
+
 namespace Tonbi.Synth.Clips;
 
 /// <summary>
@@ -10,10 +12,10 @@ public sealed class RenderJob<T>
     private float _progress;
     private int _rendered;
 
-    internal RenderJob(long frameCount, Func<RenderJob<T>, T> work)
+    internal RenderJob(long frameCount, Func<RenderJob<T>, T> work, RenderWorkers workers)
     {
         FrameCount = frameCount;
-        Task = System.Threading.Tasks.Task.Run(() =>
+        Task = workers.Run(() =>
         {
             var result = work(this);
             Volatile.Write(ref _progress, 1f);

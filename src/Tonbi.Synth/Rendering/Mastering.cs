@@ -50,6 +50,9 @@ internal sealed class Mastering
     public float Gain { get; private set; } = 1f;
 
     /// <summary>Measures, sets the gain, limits and writes each stem to its sink.</summary>
+    /// <summary>Where the analysis and the writing run side by side (the thread pool unless told).</summary>
+    public TaskScheduler Scheduler { get; init; } = TaskScheduler.Default;
+
     public void Run(IClipSink[] sinks, Action<long>? progress, CancellationToken cancel)
     {
         Analyse(cancel);
@@ -66,7 +69,7 @@ internal sealed class Mastering
             OutputLoudness = LoudnessOf(Gain, limit: true);
         }
         cancel.ThrowIfCancellationRequested();
-        Parallel.For(0, _stems.Length, new ParallelOptions { CancellationToken = cancel }, s => Write(s, sinks[s], progress, cancel));
+        Parallel.For(0, _stems.Length, new ParallelOptions { CancellationToken = cancel, TaskScheduler = Scheduler }, s => Write(s, sinks[s], progress, cancel));
     }
 
     // One pass over all stems: per group, the loudest subset peak and the K-weighted energy of the sum.
@@ -77,7 +80,7 @@ internal sealed class Mastering
     {
         const int spans = 4;
         long groupsPerSpan = (_groupPeak.Length + spans - 1) / spans;
-        Parallel.For(0, spans, new ParallelOptions { CancellationToken = cancel }, span =>
+        Parallel.For(0, spans, new ParallelOptions { CancellationToken = cancel, TaskScheduler = Scheduler }, span =>
         {
             long from = span * groupsPerSpan * Group;
             long to = Math.Min(_frames, (span + 1) * groupsPerSpan * Group);

@@ -20,7 +20,6 @@ internal sealed unsafe class StemBuffer : IDisposable
 
     private readonly float[] _scales;
     private readonly float[] _stage = new float[BlockFrames * 2];
-    private readonly long _bytes;
     private short* _samples;
     private int _staged;
     private long _written;
@@ -28,10 +27,12 @@ internal sealed unsafe class StemBuffer : IDisposable
     public StemBuffer(long frameCount)
     {
         FrameCount = frameCount;
-        _bytes = checked(frameCount * 2 * sizeof(short));
+        var bytes = checked(frameCount * 2 * sizeof(short));
         // Zeroed, as a fresh array would be: frames never appended read as silence.
-        _samples = (short*)NativeMemory.AllocZeroed((nuint)_bytes);
-        GC.AddMemoryPressure(_bytes);
+        // No memory pressure is reported to the collector: every buffer is disposed as soon as the
+        // render ends, and the full collections the pressure of tens of megabytes induces would pause every
+        // thread, the sound's among them, in the middle of the render.
+        _samples = (short*)NativeMemory.AllocZeroed((nuint)bytes);
         _scales = new float[(frameCount + BlockFrames - 1) / BlockFrames];
     }
 
@@ -142,6 +143,5 @@ internal sealed unsafe class StemBuffer : IDisposable
         if (_samples == null) return;
         NativeMemory.Free(_samples);
         _samples = null;
-        GC.RemoveMemoryPressure(_bytes);
     }
 }

@@ -50,6 +50,9 @@ internal sealed class StemRenderer
         _echoGate = new EffectGate(13 * arrangement.DelayTime);
     }
 
+    /// <summary>Where the tracks render side by side (the thread pool unless told).</summary>
+    public TaskScheduler Scheduler { get; init; } = TaskScheduler.Default;
+
     /// <summary>
     /// Renders frames [start, start + frames) of the song into <paramref name="output"/>, first running
     /// <paramref name="preRoll"/> frames before the start to fill the effects (those are not stored).
@@ -97,7 +100,7 @@ internal sealed class StemRenderer
     private void RenderParallel(long start, long frames, long preRoll, StemBuffer output, Action<long>? progress, CancellationToken cancel)
     {
         long from = Math.Max(0, start - preRoll);
-        var options = new ParallelOptions { CancellationToken = cancel };
+        var options = new ParallelOptions { CancellationToken = cancel, TaskScheduler = Scheduler };
         Parallel.For(0, _tracks.Length, options, t => _tracks[t].SkipTo(from));
         long end = start + frames;
         long segments = (end - from + SegmentFrames - 1) / SegmentFrames;
@@ -112,7 +115,8 @@ internal sealed class StemRenderer
             {
                 var ahead = lanes[(k + 1) % 2];
                 long nextSegment = segment + SegmentFrames;
-                next = Task.Run(() => RenderLanes(nextSegment, end, ahead, options), CancellationToken.None);
+                next = Task.Factory.StartNew(() => RenderLanes(nextSegment, end, ahead, options), CancellationToken.None,
+                    TaskCreationOptions.DenyChildAttach, Scheduler);
             }
             bool mixed = false;
             try
@@ -135,7 +139,8 @@ internal sealed class StemRenderer
             {
                 // Never leave the next segment's tracks running on lanes about to be dropped; their own
                 // failure, if any, is not the one to report.
-                if (!mixed && next != null) ((IAsyncResult)next).AsyncWaitHandle.WaitOne();
+                // (A wait that may run the task here if no thread has taken it yet.)
+                if (!mixed && next != null) next.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
             }
             next?.GetAwaiter().GetResult();
         }

@@ -14,7 +14,7 @@ namespace Tonbi.Audio.Output.Pulse;
 /// The stream asks for an overall latency (<see cref="RequestedLatency"/>) and never stops on an underrun
 /// (no pre-buffering): playback goes on in real time and samples that come too late are dropped, so the
 /// timeline stays tied to the wall clock. It opens corked and starts playing on <see cref="Start"/>. <see cref="RaiseLatency"/> lengthens the buffer without
-/// reopening the stream.
+/// reopening the stream, and <see cref="LowerLatency"/> shortens it again.
 /// </para>
 /// </summary>
 public sealed unsafe class PulseAudioOutput : IAudioOutput
@@ -212,6 +212,21 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             if (step > current + 1e-6) return SetLatency(step);
         }
         return false;
+    }
+
+    /// <inheritdoc />
+    public bool LowerLatency(double floor)
+    {
+        var current = RequestedLatency;
+        var lower = double.NaN;
+        foreach (var step in LatencySteps)
+        {
+            if (step < current - 1e-6) lower = step;
+        }
+        if (double.IsNaN(lower) && floor < current - 1e-6) lower = floor;
+        if (double.IsNaN(lower)) return false;
+        lower = Math.Max(lower, floor);
+        return lower < current - 1e-6 && SetLatency(lower);
     }
 
     /// <inheritdoc />
