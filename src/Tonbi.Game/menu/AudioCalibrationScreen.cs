@@ -77,14 +77,15 @@ public static class AudioCalibrationScreen
         var source = root.CreateChild("MetronomeHit").AddComponent<AudioSource>();
         source.Clip = MetronomeClick.CreateClip();
         source.Bus = AudioBus.Interface;
-        var calibration = new AudioCalibration
+        var calibration = new AudioCalibration();
+        calibration.Init(new AudioCalibrationParts
         {
             AudioDelayDisplayText = delay,
-            _feedback = marker.GameObject,
-            _metronomeHit = source,
-            _presetDisplay = presetName,
-            _presetDisplayCanvasGroup = presetGroup,
-        };
+            Feedback = marker.GameObject,
+            MetronomeHit = source,
+            PresetDisplay = presetName,
+            PresetDisplayCanvasGroup = presetGroup,
+        });
 
         float stepWidth = 190f, gap = 26f;
         float left = -(Steps.Length * stepWidth + (Steps.Length - 1) * gap) * 0.5f + stepWidth * 0.5f;

@@ -9,7 +9,7 @@ public sealed partial class GameController
 
     // Holds that have taken their first step and not yet ended: the end-of-song watch waits for them
     // (see WaitForSongToEnd). Counted from the first step, so a hold whose routine never ran is not waited for.
-    internal int _holdsRunning;
+    private int _holdsRunning;
 
     /// <summary>
     /// The hold routine of a long note, run on this controller from the frame of the hit: it credits tail
@@ -22,6 +22,12 @@ public sealed partial class GameController
         hold.Arm(note, accuracy);
         return hold;
     }
+
+    // A hold took its first step.
+    internal void HoldStarted() => _holdsRunning++;
+
+    // The tail score of the hold that stepped last.
+    internal void TrackTailScore(int score) => _tailScoreTrack = score;
 
     internal void ReturnHold(TailHold hold, bool hasRun)
     {

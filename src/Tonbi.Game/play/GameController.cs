@@ -14,13 +14,31 @@ namespace Tonbi.Play;
 /// </summary>
 public sealed partial class GameController : Component, IPlayField
 {
-    internal AudioController _audioController = null!;
-    internal AssetDirectory _assetDirectory = null!;
-    internal NotesController _notesController = null!;
-    internal GameObject _beatLinePoolObject = null!;
-    internal Track _track = null!;
-    internal DisplayController _displayController = null!;
-    internal MusicController _musicController = null!;
+    private AudioController _audioController = null!;
+    private AssetDirectory _assetDirectory = null!;
+    private NotesController _notesController = null!;
+    private GameObject _beatLinePoolObject = null!;
+    private Track _track = null!;
+    private DisplayController _displayController = null!;
+    private MusicController _musicController = null!;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public GameControllerParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(GameControllerParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _audioController = parts.AudioController;
+        _assetDirectory = parts.AssetDirectory;
+        _notesController = parts.NotesController;
+        _beatLinePoolObject = parts.BeatLinePoolObject;
+        _track = parts.Track;
+        _displayController = parts.DisplayController;
+        _musicController = parts.MusicController;
+    }
+
     private readonly Queue<GameObject> _noteBrickPool = new();
     private readonly Queue<GameObject> _beatLinePool = new();
     private readonly Queue<GameObject> _phraseEdgePool = new();
@@ -38,24 +56,19 @@ public sealed partial class GameController : Component, IPlayField
     /// <summary>Score, stars, streak and multiplier of this play, read only.</summary>
     public Scoring Scoring => _scoring;
 
-    internal int _score => _scoring.Score;
-    internal int _starCount => _scoring.StarCount;
-    internal int _streak => _scoring.Streak;
+    private int _score => _scoring.Score;
+    private int _starCount => _scoring.StarCount;
+    private int _streak => _scoring.Streak;
 
     public float lastNoteStartTime { get; set; }
     public float lastNoteEndTime { get; set; }
     public float veryLastNoteEndTime { get; set; }
     public int totalNotes { get; set; }
 
-    internal int _totalNotesHit;
-    internal int _perfectNotesHit;
-    internal int _totalNotesMissed;
-    internal int _totalOverstrikes;
-    internal int _goldScore
-    {
-        get => _scoring.GoldScore;
-        set => _scoring.GoldScore = value;
-    }
+    private int _totalNotesHit;
+    private int _perfectNotesHit;
+    private int _totalNotesMissed;
+    private int _totalOverstrikes;
 
     /// <summary>The play's timing as it is judged: offsets of the hard hits, streaks, misses per section.</summary>
     public TimingStats Timing { get; } = new();
@@ -63,19 +76,35 @@ public sealed partial class GameController : Component, IPlayField
     /// <summary>Set by the first hit or miss; until then taps on empty lanes are not overstrikes.</summary>
     public bool playHasStarted { get; set; }
 
-    internal PassingSongData? _passingSongData;
-    internal bool _beatBounceOn;
+    private PassingSongData? _passingSongData;
+    private bool _beatBounceOn;
 
     bool IPlayField.IsBeatBounceOn => _beatBounceOn;
-    internal int _multiplier => _scoring.Multiplier;
-    internal int _multBase => _scoring.MultBase;
-    internal int _cMultDiv => _scoring.CMultDiv;
+    private int _multiplier => _scoring.Multiplier;
+    private int _multBase => _scoring.MultBase;
+    private int _cMultDiv => _scoring.CMultDiv;
 
     /// <summary>Why the song's chart could not be built, or null; such a play records nothing.</summary>
-    internal string? _chartProblem;
+    private string? _chartProblem;
+
+    /// <summary>Score, streak, multiplier and counters of this play as they stand, read only.</summary>
+    public PlayState State => new(_scoring.Score, _scoring.StarCount, _scoring.Streak, _scoring.Multiplier, _scoring.MultBase, _scoring.CMultDiv,
+        _totalNotesHit, _perfectNotesHit, _totalNotesMissed, _totalOverstrikes, _beatBounceOn);
+
+    /// <summary>The hand-over record this play was started with, or null without one (or once the play went back to the menu).</summary>
+    public PassingSongData? PassingSongData => _passingSongData;
+
+    /// <inheritdoc cref="_chartProblem"/>
+    public string? ChartProblem => _chartProblem;
+
+    /// <summary>The song's chart could not be built, for <paramref name="problem"/>: the play goes on without notes and records nothing.</summary>
+    public void ReportChartProblem(string problem) => _chartProblem = problem;
+
+    /// <summary>A song made from a chart file has no gold score of its own: its stars count from 0.</summary>
+    public void ClearGoldScore() => _scoring.GoldScore = 0;
 
     /// <summary>Running tail score of the hold that stepped last (each hold keeps its own, see <c>HitTail</c>).</summary>
-    internal int _tailScoreTrack;
+    private int _tailScoreTrack;
 
     /// <summary>The theme chosen in the settings: templates, meshes and the effects' phrase colour.</summary>
     /// <remarks>A theme index that names no theme of the scene (a hand-edited setting) gets the first one.</remarks>
@@ -132,7 +161,7 @@ public sealed partial class GameController : Component, IPlayField
         part = record.part ?? "";
         difficulty = record.difficulty;
         var songs = SongLibrary.Of(World);
-        _goldScore = songs.GoldScore(songId, part, difficulty);
+        _scoring.GoldScore = songs.GoldScore(songId, part, difficulty);
         // A melody made of the drums mutes the drums' clip: that is where its notes sound.
         _audioController.SetPlayableTrack(songs.MutedClip(songId, part));
         if (record.isPractice)

@@ -13,8 +13,15 @@ namespace Tonbi.Play;
 /// </summary>
 public sealed class HitRehearsal : Component
 {
-    internal GameController _gameController = null!;
-    internal Player? _player;
+    private GameController _gameController = null!;
+    private Player? _player;
+
+    /// <summary>The wiring step: the play driver that judges the specimens, and the touch input they are played through.</summary>
+    public void Init(GameController gameController, Player? player)
+    {
+        _gameController = gameController;
+        _player = player;
+    }
 
     private PlayableNote? _tap;
     private PlayableNote? _slide;
@@ -43,7 +50,7 @@ public sealed class HitRehearsal : Component
         yield return null;
 
         // As the preload does with its own: no effect of the warm-up outlives it.
-        var catchers = _gameController._track.NoteCatchers;
+        var catchers = _gameController.Parts.Track.NoteCatchers;
         if (GameController.RehearsalTapLane < catchers.Length) catchers[GameController.RehearsalTapLane].PreloadEnd();
         if (GameController.RehearsalSlideLane < catchers.Length) catchers[GameController.RehearsalSlideLane].PreloadEnd();
         if (_tap != null) Destroy(_tap.GameObject);

@@ -12,13 +12,9 @@ public static partial class MainPlayScene
         CameraBuilder.Build(world);
         var assets = AssetDirectoryBuilder.Build(world, null, templates.PlayableNote, templates.NoteBrickTail, templates.BeatLine, templates.PhraseEdge);
 
-        var track = TrackBuilder.Build(world);
-        track._assetDirectory = assets;
-        track._gameController = game;
+        var track = TrackBuilder.Build(world, assets, game);
 
-        var pause = PauseBuilder.Build(world, null, audio);
-        pause._gameController = game;
-        pause._audioController = audio;
+        var pause = PauseBuilder.Build(world, null, audio, game);
 
         // The results screen offers what the pause menu does (play again, or back to the menu), and the play's replay to watch.
         var display = DisplayBuilder.Build(world, null, pause.Restart, pause.ReturnToMenu, watch: game.WatchReplay);

@@ -16,17 +16,20 @@ public static partial class MainPlayScene
     public static Template PlayableNoteTemplate() => new("PlayableNote", root =>
     {
         var render = root.CreateChild("NoteRender");
-        var note = root.AddComponent(new PlayableNote
+        var parts = new PlayableNoteParts
         {
-            _noteRender = render,
-            _noteRenderMeshInt = render.CreateChild("Int").AddComponent<MeshRenderer>(),
-            _noteRenderMeshExt = render.CreateChild("Ext").AddComponent<MeshRenderer>(),
-            _hitPart = root.CreateChild("HitPart").AddComponent<ParticleSystem>(),
-            _hitPartBig = root.CreateChild("HitPartBig").AddComponent<ParticleSystem>(),
-        });
-        StageLooks.DressNote(note);
-        note._mark = render.CreateChild("Mark").AddComponent<MeshRenderer>();
-        StageLooks.DressMark(note._mark, new Vector3(0.3f, 1f, 0.24f));
+            NoteRender = render,
+            NoteRenderMeshInt = render.CreateChild("Int").AddComponent<MeshRenderer>(),
+            NoteRenderMeshExt = render.CreateChild("Ext").AddComponent<MeshRenderer>(),
+            HitPart = root.CreateChild("HitPart").AddComponent<ParticleSystem>(),
+            HitPartBig = root.CreateChild("HitPartBig").AddComponent<ParticleSystem>(),
+        };
+        StageLooks.DressNote(parts);
+        var mark = render.CreateChild("Mark").AddComponent<MeshRenderer>();
+        StageLooks.DressMark(mark, new Vector3(0.3f, 1f, 0.24f));
+        var note = new PlayableNote();
+        note.Init(parts with { Mark = mark });
+        root.AddComponent(note);
     });
 
     /// <summary>A tail: three strands drawn in world coordinates.</summary>
@@ -35,7 +38,7 @@ public static partial class MainPlayScene
         var lines = new LineRenderer[TailStrands];
         for (var i = 0; i < lines.Length; i++) lines[i] = root.CreateChild("Strand" + i).AddComponent<LineRenderer>();
         StageLooks.DressTail(lines);
-        root.AddComponent(new NoteBrickTail { _lines = lines });
+        root.AddComponent<NoteBrickTail>().Init(lines);
     });
 
     /// <summary>A beat line across the track, drawn in its container's space.</summary>
@@ -51,11 +54,9 @@ public static partial class MainPlayScene
     /// <summary>The two phrase brackets, at the track's sides; the root stands at the hit line.</summary>
     public static Template PhraseEdgeTemplate() => new("PhraseEdge", root =>
     {
-        root.AddComponent(new PhraseEdge
-        {
-            _leftEdge = EdgeLine(root, "Left", -TrackHalfWidth),
-            _rightEdge = EdgeLine(root, "Right", TrackHalfWidth),
-        });
+        var left = EdgeLine(root, "Left", -TrackHalfWidth);
+        var right = EdgeLine(root, "Right", TrackHalfWidth);
+        root.AddComponent<PhraseEdge>().Init(left, right);
     });
 
     private static LineRenderer EdgeLine(GameObject root, string name, float x)

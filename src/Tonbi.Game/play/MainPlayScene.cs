@@ -56,28 +56,23 @@ public static partial class MainPlayScene
         var templates = new ThemeTemplates(PlayableNoteTemplate(), NoteBrickTailTemplate(), BeatLineTemplate(), PhraseEdgeTemplate());
         var dressing = BuildDressing(world, templates, game, audio, music);
 
-        game._audioController = audio;
-        game._assetDirectory = dressing.AssetDirectory;
-        game._notesController = notes;
-        game._beatLinePoolObject = beatLines;
-        game._track = dressing.Track;
-        game._displayController = dressing.Display;
-        game._musicController = music;
-
-        music._audioController = audio;
-        music._gameController = game;
-        music._preloadController = dressing.Preload;
-        music._displayConteroller = dressing.Display;
+        game.Init(new GameControllerParts
+        {
+            AudioController = audio,
+            AssetDirectory = dressing.AssetDirectory,
+            NotesController = notes,
+            BeatLinePoolObject = beatLines,
+            Track = dressing.Track,
+            DisplayController = dressing.Display,
+            MusicController = music,
+        });
 
         var player = world.CreateObject("Player").AddComponent<Player>();
-        player._audioController = audio;
-        player._gameController = game;
-        player._track = dressing.Track;
+        player.Init(audio, game, dressing.Track);
 
         var rehearsal = world.CreateObject("HitRehearsal").AddComponent<HitRehearsal>();
-        rehearsal._gameController = game;
-        rehearsal._player = player;
-        music._hitRehearsal = rehearsal;
+        rehearsal.Init(game, player);
+        music.Init(audio, game, dressing.Preload, dressing.Display, rehearsal);
 
         BuildLoadingBar(world, music);
     }
@@ -112,7 +107,7 @@ public static partial class MainPlayScene
         bar.FillOrigin = FillOrigin.Left;
         bar.FillAmount = 0f;
         panel.SetActive(false);
-        canvasObject.AddComponent(new SongLoadingBar { _musicController = music, _panel = panel, _bar = bar });
+        canvasObject.AddComponent<SongLoadingBar>().Init(music, panel, bar);
     }
 
     /// <summary>This side's templates, handed to the themes.</summary>

@@ -16,20 +16,34 @@ namespace Tonbi.Play;
 /// </summary>
 public sealed class MusicController : Component, ISongStart
 {
-    internal AudioController _audioController = null!;
-    internal GameController _gameController = null!;
-    internal PreloadController? _preloadController;
-    internal HitRehearsal? _hitRehearsal;
-    internal DisplayController _displayConteroller = null!;
+    private AudioController _audioController = null!;
+    private GameController _gameController = null!;
+    private PreloadController? _preloadController;
+    private HitRehearsal? _hitRehearsal;
+    private DisplayController _displayConteroller = null!;
+
+    /// <summary>
+    /// The wiring step: the song's audio, the play driver, the warm-up of the track's effects, the HUD and
+    /// the rehearsal of the first hits (the last two may be absent).
+    /// </summary>
+    public void Init(AudioController audioController, GameController gameController, PreloadController? preloadController, DisplayController displayController,
+        HitRehearsal? hitRehearsal)
+    {
+        _audioController = audioController;
+        _gameController = gameController;
+        _preloadController = preloadController;
+        _displayConteroller = displayController;
+        _hitRehearsal = hitRehearsal;
+    }
 
     /// <summary>Chart notes in time order, drained by <see cref="DisplayNotes"/>.</summary>
-    internal Queue<PlayableNoteData> _notes = new();
+    private Queue<PlayableNoteData> _notes = new();
 
     /// <summary>The chart's multiplier phrases; a phrase's id is its index.</summary>
     public List<Phrase> phrases { get; set; } = new();
 
     /// <summary>Times of the beats that get a beat line, drained by <see cref="DisplayBeatLines"/>.</summary>
-    internal Queue<float> _beatTimes = new();
+    private Queue<float> _beatTimes = new();
 
     private AudioClip? _backingClip;
     private AudioClip? _melodyClip;
@@ -55,8 +69,8 @@ public sealed class MusicController : Component, ISongStart
     /// is missing or could not be made), as one sentence for the loading card; null when all is well.
     /// </summary>
     public string? ContentProblem =>
-        _gameController._chartProblem
-        ?? (_backingClip == null && _gameController._passingSongData != null ? "This song's music could not be found, so it cannot play." : null)
+        _gameController.ChartProblem
+        ?? (_backingClip == null && _gameController.PassingSongData != null ? "This song's music could not be found, so it cannot play." : null)
         ?? _backingClip?.Problem ?? _melodyClip?.Problem ?? _rhythmClip?.Problem;
 
     /// <summary>How many of the three clips have their samples, 0 to 1, for the loading bar.</summary>
@@ -67,7 +81,7 @@ public sealed class MusicController : Component, ISongStart
     protected override void Start()
     {
         // Without a hand-over record the scene is already on its way back to the menu.
-        if (_gameController._passingSongData == null) return;
+        if (_gameController.PassingSongData == null) return;
         var songId = _gameController.songId;
         LoadAudioFiles(songId);
         CreateSongData(songId);
@@ -104,7 +118,7 @@ public sealed class MusicController : Component, ISongStart
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error($"Chart of song {songId} ({path}) could not be read: {e.Message}; the play records nothing");
-            game._chartProblem = $"This song's notes could not be read ({e.Message}). It plays without them, and nothing is recorded.";
+            game.ReportChartProblem($"This song's notes could not be read ({e.Message}). It plays without them, and nothing is recorded.");
             return;
         }
 

@@ -21,17 +21,17 @@ public static class PauseBuilder
     public const string ResumeSpritePath = "Images/UI/play";
 
     /// <summary>
-    /// Makes the pause controls on their own canvas under <paramref name="parent"/> (or as a root); with the
-    /// song's <paramref name="audio"/>, the play's keys too.
+    /// Makes the pause controls on their own canvas under <paramref name="parent"/> (or as a root), pausing
+    /// <paramref name="game"/>; with the song's <paramref name="audio"/>, the play's keys too.
     /// </summary>
-    public static PauseController Build(World world, GameObject? parent = null, AudioController? audio = null)
+    public static PauseController Build(World world, GameObject? parent = null, AudioController? audio = null, GameController? game = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvasObject = world.CreateObject("Pause", parent);
         canvasObject.AddComponent(new Canvas { SortOrder = 20 });
         var root = RectTransform.Create(canvasObject, "PauseControls").Fill().GameObject;
         var controller = root.AddComponent<PauseController>();
-        root.AddComponent(new PauseWhenAway { _pause = controller });
+        root.AddComponent<PauseWhenAway>().Init(controller);
         // Escape pauses while playing, and resumes from the pause menu.
         root.AddComponent(new FocusScope { OnEscape = controller.TogglePause });
 
@@ -67,13 +67,18 @@ public static class PauseBuilder
         countdown.RaycastTarget = false;
         countdown.RectTransform.At(0f, 120f);
         countdown.GameObject.SetActive(false);
-        controller._countdownText = countdown;
 
         if (audio != null) AddPlayControls(root, controller, audio);
 
-        controller._pauseButtonImage = buttonImage;
-        controller._pauseButtonSprites = sprites;
-        controller._pauseMenu = menu;
+        controller.Init(new PauseParts
+        {
+            PauseButtonImage = buttonImage,
+            GameController = game,
+            AudioController = audio,
+            PauseMenu = menu,
+            PauseButtonSprites = sprites,
+            CountdownText = countdown,
+        });
         return controller;
     }
 

@@ -18,13 +18,30 @@ public sealed class PauseController : Component
     /// <summary>The resume countdown's length: each of 3, 2 and 1 shows for a third of it.</summary>
     public const float DefaultCountdownSeconds = 1.5f;
 
-    internal Image? _pauseButtonImage;
-    internal GameController _gameController = null!;
-    internal AudioController _audioController = null!;
-    internal GameObject _pauseMenu = null!;
-    internal Sprite?[] _pauseButtonSprites = new Sprite?[2];
-    internal bool _isPaused;
-    internal Label? _countdownText;
+    private Image? _pauseButtonImage;
+    private GameController _gameController = null!;
+    private AudioController _audioController = null!;
+    private GameObject _pauseMenu = null!;
+    private Sprite?[] _pauseButtonSprites = new Sprite?[2];
+    private bool _isPaused;
+    private Label? _countdownText;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public PauseParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(PauseParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _pauseButtonImage = parts.PauseButtonImage;
+        // Only a layout check builds the controls without a play, and it never pauses one.
+        _gameController = parts.GameController!;
+        _audioController = parts.AudioController!;
+        _pauseMenu = parts.PauseMenu;
+        _pauseButtonSprites = parts.PauseButtonSprites;
+        _countdownText = parts.CountdownText;
+    }
     private Routine _countdown;
 
     /// <summary>True while paused (the countdown to resuming included).</summary>
@@ -39,7 +56,7 @@ public sealed class PauseController : Component
     /// <summary>True once the results are up: they offer their own way on, and the song only plays out.</summary>
     private bool IsOver => _gameController.Results != null;
 
-    private bool IsStarted => _gameController._musicController is { IsSongStarted: true };
+    private bool IsStarted => _gameController.Parts.MusicController is { IsSongStarted: true };
 
     /// <summary>
     /// Pauses, or from the pause menu resumes (after the countdown); during the countdown it brings the menu

@@ -9,7 +9,10 @@ namespace Tonbi.Play;
 /// </summary>
 public sealed class PauseWhenAway : Component, IApplicationEventHandler
 {
-    internal PauseController _pause = null!;
+    private PauseController _pause = null!;
+
+    /// <summary>The wiring step: the pause controls to pause.</summary>
+    public void Init(PauseController pause) => _pause = pause;
 
     /// <inheritdoc />
     public void OnApplicationFocus(bool hasFocus)

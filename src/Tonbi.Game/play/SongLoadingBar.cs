@@ -9,13 +9,21 @@ namespace Tonbi.Play;
 /// </summary>
 public sealed class SongLoadingBar : Component
 {
-    internal MusicController _musicController = null!;
+    private MusicController _musicController = null!;
 
     /// <summary>What is shown while loading: the bar and its caption.</summary>
-    internal GameObject _panel = null!;
+    private GameObject _panel = null!;
 
     /// <summary>The bar, filled from its left end to the share of clips that are ready.</summary>
-    internal Image _bar = null!;
+    private Image _bar = null!;
+
+    /// <summary>The wiring step: the clips' owner, the panel shown while loading and its bar.</summary>
+    public void Init(MusicController musicController, GameObject panel, Image bar)
+    {
+        _musicController = musicController;
+        _panel = panel;
+        _bar = bar;
+    }
 
     /// <summary>Share of the clips that are ready, 0 to 1, as last shown.</summary>
     public float fill { get; private set; }

@@ -39,21 +39,21 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
         var note = _note;
         if (note == null) return false;
         var catcher = note.noteCatcher!;
-        var audio = owner._audioController;
+        var audio = owner.Parts.AudioController;
         if (!_started)
         {
             _started = true;
             if (!_counted)
             {
                 _counted = true;
-                owner._holdsRunning++;
+                owner.HoldStarted();
             }
 
-            var isPhrase = note.isPhrase && !owner._musicController.phrases[note.phraseId].isBroken;
+            var isPhrase = note.isPhrase && !owner.Parts.MusicController.phrases[note.phraseId].isBroken;
             catcher.HitTail(isPhrase, owner.CurrentTheme.PhraseColor);
             note.StartTail();
             _credited = 0;
-            owner._tailScoreTrack = 0;
+            owner.TrackTailScore(0);
         }
         else
         {
@@ -61,10 +61,10 @@ internal sealed class TailHold(GameController owner) : IEnumerator, IDisposable
             var end = note.time + note.duration;
             var held = MathF.Min(now, end) - note.time;
             var total = Math.Max(0, (int)MathF.Floor(held * _rate));
-            _scored += (total - _credited) * owner._multiplier;
+            _scored += (total - _credited) * owner.Scoring.Multiplier;
             owner.AddToScore(total - _credited);
             _credited = total;
-            owner._tailScoreTrack = total;
+            owner.TrackTailScore(total);
             if (now > end)
             {
                 owner.Trace?.TailPoints(note.value, note.time, now, _credited, _scored, true);

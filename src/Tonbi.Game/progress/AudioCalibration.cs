@@ -22,18 +22,33 @@ public sealed class AudioCalibration : Component
     private static readonly Color RestingColor = new(0.8f, 0.8f, 0.8f, 1f);
 
     /// <summary>Label showing the delay.</summary>
-    internal Label AudioDelayDisplayText = null!;
+    public Label AudioDelayDisplayText { get; private set; } = null!;
 
     /// <summary>The marker that sweeps and flashes.</summary>
-    internal GameObject _feedback = null!;
+    private GameObject _feedback = null!;
 
     /// <summary>Holds the click sound.</summary>
-    internal AudioSource _metronomeHit = null!;
+    private AudioSource _metronomeHit = null!;
 
     /// <summary>Shows a preset's name for a moment.</summary>
-    internal Label _presetDisplay = null!;
+    private Label _presetDisplay = null!;
 
-    internal CanvasGroup _presetDisplayCanvasGroup = null!;
+    private CanvasGroup _presetDisplayCanvasGroup = null!;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public AudioCalibrationParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(AudioCalibrationParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        AudioDelayDisplayText = parts.AudioDelayDisplayText;
+        _feedback = parts.Feedback;
+        _metronomeHit = parts.MetronomeHit;
+        _presetDisplay = parts.PresetDisplay;
+        _presetDisplayCanvasGroup = parts.PresetDisplayCanvasGroup;
+    }
 
     private Image _feedbackRenderer = null!;
     private CanvasGroup _feedbackCanvasGroup = null!;

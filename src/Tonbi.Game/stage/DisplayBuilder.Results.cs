@@ -130,7 +130,7 @@ public static partial class DisplayBuilder
         var highScore = UiFactory.Picture(marks, "HighScore", StageSprites.Load(world, NewBestPath), looks.NewBestSize.X, looks.NewBestSize.Y, preserveAspect: true).GameObject;
         highScore.Transform.LocalPosition = new Vector3(looks.NewBestX, 0f, 0f);
         highScore.SetActive(false);
-        marks.AddComponent(new MarksRow { _left = fullCombo, _right = highScore, _leftAt = looks.FullComboX, _rightAt = looks.NewBestX });
+        marks.AddComponent<MarksRow>().Init(fullCombo, highScore, looks.FullComboX, looks.NewBestX);
         // Where the marks would be, a play that could not be recorded says why.
         var notice = UiFactory.Label(countsPart.GameObject, "Notice", "", looks.ArtistFontSize, textWidth, looks.MarksSize.Y, bold: true, color: NoticeColor);
         notice.Wrap = true;

@@ -162,43 +162,45 @@ public static partial class DisplayBuilder
         ring.RaycastTarget = false;
         warm.AddComponent<GlyphWarmUp>();
 
-        var display = root.AddComponent(new DisplayController
+        var display = new DisplayController();
+        display.Init(new DisplayParts
         {
-            _scoreDisplay = score,
-            _multiplierValue = multValue,
-            _multiplierFill = multFill,
-            _phraseFill = phraseFill,
-            _sliceController = fan,
-            _starsContainer = starsContainer,
-            _stars = stars,
-            _goldStar = StageSprites.Load(world, GoldStarPath),
-            _percentDisplay = results.Percent,
-            _songTitleDisplay = results.Title,
-            _artistDisplay = results.Artist,
-            _noticeText = results.Notice,
-            _FCObject = results.FullCombo,
-            _notesHitText = results.NotesHit,
-            _notesTotalText = results.NotesTotal,
-            _perfectNotesText = results.Perfect,
-            _overstrikesText = results.Overstrikes,
-            _highScoreObject = results.HighScore,
-            _difficultyText = results.Difficulty,
-            _instrumentImage = results.Instrument,
-            _melodyIcon = StageSprites.Load(world, MelodyIconPath),
-            _rhythmIcon = StageSprites.Load(world, RhythmIconPath),
-            _progFill = progFill,
-            _multAnimator = multAnimator,
-            _resultsRings = results.Rings,
-            _resultsScreenImage = results.Background,
-            _headerBackgroundColorImage = headerColor,
-            _headerBackgroundGlossImage = headerGloss,
-            _sideBackgrounds = sides,
-            _judgementWord = PlayerSettings.judgementWords != 0 ? FeedbackHudBuilder.JudgementWord(zones[1], looks.Feedback) : null,
-            _hitErrorBar = PlayerSettings.hitErrorBar != 0 ? FeedbackHudBuilder.HitErrorBar(zones[2], looks.Feedback) : null,
-            _streakCounter = PlayerSettings.streakCounter != 0 ? FeedbackHudBuilder.Streak(zones[3], looks.Feedback) : null,
-            _timingPage = results.Timing,
-            _watchingBanner = WatchingBanner(column.GameObject, looks),
+            ScoreDisplay = score,
+            MultiplierValue = multValue,
+            MultiplierFill = multFill,
+            PhraseFill = phraseFill,
+            SliceController = fan,
+            StarsContainer = starsContainer,
+            Stars = stars,
+            GoldStar = StageSprites.Load(world, GoldStarPath),
+            PercentDisplay = results.Percent,
+            SongTitleDisplay = results.Title,
+            ArtistDisplay = results.Artist,
+            NoticeText = results.Notice,
+            FCObject = results.FullCombo,
+            NotesHitText = results.NotesHit,
+            NotesTotalText = results.NotesTotal,
+            PerfectNotesText = results.Perfect,
+            OverstrikesText = results.Overstrikes,
+            HighScoreObject = results.HighScore,
+            DifficultyText = results.Difficulty,
+            InstrumentImage = results.Instrument,
+            MelodyIcon = StageSprites.Load(world, MelodyIconPath),
+            RhythmIcon = StageSprites.Load(world, RhythmIconPath),
+            ProgFill = progFill,
+            MultAnimator = multAnimator,
+            ResultsRings = results.Rings,
+            ResultsScreenImage = results.Background,
+            HeaderBackgroundColorImage = headerColor,
+            HeaderBackgroundGlossImage = headerGloss,
+            SideBackgrounds = sides,
+            JudgementWord = PlayerSettings.judgementWords != 0 ? FeedbackHudBuilder.JudgementWord(zones[1], looks.Feedback) : null,
+            HitErrorBar = PlayerSettings.hitErrorBar != 0 ? FeedbackHudBuilder.HitErrorBar(zones[2], looks.Feedback) : null,
+            StreakCounter = PlayerSettings.streakCounter != 0 ? FeedbackHudBuilder.Streak(zones[3], looks.Feedback) : null,
+            TimingPage = results.Timing,
+            WatchingBanner = WatchingBanner(column.GameObject, looks),
         });
+        root.AddComponent(display);
 
         animator.Bind(DisplayController.StartTrigger, () => UiTween.Fade(headerGroup, 0f, 1f, looks.HeaderFadeSeconds, Ease.OutCubic));
         animator.Bind(DisplayController.ShowResultsTrigger, () => UiTween.Together(
@@ -372,9 +374,11 @@ public static partial class DisplayBuilder
             var textGroup = arm.GameObject.AddComponent<CanvasGroup>();
             var label = UiFactory.Label(arm.GameObject, "Value", "", looks.SliceValueFontSize, looks.SliceValueSize, looks.SliceValueSize, bold: true);
             label.RaycastTarget = false;
-            root.AddComponent(new Slice { valueDisplay = label, _canvasGroup = group, _textCanvasGroup = textGroup });
+            root.AddComponent<Slice>().Init(label, group, textGroup);
         });
-        return fanObject.AddComponent(new SliceController { _slice = template });
+        var fan = new SliceController();
+        fan.Init(template);
+        return fanObject.AddComponent(fan);
     }
 
     /// <summary>
@@ -400,6 +404,8 @@ public static partial class DisplayBuilder
                 image.CornerRadius = looks.PlainLeafCornerRadius;
             }
         });
-        return go.AddComponent(new OliveWreath { _leaf = leaf, _leavesContainer = leaves, _leafCount = leafCount });
+        var wreath = new OliveWreath();
+        wreath.Init(leaf, leaves, leafCount);
+        return go.AddComponent(wreath);
     }
 }

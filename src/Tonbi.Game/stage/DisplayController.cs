@@ -32,62 +32,112 @@ public sealed class DisplayController : Component
 
     private const float StarBumpTime = 0.15f;
 
-    internal Label _scoreDisplay = null!;
-    internal Label _multiplierValue = null!;
-    internal Image _multiplierFill = null!;
-    internal Image? _phraseFill;
-    internal SliceController _sliceController = null!;
-    internal GameObject _starsContainer = null!;
-    internal Image[] _stars = [];
-    internal Sprite? _goldStar;
-    internal Label _percentDisplay = null!;
-    internal Label _songTitleDisplay = null!;
-    internal Label _artistDisplay = null!;
+    private Label _scoreDisplay = null!;
+    private Label _multiplierValue = null!;
+    private Image _multiplierFill = null!;
+    // One of the display's parts by name, though nothing drives it: the phrase shows on the track.
+#pragma warning disable IDE0052
+    private Image? _phraseFill;
+#pragma warning restore IDE0052
+    private SliceController _sliceController = null!;
+    private GameObject _starsContainer = null!;
+    private Image[] _stars = [];
+    private Sprite? _goldStar;
+    private Label _percentDisplay = null!;
+    private Label _songTitleDisplay = null!;
+    private Label _artistDisplay = null!;
 
     /// <summary>The results' line for a play that could not be recorded; hidden until <see cref="ShowNotice"/>.</summary>
-    internal Label? _noticeText;
-    internal GameObject _FCObject = null!;
-    internal Label _notesHitText = null!;
-    internal Label _notesTotalText = null!;
-    internal Label _perfectNotesText = null!;
-    internal Label _overstrikesText = null!;
-    internal GameObject _highScoreObject = null!;
-    internal Label _difficultyText = null!;
-    internal Image _instrumentImage = null!;
-    internal Sprite? _melodyIcon;
-    internal Sprite? _rhythmIcon;
-    internal Image _progFill = null!;
-    internal Animator _multAnimator = null!;
-    internal ParticleSystem _resultsRings = null!;
+    private Label? _noticeText;
+    // The full-combo mark keeps the name the rest of the game knows it by.
+#pragma warning disable IDE1006
+    private GameObject _FCObject = null!;
+#pragma warning restore IDE1006
+    private Label _notesHitText = null!;
+    private Label _notesTotalText = null!;
+    private Label _perfectNotesText = null!;
+    private Label _overstrikesText = null!;
+    private GameObject _highScoreObject = null!;
+    private Label _difficultyText = null!;
+    private Image _instrumentImage = null!;
+    private Sprite? _melodyIcon;
+    private Sprite? _rhythmIcon;
+    private Image _progFill = null!;
+    private Animator _multAnimator = null!;
+    private ParticleSystem _resultsRings = null!;
 
     // The engine's particle system carries its main settings itself.
-    internal ParticleSystem _resultsRingsSettings = null!;
-    internal Image _resultsScreenImage = null!;
-    internal Image _headerBackgroundColorImage = null!;
-    internal Image _headerBackgroundGlossImage = null!;
+    private ParticleSystem _resultsRingsSettings = null!;
+    private Image _resultsScreenImage = null!;
+    private Image _headerBackgroundColorImage = null!;
+    private Image _headerBackgroundGlossImage = null!;
 
     /// <summary>The side panels of a landscape frame, in the header's colour.</summary>
-    internal Image[] _sideBackgrounds = [];
+    private Image[] _sideBackgrounds = [];
 
-    internal int _displayedScore;
-    internal int _displayedStarCount;
-    internal int _displayedMultiplier = 1;
-    internal int _displayedBaseMultiplier = 1;
+    private int _displayedScore;
+    private int _displayedStarCount;
+    private int _displayedMultiplier = 1;
+    private int _displayedBaseMultiplier = 1;
 
     /// <summary>The play's feedback, each null when the player switched it off (or the scene has none).</summary>
-    internal JudgementWord? _judgementWord;
+    private JudgementWord? _judgementWord;
 
     /// <inheritdoc cref="_judgementWord"/>
-    internal HitErrorBar? _hitErrorBar;
+    private HitErrorBar? _hitErrorBar;
 
     /// <inheritdoc cref="_judgementWord"/>
-    internal StreakCounter? _streakCounter;
+    private StreakCounter? _streakCounter;
 
     /// <summary>The results' second page: the play's timing and the offset suggestion (null in a scene without it).</summary>
-    internal TimingPage? _timingPage;
+    private TimingPage? _timingPage;
 
     /// <summary>The banner over the track while a replay is watched.</summary>
-    internal GameObject? _watchingBanner;
+    private GameObject? _watchingBanner;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public DisplayParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(DisplayParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _scoreDisplay = parts.ScoreDisplay;
+        _multiplierValue = parts.MultiplierValue;
+        _multiplierFill = parts.MultiplierFill;
+        _phraseFill = parts.PhraseFill;
+        _sliceController = parts.SliceController;
+        _starsContainer = parts.StarsContainer;
+        _stars = parts.Stars;
+        _goldStar = parts.GoldStar;
+        _percentDisplay = parts.PercentDisplay;
+        _songTitleDisplay = parts.SongTitleDisplay;
+        _artistDisplay = parts.ArtistDisplay;
+        _noticeText = parts.NoticeText;
+        _FCObject = parts.FCObject;
+        _notesHitText = parts.NotesHitText;
+        _notesTotalText = parts.NotesTotalText;
+        _perfectNotesText = parts.PerfectNotesText;
+        _overstrikesText = parts.OverstrikesText;
+        _highScoreObject = parts.HighScoreObject;
+        _difficultyText = parts.DifficultyText;
+        _instrumentImage = parts.InstrumentImage;
+        _melodyIcon = parts.MelodyIcon;
+        _rhythmIcon = parts.RhythmIcon;
+        _progFill = parts.ProgFill;
+        _multAnimator = parts.MultAnimator;
+        _resultsRings = parts.ResultsRings;
+        _resultsScreenImage = parts.ResultsScreenImage;
+        _headerBackgroundColorImage = parts.HeaderBackgroundColorImage;
+        _headerBackgroundGlossImage = parts.HeaderBackgroundGlossImage;
+        _sideBackgrounds = parts.SideBackgrounds;
+        _judgementWord = parts.JudgementWord;
+        _hitErrorBar = parts.HitErrorBar;
+        _streakCounter = parts.StreakCounter;
+        _timingPage = parts.TimingPage;
+        _watchingBanner = parts.WatchingBanner;
+    }
 
     /// <summary>Shows the banner that says a replay is being watched (for its first seconds in a portrait frame, where it stands over the track's far end), or hides it.</summary>
     public void ShowWatching(bool watching)
@@ -278,7 +328,7 @@ public sealed class DisplayController : Component
     /// <summary>Makes "Watch" on the results pressable or not (a play without a replay).</summary>
     public void SetCanWatch(bool canWatch)
     {
-        if (_timingPage?._watch is { } watch) watch.Interactable = canWatch;
+        if (_timingPage?.WatchButton is { } watch) watch.Interactable = canWatch;
     }
 
     /// <summary>The results' timing page, or null in a scene without one.</summary>

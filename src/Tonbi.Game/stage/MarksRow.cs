@@ -9,12 +9,21 @@ namespace Tonbi.Stage;
 /// </summary>
 public sealed class MarksRow : Component
 {
-    internal GameObject _left = null!;
-    internal GameObject _right = null!;
-    internal float _leftAt;
-    internal float _rightAt;
+    private GameObject _left = null!;
+    private GameObject _right = null!;
+    private float _leftAt;
+    private float _rightAt;
 
     private (bool, bool) _laidOut;
+
+    /// <summary>The wiring step: the two marks and where each stands when both show.</summary>
+    public void Init(GameObject left, GameObject right, float leftAt, float rightAt)
+    {
+        _left = left;
+        _right = right;
+        _leftAt = leftAt;
+        _rightAt = rightAt;
+    }
 
     /// <inheritdoc />
     protected override void LateUpdate()

@@ -20,7 +20,7 @@ public sealed class NoteBrickTail : Component
     private const float Lift = 0.3f;
 
     /// <summary>The strands; they draw in world coordinates.</summary>
-    internal LineRenderer[] _lines = [];
+    private LineRenderer[] _lines = [];
 
     /// <summary>Phase step between strands: three strands sit a third of a wobble apart.</summary>
     public float wobbleModifierBase { get; set; } = 2.0943952f;
@@ -30,6 +30,12 @@ public sealed class NoteBrickTail : Component
 
     // One buffer for every redraw: a tail is redrawn every frame, so the points are not allocated anew.
     private Vector3[] _points = new Vector3[64];
+
+    /// <summary>The wiring step: the strands, drawn in world coordinates.</summary>
+    public void Init(LineRenderer[] lines) => _lines = lines;
+
+    /// <summary>The strands.</summary>
+    public IReadOnlyList<LineRenderer> Lines => _lines;
     private Routine? _startEndRoutine;
     private StartEndBlend? _blend;
 

@@ -29,16 +29,34 @@ public sealed class NoteCatcher : Component
     /// <summary>The look shown is the held look.</summary>
     public bool isDisplayedHeld { get; set; }
 
-    internal MeshRenderer _renderExt = null!;
-    internal MeshRenderer _renderInt = null!;
-    internal ParticleSystem? _susPart;
-    internal ParticleSystem? _susPart2;
-    internal MeshRenderer _blast = null!;
+    private MeshRenderer _renderExt = null!;
+    private MeshRenderer _renderInt = null!;
+    private ParticleSystem? _susPart;
+    private ParticleSystem? _susPart2;
+    private MeshRenderer _blast = null!;
 
     /// <summary>The lane's shape mark on the disc (the colour-blind-safe palette), hidden when there is none.</summary>
-    internal MeshRenderer? _mark;
-    internal ParticleSystem _blastPart = null!;
-    internal ParticleSystem _accBlastPart = null!;
+    private MeshRenderer? _mark;
+    private ParticleSystem _blastPart = null!;
+    private ParticleSystem _accBlastPart = null!;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public NoteCatcherParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(NoteCatcherParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _renderExt = parts.RenderExt;
+        _renderInt = parts.RenderInt;
+        _susPart = parts.SusPart;
+        _susPart2 = parts.SusPart2;
+        _blast = parts.Blast;
+        _mark = parts.Mark;
+        _blastPart = parts.BlastPart;
+        _accBlastPart = parts.AccBlastPart;
+    }
 
     /// <summary>Factor for the outer part's colour.</summary>
     public Color transparentColorMod { get; set; } = new(1f, 1f, 1f, 0.2f);

@@ -20,14 +20,25 @@ public sealed class OliveWreath : Component
     private const float CurveOffset = 100f;
     private const float IntroTime = 3f;
 
-    internal Template _leaf = null!;
-    internal GameObject _leavesContainer = null!;
+    private Template _leaf = null!;
+    private GameObject _leavesContainer = null!;
 
     // Row 0 holds the left leaves, row 1 the right ones.
-    internal GameObject[][] _leavesArray = [[], []];
-    internal int _leafCount = 10;
+    private GameObject[][] _leavesArray = [[], []];
+    private int _leafCount = 10;
 
     private CanvasGroup?[][] _leafGroups = [[], []];
+
+    /// <summary>The wiring step: the leaf's template, the parent of the leaves and how many leaves a row has.</summary>
+    public void Init(Template leaf, GameObject leavesContainer, int leafCount)
+    {
+        _leaf = leaf;
+        _leavesContainer = leavesContainer;
+        _leafCount = leafCount;
+    }
+
+    /// <summary>The parent of the leaves.</summary>
+    public GameObject LeavesContainer => _leavesContainer;
     private Routine? _animation;
 
     /// <summary>Leaf <paramref name="index"/> of row <paramref name="row"/> (0 left, 1 right).</summary>

@@ -16,15 +16,25 @@ public sealed class PhraseEdge : Component
     private const float Overhang = 0.3f;
 
     /// <summary>Left side line; its points are local, z = 0 at the hit line.</summary>
-    internal LineRenderer _leftEdge = null!;
+    private LineRenderer _leftEdge = null!;
 
     /// <summary>Right side line.</summary>
-    internal LineRenderer _rightEdge = null!;
+    private LineRenderer _rightEdge = null!;
+
+    /// <summary>The wiring step: the lines along the left and the right side.</summary>
+    public void Init(LineRenderer leftEdge, LineRenderer rightEdge)
+    {
+        _leftEdge = leftEdge;
+        _rightEdge = rightEdge;
+    }
+
+    /// <summary>The lines along the left and the right side.</summary>
+    public (LineRenderer Left, LineRenderer Right) Edges => (_leftEdge, _rightEdge);
 
     public ISongClock? AudioController { get; set; }
     public IPlayField? GameController { get; set; }
-    internal float _startTime;
-    internal float _endTime;
+    private float _startTime;
+    private float _endTime;
 
     /// <summary>Stores the phrase's times and draws the edges at once.</summary>
     public void SetTimes(float startTime, float endTime)

@@ -37,25 +37,41 @@ public sealed class PlayableNote : Component
     public float tailFrontPos { get; set; }
     public float tailBackPos { get; set; }
 
-    internal GameObject _noteRender = null!;
-    internal MeshRenderer _noteRenderMeshInt = null!;
-    internal MeshRenderer _noteRenderMeshExt = null!;
+    private GameObject _noteRender = null!;
+    private MeshRenderer _noteRenderMeshInt = null!;
+    private MeshRenderer _noteRenderMeshExt = null!;
 
     /// <summary>The lane's shape mark on the body (the colour-blind-safe palette), hidden when there is none; it goes with the body.</summary>
-    internal MeshRenderer? _mark;
+    private MeshRenderer? _mark;
 
     /// <summary>How high a mark lies on a normal note's top, and on a slide note's.</summary>
     public const float MarkHeight = 0.236f, SlideMarkHeight = 0.206f;
-    internal ParticleSystem _hitPart = null!;
-    internal Renderer _hitPartRenderer = null!;
-    internal Renderer _hitPartBigRenderer = null!;
-    internal ParticleSystem _hitPartBig = null!;
+    private ParticleSystem _hitPart = null!;
+    private Renderer _hitPartRenderer = null!;
+    private Renderer _hitPartBigRenderer = null!;
+    private ParticleSystem _hitPartBig = null!;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public PlayableNoteParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(PlayableNoteParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _noteRender = parts.NoteRender;
+        _noteRenderMeshInt = parts.NoteRenderMeshInt;
+        _noteRenderMeshExt = parts.NoteRenderMeshExt;
+        _mark = parts.Mark;
+        _hitPart = parts.HitPart;
+        _hitPartBig = parts.HitPartBig;
+    }
 
     /// <summary>Where the hit burst is set: our particle systems carry their own emission.</summary>
-    internal ParticleSystem _hitPartSettings = null!;
+    private ParticleSystem _hitPartSettings = null!;
 
-    internal ParticleBurst _softBurst;
-    internal ParticleBurst _hardBurst;
+    private ParticleBurst _softBurst;
+    private ParticleBurst _hardBurst;
 
     private CutTailRoutine? _cutTail;
 

@@ -24,14 +24,25 @@ public sealed class Player : Component
 {
     private const float RayLength = 1000f;
 
-    internal Camera? _camera;
-    internal ISongClock _audioController = null!;
-    internal IHitJudge _gameController = null!;
-    internal Track _track = null!;
-    internal int _layerMask;
+    private Camera? _camera;
+    private ISongClock _audioController = null!;
+    private IHitJudge _gameController = null!;
+    private Track _track = null!;
+    private int _layerMask;
 
     /// <summary>Per finger id, the index of the catcher under that finger, or −1.</summary>
-    internal readonly List<int> _lastCatcherPerTouch = new();
+    private readonly List<int> _lastCatcherPerTouch = new();
+
+    /// <summary>The wiring step: the song's clock, the judge and the track whose catchers are touched.</summary>
+    public void Init(ISongClock audioController, IHitJudge gameController, Track track)
+    {
+        _audioController = audioController;
+        _gameController = gameController;
+        _track = track;
+    }
+
+    /// <summary>Per finger id, the index of the catcher under that finger, or −1.</summary>
+    public IReadOnlyList<int> LastCatcherPerTouch => _lastCatcherPerTouch;
 
     // The slide rule's per-slot scratch, kept between calls instead of two new arrays per slide.
     private float[] _slotTimes = new float[8];

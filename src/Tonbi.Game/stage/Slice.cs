@@ -22,10 +22,21 @@ public sealed class Slice : Component
     public int value { get; set; }
 
     internal Label valueDisplay = null!;
-    internal CanvasGroup _canvasGroup = null!;
-    internal CanvasGroup _textCanvasGroup = null!;
+    private CanvasGroup _canvasGroup = null!;
+    private CanvasGroup _textCanvasGroup = null!;
     internal Routine? animationCoroutine;
     private Move? _move;
+
+    /// <summary>The wiring step: the label of its value and the opacities of the whole slice and of its number.</summary>
+    public void Init(Label valueLabel, CanvasGroup canvasGroup, CanvasGroup textCanvasGroup)
+    {
+        valueDisplay = valueLabel;
+        _canvasGroup = canvasGroup;
+        _textCanvasGroup = textCanvasGroup;
+    }
+
+    /// <summary>Sets the whole slice's opacity.</summary>
+    public void SetAlpha(float alpha) => _canvasGroup.Alpha = alpha;
 
     /// <summary>Opacity of the whole slice.</summary>
     public float Alpha => _canvasGroup.Alpha;

@@ -10,12 +10,18 @@ namespace Tonbi.Stage;
 /// </summary>
 public sealed class SliceController : Component
 {
-    internal readonly List<Slice> _slices = new(8);
-    internal readonly Queue<Slice> _slicesPool = new(4);
-    internal Template _slice = null!;
-    internal float _incRot = -22.5f;
-    internal float _baseZeroRot = 22.5f;
-    internal float _zeroRot = 22.5f;
+    private readonly List<Slice> _slices = new(8);
+    private readonly Queue<Slice> _slicesPool = new(4);
+    private Template _slice = null!;
+    private float _incRot = -22.5f;
+    private float _baseZeroRot = 22.5f;
+    private float _zeroRot = 22.5f;
+
+    /// <summary>The wiring step: the template of one slice.</summary>
+    public void Init(Template slice) => _slice = slice;
+
+    /// <summary>Spare slices, put back by <see cref="PutSliceInPool"/>.</summary>
+    public IReadOnlyCollection<Slice> Pool => _slicesPool;
 
     /// <summary>Lowest multiplier in the fan.</summary>
     public int fanMin { get; set; }
@@ -31,7 +37,7 @@ public sealed class SliceController : Component
     {
         fanMin = 1;
         fanMax = GameData.multSpan + 1;
-        for (var value = 1; value <= fanMax; value++) CreateSlice(value)._canvasGroup.Alpha = 1f;
+        for (var value = 1; value <= fanMax; value++) CreateSlice(value).SetAlpha(1f);
         // Spares for the slices that join when the base rises, made now rather than at the first phrase.
         for (var i = 0; i < 2; i++) PutSliceInPool(CreateSlice(fanMax + 1 + i));
         SetMult(1);
@@ -62,7 +68,7 @@ public sealed class SliceController : Component
     public Slice CreateSlice(int value)
     {
         var slice = GetSliceFromPool();
-        slice._canvasGroup.Alpha = 0f;
+        slice.SetAlpha(0f);
         slice.SliceController = this;
         slice.SetValue(value);
         _slices.Add(slice);

@@ -61,11 +61,11 @@ public static class StageLooks
     }
 
     /// <summary>The track surface, its frame, its particles and its background (the catchers are dressed as they are made).</summary>
-    public static void DressTrack(Track track)
+    public static void DressTrack(TrackParts track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        track._trackRender.Mesh = StageMeshes.TrackPlane();
-        var surface = track._trackRender.Material;
+        track.TrackRender.Mesh = StageMeshes.TrackPlane();
+        var surface = track.TrackRender.Material;
         if (surface != null)
         {
             surface.RenderQueue = StageMaterials.TrackQueue;
@@ -73,14 +73,14 @@ public static class StageLooks
             surface.SetColor("_EmissionColor", Color.White);
         }
 
-        track._trackFrameRender.Mesh = StageMeshes.TrackFrame();
-        var frame = Own(track._trackFrameRender, "track-frame", ShaderNames.Frame);
+        track.TrackFrameRender.Mesh = StageMeshes.TrackFrame();
+        var frame = Own(track.TrackFrameRender, "track-frame", ShaderNames.Frame);
         frame.RenderQueue = 2000;
         frame.SetColor("_BaseColor", new Color(0.72f, 0.8f, 1f, 0.55f));
         frame.SetColor("_EmissionColor", Color.Black);
 
-        DressTrackParticles(track._trackParticleSystem);
-        DressBackground(track._backgroundParticleSystem);
+        DressTrackParticles(track.TrackParticleSystem);
+        DressBackground(track.BackgroundParticleSystem);
     }
 
     /// <summary>The sparks that run along the track when a phrase is earned, in the phrase colour.</summary>
@@ -123,32 +123,31 @@ public static class StageLooks
     }
 
     /// <summary>A catcher: a glowing disc in a see-through ring (a bar for the bass pedal), a soft glow under it, its bursts and sustain sparks.</summary>
-    public static void DressCatcher(NoteCatcher catcher, CatcherMeshes meshes)
+    public static void DressCatcher(NoteCatcherParts catcher, bool pedal, CatcherMeshes meshes)
     {
         ArgumentNullException.ThrowIfNull(catcher);
-        bool pedal = catcher.value == 4;
-        catcher._renderInt.Mesh = pedal ? meshes.Bar : meshes.Disc;
-        Own(catcher._renderInt, "catcher-int", ShaderNames.Catcher);
+        catcher.RenderInt.Mesh = pedal ? meshes.Bar : meshes.Disc;
+        Own(catcher.RenderInt, "catcher-int", ShaderNames.Catcher);
         // The pedal is a bar with no ring round it; its outer part is there, empty, for the held look.
-        catcher._renderExt.Mesh = pedal ? null : meshes.Ring;
-        var outer = Own(catcher._renderExt, "catcher-ext", ShaderNames.Catcher);
+        catcher.RenderExt.Mesh = pedal ? null : meshes.Ring;
+        var outer = Own(catcher.RenderExt, "catcher-ext", ShaderNames.Catcher);
         outer.RenderQueue = EdgeQueue;
         outer.Blend = BlendMode.Transparent;
         outer.SetFloat("_Alpha", 0.35f);
 
-        catcher._blast.Mesh = meshes.Glow;
-        catcher._blast.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
-        catcher._blast.Transform.LocalScale = pedal ? new Vector3(4.4f, 1f, 0.6f) : new Vector3(1.5f, 1f, 1.5f);
-        var glow = Own(catcher._blast, "catcher-glow", ShaderNames.Particle);
+        catcher.Blast.Mesh = meshes.Glow;
+        catcher.Blast.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
+        catcher.Blast.Transform.LocalScale = pedal ? new Vector3(4.4f, 1f, 0.6f) : new Vector3(1.5f, 1f, 1.5f);
+        var glow = Own(catcher.Blast, "catcher-glow", ShaderNames.Particle);
         Additive(glow);
         glow.RenderQueue = BeatLineQueue + 10;
         glow.SetFloat("_Alpha", 0.45f);
 
-        DressBurst(catcher._blastPart, ParticleShape.Sphere, 14, (2.2f, 4.2f), 0.12f, perfect: false);
-        DressBurst(catcher._accBlastPart, ParticleShape.Ring, 24, (2.6f, 3.2f), 0.1f, perfect: true);
+        DressBurst(catcher.BlastPart, ParticleShape.Sphere, 14, (2.2f, 4.2f), 0.12f, perfect: false);
+        DressBurst(catcher.AccBlastPart, ParticleShape.Ring, 24, (2.6f, 3.2f), 0.1f, perfect: true);
         // While a tail is held: sparks shooting up, and a slower, wider haze of glow round them.
-        if (catcher._susPart != null) DressSustain(catcher._susPart, 0.12f, (1.8f, 3.2f), 14f, 60f);
-        if (catcher._susPart2 != null) DressSustain(catcher._susPart2, 0.32f, (0.4f, 0.9f), 40f, 16f);
+        if (catcher.SusPart != null) DressSustain(catcher.SusPart, 0.12f, (1.8f, 3.2f), 14f, 60f);
+        if (catcher.SusPart2 != null) DressSustain(catcher.SusPart2, 0.32f, (0.4f, 0.9f), 40f, 16f);
     }
 
     // A hit's burst: lane-coloured sparks, or for a perfect hit a brighter ring of them.
@@ -216,16 +215,16 @@ public static class StageLooks
     }
 
     /// <summary>A note from the template: lit body materials and its two hit bursts.</summary>
-    public static void DressNote(PlayableNote note)
+    public static void DressNote(PlayableNoteParts note)
     {
         ArgumentNullException.ThrowIfNull(note);
-        var inner = Own(note._noteRenderMeshInt, "note-int", ShaderNames.Note);
+        var inner = Own(note.NoteRenderMeshInt, "note-int", ShaderNames.Note);
         inner.SetColor("_EmissionColor", Color.White);
         inner.SetFloat("_EmissionAmount", 0.12f);
-        Own(note._noteRenderMeshExt, "note-ext", ShaderNames.Note);
+        Own(note.NoteRenderMeshExt, "note-ext", ShaderNames.Note);
         // The note swaps the small burst's count for slide notes as it is hit; the big one keeps its own.
-        DressHitPart(note._hitPart, 0.12f, (2f, 4f), new ParticleBurst(0f, 4, 5));
-        DressHitPart(note._hitPartBig, 0.26f, (1.2f, 2.4f), new ParticleBurst(0f, 6, 8));
+        DressHitPart(note.HitPart, 0.12f, (2f, 4f), new ParticleBurst(0f, 4, 5));
+        DressHitPart(note.HitPartBig, 0.26f, (1.2f, 2.4f), new ParticleBurst(0f, 6, 8));
     }
 
     private static void DressHitPart(ParticleSystem part, float size, (float, float) speed, ParticleBurst burst)

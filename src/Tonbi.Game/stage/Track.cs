@@ -31,27 +31,44 @@ public sealed partial class Track : Component
     public const string EmissionColorProperty = "_EmissionColor";
 
     /// <summary>Index = lane = catcher id; entry 4 is the bass-pedal catcher.</summary>
-    public NoteCatcher[] NoteCatchers { get; set; } = [];
+    public NoteCatcher[] NoteCatchers { get; private set; } = [];
 
-    internal AssetDirectory _assetDirectory = null!;
-    internal IPlayField _gameController = null!;
-    internal MeshRenderer _trackRender = null!;
-    internal MeshRenderer _trackFrameRender = null!;
-    internal ParticleSystem _trackParticleSystem = null!;
-    internal ParticleSystem _backgroundParticleSystem = null!;
-    internal Renderer _backgroundPartRender = null!;
+    private AssetDirectory _assetDirectory = null!;
+    private IPlayField _gameController = null!;
+    private MeshRenderer _trackRender = null!;
+    private MeshRenderer _trackFrameRender = null!;
+    private ParticleSystem _trackParticleSystem = null!;
+    private ParticleSystem _backgroundParticleSystem = null!;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public TrackParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(TrackParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        NoteCatchers = parts.NoteCatchers;
+        _assetDirectory = parts.AssetDirectory;
+        _gameController = parts.GameController;
+        _trackRender = parts.TrackRender;
+        _trackFrameRender = parts.TrackFrameRender;
+        _trackParticleSystem = parts.TrackParticleSystem;
+        _backgroundParticleSystem = parts.BackgroundParticleSystem;
+    }
+    private Renderer _backgroundPartRender = null!;
 
     // The engine's particle system carries its main settings itself.
-    internal ParticleSystem _backgroundSettings = null!;
-    internal Particle[] _backgroundParticles = [];
-    internal readonly ParticleColor[] _colorGradients = new ParticleColor[6];
+    private ParticleSystem _backgroundSettings = null!;
+    private Particle[] _backgroundParticles = [];
+    private readonly ParticleColor[] _colorGradients = new ParticleColor[6];
 
     /// <summary>The part being played.</summary>
     public string part { get; set; } = "";
 
-    internal Routine? _animationCoroutine;
-    internal Routine? _beatBounceCoroutine;
-    internal Routine? _backgroundAnimation;
+    private Routine? _animationCoroutine;
+    private Routine? _beatBounceCoroutine;
+    private Routine? _backgroundAnimation;
 
     private static readonly WaitForSeconds ColorStep = new(0.5f);
     private BeatGlowRoutine? _beatGlow;

@@ -9,7 +9,7 @@ namespace Tonbi.Stage;
 /// <summary>
 /// Makes the track for a scene builder: the surface, its frame, the track and background particles, and
 /// the five note catchers on the hit line at z = 0, each with its colliders on the layer
-/// "InputColliders". The caller wires <see cref="Track._assetDirectory"/> and <see cref="Track._gameController"/>.
+/// "InputColliders", wired to the style's asset directory and to the play.
 /// </summary>
 public static class TrackBuilder
 {
@@ -37,8 +37,11 @@ public static class TrackBuilder
     /// <summary>Centre of the bass pedal's strip, from its catcher at the hit line.</summary>
     public static readonly Vector3 PedalColliderCenter = new(0f, 0f, -1.15f);
 
-    /// <summary>Makes the track under <paramref name="parent"/> (or as a root) and returns it; its catchers are in lane order.</summary>
-    public static Track Build(World world, GameObject? parent = null)
+    /// <summary>
+    /// Makes the track under <paramref name="parent"/> (or as a root), coloured from <paramref name="assets"/> and
+    /// bouncing for <paramref name="play"/>, and returns it; its catchers are in lane order.
+    /// </summary>
+    public static Track Build(World world, AssetDirectory assets, IPlayField play, GameObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("Track", parent);
@@ -60,16 +63,20 @@ public static class TrackBuilder
         var catchers = new NoteCatcher[5];
         for (var i = 0; i < catchers.Length; i++) catchers[i] = BuildCatcher(root, i, meshes);
 
-        var track = root.AddComponent(new Track
+        var track = new Track();
+        track.Init(new TrackParts
         {
             NoteCatchers = catchers,
-            _trackRender = surface,
-            _trackFrameRender = frame,
-            _trackParticleSystem = trackParticles,
-            _backgroundParticleSystem = background,
+            TrackRender = surface,
+            TrackFrameRender = frame,
+            TrackParticleSystem = trackParticles,
+            BackgroundParticleSystem = background,
+            AssetDirectory = assets,
+            GameController = play,
         });
+        root.AddComponent(track);
         root.AddComponent(new TrackLanePoints { Track = track });
-        StageLooks.DressTrack(track);
+        StageLooks.DressTrack(track.Parts);
         return track;
     }
 
@@ -87,25 +94,27 @@ public static class TrackBuilder
             ? new BoxCollider { Center = PedalColliderCenter, Size = PedalColliderSize }
             : new BoxCollider { Center = CatcherColliderCenter, Size = CatcherColliderSize });
 
-        var catcher = go.AddComponent(new NoteCatcher
+        var parts = new NoteCatcherParts
         {
-            value = index,
-            _renderExt = go.CreateChild("Ext").AddComponent<MeshRenderer>(),
-            _renderInt = go.CreateChild("Int").AddComponent<MeshRenderer>(),
-            _susPart = go.CreateChild("SusPart").AddComponent<ParticleSystem>(),
-            _susPart2 = go.CreateChild("SusPart2").AddComponent<ParticleSystem>(),
-            _blast = go.CreateChild("Blast").AddComponent<MeshRenderer>(),
-            _blastPart = go.CreateChild("BlastPart").AddComponent<ParticleSystem>(),
-            _accBlastPart = go.CreateChild("AccBlastPart").AddComponent<ParticleSystem>(),
-        });
-        StageLooks.DressCatcher(catcher, meshes);
+            RenderExt = go.CreateChild("Ext").AddComponent<MeshRenderer>(),
+            RenderInt = go.CreateChild("Int").AddComponent<MeshRenderer>(),
+            SusPart = go.CreateChild("SusPart").AddComponent<ParticleSystem>(),
+            SusPart2 = go.CreateChild("SusPart2").AddComponent<ParticleSystem>(),
+            Blast = go.CreateChild("Blast").AddComponent<MeshRenderer>(),
+            BlastPart = go.CreateChild("BlastPart").AddComponent<ParticleSystem>(),
+            AccBlastPart = go.CreateChild("AccBlastPart").AddComponent<ParticleSystem>(),
+        };
+        StageLooks.DressCatcher(parts, isPedal, meshes);
         if (!isPedal)
         {
-            catcher._mark = go.CreateChild("Mark").AddComponent<MeshRenderer>();
-            catcher._mark.Transform.LocalPosition = new Vector3(0f, 0.066f, 0f);
-            StageLooks.DressMark(catcher._mark, new Vector3(0.3f, 1f, 0.3f));
+            var mark = go.CreateChild("Mark").AddComponent<MeshRenderer>();
+            mark.Transform.LocalPosition = new Vector3(0f, 0.066f, 0f);
+            StageLooks.DressMark(mark, new Vector3(0.3f, 1f, 0.3f));
+            parts = parts with { Mark = mark };
         }
 
-        return catcher;
+        var catcher = new NoteCatcher { value = index };
+        catcher.Init(parts);
+        return go.AddComponent(catcher);
     }
 }

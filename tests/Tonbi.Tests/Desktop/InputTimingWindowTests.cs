@@ -136,9 +136,9 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
         var hits = judged.Hits;
         var game = loop.Game!;
         Assert.Equal(Taps, sender.Sent.Count);
-        Assert.True(hits.Count == Taps, $"{hits.Count} of {Taps} taps judged; {game._totalNotesMissed} missed, {game._totalOverstrikes} on empty lanes");
-        Assert.Equal(0, game._totalNotesMissed);
-        Assert.Equal(0, game._totalOverstrikes);
+        Assert.True(hits.Count == Taps, $"{hits.Count} of {Taps} taps judged; {game.State.NotesMissed} missed, {game.State.Overstrikes} on empty lanes");
+        Assert.Equal(0, game.State.NotesMissed);
+        Assert.Equal(0, game.State.Overstrikes);
         var byNote = hits.OrderBy(h => h.NoteTime).ToArray();
 
         // When the X server delivered each press: the lane keys' presses, in order, one a tap.
@@ -260,7 +260,7 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
             var tips = world.FindObjectOfType<TipsManager>();
             if (Game == null || audio == null) return;
             Game.Trace ??= judged.For(audio, world);
-            if (Game._musicController.AreClipsReady && tips?.Card is { ActiveInHierarchy: true }) sender.CardIsUp();
+            if (Game.Parts.MusicController.AreClipsReady && tips?.Card is { ActiveInHierarchy: true }) sender.CardIsUp();
             if (audio.Backing.IsPlaying && ++_playingFrames > 10)
             {
                 sender.ClockIs(world.Input.Timestamp, audio.SongPlayTime);
@@ -277,7 +277,7 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
             else if (now - _start > MaxSeconds)
             {
                 TimedOut = true;
-                Why = $"{sender.Sent.Count} taps sent, song started {Game._musicController.IsSongStarted}";
+                Why = $"{sender.Sent.Count} taps sent, song started {Game.Parts.MusicController.IsSongStarted}";
                 world.RequestQuit();
             }
         }

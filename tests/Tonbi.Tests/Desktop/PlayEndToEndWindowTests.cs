@@ -85,26 +85,26 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         var audio = world.FindObjectOfType<AudioController>()!;
         var pause = world.FindObjectOfType<PauseController>()!;
         var tips = world.FindObjectOfType<TipsManager>()!;
-        Assert.True(Until(() => game._musicController.AreClipsReady, 60 * 30), "the song's clips are rendered");
+        Assert.True(Until(() => game.Parts.MusicController.AreClipsReady, 60 * 30), "the song's clips are rendered");
         Assert.True(tips.Card!.ActiveInHierarchy, "the tip card waits for the player");
         Frames(5);
         Press(Key.Enter);
-        Assert.True(Until(() => game._musicController.IsSongStarted, 60), "Enter on the tip card starts the song");
+        Assert.True(Until(() => game.Parts.MusicController.IsSongStarted, 60), "Enter on the tip card starts the song");
         double started = _clock.Elapsed.TotalSeconds;
 
         var player = new LaneKeyPlayer(_input, notes);
         var hits = new HitOffsets();
         game.Trace = hits;
         Assert.True(Play(player, audio, () => audio.SongPlayTime >= pauseAt), "the song reaches the gap chosen for the pause");
-        int hitBeforePause = game._totalNotesHit, scoreBeforePause = game._score;
+        int hitBeforePause = game.State.NotesHit, scoreBeforePause = game.State.Score;
         Assert.True(hitBeforePause > 0 && scoreBeforePause > 0, $"the keys hit notes before the pause ({hitBeforePause} hits, score {scoreBeforePause})");
-        var display = game._displayController;
-        Assert.False(display._percentDisplay.GameObject.ActiveInHierarchy, "no results screen during the song");
+        var display = game.Parts.DisplayController;
+        Assert.False(display.Parts.PercentDisplay.GameObject.ActiveInHierarchy, "no results screen during the song");
 
         // Paused: the clock and the song's audio position stand still while the device plays on.
         Press(Key.Escape);
         Assert.True(Until(() => pause.IsPaused, 30), "Escape pauses the song");
-        Assert.True(pause._pauseMenu.ActiveInHierarchy, "the pause menu shows");
+        Assert.True(pause.Parts.PauseMenu.ActiveInHierarchy, "the pause menu shows");
         Frames(3);
         float clockAtPause = audio.SongPlayTime, audioAtPause = audio.Backing.Time;
         double deviceAtPause = audioSystem.OutputTime, wallAtPause = _clock.Elapsed.TotalSeconds;
@@ -120,14 +120,14 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
 
         double devicePaused = audioSystem.OutputTime - deviceAtPause, wallPaused = _clock.Elapsed.TotalSeconds - wallAtPause;
         Assert.True(devicePaused > 0.5 * wallPaused, $"the device's timeline went on during the pause ({devicePaused:0.000} s of {wallPaused:0.000} s)");
-        Assert.Equal(hitBeforePause, game._totalNotesHit);
-        Assert.Equal(scoreBeforePause.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display._scoreDisplay.Text);
+        Assert.Equal(hitBeforePause, game.State.NotesHit);
+        Assert.Equal(scoreBeforePause.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display.Parts.ScoreDisplay.Text);
 
         // Resumed after the countdown (1.5 s, the track standing still): the clock goes on from where it
         // stood, not from where it would have been.
         Press(Key.Escape, framesDown: 1);
         Assert.True(Until(() => pause.IsCountingDown, 30), "Escape starts the countdown");
-        Assert.False(pause._pauseMenu.ActiveInHierarchy, "the pause menu is gone");
+        Assert.False(pause.Parts.PauseMenu.ActiveInHierarchy, "the pause menu is gone");
         Assert.Equal(clockAtPause, audio.SongPlayTime);
         double countdownFrom = _clock.Elapsed.TotalSeconds;
         while (pause.IsPaused && _clock.Elapsed.TotalSeconds - countdownFrom < 3.0) Frame();
@@ -147,10 +147,10 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
         // The keys go down as the clock reaches each note, well inside the hit window; a slow frame on a busy
         // machine may still push a press or two out of it.
         Assert.True(results.notesHit >= notes.Length * 3 / 4, $"{results.notesHit} of {notes.Length} notes hit");
-        Assert.True(display._percentDisplay.GameObject.ActiveInHierarchy, "the results screen is in");
-        Assert.Equal(music.Title, display._songTitleDisplay.Text);
-        Assert.Equal(results.notesHit.ToString(System.Globalization.CultureInfo.InvariantCulture), display._notesHitText.Text);
-        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display._scoreDisplay.Text);
+        Assert.True(display.Parts.PercentDisplay.GameObject.ActiveInHierarchy, "the results screen is in");
+        Assert.Equal(music.Title, display.Parts.SongTitleDisplay.Text);
+        Assert.Equal(results.notesHit.ToString(System.Globalization.CultureInfo.InvariantCulture), display.Parts.NotesHitText.Text);
+        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display.Parts.ScoreDisplay.Text);
         Assert.DoesNotContain(_progress.Log.Lines, l => l.Level >= LogLevel.Error);
 
         output.WriteLine($"{music.Title}, {Part} chill: {results.notesHit}/{notes.Length} hit, {results.perfectNotes} perfect, score {results.score}, " +

@@ -63,8 +63,8 @@ public sealed class PlayWindowTests
         host.ScriptKey(Key.Enter, down: false);
         var game = host.World.FindObjectOfType<GameController>()!;
         var audio = host.World.FindObjectOfType<AudioController>()!;
-        for (int i = 0; i < 30 && !game._musicController.IsSongStarted; i++) Frame(host);
-        Assert.True(game._musicController.IsSongStarted, "Enter on the card starts the song");
+        for (int i = 0; i < 30 && !game.Parts.MusicController.IsSongStarted; i++) Frame(host);
+        Assert.True(game.Parts.MusicController.IsSongStarted, "Enter on the card starts the song");
 
         // Each note's key goes down in the frame whose clock reaches it and up when the note is over.
         Key[] keys = [Key.D, Key.F, Key.J, Key.K];
@@ -97,7 +97,7 @@ public sealed class PlayWindowTests
         Assert.Equal(notes.Length, game.Results!.notesHit);
         Assert.Equal(100f, game.Results.percent);
         var display = host.World.FindObjectOfType<DisplayController>()!;
-        Assert.Equal(game.Results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display._scoreDisplay.Text);
+        Assert.Equal(game.Results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), display.Parts.ScoreDisplay.Text);
 
         // Mid-song the header's colour (the style's deep blue) lies over the night sky at the top corner.
         Assert.NotNull(during);

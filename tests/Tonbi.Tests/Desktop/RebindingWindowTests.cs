@@ -120,9 +120,9 @@ public sealed class RebindingWindowTests(ITestOutputHelper output) : IDisposable
         Frames(10);
         var game = world.FindObjectOfType<GameController>()!;
         var audio = world.FindObjectOfType<AudioController>()!;
-        Until(() => game._musicController.AreClipsReady, 600);
+        Until(() => game.Parts.MusicController.AreClipsReady, 600);
         Press(Key.Enter);
-        Assert.True(Until(() => game._musicController.IsSongStarted, 60), "Enter on the tip card starts the song");
+        Assert.True(Until(() => game.Parts.MusicController.IsSongStarted, 60), "Enter on the tip card starts the song");
         var ui = world.FindObjectOfType<Tonbi.Engine.UI.UiEventSystem>()!;
         var held = new List<(Key Key, float Until)>();
         int next = 0;

@@ -80,8 +80,8 @@ public sealed class ReplayWatchWindowTests
         var game = host.World.FindObjectOfType<GameController>()!;
         Assert.True(watch.EndedOnRecordedResults, "the watch says its results are the recorded ones");
         Assert.Equal(recorded with { isHighScore = false }, game.Results! with { isHighScore = false });
-        Assert.Equal(GameController.WatchedNotice, game._displayController._noticeText!.Text);
-        Assert.Equal(recorded.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), game._displayController._scoreDisplay.Text);
+        Assert.Equal(GameController.WatchedNotice, game.Parts.DisplayController.Parts.NoticeText!.Text);
+        Assert.Equal(recorded.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), game.Parts.DisplayController.Parts.ScoreDisplay.Text);
         // In real time: the recording's length, give or take the machine.
         var recordedSeconds = ReplayFile.Read(file).Duration;
         Assert.InRange(clock.Elapsed.TotalSeconds, recordedSeconds * 0.8, recordedSeconds * 3 + 5);

@@ -170,10 +170,10 @@ public class LayoutChecksTests(ITestOutputHelper output)
         tips.Card.SetActive(false);
 
         // TogglePause needs a song; the menu alone is what is looked at.
-        pause._pauseMenu.SetActive(true);
+        pause.Parts.PauseMenu.SetActive(true);
         host.RunFrames(3);
         faults.AddRange(LayoutCheck.Faults(host.World, "the pause menu " + size));
-        pause._pauseMenu.SetActive(false);
+        pause.Parts.PauseMenu.SetActive(false);
         // Once the song is over the pause controls go (the results have their own buttons).
         pause.GameObject.SetActive(false);
 

@@ -31,15 +31,15 @@ public sealed class HitRehearsalTests
         Assert.All(h.NotesOnTrack(), n => Assert.Equal((1f, false), (n.time, n.isHit)));
         Assert.Equal(0, notes.ChildCount - h.NotesOnTrack().Count());
         if (!hasStarted) Assert.Equal(0, notes.ChildCount);
-        Assert.Equal((0, 0, 0, 0, 0, 0, 0), (game._score, game._streak, game._starCount, game._totalNotesHit, game._perfectNotesHit, game._totalNotesMissed, game._totalOverstrikes));
-        Assert.Equal((1, 1, 0, false, false), (game._multiplier, game._multBase, game._cMultDiv, game.playHasStarted, game._beatBounceOn));
-        Assert.Equal(("0", "1", 0f), (display._scoreDisplay.Text, display._multiplierValue.Text, display._multiplierFill.FillAmount));
-        Assert.Equal(0f, display._stars[0].FillAmount);
+        Assert.Equal((0, 0, 0, 0, 0, 0, 0), (game.State.Score, game.State.Streak, game.State.StarCount, game.State.NotesHit, game.State.PerfectNotesHit, game.State.NotesMissed, game.State.Overstrikes));
+        Assert.Equal((1, 1, 0, false, false), (game.State.Multiplier, game.State.MultBase, game.State.CMultDiv, game.playHasStarted, game.State.IsBeatBounceOn));
+        Assert.Equal(("0", "1", 0f), (display.Parts.ScoreDisplay.Text, display.Parts.MultiplierValue.Text, display.Parts.MultiplierFill.FillAmount));
+        Assert.Equal(0f, display.Parts.Stars[0].FillAmount);
         Assert.Equal(1f, h.Audio.Playable!.Volume);
         Assert.All(h.Track.NoteCatchers, c => Assert.False(c.isBeingHeld));
         // No catcher is seen to bump: on a restart the song is already under way.
-        Assert.All(h.Track.NoteCatchers, c => Assert.Equal(c.bumpEnd, c._renderInt.Transform.LocalPosition));
-        Assert.Empty(h.Player._lastCatcherPerTouch);
+        Assert.All(h.Track.NoteCatchers, c => Assert.Equal(c.bumpEnd, c.Parts.RenderInt.Transform.LocalPosition));
+        Assert.Empty(h.Player.LastCatcherPerTouch);
 
         h.Frame();
         Assert.False(rehearsal.IsRehearsing);
@@ -56,8 +56,8 @@ public sealed class HitRehearsalTests
         using var h = new PlayHarness(new ChartFile().Note(0, 0.1, 48).Note(0.02, 0.1, 50).Note(1, 0.1, 52), hasStarted: true);
         h.Frame(3);
 
-        Assert.Equal(0, h.Game._totalNotesMissed);
-        Assert.Equal(0, h.Game._totalNotesHit);
+        Assert.Equal(0, h.Game.State.NotesMissed);
+        Assert.Equal(0, h.Game.State.NotesHit);
         Assert.NotEmpty(h.NotesOnTrack());
         Assert.All(h.NotesOnTrack(), n => Assert.False(n.isMissed || n.isHit));
     }

@@ -23,12 +23,12 @@ public sealed class HoldTests
     {
         using var h = new PlayHarness(Hold(1.0, 2.0));
         h.DownAt(1f + (float)offset, 0);
-        Assert.Equal(hitPoints, h.Game._score);
+        Assert.Equal(hitPoints, h.Game.State.Score);
         h.RunPast(3.05f);
         h.Up(0);
         h.Frame(3);
 
-        Assert.Equal(hitPoints + tailPoints, h.Game._score);
+        Assert.Equal(hitPoints + tailPoints, h.Game.State.Score);
         Assert.False(h.NoteAt(1f, 0).noteBrickTail!.GameObject.ActiveSelf); // hidden once complete
         Assert.Equal(1f, h.Audio.Playable!.Volume);
     }
@@ -49,11 +49,11 @@ public sealed class HoldTests
         h.Up(0);
         h.Frame(3);
 
-        Assert.InRange(h.Game._score - 50, 24, 26);
+        Assert.InRange(h.Game.State.Score - 50, 24, 26);
         Assert.Equal(0f, h.Audio.Playable!.Volume);
-        Assert.Equal(1, h.Game._streak);
-        Assert.Equal(0, h.Game._totalNotesMissed);
-        Assert.Equal(1, h.Game._multiplier);
+        Assert.Equal(1, h.Game.State.Streak);
+        Assert.Equal(0, h.Game.State.NotesMissed);
+        Assert.Equal(1, h.Game.State.Multiplier);
 
         // The cut front rolls away from the hit line with the clock.
         var note = h.NoteAt(1f, 0);
@@ -73,7 +73,7 @@ public sealed class HoldTests
         h.Frame();
         h.RunPast(3.2f);
 
-        Assert.Equal(50, h.Game._score);
+        Assert.Equal(50, h.Game.State.Score);
         Assert.Equal(0f, h.Audio.Playable!.Volume);
     }
 
@@ -88,10 +88,10 @@ public sealed class HoldTests
         using var h = new PlayHarness(chart);
         for (var i = 0; i < 9; i++) h.TapAt(0.5f + i * 0.1f, 1);
         h.DownAt(1.5f, 0);
-        Assert.Equal(2, h.Game._multiplier);
+        Assert.Equal(2, h.Game.State.Multiplier);
         h.RunPast(3.55f);
 
-        Assert.Equal(9 * 50 + 50 + 2 * 100, h.Game._score);
+        Assert.Equal(9 * 50 + 50 + 2 * 100, h.Game.State.Score);
     }
 
     /// <summary>
@@ -115,12 +115,12 @@ public sealed class HoldTests
         // No increment ever goes negative, however the two holds interleave.
         while (h.Clock <= 3.6f)
         {
-            before = h.Game._score;
+            before = h.Game.State.Score;
             h.Frame();
-            Assert.True(h.Game._score >= before, "a tail increment went negative");
+            Assert.True(h.Game.State.Score >= before, "a tail increment went negative");
         }
 
-        Assert.Equal(50 + 50 + 100 + 100, h.Game._score);
+        Assert.Equal(50 + 50 + 100 + 100, h.Game.State.Score);
     }
 
     [Fact]
@@ -132,17 +132,17 @@ public sealed class HoldTests
         h.Frame();
         h.Audio.PauseSong();
         var clock = h.Clock;
-        var score = h.Game._score;
+        var score = h.Game.State.Score;
         h.Frame(100); // a second of frame time while paused
         Assert.Equal(clock, h.Clock);
-        Assert.Equal(score, h.Game._score);
+        Assert.Equal(score, h.Game.State.Score);
         Assert.True(h.Track.NoteCatchers[0].isBeingHeld);
 
         h.Audio.PlaySong();
         h.RunPast(3.05f);
         h.Up(0);
         h.Frame();
-        Assert.Equal(150, h.Game._score);
+        Assert.Equal(150, h.Game.State.Score);
     }
 
     /// <summary>
@@ -173,7 +173,7 @@ public sealed class HoldTests
         h.Host.ReleaseKey(Tonbi.Engine.Input.Key.Left);
         h.Frame();
 
-        Assert.Equal(50 + 100, h.Game._score);
+        Assert.Equal(50 + 100, h.Game.State.Score);
         Assert.Equal(1f, h.Audio.Playable!.Volume);
         Assert.False(h.Track.NoteCatchers[0].isBeingHeld);
     }

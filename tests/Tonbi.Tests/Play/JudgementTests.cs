@@ -32,11 +32,11 @@ public sealed class JudgementTests
         h.TapAt(2f + (float)offset, 1);
         h.RunPast(2.5f);
 
-        Assert.Equal(50 + points, h.Game._score);
-        Assert.Equal(1 + perfects, h.Game._perfectNotesHit);
-        Assert.Equal(overstrikes, h.Game._totalOverstrikes);
-        Assert.Equal(points > 0 ? 2 : 1, h.Game._totalNotesHit);
-        Assert.Equal(points > 0 ? 0 : 1, h.Game._totalNotesMissed);
+        Assert.Equal(50 + points, h.Game.State.Score);
+        Assert.Equal(1 + perfects, h.Game.State.PerfectNotesHit);
+        Assert.Equal(overstrikes, h.Game.State.Overstrikes);
+        Assert.Equal(points > 0 ? 2 : 1, h.Game.State.NotesHit);
+        Assert.Equal(points > 0 ? 0 : 1, h.Game.State.NotesMissed);
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class JudgementTests
 
         Assert.True(h.NoteAt(1.0f, 0).isMissed);
         Assert.True(h.NoteAt(1.05f, 2).isHit);
-        Assert.Equal(1, h.Game._totalNotesMissed);
-        Assert.Equal(1, h.Game._streak); // reset by the miss, then one hit
+        Assert.Equal(1, h.Game.State.NotesMissed);
+        Assert.Equal(1, h.Game.State.Streak); // reset by the miss, then one hit
         Assert.Equal(1f, h.Audio.Playable!.Volume); // muted by the miss, heard again by the hit
     }
 
@@ -72,8 +72,8 @@ public sealed class JudgementTests
         h.TapAt(1.0f, 3);
         h.TapAt(2f, 0);
 
-        Assert.Equal(0, h.Game._totalOverstrikes);
-        Assert.Equal(1, h.Game._totalNotesHit);
+        Assert.Equal(0, h.Game.State.Overstrikes);
+        Assert.Equal(1, h.Game.State.NotesHit);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class JudgementTests
         h.TapAt(3.05f, 2); // before last start + tolerance: overstrike
         h.TapAt(3.2f, 2); // past both ends: nothing
 
-        Assert.Equal(2, h.Game._totalOverstrikes);
+        Assert.Equal(2, h.Game.State.Overstrikes);
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public sealed class JudgementTests
         h.Down(2, 1);
         h.Frame(2);
 
-        Assert.Equal(3, h.Game._totalNotesHit);
-        Assert.Equal(0, h.Game._totalNotesMissed);
+        Assert.Equal(3, h.Game.State.NotesHit);
+        Assert.Equal(0, h.Game.State.NotesMissed);
     }
 
     [Fact]

@@ -36,8 +36,8 @@ public sealed class PlayDriverTests
         var note = h.NoteAt(1f, 4);
 
         Assert.True(note.isHOPO);
-        Assert.Same(h.Game.CurrentTheme.noteLineMesh, note._noteRenderMeshInt.Mesh);
-        Assert.False(note._noteRenderMeshExt.GameObject.ActiveSelf);
+        Assert.Same(h.Game.CurrentTheme.noteLineMesh, note.Parts.NoteRenderMeshInt.Mesh);
+        Assert.False(note.Parts.NoteRenderMeshExt.GameObject.ActiveSelf);
         Assert.True(h.Track.NoteCatchers[4].GameObject.ActiveInHierarchy);
     }
 
@@ -53,7 +53,7 @@ public sealed class PlayDriverTests
 
         var parent = h.Host.World.FindObjectOfType<NotesController>()!.GameObject;
         Assert.InRange(parent.ChildCount, 8, 10);
-        Assert.Equal(40, h.Game._totalNotesMissed);
+        Assert.Equal(40, h.Game.State.NotesMissed);
     }
 
     [Fact]
@@ -87,14 +87,14 @@ public sealed class PlayDriverTests
         using var h = new PlayHarness(chart, hasStarted: false);
         h.Host.World.FindObjectOfType<Tonbi.Menu.TipsManager>()!.ByPassTip(); // the tap on the tip card
         h.TapAt(1f, 0);
-        Assert.Equal(50, h.Game._score);
+        Assert.Equal(50, h.Game.State.Score);
         var record = h.Record!;
 
         h.Host.World.LoadScene(MainPlayScene.SceneName); // the pause menu's restart
         h.Frame(6); // the record is marked as started: the tip card lets the song start at once
 
         Assert.Same(record, PassingSongData.Find(h.Host.World));
-        Assert.Equal((0, 0, 0), (h.Game._score, h.Game._totalNotesHit, h.Game._totalNotesMissed));
+        Assert.Equal((0, 0, 0), (h.Game.State.Score, h.Game.State.NotesHit, h.Game.State.NotesMissed));
         Assert.Equal((1, 0, "melody"), (h.Game.difficulty, h.Game.songId, h.Game.part));
         Assert.True(h.Clock < 0.1f);
     }

@@ -47,18 +47,18 @@ public sealed class PlayFaultTests
         h.RunPast(1.05f);
         Assert.Null(h.Game.Results);
         h.TapAt(1.06f, 0);
-        Assert.Equal(2, h.Game._totalNotesHit);
+        Assert.Equal(2, h.Game.State.NotesHit);
         h.RunPast(1.11f);
 
         var results = h.Game.Results!;
         Assert.Equal((2, 100f), (results.notesHit, results.percent));
-        Assert.Equal(h.Game._score, results.score);
+        Assert.Equal(h.Game.State.Score, results.score);
         Assert.Equal(results.score, UserMusicData.GetSongScores(MusicDatabase.Musics[0].Key)!.highScore[0]);
 
-        var score = h.Game._score;
+        var score = h.Game.State.Score;
         h.TapAt(1.15f, 0);
         h.Frame(5);
-        Assert.Equal(score, h.Game._score);
+        Assert.Equal(score, h.Game.State.Score);
     }
 
     /// <summary>A backing voice that reports the same position frame after frame (a stuck output) used to hold the play for ever.</summary>
@@ -82,8 +82,8 @@ public sealed class PlayFaultTests
         Assert.Equal(0, h.StoredResults);
         Assert.Contains(h.Errors, e => e.Contains("nothing is recorded", StringComparison.Ordinal));
         var display = h.Host.World.FindObjectOfType<DisplayController>()!;
-        Assert.Equal(GameController.StalledClockNotice, display._noticeText!.Text);
-        Assert.True(display._noticeText.GameObject.ActiveSelf);
+        Assert.Equal(GameController.StalledClockNotice, display.Parts.NoticeText!.Text);
+        Assert.True(display.Parts.NoticeText.GameObject.ActiveSelf);
     }
 
     /// <summary>A paused play's clock stands still too, and is no stall.</summary>
@@ -158,6 +158,6 @@ public sealed class PlayFaultTests
         Assert.NotNull(h.Game.Results);
         Assert.False(h.Game.Results!.isHighScore);
         Assert.Equal(0, h.StoredResults);
-        Assert.StartsWith("This song's notes could not be read", h.Host.World.FindObjectOfType<DisplayController>()!._noticeText!.Text);
+        Assert.StartsWith("This song's notes could not be read", h.Host.World.FindObjectOfType<DisplayController>()!.Parts.NoticeText!.Text);
     }
 }

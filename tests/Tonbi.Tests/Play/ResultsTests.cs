@@ -104,7 +104,7 @@ public sealed class ResultsTests
         h.Frame();
         h.RunPast(3.1f);
 
-        Assert.Equal(151, h.Game._score);
+        Assert.Equal(151, h.Game.State.Score);
         Assert.Equal(151, h.Game.Results!.score);
         Assert.Equal(151, UserMusicData.GetSongScores(MusicDatabase.Musics[0].Key)!.highScore[0]);
     }

@@ -44,11 +44,11 @@ public sealed class ScoringTests
     {
         using var h = Scene(difficulty: 0);
         var game = h.Game;
-        game._goldScore = 1_000;
+        game.Scoring.GoldScore = 1_000;
         game.AddToScore(500);
 
         Assert.Equal((500, 2), (game.Scoring.Score, game.Scoring.StarCount));
-        Assert.Equal(500.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), h.Host.World.FindObjectOfType<DisplayController>()!._scoreDisplay.Text);
+        Assert.Equal(500.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), h.Host.World.FindObjectOfType<DisplayController>()!.Parts.ScoreDisplay.Text);
     }
 
     [Fact]
@@ -57,11 +57,11 @@ public sealed class ScoringTests
         using var h = Scene();
         var game = h.Game;
         for (var i = 0; i < 10; i++) game.AddMultStreak(true);
-        Assert.Equal((2, 0), (game._multiplier, game._cMultDiv));
+        Assert.Equal((2, 0), (game.State.Multiplier, game.State.CMultDiv));
         for (var i = 0; i < 5; i++) game.AddMultStreak(true);
-        Assert.Equal((2, 15), (game._multiplier, game._cMultDiv));
+        Assert.Equal((2, 15), (game.State.Multiplier, game.State.CMultDiv));
         for (var i = 0; i < 15; i++) game.AddMultStreak(false);
-        Assert.Equal((3, 15), (game._multiplier, game._cMultDiv));
+        Assert.Equal((3, 15), (game.State.Multiplier, game.State.CMultDiv));
     }
 
     [Fact]
@@ -70,14 +70,14 @@ public sealed class ScoringTests
         using var h = Scene();
         var game = h.Game;
         for (var i = 0; i < 30; i++) game.AddMultStreak(true);
-        Assert.Equal(4, game._multiplier);
-        Assert.True(game._beatBounceOn);
-        var divisions = game._cMultDiv;
+        Assert.Equal(4, game.State.Multiplier);
+        Assert.True(game.State.IsBeatBounceOn);
+        var divisions = game.State.CMultDiv;
         game.AddMultStreak(true);
-        Assert.Equal(divisions, game._cMultDiv);
+        Assert.Equal(divisions, game.State.CMultDiv);
 
         game.MissNote(1f);
-        Assert.Equal((1, 0, false), (game._multiplier, game._cMultDiv, game._beatBounceOn));
+        Assert.Equal((1, 0, false), (game.State.Multiplier, game.State.CMultDiv, game.State.IsBeatBounceOn));
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public sealed class ScoringTests
         using var h = new PlayHarness(chart);
         h.TapAt(1.0f, 0);
         h.TapAt(1.2f, 1);
-        Assert.Equal((2, 2), (h.Game._multiplier, h.Game._multBase));
+        Assert.Equal((2, 2), (h.Game.State.Multiplier, h.Game.State.MultBase));
 
         h.BeforeTime(1.9f);
         var laneColour = h.Game.ColorTable.Colors[2];
@@ -114,7 +114,7 @@ public sealed class ScoringTests
         Assert.False(h.Music.phrases[0].isBroken);
         Assert.Equal(laneColour, NoteColour(h, 2.2f, 2));
         h.TapAt(2.2f, 2);
-        Assert.Equal(2, h.Game._multBase);
+        Assert.Equal(2, h.Game.State.MultBase);
     }
 
     [Fact]
@@ -131,5 +131,5 @@ public sealed class ScoringTests
     }
 
     private static Tonbi.Engine.Core.Color NoteColour(PlayHarness h, float time, int lane) =>
-        h.NoteAt(time, lane)._noteRenderMeshInt.Material!.GetColor("_BaseColor");
+        h.NoteAt(time, lane).Parts.NoteRenderMeshInt.Material!.GetColor("_BaseColor");
 }

@@ -41,7 +41,7 @@ public sealed class TouchInputTests
         h.MoveAt(1.2f, 2);
 
         Assert.True(h.NoteAt(1.2f, 2).isHit);
-        Assert.Equal(100, h.Game._score); // two perfect hits
+        Assert.Equal(100, h.Game.State.Score); // two perfect hits
         Assert.False(h.Track.NoteCatchers[1].isBeingHeld);
         Assert.True(h.Track.NoteCatchers[2].isBeingHeld);
     }
@@ -55,7 +55,7 @@ public sealed class TouchInputTests
         h.MoveAt(1.6f, 3); // onto an empty lane while the chart runs
 
         Assert.False(h.NoteAt(1.2f, 2).isHit);
-        Assert.Equal(0, h.Game._totalOverstrikes);
+        Assert.Equal(0, h.Game.State.Overstrikes);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class TouchInputTests
         h.Frame();
 
         Assert.True(h.NoteAt(1.3f, 1).isHit);
-        Assert.Equal(2, h.Game._streak);
+        Assert.Equal(2, h.Game.State.Streak);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class TouchInputTests
 
         Assert.True(h.Track.NoteCatchers[0].isBeingHeld); // held when the pause began
         Assert.False(h.Track.NoteCatchers[1].isBeingHeld);
-        Assert.Equal(1, h.Game._totalNotesHit);
+        Assert.Equal(1, h.Game.State.NotesHit);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class TouchInputTests
         using var h = new PlayHarness(Notes((1.0, 0, Tap)));
         h.DownAt(0.5f, 2, finger: 3);
 
-        Assert.Equal([-1, -1, -1, 2], h.Player._lastCatcherPerTouch);
+        Assert.Equal([-1, -1, -1, 2], h.Player.LastCatcherPerTouch);
     }
 
     [Fact]
@@ -184,11 +184,11 @@ public sealed class TouchInputTests
         h.Frame();
         h.Down(0, 0);
         h.Frame();
-        Assert.Equal(1, h.Game._streak);
+        Assert.Equal(1, h.Game.State.Streak);
         h.Move(1, 1);
         h.Frame();
 
         Assert.False(h.NoteAt(0f, 1).isHit);
-        Assert.Equal(1, h.Game._totalNotesHit);
+        Assert.Equal(1, h.Game.State.NotesHit);
     }
 }

@@ -37,7 +37,7 @@ public sealed class TrackObjectsTests
         Assert.False(note.isMissed);
         SetClock(h, MathF.BitIncrement(GameData.tolerance));
         Assert.True(note.isMissed);
-        Assert.Equal(new Color(1f, 0f, 0.2f, 1f), note._noteRenderMeshExt.Material!.GetColor("_BaseColor"));
+        Assert.Equal(new Color(1f, 0f, 0.2f, 1f), note.Parts.NoteRenderMeshExt.Material!.GetColor("_BaseColor"));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class TrackObjectsTests
         using var h = new PlayHarness(new ChartFile().Note(1, 1, 48).Note(9, 0.1, 50));
         h.TapAt(1f, 0);
         var note = h.NoteAt(1f, 0);
-        Assert.False(note._noteRender.ActiveSelf);
+        Assert.False(note.Parts.NoteRender.ActiveSelf);
         h.RunPast(2.95f);
         Assert.True(note.GameObject.ActiveSelf);
         h.RunPast(3.02f);
@@ -76,10 +76,10 @@ public sealed class TrackObjectsTests
         var blue = new Color(0f, 0f, 1f, 1f);
         note.SetColor(blue);
 
-        Assert.Equal(new Color(1f, 0f, 0.2f, 1f), note._noteRenderMeshInt.Material!.GetColor("_BaseColor"));
-        Assert.Equal(blue, note._hitPartRenderer.Material!.GetColor("_BaseColor"));
-        Assert.Equal(blue * 2f, note._hitPartBigRenderer.Material!.GetColor("_BaseColor"));
-        Assert.All(note.noteBrickTail!._lines, l => Assert.Equal(blue, l.Material!.GetColor("_BaseColor")));
+        Assert.Equal(new Color(1f, 0f, 0.2f, 1f), note.Parts.NoteRenderMeshInt.Material!.GetColor("_BaseColor"));
+        Assert.Equal(blue, note.Parts.HitPart.Material!.GetColor("_BaseColor"));
+        Assert.Equal(blue * 2f, note.Parts.HitPartBig.Material!.GetColor("_BaseColor"));
+        Assert.All(note.noteBrickTail!.Lines, l => Assert.Equal(blue, l.Material!.GetColor("_BaseColor")));
     }
 
     [Fact]
@@ -110,8 +110,8 @@ public sealed class TrackObjectsTests
         h.DownAt(1f, 0);
         var note = h.NoteAt(1f, 0);
 
-        Assert.InRange(note._hitPart.ParticleCount, min, max);
-        Assert.Equal(big, note._hitPartBig.ParticleCount > 0);
+        Assert.InRange(note.Parts.HitPart.ParticleCount, min, max);
+        Assert.Equal(big, note.Parts.HitPartBig.ParticleCount > 0);
     }
 
     [Fact]
@@ -128,8 +128,8 @@ public sealed class TrackObjectsTests
         Assert.Same(first, second);
         Assert.False(second.isHit || second.isMissed);
         Assert.False(second.noteBrickTail!.GameObject.ActiveSelf);
-        Assert.Equal(new Color(0.92f, 0.92f, 0.92f, 1f), second._noteRenderMeshExt.Material!.GetColor("_BaseColor"));
-        Assert.Equal(h.Game.ColorTable.Colors[3], second._noteRenderMeshInt.Material!.GetColor("_BaseColor"));
+        Assert.Equal(new Color(0.92f, 0.92f, 0.92f, 1f), second.Parts.NoteRenderMeshExt.Material!.GetColor("_BaseColor"));
+        Assert.Equal(h.Game.ColorTable.Colors[3], second.Parts.NoteRenderMeshInt.Material!.GetColor("_BaseColor"));
     }
 
     [Theory]
@@ -143,7 +143,7 @@ public sealed class TrackObjectsTests
         var centre = new Vector3(1f, 0f, 2f);
         tail.SetLines(back, front, centre);
 
-        foreach (var line in tail._lines)
+        foreach (var line in tail.Lines)
         {
             Assert.Equal(points, line.PositionCount);
             Assert.Equal(new Vector3(1f, 0.3f, 2f + front), line.GetPosition(0));
@@ -165,7 +165,7 @@ public sealed class TrackObjectsTests
 
         tail.SetLines(back, front, Vector3.Zero);
 
-        Assert.All(tail._lines, line => Assert.InRange(line.PositionCount, 2, NoteBrickTail.MaxSegments + 1));
+        Assert.All(tail.Lines, line => Assert.InRange(line.PositionCount, 2, NoteBrickTail.MaxSegments + 1));
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class TrackObjectsTests
         using var host = new HeadlessHost();
         var tail = host.World.Instantiate(MainPlayScene.NoteBrickTailTemplate()).GetComponent<NoteBrickTail>()!;
         host.RunFrame();
-        Assert.Equal([0f, 2.0943952f, 4.1887903f], tail._lines.Select(l => l.Material!.GetFloat("_WobbleModifier")));
+        Assert.Equal([0f, 2.0943952f, 4.1887903f], tail.Lines.Select(l => l.Material!.GetFloat("_WobbleModifier")));
         tail.StartEndTail(true);
         host.RunFrames(10);
         Assert.Equal((1.0f, 0.14f), Look(tail));
@@ -185,7 +185,7 @@ public sealed class TrackObjectsTests
     }
 
     private static (float, float) Look(NoteBrickTail tail) =>
-        (tail._lines[0].Material!.GetFloat("_EmissionAmount"), tail._lines[0].Material!.GetFloat("_WobbleAmount"));
+        (tail.Lines[0].Material!.GetFloat("_EmissionAmount"), tail.Lines[0].Material!.GetFloat("_WobbleAmount"));
 
     [Fact]
     public void ABeatLine_IsShownOnItsBeat_AndLeavesJustAfter()
@@ -193,7 +193,8 @@ public sealed class TrackObjectsTests
         // Beat lines of a 120 per minute song every 0.5 s; the line of the beat at 1.0 s.
         using var h = Stopped(new ChartFile().Note(9, 0.1, 48));
         var lines = h.Host.World.FindRoot("BeatLines")!;
-        h.Game._beatBounceOn = true;
+        while (!h.Game.Scoring.IsMaxedOut) h.Game.AddMultStreak(true);
+        Assert.True(h.Game.State.IsBeatBounceOn);
         SetClock(h, 1f);
         var onTheBeat = Enumerable.Range(0, lines.ChildCount).Select(lines.GetChild).Where(l => l.ActiveSelf).ToList();
         Assert.Contains(onTheBeat, l => l.GetComponent<BeatLine>()!.beatTime == 1f && l.Transform.LocalPosition.Z == 0f);
@@ -216,9 +217,9 @@ public sealed class TrackObjectsTests
         h.Audio.SongPlayTime = 0f;
         edge.SetTimes(1f, 1f + length / speed);
 
-        Assert.Equal(points, edge._leftEdge.PositionCount);
-        Assert.Equal(new Vector3(0.14f, 0f, 12f - 0.3f), edge._leftEdge.GetPosition(0));
-        Assert.Equal(new Vector3(-0.14f, 0f, 12f + length + 0.3f), edge._rightEdge.GetPosition(points - 1), new Vector3Comparer(1e-4f));
+        Assert.Equal(points, edge.Edges.Left.PositionCount);
+        Assert.Equal(new Vector3(0.14f, 0f, 12f - 0.3f), edge.Edges.Left.GetPosition(0));
+        Assert.Equal(new Vector3(-0.14f, 0f, 12f + length + 0.3f), edge.Edges.Right.GetPosition(points - 1), new Vector3Comparer(1e-4f));
     }
 
     [Fact]
@@ -256,7 +257,7 @@ public sealed class TrackObjectsTests
         Assert.Equal(GameData.GetTrackPosition(2f - drawnAt), beat.Transform.LocalPosition.Z, 4);
         var edge = h.Host.World.FindObjectOfType<PhraseEdge>()!;
         // The phrase runs from its first note to its last, 2 s to 3 s.
-        Assert.Equal(GameData.GetTrackPosition(2f - drawnAt) - 0.3f, edge._leftEdge.GetPosition(0).Z, 3);
+        Assert.Equal(GameData.GetTrackPosition(2f - drawnAt) - 0.3f, edge.Edges.Left.GetPosition(0).Z, 3);
 
         SetClock(h, 2f + GameData.tolerance);
         Assert.False(note.isMissed);

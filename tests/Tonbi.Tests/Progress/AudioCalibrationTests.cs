@@ -46,12 +46,12 @@ public class AudioCalibrationTests
 
         screen.SetAudioCalibrationPreset(1);
         screen.SetAudioCalibrationPreset(1);
-        Assert.True(screen._presetDisplay.GameObject.ActiveSelf);
-        Assert.Equal("Earbuds (newer)", screen._presetDisplay.Text);
+        Assert.True(screen.Parts.PresetDisplay.GameObject.ActiveSelf);
+        Assert.Equal("Earbuds (newer)", screen.Parts.PresetDisplay.Text);
         h.Run(1.5);
-        Assert.InRange(screen._presetDisplayCanvasGroup.Alpha, 0.4f, 0.6f);
+        Assert.InRange(screen.Parts.PresetDisplayCanvasGroup.Alpha, 0.4f, 0.6f);
         h.Run(0.6);
-        Assert.False(screen._presetDisplay.GameObject.ActiveSelf);
+        Assert.False(screen.Parts.PresetDisplay.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class AudioCalibrationTests
         for (int i = 0; i < 120 && double.IsNaN(flashAt); i++)
         {
             h.Host.RunFrame();
-            if (screen._feedback.Transform.LocalScale.X > 1.01f) flashAt = audio.OutputTime;
+            if (screen.Parts.Feedback.Transform.LocalScale.X > 1.01f) flashAt = audio.OutputTime;
         }
 
         // The click is handed over ahead of its moment, then heard half a second into the cycle.
@@ -136,8 +136,8 @@ public class AudioCalibrationTests
     {
         var (h, screen) = Open(frameTime: 0.05f);
         using var _ = h;
-        var marker = screen._feedback.Transform;
-        var group = screen._feedback.GetComponent<CanvasGroup>()!;
+        var marker = screen.Parts.Feedback.Transform;
+        var group = screen.Parts.Feedback.GetComponent<CanvasGroup>()!;
         // t = 0.05 at the opening step; 0.5 is 9 frames later.
         h.Host.RunFrames(8);
         Assert.InRange(marker.LocalPosition.X, -21f, -19f);

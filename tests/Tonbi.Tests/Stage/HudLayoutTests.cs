@@ -57,15 +57,15 @@ public sealed class HudLayoutTests
     {
         var (host, display, pause) = Build(width, height);
         using var _ = host;
-        var canvas = CanvasRect(display._scoreDisplay);
-        var score = Bounds(display._scoreDisplay);
-        var stars = Bounds(display._starsContainer!);
-        var dial = Bounds(display._multiplierFill);
-        var button = Bounds(pause._pauseButtonImage!);
+        var canvas = CanvasRect(display.Parts.ScoreDisplay);
+        var score = Bounds(display.Parts.ScoreDisplay);
+        var stars = Bounds(display.Parts.StarsContainer!);
+        var dial = Bounds(display.Parts.MultiplierFill);
+        var button = Bounds(pause.Parts.PauseButtonImage!);
         foreach (var (rect, what) in new[] { (score, "the score"), (stars, "the stars"), (dial, "the multiplier's dial"), (button, "the pause button") })
             Inside(canvas, rect, what);
         // Every slice of the fan, whichever way it points.
-        foreach (var slice in display._sliceController.Slices) Inside(canvas, Bounds(slice.valueDisplay), "the fan's value " + slice.value);
+        foreach (var slice in display.Parts.SliceController.Slices) Inside(canvas, Bounds(slice.valueDisplay), "the fan's value " + slice.value);
         Apart(score, dial, "the score and the dial");
         Apart(stars, dial, "the stars and the dial");
         Apart(dial, button, "the dial and the pause button");
@@ -81,11 +81,11 @@ public sealed class HudLayoutTests
         using var __ = host;
         display.ShowResults("A Song With A Rather Long Title", "Someone", 1234567, 100, true, 800, 800, 780, 0, true, 1, "melody");
         host.RunFrames(60);
-        var canvas = CanvasRect(display._percentDisplay);
-        var fullCombo = Bounds(display._FCObject);
-        var best = Bounds(display._highScoreObject);
-        var stats = Bounds(display._perfectNotesText.GameObject.Parent!);
-        var panel = display._FCObject.Parent!.Parent!;
+        var canvas = CanvasRect(display.Parts.PercentDisplay);
+        var fullCombo = Bounds(display.Parts.FCObject);
+        var best = Bounds(display.Parts.HighScoreObject);
+        var stats = Bounds(display.Parts.PerfectNotesText.GameObject.Parent!);
+        var panel = display.Parts.FCObject.Parent!.Parent!;
         var buttons = new[] { panel.FindChild("Restart")!, panel.FindChild("Menu")! }.Select(Bounds).ToArray();
         foreach (var (rect, what) in new[] { (fullCombo, "the full-combo mark"), (best, "the new-best mark"), (stats, "the stats card") })
             Inside(canvas, rect, what);
@@ -99,6 +99,6 @@ public sealed class HudLayoutTests
 
         Apart(fullCombo, best, "the two marks");
         Apart(stats, fullCombo, "the stats card and the full-combo mark");
-        Assert.True(Bounds(display._songTitleDisplay).YMax < Bounds(display._scoreDisplay).YMin, "the title sits below the header's score");
+        Assert.True(Bounds(display.Parts.SongTitleDisplay).YMax < Bounds(display.Parts.ScoreDisplay).YMin, "the title sits below the header's score");
     }
 }

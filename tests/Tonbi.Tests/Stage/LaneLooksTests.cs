@@ -50,7 +50,7 @@ public sealed class LaneLooksTests
             var meshes = new HashSet<Mesh>();
             for (int i = 0; i < 4; i++)
             {
-                var mark = safe.Track.NoteCatchers[i]._mark!;
+                var mark = safe.Track.NoteCatchers[i].Parts.Mark!;
                 Assert.True(mark.GameObject.ActiveInHierarchy, $"catcher {i} carries its mark");
                 meshes.Add(mark.Mesh!);
                 int slot = Tonbi.Catalogue.GameData.GetNoteColorId(i, part);
@@ -63,7 +63,7 @@ public sealed class LaneLooksTests
 
         using var plain = new TrackFixture(part, beforeBuild: () => Set(() => PlayerSettings.SetLanePalette(PlayerSettings.StylePalette)));
         Assert.Null(plain.Assets.LaneMarkMeshes);
-        Assert.All(plain.Track.NoteCatchers.Take(4), c => Assert.False(c._mark!.GameObject.ActiveSelf));
+        Assert.All(plain.Track.NoteCatchers.Take(4), c => Assert.False(c.Parts.Mark!.GameObject.ActiveSelf));
         Assert.NotEqual(LaneMarks.Palette, plain.Assets.Themes[0].Colors);
     }
 
@@ -73,11 +73,11 @@ public sealed class LaneLooksTests
         using var f = new TrackFixture(frameTime: 0.01f, beforeBuild: () => Set(() => PlayerSettings.SetReduceFlashing(1)));
         Assert.Equal(StageLooks.ReducedFlash, f.Track.FlashStrength);
         f.Track.BeatAnimations();
-        Assert.InRange(f.Track._trackRender.Material!.GetColor(Track.EmissionColorProperty).R, 1f, 1f + StageLooks.ReducedFlash + 0.01f);
+        Assert.InRange(f.Track.Parts.TrackRender.Material!.GetColor(Track.EmissionColorProperty).R, 1f, 1f + StageLooks.ReducedFlash + 0.01f);
         f.Track.PhraseGet();
         f.Host.RunFrame();
-        Assert.Equal(0, f.Track._trackParticleSystem.ParticleCount);
-        Assert.True(f.Track._trackFrameRender.Material!.GetColor(Track.EmissionColorProperty).R <= StageLooks.ReducedFlash + 0.01f, "the frame's flash is dimmed");
-        Assert.True(f.Track._backgroundPartRender.Material!.GetColor(Track.BaseColorProperty).R <= 1f + StageLooks.ReducedFlash + 0.01f, "the wave's flare is dimmed");
+        Assert.Equal(0, f.Track.Parts.TrackParticleSystem.ParticleCount);
+        Assert.True(f.Track.Parts.TrackFrameRender.Material!.GetColor(Track.EmissionColorProperty).R <= StageLooks.ReducedFlash + 0.01f, "the frame's flash is dimmed");
+        Assert.True(f.Track.Parts.BackgroundParticleSystem.Material!.GetColor(Track.BaseColorProperty).R <= 1f + StageLooks.ReducedFlash + 0.01f, "the wave's flare is dimmed");
     }
 }

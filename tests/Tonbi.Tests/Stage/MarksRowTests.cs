@@ -20,7 +20,7 @@ public sealed class MarksRowTests
         right.Transform.LocalPosition = new System.Numerics.Vector3(150f, 0f, 0f);
         left.SetActive(false);
         right.SetActive(false);
-        row.AddComponent(new MarksRow { _left = left, _right = right, _leftAt = -190f, _rightAt = 150f });
+        row.AddComponent<MarksRow>().Init(left, right, -190f, 150f);
         host.RunFrame();
 
         left.SetActive(fullCombo);

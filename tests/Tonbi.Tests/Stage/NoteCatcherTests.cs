@@ -19,7 +19,7 @@ public sealed class NoteCatcherTests : IDisposable
         return catcher;
     }
 
-    private static float Lift(NoteCatcher c) => c._renderInt.Transform.LocalPosition.Y - c.bumpEnd.Y;
+    private static float Lift(NoteCatcher c) => c.Parts.RenderInt.Transform.LocalPosition.Y - c.bumpEnd.Y;
 
     private float FirstStep(float lift, NoteCatcher c) => lift * (1f - _host.FrameTime / c.bumpTime);
 
@@ -33,8 +33,8 @@ public sealed class NoteCatcherTests : IDisposable
         c.Hit(type, isNoteHit, false, Color.White, false);
 
         Assert.Equal(FirstStep(lift, c), Lift(c), 4);
-        Assert.Equal(isNoteHit, c._blastPart.IsPlaying);
-        Assert.False(c._accBlastPart.IsPlaying);
+        Assert.Equal(isNoteHit, c.Parts.BlastPart.IsPlaying);
+        Assert.False(c.Parts.AccBlastPart.IsPlaying);
 
         _host.RunSeconds(0.2);
         Assert.Equal(0f, Lift(c), 5);
@@ -45,8 +45,8 @@ public sealed class NoteCatcherTests : IDisposable
     {
         var c = Make();
         c.Hit("hard", true, false, Color.White, true);
-        Assert.True(c._blastPart.IsPlaying);
-        Assert.True(c._accBlastPart.IsPlaying);
+        Assert.True(c.Parts.BlastPart.IsPlaying);
+        Assert.True(c.Parts.AccBlastPart.IsPlaying);
     }
 
     [Fact]
@@ -54,12 +54,12 @@ public sealed class NoteCatcherTests : IDisposable
     {
         var c = Make();
         c.Hit("hard", true, true, Phrase, true);
-        Assert.Equal(Phrase, c._blastPart.StartColor.Min);
-        Assert.Equal(Phrase, c._accBlastPart.StartColor.Min);
+        Assert.Equal(Phrase, c.Parts.BlastPart.StartColor.Min);
+        Assert.Equal(Phrase, c.Parts.AccBlastPart.StartColor.Min);
 
         c.Hit("hard", true, false, Phrase, false);
-        Assert.Equal(Lane, c._blastPart.StartColor.Min);
-        Assert.Equal(Lane, c._accBlastPart.StartColor.Min);
+        Assert.Equal(Lane, c.Parts.BlastPart.StartColor.Min);
+        Assert.Equal(Lane, c.Parts.AccBlastPart.StartColor.Min);
     }
 
     [Fact]
@@ -79,24 +79,24 @@ public sealed class NoteCatcherTests : IDisposable
     public void HeldLook_FollowsIsBeingHeld_OncePerFrame()
     {
         var c = Make();
-        Assert.Equal(Lane, c._renderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
-        Assert.Equal(0.35f, c._renderExt.Material!.GetFloat(NoteCatcher.AlphaProperty));
+        Assert.Equal(Lane, c.Parts.RenderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
+        Assert.Equal(0.35f, c.Parts.RenderExt.Material!.GetFloat(NoteCatcher.AlphaProperty));
 
         c.isBeingHeld = true;
         Assert.False(c.isDisplayedHeld); // nothing until the frame's late step
         _host.RunFrame();
         Assert.True(c.isDisplayedHeld);
-        Assert.Equal(Lane + 0.5f, c._renderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
-        Assert.Equal(0.6f, c._renderExt.Material!.GetFloat(NoteCatcher.AlphaProperty));
+        Assert.Equal(Lane + 0.5f, c.Parts.RenderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
+        Assert.Equal(0.6f, c.Parts.RenderExt.Material!.GetFloat(NoteCatcher.AlphaProperty));
 
-        var version = c._renderInt.Material!.Version;
+        var version = c.Parts.RenderInt.Material!.Version;
         _host.RunFrames(3);
-        Assert.Equal(version, c._renderInt.Material!.Version); // unchanged state: no rewrite
+        Assert.Equal(version, c.Parts.RenderInt.Material!.Version); // unchanged state: no rewrite
 
         c.isBeingHeld = false;
         _host.RunFrame();
-        Assert.Equal(Lane, c._renderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
-        Assert.Equal(0.35f, c._renderExt.Material!.GetFloat(NoteCatcher.AlphaProperty));
+        Assert.Equal(Lane, c.Parts.RenderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
+        Assert.Equal(0.35f, c.Parts.RenderExt.Material!.GetFloat(NoteCatcher.AlphaProperty));
     }
 
     [Fact]
@@ -104,16 +104,16 @@ public sealed class NoteCatcherTests : IDisposable
     {
         var c = TrackBuilder.BuildCatcher(_host.World.CreateObject("Track"), 2);
         c.SetColor(Lane);
-        Assert.Equal(0.65f * Lane, c._renderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
-        Assert.Equal(Lane * c.transparentColorMod, c._renderExt.Material!.GetColor(NoteCatcher.BaseColorProperty));
-        Assert.Equal(Lane, c._blast.Material!.GetColor(NoteCatcher.BaseColorProperty));
-        Assert.Equal(Lane, c._blastPart.StartColor.Min);
-        Assert.Equal(Lane, c._susPart!.StartColor.Min);
-        Assert.Equal(Lane, c._susPart2!.StartColor.Min);
+        Assert.Equal(0.65f * Lane, c.Parts.RenderInt.Material!.GetColor(NoteCatcher.BaseColorProperty));
+        Assert.Equal(Lane * c.transparentColorMod, c.Parts.RenderExt.Material!.GetColor(NoteCatcher.BaseColorProperty));
+        Assert.Equal(Lane, c.Parts.Blast.Material!.GetColor(NoteCatcher.BaseColorProperty));
+        Assert.Equal(Lane, c.Parts.BlastPart.StartColor.Min);
+        Assert.Equal(Lane, c.Parts.SusPart!.StartColor.Min);
+        Assert.Equal(Lane, c.Parts.SusPart2!.StartColor.Min);
 
         c.value = 5;
         c.SetColor(Phrase);
-        Assert.Equal(Lane, c._blastPart.StartColor.Min); // a catcher numbered above 4 keeps its particle colours
+        Assert.Equal(Lane, c.Parts.BlastPart.StartColor.Min); // a catcher numbered above 4 keeps its particle colours
     }
 
     [Fact]
@@ -122,18 +122,18 @@ public sealed class NoteCatcherTests : IDisposable
         var c = Make();
         c.HitTail(true, Phrase);
         Assert.True(c.isHittingTail);
-        Assert.Equal(Phrase, c._susPart!.StartColor.Min);
-        Assert.True(c._susPart.IsEmitting && c._susPart2!.IsEmitting);
+        Assert.Equal(Phrase, c.Parts.SusPart!.StartColor.Min);
+        Assert.True(c.Parts.SusPart.IsEmitting && c.Parts.SusPart2!.IsEmitting);
         _host.RunSeconds(0.2);
-        Assert.True(c._susPart.ParticleCount > 0);
+        Assert.True(c.Parts.SusPart.ParticleCount > 0);
 
         c.CutTail();
         Assert.False(c.isHittingTail);
-        Assert.False(c._susPart.IsEmitting);
-        Assert.True(c._susPart.ParticleCount > 0, "particles already out fade away");
+        Assert.False(c.Parts.SusPart.IsEmitting);
+        Assert.True(c.Parts.SusPart.ParticleCount > 0, "particles already out fade away");
 
         c.HitTail(false, Phrase);
-        Assert.Equal(Lane, c._susPart.StartColor.Min);
+        Assert.Equal(Lane, c.Parts.SusPart.StartColor.Min);
     }
 
     [Fact]
@@ -143,16 +143,15 @@ public sealed class NoteCatcherTests : IDisposable
         c.value = 5;
         c.HitTail(false, Phrase);
         Assert.False(c.isHittingTail);
-        Assert.False(c._susPart!.IsEmitting);
-        Assert.False(c._susPart2!.IsEmitting);
+        Assert.False(c.Parts.SusPart!.IsEmitting);
+        Assert.False(c.Parts.SusPart2!.IsEmitting);
     }
 
     [Fact]
     public void SustainSystemsMayBeAbsent()
     {
         var c = Make();
-        c._susPart = null;
-        c._susPart2 = null;
+        c.Init(c.Parts with { SusPart = null, SusPart2 = null });
         c.SetColor(Phrase);
         c.HitTail(true, Phrase);
         c.CutTail();
@@ -167,11 +166,11 @@ public sealed class NoteCatcherTests : IDisposable
         var c = Make();
         c.PreloadStart();
         _host.RunFrame();
-        Assert.True(c._blastPart.ParticleCount > 0 && c._accBlastPart.ParticleCount > 0);
+        Assert.True(c.Parts.BlastPart.ParticleCount > 0 && c.Parts.AccBlastPart.ParticleCount > 0);
 
         c.PreloadEnd();
-        Assert.Equal(0, c._blastPart.ParticleCount + c._accBlastPart.ParticleCount + c._susPart!.ParticleCount + c._susPart2!.ParticleCount);
-        Assert.False(c._blastPart.IsEmitting || c._accBlastPart.IsEmitting || c._susPart.IsEmitting || c._susPart2.IsEmitting);
+        Assert.Equal(0, c.Parts.BlastPart.ParticleCount + c.Parts.AccBlastPart.ParticleCount + c.Parts.SusPart!.ParticleCount + c.Parts.SusPart2!.ParticleCount);
+        Assert.False(c.Parts.BlastPart.IsEmitting || c.Parts.AccBlastPart.IsEmitting || c.Parts.SusPart.IsEmitting || c.Parts.SusPart2.IsEmitting);
     }
 
     public void Dispose() => _host.Dispose();

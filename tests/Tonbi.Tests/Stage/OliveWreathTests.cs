@@ -32,7 +32,7 @@ public sealed class OliveWreathTests : IDisposable
     [Fact]
     public void MakesTwoRowsOfLeaves_LeftAndRight()
     {
-        var container = _wreath._leavesContainer;
+        var container = _wreath.LeavesContainer;
         Assert.Equal(20, container.ChildCount);
         Assert.Same(_wreath.GetLeaf(0, 0), container.GetChild(0));
         Assert.Same(_wreath.GetLeaf(1, 0), container.GetChild(1));

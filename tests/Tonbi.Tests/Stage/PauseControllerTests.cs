@@ -28,8 +28,8 @@ public sealed class PauseControllerTests
         Assert.True(pause.IsPaused);
         Assert.Equal(frozen, h.Clock);
         Assert.False(h.Audio.isPlaying);
-        Assert.True(pause._pauseMenu.ActiveInHierarchy);
-        Assert.Same(pause._pauseButtonSprites[1], pause._pauseButtonImage!.Sprite);
+        Assert.True(pause.Parts.PauseMenu.ActiveInHierarchy);
+        Assert.Same(pause.Parts.PauseButtonSprites[1], pause.Parts.PauseButtonImage!.Sprite);
 
         // Resuming counts down 3, 2, 1 over 1.5 s with the menu gone and the track still standing.
         pause.TogglePause();
@@ -37,9 +37,9 @@ public sealed class PauseControllerTests
         for (var t = 0f; t < 1.45f; t += h.Host.FrameTime)
         {
             Assert.True(pause.IsCountingDown);
-            Assert.False(pause._pauseMenu.ActiveSelf);
+            Assert.False(pause.Parts.PauseMenu.ActiveSelf);
             Assert.Equal(frozen, h.Clock);
-            if (seen.Count == 0 || seen[^1] != pause._countdownText!.Text) seen.Add(pause._countdownText!.Text);
+            if (seen.Count == 0 || seen[^1] != pause.Parts.CountdownText!.Text) seen.Add(pause.Parts.CountdownText!.Text);
             h.Frame();
         }
 
@@ -47,11 +47,11 @@ public sealed class PauseControllerTests
         h.Frame(15);
         Assert.False(pause.IsPaused);
         Assert.False(pause.IsCountingDown);
-        Assert.False(pause._countdownText!.GameObject.ActiveSelf);
-        Assert.Same(pause._pauseButtonSprites[0], pause._pauseButtonImage!.Sprite);
+        Assert.False(pause.Parts.CountdownText!.GameObject.ActiveSelf);
+        Assert.Same(pause.Parts.PauseButtonSprites[0], pause.Parts.PauseButtonImage!.Sprite);
         Assert.InRange(h.Clock, frozen + 0.03f, frozen + 0.15f); // on from where it stopped, not from the frames that passed
         h.TapAt(1f, 0);
-        Assert.Equal(50, h.Game._score);
+        Assert.Equal(50, h.Game.State.Score);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class PauseControllerTests
         h.Frame();
         h.Host.ReleaseKey(Key.Escape);
         Assert.False(pause.IsCountingDown);
-        Assert.True(pause._pauseMenu.ActiveSelf);
+        Assert.True(pause.Parts.PauseMenu.ActiveSelf);
         h.Host.RunSeconds(2);
         Assert.True(pause.IsPaused, "the countdown stopped: nothing resumes");
 
@@ -106,7 +106,7 @@ public sealed class PauseControllerTests
         h.Frame(20);
         Tonbi.Engine.Platform.ApplicationEvents.SetState(h.Host.World, hasFocus: false, isPaused: false);
         h.Frame();
-        Assert.True(pause._pauseMenu.ActiveSelf);
+        Assert.True(pause.Parts.PauseMenu.ActiveSelf);
         Assert.False(pause.IsCountingDown);
     }
 
@@ -121,7 +121,7 @@ public sealed class PauseControllerTests
         h.Host.RunSeconds(held);
         h.Host.ReleaseKey(Key.R);
         h.Frame(2);
-        Assert.Equal(restarts ? 0 : 50, h.Game._score);
+        Assert.Equal(restarts ? 0 : 50, h.Game.State.Score);
         Assert.Equal(restarts, h.Clock < 0.2f);
     }
 
@@ -175,8 +175,8 @@ public sealed class PauseControllerTests
         h.Host.ReleaseKey(Key.Enter);
         h.Frame();
         Assert.False(PauseOf(h).IsPaused);
-        Assert.Equal(100, h.Game._score);
-        Assert.Equal(2, h.Game._totalNotesHit);
+        Assert.Equal(100, h.Game.State.Score);
+        Assert.Equal(2, h.Game.State.NotesHit);
 
         PauseOf(h).TogglePause();
         h.Frame();
@@ -197,7 +197,7 @@ public sealed class PauseControllerTests
         h.RunPast(2.5f);
         Assert.NotNull(h.Game.Results);
         h.Frame();
-        Assert.False(pause._pauseButtonImage!.GameObject.ActiveInHierarchy);
+        Assert.False(pause.Parts.PauseButtonImage!.GameObject.ActiveInHierarchy);
 
         pause.TogglePause();
         Tonbi.Engine.Platform.ApplicationEvents.SetState(h.Host.World, hasFocus: false, isPaused: false);
@@ -205,7 +205,7 @@ public sealed class PauseControllerTests
         Tonbi.Engine.Platform.ApplicationEvents.SetState(h.Host.World, hasFocus: true, isPaused: false);
         h.Frame();
         Assert.False(pause.IsPaused);
-        Assert.False(pause._pauseMenu.ActiveSelf);
+        Assert.False(pause.Parts.PauseMenu.ActiveSelf);
         Assert.True(h.Audio.isPlaying); // the song plays out under the results
 
         h.Frame(30); // the results' entrance
@@ -231,10 +231,10 @@ public sealed class PauseControllerTests
 
         Assert.Same(record, PassingSongData.Find(h.Host.World));
         Assert.False(PauseOf(h).IsPaused);
-        Assert.False(PauseOf(h)._pauseMenu.ActiveSelf);
+        Assert.False(PauseOf(h).Parts.PauseMenu.ActiveSelf);
         Assert.True(h.Music.IsSongStarted);
         Assert.True(h.Audio.isPlaying);
-        Assert.Equal(0, h.Game._score);
+        Assert.Equal(0, h.Game.State.Score);
         Assert.InRange(h.Clock, 0f, 0.05f);
         Assert.Equal(tips + 1, UserMusicData.TipCount); // the skipped card still counts
         Assert.False(h.Host.World.FindObjectOfType<TipsManager>()!.Card!.ActiveSelf);

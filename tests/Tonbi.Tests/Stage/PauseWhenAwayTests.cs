@@ -28,7 +28,7 @@ public sealed class PauseWhenAwayTests
         ApplicationEvents.SetState(h.Host.World, hasFocus: true, isPaused: false);
         h.Frame(10);
         Assert.True(pause.IsPaused, "back in the window, the song waits for the player");
-        Assert.True(pause._pauseMenu.ActiveInHierarchy);
+        Assert.True(pause.Parts.PauseMenu.ActiveInHierarchy);
     }
 
     [Fact]

@@ -14,10 +14,10 @@ public sealed class PreloadControllerTests
     {
         foreach (var c in track.NoteCatchers)
         {
-            yield return c._blastPart;
-            yield return c._accBlastPart;
-            if (c._susPart != null) yield return c._susPart;
-            if (c._susPart2 != null) yield return c._susPart2;
+            yield return c.Parts.BlastPart;
+            yield return c.Parts.AccBlastPart;
+            if (c.Parts.SusPart != null) yield return c.Parts.SusPart;
+            if (c.Parts.SusPart2 != null) yield return c.Parts.SusPart2;
         }
     }
 
@@ -33,7 +33,7 @@ public sealed class PreloadControllerTests
         Assert.Equal(3, preload.GameObject.ChildCount); // two notes and a phrase edge
         Assert.Equal(0, notesParent.ChildCount); // never where judgement looks for notes
         Assert.All(CatcherSystems(h.Track), s => Assert.True(s.IsEmitting));
-        Assert.True(h.Track._trackParticleSystem.ParticleCount > 0);
+        Assert.True(h.Track.Parts.TrackParticleSystem.ParticleCount > 0);
 
         h.Frame();
         Assert.False(preload.IsPreloading);
@@ -43,7 +43,7 @@ public sealed class PreloadControllerTests
         h.Frame();
         Assert.False(h.Host.World.FindObjectOfType<HitRehearsal>()!.IsRehearsing);
         Assert.All(CatcherSystems(h.Track), s => Assert.Equal((false, 0), (s.IsEmitting, s.ParticleCount)));
-        Assert.Equal(0, h.Track._trackParticleSystem.ParticleCount);
+        Assert.Equal(0, h.Track.Parts.TrackParticleSystem.ParticleCount);
         Assert.Empty(h.Errors);
     }
 
@@ -69,10 +69,10 @@ public sealed class PreloadControllerTests
         preload.PreLoadAssets();
         var names = Enumerable.Range(0, preload.GameObject.ChildCount).Select(i => preload.GameObject.GetChild(i).Name).ToArray();
         Assert.Equal(["PlayableNote", "PlayableNote", "SecondEdge"], names); // theme 0 would have made "Empty" ones
-        Assert.Same(second.noteBrickMeshInt, preload.Note!._noteRenderMeshInt.Mesh);
-        Assert.Same(second.noteBrickMeshExt, preload.Note._noteRenderMeshExt.Mesh);
-        Assert.Same(second.noteBrickHOPOMeshInt, preload.NoteHOPO!._noteRenderMeshInt.Mesh);
-        Assert.Same(second.noteBrickHOPOMeshExt, preload.NoteHOPO._noteRenderMeshExt.Mesh);
+        Assert.Same(second.noteBrickMeshInt, preload.Note!.Parts.NoteRenderMeshInt.Mesh);
+        Assert.Same(second.noteBrickMeshExt, preload.Note.Parts.NoteRenderMeshExt.Mesh);
+        Assert.Same(second.noteBrickHOPOMeshInt, preload.NoteHOPO!.Parts.NoteRenderMeshInt.Mesh);
+        Assert.Same(second.noteBrickHOPOMeshExt, preload.NoteHOPO.Parts.NoteRenderMeshExt.Mesh);
 
         f.Host.RunFrame();
         Assert.Equal(0, preload.GameObject.ChildCount);

@@ -1,6 +1,5 @@
 using Tonbi.Engine.Hosting;
 using Tonbi.Engine.Scenes;
-using Tonbi.Play;
 using Tonbi.Stage;
 using Tonbi.Tests.Progress;
 
@@ -8,7 +7,7 @@ namespace Tonbi.Tests.Stage;
 
 /// <summary>
 /// A track as the scene builder makes it, with its asset directory, in a headless world with a fresh
-/// progress store and style table. The play driver is a bare controller whose beat-bounce flag the test sets.
+/// progress store and style table. The play is a stand-in whose beat bounce the test switches.
 /// </summary>
 internal sealed class TrackFixture : IDisposable
 {
@@ -24,10 +23,7 @@ internal sealed class TrackFixture : IDisposable
         Camera = CameraBuilder.Build(Host.World);
         var empty = new Template("Empty", _ => { });
         Assets = AssetDirectoryBuilder.Build(Host.World, null, empty, empty, empty, empty);
-        Game = new GameController { part = part };
-        Track = TrackBuilder.Build(Host.World);
-        Track._assetDirectory = Assets;
-        Track._gameController = Game;
+        Track = TrackBuilder.Build(Host.World, Assets, Play);
         Track.SetUpTrack(part);
         Host.RunFrame();
     }
@@ -38,7 +34,7 @@ internal sealed class TrackFixture : IDisposable
 
     public AssetDirectory Assets { get; }
 
-    public GameController Game { get; }
+    public StandInPlayField Play { get; } = new();
 
     public Track Track { get; }
 

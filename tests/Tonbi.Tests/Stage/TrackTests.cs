@@ -34,17 +34,17 @@ public sealed class TrackTests
         var style = StyleDatabase.Styles[styleIndex];
         Assert.Same(style, f.Assets.StyleSet);
 
-        var surface = f.Track._trackRender.Material!;
+        var surface = f.Track.Parts.TrackRender.Material!;
         Assert.Equal(material, surface.Name);
         Assert.NotSame(style.trackMaterial, surface); // the renderer works on its own copy
         Assert.Equal(style.track1, surface.GetColor(Track.BaseColor1Property));
         Assert.Equal(style.track2, surface.GetColor(Track.BaseColor2Property));
         Assert.Equal(image, surface.GetTexture(Track.BaseImageProperty)!.Path);
 
-        Assert.Equal(Color.White, f.Track._backgroundPartRender.Material!.GetColor(Track.BaseColorProperty));
-        Assert.Equal(2000, f.Track._backgroundPartRender.Material!.RenderQueue);
-        Assert.Equal(style.phrase, f.Track._trackParticleSystem.Material!.GetColor(Track.BaseColorProperty));
-        Assert.Equal(style.phrase, EmissionOf(f.Track._trackParticleSystem));
+        Assert.Equal(Color.White, f.Track.Parts.BackgroundParticleSystem.Material!.GetColor(Track.BaseColorProperty));
+        Assert.Equal(2000, f.Track.Parts.BackgroundParticleSystem.Material!.RenderQueue);
+        Assert.Equal(style.phrase, f.Track.Parts.TrackParticleSystem.Material!.GetColor(Track.BaseColorProperty));
+        Assert.Equal(style.phrase, EmissionOf(f.Track.Parts.TrackParticleSystem));
 
         var colors = f.Assets.Themes[0].Colors;
         Assert.Equal([style.brick1, style.brick2, style.brick3, style.brick4, style.line], colors);
@@ -70,15 +70,15 @@ public sealed class TrackTests
         for (var i = 0; i < 20; i++)
         {
             f.Host.RunFrame();
-            Assert.Equal(trackColours, track._backgroundSettings.StartColor);
+            Assert.Equal(trackColours, track.Parts.BackgroundParticleSystem.StartColor);
         }
 
-        f.Game._beatBounceOn = true;
+        f.Play.IsBeatBounceOn = true;
         var seen = new HashSet<ParticleColor>();
         for (var i = 0; i < 400; i++)
         {
             f.Host.RunFrame();
-            seen.Add(track._backgroundSettings.StartColor);
+            seen.Add(track.Parts.BackgroundParticleSystem.StartColor);
         }
 
         var expected = new HashSet<ParticleColor> { trackColours, style.brick1, style.brick2, style.brick3, style.brick4 };
@@ -90,7 +90,7 @@ public sealed class TrackTests
     public void BeatGlow_FadesFromDoubleToResting_AndBeatsEvery04Seconds_NeverLetItSettle()
     {
         using var f = new TrackFixture(frameTime: 0.01f);
-        var surface = f.Track._trackRender;
+        var surface = f.Track.Parts.TrackRender;
         f.Track.BeatAnimations();
         Assert.True(EmissionOf(surface).R > 1.9f);
         f.Host.RunSeconds(0.25);
@@ -113,11 +113,11 @@ public sealed class TrackTests
     public void SecondPhraseWithin03Seconds_RestartsTheFrameFlashAndTheWave()
     {
         using var f = new TrackFixture(frameTime: 0.01f);
-        var frame = f.Track._trackFrameRender;
-        var background = f.Track._backgroundPartRender.Material!;
+        var frame = f.Track.Parts.TrackFrameRender;
+        var background = f.Track.Parts.BackgroundParticleSystem.Material!;
 
         f.Track.PhraseGet();
-        Assert.True(f.Track._trackParticleSystem.ParticleCount > 0);
+        Assert.True(f.Track.Parts.TrackParticleSystem.ParticleCount > 0);
         f.Host.RunSeconds(0.3);
         var halfWay = frame.Transform.LocalPosition.Z;
         Assert.InRange(halfWay, 0.0012f, 0.0020f);
@@ -142,7 +142,7 @@ public sealed class TrackTests
     public void BackgroundWave_SwellsParticlesAsItPasses_AndLeavesThemAtTheirBaseSize()
     {
         using var f = new TrackFixture(frameTime: 0.01f);
-        var system = f.Track._backgroundParticleSystem;
+        var system = f.Track.Parts.BackgroundParticleSystem;
         system.Stop(ParticleStopBehavior.StopEmittingAndClear);
         var sz = system.Transform.Position.Z;
         Particle At(float z) => new()
@@ -174,7 +174,7 @@ public sealed class TrackTests
     public void BackgroundWaves_LeaveEveryEmittedBlobAtItsOwnSize()
     {
         using var f = new TrackFixture(frameTime: 0.01f);
-        var system = f.Track._backgroundParticleSystem;
+        var system = f.Track.Parts.BackgroundParticleSystem;
         // Built outside a scene load, the system missed its start; the play scene's plays on its own.
         system.Play();
         f.Host.RunFrames(300);
@@ -206,9 +206,9 @@ public sealed class TrackTests
     {
         using var f = new TrackFixture();
         f.Track.PreloadStart();
-        Assert.True(f.Track._trackParticleSystem.ParticleCount > 0);
+        Assert.True(f.Track.Parts.TrackParticleSystem.ParticleCount > 0);
         f.Track.PreloadEnd();
-        Assert.Equal(0, f.Track._trackParticleSystem.ParticleCount);
-        Assert.False(f.Track._trackParticleSystem.IsEmitting);
+        Assert.Equal(0, f.Track.Parts.TrackParticleSystem.ParticleCount);
+        Assert.False(f.Track.Parts.TrackParticleSystem.IsEmitting);
     }
 }

@@ -118,7 +118,7 @@ public sealed class AutoplaySession : IDisposable
             if (_game != null)
             {
                 _game.Trace = _trace;
-                if (_chartSong != null) _game._goldScore = 0;
+                if (_chartSong != null) _game.ClearGoldScore();
             }
         }
     }

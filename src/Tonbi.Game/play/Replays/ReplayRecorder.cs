@@ -71,7 +71,7 @@ public sealed class ReplayRecorder
         if (_game == null)
         {
             var game = world.FindObjectOfType<GameController>();
-            if (game?._passingSongData is not { } record) return;
+            if (game?.PassingSongData is not { } record) return;
             // A replay being watched is no new play, nor are its results once the watch is over.
             if (ReplayWatch.Find(world) is { IsWatching: true } || game.Results != null)
             {
@@ -95,11 +95,11 @@ public sealed class ReplayRecorder
             return;
         }
 
-        var audio = _game._audioController;
+        var audio = _game.Parts.AudioController;
         var backing = audio.Backing;
         _replay.BeginFrame(frameTime, backing.IsPlaying ? backing.TimePrecise : double.NaN, world.Input.Timestamp);
         var h = _replay.Header;
-        if (h.SongStartFrame < 0 && _game._musicController.IsSongStarted)
+        if (h.SongStartFrame < 0 && _game.Parts.MusicController.IsSongStarted)
             _replay.Header = h with { SongStartFrame = Math.Max(0, _replay.Frames.Count - 2) }; // started in the frame before this one
         if (_replay.Header.ClipFrames == 0 && backing.Clip is { FrameCount: > 0 } clip)
             _replay.Header = _replay.Header with { ClipFrames = clip.FrameCount, ClipSampleRate = clip.SampleRate };

@@ -152,7 +152,7 @@ public sealed class ReplaySession : IDisposable
     {
         if (_backingVoice is { IsDisposed: false }) return;
         FindGame();
-        var clip = _game?._audioController.Backing.Clip;
+        var clip = _game?.Parts.AudioController.Backing.Clip;
         if (clip == null) return;
         foreach (var voice in Host.Audio.Voices)
         {

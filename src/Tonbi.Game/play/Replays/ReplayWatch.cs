@@ -194,9 +194,9 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
     {
         if (_game is { IsDestroyed: false } game)
         {
-            game._audioController.FedBackingPosition = null;
-            game._audioController.AudioDelayOverride = null;
-            game._musicController.StartGate = null;
+            game.Parts.AudioController.FedBackingPosition = null;
+            game.Parts.AudioController.AudioDelayOverride = null;
+            game.Parts.MusicController.StartGate = null;
         }
 
         if (_host != null) _host.InputSampled -= OnInputSampled;
@@ -331,7 +331,7 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
         // The clock reads the recording; the music heard is moved to where it reads.
         if (_game is { IsDestroyed: false } game && double.IsFinite(_lastPosition))
         {
-            var audio = game._audioController;
+            var audio = game.Parts.AudioController;
             audio.Backing.TimePrecise = _lastPosition;
             audio.Melody.TimePrecise = _lastPosition;
             audio.Rhythm.TimePrecise = _lastPosition;
@@ -370,7 +370,7 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
         _watcherPaused = pause.IsPaused;
     }
 
-    private static bool MusicReady(GameController game) => game._musicController.ClipsLoaded;
+    private static bool MusicReady(GameController game) => game.Parts.MusicController.ClipsLoaded;
 
     // Runs in every frame of the watch, once input is sampled and before any game code.
     private void OnInputSampled(World world, float frameTime)
@@ -402,13 +402,13 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
                 else input.ReleaseKey(k.Key, k.Time);
             }
 
-            if (_game != null) _game._audioController.FedBackingPosition = frame.BackingPosition;
+            if (_game != null) _game.Parts.AudioController.FedBackingPosition = frame.BackingPosition;
         }
         else
         {
             // A held frame: nothing of the watcher reaches the play, unless its pause menu is up.
             if (!_watcherPaused) input.BeginFrame(input.Timestamp);
-            if (_game != null) _game._audioController.FedBackingPosition = _lastPosition;
+            if (_game != null) _game.Parts.AudioController.FedBackingPosition = _lastPosition;
         }
     }
 
@@ -418,13 +418,13 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
         _game = world.FindObjectOfType<GameController>();
         if (_game == null) return;
         var header = _replay!.Header;
-        _game._audioController.FedBackingPosition = double.NaN;
-        _game._audioController.AudioDelayOverride = header.AudioDelay;
-        _game._displayController.ShowWatching(true);
+        _game.Parts.AudioController.FedBackingPosition = double.NaN;
+        _game.Parts.AudioController.AudioDelayOverride = header.AudioDelay;
+        _game.Parts.DisplayController.ShowWatching(true);
         // Plays recorded before the resume countdown resumed at once.
         if (header.FormatVersion < 3 && world.FindObjectOfType<PauseController>() is { } pause) pause.CountdownSeconds = 0f;
         // The song starts in the frame it started in the recorded play: from then on the card may let it.
-        _game._musicController.StartGate = () => _replay == null || _next >= _replay.Header.SongStartFrame;
+        _game.Parts.MusicController.StartGate = () => _replay == null || _next >= _replay.Header.SongStartFrame;
     }
 
     private void ApplyScreenChanges(int frame)

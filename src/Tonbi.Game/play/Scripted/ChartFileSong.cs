@@ -35,7 +35,7 @@ public sealed class ChartFileSong : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         var game = world.FindObjectOfType<GameController>();
-        if (game != null) game._goldScore = 0;
+        if (game != null) game.ClearGoldScore();
     }
 
     /// <inheritdoc />

@@ -27,7 +27,9 @@ public static class FeedbackHudBuilder
         Half(early.RectTransform, left: false, looks.WordGap);
         var late = Word(root, "Late", Tonbi.Stage.Feedback.JudgementWord.LateText, looks.SideFontSize, HorizontalAlignment.Left);
         Half(late.RectTransform, left: false, looks.WordGap);
-        return root.AddComponent(new JudgementWord { _perfect = perfect, _good = good, _early = early, _late = late, _looks = looks });
+        var word = new JudgementWord();
+        word.Init(perfect, good, early, late, looks);
+        return root.AddComponent(word);
     }
 
     /// <summary>Makes the hit-error bar in <paramref name="zone"/>.</summary>
@@ -63,7 +65,9 @@ public static class FeedbackHudBuilder
             ticks[i] = tick;
         }
 
-        return root.AddComponent(new HitErrorBar { _ticks = ticks, _looks = looks });
+        var bar = new HitErrorBar();
+        bar.Init(ticks, looks);
+        return root.AddComponent(bar);
     }
 
     /// <summary>
@@ -93,7 +97,9 @@ public static class FeedbackHudBuilder
             value.Alignment = alignment;
             caption.Alignment = alignment;
         };
-        return root.AddComponent(new StreakCounter { _value = value, _caption = caption, _looks = looks });
+        var counter = new StreakCounter();
+        counter.Init(value, caption, looks);
+        return root.AddComponent(counter);
     }
 
     private static Label Word(GameObject root, string name, string text, float size, HorizontalAlignment alignment)

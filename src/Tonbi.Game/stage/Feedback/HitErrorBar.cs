@@ -15,8 +15,15 @@ public sealed class HitErrorBar : Component
     /// <summary>How many hits the bar shows.</summary>
     public const int Capacity = 20;
 
-    internal Image[] _ticks = [];
-    internal FeedbackLooks _looks = new();
+    private Image[] _ticks = [];
+    private FeedbackLooks _looks = new();
+
+    /// <summary>The wiring step: the ticks (made once) and the looks they fade by.</summary>
+    public void Init(Image[] ticks, FeedbackLooks looks)
+    {
+        _ticks = ticks;
+        _looks = looks;
+    }
 
     private readonly float[] _ages = new float[Capacity];
     private readonly float[] _offsets = new float[Capacity];

@@ -14,13 +14,26 @@ public sealed class JudgementWord : Component
     /// <summary>The words, as the player reads them.</summary>
     public const string PerfectText = "Perfect", GoodText = "Good", EarlyText = "Early", LateText = "Late";
 
-    internal Label _perfect = null!;
-    internal Label _good = null!;
-    internal Label _early = null!;
-    internal Label _late = null!;
-    internal FeedbackLooks _looks = new();
+    private Label _perfect = null!;
+    private Label _good = null!;
+    private Label _early = null!;
+    private Label _late = null!;
+    private FeedbackLooks _looks = new();
 
     private float _age = float.PositiveInfinity;
+
+    /// <summary>The wiring step: the four words' labels and the looks they fade by.</summary>
+    public void Init(Label perfect, Label good, Label early, Label late, FeedbackLooks looks)
+    {
+        _perfect = perfect;
+        _good = good;
+        _early = early;
+        _late = late;
+        _looks = looks;
+    }
+
+    /// <summary>The labels of the four words.</summary>
+    public (Label Perfect, Label Good, Label Early, Label Late) Labels => (_perfect, _good, _early, _late);
     private Label? _word;
     private Label? _side;
 

@@ -10,11 +10,22 @@ namespace Tonbi.Stage.Feedback;
 /// </summary>
 public sealed class StreakCounter : Component
 {
-    internal Label _value = null!;
-    internal Label _caption = null!;
-    internal FeedbackLooks _looks = new();
+    private Label _value = null!;
+    private Label _caption = null!;
+    private FeedbackLooks _looks = new();
 
     private float _strength;
+
+    /// <summary>The wiring step: the number's and the caption's labels and the looks they fade by.</summary>
+    public void Init(Label value, Label caption, FeedbackLooks looks)
+    {
+        _value = value;
+        _caption = caption;
+        _looks = looks;
+    }
+
+    /// <summary>The label the number is written into.</summary>
+    public Label ValueLabel => _value;
     private float _target;
 
     /// <summary>The streak shown, or 0 while none is.</summary>

@@ -17,23 +17,48 @@ public sealed class TimingPage : Component
     /// <summary>The toggle's caption on the first page and on this one.</summary>
     public const string ToPageText = "Timing", BackText = "Summary";
 
-    internal GameObject[] _blocks = [];
-    internal GameObject[] _firstPage = [];
-    internal Image[] _bars = [];
-    internal Label _mean = null!;
-    internal Label _spread = null!;
-    internal Label _earlyLate = null!;
-    internal Label _longestStreak = null!;
-    internal Label _misses = null!;
-    internal Label _suggestion = null!;
-    internal Button _apply = null!;
-    internal Label? _toggleCaption;
-    internal Button? _watch;
-    internal FeedbackLooks _looks = new();
-    internal float _emptyBarAlpha = 0.08f;
+    private GameObject[] _blocks = [];
+    private GameObject[] _firstPage = [];
+    private Image[] _bars = [];
+    private Label _mean = null!;
+    private Label _spread = null!;
+    private Label _earlyLate = null!;
+    private Label _longestStreak = null!;
+    private Label _misses = null!;
+    private Label _suggestion = null!;
+    private Button _apply = null!;
+    private Label? _toggleCaption;
+    private Button? _watch;
+    private FeedbackLooks _looks = new();
+    private float _emptyBarAlpha = 0.08f;
 
     /// <summary>Sets the settings an offset suggestion changes; the results' builder gives the game's own.</summary>
-    internal Action<OffsetSuggestion>? _applySettings;
+    private Action<OffsetSuggestion>? _applySettings;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public TimingPageParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(TimingPageParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _blocks = parts.Blocks;
+        _firstPage = parts.FirstPage;
+        _bars = parts.Bars;
+        _mean = parts.Mean;
+        _spread = parts.Spread;
+        _earlyLate = parts.EarlyLate;
+        _longestStreak = parts.LongestStreak;
+        _misses = parts.Misses;
+        _suggestion = parts.Suggestion;
+        _apply = parts.Apply;
+        _toggleCaption = parts.ToggleCaption;
+        _watch = parts.Watch;
+        _looks = parts.Looks;
+        _emptyBarAlpha = parts.EmptyBarAlpha;
+        _applySettings = parts.ApplySettings;
+    }
 
     private bool[] _wasShown = [];
 
@@ -55,6 +80,9 @@ public sealed class TimingPage : Component
 
     /// <summary>The share of the tallest bar each histogram bar is filled to.</summary>
     public float BarFill(int bar) => _bars[bar].FillAmount;
+
+    /// <summary>"Watch", when the results offer the replay.</summary>
+    public Button? WatchButton => _watch;
 
     /// <summary>True when Apply shows.</summary>
     public bool CanApply => _apply.GameObject.ActiveSelf;

@@ -133,24 +133,26 @@ public static class TimingPageBuilder
         sizes.Add((toggleCaption, portrait.FontSize, landscape.FontSize));
         if (watchButton != null) sizes.Add((watchButton.GameObject.FindChild("Text")!.GetComponent<Label>()!, portrait.FontSize, landscape.FontSize));
 
-        built = root.AddComponent(new TimingPage
+        built = new TimingPage();
+        built.Init(new TimingPageParts
         {
-            _blocks = [root, side],
-            _firstPage = places.FirstPage,
-            _bars = bars,
-            _mean = mean,
-            _spread = spread,
-            _earlyLate = earlyLate,
-            _longestStreak = streak,
-            _misses = misses,
-            _suggestion = suggestion,
-            _apply = apply,
-            _toggleCaption = toggleCaption,
-            _watch = watchButton,
-            _looks = looks,
-            _emptyBarAlpha = portrait.EmptyBarAlpha,
-            _applySettings = applySettings,
+            Blocks = [root, side],
+            FirstPage = places.FirstPage,
+            Bars = bars,
+            Mean = mean,
+            Spread = spread,
+            EarlyLate = earlyLate,
+            LongestStreak = streak,
+            Misses = misses,
+            Suggestion = suggestion,
+            Apply = apply,
+            ToggleCaption = toggleCaption,
+            Watch = watchButton,
+            Looks = looks,
+            EmptyBarAlpha = portrait.EmptyBarAlpha,
+            ApplySettings = applySettings,
         });
+        root.AddComponent(built);
         // The row stays laid out while the page is hidden, so it hears the frame turn for both.
         row.OnOrientation = o =>
         {

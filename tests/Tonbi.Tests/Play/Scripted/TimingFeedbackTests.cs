@@ -66,13 +66,13 @@ public sealed class TimingFeedbackTests
             Assert.Equal(NoteCount, timing.LongestStreak);
             Assert.Equal(change, timing.SuggestedDelayChangeMs);
 
-            var (word, bar, streak) = game._displayController.Feedback;
+            var (word, bar, streak) = game.Parts.DisplayController.Feedback;
             Assert.Equal((JudgementWord.GoodText, side), (word!.Word, word.Side));
             Assert.Equal(HitErrorBar.Capacity, bar!.Count);
             Assert.All(Enumerable.Range(0, bar.Count), age => Assert.Equal(HitErrorBar.PlaceOf(sign * 30f), bar.TickAt(age), 3));
             Assert.Equal(NoteCount, streak!.Shown);
 
-            var page = game._displayController.TimingPage!;
+            var page = game.Parts.DisplayController.TimingPage!;
             // 30 ms is the edge of two bars: the hits fill those two, no other.
             var (low, high) = (TimingStats.BinOf(sign * 30f - 0.5f), TimingStats.BinOf(sign * 30f + 0.5f));
             Assert.All(Enumerable.Range(0, TimingStats.BinCount), b => Assert.True(b >= low && b <= high || page.BarFill(b) == 0f, $"bar {b}"));
@@ -93,9 +93,9 @@ public sealed class TimingFeedbackTests
             Assert.Equal(0.0, timing.MeanOffsetMs!.Value, 6);
             Assert.Null(timing.SuggestedDelayChangeMs);
             Assert.Equal((0, 0), (timing.EarlyHits, timing.LateHits));
-            var (word, _, _) = game._displayController.Feedback;
+            var (word, _, _) = game.Parts.DisplayController.Feedback;
             Assert.Equal((JudgementWord.PerfectText, null), (word!.Word, word.Side));
-            var page = game._displayController.TimingPage!;
+            var page = game.Parts.DisplayController.TimingPage!;
             Assert.False(page.CanApply);
             Assert.Equal("on time", page.Texts.Mean);
         });
@@ -107,14 +107,14 @@ public sealed class TimingFeedbackTests
         // Every fourth tap 42 ms early, the others 12 ms late; note 10 is never tapped.
         Play(Taps(i => i == 10 ? 5 : i % 4 == 0 ? -0.042 : 0.012), (game, timing) =>
         {
-            var page = game._displayController.TimingPage!;
+            var page = game.Parts.DisplayController.TimingPage!;
             Assert.Equal(1f, page.BarFill(TimingStats.BinOf(12f)));
             Assert.Equal(10f / 29f, page.BarFill(TimingStats.BinOf(-42f)), 4);
             Assert.Equal(29, timing.LongestStreak);
             Assert.Equal(10, timing.EarlyHits);
             Assert.Equal(0, timing.LateHits);
             Assert.Equal(1, timing.SectionMisses.Sum(s => s.Misses));
-            var (word, bar, _) = game._displayController.Feedback;
+            var (word, bar, _) = game.Parts.DisplayController.Feedback;
             Assert.Equal(JudgementWord.PerfectText, word!.Word);
             Assert.Equal(12f, bar!.OffsetOf(0), 2);
         });

@@ -33,18 +33,18 @@ public sealed class FeedbackDisplayTests : IDisposable
 
         word.Show(-40f, perfect: false);
         Assert.Equal((JudgementWord.GoodText, JudgementWord.EarlyText, 1f), (word.Word, word.Side, word.Strength));
-        Assert.Equal(1f, word._early.Color.A * (1f / new FeedbackLooks().EarlyColor.A), 3);
-        Assert.Equal(0f, word._late.Color.A);
-        Assert.Equal(0f, word._perfect.Color.A);
+        Assert.Equal(1f, word.Labels.Early.Color.A * (1f / new FeedbackLooks().EarlyColor.A), 3);
+        Assert.Equal(0f, word.Labels.Late.Color.A);
+        Assert.Equal(0f, word.Labels.Perfect.Color.A);
 
         word.Show(12f, perfect: true);
         Assert.Equal((JudgementWord.PerfectText, null), (word.Word, word.Side));
-        Assert.Equal(0f, word._early.Color.A);
+        Assert.Equal(0f, word.Labels.Early.Color.A);
         _host.RunFrames(6); // 0.3 s: still held
         Assert.Equal(1f, word.Strength);
         _host.RunFrames(6); // past hold and fade
         Assert.Equal(0f, word.Strength);
-        Assert.Equal(0f, word._perfect.Color.A);
+        Assert.Equal(0f, word.Labels.Perfect.Color.A);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class FeedbackDisplayTests : IDisposable
         display.DisplayStreak(10);
         _host.RunFrames(10);
         Assert.Equal((10, 1f), (streak.Shown, streak.Strength));
-        Assert.Equal("10", streak._value.Text);
+        Assert.Equal("10", streak.ValueLabel.Text);
 
         display.DisplayStreak(0);
         _host.RunFrames(10);
@@ -132,7 +132,7 @@ public sealed class FeedbackDisplayTests : IDisposable
         _host.RunFrame();
         Assert.True(medal.ActiveInHierarchy);
         // The notice was not shown before the page: it does not come back with the first page.
-        Assert.False(display._noticeText!.GameObject.ActiveSelf);
+        Assert.False(display.Parts.NoticeText!.GameObject.ActiveSelf);
     }
 
     [Fact]

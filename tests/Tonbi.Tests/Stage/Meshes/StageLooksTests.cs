@@ -47,7 +47,7 @@ public sealed class StageLooksTests
         }
 
         // The phrase wave expects the background's base size, and the background thins out its blobs.
-        var background = h.Track._backgroundParticleSystem;
+        var background = h.Track.Parts.BackgroundParticleSystem;
         Assert.Equal(new System.Numerics.Vector3(20f, 20f, 1f), background.StartSize3D);
         Assert.InRange(background.Material!.GetFloat("_Alpha"), 0.05f, 0.5f);
         Assert.Equal(2000, background.Material.RenderQueue);
