@@ -18,35 +18,61 @@ public sealed class ChooseInstrument : Component
     private static readonly Color Locked = new(0.4f, 0.4f, 0.4f, 1f);
     private static readonly Color PracticeTint = new(0.3f, 0.3f, 0.3f, 1f);
 
-    internal MenuController _menuController = null!;
-    internal GameObject _optionMelody = null!;
-    internal GameObject _optionRhythm = null!;
-    internal Label _instUnlockReq = null!;
-    internal GameObject _instUnlockOverlay = null!;
-    internal Label _songTitle = null!;
-    internal Label _songArtist = null!;
-    internal Image _songArt = null!;
-    internal GameObject _practiceSettings = null!;
-    internal PracticeSectionPicker _practiceSectionPicker = null!;
-    internal PracticeSpeedPicker _practiceSpeedPicker = null!;
+    private MenuController _menuController = null!;
+    private GameObject _optionMelody = null!;
+    private GameObject _optionRhythm = null!;
+    private Label _instUnlockReq = null!;
+    private GameObject _instUnlockOverlay = null!;
+    private Label _songTitle = null!;
+    private Label _songArtist = null!;
+    private Image _songArt = null!;
+    private GameObject _practiceSettings = null!;
+    private PracticeSectionPicker _practiceSectionPicker = null!;
+    private PracticeSpeedPicker _practiceSpeedPicker = null!;
 
     /// <summary>Where the artwork comes from.</summary>
-    internal MenuArt _art = null!;
+    private MenuArt _art = null!;
 
     /// <summary>The place kept for history rows: shown for a play, not for practice.</summary>
-    internal GameObject? _historyZone;
+    private GameObject? _historyZone;
 
     /// <summary>The song's records in the history's place (bests, note counts, tempo, length) and the way to its plays.</summary>
-    internal SongRecords? _records;
+    private SongRecords? _records;
 
     /// <summary>The song the panel was last prepared for.</summary>
     public int SongId { get; private set; }
 
     /// <summary>The rhythm button's icon and caption, hidden while the lock covers the button.</summary>
-    internal GameObject[] _rhythmFace = [];
+    private GameObject[] _rhythmFace = [];
 
     /// <summary>The rhythm button's caption: "Rhythm", or, for a song without that part, what it says instead.</summary>
-    internal Label? _rhythmCaption;
+    private Label? _rhythmCaption;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public ChooseInstrumentParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(ChooseInstrumentParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _menuController = parts.MenuController;
+        _optionMelody = parts.OptionMelody;
+        _optionRhythm = parts.OptionRhythm;
+        _instUnlockReq = parts.InstUnlockReq;
+        _instUnlockOverlay = parts.InstUnlockOverlay;
+        _songTitle = parts.SongTitle;
+        _songArtist = parts.SongArtist;
+        _songArt = parts.SongArt;
+        _practiceSettings = parts.PracticeSettings;
+        _practiceSectionPicker = parts.PracticeSectionPicker;
+        _practiceSpeedPicker = parts.PracticeSpeedPicker;
+        _art = parts.Art;
+        _historyZone = parts.HistoryZone;
+        _records = parts.Records;
+        _rhythmFace = parts.RhythmFace;
+        _rhythmCaption = parts.RhythmCaption;
+    }
 
     /// <summary>Font size of a part button's caption, and its height from the button's middle (under the icon).</summary>
     public const float PartCaptionSize = 44f, PartCaptionY = -60f;
@@ -102,28 +128,11 @@ public sealed class ChooseInstrument : Component
         // The lock covers the icon and caption; a song without the part keeps only the caption that says so.
         for (int i = 0; i < _rhythmFace.Length; i++)
             _rhythmFace[i].SetActive(!_instUnlockOverlay.ActiveSelf && (song.HasRhythm || ReferenceEquals(_rhythmFace[i], _rhythmCaption?.GameObject)));
-        ShowBest(song);
         // Practice has its pickers where the records stand.
         if (!isPractice) _records?.Show(songId, song);
         // Pickers that are still shown (the window is reopened while it closes) are not enabled again,
         // so they would keep the last song's section; start them over here instead.
         if (isPractice && _practiceSettings.ActiveInHierarchy) ResetPracticeDetails();
-    }
-
-    /// <summary>The line in the history's place that tells the song's best results, or that it was never played.</summary>
-    internal Label? _bestLine;
-
-    // The best result of each part played, on one line.
-    private void ShowBest(Music song)
-    {
-        if (_bestLine == null) return;
-        var scores = UserMusicData.GetSongScores(song.Key);
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        string? melody = scores != null && scores.highScore[0] > 0 ? string.Format(culture, "Melody {0:n0} · {1:n0}%", scores.highScore[0], scores.percent[0]) : null;
-        string? rhythm = scores != null && scores.highScore.Length > 1 && scores.highScore[1] > 0
-            ? string.Format(culture, "Rhythm {0:n0} · {1:n0}%", scores.highScore[1], scores.percent[1]) : null;
-        _bestLine.Text = melody == null && rhythm == null ? "Not played yet"
-            : "Best: " + (melody != null && rhythm != null ? melody + "   " + rhythm : melody ?? rhythm);
     }
 
     /// <summary>Shows whether the rhythm part is unlocked.</summary>

@@ -14,8 +14,14 @@ public sealed class FrameRateSetting : Component
     /// <summary>The settings' values in the order the buttons step through them.</summary>
     private static readonly int[] Order = [PlayerSettings.FrameRate60, PlayerSettings.FrameRateDisplay, PlayerSettings.FrameRateUnlimited];
 
-    internal Label _display = null!;
+    private Label _display = null!;
     private MenuController? _menuController;
+
+    /// <summary>The wiring step: the label that shows the value.</summary>
+    public void Init(Label display) => _display = display;
+
+    /// <summary>The label that shows the value.</summary>
+    public Label Display => _display;
 
     /// <summary>The blip on the label.</summary>
     public Routine? TextMovementCoroutine { get; set; }

@@ -53,10 +53,9 @@ public static partial class MenuScene
         var caret = UiFactory.Rectangle(textBox.GameObject, "Caret", UiPalette.Accent, 4f, 46f, 2f);
         caret.RectTransform.AnchorTo(UiAnchor.Left);
         caret.RaycastTarget = false;
-        var search = new SongSearch { _menu = menu, _text = text, _placeholder = placeholder, _caret = caret.RectTransform };
+        var search = new SongSearch();
         var clear = UiFactory.Button(field.GameObject, "Clear", "×", 72f, 72f, search.Clear, ButtonStyle.Quiet, 48f);
         clear.RectTransform.AnchorTo(UiAnchor.Right).At(-10f, 0f);
-        search._clear = clear.GameObject;
 
         var sort = UiFactory.Button(bar.GameObject, "Sort", "", SearchButtonWidth, MenuLook.SearchButtonHeight, search.NextSort, ButtonStyle.Secondary,
             MenuLook.SmallSize + 2f);
@@ -64,13 +63,12 @@ public static partial class MenuScene
         var filter = UiFactory.Button(bar.GameObject, "Filter", "", SearchButtonWidth, MenuLook.SearchButtonHeight, search.NextFilter, ButtonStyle.Secondary,
             MenuLook.SmallSize + 2f);
         filter.RectTransform.AnchorTo(UiAnchor.BottomLeft).At(SearchButtonWidth + 20f, 4f);
-        search._sortLabel = sort.GameObject.FindChild("Text")!.GetComponent<Label>()!;
-        search._filterLabel = filter.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         var count = UiFactory.Label(bar.GameObject, "Count", "", MenuLook.SmallSize, 240f, MenuLook.SearchButtonHeight, color: UiPalette.TextMuted,
             alignment: HorizontalAlignment.Right);
         count.RectTransform.AnchorTo(UiAnchor.BottomRight).At(0f, 4f);
         count.Wrap = false;
-        search._count = count;
+        search.Init(menu, text, placeholder, caret.RectTransform, clear.GameObject, sort.GameObject.FindChild("Text")!.GetComponent<Label>()!,
+            filter.GameObject.FindChild("Text")!.GetComponent<Label>()!, count);
         bar.GameObject.AddComponent(search);
         return search;
     }

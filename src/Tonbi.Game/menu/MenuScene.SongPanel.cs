@@ -20,27 +20,25 @@ public static partial class MenuScene
     {
         var window = MenuWidgets.Window(parent, "SongPanel", SongPanelHeight, menu);
         var root = window.GameObject;
-        var choose = new ChooseInstrument { _menuController = menu, _art = art };
+        var choose = new ChooseInstrument();
 
         CloseButton(root, () => menu.CloseMenu(window.Group)).RectTransform.OnlyIn(UiOrientation.Portrait);
         var artwork = UiFactory.Picture(root, "Artwork", null, 360f, 360f);
         artwork.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -64f);
         artwork.RaycastTarget = false;
-        choose._songArt = artwork;
-        choose._songTitle = MenuWidgets.TextAt(root, "Title", "", 56f, 50f, 452f, 860f, bold: true, alignment: HorizontalAlignment.Center);
-        choose._songTitle.Overflow = TextOverflow.Ellipsis;
-        choose._songTitle.Wrap = false;
-        choose._songTitle.MinFontSize = 40f;
-        choose._songArtist = MenuWidgets.TextAt(root, "Artist", "", 36f, 50f, 530f, 860f, alignment: HorizontalAlignment.Center,
+        var title = MenuWidgets.TextAt(root, "Title", "", 56f, 50f, 452f, 860f, bold: true, alignment: HorizontalAlignment.Center);
+        title.Overflow = TextOverflow.Ellipsis;
+        title.Wrap = false;
+        title.MinFontSize = 40f;
+        var artist = MenuWidgets.TextAt(root, "Artist", "", 36f, 50f, 530f, 860f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
-        choose._songArtist.Wrap = false;
-        choose._songArtist.Overflow = TextOverflow.Ellipsis;
-        choose._songArtist.MinFontSize = 30f;
+        artist.Wrap = false;
+        artist.Overflow = TextOverflow.Ellipsis;
+        artist.MinFontSize = 30f;
         // Kept for the song's history rows, under the artist when the panel opens for a play.
         var history = RectTransform.Create(root, "HistoryZone").AnchorTo(UiAnchor.Top).Sized(860f, MenuLook.HistoryZoneHeight).At(0f, -586f);
-        choose._historyZone = history.GameObject;
         // The song's records there: its figures, each part's and difficulty's best, and the way to its plays.
-        choose._records = Records(history.GameObject, () =>
+        var records = Records(history.GameObject, () =>
         {
             if (menu.SongById(choose.SongId) is not { } song) return;
             historyWindow.GameObject.GetComponent<SongHistoryList>()!.Show(song);
@@ -72,9 +70,6 @@ public static partial class MenuScene
         reset.RectTransform.At(-840f * 0.5f + 60f, -52f);
         reset.GameObject.FindChild("Text")!.GetComponent<Tonbi.Engine.UI.Label>()!.Alignment = Tonbi.Engine.UI.Text.HorizontalAlignment.Left;
         practice.GameObject.SetActive(false);
-        choose._practiceSettings = practice.GameObject;
-        choose._practiceSectionPicker = sectionPicker;
-        choose._practiceSpeedPicker = speedPicker;
 
         var difficulty = DifficultyControl(root, 0f);
         difficulty.Row.AnchorTo(UiAnchor.Bottom).At(0f, 320f);
@@ -82,40 +77,45 @@ public static partial class MenuScene
         // The two parts; the rhythm part carries its lock.
         var melody = PartButton(root, "Melody", "Melody", art.Ui("part-melody"), -222f, () => menu.PlaySong("melody"));
         var rhythm = PartButton(root, "Rhythm", "Rhythm", art.Ui("part-rhythm"), 222f, () => menu.PlaySong("rhythm"));
-        choose._optionMelody = melody.GameObject;
-        choose._optionRhythm = rhythm.GameObject;
         // An opaque card over the part: the lock, and the stars it needs, read at a glance.
         var lockCover = UiFactory.Rectangle(rhythm.GameObject, "Lock", UiPalette.SurfaceHigh.WithAlpha(1f), 420f, 220f, UiFactory.ControlRadius);
         lockCover.RectTransform.Fill();
         lockCover.RaycastTarget = false;
         MenuWidgets.Icon(lockCover.GameObject, "LockIcon", art.Ui("lock"), 72f, -70f, 20f);
         MenuWidgets.Icon(lockCover.GameObject, "Star", art.Ui("star"), 44f, 10f, 20f, MenuLook.Gold);
-        choose._instUnlockReq = MenuWidgets.TextCentred(lockCover.GameObject, "StarReq", "", 48f, 80f, 20f, 100f, bold: true,
+        var unlockReq = MenuWidgets.TextCentred(lockCover.GameObject, "StarReq", "", 48f, 80f, 20f, 100f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
         var hint = MenuWidgets.TextCentred(lockCover.GameObject, "Hint", "Rhythm: stars to unlock", MenuLook.SmallSize, 0f, -56f, 380f,
             color: UiPalette.TextMuted);
         hint.RectTransform.FillWidth(50f, 0.5f, 16f);
         hint.RectTransform.At(0f, -56f);
         hint.MinFontSize = 22f;
-        choose._instUnlockOverlay = lockCover.GameObject;
-        // The part's own icon and caption, which the lock covers and a song without the part explains.
-        choose._rhythmFace = [rhythm.GameObject.FindChild("Icon")!, rhythm.GameObject.FindChild("Text")!];
-        choose._rhythmCaption = rhythm.GameObject.FindChild("Text")!.GetComponent<Label>()!;
+        choose.Init(new ChooseInstrumentParts
+        {
+            MenuController = menu,
+            OptionMelody = melody.GameObject,
+            OptionRhythm = rhythm.GameObject,
+            InstUnlockReq = unlockReq,
+            InstUnlockOverlay = lockCover.GameObject,
+            SongTitle = title,
+            SongArtist = artist,
+            SongArt = artwork,
+            PracticeSettings = practice.GameObject,
+            PracticeSectionPicker = sectionPicker,
+            PracticeSpeedPicker = speedPicker,
+            Art = art,
+            HistoryZone = history.GameObject,
+            Records = records,
+            // The part's own icon and caption, which the lock covers and a song without the part explains.
+            RhythmFace = [rhythm.GameObject.FindChild("Icon")!, rhythm.GameObject.FindChild("Text")!],
+            RhythmCaption = rhythm.GameObject.FindChild("Text")!.GetComponent<Label>()!,
+        });
 
         window.Scope.FirstSelected = melody;
         root.AddComponent(choose);
-        root.AddComponent(new SongPaneLayout
-        {
-            _choose = choose,
-            _artwork = artwork.RectTransform,
-            _title = choose._songTitle.RectTransform,
-            _artist = choose._songArtist.RectTransform,
-            _practice = practice,
-            _difficulty = difficulty.Row,
-            _melody = melody.RectTransform,
-            _rhythm = rhythm.RectTransform,
-            _history = history,
-        });
+        var layout = new SongPaneLayout();
+        layout.Init(choose, artwork.RectTransform, title.RectTransform, artist.RectTransform, practice, difficulty.Row, melody.RectTransform, rhythm.RectTransform, history);
+        root.AddComponent(layout);
         // A window over the list that might not fit a short frame shrinks evenly instead.
         root.AddComponent(new ScaleToFit { Margin = MenuLook.WindowMargin });
         return window;

@@ -12,7 +12,7 @@ public sealed class PracticeSpeedPicker : Component
     private ChooseInstrument _chooseInstrument = null!;
     private Label _speedText = null!;
 
-    internal readonly float[] _speedOptions = [1.0f, 0.9f, 0.8f, 0.7f];
+    private readonly float[] _speedOptions = [1.0f, 0.9f, 0.8f, 0.7f];
 
     private Routine? _coTextMove;
     private int _currentlySelectedSpeedIndex;

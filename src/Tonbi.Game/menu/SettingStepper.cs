@@ -10,8 +10,14 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class SettingStepper : Component
 {
-    internal Label _display = null!;
+    private Label _display = null!;
     private MenuController? _menuController;
+
+    /// <summary>The wiring step: the label that shows the value.</summary>
+    public void Init(Label display) => _display = display;
+
+    /// <summary>The label that shows the value.</summary>
+    public Label Display => _display;
     private Routine? _blip;
 
     /// <summary>Steps the setting by −1 or +1 and keeps it.</summary>

@@ -12,7 +12,10 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class SongDropImport : Component
 {
-    internal MenuController _menuController = null!;
+    private MenuController _menuController = null!;
+
+    /// <summary>The wiring step: the menu whose own songs the dropped files join.</summary>
+    public void Init(MenuController menuController) => _menuController = menuController;
     private Task<IReadOnlyList<ImportResult>>? _running;
 
     /// <summary>True while dropped files are being copied in and read.</summary>

@@ -13,57 +13,107 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class SongListItem : Component
 {
-    internal Label _songTitle = null!;
+    private Label _songTitle = null!;
 
     /// <summary>The words' block: the title, the artist and the parts' lines, from the artwork to the row's right.</summary>
-    internal RectTransform? _words;
-    internal Label _artist = null!;
-    internal Label _duration = null!;
-    internal Label _melodyHighScore = null!;
-    internal Label _rhythmHighScore = null!;
-    internal Label _melodyPercent = null!;
-    internal Label _rhythmPercent = null!;
-    internal Button _artworkButton = null!;
-    internal GameObject _artworkButtonOverlay = null!;
-    internal Image _artworkImage = null!;
-    internal Image _categoryImage = null!;
-    public GameObject MelodyDifficultyGroup { get; set; } = null!;
-    public GameObject RhythmDifficultyGroup { get; set; } = null!;
-    internal Sprite?[] _boxSprites = new Sprite?[3];
-    internal Image[] _melodyDiffIcons = [];
-    internal Image[] _rhythmDiffIcons = [];
-    internal Image[] _melodyStarIcons = [];
-    internal Image[] _rhythmStarIcons = [];
-    internal Sprite? _goldStar;
-    internal GameObject[] _FCObjects = [];
-    internal Sprite? _diffIconCircle;
-    internal Sprite? _diffIconDiamond;
-    internal Sprite? _diffIconStar;
+    private RectTransform? _words;
+    private Label _artist = null!;
+    private Label _duration = null!;
+    private Label _melodyHighScore = null!;
+    private Label _rhythmHighScore = null!;
+    private Label _melodyPercent = null!;
+    private Label _rhythmPercent = null!;
+    private Button _artworkButton = null!;
+    private GameObject _artworkButtonOverlay = null!;
+    private Image _artworkImage = null!;
+    private Image _categoryImage = null!;
+    public GameObject MelodyDifficultyGroup { get; private set; } = null!;
+    public GameObject RhythmDifficultyGroup { get; private set; } = null!;
+    private Sprite?[] _boxSprites = new Sprite?[3];
+    private Image[] _melodyDiffIcons = [];
+    private Image[] _rhythmDiffIcons = [];
+    private Image[] _melodyStarIcons = [];
+    private Image[] _rhythmStarIcons = [];
+    private Sprite? _goldStar;
+    // The full-combo marks keep the name the rest of the game knows them by.
+#pragma warning disable IDE1006
+    private GameObject[] _FCObjects = [];
+#pragma warning restore IDE1006
+    private Sprite? _diffIconCircle;
+    private Sprite? _diffIconDiamond;
+    private Sprite? _diffIconStar;
 
     /// <summary>Colour of a difficulty icon once it has a shape (the template's blank icons are clear).</summary>
-    internal Color _diffIconColor = Color.White;
-    internal GameObject _songStats = null!;
-    internal GameObject _diffStats = null!;
-    internal GameObject _coverOverlay = null!;
-    internal GameObject _lockedOverlay = null!;
-    internal GameObject _newOverlay = null!;
-    internal Label _starReq = null!;
-    internal Button _button = null!;
-    internal Button _practiceButton = null!;
+    private Color _diffIconColor = Color.White;
+    private GameObject _songStats = null!;
+    private GameObject _diffStats = null!;
+    private GameObject _coverOverlay = null!;
+    private GameObject _lockedOverlay = null!;
+    private GameObject _newOverlay = null!;
+    private Label _starReq = null!;
+    private Button _button = null!;
+    private Button _practiceButton = null!;
 
     /// <summary>Where the row's pictures come from.</summary>
-    internal MenuArt _art = null!;
+    private MenuArt _art = null!;
 
-    internal readonly Color[] _textColors =
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public SongListItemParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(SongListItemParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        MelodyDifficultyGroup = parts.MelodyDifficultyGroup;
+        RhythmDifficultyGroup = parts.RhythmDifficultyGroup;
+        _songTitle = parts.SongTitle;
+        _words = parts.Words;
+        _artist = parts.Artist;
+        _duration = parts.Duration;
+        _melodyHighScore = parts.MelodyHighScore;
+        _rhythmHighScore = parts.RhythmHighScore;
+        _melodyPercent = parts.MelodyPercent;
+        _rhythmPercent = parts.RhythmPercent;
+        _artworkButton = parts.ArtworkButton;
+        _artworkButtonOverlay = parts.ArtworkButtonOverlay;
+        _artworkImage = parts.ArtworkImage;
+        _categoryImage = parts.CategoryImage;
+        _boxSprites = parts.BoxSprites;
+        _melodyDiffIcons = parts.MelodyDiffIcons;
+        _rhythmDiffIcons = parts.RhythmDiffIcons;
+        _melodyStarIcons = parts.MelodyStarIcons;
+        _rhythmStarIcons = parts.RhythmStarIcons;
+        _goldStar = parts.GoldStar;
+        _FCObjects = parts.FCObjects;
+        _diffIconCircle = parts.DiffIconCircle;
+        _diffIconDiamond = parts.DiffIconDiamond;
+        _diffIconStar = parts.DiffIconStar;
+        _diffIconColor = parts.DiffIconColor;
+        _songStats = parts.SongStats;
+        _diffStats = parts.DiffStats;
+        _coverOverlay = parts.CoverOverlay;
+        _lockedOverlay = parts.LockedOverlay;
+        _newOverlay = parts.NewOverlay;
+        _starReq = parts.StarReq;
+        _button = parts.Button;
+        _practiceButton = parts.PracticeButton;
+        _art = parts.Art;
+    }
+
+    private readonly Color[] _textColors =
     [
         new(0.1f, 0.6f, 0.9f, 1f),
         new(1f, 0.62f, 0f, 1f),
         new(1f, 0.32941177f, 0.2901961f, 1f),
     ];
 
-    internal readonly Color _transparencyModifier = new(1f, 1f, 1f, 0.6f);
+    private readonly Color _transparencyModifier = new(1f, 1f, 1f, 0.6f);
 
     private PreviewController? _previewController;
+
+    /// <summary>The title's colour for each category.</summary>
+    public IReadOnlyList<Color> TextColors => _textColors;
 
     /// <summary>The song shown, once <see cref="SetInfo"/> ran.</summary>
     public Music? Song { get; private set; }

@@ -22,15 +22,30 @@ public sealed class SongPaneLayout : Component
     /// <summary>The largest and smallest artwork the pane shows.</summary>
     public const float MaxArtwork = 320f, MinArtwork = 120f;
 
-    internal ChooseInstrument _choose = null!;
-    internal RectTransform _artwork = null!;
-    internal RectTransform _title = null!;
-    internal RectTransform _artist = null!;
-    internal RectTransform _practice = null!;
-    internal RectTransform _difficulty = null!;
-    internal RectTransform _melody = null!;
-    internal RectTransform _rhythm = null!;
-    internal RectTransform _history = null!;
+    private ChooseInstrument _choose = null!;
+    private RectTransform _artwork = null!;
+    private RectTransform _title = null!;
+    private RectTransform _artist = null!;
+    private RectTransform _practice = null!;
+    private RectTransform _difficulty = null!;
+    private RectTransform _melody = null!;
+    private RectTransform _rhythm = null!;
+    private RectTransform _history = null!;
+
+    /// <summary>The wiring step: the panel's chooser and the parts of the panel it lays out as a pane.</summary>
+    public void Init(ChooseInstrument choose, RectTransform artwork, RectTransform title, RectTransform artist, RectTransform practice, RectTransform difficulty,
+        RectTransform melody, RectTransform rhythm, RectTransform history)
+    {
+        _choose = choose;
+        _artwork = artwork;
+        _title = title;
+        _artist = artist;
+        _practice = practice;
+        _difficulty = difficulty;
+        _melody = melody;
+        _rhythm = rhythm;
+        _history = history;
+    }
 
     private readonly List<(RectTransform Rect, UiPlacement Placement, Vector3 Scale)> _portrait = new();
     private (float W, float H, bool Practice)? _arranged;

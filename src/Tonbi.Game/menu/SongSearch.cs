@@ -21,14 +21,30 @@ public sealed class SongSearch : Component
     /// <summary>What the empty field says.</summary>
     public const string Placeholder = "Type to search titles and artists";
 
-    internal MenuController _menu = null!;
-    internal Label _text = null!;
-    internal Label _placeholder = null!;
-    internal RectTransform _caret = null!;
-    internal GameObject _clear = null!;
-    internal Label _sortLabel = null!;
-    internal Label _filterLabel = null!;
-    internal Label _count = null!;
+    private MenuController _menu = null!;
+    private Label _text = null!;
+    private Label _placeholder = null!;
+    private RectTransform _caret = null!;
+    private GameObject _clear = null!;
+    private Label _sortLabel = null!;
+    private Label _filterLabel = null!;
+    private Label _count = null!;
+
+    /// <summary>
+    /// The wiring step: the menu it filters, the field's text, placeholder and caret, the clear button, the
+    /// sort's and the filter's captions, and the count of songs shown.
+    /// </summary>
+    public void Init(MenuController menu, Label text, Label placeholder, RectTransform caret, GameObject clear, Label sortLabel, Label filterLabel, Label count)
+    {
+        _menu = menu;
+        _text = text;
+        _placeholder = placeholder;
+        _caret = caret;
+        _clear = clear;
+        _sortLabel = sortLabel;
+        _filterLabel = filterLabel;
+        _count = count;
+    }
 
     private string _query = "";
     private float _blink;

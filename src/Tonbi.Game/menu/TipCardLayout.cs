@@ -14,15 +14,29 @@ public sealed class TipCardLayout : Component
     /// <summary>The landscape card: its least height, the picture's size, the width of the words, the padding.</summary>
     public const float WideHeight = 470f, PictureWidth = 600f, PictureHeight = 375f, WordsWidth = 640f, Padding = 44f, Gap = 48f;
 
-    internal RectTransform _panel = null!;
-    internal VerticalLayout _stack = null!;
-    internal RectTransform _picture = null!;
-    internal RectTransform _main = null!;
-    internal RectTransform _detail = null!;
-    internal float _portraitWidth;
+    private RectTransform _panel = null!;
+    private VerticalLayout _stack = null!;
+    private RectTransform _picture = null!;
+    private RectTransform _main = null!;
+    private RectTransform _detail = null!;
+    private float _portraitWidth;
     private Vector2 _portraitPicture, _portraitMain, _portraitDetail, _portraitAt;
 
     private (UiOrientation, bool, float, float)? _arranged;
+
+    /// <summary>
+    /// The wiring step: the card's panel and its stack, the picture and the two texts it arranges, and the
+    /// card's width in a portrait frame.
+    /// </summary>
+    public void Init(RectTransform panel, VerticalLayout stack, RectTransform picture, RectTransform main, RectTransform detail, float portraitWidth)
+    {
+        _panel = panel;
+        _stack = stack;
+        _picture = picture;
+        _main = main;
+        _detail = detail;
+        _portraitWidth = portraitWidth;
+    }
 
     /// <inheritdoc />
     protected override void Start()

@@ -42,15 +42,9 @@ public static class TipsManagerBuilder
         detail.FitHeightToText = true;
         // A frame too small for the card (a large interface scale) gets it whole, smaller.
         panel.GameObject.AddComponent(new ScaleToFit { Margin = 32f });
-        panel.GameObject.AddComponent(new TipCardLayout
-        {
-            _panel = panel.RectTransform,
-            _stack = panel.GameObject.GetComponent<VerticalLayout>()!,
-            _picture = picture.RectTransform,
-            _main = main.RectTransform,
-            _detail = detail.RectTransform,
-            _portraitWidth = 920f,
-        });
+        var layout = new TipCardLayout();
+        layout.Init(panel.RectTransform, panel.GameObject.GetComponent<VerticalLayout>()!, picture.RectTransform, main.RectTransform, detail.RectTransform, 920f);
+        panel.GameObject.AddComponent(layout);
         var prompt = RectTransform.Create(card, "Prompt").Fill().GameObject;
         var hint = UiFactory.Label(prompt, "Hint", "Tap to start", 44f, 800f, 64f, bold: true, color: UiPalette.Accent);
         hint.RectTransform.AnchorTo(UiAnchor.Bottom).At(0f, 200f).InLandscape(r => r.At(0f, 130f));

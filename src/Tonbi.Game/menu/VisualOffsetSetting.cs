@@ -15,8 +15,14 @@ public sealed class VisualOffsetSetting : Component
     /// <summary>Milliseconds per press of a button.</summary>
     public const int StepMs = 5;
 
-    internal Label _display = null!;
+    private Label _display = null!;
     private MenuController? _menuController;
+
+    /// <summary>The wiring step: the label that shows the value.</summary>
+    public void Init(Label display) => _display = display;
+
+    /// <summary>The label that shows the value.</summary>
+    public Label Display => _display;
 
     /// <summary>The blip on the label.</summary>
     public Routine? TextMovementCoroutine { get; set; }

@@ -106,6 +106,26 @@ public sealed class ArchitectureTests
             Assert.True(found.Contains(field), $"{field} ({why}) is gone: remove it from the known statics");
     }
 
+    /// <summary>
+    /// The game's data records, whose fields are the stored or handed-over data as the game's formats name
+    /// them (the save file, charts, the style and song tables, the hand-over record, the introduction's cues).
+    /// </summary>
+    private static readonly string[] DataRecords =
+    [
+        "Tonbi.Catalogue.Music", "Tonbi.Catalogue.StyleSet", "Tonbi.Catalogue.Phrase", "Tonbi.Catalogue.PlayableNoteData",
+        "Tonbi.Catalogue.PracticeSection", "Tonbi.Catalogue.PassingSongData", "Tonbi.Progress.HighScore", "Tonbi.Progress.UserMusicSaveData",
+        "Tonbi.Progress.IndexedAlert", "Tonbi.Progress.AudioCalibrationPreset", "Tonbi.Launch.MidiTextEvent",
+    ];
+
+    [Fact]
+    public void GameClasses_KeepTheirFieldsToThemselves_ButTheDataRecords()
+    {
+        // A component gets its parts and companions in its wiring step (Init, or a parts record), and what
+        // others read of it through properties: a field another type sets is wiring that bypasses that step.
+        var found = Game.VisibleInstanceFields.Where(f => !DataRecords.Contains(f[..f.LastIndexOf('.')])).ToList();
+        Assert.True(found.Count == 0, "Fields other types can reach: " + string.Join(", ", found));
+    }
+
     [Fact]
     public void OnlyTheDesktopBackendAndPainter_NameRaylib()
     {

@@ -14,8 +14,9 @@ namespace Tonbi.Tests.Architecture;
 internal sealed class TypeDependencies
 {
     private TypeDependencies(string assemblyName, IReadOnlyDictionary<string, HashSet<string>> uses, IReadOnlyList<string> assemblyReferences,
-        IReadOnlyList<string> writableStatics)
+        IReadOnlyList<string> writableStatics, IReadOnlyList<string> visibleInstanceFields)
     {
+        VisibleInstanceFields = visibleInstanceFields;
         AssemblyName = assemblyName;
         Uses = uses;
         AssemblyReferences = assemblyReferences;
@@ -35,6 +36,12 @@ internal sealed class TypeDependencies
     /// readonly), static auto-properties with a setter included; the compiler's own caches are left out.
     /// </summary>
     public IReadOnlyList<string> WritableStatics { get; }
+
+    /// <summary>
+    /// "Type.field" of every instance field of a class that code outside the class can reach (anything but
+    /// private); value types and enums are left out, and so are the compiler's own fields.
+    /// </summary>
+    public IReadOnlyList<string> VisibleInstanceFields { get; }
 
     public static TypeDependencies Read(string path)
     {
@@ -70,7 +77,32 @@ internal sealed class TypeDependencies
                 statics.Add(collector.OuterName(handle) + "." + name);
             }
         }
-        return new TypeDependencies(md.GetString(md.GetAssemblyDefinition().Name), uses, references, statics);
+        var visible = new List<string>();
+        foreach (var handle in md.TypeDefinitions)
+        {
+            var type = md.GetTypeDefinition(handle);
+            var typeName = md.GetString(type.Name);
+            if (typeName.StartsWith('<') || IsValueType(md, type)) continue;
+            foreach (var f in type.GetFields())
+            {
+                var field = md.GetFieldDefinition(f);
+                var attributes = field.Attributes;
+                if ((attributes & System.Reflection.FieldAttributes.Static) != 0) continue;
+                if ((attributes & System.Reflection.FieldAttributes.FieldAccessMask) == System.Reflection.FieldAttributes.Private) continue;
+                var name = md.GetString(field.Name);
+                if (name.StartsWith('<')) continue;
+                visible.Add(collector.OuterName(handle) + (type.IsNested ? "+" + typeName : "") + "." + name);
+            }
+        }
+        return new TypeDependencies(md.GetString(md.GetAssemblyDefinition().Name), uses, references, statics, visible);
+    }
+
+    // A struct or an enum: its base type is System.ValueType or System.Enum.
+    private static bool IsValueType(MetadataReader md, TypeDefinition type)
+    {
+        if (type.BaseType.IsNil || type.BaseType.Kind != HandleKind.TypeReference) return false;
+        var reference = md.GetTypeReference((TypeReferenceHandle)type.BaseType);
+        return md.GetString(reference.Namespace) == "System" && md.GetString(reference.Name) is "ValueType" or "Enum";
     }
 
     /// <summary>The namespace of a full type name ("" for the global namespace).</summary>

@@ -237,22 +237,22 @@ public sealed class SongPanelTests : IDisposable
         h.Host.RunFrames(12);
 
         var rate = settings.GetComponentInChildren<FrameRateSetting>()!;
-        Assert.Equal(("Display", Tonbi.Engine.Core.GameTime.DisplayRate), (rate._display.Text, h.World.Time.TargetFrameRate));
+        Assert.Equal(("Display", Tonbi.Engine.Core.GameTime.DisplayRate), (rate.Display.Text, h.World.Time.TargetFrameRate));
         var seen = new List<(string, int, int)>();
         foreach (var step in new[] { 1, 1, -1, -1, -1 })
         {
             rate.Step(step);
-            seen.Add((rate._display.Text, h.World.Time.TargetFrameRate, h.Preferences.GetInt(PlayerSettings.FrameRateKey)));
+            seen.Add((rate.Display.Text, h.World.Time.TargetFrameRate, h.Preferences.GetInt(PlayerSettings.FrameRateKey)));
         }
 
         Assert.Equal([("Unlimited", 0, 2), ("Unlimited", 0, 2), ("Display", -1, 0), ("60", 60, 1), ("60", 60, 1)], seen);
 
         var offset = settings.GetComponentInChildren<VisualOffsetSetting>()!;
-        Assert.Equal("0 ms", offset._display.Text);
+        Assert.Equal("0 ms", offset.Display.Text);
         offset.Step(-3);
-        Assert.Equal(("−15 ms", -15), (offset._display.Text, h.Preferences.GetInt(PlayerSettings.VisualOffsetKey)));
+        Assert.Equal(("−15 ms", -15), (offset.Display.Text, h.Preferences.GetInt(PlayerSettings.VisualOffsetKey)));
         for (int i = 0; i < 30; i++) offset.Step(1);
-        Assert.Equal(("+100 ms", 100), (offset._display.Text, PlayerSettings.visualOffset));
+        Assert.Equal(("+100 ms", 100), (offset.Display.Text, PlayerSettings.visualOffset));
     }
 
     [Fact]
