@@ -114,9 +114,7 @@ public static class AudioCalibrationScreen
 
         var tap = UiFactory.Button(root, "Tap", "Tap on each click (or press Space)", 840f, 230f, style: ButtonStyle.Primary, fontSize: 44f);
         tap.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -1090f).InLandscape(r => r.Sized(800f, 280f).At(RightColumn, -350f));
-        var pad = root.AddComponent<TapPad>();
-        pad.Button = tap;
-        pad.OnTap = calibration.TapSet;
+        root.AddComponent<TapPad>().Init(tap, calibration.TapSet);
 
         MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group), ButtonStyle.Secondary)
             .RectTransform.InLandscape(r => r.At(RightColumn, 56f));

@@ -84,7 +84,7 @@ public sealed class ChooseInstrument : Component
     public bool AsPane { get; set; }
 
     /// <summary>Heights of the window for practice and for a normal play.</summary>
-    internal float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
+    private const float PracticeHeight = MenuScene.SongPanelHeight, PlayHeight = MenuScene.SongPanelPlayHeight;
 
     /// <summary>The song's practice sections, or none when not practising.</summary>
     public PracticeSection[]? PracticeSections { get; set; }
@@ -176,7 +176,7 @@ public sealed class ChooseInstrument : Component
     /// <summary>Writes the current section and speed into the hand-over record.</summary>
     public void SetPracticeDetails()
     {
-        var record = _menuController._passingSongData;
+        var record = _menuController.PassingSongData;
         record.practiceSpeed = practiceSpeed;
         record.practiceSectionIndex = practiceSection;
     }

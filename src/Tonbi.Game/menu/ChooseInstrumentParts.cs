@@ -1,9 +1,5 @@
-using Tonbi.Catalogue;
-using Tonbi.Catalogue.OwnSongs;
-using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Progress;
 
 namespace Tonbi.Menu;
 

@@ -6,12 +6,6 @@ namespace Tonbi.Menu;
 
 public sealed partial class MenuController
 {
-    internal FocusScope? _mainScope;
-    internal GameObject? _songPaneHolder;
-    internal GameObject? _windows;
-    internal Label? _emptyList;
-    internal SongSearch? _search;
-
     private SongListView? _listView;
     private bool? _wide;
     private int _paneSongId = -1;

@@ -24,31 +24,65 @@ public sealed partial class MenuController : Component, ITextBlip
     /// <summary>Panel id of the style options.</summary>
     public const int StylePanelId = 3;
 
-    internal MenuNav _menuNav = null!;
-    internal Template _songListItem = null!;
-    internal Template _songListHeader = null!;
-    internal Template _styleSetOption = null!;
-    internal Template _ownSongsHeader = null!;
-    internal Template _badSongRow = null!;
-    internal Label? _ownSongsStatus;
-    internal GameObject? _ownSongsHeaderRow;
-    internal string _importStatus = "";
+    private MenuNav _menuNav = null!;
+    private Template _songListItem = null!;
+    private Template _songListHeader = null!;
+    private Template _styleSetOption = null!;
+    private Template _ownSongsHeader = null!;
+    private Template _badSongRow = null!;
+    private Label? _ownSongsStatus;
+    private GameObject? _ownSongsHeaderRow;
+    private string _importStatus = "";
 
     /// <summary>The panels by panel id; ids without a panel hold none.</summary>
-    internal GameObject?[] _panels = [];
+    private GameObject?[] _panels = [];
 
     /// <summary>The containers rows are made in, by panel id.</summary>
-    internal GameObject?[] _panelContents = [];
+    private GameObject?[] _panelContents = [];
 
     /// <summary>The title bar.</summary>
     public Label HeaderText { get; set; } = null!;
 
-    internal PassingSongData _passingSongData = null!;
-    internal CanvasGroup _backdrop = null!;
-    internal GameObject _slidingBackdrop = null!;
-    internal GameObject _selectInstrument = null!;
-    internal Label _totalStarCountDisplay = null!;
-    internal IndexedAlert[] _indexedAlerts = [];
+    private PassingSongData _passingSongData = null!;
+    private CanvasGroup _backdrop = null!;
+    private GameObject _slidingBackdrop = null!;
+    private GameObject _selectInstrument = null!;
+    private Label _totalStarCountDisplay = null!;
+    private IndexedAlert[] _indexedAlerts = [];
+    private FocusScope? _mainScope;
+    private GameObject? _songPaneHolder;
+    private GameObject? _windows;
+    private Label? _emptyList;
+    private SongSearch? _search;
+
+    /// <summary>The parts of the scene this component drives, as its builder handed them over.</summary>
+    public MenuControllerParts Parts { get; private set; } = null!;
+
+    /// <summary>The wiring step: the parts of the scene, from its builder.</summary>
+    public void Init(MenuControllerParts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        Parts = parts;
+        _songListItem = parts.SongListItem;
+        _songListHeader = parts.SongListHeader;
+        _styleSetOption = parts.StyleSetOption;
+        _ownSongsHeader = parts.OwnSongsHeader;
+        _badSongRow = parts.BadSongRow;
+        _panels = parts.Panels;
+        _panelContents = parts.PanelContents;
+        _passingSongData = parts.PassingSongData;
+        _menuNav = parts.MenuNav;
+        _backdrop = parts.Backdrop;
+        _slidingBackdrop = parts.SlidingBackdrop;
+        _selectInstrument = parts.SelectInstrument;
+        _totalStarCountDisplay = parts.TotalStarCountDisplay;
+        _indexedAlerts = parts.IndexedAlerts;
+        _mainScope = parts.MainScope;
+        _songPaneHolder = parts.SongPaneHolder;
+        _windows = parts.Windows;
+        _emptyList = parts.EmptyList;
+        _search = parts.Search;
+    }
 
     /// <summary>The songs by id: the catalogue, unless the scene was given another list (tests).</summary>
     public IReadOnlyList<Music> Catalogue { get; set; } = MusicDatabase.Musics;
@@ -75,10 +109,13 @@ public sealed partial class MenuController : Component, ITextBlip
     /// <summary>Seconds of the window slides and the backdrop fade.</summary>
     public float baseAnimationTime { get; set; } = 0.15f;
 
-    internal GameObject? _activeMenu;
-    internal int _totalStarCount;
-    internal int[] _panelUpdateNumber = [0, 0, 0, 7];
-    internal int[] _panelVisitNumber = [];
+    private GameObject? _activeMenu;
+    private int _totalStarCount;
+    private int[] _panelUpdateNumber = [0, 0, 0, 7];
+    private int[] _panelVisitNumber = [];
+
+    /// <summary>The own songs' status line (reading, adding, what a drop did), once the band is shown.</summary>
+    public Label? OwnSongsStatus => _ownSongsStatus;
 
     /// <summary>The window open now, or null.</summary>
     public GameObject? ActiveMenu => _activeMenu;

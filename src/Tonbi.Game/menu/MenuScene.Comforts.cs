@@ -50,7 +50,7 @@ public static partial class MenuScene
         void ToTheList() => nav.ButtonSelectMenuNavItem(MenuController.MusicPanelId);
         scope.OnEscape = () =>
         {
-            if (menu._search is { HasText: true } search) search.Clear();
+            if (menu.Search is { HasText: true } search) search.Clear();
             else if (menu.CurrentPanelId != MenuController.MusicPanelId) ToTheList();
             else menu.OpenMenu(quitPrompt.Group);
         };

@@ -51,24 +51,20 @@ public static partial class MenuScene
         var button = root.AddComponent<Button>();
         MenuLook.KeepLookWhenDisabled(button);
         button.PressedScale = 0.98f;
-        var item = new SongListItem { _art = art, _button = button, _boxSprites = [art.SongBox(0), art.SongBox(1), art.SongBox(2)] };
 
         // Artwork, which plays the preview, with its overlay; the badges sit on its corners.
         var artwork = UiFactory.Picture(root, "Artwork", null, ArtworkSide, ArtworkSide);
         artwork.RectTransform.AnchorTo(UiAnchor.Left).At(RowInset + RowPadding, 0f);
         artwork.CornerRadius = 14f;
-        item._artworkImage = artwork;
-        item._artworkButton = artwork.GameObject.AddComponent<Button>();
+        var artworkButton = artwork.GameObject.AddComponent<Button>();
         var overlay = UiFactory.Rectangle(artwork.GameObject, "Playing", new Color(0f, 0f, 0.05f, 0.55f), ArtworkSide, ArtworkSide, 14f);
         overlay.RaycastTarget = false;
         MenuWidgets.Icon(overlay.GameObject, "Pause", art.Ui("pause"), 72f, 0f, 0f);
         overlay.GameObject.SetActive(false);
-        item._artworkButtonOverlay = overlay.GameObject;
-        item._categoryImage = MenuWidgets.Icon(artwork.GameObject, "Category", null, 60f, 0f, 0f);
-        item._categoryImage.RectTransform.AnchorTo(UiAnchor.TopRight).At(10f, 10f);
+        var category = MenuWidgets.Icon(artwork.GameObject, "Category", null, 60f, 0f, 0f);
+        category.RectTransform.AnchorTo(UiAnchor.TopRight).At(10f, 10f);
         var newBadge = MenuWidgets.Icon(artwork.GameObject, "New", art.Ui("badge-new"), 110f, 0f, 0f);
         newBadge.RectTransform.AnchorTo(UiAnchor.TopLeft).Sized(110f, 50f).At(-8f, 12f);
-        item._newOverlay = newBadge.GameObject;
 
         // The words, from the artwork to the row's right: the title, the length and the artist, then a line per
         // part with its difficulty icons and the best result.
@@ -78,57 +74,76 @@ public static partial class MenuScene
         words.Pivot = new Vector2(0f, 0.5f);
         words.Size = new Vector2(-TextLeft - RowInset - RowPadding, 0f);
         words.At(TextLeft, 0f);
-        item._words = words;
-        item._songTitle = WordsLine(words.GameObject, "Title", 44f, 64f, -RowInset - 6f, bold: true);
-        item._songTitle.MinFontSize = 34f;
-        item._duration = MenuWidgets.TextCentred(words.GameObject, "Duration", "", MenuLook.SmallSize, 0f, 0f, 80f, alignment: HorizontalAlignment.Left);
-        item._duration.RectTransform.AnchorTo(UiAnchor.TopLeft).Sized(80f, 44f).At(0f, -RowInset - 70f);
-        item._artist = WordsLine(words.GameObject, "Artist", 32f, 44f, -RowInset - 70f, bold: false);
-        item._artist.RectTransform.Size = new Vector2(-DurationWidth, 44f);
-        item._artist.RectTransform.At(DurationWidth, -RowInset - 70f);
-        item._artist.MinFontSize = 26f;
+        var title = WordsLine(words.GameObject, "Title", 44f, 64f, -RowInset - 6f, bold: true);
+        title.MinFontSize = 34f;
+        var duration = MenuWidgets.TextCentred(words.GameObject, "Duration", "", MenuLook.SmallSize, 0f, 0f, 80f, alignment: HorizontalAlignment.Left);
+        duration.RectTransform.AnchorTo(UiAnchor.TopLeft).Sized(80f, 44f).At(0f, -RowInset - 70f);
+        var artist = WordsLine(words.GameObject, "Artist", 32f, 44f, -RowInset - 70f, bold: false);
+        artist.RectTransform.Size = new Vector2(-DurationWidth, 44f);
+        artist.RectTransform.At(DurationWidth, -RowInset - 70f);
+        artist.MinFontSize = 26f;
         var diffStats = RectTransform.Create(words.GameObject, "DiffStats").AnchorTo(UiAnchor.TopLeft).Sized(PartLineWidth, 88f).At(0f, -RowInset - 120f);
-        item._diffStats = diffStats.GameObject;
-        item.MelodyDifficultyGroup = DifficultyGroup(diffStats.GameObject, "Melody", art.Ui("part-melody"), 22f, out item._melodyDiffIcons);
-        item.RhythmDifficultyGroup = DifficultyGroup(diffStats.GameObject, "Rhythm", art.Ui("part-rhythm"), -22f, out item._rhythmDiffIcons);
-        item._diffIconCircle = art.Ui("diff-circle");
-        item._diffIconDiamond = art.Ui("diff-diamond");
-        item._diffIconStar = art.Ui("diff-star");
-        item._diffIconColor = UiPalette.TextMuted;
+        var melodyGroup = DifficultyGroup(diffStats.GameObject, "Melody", art.Ui("part-melody"), 22f, out var melodyDiffIcons);
+        var rhythmGroup = DifficultyGroup(diffStats.GameObject, "Rhythm", art.Ui("part-rhythm"), -22f, out var rhythmDiffIcons);
 
         // Each part's best result on its line, right of its difficulty icons.
         var stats = RectTransform.Create(words.GameObject, "SongStats").AnchorTo(UiAnchor.TopLeft).Sized(PartLineWidth, 88f).At(0f, -RowInset - 120f);
-        item._songStats = stats.GameObject;
         var melody = ResultLine(stats.GameObject, "Melody", art, 22f);
         var rhythm = ResultLine(stats.GameObject, "Rhythm", art, -22f);
-        item._melodyHighScore = melody.Score;
-        item._melodyPercent = melody.Percent;
-        item._melodyStarIcons = melody.Stars;
-        item._rhythmHighScore = rhythm.Score;
-        item._rhythmPercent = rhythm.Percent;
-        item._rhythmStarIcons = rhythm.Stars;
-        item._FCObjects = [melody.FullCombo, rhythm.FullCombo];
-        item._goldStar = art.Ui("star-gold");
         stats.GameObject.SetActive(false);
 
         var practice = UiFactory.Button(root, "Practice", "Practice", PracticeWidth, 64f, style: ButtonStyle.Secondary, fontSize: MenuLook.SmallSize);
         practice.RectTransform.AnchorTo(UiAnchor.TopRight).At(-RowInset - RowPadding, -RowInset - 10f);
         practice.GameObject.SetActive(false);
-        item._practiceButton = practice;
 
         // The lock of a row the player cannot play yet.
         var cover = UiFactory.Rectangle(root, "Cover", MenuLook.LockedCover, 960f, 220f, UiFactory.ControlRadius);
         cover.RectTransform.Fill(UiInsets.All(RowInset));
-        item._coverOverlay = cover.GameObject;
         cover.GameObject.SetActive(false);
         var locked = RectTransform.Create(root, "Locked").AnchorTo(UiAnchor.Right).Sized(240f, 90f).At(-RowInset - RowPadding, 0f);
         MenuWidgets.Icon(locked.GameObject, "Lock", art.Ui("lock"), 64f, -80f, 0f);
         MenuWidgets.Icon(locked.GameObject, "Star", art.Ui("star"), 44f, -18f, 0f, MenuLook.Gold);
-        item._starReq = MenuWidgets.TextCentred(locked.GameObject, "StarReq", "", 44f, 60f, 0f, 110f, bold: true,
+        var starReq = MenuWidgets.TextCentred(locked.GameObject, "StarReq", "", 44f, 60f, 0f, 110f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
-        item._lockedOverlay = locked.GameObject;
         locked.GameObject.SetActive(false);
 
+        var item = new SongListItem();
+        item.Init(new SongListItemParts
+        {
+            SongTitle = title,
+            Artist = artist,
+            Duration = duration,
+            MelodyHighScore = melody.Score,
+            RhythmHighScore = rhythm.Score,
+            MelodyPercent = melody.Percent,
+            RhythmPercent = rhythm.Percent,
+            ArtworkButton = artworkButton,
+            ArtworkButtonOverlay = overlay.GameObject,
+            ArtworkImage = artwork,
+            CategoryImage = category,
+            MelodyDifficultyGroup = melodyGroup,
+            RhythmDifficultyGroup = rhythmGroup,
+            BoxSprites = [art.SongBox(0), art.SongBox(1), art.SongBox(2)],
+            MelodyDiffIcons = melodyDiffIcons,
+            RhythmDiffIcons = rhythmDiffIcons,
+            MelodyStarIcons = melody.Stars,
+            RhythmStarIcons = rhythm.Stars,
+            GoldStar = art.Ui("star-gold"),
+            FCObjects = [melody.FullCombo, rhythm.FullCombo],
+            DiffIconCircle = art.Ui("diff-circle"),
+            DiffIconDiamond = art.Ui("diff-diamond"),
+            DiffIconStar = art.Ui("diff-star"),
+            DiffIconColor = UiPalette.TextMuted,
+            SongStats = stats.GameObject,
+            DiffStats = diffStats.GameObject,
+            CoverOverlay = cover.GameObject,
+            LockedOverlay = locked.GameObject,
+            NewOverlay = newBadge.GameObject,
+            StarReq = starReq,
+            Button = button,
+            PracticeButton = practice,
+            Art = art,
+        });
         root.AddComponent(item);
     });
 

@@ -93,7 +93,8 @@ public static partial class MenuScene
     private static Stepper SettingRow(GameObject rows, string name, string caption, Func<string> show, Action<int> change)
     {
         var stepper = MenuWidgets.Stepper(rows, name, caption, 0f);
-        var control = new SettingStepper { _display = stepper.Value, Show = show, Change = change };
+        var control = new SettingStepper { Show = show, Change = change };
+        control.Init(stepper.Value);
         stepper.Down.AddListener(() => control.Step(-1));
         stepper.Up.AddListener(() => control.Step(1));
         stepper.Row.GameObject.AddComponent(control);
@@ -104,10 +105,10 @@ public static partial class MenuScene
         StepperControl(parent, "AudioBuffer", "Audio buffer", 0f, label => new AudioBufferControl().Init(label), (c, step) => c.Step(step));
 
     private static Stepper FrameRateControl(GameObject parent) =>
-        StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting { _display = label }, (c, step) => c.Step(step));
+        StepperControl(parent, "FrameRate", "Frame rate", 0f, label => new FrameRateSetting().Init(label), (c, step) => c.Step(step));
 
     private static Stepper VisualOffsetControl(GameObject parent) =>
-        StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting { _display = label }, (c, step) => c.Step(step));
+        StepperControl(parent, "VisualOffset", "Visual offset", 0f, label => new VisualOffsetSetting().Init(label), (c, step) => c.Step(step));
 
     /// <summary>The one-time alerts, in ascending index.</summary>
     private static IndexedAlert[] Alerts(MenuArt art, MenuController menu) =>

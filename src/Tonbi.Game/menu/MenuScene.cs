@@ -45,44 +45,50 @@ public static partial class MenuScene
         var style = Panel(panelsArea.GameObject, "StylePanel", shown: false, searchBar: false);
         var paneHolder = SongPaneHolder(music.Panel);
 
-        var menu = new MenuController
-        {
-            _songListItem = SongRowTemplate(art),
-            _songListHeader = HeaderTemplate(),
-            _styleSetOption = StyleOptionTemplate(art),
-            _ownSongsHeader = OwnSongsHeaderTemplate(),
-            _badSongRow = BadSongRowTemplate(),
-            _panels = [music.Panel, null, null, style.Panel],
-            _panelContents = [music.Content, null, null, style.Content],
-            _passingSongData = record,
-            Catalogue = catalogue,
-            _mainScope = mainScope,
-            _songPaneHolder = paneHolder.GameObject,
-            _emptyList = music.Empty,
-        };
-        menu._search = SearchBar(music.ListPane, menu);
+        var menu = new MenuController { Catalogue = catalogue };
+        var search = SearchBar(music.ListPane, menu);
         var header = Header(main.GameObject, art);
         menu.HeaderText = header.Title;
-        menu._totalStarCountDisplay = header.StarTotal;
         var nav = Nav(main.GameObject, art, menu);
-        menu._menuNav = nav;
-        menu._backdrop = Backdrop(canvas.GameObject, menu);
+        var backdrop = Backdrop(canvas.GameObject, menu);
         var windows = Frame(canvas.GameObject, "Windows");
-        menu._windows = windows.GameObject;
         TopLevelKeys(mainScope, menu, nav, QuitPrompt(windows.GameObject, menu));
         var history = HistoryWindow(windows.GameObject, menu);
         var songPanel = SongPanel(windows.GameObject, art, menu, history);
-        menu._selectInstrument = songPanel.GameObject;
         var calibration = AudioCalibrationScreen.Build(windows.GameObject, menu);
         var controls = ControlsWindow(windows.GameObject, menu);
         var playDisplay = PlayDisplayWindow(windows.GameObject, menu);
         var settings = SettingsWindow(windows.GameObject, menu, calibration, controls, playDisplay);
         header.Settings.AddListener(() => menu.OpenMenu(settings.Group));
-        menu._indexedAlerts = Alerts(art, menu);
+        var alerts = Alerts(art, menu);
         // One-time alerts are made under the controller's object, so they open in front of the other windows.
         windows.GameObject.AddComponent(menu);
-        windows.GameObject.AddComponent(new SongDropImport { _menuController = menu });
-        menu._slidingBackdrop = Cover(canvas.GameObject, art);
+        var dropImport = new SongDropImport();
+        dropImport.Init(menu);
+        windows.GameObject.AddComponent(dropImport);
+        // The scene's Awake steps run once the build is done: the controller is wired by then.
+        menu.Init(new MenuControllerParts
+        {
+            SongListItem = SongRowTemplate(art),
+            SongListHeader = HeaderTemplate(),
+            StyleSetOption = StyleOptionTemplate(art),
+            OwnSongsHeader = OwnSongsHeaderTemplate(),
+            BadSongRow = BadSongRowTemplate(),
+            Panels = [music.Panel, null, null, style.Panel],
+            PanelContents = [music.Content, null, null, style.Content],
+            PassingSongData = record,
+            MenuNav = nav,
+            Backdrop = backdrop,
+            SlidingBackdrop = Cover(canvas.GameObject, art),
+            SelectInstrument = songPanel.GameObject,
+            TotalStarCountDisplay = header.StarTotal,
+            IndexedAlerts = alerts,
+            MainScope = mainScope,
+            SongPaneHolder = paneHolder.GameObject,
+            Windows = windows.GameObject,
+            EmptyList = music.Empty,
+            Search = search,
+        });
     }
 
     /// <summary>

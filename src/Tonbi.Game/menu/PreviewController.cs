@@ -21,7 +21,7 @@ public sealed class PreviewController : Component
     public bool isPlaying { get; set; }
 
     /// <summary>The songs by id; the scene sets it (the catalogue unless a test gives another list).</summary>
-    internal IReadOnlyList<Music> Catalogue = MusicDatabase.Musics;
+    public IReadOnlyList<Music> Catalogue { get; init; } = MusicDatabase.Musics;
 
     /// <summary>Resource path of a song's preview clip.</summary>
     public static string PreviewPath(Music song) => "Music/" + song.Key + "/preview";

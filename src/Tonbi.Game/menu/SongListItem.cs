@@ -15,8 +15,6 @@ public sealed class SongListItem : Component
 {
     private Label _songTitle = null!;
 
-    /// <summary>The words' block: the title, the artist and the parts' lines, from the artwork to the row's right.</summary>
-    private RectTransform? _words;
     private Label _artist = null!;
     private Label _duration = null!;
     private Label _melodyHighScore = null!;
@@ -68,7 +66,6 @@ public sealed class SongListItem : Component
         MelodyDifficultyGroup = parts.MelodyDifficultyGroup;
         RhythmDifficultyGroup = parts.RhythmDifficultyGroup;
         _songTitle = parts.SongTitle;
-        _words = parts.Words;
         _artist = parts.Artist;
         _duration = parts.Duration;
         _melodyHighScore = parts.MelodyHighScore;

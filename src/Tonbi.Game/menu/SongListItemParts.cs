@@ -1,8 +1,6 @@
-using Tonbi.Catalogue;
 using Tonbi.Engine.Core;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
-using Tonbi.Progress;
 
 namespace Tonbi.Menu;
 
@@ -11,9 +9,6 @@ public sealed record SongListItemParts
 {
     /// <summary>The song's title, in its category's colour.</summary>
     public required Label SongTitle { get; init; }
-
-    /// <summary>The words' block: the title, the artist and the parts' lines, from the artwork to the row's right.</summary>
-    public RectTransform? Words { get; init; }
 
     /// <summary>The song's artist.</summary>
     public required Label Artist { get; init; }

@@ -19,7 +19,11 @@ public sealed class VisualOffsetSetting : Component
     private MenuController? _menuController;
 
     /// <summary>The wiring step: the label that shows the value.</summary>
-    public void Init(Label display) => _display = display;
+    public VisualOffsetSetting Init(Label display)
+    {
+        _display = display;
+        return this;
+    }
 
     /// <summary>The label that shows the value.</summary>
     public Label Display => _display;

@@ -21,10 +21,12 @@ public sealed class Slice : Component
     /// <summary>The multiplier it shows.</summary>
     public int value { get; set; }
 
-    internal Label valueDisplay = null!;
+    /// <summary>The label of its value.</summary>
+    public Label valueDisplay { get; private set; } = null!;
     private CanvasGroup _canvasGroup = null!;
     private CanvasGroup _textCanvasGroup = null!;
-    internal Routine? animationCoroutine;
+    /// <summary>The running move, so that a new one can stop it.</summary>
+    public Routine? animationCoroutine { get; private set; }
     private Move? _move;
 
     /// <summary>The wiring step: the label of its value and the opacities of the whole slice and of its number.</summary>

@@ -119,11 +119,11 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(SceneNames.Menu, world.ActiveSceneName);
         menu = world.FindObjectOfType<MenuController>()!;
         var row = MenuFixtures.Row(menu, FirstSong.Id);
-        Assert.True(row._melodyHighScore.GameObject.ActiveSelf);
-        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row._melodyHighScore.Text);
-        Assert.Equal(Math.Min(3, results.starCount), row._melodyStarIcons.Count(s => s.GameObject.ActiveSelf));
-        Assert.False(row._newOverlay.ActiveSelf);
-        Assert.Equal(results.starCount.ToString(CultureInfo.InvariantCulture), menu._totalStarCountDisplay.Text);
+        Assert.True(row.Parts.MelodyHighScore.GameObject.ActiveSelf);
+        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row.Parts.MelodyHighScore.Text);
+        Assert.Equal(Math.Min(3, results.starCount), row.Parts.MelodyStarIcons.Count(s => s.GameObject.ActiveSelf));
+        Assert.False(row.Parts.NewOverlay.ActiveSelf);
+        Assert.Equal(results.starCount.ToString(CultureInfo.InvariantCulture), menu.Parts.TotalStarCountDisplay.Text);
         Assert.Null(menu.ActiveMenu);
 
         // All of it is on disk: a restart reads the same.

@@ -127,9 +127,9 @@ public sealed class FirstRunWindowTests : IDisposable
         Shoot("first-run-9-menu-after");
         menu = world.FindObjectOfType<MenuController>()!;
         var row = MenuFixtures.Row(menu, song.Id);
-        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row._melodyHighScore.Text);
-        Assert.Equal(Math.Min(3, results.starCount), row._melodyStarIcons.Count(s => s.GameObject.ActiveSelf));
-        Assert.Equal(results.starCount.ToString(CultureInfo.InvariantCulture), menu._totalStarCountDisplay.Text);
+        Assert.Equal(results.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), row.Parts.MelodyHighScore.Text);
+        Assert.Equal(Math.Min(3, results.starCount), row.Parts.MelodyStarIcons.Count(s => s.GameObject.ActiveSelf));
+        Assert.Equal(results.starCount.ToString(CultureInfo.InvariantCulture), menu.Parts.TotalStarCountDisplay.Text);
     }
 
     /// <summary>

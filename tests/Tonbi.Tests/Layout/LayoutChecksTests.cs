@@ -85,7 +85,7 @@ public class LayoutChecksTests(ITestOutputHelper output)
         }
 
         menu.CloseActiveMenu();
-        menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
+        menu.Parts.MenuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         Look("the style panel");
         Expect(faults, size);
     }

@@ -58,10 +58,10 @@ public sealed class MenuComfortsTests
         using var h = Menu();
         h.Host.TypeText("rain");
         h.Host.RunFrames(2);
-        Assert.Equal("rain", h.Menu._search!.Text);
+        Assert.Equal("rain", h.Menu.Search!.Text);
         Tap(h, Key.Escape);
         h.Run(0.3);
-        Assert.Equal("", h.Menu._search.Text);
+        Assert.Equal("", h.Menu.Search.Text);
         Assert.False(Window(h, "QuitPrompt").ActiveSelf);
         Tap(h, Key.Escape);
         h.Run(0.3);
@@ -72,7 +72,7 @@ public sealed class MenuComfortsTests
     public void EscapeOnTheStylePanel_GoesBackToTheSongList_NotToTheQuestion()
     {
         using var h = Menu();
-        h.Menu._menuNav.ButtonSelectMenuNavItem(3);
+        h.Menu.Parts.MenuNav.ButtonSelectMenuNavItem(3);
         h.Run(0.3);
         Tap(h, Key.Escape);
         h.Run(0.3);

@@ -35,7 +35,7 @@ public static class MenuFixtures
     public static List<SongListItem> Rows(MenuController menu)
     {
         var rows = new List<SongListItem>();
-        var content = menu._panelContents[MenuController.MusicPanelId]!;
+        var content = menu.Parts.PanelContents[MenuController.MusicPanelId]!;
         for (int i = 0; i < content.ChildCount; i++)
             if (content.GetChild(i).GetComponent<SongListItem>() is { } row) rows.Add(row);
         return rows;

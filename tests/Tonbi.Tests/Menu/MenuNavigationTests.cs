@@ -16,12 +16,12 @@ public class MenuNavigationTests
     public void StyleDot_ShowsOnAFreshInstall_UntilTheStylePanelIsVisitedOnce()
     {
         using var h = new MenuHarness(Songs(10)).SeenIntro().SeenAlerts().Launch();
-        var items = h.Menu._menuNav.MenuNavItems;
+        var items = h.Menu.Parts.MenuNav.MenuNavItems;
         Assert.False(items[0]!.IsAlertShown);
         Assert.True(items[3]!.IsAlertShown);
         Assert.Equal(GameData.versionKey, UserMusicData.UserPanelsVisit[0]);
 
-        h.Menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
+        h.Menu.Parts.MenuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         Assert.False(items[3]!.IsAlertShown);
         Assert.Equal([11, 0, 0, 11], UserMusicData.UserPanelsVisit.Take(4));
 
@@ -30,7 +30,7 @@ public class MenuNavigationTests
         h.World.FindObjectOfType<LaunchController>()!.GameObject.SurvivesSceneLoads = false;
         h.World.LoadScene(SceneNames.Launch);
         h.Host.RunFrames(4);
-        Assert.False(h.Menu._menuNav.MenuNavItems[3]!.IsAlertShown);
+        Assert.False(h.Menu.Parts.MenuNav.MenuNavItems[3]!.IsAlertShown);
         Assert.Equal("Music", h.Menu.HeaderText.Text);
     }
 
@@ -38,8 +38,8 @@ public class MenuNavigationTests
     public void SelectingTheShownPanel_ReplaysTheTweens_AndLeavesThePanelAsItIs()
     {
         using var h = new MenuHarness(Songs(10)).SeenIntro().SeenAlerts().Launch();
-        var nav = h.Menu._menuNav;
-        var music = h.Menu._panels[0]!.GetComponent<MenuPanel>()!;
+        var nav = h.Menu.Parts.MenuNav;
+        var music = h.Menu.Parts.Panels[0]!.GetComponent<MenuPanel>()!;
         var before = nav.MenuNavItems[0]!.animationCoroutine;
         nav.ButtonSelectMenuNavItem(MenuController.MusicPanelId);
         Assert.NotEqual(before, nav.MenuNavItems[0]!.animationCoroutine);
@@ -49,7 +49,7 @@ public class MenuNavigationTests
 
         nav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         h.Host.RunFrames(12);
-        Assert.False(h.Menu._panels[0]!.ActiveSelf);
+        Assert.False(h.Menu.Parts.Panels[0]!.ActiveSelf);
         Assert.Equal("Style", h.Menu.HeaderText.Text);
         Assert.Equal(new Vector3(0.8f, 0.8f, 0.8f), nav.MenuNavItems[0]!.Transform.LocalScale);
         Assert.Equal(0.5f, nav.MenuNavItems[0]!.Text.Color.A, 3);
@@ -70,7 +70,8 @@ public class MenuNavigationTests
         h.World.Scenes.Add(SceneNames.Menu, w =>
         {
             MenuScene.Build(w, h.Catalogue);
-            w.FindObjectOfType<MenuController>(includeInactive: true)!._indexedAlerts = alerts;
+            var menu = w.FindObjectOfType<MenuController>(includeInactive: true)!;
+            menu.Init(menu.Parts with { IndexedAlerts = alerts });
         });
         UserMusicData.SetAlertIndex(1);
         h.Launch();
@@ -103,7 +104,7 @@ public class MenuNavigationTests
     {
         using var h = new MenuHarness(Songs(10), frameTime: 0.05f).SeenIntro().SeenAlerts().Launch();
         h.Menu.SelectInstrument(0, false);
-        var group = h.Menu._selectInstrument.GetComponent<CanvasGroup>()!;
+        var group = h.Menu.Parts.SelectInstrument.GetComponent<CanvasGroup>()!;
         // The first step runs when the window is asked to open, the next two in the next two frames.
         var alphas = new List<float> { group.Alpha };
         for (int i = 0; i < 2; i++)
@@ -113,15 +114,15 @@ public class MenuNavigationTests
         }
 
         Assert.Equal([0.333f, 0.667f, 1f], alphas.Select(a => MathF.Round(a, 3)));
-        Assert.Equal(Vector3.Zero, h.Menu._selectInstrument.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, h.Menu.Parts.SelectInstrument.Transform.LocalPosition);
         h.Host.RunFrames(2);
-        Assert.Equal(MenuController.BackdropAlpha, h.Menu._backdrop.Alpha, 3);
+        Assert.Equal(MenuController.BackdropAlpha, h.Menu.Parts.Backdrop.Alpha, 3);
 
-        h.Menu._backdrop.GetComponent<Button>()!.Click();
+        h.Menu.Parts.Backdrop.GetComponent<Button>()!.Click();
         Assert.Null(h.Menu.ActiveMenu);
         h.Host.RunFrames(4);
-        Assert.False(h.Menu._selectInstrument.ActiveSelf);
-        Assert.False(h.Menu._backdrop.GameObject.ActiveSelf);
+        Assert.False(h.Menu.Parts.SelectInstrument.ActiveSelf);
+        Assert.False(h.Menu.Parts.Backdrop.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -194,15 +195,15 @@ public class MenuNavigationTests
         Tap(h, Key.Down);
         Tap(h, Key.Enter);
         h.Host.RunFrames(12);
-        Assert.Same(h.Menu._selectInstrument, h.Menu.ActiveMenu);
+        Assert.Same(h.Menu.Parts.SelectInstrument, h.Menu.ActiveMenu);
         Assert.Equal(1, h.Menu.PassingSongData.songId);
-        Assert.Same(h.Menu._selectInstrument.GetComponent<ChooseInstrument>()!.MelodyButton, events.Focused);
+        Assert.Same(h.Menu.Parts.SelectInstrument.GetComponent<ChooseInstrument>()!.MelodyButton, events.Focused);
 
         Tap(h, Key.Escape);
         h.Host.RunFrames(12);
         Assert.Null(h.Menu.ActiveMenu);
 
-        h.Menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
+        h.Menu.Parts.MenuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         h.Host.RunFrames(12);
         Tap(h, Key.Escape);
         h.Host.RunFrames(12);

@@ -46,10 +46,10 @@ public class MenuWindowTests
         menu.SelectInstrument(first[1].Id, false);
         tour.Frames(20);
         tour.Shoot($"menu-song-panel-{size}");
-        var panel = menu._selectInstrument.GetComponent<ChooseInstrument>()!;
-        Assert.EndsWith("2 stars", panel._records!.Cell(0, 1).Best);
-        Assert.EndsWith(" notes", panel._records.Cell(0, 1).Notes);
-        panel._records.GameObject.FindChild("HistoryButton")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
+        var panel = menu.Parts.SelectInstrument.GetComponent<ChooseInstrument>()!;
+        Assert.EndsWith("2 stars", panel.Parts.Records!.Cell(0, 1).Best);
+        Assert.EndsWith(" notes", panel.Parts.Records.Cell(0, 1).Notes);
+        panel.Parts.Records.GameObject.FindChild("HistoryButton")!.GetComponent<Tonbi.Engine.UI.Button>()!.Click();
         tour.Frames(20);
         Assert.Equal(4, menu.GameObject.FindChild("History")!.GetComponent<SongHistoryList>()!.Rows.Count);
         tour.Shoot($"menu-history-{size}");
@@ -68,7 +68,7 @@ public class MenuWindowTests
         menu.Search.Clear();
         tour.Frames(10);
 
-        menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
+        menu.Parts.MenuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         tour.Frames(20);
         tour.Shoot($"menu-styles-{size}");
 
@@ -84,7 +84,7 @@ public class MenuWindowTests
         tour.Shoot($"menu-controls-{size}");
 
         // The one-time alert, as a player reaching the menu for the first time meets it.
-        var alert = tour.Host.World.Instantiate(menu._indexedAlerts[0].Pane, menu.GameObject);
+        var alert = tour.Host.World.Instantiate(menu.Parts.IndexedAlerts[0].Pane, menu.GameObject);
         menu.OpenMenu(alert.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!);
         tour.Frames(20);
         tour.Shoot($"menu-alert-{size}");

@@ -23,7 +23,7 @@ public sealed class OwnSongBandTests
     // The list's rows: "[header]", "#title" for a song row, "!file: reason" for a bad file.
     private static List<string> Rows(MenuController menu)
     {
-        var content = menu._panelContents[MenuController.MusicPanelId]!;
+        var content = menu.Parts.PanelContents[MenuController.MusicPanelId]!;
         var rows = new List<string>();
         for (var i = 0; i < content.ChildCount; i++)
         {
@@ -45,7 +45,7 @@ public sealed class OwnSongBandTests
         h.SeenIntro().SeenAlerts().Launch();
         // The songs folder is read on a worker; the band says so until its songs are in (a worker that
         // already finished, as an idle machine's may, has filled it).
-        if (h.Menu._ownSongsStatus!.Text == "Reading your songs...") Assert.Equal(["[Medium]", "#Song 0", "[Your songs]"], Rows(h.Menu));
+        if (h.Menu.OwnSongsStatus!.Text == "Reading your songs...") Assert.Equal(["[Medium]", "#Song 0", "[Your songs]"], Rows(h.Menu));
         WaitForOwnSongs(h);
 
         var rows = Rows(h.Menu);
@@ -54,25 +54,25 @@ public sealed class OwnSongBandTests
         Assert.Equal(6, rows.Count);
 
         // The header says what the band's stars are worth; the rows are ordinary song rows, unlocked, tinted icons for artwork.
-        var header = h.Menu._panelContents[MenuController.MusicPanelId]!.GetChild(2);
+        var header = h.Menu.Parts.PanelContents[MenuController.MusicPanelId]!.GetChild(2);
         Assert.Equal(MenuScene.OwnSongsStarsNote, header.FindChild("Stars")!.GetComponent<Label>()!.Text);
-        var band = h.Menu._panelContents[MenuController.MusicPanelId]!.GetChild(3).GetComponent<SongListItem>()!;
+        var band = h.Menu.Parts.PanelContents[MenuController.MusicPanelId]!.GetChild(3).GetComponent<SongListItem>()!;
         Assert.True(band.MainButton.Interactable);
         Assert.True(OwnSongIds.IsOwn(band.Song!.Id));
-        Assert.Equal("Images/UI/nav-music", band._artworkImage.Sprite?.Texture.Path);
+        Assert.Equal("Images/UI/nav-music", band.Parts.ArtworkImage.Sprite?.Texture.Path);
         Assert.Equal(h.Menu.YourSongsList.Select(s => s.Id), SongLibrary.Of(h.World).Own.Songs.OrderBy(s => s.Title, StringComparer.OrdinalIgnoreCase).Select(s => s.Id));
 
         // Its row opens the song panel like any other.
         band.MainButton.Click();
         h.Host.RunFrames(2);
         Assert.Equal(band.Song.Id, h.Menu.PassingSongData.songId);
-        Assert.Equal("band", h.Menu._selectInstrument.GetComponent<ChooseInstrument>()!._songTitle.Text);
+        Assert.Equal("band", h.Menu.Parts.SelectInstrument.GetComponent<ChooseInstrument>()!.Parts.SongTitle.Text);
     }
 
     // The rows shown, as Rows has them.
     private static List<string> ShownRows(MenuController menu)
     {
-        var content = menu._panelContents[MenuController.MusicPanelId]!;
+        var content = menu.Parts.PanelContents[MenuController.MusicPanelId]!;
         var all = Rows(menu);
         return all.Where((_, i) => content.GetChild(i).ActiveSelf).ToList();
     }
@@ -117,7 +117,7 @@ public sealed class OwnSongBandTests
         using var h = new MenuHarness([Song(0, 20)]);
         h.SeenIntro().SeenAlerts().Launch();
         WaitForOwnSongs(h);
-        Assert.StartsWith("Drop MIDI files", h.Menu._ownSongsStatus!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Drop MIDI files", h.Menu.OwnSongsStatus!.Text, StringComparison.Ordinal);
         var outside = Directory.CreateTempSubdirectory("tonbi-drop-");
         try
         {
@@ -130,14 +130,14 @@ public sealed class OwnSongBandTests
             var import = h.World.FindObjectOfType<SongDropImport>()!;
             h.Host.RunFrames(1);
             Assert.True(import.IsImporting);
-            Assert.StartsWith("Adding 2 files", h.Menu._ownSongsStatus!.Text, StringComparison.Ordinal);
+            Assert.StartsWith("Adding 2 files", h.Menu.OwnSongsStatus!.Text, StringComparison.Ordinal);
             Assert.True(h.Host.RunUntil(() => Done(import), 2000));
             h.Host.RunFrames(1);
 
             Assert.True(File.Exists(Path.Combine(SongsOf(h), "Lantern Waltz.midi")));
             Assert.Contains("#Lantern Waltz", Rows(h.Menu));
             Assert.Equal([ImportOutcome.Imported, ImportOutcome.Refused], import.LastResults.Select(r => r.Outcome));
-            var status = h.Menu._ownSongsStatus!.Text;
+            var status = h.Menu.OwnSongsStatus!.Text;
             Assert.StartsWith("Added Lantern Waltz. Not added: photo.mid is not a MIDI file that can be read", status, StringComparison.Ordinal);
 
             // The same file again is not copied twice.
@@ -145,7 +145,7 @@ public sealed class OwnSongBandTests
             h.Host.RunFrames(1);
             Assert.True(h.Host.RunUntil(() => Done(import), 2000));
             h.Host.RunFrames(1);
-            Assert.Equal("Lantern Waltz.midi is in your songs already.", h.Menu._ownSongsStatus!.Text);
+            Assert.Equal("Lantern Waltz.midi is in your songs already.", h.Menu.OwnSongsStatus!.Text);
             Assert.Single(Directory.GetFiles(SongsOf(h)));
         }
         finally

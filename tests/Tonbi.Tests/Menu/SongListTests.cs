@@ -16,7 +16,7 @@ public class SongListTests
         songs[6] = Song(6, 5, type: 9);
         using var h = new MenuHarness(songs).SeenIntro().Launch();
 
-        var content = h.Menu._panelContents[MenuController.MusicPanelId]!;
+        var content = h.Menu.Parts.PanelContents[MenuController.MusicPanelId]!;
         var seen = new List<string>();
         for (int i = 0; i < content.ChildCount; i++)
         {
@@ -42,8 +42,8 @@ public class SongListTests
     {
         using var h = new MenuHarness([Song(0, difficultyM)]).SeenIntro().Launch();
         var row = Row(h.Menu, 0);
-        Assert.Equal([first, second, third], row._melodyDiffIcons.Select(IconName));
-        Assert.Equal([first != "", second != "", third != ""], row._melodyDiffIcons.Select(i => i.Color.A > 0f));
+        Assert.Equal([first, second, third], row.Parts.MelodyDiffIcons.Select(IconName));
+        Assert.Equal([first != "", second != "", third != ""], row.Parts.MelodyDiffIcons.Select(i => i.Color.A > 0f));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class SongListTests
         using var h = new MenuHarness([Song(0, 10, difficultyR: 0), Song(1, 10, hasRhythm: false)]).SeenIntro().Launch();
         var zero = Row(h.Menu, 0);
         Assert.True(zero.RhythmDifficultyGroup.ActiveSelf);
-        Assert.All(zero._rhythmDiffIcons, icon => Assert.Null(icon.Sprite));
+        Assert.All(zero.Parts.RhythmDiffIcons, icon => Assert.Null(icon.Sprite));
         Assert.False(Row(h.Menu, 1).RhythmDifficultyGroup.ActiveSelf);
     }
 
@@ -67,11 +67,11 @@ public class SongListTests
         var row = Row(h.Menu, 1);
         Assert.Equal(stars, h.Menu.TotalStarCount);
         Assert.Equal(unlocked, row.MainButton.Interactable);
-        Assert.Equal(!unlocked, row._lockedOverlay.ActiveSelf);
-        Assert.Equal(!unlocked, row._coverOverlay.ActiveSelf);
+        Assert.Equal(!unlocked, row.Parts.LockedOverlay.ActiveSelf);
+        Assert.Equal(!unlocked, row.Parts.CoverOverlay.ActiveSelf);
         Assert.Equal(unlocked, row.PracticeButton.GameObject.ActiveSelf);
-        Assert.Equal(unlocked, row._songStats.ActiveSelf);
-        if (!unlocked) Assert.Equal("32", row._starReq.Text);
+        Assert.Equal(unlocked, row.Parts.SongStats.ActiveSelf);
+        if (!unlocked) Assert.Equal("32", row.Parts.StarReq.Text);
 
         row.MainButton.Click();
         h.Host.RunFrames(12);
@@ -85,11 +85,11 @@ public class SongListTests
         using var h = new MenuHarness(songs).SeenIntro();
         UserMusicData.UpdateHighScore(songs[2].Key, UserMusicData.RhythmPart, 1234, 80f, false, 1);
         h.Launch();
-        Assert.True(Row(h.Menu, 0)._newOverlay.ActiveSelf);
-        Assert.False(Row(h.Menu, 1)._newOverlay.ActiveSelf);
-        Assert.True(Row(h.Menu, 1)._categoryImage.GameObject.ActiveSelf);
-        Assert.Equal("Images/MusicCategories/christmas", Row(h.Menu, 1)._categoryImage.Sprite!.Texture.Path);
-        Assert.False(Row(h.Menu, 2)._newOverlay.ActiveSelf);
+        Assert.True(Row(h.Menu, 0).Parts.NewOverlay.ActiveSelf);
+        Assert.False(Row(h.Menu, 1).Parts.NewOverlay.ActiveSelf);
+        Assert.True(Row(h.Menu, 1).Parts.CategoryImage.GameObject.ActiveSelf);
+        Assert.Equal("Images/MusicCategories/christmas", Row(h.Menu, 1).Parts.CategoryImage.Sprite!.Texture.Path);
+        Assert.False(Row(h.Menu, 2).Parts.NewOverlay.ActiveSelf);
     }
 
     [Fact]
@@ -102,20 +102,20 @@ public class SongListTests
         h.Launch();
 
         var first = Row(h.Menu, 0);
-        Assert.True(first._melodyHighScore.GameObject.ActiveSelf);
-        Assert.Equal(98765.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), first._melodyHighScore.Text);
-        Assert.Equal(94.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "%", first._melodyPercent.Text);
-        Assert.Equal([true, true, false], first._melodyStarIcons.Select(s => s.GameObject.ActiveSelf));
-        Assert.All(first._melodyStarIcons, s => Assert.Equal("Images/UI/star", IconPath(s)));
-        Assert.Equal([true, false], first._FCObjects.Select(o => o.ActiveSelf));
-        Assert.False(first._rhythmHighScore.GameObject.ActiveSelf);
+        Assert.True(first.Parts.MelodyHighScore.GameObject.ActiveSelf);
+        Assert.Equal(98765.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), first.Parts.MelodyHighScore.Text);
+        Assert.Equal(94.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "%", first.Parts.MelodyPercent.Text);
+        Assert.Equal([true, true, false], first.Parts.MelodyStarIcons.Select(s => s.GameObject.ActiveSelf));
+        Assert.All(first.Parts.MelodyStarIcons, s => Assert.Equal("Images/UI/star", IconPath(s)));
+        Assert.Equal([true, false], first.Parts.FCObjects.Select(o => o.ActiveSelf));
+        Assert.False(first.Parts.RhythmHighScore.GameObject.ActiveSelf);
 
         var second = Row(h.Menu, 1);
-        Assert.False(second._melodyHighScore.GameObject.ActiveSelf);
-        Assert.False(second._melodyPercent.GameObject.ActiveSelf);
-        Assert.True(second._rhythmHighScore.GameObject.ActiveSelf);
-        Assert.All(second._rhythmStarIcons, s => Assert.Equal("Images/UI/star-gold", IconPath(s)));
-        Assert.All(second._rhythmStarIcons, s => Assert.True(s.GameObject.ActiveSelf));
+        Assert.False(second.Parts.MelodyHighScore.GameObject.ActiveSelf);
+        Assert.False(second.Parts.MelodyPercent.GameObject.ActiveSelf);
+        Assert.True(second.Parts.RhythmHighScore.GameObject.ActiveSelf);
+        Assert.All(second.Parts.RhythmStarIcons, s => Assert.Equal("Images/UI/star-gold", IconPath(s)));
+        Assert.All(second.Parts.RhythmStarIcons, s => Assert.True(s.GameObject.ActiveSelf));
     }
 
     [Theory]
@@ -129,8 +129,8 @@ public class SongListTests
         using var h = new MenuHarness([Song(0, 10, type: type)]).SeenIntro().Launch();
         var row = Row(h.Menu, 0);
         Assert.Equal(box, row.GameObject.GetComponent<Image>()!.Sprite!.Texture.Path);
-        Assert.Equal(row._textColors[scheme], row._songTitle.Color);
-        Assert.Equal(row._textColors[scheme].WithAlpha(0.6f), row._duration.Color);
+        Assert.Equal(row.TextColors[scheme], row.Parts.SongTitle.Color);
+        Assert.Equal(row.TextColors[scheme].WithAlpha(0.6f), row.Parts.Duration.Color);
     }
 
     [Fact]
@@ -144,17 +144,17 @@ public class SongListTests
         a.ArtworkButton.Click();
         Assert.True(preview.AudioSource.IsPlaying);
         Assert.Equal("Music/fixture-0/preview", preview.AudioSource.Clip!.Name);
-        Assert.True(a._artworkButtonOverlay.ActiveSelf);
+        Assert.True(a.Parts.ArtworkButtonOverlay.ActiveSelf);
 
         b.ArtworkButton.Click();
         Assert.Equal("Music/fixture-1/preview", preview.AudioSource.Clip!.Name);
-        Assert.False(a._artworkButtonOverlay.ActiveSelf);
-        Assert.True(b._artworkButtonOverlay.ActiveSelf);
+        Assert.False(a.Parts.ArtworkButtonOverlay.ActiveSelf);
+        Assert.True(b.Parts.ArtworkButtonOverlay.ActiveSelf);
 
         b.ArtworkButton.Click();
         Assert.False(preview.isPlaying);
         Assert.False(preview.AudioSource.IsPlaying);
-        Assert.False(b._artworkButtonOverlay.ActiveSelf);
+        Assert.False(b.Parts.ArtworkButtonOverlay.ActiveSelf);
     }
 
     private static string IconName(Image image) => image.Sprite == null ? "" : Path.GetFileName(image.Sprite.Texture.Path);

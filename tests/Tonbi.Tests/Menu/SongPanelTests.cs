@@ -29,7 +29,7 @@ public sealed class SongPanelTests : IDisposable
 
     private MenuHarness Menu(params Music[] songs) => new MenuHarness(songs.Length > 0 ? songs : Songs(10, 20), streamingAssets: _streaming).SeenIntro().SeenAlerts();
 
-    private static ChooseInstrument Panel(MenuController menu) => menu._selectInstrument.GetComponent<ChooseInstrument>()!;
+    private static ChooseInstrument Panel(MenuController menu) => menu.Parts.SelectInstrument.GetComponent<ChooseInstrument>()!;
 
     // Opens the instrument panel on a song and lets its opening tween run out.
     private static ChooseInstrument OpenPanel(MenuHarness h, int songId, bool practice)
@@ -50,10 +50,10 @@ public sealed class SongPanelTests : IDisposable
         var panel = OpenPanel(h, 0, false);
         Assert.Equal(unlocked, panel.rhythmIsUnlocked);
         Assert.Equal(unlocked, panel.RhythmButton.Interactable);
-        Assert.Equal(!unlocked, panel._instUnlockOverlay.ActiveSelf);
-        Assert.Equal("32", panel._instUnlockReq.Text);
-        Assert.Equal(unlocked ? 1f : 0.4f, panel._optionRhythm.GetComponent<Tonbi.Engine.UI.Image>()!.Color.R);
-        Assert.Equal(1f, panel._optionRhythm.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(!unlocked, panel.Parts.InstUnlockOverlay.ActiveSelf);
+        Assert.Equal("32", panel.Parts.InstUnlockReq.Text);
+        Assert.Equal(unlocked ? 1f : 0.4f, panel.Parts.OptionRhythm.GetComponent<Tonbi.Engine.UI.Image>()!.Color.R);
+        Assert.Equal(1f, panel.Parts.OptionRhythm.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
 
         Assert.Equal(unlocked, panel.RhythmButton.Click());
         h.Host.RunFrames(30);
@@ -68,11 +68,11 @@ public sealed class SongPanelTests : IDisposable
         h.Launch();
         var panel = Panel(h.Menu);
         h.Menu.SelectInstrument(0, false);
-        Assert.Equal(0.5f, panel._optionRhythm.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(0.5f, panel.Parts.OptionRhythm.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
         Assert.False(panel.RhythmButton.Interactable);
         Assert.True(panel.MelodyButton.Interactable);
         h.Menu.SelectInstrument(1, false);
-        Assert.Equal(0.5f, panel._optionMelody.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(0.5f, panel.Parts.OptionMelody.GetComponent<Tonbi.Engine.UI.CanvasGroup>()!.Alpha);
         Assert.False(panel.MelodyButton.Interactable);
     }
 
@@ -99,13 +99,13 @@ public sealed class SongPanelTests : IDisposable
         record.practiceSectionIndex = 5;
         record.practiceSpeed = 0.5f;
         var panel = OpenPanel(h, 0, true);
-        var section = panel._practiceSectionPicker;
-        var speed = panel._practiceSpeedPicker;
+        var section = panel.Parts.PracticeSectionPicker;
+        var speed = panel.Parts.PracticeSpeedPicker;
 
         Assert.True(record.isPractice);
         Assert.Equal(0, record.songId);
-        Assert.Equal(0.3f, panel._songArt.Color.R);
-        Assert.True(panel._practiceSettings.ActiveInHierarchy);
+        Assert.Equal(0.3f, panel.Parts.SongArt.Color.R);
+        Assert.True(panel.Parts.PracticeSettings.ActiveInHierarchy);
         Assert.Equal(("Intro", "0:00-1:05", "100%"), (section.SectionText.Text, section.SectionTimeText.Text, speed.SpeedText.Text));
         Assert.Equal((0, 1.0f), (record.practiceSectionIndex, record.practiceSpeed));
 
@@ -145,9 +145,9 @@ public sealed class SongPanelTests : IDisposable
         record.practiceSectionIndex = 2;
         record.practiceSpeed = 0.8f;
         var panel = OpenPanel(h, 1, false);
-        Assert.False(panel._practiceSettings.ActiveSelf);
+        Assert.False(panel.Parts.PracticeSettings.ActiveSelf);
         Assert.Null(panel.PracticeSections);
-        Assert.Equal(1f, panel._songArt.Color.R);
+        Assert.Equal(1f, panel.Parts.SongArt.Color.R);
         Assert.Equal((1, false, 2, 0.8f), (record.songId, record.isPractice, record.practiceSectionIndex, record.practiceSpeed));
     }
 
@@ -158,12 +158,12 @@ public sealed class SongPanelTests : IDisposable
         h.Launch();
         PlayerSettings.SetDifficulty(1);
         GiveStars(40);
-        OpenPanel(h, 1, true)._practiceSpeedPicker.SpeedSelectDown();
+        OpenPanel(h, 1, true).Parts.PracticeSpeedPicker.SpeedSelectDown();
         h.Menu.PlaySong("rhythm");
 
         // The cover slides for 0.3 s (18 frames), then the play scene loads between frames.
         h.Host.RunFrames(17);
-        Assert.True(h.Menu._slidingBackdrop.ActiveSelf);
+        Assert.True(h.Menu.Parts.SlidingBackdrop.ActiveSelf);
         Assert.Null(h.World.FindRoot(MenuHarness.PlayStandIn));
         h.Host.RunFrames(2);
         Assert.NotNull(h.World.FindRoot(MenuHarness.PlayStandIn));
@@ -179,7 +179,7 @@ public sealed class SongPanelTests : IDisposable
         h.Preferences.SetInt(PlayerSettings.TrackSpeedKey, 5);
         h.Launch();
         OpenPanel(h, 0, false);
-        var difficulty = h.Menu._selectInstrument.GetComponentInChildren<Difficulty>()!;
+        var difficulty = h.Menu.Parts.SelectInstrument.GetComponentInChildren<Difficulty>()!;
         Assert.Equal("Chill", difficulty.DifficultyDisplay.Text);
         difficulty.UpdateDifficulty(1);
         difficulty.UpdateDifficulty(1);
@@ -301,7 +301,7 @@ public sealed class SongPanelTests : IDisposable
         Tonbi.Play.Replays.ReplayWatch.Of(h.World);
 
         var panel = OpenPanel(h, song.Id, practice: false);
-        var records = panel._records!;
+        var records = panel.Parts.Records!;
         Assert.True(records.GameObject.ActiveInHierarchy);
         Assert.Equal(12500.ToString("n0", System.Globalization.CultureInfo.CurrentCulture) + "  3 stars", records.Cell(0, 1).Best);
         Assert.Equal("—", records.Cell(0, 0).Best);
@@ -319,6 +319,6 @@ public sealed class SongPanelTests : IDisposable
         h.Menu.CloseActiveMenu();
         h.Menu.CloseActiveMenu();
         h.Host.RunFrames(20);
-        Assert.False(OpenPanel(h, song.Id, practice: true)._records!.GameObject.ActiveInHierarchy);
+        Assert.False(OpenPanel(h, song.Id, practice: true).Parts.Records!.GameObject.ActiveInHierarchy);
     }
 }

@@ -34,7 +34,7 @@ public class StylePanelTests
             Assert.Equal([set.brick1, set.brick2, set.brick3, set.brick4], option.BrickIcons.Take(4).Select(i => i.Color));
         }
 
-        Assert.Equal("Style Options", h.Menu._panelContents[MenuController.StylePanelId]!.GetChild(0).GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text);
+        Assert.Equal("Style Options", h.Menu.Parts.PanelContents[MenuController.StylePanelId]!.GetChild(0).GetComponentInChildren<Tonbi.Engine.UI.Label>(true)!.Text);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class StylePanelTests
         using var h = new MenuHarness(Songs(10)).SeenIntro().SeenAlerts();
         GiveStars(15);
         h.Launch();
-        h.Menu._menuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
+        h.Menu.Parts.MenuNav.ButtonSelectMenuNavItem(MenuController.StylePanelId);
         h.Host.RunFrames(12);
         var holiday = h.Menu.StyleOptionList.Single(o => o.NameText.Text == "Holiday");
         Assert.True(holiday.Button.Click());
