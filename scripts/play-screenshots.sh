@@ -53,6 +53,8 @@ shot hold 720x1280 770 --song 9 --part melody --difficulty 1 --start 60 --autopl
 shot miss 720x1280 700 "${boss[@]}" --miss-every 3
 # Escape pauses: the track stands still under the pause menu.
 shot pause-menu 720x1280 1540 "${boss[@]}" --keys 1520:Escape
+# Escape again resumes after a countdown: 3, 2, 1 over 1.5 s with the track in view (here the "2").
+shot resume-countdown 720x1280 1640 "${boss[@]}" --keys 1520:Escape,1600:Escape
 # The results, once the last note is over (frames before are run undrawn).
 shot results 720x1280 6460 "${boss[@]}" --draw captured
 shot results-rhythm 720x1280 6460 --song 23 --part rhythm --difficulty 1 --start 60 --autoplay --miss-every 40 --draw captured

@@ -79,10 +79,17 @@ public sealed class Mixer
             var n = Math.Min(RenderScratch.BlockFrames, frames - done);
             StartDueVoices(frame, n);
             Array.Clear(music, 0, n * 2);
-            Array.Clear(ui, 0, n * 2);
+            // The interface's level is silent in nearly every block: it is cleared and summed only when a voice is on it.
+            bool uiUsed = false;
             foreach (var voice in _voices)
             {
                 if (!voice.IsAudible) continue;
+                if (voice.Bus == AudioBus.Interface && !uiUsed)
+                {
+                    Array.Clear(ui, 0, n * 2);
+                    uiUsed = true;
+                }
+
                 _scratch.Select(voice.Bus);
                 voice.Render(_scratch, n);
             }
@@ -90,12 +97,17 @@ public sealed class Mixer
             var target = stereo.Slice(done * 2, n * 2);
             float m0 = _busGain[0], u0 = _busGain[1];
             float m1 = Volatile.Read(ref _busTarget[0]), u1 = Volatile.Read(ref _busTarget[1]);
-            if (m0 == m1 && u0 == u1)
+            if (m0 == m1 && u0 == u1 && !uiUsed)
+            {
+                for (var i = 0; i < target.Length; i++) target[i] = Math.Clamp(music[i] * m1, -1f, 1f);
+            }
+            else if (m0 == m1 && u0 == u1)
             {
                 for (var i = 0; i < target.Length; i++) target[i] = Math.Clamp(music[i] * m1 + ui[i] * u1, -1f, 1f);
             }
             else
             {
+                if (!uiUsed) Array.Clear(ui, 0, n * 2);
                 for (var k = 0; k < n; k++)
                 {
                     var f = (k + 1) / (float)n;

@@ -20,7 +20,7 @@ public static partial class MenuScene
         list.Scroll.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -220f);
         var empty = MenuWidgets.TextAt(root, "Empty", "No recorded plays of this song yet.", MenuLook.BodySize, 60f, 260f, 860f, color: UiPalette.TextMuted);
         var done = MenuWidgets.BottomButton(root, "Done", "Done", 400f, 0f, 56f, () => menu.CloseMenu(window.Group));
-        root.AddComponent(new SongHistoryList { _content = list.Content, _title = title, _empty = empty, _width = 860f });
+        root.AddComponent<SongHistoryList>().Init(list.Content, title, empty, 860f);
         window.Scope.FirstSelected = done;
         return window;
     }

@@ -29,7 +29,8 @@ public static partial class MenuScene
     {
         var stepper = MenuWidgets.Stepper(parent, name, caption, 0f);
         stepper.Row.AnchorTo(Tonbi.Engine.UI.UiAnchor.Top).At(0f, top);
-        var control = new OnOffSetting { _display = stepper.Value, _read = read, _write = write };
+        var control = new OnOffSetting();
+        control.Init(stepper.Value, read, write);
         stepper.Down.AddListener(control.Flip);
         stepper.Up.AddListener(control.Flip);
         stepper.Row.GameObject.AddComponent(control);

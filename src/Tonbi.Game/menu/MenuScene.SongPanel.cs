@@ -173,7 +173,9 @@ public static partial class MenuScene
 
         var historyButton = UiFactory.Button(root, "HistoryButton", "History", 300f, 72f, openHistory, ButtonStyle.Quiet, MenuLook.SmallSize + 4f);
         historyButton.RectTransform.AnchorTo(UiAnchor.Top).At(0f, -300f);
-        return root.AddComponent(new SongRecords { _figures = figures, _cells = cells, _notes = notes });
+        var records = root.AddComponent<SongRecords>();
+        records.Init(figures, cells, notes);
+        return records;
     }
 
     // Across the share from to of the parent's width, its top at top below the parent's top.

@@ -13,10 +13,21 @@ public sealed class OnOffSetting : Component
     /// <summary>The value's words.</summary>
     public const string OnText = "On", OffText = "Off";
 
-    internal Label _display = null!;
-    internal Func<int> _read = () => 0;
-    internal Action<int> _write = _ => { };
+    private Label _display = null!;
+    private Func<int> _read = () => 0;
+    private Action<int> _write = _ => { };
     private MenuController? _menuController;
+
+    /// <summary>Wires the control: the label that shows the value, and how the setting is read and written.</summary>
+    public void Init(Label display, Func<int> read, Action<int> write)
+    {
+        _display = display;
+        _read = read;
+        _write = write;
+    }
+
+    /// <summary>The label that shows "On" or "Off".</summary>
+    public Label Display => _display;
     private Routine? _blip;
 
     /// <summary>True while the setting is on.</summary>

@@ -19,10 +19,19 @@ public sealed class SongHistoryList : Component
     /// <summary>Height of one row.</summary>
     public const float RowHeight = 118f;
 
-    internal RectTransform _content = null!;
-    internal Label _title = null!;
-    internal Label _empty = null!;
-    internal float _width = 860f;
+    private RectTransform _content = null!;
+    private Label _title = null!;
+    private Label _empty = null!;
+    private float _width = 860f;
+
+    /// <summary>Wires the list: where its rows go and how wide they are, the song's title, the line for a song never played.</summary>
+    public void Init(RectTransform content, Label title, Label empty, float width)
+    {
+        _content = content;
+        _title = title;
+        _empty = empty;
+        _width = width;
+    }
     private readonly List<GameObject> _rows = new();
 
     /// <summary>The rows shown, newest first: what each says, and whether it can be watched.</summary>

@@ -15,9 +15,17 @@ namespace Tonbi.Menu;
 /// </summary>
 public sealed class SongRecords : Component
 {
-    internal Label _figures = null!;
-    internal Label[,] _cells = new Label[2, 2];
-    internal Label[,] _notes = new Label[2, 2];
+    private Label _figures = null!;
+    private Label[,] _cells = new Label[2, 2];
+    private Label[,] _notes = new Label[2, 2];
+
+    /// <summary>Wires the records: the figures line, and per part (row) and difficulty (column) the best's label and the note count's.</summary>
+    public void Init(Label figures, Label[,] cells, Label[,] notes)
+    {
+        _figures = figures;
+        _cells = cells;
+        _notes = notes;
+    }
 
     private readonly Dictionary<int, (int[,] Notes, string Figures)> _charts = new();
 

@@ -161,7 +161,7 @@ public static class ControlsFile
             if (line.Length == 0 || line[0] == '#') continue;
             var problem = ParseLine(line, bindings, keysSet, padsSet);
             if (problem == null) good++;
-            else problems.Add(string.Create(CultureInfo.InvariantCulture, $"line {number} ('{Shown(line)}') {problem}; left out"));
+            else problems.Add(string.Create(CultureInfo.InvariantCulture, $"line {number} ('{FilePreferences.Shown(line)}') {problem}; left out"));
         }
 
         foreach (var action in InputBindings.Actions)
@@ -212,7 +212,7 @@ public static class ControlsFile
         var keys = new Key[InputBindings.Slots];
         for (int i = 0; i < items.Length; i++)
         {
-            if (!KeyNames.TryParse(items[i], out var key)) return $"names no key ('{Shown(items[i].Trim())}')";
+            if (!KeyNames.TryParse(items[i], out var key)) return $"names no key ('{FilePreferences.Shown(items[i].Trim())}')";
             if (ControlsEditor.IsReserved(key)) return $"gives {KeyNames.Label(key)}, which belongs to the window";
             if (Array.IndexOf(keys, key) >= 0) return $"gives {KeyNames.Label(key)} twice";
             if (bindings.TryFind(key, out var other, out _) && other != action && keysSet[(int)other])
@@ -231,7 +231,7 @@ public static class ControlsFile
         var buttons = new PadButton[InputBindings.Slots];
         for (int i = 0; i < items.Length; i++)
         {
-            if (!PadNames.TryParse(items[i], out var button)) return $"names no pad button ('{Shown(items[i].Trim())}')";
+            if (!PadNames.TryParse(items[i], out var button)) return $"names no pad button ('{FilePreferences.Shown(items[i].Trim())}')";
             if (Array.IndexOf(buttons, button) >= 0) return $"gives {PadNames.Label(button)} twice";
             if (bindings.TryFind(button, out var other, out _) && other != action && padsSet[(int)other])
                 return $"gives {PadNames.Label(button)}, which an earlier line gave to {ActionNames.Label(other)}";
@@ -276,22 +276,5 @@ public static class ControlsFile
         {
             return (null, e.Message, false);
         }
-    }
-
-    private static string Shown(string text)
-    {
-        var shown = new StringBuilder(Math.Min(text.Length, 40));
-        foreach (var c in text)
-        {
-            if (shown.Length == 40)
-            {
-                shown.Append('…');
-                break;
-            }
-
-            shown.Append(c == '\uFFFD' || char.IsControl(c) ? '?' : c);
-        }
-
-        return shown.ToString();
     }
 }

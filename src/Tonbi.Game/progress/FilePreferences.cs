@@ -228,7 +228,8 @@ public sealed class FilePreferences : IPreferences
         return true;
     }
 
-    private static string Shown(string line)
+    /// <summary>A line as a log may quote it: at most 40 characters, with what is no plain text shown as '?'.</summary>
+    internal static string Shown(string line)
     {
         var shown = new StringBuilder(Math.Min(line.Length, 40));
         foreach (var c in line)

@@ -272,13 +272,13 @@ public sealed class SongPanelTests : IDisposable
         var controls = new List<OnOffSetting>();
         inPlay.GetComponentsInChildren(controls);
         Assert.Equal(4, controls.Count); // with the key names under the catchers
-        Assert.All(controls, c => Assert.Equal(OnOffSetting.OnText, c._display.Text));
+        Assert.All(controls, c => Assert.Equal(OnOffSetting.OnText, c.Display.Text));
 
         controls[0].Flip();
         controls[2].Flip();
         Assert.Equal((0, 1, 0), (PlayerSettings.judgementWords, PlayerSettings.hitErrorBar, PlayerSettings.streakCounter));
         Assert.Equal((0, 0), (h.Preferences.GetInt(PlayerSettings.JudgementWordsKey), h.Preferences.GetInt(PlayerSettings.StreakCounterKey)));
-        Assert.Equal(OnOffSetting.OffText, controls[0]._display.Text);
+        Assert.Equal(OnOffSetting.OffText, controls[0].Display.Text);
         controls[0].Flip();
         Assert.Equal(1, h.Preferences.GetInt(PlayerSettings.JudgementWordsKey));
     }

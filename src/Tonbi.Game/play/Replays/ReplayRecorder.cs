@@ -72,8 +72,14 @@ public sealed class ReplayRecorder
         {
             var game = world.FindObjectOfType<GameController>();
             if (game?._passingSongData is not { } record) return;
-            // A replay being watched is no new play.
-            if (ReplayWatch.Find(world) is { IsWatching: true }) return;
+            // A replay being watched is no new play, nor are its results once the watch is over.
+            if (ReplayWatch.Find(world) is { IsWatching: true } || game.Results != null)
+            {
+                _game = game;
+                _replay = null;
+                _written = true;
+                return;
+            }
             _game = game;
             _replay = new Replay(HeaderOf(world, game, record), 60 * 60 * 5);
             _written = false;

@@ -391,9 +391,13 @@ public sealed class ReplayWatch : IFrameDriver, IReplayWatcher
             var frame = _replay.Frames[_next];
             ApplyScreenChanges(_next);
             input.BeginFrame(input.Timestamp);
-            foreach (var t in _replay.TouchesOf(frame)) input.AddTouch(Map(t, world.Screen.Width, world.Screen.Height));
-            foreach (var k in _replay.KeysOf(frame))
+            // By index: the replay's own iterators would make an object a frame.
+            var touches = _replay.Touches;
+            for (var i = 0; i < frame.TouchCount; i++) input.AddTouch(Map(touches[frame.FirstTouch + i], world.Screen.Width, world.Screen.Height));
+            var keys = _replay.Keys;
+            for (var i = 0; i < frame.KeyCount; i++)
             {
+                var k = keys[frame.FirstKey + i];
                 if (k.Down) input.PressKey(k.Key, k.Time);
                 else input.ReleaseKey(k.Key, k.Time);
             }

@@ -77,7 +77,14 @@ public sealed class ReplayWatchTests : IDisposable
     {
         var (file, results) = Record(skill, part);
         using var host = WatchHost();
+        // The window records its plays: a replay watched is none, nor are its results after the watch.
+        var replays = Path.Combine(_scope.Folder, "watch-replays");
+        var recorder = new ReplayRecorder(replays);
+        recorder.Attach(host);
         var game = Watch(host, file, turn);
+        host.RunFrames(30);
+        recorder.Detach(host);
+        Assert.False(Directory.Exists(replays) && Directory.GetFiles(replays).Length > 0, "nothing recorded of the watch");
 
         Assert.True(ReplayWatch.Of(host.World).EndedOnRecordedResults);
         Assert.Equal(results with { isHighScore = false }, game.Results! with { isHighScore = false });

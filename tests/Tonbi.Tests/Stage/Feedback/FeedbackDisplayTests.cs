@@ -134,4 +134,21 @@ public sealed class FeedbackDisplayTests : IDisposable
         // The notice was not shown before the page: it does not come back with the first page.
         Assert.False(display._noticeText!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ForAnEarlyPlayerAtNoDelay_ApplySetsTheVisualOffset()
+    {
+        PlayerSettings.Preferences = new Tonbi.Engine.Core.MemoryPreferences();
+        var display = Build();
+        var stats = new TimingStats();
+        for (var i = 0; i < 30; i++) stats.AddHardHit(-30f, perfect: false);
+        display.ShowResults("Song", "Artist", 1000, 100f, false, 30, 30, 0, 0, false, 1, "melody");
+        display.ShowTiming(stats.Summarize(), DisplayBuilder.CurrentOffsets());
+        var page = display.TimingPage!;
+        Assert.Equal("You hit 30 ms early on average, and the audio delay is already at 0 ms: lower the visual offset from 0 to -30 ms?",
+            page.Texts.Suggestion.Replace('\u2212', '-'));
+        page.Apply();
+        Assert.Equal((0, -30), (PlayerSettings.audioDelay, PlayerSettings.visualOffset));
+        Assert.Equal("Done: the audio delay is now 0 ms and the visual offset -30 ms.", page.Texts.Suggestion.Replace('\u2212', '-'));
+    }
 }
