@@ -80,7 +80,7 @@ public sealed class RaylibHost : Host
     private RaylibHost(WindowOptions options, RaylibWindow window, AppPaths paths, RaylibResources resources)
         : base(new HostServices
         {
-            Audio = options.Audio ?? new HeadlessAudioSystem(),
+            Audio = options.Audio ?? (IAudioSystem?)options.OpeningAudio?.Finish() ?? new HeadlessAudioSystem(),
             Resources = resources,
             Preferences = options.Preferences ?? new MemoryPreferences(),
             Paths = paths,
