@@ -383,8 +383,6 @@ public sealed class RaylibHost : Host
     /// <inheritdoc />
     protected override void Dispose(bool disposing)
     {
-        // The player sees the window close now, not after the last saves and the sound device's shutdown.
-        if (disposing) _window.Hide();
         base.Dispose(disposing);
         if (!disposing) return;
         _renderer.Dispose();

@@ -18,7 +18,6 @@ internal sealed class RaylibWindow : IDisposable
     private readonly WindowOptions _options;
     private ViewportRect _frame;
     private WindowPlacement? _lastWindowed;
-    private bool _hidden;
     private string? _screenshots;
     private string _rayShots = "";
     private int _screenshotCount;
@@ -246,29 +245,9 @@ internal sealed class RaylibWindow : IDisposable
         FrameChanged?.Invoke(_frame);
     }
 
-    /// <summary>
-    /// Takes the window off the screen at once, its place remembered first: what closing waits for after
-    /// it (the objects' last steps and saves, the sound device's own shutdown, up to a second with some
-    /// devices) goes on out of sight. <see cref="Dispose"/> then closes it.
-    /// </summary>
-    public void Hide()
-    {
-        if (!_open || _hidden) return;
-        RememberPlacement();
-        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
-        _hidden = true;
-    }
-
     public void Dispose()
     {
         if (!_open) return;
-        if (!_hidden) RememberPlacement();
-        Raylib.CloseWindow();
-        _open = false;
-    }
-
-    private void RememberPlacement()
-    {
         if (_options.RememberPlacement && _options.Preferences is { } preferences && (CurrentPlacement() ?? _lastWindowed) is { } placement)
         {
             try
@@ -280,5 +259,8 @@ internal sealed class RaylibWindow : IDisposable
                 Log.Warning("The window's place could not be remembered: " + e.Message);
             }
         }
+
+        Raylib.CloseWindow();
+        _open = false;
     }
 }
