@@ -58,6 +58,11 @@ public static partial class MenuScene
         WideButton(display, "PlayDisplay", "In play", () => menu.OpenMenuFrom(playDisplay.Group));
         var more = SectionBox(rows, "More");
         WideButton(more, "Controls", "Controls", () => menu.OpenMenuFrom(controls.Group));
+        SettingRow(more, "CacheLimit", "Song cache", () => SongCacheLimit.Label(PlayerSettings.cacheLimitMB), step =>
+        {
+            PlayerSettings.SetCacheLimit(SongCacheLimit.Step(PlayerSettings.cacheLimitMB, step));
+            menu.World.FindService<ISongCache>()?.SetLimit(SongCacheLimit.BytesOf(PlayerSettings.cacheLimitMB));
+        });
         WideButton(more, "Intro", "Replay the introduction", menu.GoToIntro);
         WideButton(more, "Quit", "Quit", menu.Quit);
         var about = UiFactory.Label(more, "About", ProductVersion.Line, 30f, ListRowWidth, 90f, color: UiPalette.TextMuted);
