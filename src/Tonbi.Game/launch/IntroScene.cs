@@ -57,6 +57,15 @@ public static partial class IntroScene
         var skip = UiFactory.Button(frame.GameObject, "Skip", "Skip", 200f, 96f, intro.GoToGame, ButtonStyle.Quiet);
         skip.RectTransform.AnchorTo(UiAnchor.TopRight).At(-MenuLook.Margin, -MenuLook.Margin);
         skip.GameObject.SetActive(false);
+        // Escape skips as the button does, once the button shows; the panels' own scopes stand in front of
+        // this one while they ask their question, so Escape there does not skip past it.
+        frame.GameObject.AddComponent(new FocusScope
+        {
+            OnEscape = () =>
+            {
+                if (skip.GameObject.ActiveInHierarchy) intro.GoToGame();
+            },
+        });
 
         intro.Init(new IntroParts
         {

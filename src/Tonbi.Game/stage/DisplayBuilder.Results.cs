@@ -36,6 +36,12 @@ public static partial class DisplayBuilder
         shade.Gradient = ColorGradient.Vertical(UiPalette.Deep.WithAlpha(looks.ShadeTopAlpha), UiPalette.Deep.WithAlpha(looks.ShadeBottomAlpha));
         var background = UiFactory.Rectangle(panel.GameObject, "ResultsBackground", UiPalette.Deep, 1080f, 1920f);
         background.RectTransform.Fill();
+        // Beside the track the panel's left edge would stand as a hard line over the lit side, with the
+        // track's widening foot showing past it: a short fade outside the edge takes both away.
+        // The shade's fade, then the background's (its colour is the style's, set at run time).
+        EdgeFade(panel.GameObject, "ShadeEdge", looks, UiPalette.Deep.WithAlpha(looks.ShadeTopAlpha), UiPalette.Deep.WithAlpha(looks.ShadeBottomAlpha));
+        var backgroundEdge = EdgeFade(panel.GameObject, "BackgroundEdge", looks, Color.White, Color.White);
+        backgroundEdge.GameObject.AddComponent<ColorMatch>().Init(backgroundEdge, background);
 
         // The rings are particles of the 3D scene, behind the interface: over the track, in front of the camera.
         var rings = panel.GameObject.CreateChild("ResultsRings").AddComponent<ParticleSystem>();
@@ -238,6 +244,22 @@ public static partial class DisplayBuilder
             UiTween.Sequence(UiTween.Delay(world, looks.CardDelaySeconds),
                 UiTween.Move(card, cardAt - new Vector3(0f, looks.CardRise, 0f), cardAt, looks.CardRiseSeconds, Ease.OutCubic)),
             UiTween.Move(medal, medalAt - new Vector3(0f, looks.MedalRise, 0f), medalAt, looks.MedalRiseSeconds, Ease.OutCubic));
+    }
+
+    private static Image EdgeFade(GameObject panel, string name, ResultsLooks looks, Color top, Color bottom)
+    {
+        var edge = UiFactory.Rectangle(panel, name, Color.White, 0f, 0f);
+        edge.RaycastTarget = false;
+        edge.Gradient = new ColorGradient(top.WithAlpha(0f), top, bottom.WithAlpha(0f), bottom);
+        var rect = edge.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(1f, 0.5f);
+        rect.Size = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.WidthFromParentHeight = looks.EdgeFadeWidth;
+        rect.OnlyIn(UiOrientation.Landscape);
+        return edge;
     }
 
     private sealed record ResultsParts(GameObject Panel, CanvasGroup Group, Transform Medal, Image Background, ParticleSystem Rings, Label Title, Label Artist,

@@ -54,6 +54,9 @@ public sealed record ResultsLooks
     /// <inheritdoc cref="ShadeTopAlpha"/>
     public float ShadeBottomAlpha { get; init; } = 0.9f;
 
+    /// <summary>Width of the fade outside the panel's left edge beside the track, as a share of the frame's height.</summary>
+    public float EdgeFadeWidth { get; init; } = 0.035f;
+
     /// <summary>The rings of the 3D scene that burst behind the results: centre, radius, particle life and speed ranges.</summary>
     public Vector3 RingsAt { get; init; } = new(0f, 2.5f, 10f);
 

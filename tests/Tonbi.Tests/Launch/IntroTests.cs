@@ -1,4 +1,5 @@
 using Tonbi.Catalogue;
+using Tonbi.Engine.Input;
 using Tonbi.Engine.UI;
 using Tonbi.Launch;
 using Tonbi.Midi;
@@ -177,6 +178,30 @@ public sealed class IntroTests : IDisposable
         Assert.Equal(SceneNames.Menu, h.World.ActiveSceneName);
         Assert.Equal((1, 1), (PlayerSettings.hasSeenIntro, PlayerSettings.difficulty));
         Assert.Equal(1, h.Preferences.GetInt(PlayerSettings.HasSeenIntroKey));
+    }
+
+    [Fact]
+    public void Escape_SkipsOnceTheSkipButtonShows_NotWhileTheFirstQuestionIsAsked()
+    {
+        var (h, intro) = Open();
+        using var _ = h;
+        void Tap(Key key)
+        {
+            h.Host.PressKey(key);
+            h.Host.RunFrame();
+            h.Host.ReleaseKey(key);
+            h.Host.RunFrames(2);
+        }
+
+        Tap(Key.Escape);
+        Assert.Equal(SceneNames.Intro, h.World.ActiveSceneName);
+        Assert.True(intro.Parts.AudioCalibrationPanel.ActiveSelf);
+
+        intro.SetAudioSetup(0);
+        h.Host.RunUntil(() => intro.Parts.SkipButton.ActiveInHierarchy, 600);
+        Tap(Key.Escape);
+        Assert.Equal(SceneNames.Menu, h.World.ActiveSceneName);
+        Assert.Equal(1, PlayerSettings.hasSeenIntro);
     }
 
     [Fact]
