@@ -100,6 +100,8 @@ public sealed class PlayCommand : ICommand
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
             preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { Songs = songs, ExpectsArrangements = record };
         if (preferences != null) _ = songAudio.TidyCache();
+        // The sound server is connected to while the window opens.
+        using var openingAudio = DesktopAudio.OpenWhileWindowOpens(preferences != null ? AudioBuffer.Seconds(preferences) : DesktopAudio.DefaultLatency);
         RaylibHost host;
         try
         {
@@ -110,7 +112,7 @@ public sealed class PlayCommand : ICommand
                 Preferences = preferences,
                 LogToFile = heldElsewhere == null,
                 ScreenshotFolder = heldElsewhere == null ? Path.Combine(paths.PersistentDataFolder, "Screenshots") : null,
-                Audio = DesktopAudio.Open(latency: preferences != null ? AudioBuffer.Seconds(preferences) : DesktopAudio.DefaultLatency),
+                OpeningAudio = openingAudio,
                 FallbackResources = SongAudio(songAudio),
             });
         }
