@@ -21,19 +21,33 @@ public static class DesktopAudio
     /// </summary>
     public static MixerAudioSystem Open(bool useDevice = true, double latency = DefaultLatency, string output = "auto")
     {
-        IAudioOutput? device = null;
+        if (!useDevice) return MixerAudioSystem.Open(null, "none requested");
+        return Finish(output is "auto" or "pulse" && OperatingSystem.IsLinux() ? OpenPulse(latency) : null, output);
+    }
+
+    /// <summary>
+    /// Starts opening the best output on a worker: the sound server's connection (tens of milliseconds) is
+    /// made while the caller opens the window; <see cref="AudioOpening.Finish"/> then takes it.
+    /// </summary>
+    public static AudioOpening OpenWhileWindowOpens(double latency = DefaultLatency) =>
+        new(OperatingSystem.IsLinux() ? Task.Run(() => OpenPulse(latency)) : null);
+
+    internal static (IAudioOutput? Device, string Failure) OpenPulse(double latency)
+    {
+        var device = PulseAudioOutput.TryOpen(latency, out var failure);
+        return (device, failure);
+    }
+
+    internal static MixerAudioSystem Finish((IAudioOutput? Device, string Failure)? pulse, string output)
+    {
+        var device = pulse?.Device;
         var reason = "none requested";
-        if (useDevice)
+        if (pulse is { Device: null } tried)
         {
-            var pulseFailure = "";
-            if (output is "auto" or "pulse" && OperatingSystem.IsLinux())
-            {
-                device = PulseAudioOutput.TryOpen(latency, out pulseFailure);
-                if (device == null) Log.Info($"Audio: our PulseAudio stream could not open ({pulseFailure}); trying Raylib's device");
-            }
-            if (device == null && output != "pulse") device = RaylibAudioOutput.TryOpen(out reason);
-            else if (device == null) reason = pulseFailure;
+            Log.Info($"Audio: our PulseAudio stream could not open ({tried.Failure}); trying Raylib's device");
+            reason = tried.Failure;
         }
+        if (device == null && output != "pulse") device = RaylibAudioOutput.TryOpen(out reason);
         return MixerAudioSystem.Open(device, reason);
     }
 }

@@ -56,6 +56,10 @@ public sealed class RaylibHost : Host
     private bool _closeRequested;
     private long _frameStart, _drawStart;
     private FrameTimings _timings;
+    private int _framesWithoutScene;
+
+    // Frames without a 3D scene after which its off-screen picture is given back (two seconds at 60).
+    private const int TargetKeptFrames = 120;
 
     /// <summary>Opens the window; the world is empty until a scene is loaded.</summary>
     public RaylibHost(WindowOptions? options = null)
@@ -76,7 +80,7 @@ public sealed class RaylibHost : Host
     private RaylibHost(WindowOptions options, RaylibWindow window, AppPaths paths, RaylibResources resources)
         : base(new HostServices
         {
-            Audio = options.Audio ?? new HeadlessAudioSystem(),
+            Audio = options.Audio ?? (IAudioSystem?)options.OpeningAudio?.Finish() ?? new HeadlessAudioSystem(),
             Resources = resources,
             Preferences = options.Preferences ?? new MemoryPreferences(),
             Paths = paths,
@@ -123,10 +127,10 @@ public sealed class RaylibHost : Host
     public Canvas2D Canvas => _canvas;
 
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
-    public int LastDrawCalls => _renderer.DrawCalls;
+    public int LastDrawCalls => _framesWithoutScene == 0 ? _renderer.DrawCalls : 0;
 
     /// <summary>Renderers drawn in the last frame.</summary>
-    public int LastDrawnRenderers => _renderer.DrawnRenderers;
+    public int LastDrawnRenderers => _framesWithoutScene == 0 ? _renderer.DrawnRenderers : 0;
 
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastTimings => _timings;
@@ -282,10 +286,18 @@ public sealed class RaylibHost : Host
         DrawInFramePixels();
         var camera = Camera.Main(world);
         var background = camera?.BackgroundColor ?? new Color(0.02f, 0.02f, 0.06f);
-        // With a camera the scene's picture covers the whole window: no clear needed.
-        if (camera == null) Raylib.ClearBackground(Canvas2D.ToRaylib(background));
-        if (camera != null)
+        // A camera with nothing to draw (the menu's is there for its clear colour, under a canvas that
+        // covers it) is only a clear: its off-screen picture and the pass that scales it cost a software
+        // renderer milliseconds a frame, and the picture's memory is given back after a while.
+        if (camera != null && !AnyRendererShown(world)) camera = null;
+        if (camera == null)
         {
+            Raylib.ClearBackground(Canvas2D.ToRaylib(background));
+            if (_framesWithoutScene < TargetKeptFrames && ++_framesWithoutScene == TargetKeptFrames) _target.Dispose();
+        }
+        else
+        {
+            _framesWithoutScene = 0;
             // The scene is drawn off screen at the render scale, then smoothed and scaled into the frame.
             float scale = world.Screen.RenderScale;
             _target.Ensure((int)MathF.Round(frame.Width * scale), (int)MathF.Round(frame.Height * scale));
@@ -344,6 +356,14 @@ public sealed class RaylibHost : Host
         _timings = new FrameTimings(update, build, paint, gpu, Ms(end - presentStart), GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
         _showTimer.AfterPresent(world, _timings);
         _lastPresented = world.ActiveSceneName;
+    }
+
+    private static bool AnyRendererShown(World world)
+    {
+        var renderers = world.ComponentsOfType<Renderer>();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     // raylib scales 2D drawing to its logical size on a high-DPI screen (after BeginDrawing and every

@@ -47,7 +47,9 @@ internal sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        int w = options.Width ?? 960, h = options.Height ?? 540;
+        // A returning player's window opens at its remembered size, so placing it waits for no resize.
+        var remembered = options.Width == null && options.RememberPlacement && options.Preferences != null ? WindowPlacement.Load(options.Preferences) : null;
+        int w = options.Width ?? remembered?.Width ?? 960, h = options.Height ?? remembered?.Height ?? 540;
         // A loaded machine's display or software GL can fail a start now and then; a failed start leaves
         // raylib as it was, so trying again after a pause is safe and usually enough.
         for (var attempt = 1; ; attempt++)
@@ -120,10 +122,13 @@ internal sealed class RaylibWindow : IDisposable
         int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1);
         var remembered = _options.RememberPlacement && _options.Preferences != null ? WindowPlacement.Load(_options.Preferences) : null;
         var placement = remembered?.ClampTo(monitors, current) ?? WindowPlacement.Default(monitors[current]);
-        Raylib.SetWindowSize(placement.Width, placement.Height);
+        bool points = OperatingSystem.IsMacOS();
+        int w = points ? Raylib.GetScreenWidth() : Raylib.GetRenderWidth(), h = points ? Raylib.GetScreenHeight() : Raylib.GetRenderHeight();
+        bool resize = w != placement.Width || h != placement.Height;
+        if (resize) Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
         _lastWindowed = placement;
-        WaitForSize(placement.Width, placement.Height);
+        if (resize) WaitForSize(placement.Width, placement.Height);
     }
 
     // The window system applies a new size when it gets round to it; the first frame should already have it.

@@ -61,6 +61,11 @@ public sealed class WindowOptions
     /// <summary>Audio output; silent by default until a device output is given.</summary>
     public IAudioSystem? Audio { get; init; }
 
+    /// <summary>
+    /// Instead of <see cref="Audio"/>: an output started beside the window, finished once the window is open.
+    /// </summary>
+    public AudioOpening? OpeningAudio { get; init; }
+
     /// <summary>Where resources the window cannot make itself (audio clips...) are asked for.</summary>
     public IResources? FallbackResources { get; init; }
 

@@ -100,6 +100,8 @@ public sealed class PlayCommand : ICommand
         using var songAudio = new SongClipLibrary(paths.StreamingAssetsFolder, paths.CacheFolder,
             preferences != null ? SongCacheLimit.Bytes(preferences) : long.MaxValue) { Songs = songs, ExpectsArrangements = record };
         if (preferences != null) _ = songAudio.TidyCache();
+        // The sound server is connected to while the window opens.
+        using var openingAudio = DesktopAudio.OpenWhileWindowOpens(preferences != null ? AudioBuffer.Seconds(preferences) : DesktopAudio.DefaultLatency);
         RaylibHost host;
         try
         {
@@ -110,7 +112,7 @@ public sealed class PlayCommand : ICommand
                 Preferences = preferences,
                 LogToFile = heldElsewhere == null,
                 ScreenshotFolder = heldElsewhere == null ? Path.Combine(paths.PersistentDataFolder, "Screenshots") : null,
-                Audio = DesktopAudio.Open(latency: preferences != null ? AudioBuffer.Seconds(preferences) : DesktopAudio.DefaultLatency),
+                OpeningAudio = openingAudio,
                 FallbackResources = SongAudio(songAudio),
             });
         }
@@ -130,6 +132,8 @@ public sealed class PlayCommand : ICommand
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(host));
             // The window's songs are the ones its clips come from; a chart file's play has none of its own.
             if (songs != null) host.World.SetService(songs);
+            // The settings' cache limit reaches the rendered songs while the game runs.
+            if (preferences != null) host.World.SetService<ISongCache>(songAudio);
             host.InputSampled += (world, _) => DroppedFiles.Poll(world);
             // Every play in the window is recorded to the data folder's replays; a chart file's play is
             // not (its chart is gone afterwards), and its stars are measured against a gold score of 0.

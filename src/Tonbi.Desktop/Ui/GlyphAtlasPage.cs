@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Tonbi.Desktop.Ui;
 
-/// <summary>One GPU texture that glyph bitmaps are packed into, shelf by shelf.</summary>
+/// <summary>
+/// One GPU texture that glyph bitmaps are packed into, shelf by shelf: two bytes a pixel (grey and alpha,
+/// which the GL reads as white with the glyph's coverage as alpha), half of what RGBA would hold.
+/// </summary>
 internal sealed class GlyphAtlasPage : IDisposable
 {
     public const int Size = 512;
@@ -14,9 +17,13 @@ internal sealed class GlyphAtlasPage : IDisposable
     public unsafe GlyphAtlasPage()
     {
         // Transparent white, so bilinear filtering at glyph edges never pulls in a dark fringe.
-        var image = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
-        Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        var pixels = new byte[Size * Size * 2];
+        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
@@ -50,14 +57,14 @@ internal sealed class GlyphAtlasPage : IDisposable
     /// <summary>Writes a glyph's coverage (one byte per pixel) as white with that alpha.</summary>
     public unsafe void Upload(int x, int y, int width, int height, byte* coverage)
     {
-        var rgba = new byte[width * height * 4];
+        var greyAlpha = new byte[width * height * 2];
         for (int i = 0; i < width * height; i++)
         {
-            rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = 255;
-            rgba[4 * i + 3] = coverage[i];
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = coverage[i];
         }
 
-        fixed (byte* data = rgba)
+        fixed (byte* data = greyAlpha)
             Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, width, height), data);
     }
 

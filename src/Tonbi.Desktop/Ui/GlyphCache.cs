@@ -13,6 +13,7 @@ internal sealed class GlyphCache : IDisposable
     private const long IdleFrames = 240;
 
     private readonly Dictionary<string, FontFile?> _files = new(StringComparer.Ordinal);
+    private readonly GlyphAtlas _atlas = new();
     private readonly Dictionary<(string Path, int Size), GlyphSet> _sets = new();
     private readonly List<(string, int)> _evict = new();
     private long _frame;
@@ -41,7 +42,7 @@ internal sealed class GlyphCache : IDisposable
         float lineEm = m.Ascender - m.Descender;
         int size = Math.Clamp((int)MathF.Round(pixelsPerEm * lineEm), 4, 480);
         if (!_sets.TryGetValue((path, size), out var set))
-            _sets[(path, size)] = set = new GlyphSet(file, size, m.Ascender, m.Descender);
+            _sets[(path, size)] = set = new GlyphSet(file, _atlas, size, m.Ascender, m.Descender);
         set.LastUsed = _frame;
         return set;
     }
@@ -50,6 +51,7 @@ internal sealed class GlyphCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        _atlas.EndFrame();
         if (_sets.Count <= KeepAlive) return;
         _evict.Clear();
         foreach (var (key, set) in _sets)
@@ -68,5 +70,9 @@ internal sealed class GlyphCache : IDisposable
     {
         foreach (var set in _sets.Values) set.Dispose();
         _sets.Clear();
+        _atlas.Dispose();
     }
+
+    /// <summary>Atlas pages held now.</summary>
+    public int PageCount => _atlas.PageCount;
 }

@@ -4,17 +4,20 @@ namespace Tonbi.Desktop.Ui;
 
 /// <summary>
 /// The glyphs of one font file rasterised at one pixel size (raylib's size: ascender to descender),
-/// made on first use, one at a time, and packed into atlas pages.
+/// made on first use, one at a time, and packed into the shared atlas.
 /// </summary>
 internal sealed class GlyphSet : IDisposable
 {
     private readonly FontFile _file;
+    private readonly GlyphAtlas _atlas;
     private readonly Dictionary<int, GlyphSlot> _slots = new();
-    private readonly List<GlyphAtlasPage> _pages = new(1);
+    private int _generation;
 
-    public GlyphSet(FontFile file, int pixelHeight, float ascenderEm, float descenderEm)
+    public GlyphSet(FontFile file, GlyphAtlas atlas, int pixelHeight, float ascenderEm, float descenderEm)
     {
         _file = file;
+        _atlas = atlas;
+        _generation = atlas.Generation;
         PixelHeight = pixelHeight;
         float lineEm = ascenderEm - descenderEm;
         PixelsPerEm = pixelHeight / lineEm;
@@ -31,11 +34,17 @@ internal sealed class GlyphSet : IDisposable
 
     public long LastUsed { get; set; }
 
-    public uint PageTexture(int page) => _pages[page].Texture.Id;
+    public uint PageTexture(int page) => _atlas.PageTexture(page);
 
     /// <summary>The slot of <paramref name="codepoint"/>, rasterising it on first use; empty (width 0) for blank glyphs.</summary>
     public unsafe GlyphSlot Get(int codepoint)
     {
+        if (_generation != _atlas.Generation)
+        {
+            // The atlas was emptied: every glyph is rasterised again when next shown.
+            _slots.Clear();
+            _generation = _atlas.Generation;
+        }
         if (_slots.TryGetValue(codepoint, out var slot)) return slot;
         slot = default;
         int cp = codepoint;
@@ -48,17 +57,8 @@ internal sealed class GlyphSet : IDisposable
             int w = g.Image.Width, h = g.Image.Height;
             if (w > 0 && h > 0 && g.Image.Data != null && HasInk((byte*)g.Image.Data, w * h))
             {
-                if (_pages.Count == 0 || !_pages[^1].TryPlace(w, h, out int x, out int y))
-                {
-                    _pages.Add(new GlyphAtlasPage());
-                    if (!_pages[^1].TryPlace(w, h, out x, out y)) x = y = -1;
-                }
-
-                if (x >= 0)
-                {
-                    _pages[^1].Upload(x, y, w, h, (byte*)g.Image.Data);
-                    slot = new GlyphSlot(_pages.Count - 1, x, y, w, h, g.OffsetX, g.OffsetY);
-                }
+                if (_atlas.TryAdd(w, h, (byte*)g.Image.Data, out int page, out int x, out int y))
+                    slot = new GlyphSlot(page, x, y, w, h, g.OffsetX, g.OffsetY);
             }
 
             Raylib.UnloadFontData(glyphs, 1);
@@ -76,10 +76,6 @@ internal sealed class GlyphSet : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        foreach (var p in _pages) p.Dispose();
-        _pages.Clear();
-        _slots.Clear();
-    }
+    // The glyphs stay in the shared pages until the atlas is next emptied.
+    public void Dispose() => _slots.Clear();
 }

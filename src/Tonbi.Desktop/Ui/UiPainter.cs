@@ -35,6 +35,9 @@ public sealed partial class UiPainter : IWorldPainter, IDisposable
     /// <summary>Graphics drawn in the last paint.</summary>
     public int GraphicsLastPaint { get; private set; }
 
+    /// <summary>Glyph atlas pages held now (half a megabyte each).</summary>
+    public int GlyphPages => _glyphs.PageCount;
+
     /// <inheritdoc />
     public void Paint(World world, ViewportRect viewport)
     {

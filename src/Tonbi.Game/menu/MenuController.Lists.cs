@@ -35,7 +35,10 @@ public sealed partial class MenuController
             return;
         }
         IsReadingOwnSongs = false;
+        OwnSongsGeneration = songs.Generation;
         var own = songs.Own;
+        // Files may have been put in the folder from outside since it was read: a look on a worker.
+        _ = songs.RefreshInBackground();
         foreach (var song in own.Songs) YourSongsList.Add(song.ToMusic());
         YourSongsList.Sort((a, b) =>
         {
@@ -45,6 +48,9 @@ public sealed partial class MenuController
         });
         BadSongs.AddRange(own.Bad);
     }
+
+    /// <summary>Which read of the songs folder the band shows (<see cref="SongLibrary.Generation"/>).</summary>
+    public int OwnSongsGeneration { get; private set; }
 
     /// <summary>True while the songs folder is read on a worker; the band says so meanwhile.</summary>
     public bool IsReadingOwnSongs { get; private set; }

@@ -31,7 +31,10 @@ public static partial class MenuScene
         title.LetterSpacing = 0.04f;
         MenuWidgets.TextCentred(root, "Stars", OwnSongsStarsNote, MenuLook.SmallSize, 0f, 14f, 940f, alignment: HorizontalAlignment.Left,
             color: UiPalette.TextMuted);
-        var status = MenuWidgets.TextAt(root, "Status", "", MenuLook.SmallSize, 30f, 150f, 940f, 92f, color: UiPalette.Text);
+        // Placed from the centre as the lines above are, so all three start at one edge however wide the list makes the row.
+        var status = MenuWidgets.TextCentred(root, "Status", "", MenuLook.SmallSize, 0f, OwnSongsHeaderHeight / 2f - 150f - 46f, 940f,
+            alignment: HorizontalAlignment.Left, color: UiPalette.Text);
+        status.RectTransform.Sized(940f, 92f);
         status.Wrap = true;
         status.Overflow = TextOverflow.Ellipsis;
     });

@@ -8,9 +8,10 @@ namespace Tonbi.Menu;
 /// <summary>
 /// Adds the files dropped onto the window to the songs folder, as <c>tonbi import</c> does, off the main
 /// thread; then the song list shows them in "Your songs" and says what became of each file. Also fills the
-/// band once a songs folder read in the background is in.
+/// band again whenever a newer read of the songs folder is in (the first one, made in the background, or
+/// one after files were changed from outside the game).
 /// </summary>
-public sealed class SongDropImport : Component
+public sealed class SongDropImport : Component, IApplicationEventHandler
 {
     private MenuController _menuController = null!;
 
@@ -27,7 +28,8 @@ public sealed class SongDropImport : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (_menuController.IsReadingOwnSongs && SongLibrary.Of(World).IsRead) _menuController.OwnSongsRead();
+        var library = SongLibrary.Of(World);
+        if (_running == null && library.IsRead && library.Generation != _menuController.OwnSongsGeneration) _menuController.OwnSongsRead();
         if (_running != null)
         {
             if (!_running.IsCompleted) return;
@@ -49,6 +51,17 @@ public sealed class SongDropImport : Component
         }
         _menuController.ShowOwnSongsStatus(files.Count == 1 ? $"Adding {Path.GetFileName(files[0])}..." : $"Adding {files.Count} files...");
         _running = Task.Run(() => songs.Import(files));
+    }
+
+    /// <summary>Back from another window (a file manager, say): the songs folder is looked at again.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) _ = SongLibrary.Of(World).RefreshInBackground();
+    }
+
+    /// <inheritdoc />
+    public void OnApplicationPause(bool isPaused)
+    {
     }
 
     /// <summary>One or two sentences on what became of the files: added, already there, not added and why.</summary>

@@ -112,6 +112,24 @@ public sealed class OwnSongBandTests
     }
 
     [Fact]
+    public void OwnSongsOfOneRating_StandInTheBandsTitleOrder_InTheDifficultyAndCatalogueOrders()
+    {
+        using var h = new MenuHarness([Song(0, 20)]);
+        // One file under many names: one rating, ids scattered by the hash of each path.
+        string[] names = ["Ash", "Birch", "Cedar", "Elm", "Fir", "Hazel", "Larch", "Maple", "Oak", "Yew"];
+        foreach (var name in names) Put(h, name + ".midi", OwnSongFixtures.Bytes("piano.midi"));
+        h.SeenIntro().SeenAlerts().Launch();
+        WaitForOwnSongs(h);
+        var search = h.Menu.Search!;
+        foreach (var sort in new[] { SongSort.Difficulty, SongSort.Catalogue })
+        {
+            while (search.Sort != sort) search.NextSort();
+            var shown = h.Menu.ListView!.Lines.Where(l => !l.IsHeader && l.Entry.IsOwn).Select(l => l.Entry.Song.Title);
+            Assert.Equal(names, shown);
+        }
+    }
+
+    [Fact]
     public void DroppedFiles_AreAddedAsTonbiImportAddsThem_AndTheBandSaysWhatHappened()
     {
         using var h = new MenuHarness([Song(0, 20)]);
@@ -152,6 +170,44 @@ public sealed class OwnSongBandTests
         {
             outside.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task FilesChangedFromOutsideWhileTheMenuRuns_AreShownOnceTheWindowHasTheFocusAgain()
+    {
+        using var h = new MenuHarness([Song(0, 20)]);
+        Put(h, "band.midi", OwnSongFixtures.Bytes("band.midi"));
+        h.SeenIntro().SeenAlerts().Launch();
+        WaitForOwnSongs(h);
+        var library = SongLibrary.Of(h.World);
+        Assert.Equal(["#Song 0", "#band"], Rows(h.Menu).Where(r => r.StartsWith('#')));
+
+        void RefocusAndWait()
+        {
+            int before = library.Generation;
+            ApplicationEvents.SetState(h.World, hasFocus: false, isPaused: false);
+            h.Host.RunFrames(1);
+            ApplicationEvents.SetState(h.World, hasFocus: true, isPaused: false);
+            Assert.True(h.Host.RunUntil(() =>
+            {
+                Thread.Sleep(2);
+                return library.Generation != before && h.Menu.OwnSongsGeneration == library.Generation;
+            }, 2000));
+        }
+
+        // A file manager copies a song in and takes one out.
+        Put(h, "Lantern Waltz.midi", OwnSongFixtures.Bytes("piano.midi"));
+        RefocusAndWait();
+        Assert.Equal(["#Song 0", "#band", "#Lantern Waltz"], Rows(h.Menu).Where(r => r.StartsWith('#')));
+        File.Delete(Path.Combine(SongsOf(h), "band.midi"));
+        RefocusAndWait();
+        Assert.Equal(["#Song 0", "#Lantern Waltz"], Rows(h.Menu).Where(r => r.StartsWith('#')));
+
+        // Nothing changed: the folder is not read again.
+        int unchanged = library.Generation;
+        await library.RefreshInBackground();
+        h.Host.RunFrames(2);
+        Assert.Equal(unchanged, library.Generation);
     }
 
     private static void WaitForOwnSongs(MenuHarness h)

@@ -18,6 +18,9 @@ public sealed class SongLibrary
     private readonly object _gate = new();
     private OwnSongList? _own;
     private Task? _reading;
+    private Task? _refreshing;
+    private string? _readSignature;
+    private int _generation;
 
     /// <summary>A library of the catalogue and the songs folder of <paramref name="dataFolder"/> (none when null), with its analysis cache in <paramref name="cacheFolder"/>.</summary>
     public SongLibrary(string? dataFolder, string? cacheFolder)
@@ -71,11 +74,65 @@ public sealed class SongLibrary
         }
     }
 
+    /// <summary>Counts the reads of the songs folder: a list shown from an older count is out of date.</summary>
+    public int Generation => Volatile.Read(ref _generation);
+
     /// <summary>Reads the songs folder again (after files were added, or to see changes made outside).</summary>
     public void Reload()
     {
+        // Taken before the scan: a file changed while it runs is seen by the next refresh.
+        var signature = Signature();
         var own = _dataFolder == null ? OwnSongList.Empty : OwnSongLibrary.Scan(_dataFolder, _cache);
+        Volatile.Write(ref _readSignature, signature);
         Volatile.Write(ref _own, own);
+        Interlocked.Increment(ref _generation);
+    }
+
+    /// <summary>
+    /// Reads the songs folder again on a worker when what it holds changed since it was read: files put
+    /// in, taken out or rewritten from outside the game while it runs (the menu asks when it opens and
+    /// when the window gets the focus back). Only names, sizes and times are looked at to tell; a folder
+    /// not yet read is read. <see cref="Generation"/> moves on when a new list is in.
+    /// </summary>
+    public Task RefreshInBackground()
+    {
+        lock (_gate)
+        {
+            if (!IsRead) return ReadInBackground();
+            if (_refreshing is { IsCompleted: false }) return _refreshing;
+            return _refreshing = Task.Run(() =>
+            {
+                if (Signature() != Volatile.Read(ref _readSignature)) Reload();
+            });
+        }
+    }
+
+    // What the songs folder holds as far as a listing tells: each entry down to the sub-folders' files,
+    // with its size and last write time. Contents are never read here.
+    private string Signature()
+    {
+        if (_dataFolder == null) return "";
+        var root = new SongsFolder(_dataFolder).FullPath;
+        if (!Directory.Exists(root)) return "";
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 1, IgnoreInaccessible = true };
+        var lines = new List<string>();
+        try
+        {
+            foreach (var info in new DirectoryInfo(root).EnumerateFileSystemInfos("*", options))
+            {
+                var size = info is FileInfo file ? file.Length : -1;
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{info.FullName}|{size}|{info.LastWriteTimeUtc.Ticks}"));
+                if (lines.Count > SongsFolder.MaxEntries * 8) break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed now reads as changed, so the next look reads it properly.
+            return "unreadable " + e.Message;
+        }
+
+        lines.Sort(StringComparer.Ordinal);
+        return string.Join('\n', lines);
     }
 
     /// <summary>Copies files into the songs folder as <c>tonbi import</c> does, then reads the folder again; what became of each.</summary>

@@ -34,6 +34,25 @@ public class UiPainterTests
         ShowcaseIsPaintedAcrossTheFrame(host, painter, $"{width}x{height}");
         ButtonIsPaintedExactlyWhereItIsHit(host);
         LabelGlyphsStayInsideTheLabel_AndStaySharp(host);
+        TextIsDrawnAgain_AfterTheGlyphAtlasIsEmptied(host, painter);
+        LabelGlyphsStayInsideTheLabel_AndStaySharp(host);
+    }
+
+    // Glyphs of many sizes fill the shared atlas past its pages; at a frame's end it empties, and the
+    // text shown next is rasterised again, every glyph in place.
+    private static void TextIsDrawnAgain_AfterTheGlyphAtlasIsEmptied(RaylibHost host, UiPainter painter)
+    {
+        Run(host, "UiTest/ManySizes", world =>
+        {
+            var canvas = UiFactory.CreateCanvas(world, "Canvas");
+            for (int i = 0; i < 60; i++)
+                UiFactory.Label(canvas.GameObject, "Size" + i, "The quick brown fox jumps 0123456789", 30 + 3 * i, 1000, 300, color: Color.White);
+        }, 1);
+        Assert.True(painter.GlyphPages > 12, $"the glyphs of sixty sizes took more than the atlas keeps ({painter.GlyphPages} pages)");
+        // (It empties at most once in a while: not in every frame of a screen that shows that much.)
+        host.World.LoadScene("UiTest/Label");
+        for (int i = 0; i < 300 && painter.GlyphPages > 2; i++) host.RunFrame(1f / 60f);
+        Assert.True(painter.GlyphPages <= 2, $"the atlas was emptied and holds the label's glyphs alone ({painter.GlyphPages} pages)");
     }
 
     private static FramePixels Run(RaylibHost host, string scene, Action<World> build, int frames)
