@@ -100,7 +100,7 @@ public sealed partial class GameController : Component, IPlayField
     /// <summary>The song's chart could not be built, for <paramref name="problem"/>: the play goes on without notes and records nothing.</summary>
     public void ReportChartProblem(string problem) => _chartProblem = problem;
 
-    /// <summary>A song made from a chart file has no gold score of its own: its stars count from 0.</summary>
+    /// <summary>Sets the gold score to 0, for a song played from a chart file, which has none of its own.</summary>
     public void ClearGoldScore() => _scoring.GoldScore = 0;
 
     /// <summary>Running tail score of the hold that stepped last (each hold keeps its own, see <c>HitTail</c>).</summary>
