@@ -132,6 +132,8 @@ public sealed class PlayCommand : ICommand
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal(host));
             // The window's songs are the ones its clips come from; a chart file's play has none of its own.
             if (songs != null) host.World.SetService(songs);
+            // The settings' cache limit reaches the rendered songs while the game runs.
+            if (preferences != null) host.World.SetService<ISongCache>(songAudio);
             host.InputSampled += (world, _) => DroppedFiles.Poll(world);
             // Every play in the window is recorded to the data folder's replays; a chart file's play is
             // not (its chart is gone afterwards), and its stars are measured against a gold score of 0.

@@ -88,6 +88,7 @@ public sealed class ProgressCommand : ICommand
         Line(text, "hasSeenIntro", profile.Settings.hasSeenIntro);
         Line(text, "frameRate", profile.Settings.frameRate);
         Line(text, "visualOffset", profile.Settings.visualOffset);
+        Line(text, "cacheLimitMB", profile.Settings.cacheLimitMB);
         text.AppendLine(CultureInfo.InvariantCulture, $"progress: {savePath} ({saveState})");
         Line(text, "StyleSet", profile.Progress.StyleSet);
         Line(text, "UserPanelsVisit", "[" + string.Join(", ", profile.Progress.UserPanelsVisit) + "]");
@@ -143,6 +144,7 @@ public sealed class ProgressCommand : ICommand
             w.WriteNumber("hasSeenIntro", profile.Settings.hasSeenIntro);
             w.WriteNumber("frameRate", profile.Settings.frameRate);
             w.WriteNumber("visualOffset", profile.Settings.visualOffset);
+            w.WriteNumber("cacheLimitMB", profile.Settings.cacheLimitMB);
             w.WriteEndObject();
             w.WriteStartObject("progress");
             w.WriteString("saveFile", savePath);

@@ -155,17 +155,18 @@ public sealed partial class Canvas
             if (rt.IsOriented && rt.AppliedOrientation != _orientation) rt.ApplyOrientation(_orientation!.Value);
             if (rt.Hidden) continue;
             var size = (rt.AnchorMax - rt.AnchorMin) * node.Rect.Size + rt.Size;
+            if (rt.WidthFromParentHeight != 0f) size.X += rt.WidthFromParentHeight * node.Rect.Height;
+            size.X = MathF.Max(size.X, 0f);
+            if (rt.MaxSize.X > 0f) size.X = MathF.Min(size.X, rt.MaxSize.X);
             if (rt.Layout is { Enabled: true, FitHeight: true } fit)
             {
-                float height = fit.PreferredHeight();
+                float height = fit.PreferredHeight(size.X);
                 float fixedPart = height - (rt.AnchorMax.Y - rt.AnchorMin.Y) * node.Rect.Height;
                 if (rt.Size.Y != fixedPart) rt.Size = new Vector2(rt.Size.X, fixedPart);
                 size.Y = height;
             }
 
-            if (rt.WidthFromParentHeight != 0f) size.X += rt.WidthFromParentHeight * node.Rect.Height;
             size = Vector2.Max(size, Vector2.Zero);
-            if (rt.MaxSize.X > 0f) size.X = MathF.Min(size.X, rt.MaxSize.X);
             if (rt.MaxSize.Y > 0f) size.Y = MathF.Min(size.Y, rt.MaxSize.Y);
             var anchorPoint = rt.AnchorMin + (rt.AnchorMax - rt.AnchorMin) * rt.Pivot;
             var reference = node.Rect.Min + anchorPoint * node.Rect.Size;

@@ -144,7 +144,7 @@ public sealed class ScrollRect : UiBehaviour, IUiDragTarget
         }
 
         ContentHeight = content.Layout is { Enabled: true, FitHeight: true } layout
-            ? layout.PreferredHeight()
+            ? layout.PreferredHeight((content.AnchorMax.X - content.AnchorMin.X) * viewport.Width + content.Size.X)
             : (content.AnchorMax.Y - content.AnchorMin.Y) * viewport.Height + content.Size.Y;
         var p = content.Transform.LocalPosition;
         float y = Offset;

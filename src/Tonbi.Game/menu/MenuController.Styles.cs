@@ -6,7 +6,13 @@ namespace Tonbi.Menu;
 
 public sealed partial class MenuController
 {
-    /// <summary>Rebuilds the style panel: a header, then one option per style set in order of stars needed.</summary>
+    /// <summary>Narrowest column of the style options: a landscape frame lays them in two or more.</summary>
+    public const float StyleColumnWidth = 860f;
+
+    /// <summary>
+    /// Rebuilds the style panel: a header, then one option per style set in order of stars needed, in rows
+    /// of as many columns as the panel's width holds.
+    /// </summary>
     public void GenerateStylePanelContent()
     {
         var content = _panelContents[StylePanelId]!;
@@ -14,6 +20,8 @@ public sealed partial class MenuController
         StyleOptionList.Clear();
         var header = Instantiate(_songListHeader, content);
         header.GetComponentInChildren<Label>(true)!.Text = "Style Options";
+        var grid = RectTransform.Create(content, "Options").GameObject;
+        grid.AddComponent<VerticalLayout>().ColumnWidth = StyleColumnWidth;
 
         var styles = StyleDatabase.Styles;
         var order = new List<int>(styles.Length);
@@ -24,7 +32,7 @@ public sealed partial class MenuController
         foreach (int index in order)
         {
             var set = styles[index];
-            var option = Instantiate(_styleSetOption, content).GetComponent<StyleSetOption>()!;
+            var option = Instantiate(_styleSetOption, grid).GetComponent<StyleSetOption>()!;
             StyleOptionList.Add(option);
             option.SetPreviewInfo(set);
             option.SetStyleSetIndex(index);

@@ -190,39 +190,56 @@ public static partial class MenuScene
         return (score, percent, stars, fullCombo.GameObject);
     }
 
-    /// <summary>One option of the style panel.</summary>
+    /// <summary>
+    /// One option of the style panel, as wide as its place (a column of its own, or one of a landscape
+    /// grid's): the check and the name from the left, the lane colours, the star requirement and the lock's
+    /// cover from the right.
+    /// </summary>
     internal static Template StyleOptionTemplate(MenuArt art) => new("StyleSetOption", root =>
     {
         // The option's rectangle keeps a gap to its neighbours; the card inside it takes the presses.
         root.AddComponent<RectTransform>().Sized(1000f, 150f);
+        var inset = new UiInsets(20f, 9f, 20f, 9f);
         var card = UiFactory.Rectangle(root, "Card", UiPalette.SurfaceHigh, 960f, 132f, UiFactory.ControlRadius);
+        card.RectTransform.Fill(inset);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = card;
         MenuLook.KeepLookWhenDisabled(button);
         button.PressedScale = 0.98f;
         var checkedSprite = art.Ui("checkbox-checked");
         var uncheckedSprite = art.Ui("checkbox-unchecked");
-        var checkBox = MenuWidgets.Icon(root, "Check", uncheckedSprite, 64f, -430f, 0f);
-        var name = MenuWidgets.TextCentred(root, "Name", "", 40f, -200f, 0f, 360f, bold: true, alignment: HorizontalAlignment.Left);
+        var checkBox = MenuWidgets.Icon(root, "Check", uncheckedSprite, 64f, 0f, 0f);
+        checkBox.RectTransform.AnchorTo(UiAnchor.Left).At(38f, 0f);
+        // The name takes what the lane colours leave, from 120 in to 16 short of the first lane.
+        var name = MenuWidgets.TextCentred(root, "Name", "", 40f, 0f, 0f, 360f, bold: true, alignment: HorizontalAlignment.Left);
+        var nameRect = name.RectTransform;
+        nameRect.AnchorMin = UiAnchor.Left;
+        nameRect.AnchorMax = UiAnchor.Right;
+        nameRect.Pivot = UiAnchor.Left;
+        nameRect.Size = new Vector2(-120f - 514f, nameRect.Size.Y);
+        nameRect.At(120f, 0f);
         var brickIcons = new Image[5];
         for (int i = 0; i < 4; i++)
         {
             brickIcons[i] = UiFactory.Rectangle(root, "Lane" + i, Color.White, 56f, 40f, 12f);
-            brickIcons[i].RectTransform.At(30f + i * 66f, 0f);
+            brickIcons[i].RectTransform.AnchorTo(UiAnchor.Right).At(-442f + i * 66f, 0f);
             brickIcons[i].RaycastTarget = false;
         }
 
         brickIcons[4] = UiFactory.Rectangle(root, "Track", Color.White, 90f, 40f, 12f);
-        brickIcons[4].RectTransform.At(315f, 0f);
+        brickIcons[4].RectTransform.AnchorTo(UiAnchor.Right).At(-140f, 0f);
         brickIcons[4].RaycastTarget = false;
         // The star requirement and the lock stay clear of the cover, so a locked set still reads.
         var cover = UiFactory.Rectangle(root, "Cover", MenuLook.LockedCover, 960f, 132f, UiFactory.ControlRadius);
+        cover.RectTransform.Fill(inset);
         cover.RaycastTarget = false;
         cover.GameObject.SetActive(false);
-        MenuWidgets.Icon(root, "Star", art.Ui("star"), 36f, 382f, 0f, MenuLook.Gold);
-        var starReq = MenuWidgets.TextCentred(root, "StarReq", "", 36f, 436f, 0f, 70f, bold: true,
+        MenuWidgets.Icon(root, "Star", art.Ui("star"), 36f, 0f, 0f, MenuLook.Gold).RectTransform.AnchorTo(UiAnchor.Right).At(-100f, 0f);
+        var starReq = MenuWidgets.TextCentred(root, "StarReq", "", 36f, 0f, 0f, 70f, bold: true,
             alignment: HorizontalAlignment.Left, color: MenuLook.Gold);
-        var lockIcon = MenuWidgets.Icon(root, "Lock", art.Ui("lock"), 56f, -430f, 0f);
+        starReq.RectTransform.AnchorTo(UiAnchor.Right).At(-29f, 0f);
+        var lockIcon = MenuWidgets.Icon(root, "Lock", art.Ui("lock"), 56f, 0f, 0f);
+        lockIcon.RectTransform.AnchorTo(UiAnchor.Left).At(42f, 0f);
         lockIcon.GameObject.SetActive(false);
         root.AddComponent(new StyleSetOption().Init(button, checkBox, uncheckedSprite, checkedSprite, name, brickIcons, cover.GameObject, starReq, lockIcon.GameObject));
     });

@@ -30,7 +30,7 @@ public static partial class MenuScene
         choose._songTitle = MenuWidgets.TextAt(root, "Title", "", 56f, 50f, 452f, 860f, bold: true, alignment: HorizontalAlignment.Center);
         choose._songTitle.Overflow = TextOverflow.Ellipsis;
         choose._songTitle.Wrap = false;
-        choose._songTitle.MinFontSize = 40f;
+        choose._songTitle.MinFontSize = SongPaneLayout.TitleMinSize;
         choose._songArtist = MenuWidgets.TextAt(root, "Artist", "", 36f, 50f, 530f, 860f, alignment: HorizontalAlignment.Center,
             color: UiPalette.TextMuted);
         choose._songArtist.Wrap = false;
@@ -134,7 +134,7 @@ public static partial class MenuScene
         var cells = new Label[2, 2];
         var notes = new Label[2, 2];
         // The part's caption, then a column per difficulty.
-        float[] edges = [0f, 0.24f, 0.62f, 1f];
+        float[] edges = [0f, 0.22f, 0.61f, 1f];
         string[] difficulties = ["Chill", "Challenge"];
         for (var d = 0; d < 2; d++)
         {
@@ -160,6 +160,8 @@ public static partial class MenuScene
             {
                 var best = UiFactory.Label(card.GameObject, "Best" + d, "", 34f, 0f, 44f, bold: true);
                 Columns(best.RectTransform, edges[d + 1], edges[d + 2], -2f, 44f);
+                // Kept off its neighbour: a best too long for a narrow pane's column shrinks instead of touching.
+                best.RectTransform.Size = new System.Numerics.Vector2(-2f * CellGap, 44f);
                 best.Wrap = false;
                 best.MinFontSize = 22f;
                 best.TabularFigures = true;
@@ -177,6 +179,9 @@ public static partial class MenuScene
         records.Init(figures, cells, notes);
         return records;
     }
+
+    // Between two of the records' bests, half on each side of a column.
+    private const float CellGap = 8f;
 
     // Across the share from to of the parent's width, its top at top below the parent's top.
     private static void Columns(RectTransform rect, float from, float to, float top, float height)

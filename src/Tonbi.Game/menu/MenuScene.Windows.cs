@@ -14,40 +14,88 @@ public static partial class MenuScene
     /// (a landscape frame, a large interface scale), so a new setting is one more row. Play (difficulty, track
     /// speed), sound (the master, music and interface volumes, audio buffer, the calibration window), display
     /// (frame rate, visual offset, interface size, lane colours, reduced flashing, what the play shows), and
-    /// more (the controls window, the introduction, quitting), then the program's version.
+    /// more (the controls window, the disk the rendered songs may take, the introduction, quitting), then the
+    /// program's version.
     /// </summary>
     private static MenuWindow SettingsWindow(GameObject parent, MenuController menu, MenuWindow calibration, MenuWindow controls, MenuWindow playDisplay)
     {
         var (window, rows) = ListWindow(parent, "Settings", "Settings", menu);
-        Section(rows, "Play");
-        var difficulty = DifficultyControl(rows, 0f);
-        TrackSpeedControl(rows, 0f);
-        Section(rows, "Sound");
-        VolumeRows(rows);
-        AudioBufferStepper(rows);
-        WideButton(rows, "AudioCalibration", "Audio calibration", () => menu.OpenMenuFrom(calibration.Group));
-        Section(rows, "Display");
-        FrameRateControl(rows);
-        VisualOffsetControl(rows);
-        SettingRow(rows, "InterfaceScale", "Interface size", InterfaceScaleLabel, step =>
+        // A landscape frame gives the window the width of two columns of sections, side by side.
+        var rt = RectTransform.Of(window.GameObject);
+        rt.InLandscape(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.Size = new Vector2(-2f * MenuLook.WindowMargin, -2f * MenuLook.WindowMargin);
+            r.MaxSize = new Vector2(SettingsWideWidth, MenuLook.ListWindowMaxHeight);
+        }, withPosition: false);
+        var layout = rows.GetComponent<VerticalLayout>()!;
+        layout.ColumnWidth = ListRowWidth;
+        // Room on the right for the scroll bar, which the right column would otherwise run under.
+        layout.Padding = layout.Padding with { Right = ScrollBarRoom };
+        // The list takes the height the bottom row of buttons leaves: Done stands beside the close button.
+        RectTransform.Of(rows.Parent!).InLandscape(r => r.Fill(new UiInsets(ListInset, ListInset, ListInset, 150f)));
+
+        var play = SectionBox(rows, "Play");
+        var difficulty = DifficultyControl(play, 0f);
+        TrackSpeedControl(play, 0f);
+        var sound = SectionBox(rows, "Sound");
+        VolumeRows(sound);
+        AudioBufferStepper(sound);
+        WideButton(sound, "AudioCalibration", "Audio calibration", () => menu.OpenMenuFrom(calibration.Group));
+        var display = SectionBox(rows, "Display");
+        FrameRateControl(display);
+        VisualOffsetControl(display);
+        SettingRow(display, "InterfaceScale", "Interface size", InterfaceScaleLabel, step =>
         {
             PlayerSettings.SetInterfaceScale(PlayerSettings.interfaceScale + step * PlayerSettings.InterfaceScaleStep);
             menu.World.Screen.SetInterfaceScale(PlayerSettings.InterfaceScaleFactor);
         });
-        SettingRow(rows, "LanePalette", "Lane colours", LanePaletteLabel, _ =>
+        SettingRow(display, "LanePalette", "Lane colours", LanePaletteLabel, _ =>
             PlayerSettings.SetLanePalette(PlayerSettings.UsesColorBlindPalette ? PlayerSettings.StylePalette : PlayerSettings.ColorBlindPalette));
-        SettingRow(rows, "ReduceFlashing", "Reduce flashing", () => PlayerSettings.ReducesFlashing ? "On" : "Off", _ =>
+        SettingRow(display, "ReduceFlashing", "Reduce flashing", () => PlayerSettings.ReducesFlashing ? "On" : "Off", _ =>
             PlayerSettings.SetReduceFlashing(PlayerSettings.ReducesFlashing ? 0 : 1));
-        WideButton(rows, "PlayDisplay", "In play", () => menu.OpenMenuFrom(playDisplay.Group));
-        Section(rows, "More");
-        WideButton(rows, "Controls", "Controls", () => menu.OpenMenuFrom(controls.Group));
-        WideButton(rows, "Intro", "Replay the introduction", menu.GoToIntro);
-        WideButton(rows, "Quit", "Quit", menu.Quit);
-        var about = UiFactory.Label(rows, "About", ProductVersion.Line, 30f, ListRowWidth, 90f, color: UiPalette.TextMuted);
+        WideButton(display, "PlayDisplay", "In play", () => menu.OpenMenuFrom(playDisplay.Group));
+        var more = SectionBox(rows, "More");
+        WideButton(more, "Controls", "Controls", () => menu.OpenMenuFrom(controls.Group));
+        SettingRow(more, "CacheLimit", "Song cache", () => SongCacheLimit.Label(PlayerSettings.cacheLimitMB), step =>
+        {
+            PlayerSettings.SetCacheLimit(SongCacheLimit.Step(PlayerSettings.cacheLimitMB, step));
+            menu.World.FindService<ISongCache>()?.SetLimit(SongCacheLimit.BytesOf(PlayerSettings.cacheLimitMB));
+        });
+        WideButton(more, "Intro", "Replay the introduction", menu.GoToIntro);
+        WideButton(more, "Quit", "Quit", menu.Quit);
+        var about = UiFactory.Label(more, "About", ProductVersion.Line, 30f, ListRowWidth, 90f, color: UiPalette.TextMuted);
         about.RaycastTarget = false;
-        MenuWidgets.BottomButton(window.GameObject, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
+        var done = MenuWidgets.BottomButton(window.GameObject, "Done", "Done", 400f, 0f, 44f, () => menu.CloseMenu(window.Group));
+        done.RectTransform.InLandscape(r => r.AnchorTo(UiAnchor.TopRight).Sized(260f, 96f).At(-136f, -16f));
         window.Scope.FirstSelected = difficulty.Up;
         return window;
+    }
+
+    // The settings window in a landscape frame at most: two columns of rows, the gap between them, the
+    // list's insets and room for its scroll bar.
+    private const float SettingsWideWidth = 2f * ListRowWidth + SettingsColumnGap + 2f * ListInset + ScrollBarRoom + 16f;
+
+    // The scroll bar's width and its gap to the list's edge, and a little more.
+    private const float ScrollBarRoom = 28f;
+
+    // Between the settings' two columns of sections in a landscape frame.
+    private const float SettingsColumnGap = 14f;
+
+    // From a list window's sides to its list.
+    private const float ListInset = 24f;
+
+    // A section of a window's list: its title, then its rows stacked under it, kept together when the
+    // sections stand in columns.
+    private static GameObject SectionBox(GameObject rows, string title)
+    {
+        var box = RectTransform.Create(rows, title + "Rows").Sized(ListRowWidth, 0f);
+        var layout = box.GameObject.AddComponent<VerticalLayout>();
+        layout.ControlChildWidth = false;
+        layout.Spacing = SettingsColumnGap;
+        Section(box.GameObject, title);
+        return box.GameObject;
     }
 
     /// <summary>The interface scale as the settings show it.</summary>
@@ -74,7 +122,7 @@ public static partial class MenuScene
         CloseButton(root, () => menu.CloseMenu(window.Group));
         MenuWidgets.TextAt(root, "Title", title, MenuLook.TitleSize, 60f, 48f, 700f, bold: true);
         var list = UiFactory.ScrollList(root, "List", ListRowWidth, 400f, spacing: 14f);
-        list.Scroll.RectTransform.Fill(new UiInsets(24f, 190f, 24f, 160f));
+        list.Scroll.RectTransform.Fill(new UiInsets(ListInset, 190f, ListInset, 160f));
         list.Layout.ControlChildWidth = false;
         list.Layout.Padding = new UiInsets(0f, 24f, 0f, 8f);
         return (window, list.Content.GameObject);

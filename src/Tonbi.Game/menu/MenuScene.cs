@@ -149,8 +149,8 @@ public static partial class MenuScene
         }
         else
         {
-            // The style options stay a readable column in a wide frame.
-            pane.InLandscape(r => r.MaxSize = new Vector2(MenuLook.PortraitColumnWidth, 0f));
+            // A wide frame lays the style options in a grid of columns, no wider than two of a portrait's.
+            pane.InLandscape(r => r.MaxSize = new Vector2(2f * MenuLook.PortraitColumnWidth, 0f));
         }
 
         var list = UiFactory.ScrollList(pane.GameObject, "List", Canvas.ReferenceWidth, 1000f);

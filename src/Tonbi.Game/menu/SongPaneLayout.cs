@@ -1,15 +1,17 @@
 using System.Numerics;
 using Tonbi.Engine.Scenes;
 using Tonbi.Engine.UI;
+using Tonbi.Engine.UI.Text;
 
 namespace Tonbi.Menu;
 
 /// <summary>
 /// Lays the song panel out as the pane beside the song list of a landscape frame: from the top, the
-/// artwork (as large as the pane's height leaves room for, left out when there is too little), title and
-/// artist, the practice pickers when practising, the difficulty, the two parts side by side and the place
-/// kept for history rows; steppers narrower than the pane are scaled down, and all of it when the pane is
-/// short. Back in a portrait frame, where the panel is a window, everything takes its window places again.
+/// artwork (as large as the pane's height leaves room for; with too little, or when practising, a small one
+/// beside the title and artist), title and artist, the practice pickers when practising, the difficulty,
+/// the two parts side by side and the song's records; steppers narrower than the pane are scaled down, and
+/// all of it when the pane is short. Back in a portrait frame, where the panel is a window, everything takes
+/// its window places again.
 /// </summary>
 public sealed class SongPaneLayout : Component
 {
@@ -51,6 +53,7 @@ public sealed class SongPaneLayout : Component
         {
             if (_arranged == null) return;
             _arranged = null;
+            Align(HorizontalAlignment.Center);
             foreach (var (rect, placement, scale) in _portrait)
             {
                 placement.ApplyTo(rect);
@@ -85,16 +88,28 @@ public sealed class SongPaneLayout : Component
         float fit = showArt ? 1f : MathF.Min(1f, size.Y / rest);
 
         float y = -Padding * fit;
-        _artwork.GameObject.SetActive(showArt);
+        _artwork.GameObject.SetActive(true);
         if (showArt)
         {
             Place(_artwork, y, new Vector2(art, art), 1f);
             y -= art + Gap;
+            Align(HorizontalAlignment.Center);
+            Place(_title, y, new Vector2(inner, TitleHeight), fit);
+            y -= TitleHeight * fit;
+            Place(_artist, y, new Vector2(inner, ArtistHeight), fit);
+        }
+        else
+        {
+            // The artwork as tall as the two lines, left of them: the song still has its face, at no height.
+            const float side = TitleHeight + ArtistHeight;
+            float text = inner - side - Gap;
+            PlaceAt(_artwork, new Vector2((-inner + side) * 0.5f * fit, y), new Vector2(side, side), fit);
+            Align(HorizontalAlignment.Left);
+            PlaceAt(_title, new Vector2((inner - text) * 0.5f * fit, y), new Vector2(text, TitleHeight), fit);
+            y -= TitleHeight * fit;
+            PlaceAt(_artist, new Vector2((inner - text) * 0.5f * fit, y), new Vector2(text, ArtistHeight), fit);
         }
 
-        Place(_title, y, new Vector2(inner, TitleHeight), fit);
-        y -= TitleHeight * fit;
-        Place(_artist, y, new Vector2(inner, ArtistHeight), fit);
         y -= (ArtistHeight + Gap) * fit;
         if (practice)
         {
@@ -110,6 +125,18 @@ public sealed class SongPaneLayout : Component
         y -= (PartHeight + Gap) * fit;
         Place(_history, y, new Vector2(inner / fit, MenuLook.HistoryZoneHeight), fit);
     }
+
+    // Centred under a large artwork; left-aligned beside a small one, the title shrinking further to fit
+    // the narrower line.
+    private void Align(HorizontalAlignment alignment)
+    {
+        _choose._songTitle.Alignment = alignment;
+        _choose._songArtist.Alignment = alignment;
+        _choose._songTitle.MinFontSize = alignment == HorizontalAlignment.Left ? BesideArtMinTitleSize : TitleMinSize;
+    }
+
+    /// <summary>The title's smallest font under a large artwork and beside a small one.</summary>
+    public const float TitleMinSize = 40f, BesideArtMinTitleSize = 30f;
 
     private static void Place(RectTransform rect, float top, Vector2 size, float scale) => PlaceAt(rect, new Vector2(0f, top), size, scale);
 

@@ -159,6 +159,9 @@ public static partial class PlayerSettings
 
     public static void SetAudioBuffer(int milliseconds) => Current.SetAudioBuffer(milliseconds);
 
+    /// <inheritdoc cref="PlayerSettingsStore.SetCacheLimit"/>
+    public static void SetCacheLimit(int megabytes) => Current.SetCacheLimit(megabytes);
+
     public static void SetIntroState(int introState) => Current.SetIntroState(introState);
 
     public static void SetFrameRate(int frameRate) => Current.SetFrameRate(frameRate);

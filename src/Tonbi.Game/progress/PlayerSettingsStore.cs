@@ -199,6 +199,13 @@ public sealed partial class PlayerSettingsStore
         SavePlayerSettings();
     }
 
+    /// <summary>Sets the disk the rendered songs may take, in mebibytes, kept within 256 MB to 1 TB.</summary>
+    public void SetCacheLimit(int megabytes)
+    {
+        cacheLimitMB = Math.Clamp(megabytes, SongCacheLimit.MinMegabytes, SongCacheLimit.MaxMegabytes);
+        SavePlayerSettings();
+    }
+
     public void SetIntroState(int introState)
     {
         hasSeenIntro = introState;

@@ -27,6 +27,7 @@ public sealed class ProgressCommandTests : IDisposable
         PlayerSettings.Preferences = prefs;
         PlayerSettings.SetTrackSpeed(2);
         PlayerSettings.SetAudioDelay(120);
+        PlayerSettings.SetCacheLimit(4096);
         UserMusicData.LoadUserMusicData();
         UserMusicData.UpdateHighScore(MusicDatabase.Musics[1].Key, "melody", 4200, 87.5f, true, 2);
         UserMusicData.UpdateHighScore(MusicDatabase.Musics[0].Key, "rhythm", 900, 40, false, 1);
@@ -47,6 +48,7 @@ public sealed class ProgressCommandTests : IDisposable
         Assert.Equal(2, settings.GetProperty("trackSpeed").GetInt32());
         Assert.Equal(2.0, settings.GetProperty("trackSpeedMultiplier").GetDouble());
         Assert.Equal(120, settings.GetProperty("audioDelay").GetInt32());
+        Assert.Equal(4096, settings.GetProperty("cacheLimitMB").GetInt32());
         var progress = doc.RootElement.GetProperty("progress");
         var records = progress.GetProperty("HighScores").EnumerateArray().ToList();
         Assert.Equal([MusicDatabase.Musics[1].Key, MusicDatabase.Musics[0].Key, "retired-song"], records.Select(r => r.GetProperty("key").GetString()));
@@ -66,6 +68,7 @@ public sealed class ProgressCommandTests : IDisposable
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Empty(err);
         Assert.Contains("trackSpeedMultiplier    2", output);
+        Assert.Contains("cacheLimitMB            4096", output);
         Assert.Contains("star total              3", output);
         Assert.Matches(@"retired-song\s+melody\s+10\s+1\s+false\s+3\s+1", output);
     }

@@ -151,6 +151,43 @@ public sealed class MenuComfortsTests
         Assert.Equal("90 %", levels[1].Shown);
     }
 
+    private sealed class CacheSpy : ISongCache
+    {
+        public List<long> Limits { get; } = new();
+
+        public void SetLimit(long bytes) => Limits.Add(bytes);
+    }
+
+    [Fact]
+    public void TheSongCacheRow_StepsThroughPowersOfTwo_IsStored_AndReachesTheCacheAtOnce()
+    {
+        var h = new MenuHarness(Songs(10, 20)).SeenIntro().SeenAlerts();
+        using (h)
+        {
+            h.Preferences.SetInt(SongCacheLimit.Key, 3000); // set by hand in preferences.txt
+            h.Launch();
+            var cache = new CacheSpy();
+            h.World.SetService<ISongCache>(cache);
+            var settings = Window(h, "Settings");
+            h.Menu.OpenMenu(settings.GetComponent<CanvasGroup>()!);
+            h.Run(0.3);
+            var steppers = new List<SettingStepper>();
+            settings.GetComponentsInChildren(steppers);
+            var row = steppers.Single(s => s.GameObject.Name == "CacheLimit");
+            Assert.Equal("2.9 GB", row._display.Text);
+
+            row.Step(1);
+            Assert.Equal(("4 GB", 4096, 4096), (row._display.Text, PlayerSettings.cacheLimitMB, h.Preferences.GetInt(SongCacheLimit.Key)));
+            row.Step(-1);
+            row.Step(-1);
+            row.Step(-1);
+            Assert.Equal("512 MB", row._display.Text);
+            for (int i = 0; i < 5; i++) row.Step(-1);
+            Assert.Equal(("256 MB", 256), (row._display.Text, h.Preferences.GetInt(SongCacheLimit.Key)));
+            Assert.Equal(new[] { 4096L, 2048, 1024, 512, 256, 256, 256, 256, 256 }.Select(mb => mb << 20), cache.Limits);
+        }
+    }
+
     [Fact]
     public void StoredVolumes_ReachTheMixerWhenTheGameStarts_AValueOffTheStepsAsStored()
     {

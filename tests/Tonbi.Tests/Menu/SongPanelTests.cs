@@ -321,4 +321,38 @@ public sealed class SongPanelTests : IDisposable
         h.Host.RunFrames(20);
         Assert.False(OpenPanel(h, song.Id, practice: true)._records!.GameObject.ActiveInHierarchy);
     }
+    [Fact]
+    public void PlaysFromBeforeTheHistory_ShowTheSaveFilesBestOfThePart_AcrossBothDifficulties()
+    {
+        using var h = Menu(Songs(10, 20, 30, 40));
+        h.Launch();
+        var c = System.Globalization.CultureInfo.CurrentCulture;
+        var (old, mixed, unplayed) = (h.Catalogue[1], h.Catalogue[2], h.Catalogue[3]);
+        // Only in the save file: a gold melody best, and a first rhythm play that scored nothing.
+        UserMusicData.UpdateHighScore(old.Key, UserMusicData.MelodyPart, 18450, 96.2f, true, 4);
+        UserMusicData.UpdateHighScore(old.Key, UserMusicData.RhythmPart, 0, 0f, false, 0);
+        // Both: the history knows one difficulty, so the table keeps to what it knows.
+        UserMusicData.UpdateHighScore(mixed.Key, UserMusicData.MelodyPart, 9000, 80f, false, 3);
+        PlayerProfile.Of(h.World).History.Record(mixed.Key, "melody", 1,
+            new HistoryPlay(new DateTimeOffset(2027, 1, 2, 18, 0, 0, TimeSpan.Zero), 5000, 60f, 1, false, 3.0));
+
+        var records = OpenPanel(h, old.Id, practice: false)._records!;
+        Assert.Equal((true, true), (records.SpansDifficulties(0), records.SpansDifficulties(1)));
+        Assert.Equal([18450.ToString("n0", c) + "  3 gold stars", "", "0  0 stars", ""],
+            new[] { records.Cell(0, 0).Best, records.Cell(0, 1).Best, records.Cell(1, 0).Best, records.Cell(1, 1).Best });
+
+        // The same panel shown for other songs gives each difficulty its column back.
+        foreach (var (song, expected) in new[]
+        {
+            (mixed, new[] { "—", 5000.ToString("n0", c) + "  1 star", "—", "—" }),
+            (unplayed, new[] { "—", "—", "—", "—" }),
+        })
+        {
+            h.Menu.CloseActiveMenu();
+            h.Host.RunFrames(12);
+            records = OpenPanel(h, song.Id, practice: false)._records!;
+            Assert.Equal((false, false), (records.SpansDifficulties(0), records.SpansDifficulties(1)));
+            Assert.Equal(expected, new[] { records.Cell(0, 0).Best, records.Cell(0, 1).Best, records.Cell(1, 0).Best, records.Cell(1, 1).Best });
+        }
+    }
 }

@@ -100,6 +100,33 @@ public class OrientationTests
     }
 
     [Fact]
+    public void AColumnWidth_LaysTheChildrenUnderTheShortestColumn_WhereTwoFit_AndStacksThemWhereNot()
+    {
+        using var ui = new UiFixture(1920, 1080);
+        var list = RectTransform.Create(ui.Root, "List").AnchorTo(UiAnchor.Top).Sized(1000, 0);
+        var layout = list.GameObject.AddComponent<VerticalLayout>();
+        layout.Spacing = 20;
+        layout.ColumnWidth = 480;
+        var children = new[] { 100f, 300f, 100f, 100f }
+            .Select((h, i) => RectTransform.Create(list.GameObject, "Child" + i).Sized(10, h)).ToArray();
+        ui.Layout();
+        ui.Layout();
+        // Two columns of 490: the tall second child beside the first, the third and fourth under the first.
+        Assert.Equal(340f, list.Size.Y);
+        float left = list.CanvasBounds.XMin, top = children[0].CanvasBounds.Center.Y;
+        Assert.Equal([0f, 510f, 0f, 0f], children.Select(c => MathF.Round(c.CanvasBounds.XMin - left)));
+        Assert.Equal([0f, 100f, 120f, 240f], children.Select(c => MathF.Round(MathF.Abs(c.CanvasBounds.Center.Y - top))));
+        Assert.All(children, c => Assert.Equal(490f, c.CanvasBounds.Width, 2));
+
+        list.Sized(900, 0);
+        ui.Layout();
+        ui.Layout();
+        Assert.Equal(1, layout.ColumnsFor(900));
+        Assert.Equal(660f, list.Size.Y);
+        Assert.All(children, c => Assert.Equal(900f, c.CanvasBounds.Width, 2));
+    }
+
+    [Fact]
     public void WidthFromTheParentsHeight_AndMaxSize_ShapeTheRectangle()
     {
         using var ui = new UiFixture(1920, 1080);

@@ -21,13 +21,14 @@ namespace Tonbi.Play.Audio;
 /// another song, or a play of another song, abandons it, so a prefetch never competes with the render a
 /// play waits for. A play of the prepared song takes over its load, finished or not.
 /// </remarks>
-public sealed class SongClipLibrary : IDisposable
+public sealed class SongClipLibrary : IDisposable, Tonbi.Progress.ISongCache
 {
     private static readonly string[] PlayClips = ["backing", "melody", "rhythm"];
 
     private readonly string _streamingAssets;
     private readonly ClipCache _cache;
-    private readonly long _cacheLimit;
+    // Read by the renders' continuations, set from the main thread when the setting changes.
+    private long _cacheLimit;
     private readonly object _gate = new();
     private readonly Dictionary<string, Dictionary<string, AudioClip>> _songs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _previews = new(StringComparer.Ordinal);
@@ -60,12 +61,22 @@ public sealed class SongClipLibrary : IDisposable
         TrimCache();
     });
 
+    /// <summary>What the cache may take, in bytes (<see cref="long.MaxValue"/>: no limit).</summary>
+    public long CacheLimitBytes => Interlocked.Read(ref _cacheLimit);
+
+    /// <inheritdoc />
+    public void SetLimit(long bytes)
+    {
+        if (Interlocked.Exchange(ref _cacheLimit, bytes) > bytes) _ = Task.Run(TrimCache);
+    }
+
     private void TrimCache()
     {
-        if (_cacheLimit == long.MaxValue) return;
-        var sweep = ClipCacheFolder.Trim(_cache.Folder, _cacheLimit);
-        if (sweep.Removed > 0 || sweep.BytesLeft > _cacheLimit)
-            Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {_cacheLimit / 1048576.0:0} MB in {_cache.Folder}");
+        long limit = CacheLimitBytes;
+        if (limit == long.MaxValue) return;
+        var sweep = ClipCacheFolder.Trim(_cache.Folder, limit);
+        if (sweep.Removed > 0 || sweep.BytesLeft > limit)
+            Log.Info($"Cache: {sweep}; {sweep.BytesLeft / 1048576.0:0} MB kept of at most {limit / 1048576.0:0} MB in {_cache.Folder}");
     }
 
     /// <summary>

@@ -243,4 +243,28 @@ public sealed class SongClipLibraryTests : IDisposable
         Assert.All(clips, c => Assert.StartsWith("This song's music could not be made (", c.Problem));
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Song audio of 'unrendered' could not be rendered", StringComparison.Ordinal));
     }
+    [Fact]
+    public void ALowerCacheLimit_TrimsTheCacheAtOnce_LeastRecentlyPlayedFirst()
+    {
+        string cache = Path.Combine(_root, "cache");
+        Directory.CreateDirectory(cache);
+        // Two songs' clips as the cache names them, the older played an hour before the other.
+        foreach (var (song, minutesAgo) in new[] { ("older", 60), ("newer", 1) })
+        {
+            foreach (var kind in new[] { "backing", "melody", "rhythm", "preview" })
+            {
+                var file = Path.Combine(cache, $"{song}-0123456789abcdef0123456789abcdef.{kind}.tclip");
+                File.WriteAllBytes(file, new byte[256 * 1024]);
+                File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-minutesAgo));
+            }
+        }
+
+        using var log = new Tonbi.Tests.Audio.LogCapture();
+        using var library = new SongClipLibrary(Streaming, cache, cacheLimitBytes: 4L << 20);
+        library.SetLimit(1L << 20);
+
+        Assert.Equal(1L << 20, library.CacheLimitBytes);
+        WaitFor(() => !Directory.EnumerateFiles(cache, "older-*").Any());
+        Assert.Equal(4, Directory.GetFiles(cache, "newer-*").Length);
+    }
 }
