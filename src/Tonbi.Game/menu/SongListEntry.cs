@@ -5,7 +5,7 @@ namespace Tonbi.Menu;
 
 /// <summary>
 /// One song as the list sees it: the record, the player's best results (null when never played), whether
-/// it is one of the player's own songs, and its place in the catalogue's order.
+/// it is one of the player's own songs, and its place in the list's first order (the catalogue's, then the own songs by title).
 /// </summary>
 public readonly record struct SongListEntry(Music Song, HighScore? Scores, bool IsOwn, int Order)
 {

@@ -44,13 +44,18 @@ public sealed class SongListView
         _headers.Clear();
         _extras.Clear();
         _ownHeader = null;
+        int ownRank = 0;
         for (int i = 0; i < _content.ChildCount; i++)
         {
             var child = _content.GetChild(i);
             if (child.GetComponent<SongListItem>() is { Song: { } song })
             {
                 _rows[song.Id] = child;
-                _entries.Add(new SongListEntry(song, UserMusicData.GetSongScores(song.Key), OwnSongIds.IsOwn(song.Id), song.Id));
+                bool own = OwnSongIds.IsOwn(song.Id);
+                // The catalogue's order is its ids'; own songs follow it in the band's order (by title), not by
+                // their ids, which come from a hash of the path.
+                int order = own ? OwnSongIds.First + ownRank++ : song.Id;
+                _entries.Add(new SongListEntry(song, UserMusicData.GetSongScores(song.Key), own, order));
             }
             else if (child.Name == OwnSongsHeaderName)
             {

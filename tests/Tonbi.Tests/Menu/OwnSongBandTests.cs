@@ -112,6 +112,24 @@ public sealed class OwnSongBandTests
     }
 
     [Fact]
+    public void OwnSongsOfOneRating_StandInTheBandsTitleOrder_InTheDifficultyAndCatalogueOrders()
+    {
+        using var h = new MenuHarness([Song(0, 20)]);
+        // One file under many names: one rating, ids scattered by the hash of each path.
+        string[] names = ["Ash", "Birch", "Cedar", "Elm", "Fir", "Hazel", "Larch", "Maple", "Oak", "Yew"];
+        foreach (var name in names) Put(h, name + ".midi", OwnSongFixtures.Bytes("piano.midi"));
+        h.SeenIntro().SeenAlerts().Launch();
+        WaitForOwnSongs(h);
+        var search = h.Menu.Search!;
+        foreach (var sort in new[] { SongSort.Difficulty, SongSort.Catalogue })
+        {
+            while (search.Sort != sort) search.NextSort();
+            var shown = h.Menu.ListView!.Lines.Where(l => !l.IsHeader && l.Entry.IsOwn).Select(l => l.Entry.Song.Title);
+            Assert.Equal(names, shown);
+        }
+    }
+
+    [Fact]
     public void DroppedFiles_AreAddedAsTonbiImportAddsThem_AndTheBandSaysWhatHappened()
     {
         using var h = new MenuHarness([Song(0, 20)]);
