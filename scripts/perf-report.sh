@@ -596,6 +596,12 @@ with open(out, "w") as f:
                 + "\n".join(played + polled) + "\n```\n")
     else:
         f.write(previous_section("Input timing, one run"))
+    # Sections written by hand between the table and the packages' (a test run, a report measured once)
+    # are not this script's to drop: they follow, as they stand.
+    generated = ("Play scene, frame by frame", "Window play, one run", "Input timing, one run")
+    head = previous[:previous.find("\n## Packages")] if "\n## Packages" in previous else previous
+    for m in re.finditer(r"^## (.+)$", head, re.M):
+        if m.group(1) not in generated: f.write(previous_section(m.group(1)))
     f.write(kept)
 print(f"wrote {out} ({len(rows)} figures); results in {artifacts}")
 PY

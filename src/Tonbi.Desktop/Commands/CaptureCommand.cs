@@ -141,8 +141,9 @@ public sealed class CaptureCommand : ICommand
                 play?.BeforeFrame(host, frame);
                 double start = clock.Elapsed.TotalMilliseconds;
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                // A replay watched runs its recorded frames (one a turn at the recording's own pace).
-                if (watch is { IsWatching: true }) watch.Turn(host, 1.0 / 60.0);
+                // A replay watched (given with --watch, or started by "Watch" on the results) runs its recorded
+                // frames, one a turn at the recording's own pace, as the window's own loop hands it its turns.
+                if (host.World.FrameDriver is { } driver) driver.Turn(host, 1.0 / 60.0);
                 else host.RunFrame(1f / 60f);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 double took = clock.Elapsed.TotalMilliseconds - start;
@@ -179,6 +180,7 @@ public sealed class CaptureCommand : ICommand
 
             recorder?.Detach(host);
             if (recorder?.LastWritten is { } replay) context.Error.WriteLine("replay: " + replay);
+            watch ??= host.World.FindService<Tonbi.Play.Replays.ReplayWatch>();
             if (watch?.EndedOnRecordedResults is { } same) context.Error.WriteLine("watched to its end: " + (same ? "the recorded results" : "results that differ from the recorded ones"));
             context.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame shown {firstFrame:0} ms after the process started"));
             if (stats.Count > 0) context.Error.WriteLine(stats.Summary(width, height, host.LastDrawnRenderers));

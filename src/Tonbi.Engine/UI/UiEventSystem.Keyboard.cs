@@ -5,7 +5,16 @@ namespace Tonbi.Engine.UI;
 
 public sealed partial class UiEventSystem
 {
+    // The navigation inputs, as the repeat numbers them.
+    private const int NavTab = 0;
+    private const int NavTabBack = 1;
+    private const int NavUp = 2;
+    private const int NavDown = 3;
+    private const int NavLeft = 4;
+    private const int NavRight = 5;
+
     private readonly List<Selectable> _candidates = new(32);
+    private readonly NavigationRepeat _navigationRepeat = new();
     private FocusScope? _lastFrontScope;
 
     /// <summary>The control with the keyboard focus, or null.</summary>
@@ -118,6 +127,20 @@ public sealed partial class UiEventSystem
     // A key or button the game has claimed (a lane key while the song plays) is not the interface's.
     private static bool Down(InputState input, Key key) => input.GetKeyDown(key) && !input.IsClaimed(key);
 
+    private static bool Held(InputState input, Key key) => input.GetKey(key) && !input.IsClaimed(key);
+
+    private static bool Held(InputState input, PadButton button) => input.GetPadButton(button) && !input.IsClaimed(button);
+
+    private static bool IsNavigationHeld(InputState input, int navigation) => navigation switch
+    {
+        NavTab or NavTabBack => Held(input, Key.Tab),
+        NavUp => Held(input, Key.Up) || Held(input, PadButton.DpadUp) || Held(input, PadButton.StickUp),
+        NavDown => Held(input, Key.Down) || Held(input, PadButton.DpadDown) || Held(input, PadButton.StickDown),
+        NavLeft => Held(input, Key.Left) || Held(input, PadButton.DpadLeft) || Held(input, PadButton.StickLeft),
+        NavRight => Held(input, Key.Right) || Held(input, PadButton.DpadRight) || Held(input, PadButton.StickRight),
+        _ => false,
+    };
+
     private static bool Down(InputState input, PadButton button) => input.GetPadButtonDown(button) && !input.IsClaimed(button);
 
     private static bool BackPressed(InputState input)
@@ -196,11 +219,22 @@ public sealed partial class UiEventSystem
         }
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (Down(input, Key.Tab)) MoveInOrder(shift ? -1 : 1);
-        if (Down(input, Key.Up) || Down(input, PadButton.DpadUp) || Down(input, PadButton.StickUp)) MoveSpatially(new Vector2(0f, 1f));
-        if (Down(input, Key.Down) || Down(input, PadButton.DpadDown) || Down(input, PadButton.StickDown)) MoveSpatially(new Vector2(0f, -1f));
-        if (Down(input, Key.Left) || Down(input, PadButton.DpadLeft) || Down(input, PadButton.StickLeft)) MoveSpatially(new Vector2(-1f, 0f));
-        if (Down(input, Key.Right) || Down(input, PadButton.DpadRight) || Down(input, PadButton.StickRight)) MoveSpatially(new Vector2(1f, 0f));
+        int pressed = -1;
+        if (Down(input, Key.Tab)) pressed = shift ? NavTabBack : NavTab;
+        else if (Down(input, Key.Up) || Down(input, PadButton.DpadUp) || Down(input, PadButton.StickUp)) pressed = NavUp;
+        else if (Down(input, Key.Down) || Down(input, PadButton.DpadDown) || Down(input, PadButton.StickDown)) pressed = NavDown;
+        else if (Down(input, Key.Left) || Down(input, PadButton.DpadLeft) || Down(input, PadButton.StickLeft)) pressed = NavLeft;
+        else if (Down(input, Key.Right) || Down(input, PadButton.DpadRight) || Down(input, PadButton.StickRight)) pressed = NavRight;
+        bool stillHeld = _navigationRepeat.Held >= 0 && IsNavigationHeld(input, _navigationRepeat.Held);
+        switch (_navigationRepeat.Step(pressed, stillHeld, World.Time.DeltaTime))
+        {
+            case NavTab: MoveInOrder(1); break;
+            case NavTabBack: MoveInOrder(-1); break;
+            case NavUp: MoveSpatially(new Vector2(0f, 1f)); break;
+            case NavDown: MoveSpatially(new Vector2(0f, -1f)); break;
+            case NavLeft: MoveSpatially(new Vector2(-1f, 0f)); break;
+            case NavRight: MoveSpatially(new Vector2(1f, 0f)); break;
+        }
 
         if (Down(input, Key.PageDown)) KeyboardScrollTarget()?.ScrollBy(PageOf(KeyboardScrollTarget()));
         if (Down(input, Key.PageUp)) KeyboardScrollTarget()?.ScrollBy(-PageOf(KeyboardScrollTarget()));

@@ -67,15 +67,29 @@ public sealed class ReplayWatchWindowTests
         Assert.True(watch.Start(file, out var problem), problem);
         var drawn = 0;
         var seen = false;
+        var resumed = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var recordedSeconds = ReplayFile.Read(file).Duration;
+        var deadline = recordedSeconds * 3 + 60;
         host.InputSampled += (world, _) =>
         {
             if (watch.IsWatching && host.DrawFrames) drawn++;
             if (watch.IsWatching) seen = true;
             // Once the watch is over the window's loop is the window's own again: the test ends there.
             else if (seen) world.RequestQuit();
+            // Another program's window on this display taking the focus pauses the play, as it would a
+            // player's; the test resumes it as the watcher would (the watch holds its frames meanwhile).
+            if (watch.IsWatching && !watch.IsPaused && world.FindObjectOfType<PauseController>() is { IsPaused: true, IsCountingDown: false } pause)
+            {
+                resumed++;
+                pause.TogglePause();
+            }
+
+            // Never a test that waits for ever: past the deadline it ends, and says so below.
+            if (clock.Elapsed.TotalSeconds > deadline) world.RequestQuit();
         };
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         host.Run();
+        Assert.True(clock.Elapsed.TotalSeconds <= deadline, $"the watch did not end within {deadline:0} s (resumed {resumed} times)");
 
         var game = host.World.FindObjectOfType<GameController>()!;
         Assert.True(watch.EndedOnRecordedResults, "the watch says its results are the recorded ones");
@@ -83,7 +97,6 @@ public sealed class ReplayWatchWindowTests
         Assert.Equal(GameController.WatchedNotice, game.Parts.DisplayController.Parts.NoticeText!.Text);
         Assert.Equal(recorded.score.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), game.Parts.DisplayController.Parts.ScoreDisplay.Text);
         // In real time: the recording's length, give or take the machine.
-        var recordedSeconds = ReplayFile.Read(file).Duration;
         Assert.InRange(clock.Elapsed.TotalSeconds, recordedSeconds * 0.8, recordedSeconds * 3 + 5);
         Assert.True(drawn > header.SongStartFrame, $"the watch drew its frames ({drawn})");
     }

@@ -61,6 +61,38 @@ public class FocusTests
     }
 
     [Fact]
+    public void AHeldArrowOrPadDirection_MovesOnceThenRepeatsAfterAPause_AndStopsWhenLetGo()
+    {
+        using var ui = new UiFixture();
+        for (int i = 0; i < 40; i++) UiFactory.Button(ui.Root, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", 200, 40).RectTransform.At(0, 900 - i * 45);
+        ui.Host.SetPad(0, GamepadSnapshot.Idle);
+        ui.Host.RunFrame();
+        int Index() => int.Parse(ui.Events.Focused!.Name, System.Globalization.CultureInfo.InvariantCulture);
+
+        foreach (var (press, release) in new (Action Press, Action Release)[]
+        {
+            (() => ui.Host.PressKey(Key.Down), () => ui.Host.ReleaseKey(Key.Down)),
+            (() => ui.Host.SetPad(0, GamepadSnapshot.Idle.With(PadButton.DpadDown)), () => ui.Host.SetPad(0, GamepadSnapshot.Idle)),
+        })
+        {
+            ui.Events.SetFocus(ui.Root.FindChild("0")!.GetComponent<Button>(), true);
+            press();
+            ui.Host.RunFrame();
+            Assert.Equal(1, Index());
+            // Within the pause (0.4 s at 60 frames a second) it stays; then about 20 steps a second.
+            ui.Host.RunFrames(20);
+            Assert.Equal(1, Index());
+            ui.Host.RunFrames(40);
+            Assert.InRange(Index(), 1 + 12, 1 + 14);
+            release();
+            ui.Host.RunFrame();
+            int stoppedAt = Index();
+            ui.Host.RunFrames(30);
+            Assert.Equal(stoppedAt, Index());
+        }
+    }
+
+    [Fact]
     public void Enter_ClicksTheFocusedControl_AndAPointerPressHidesTheOutline()
     {
         using var ui = new UiFixture();
