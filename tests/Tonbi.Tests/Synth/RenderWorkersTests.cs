@@ -36,6 +36,9 @@ public class RenderWorkersTests
         var workers = new RenderWorkers(threads);
         var job = new ClipCache(folder, workers).LoadSong(song);
         Assert.True(job.Task.Wait(TimeSpan.FromSeconds(120)), "the render finished");
+        // Counted now: idle workers leave after a few seconds, and the render to compare with below can take
+        // that long on a busy machine.
+        Assert.InRange(workers.ThreadCount, 1, threads);
         using var onWorkers = job.Task.Result;
         using var elsewhere = SongRenderer.RenderSong(song);
 
@@ -43,7 +46,6 @@ public class RenderWorkersTests
         Assert.Equal(Pcm(elsewhere.Melody), Pcm(onWorkers.Melody));
         Assert.Equal(Pcm(elsewhere.Rhythm), Pcm(onWorkers.Rhythm));
         Assert.True(onWorkers.Checked.Wait(TimeSpan.FromSeconds(60)) && onWorkers.Checked.Result, "the rest of the files was checked");
-        Assert.InRange(workers.ThreadCount, 1, threads);
     }
 
     [Fact]
