@@ -64,16 +64,13 @@ public sealed partial class InputTimingWindowTests(ITestOutputHelper output) : I
     public void KeyTapsOf2_5And17Ms_AreAllJudged_AndTheirJudgedSpacingMatchesTheSendingWithin2Ms()
     {
         WindowCollection.RequireDisplay();
-        XTestInput.KeepServerAlive();
-        using var focus = XTestInput.Open();
+        using var focus = XTestInput.OpenOrSkip();
         bool required = Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1";
-        if (required) Assert.NotNull(focus);
-        Skip.If(focus == null, "the display has no XTEST extension to press keys with");
 
-        var first = Play(focus!, required, "first play");
+        var first = Play(focus, required, "first play");
         if (first == null) return;
         output.WriteLine("first play: " + first + "; played once more");
-        var second = Play(focus!, required, "second play");
+        var second = Play(focus, required, "second play");
         Assert.True(second == null, second);
     }
 

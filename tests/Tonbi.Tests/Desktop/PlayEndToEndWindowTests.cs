@@ -50,11 +50,8 @@ public sealed class PlayEndToEndWindowTests(Xunit.Abstractions.ITestOutputHelper
     public void ARealSong_PlayedWithKeysInRealTime_ScoresPausesResumesAndShowsItsResults()
     {
         WindowCollection.RequireDisplay();
-        XTestInput.KeepServerAlive();
-        _input = XTestInput.Open();
+        _input = XTestInput.OpenOrSkip();
         bool required = Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1";
-        if (required) Assert.NotNull(_input);
-        Skip.If(_input == null, "the display has no XTEST extension to press keys with");
 
         var installed = AppPaths.ForProgram(_progress.Folder);
         var (music, notes, pauseAt) = ShortestSong(installed.StreamingAssetsFolder);

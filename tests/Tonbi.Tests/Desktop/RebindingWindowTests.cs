@@ -47,10 +47,7 @@ public sealed class RebindingWindowTests(ITestOutputHelper output) : IDisposable
     public void LanesReboundWithRealKeyPresses_PlayASongToAFullCombo()
     {
         WindowCollection.RequireDisplay();
-        XTestInput.KeepServerAlive();
-        _input = XTestInput.Open();
-        if (Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.NotNull(_input);
-        Skip.If(_input == null, "the display has no XTEST extension to press keys with");
+        _input = XTestInput.OpenOrSkip();
 
         // Four seconds of notes over the four lanes (a hold among them), as every song's chart.
         var assets = Path.Combine(_progress.Folder, "StreamingAssets");

@@ -59,6 +59,20 @@ internal sealed partial class XTestInput : IDisposable
     }
 
     /// <summary>
+    /// What a window test that presses keys starts with: the server kept alive, then the display opened.
+    /// Where the desktop is required (TONBI_REQUIRE_DESKTOP=1) a display without XTEST fails the test;
+    /// elsewhere it skips it.
+    /// </summary>
+    public static XTestInput OpenOrSkip()
+    {
+        KeepServerAlive();
+        var input = Open();
+        if (Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.NotNull(input);
+        Skip.If(input == null, "the display has no XTEST extension to press keys with");
+        return input!;
+    }
+
+    /// <summary>
     /// Gives the input focus to the top-most window titled <paramref name="title"/> (the game's); false when
     /// the display has none. The window toolkit also makes hidden helper windows, which cannot take it.
     /// </summary>

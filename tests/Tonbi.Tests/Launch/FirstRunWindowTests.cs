@@ -50,10 +50,7 @@ public sealed class FirstRunWindowTests : IDisposable
     public void ANewPlayer_GoesFromTheIntroductionToAPlayedSongAndBack_WithKeysAndTheMouse()
     {
         WindowCollection.RequireDisplay();
-        XTestInput.KeepServerAlive();
-        _input = XTestInput.Open();
-        if (Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.NotNull(_input);
-        Skip.If(_input == null, "the display has no XTEST extension to press keys with");
+        _input = XTestInput.OpenOrSkip();
 
         var streaming = FirstRunAssets.Write(Path.Combine(_progress.Folder, "StreamingAssets"));
         var song = FirstRunAssets.FirstSong;

@@ -127,9 +127,7 @@ public class MenuWindowTests
     public void TypingInTheMenu_SearchesTheList_AndEscapeEmptiesIt()
     {
         WindowCollection.RequireDisplay();
-        using var input = XTestInput.Open();
-        if (Environment.GetEnvironmentVariable("TONBI_REQUIRE_DESKTOP") == "1") Assert.NotNull(input);
-        Skip.If(input == null, "the display has no XTEST extension to press keys with");
+        using var input = XTestInput.OpenOrSkip();
         using var tour = new MenuScreensTour();
         UserMusicData.SetAlertIndex(1);
         tour.Start(1280, 720, seenIntro: true, MenuScreensTour.Songs());
