@@ -37,8 +37,6 @@ public sealed partial class MenuController
         IsReadingOwnSongs = false;
         OwnSongsGeneration = songs.Generation;
         var own = songs.Own;
-        // Files may have been put in the folder from outside since it was read: a look on a worker.
-        _ = songs.RefreshInBackground();
         foreach (var song in own.Songs) YourSongsList.Add(song.ToMusic());
         YourSongsList.Sort((a, b) =>
         {

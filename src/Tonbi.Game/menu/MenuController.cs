@@ -144,6 +144,9 @@ public sealed partial class MenuController : Component, ITextBlip
         GenerateHeaderContent();
         GenerateMusicLists();
         GenerateOwnSongList();
+        // Files may have been put in the songs folder from outside since it was read: a look on a worker
+        // (a folder not read yet is being read already).
+        if (!IsReadingOwnSongs) _ = SongLibrary.Of(World).RefreshInBackground();
         UpdateMenuAlerts();
         FillSongPanel(MusicList, _panelContents[MusicPanelId]!, "music");
         _listView = new SongListView(_panelContents[MusicPanelId]!, _songListHeader);
