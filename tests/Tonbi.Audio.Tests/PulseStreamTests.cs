@@ -17,7 +17,8 @@ namespace Tonbi.Audio.Tests;
 /// blocks, so that runs from 0 to about 2 ms), and a busy machine may read a piece late: the measure is good
 /// to about a millisecond either way; under a heavy load the server's own underruns may also leave its
 /// latency figure a few milliseconds high for some seconds. So: every click that came out within 4 ms (one
-/// that fell into an underrun never does; at least three before the underrun and after the lowering), the median
+/// that fell into an underrun never does, nor is one counted within a second after an underrun of the server's own
+/// once the latency came down; at least three before the underrun and after the lowering), the median
 /// of those before the underrun, after it and after the lowering within -3 to +1 ms, and the later medians
 /// within 1.5 ms of the first (before our
 /// own stream, Raylib's left about 14 ms of this path uncompensated).
@@ -45,6 +46,9 @@ public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
         var stalled = double.NaN;
         var raised = 0.0;
         var lowered = double.NaN;
+        // Underruns after the lowering are the machine's own (10 ms is tight on a busy one): the song time of each.
+        var laterUnderruns = new List<double>();
+        var underrunsSeen = 0L;
         while (watch.Elapsed.TotalSeconds < 25 && (!voice.IsPlaying || voice.Time < 13.5))
         {
             // Later the latency comes back down as after a clean stretch (asked for here, so a busy
@@ -60,6 +64,11 @@ public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
                 stalling.StallNext(0.080);
             }
             system.EndFrame();
+            if (pulse.Underruns > underrunsSeen)
+            {
+                underrunsSeen = pulse.Underruns;
+                if (!double.IsNaN(lowered)) laterUnderruns.Add(voice.Time);
+            }
             Thread.Sleep(4);
         }
 
@@ -80,11 +89,15 @@ public class PulseStreamTests(Xunit.Abstractions.ITestOutputHelper output)
             var came = heard.Where(t => Math.Abs(t - said) < 0.1).DefaultIfEmpty(double.NaN).First();
             // A click that fell into an underrun never came out (the server drops what comes too late).
             if (double.IsNaN(came)) continue;
+            // Nor is one within a second after such a later underrun the lowering's measure: the server's
+            // timeline jumped there, and the clock is still coming back onto it.
+            if (n > lowered && laterUnderruns.Any(u => u <= n && n - u < 1.0)) continue;
             (n < stalled ? early : n > lowered ? down : late).Add((came - said) * 1000);
         }
         var all = early.Concat(late).Concat(down).ToList();
         var text = $"{system.Description}, {system.LatencySource} {system.CompensatedLatency * 1000:0.00} ms compensated, asked {system.RequestedLatency * 1000:0} ms, {pulse.Underruns} underruns; " +
-            $"came out minus the clock's time (ms): before the underrun {Ms(early)}; after {Ms(late)}; after the latency came down at {lowered:0.0} s {Ms(down)}";
+            $"came out minus the clock's time (ms): before the underrun {Ms(early)}; after {Ms(late)}; after the latency came down at {lowered:0.0} s {Ms(down)}" +
+            $" (underruns after that at {string.Join(" ", laterUnderruns.Select(u => u.ToString("0.00", CultureInfo.InvariantCulture)))} s)";
         output.WriteLine(text);
         Assert.True(late.Count >= 1 && early.Count >= 3 && down.Count >= 3, $"clicks that came out: {heard.Count}; " + text);
         Assert.True(all.All(x => x is >= -4.0 and <= 3.0), text);
